@@ -1,0 +1,18 @@
+namespace Engine;
+
+/// <summary>The engine's shared pseudo-random generator for gameplay draws.</summary>
+public static class Rng
+{
+    private static Random s_Random = new();
+
+    public static void InitState(int seed) => s_Random = new Random(seed);
+
+    /// <summary>Uniform in [0, 1], both included.</summary>
+    public static float Value => (float)(s_Random.Next(0, 16777217) / 16777216.0);
+
+    /// <summary>Uniform float in [min, max], both included.</summary>
+    public static float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>Uniform int in [min, max) (min when max &lt;= min).</summary>
+    public static int Range(int min, int max) => max <= min ? min : s_Random.Next(min, max);
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Runs the frame loop with no window and no drawing, at a frame time chosen by the caller. Tests and
+/// benchmarks step it frame by frame and inject keys and pointer states.
+/// </summary>
+public sealed class HeadlessHost
+{
+    private float _realtime;
+
+    public HeadlessHost(float frameTime = 1f / 60f, int width = 540, int height = 960)
+    {
+        FrameTime = frameTime;
+        Application.IsHeadless = true;
+        Screen.SetSize(width, height);
+    }
+
+    /// <summary>Seconds each stepped frame lasts.</summary>
+    public float FrameTime { get; set; }
+    public int FramesRun { get; private set; }
+    public bool Quit { get; private set; }
+
+    /// <summary>Called before each frame's logic (scripted input goes here).</summary>
+    public Action<int>? BeforeFrame { get; set; }
+
+    /// <summary>Builds the first stage synchronously.</summary>
+    public Stage Boot(string firstStage) => StageManager.LoadStage(firstStage);
+
+    public void Step()
+    {
+        if (Quit) return;
+        BeforeFrame?.Invoke(FramesRun);
+        _realtime += FrameTime;
+        Runtime.Frame(FrameTime, _realtime);
+        Runtime.EndFrame();
+        FramesRun++;
+        if (Runtime.QuitRequested) DoQuit();
+    }
+
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames && !Quit; i++) Step();
+    }
+
+    public void StepSeconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameTime - 1e-4f);
+        Step(Math.Max(frames, 0));
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; false when it did not within <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+            if (Quit) return condition();
+        }
+        return condition();
+    }
+
+    public void SetKey(Key key, bool held) => Input.SetKey(key, held);
+
+    /// <summary>Presses a key for exactly one frame.</summary>
+    public void TapKey(Key key)
+    {
+        Input.SetKey(key, true);
+        Step();
+        Input.SetKey(key, false);
+    }
+
+    public void SetPointer(Vector2 position, bool down) =>
+        Input.SetPointer(new PointerFrame { Position = position, PrimaryDown = down });
+
+    /// <summary>Going to the background (true) or returning (false), as a window losing or gaining focus.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (Application.IsPaused == paused) return;
+        Application.IsPaused = paused;
+        Application.IsFocused = !paused;
+        Runtime.ApplicationPause(paused);
+    }
+
+    /// <summary>Quits as the window's close box would.</summary>
+    public void DoQuit()
+    {
+        if (Quit) return;
+        Runtime.ApplicationQuit();
+        Quit = true;
+    }
+}

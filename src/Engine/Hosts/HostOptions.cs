@@ -1,0 +1,18 @@
+namespace Engine;
+
+/// <summary>How a host starts: window, first stage, folders.</summary>
+public sealed class HostOptions
+{
+    public string Title { get; set; } = "Game";
+    public int Width { get; set; } = 540;
+    public int Height { get; set; } = 960;
+    public bool Resizable { get; set; } = true;
+    /// <summary>Start with the window hidden (tests under a virtual display).</summary>
+    public bool Hidden { get; set; }
+    /// <summary>Stop after this many frames (0: run until closed).</summary>
+    public int MaxFrames { get; set; }
+    /// <summary>Write a screenshot to this path after frame <see cref="ScreenshotFrame"/>.</summary>
+    public string? ScreenshotPath { get; set; }
+    public int ScreenshotFrame { get; set; }
+    public string[] Arguments { get; set; } = Array.Empty<string>();
+}

@@ -1,0 +1,26 @@
+using Raylib_cs;
+
+namespace Engine;
+
+/// <summary>2D drawing through Raylib for the windowed host.</summary>
+internal sealed class RaylibPainter : IPainter
+{
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    internal static Raylib_cs.Color ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void FillRect(float x, float y, float width, float height, Color colour) =>
+        Raylib.DrawRectangleRec(new Rectangle(x, y, width, height), ToRl(colour));
+
+    public void FillRoundedRect(float x, float y, float width, float height, float radius, Color colour)
+    {
+        float shortest = MathF.Min(width, height);
+        if (shortest <= 0f) return;
+        float roundness = Math.Clamp(2f * radius / shortest, 0f, 1f);
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), roundness, 12, ToRl(colour));
+    }
+
+    public void DrawText(string text, float x, float y, float size, Color colour) =>
+        Raylib.DrawText(text, (int)x, (int)y, (int)size, ToRl(colour));
+}

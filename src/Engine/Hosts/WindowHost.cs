@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Engine;
+
+/// <summary>
+/// Runs the frame loop in a desktop window through Raylib: input from the window, the frame's logic,
+/// drawing, then the after-render work (screenshots). Minimising or unfocusing the window sends the app to
+/// the background; the close box quits.
+/// </summary>
+public static class WindowHost
+{
+    private static readonly (Key key, KeyboardKey rl)[] s_Keys = BuildKeyMap();
+
+    /// <summary>True when a display server is reachable (X11 or Wayland).</summary>
+    public static bool HasDisplay =>
+        OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Opens the window, builds <paramref name="firstStage"/> and runs until closed. Returns the exit code.</summary>
+    public static int Run(string firstStage, HostOptions options)
+    {
+        if (!HasDisplay)
+        {
+            Console.Error.WriteLine("No display found (DISPLAY is not set). Run the game on a desktop, or under a virtual display such as 'xvfb-run'.");
+            return 2;
+        }
+        Application.IsHeadless = false;
+        var flags = ConfigFlags.VSyncHint;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (Application.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened.");
+            return 3;
+        }
+        // Escape is the game's back key, not a way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Application.TargetFrameRate);
+        int fps = Application.TargetFrameRate;
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        var painter = new RaylibPainter();
+        var clock = Stopwatch.StartNew();
+        StageManager.LoadStage(firstStage);
+        int frame = 0;
+        bool quitCalled = false;
+        try
+        {
+            while (true)
+            {
+                if (Raylib.WindowShouldClose() || Runtime.QuitRequested) break;
+                if (fps != Application.TargetFrameRate) { fps = Application.TargetFrameRate; Raylib.SetTargetFPS(fps); }
+                PollWindow();
+                float dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+                Runtime.Frame(dt, (float)clock.Elapsed.TotalSeconds);
+
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(RaylibPainter.ToRl(Graphics.ClearColour));
+                Graphics.DrawAll(painter);
+                Raylib.EndDrawing();
+
+                frame++;
+                if (options.ScreenshotPath != null && frame == Math.Max(1, options.ScreenshotFrame))
+                    Graphics.RequestScreenshot(options.ScreenshotPath);
+                var shot = Graphics.TakeScreenshotRequest();
+                if (shot != null) Graphics.RaiseScreenshotTaken(shot, SaveScreenshot(shot));
+                Runtime.EndFrame();
+                if (options.MaxFrames > 0 && frame >= options.MaxFrames) break;
+            }
+            Runtime.ApplicationQuit();
+            quitCalled = true;
+        }
+        finally
+        {
+            if (!quitCalled) Runtime.ApplicationQuit();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    /// <summary>Reads the frame just drawn back from the screen and writes it as PNG to the full path.</summary>
+    private static bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (!ok) Log.Error("Screenshot could not be written to " + path);
+            return ok;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Screenshot failed: " + e.Message);
+            return false;
+        }
+    }
+
+    private static void PollWindow()
+    {
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        bool background = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        if (background != Application.IsPaused)
+        {
+            Application.IsPaused = background;
+            Application.IsFocused = !background;
+            Runtime.ApplicationPause(background);
+        }
+        foreach (var (key, rl) in s_Keys) Input.SetKey(key, Raylib.IsKeyDown(rl));
+        var mouse = Raylib.GetMousePosition();
+        Input.SetPointer(new PointerFrame
+        {
+            Position = new System.Numerics.Vector2(mouse.X, Screen.Height - mouse.Y),
+            PrimaryDown = Raylib.IsMouseButtonDown(MouseButton.Left),
+            SecondaryDown = Raylib.IsMouseButtonDown(MouseButton.Right),
+            Wheel = Raylib.GetMouseWheelMove(),
+        });
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var list = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        list.Add((Key.Escape, KeyboardKey.Escape));
+        list.Add((Key.Space, KeyboardKey.Space));
+        list.Add((Key.Enter, KeyboardKey.Enter));
+        list.Add((Key.Backspace, KeyboardKey.Backspace));
+        list.Add((Key.Tab, KeyboardKey.Tab));
+        list.Add((Key.LeftShift, KeyboardKey.LeftShift));
+        list.Add((Key.RightShift, KeyboardKey.RightShift));
+        list.Add((Key.LeftControl, KeyboardKey.LeftControl));
+        list.Add((Key.RightControl, KeyboardKey.RightControl));
+        list.Add((Key.Up, KeyboardKey.Up));
+        list.Add((Key.Down, KeyboardKey.Down));
+        list.Add((Key.Left, KeyboardKey.Left));
+        list.Add((Key.Right, KeyboardKey.Right));
+        return list.ToArray();
+    }
+}

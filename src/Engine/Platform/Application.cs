@@ -1,0 +1,37 @@
+namespace Engine;
+
+/// <summary>Application-wide state: focus, quitting and the frame-rate target.</summary>
+public static class Application
+{
+    /// <summary>Target frames per second for the windowed host; 0 or less means as fast as possible.</summary>
+    public static int TargetFrameRate { get; set; } = 60;
+    public static bool IsFocused { get; internal set; } = true;
+    /// <summary>True while the app is in the background (minimised or unfocused window).</summary>
+    public static bool IsPaused { get; internal set; }
+    /// <summary>True on the headless host: no window and nothing drawn.</summary>
+    public static bool IsHeadless { get; internal set; } = true;
+    /// <summary>Multisample anti-aliasing samples the windowed host asks for (0, 2, 4).</summary>
+    public static int AntiAliasing { get; set; } = 4;
+    public static string Version { get; set; } = "0.0.0";
+    public static string Identifier { get; set; } = "";
+    /// <summary>Command-line arguments the host was started with.</summary>
+    public static string[] Arguments { get; set; } = Array.Empty<string>();
+
+    /// <summary>Asks the host to stop after this frame; components get <see cref="Component.OnApplicationQuit"/>.</summary>
+    public static void Quit() => Runtime.QuitRequested = true;
+
+    public static bool HasArgument(string name) => Array.IndexOf(Arguments, name) >= 0;
+
+    public static string? ArgumentValue(string name)
+    {
+        int i = Array.IndexOf(Arguments, name);
+        return i >= 0 && i + 1 < Arguments.Length ? Arguments[i + 1] : null;
+    }
+
+    internal static void Reset()
+    {
+        IsFocused = true;
+        IsPaused = false;
+        TargetFrameRate = 60;
+    }
+}

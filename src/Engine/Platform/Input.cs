@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Keys the game asks about. Escape is the back key on the desktop.</summary>
+public enum Key
+{
+    None = 0,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
+    Escape, Space, Enter, Backspace, Tab, LeftShift, RightShift, LeftControl, RightControl,
+    Up, Down, Left, Right, F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Count,
+}
+
+/// <summary>What a host reports of the pointer each frame (the mouse on the desktop).</summary>
+public struct PointerFrame
+{
+    /// <summary>Position in pixels of the render surface, y growing upwards from the bottom edge.</summary>
+    public Vector2 Position;
+    public bool PrimaryDown;
+    public bool SecondaryDown;
+    /// <summary>Wheel movement this frame (positive away from the user).</summary>
+    public float Wheel;
+}
+
+/// <summary>
+/// Keyboard and pointer state for the current frame. The host feeds it before each frame's logic:
+/// the windowed host from the window, the headless host from what a test injects.
+/// </summary>
+public static class Input
+{
+    private static readonly bool[] s_Held = new bool[(int)Key.Count];
+    private static readonly bool[] s_HeldLast = new bool[(int)Key.Count];
+    private static PointerFrame s_Pointer, s_PointerLast;
+
+    public static bool GetKey(Key key) => s_Held[(int)key];
+    public static bool GetKeyDown(Key key) => s_Held[(int)key] && !s_HeldLast[(int)key];
+    public static bool GetKeyUp(Key key) => !s_Held[(int)key] && s_HeldLast[(int)key];
+
+    public static PointerFrame Pointer => s_Pointer;
+    public static PointerFrame PreviousPointer => s_PointerLast;
+
+    /// <summary>Called by a host before the frame: the held state of one key.</summary>
+    public static void SetKey(Key key, bool held) => s_Held[(int)key] = held;
+
+    /// <summary>Called by a host before the frame: the pointer's state.</summary>
+    public static void SetPointer(in PointerFrame frame) => s_Pointer = frame;
+
+    internal static void EndFrame()
+    {
+        Array.Copy(s_Held, s_HeldLast, s_Held.Length);
+        s_PointerLast = s_Pointer;
+        s_Pointer.Wheel = 0f;
+    }
+
+    internal static void Reset()
+    {
+        Array.Clear(s_Held);
+        Array.Clear(s_HeldLast);
+        s_Pointer = default;
+        s_PointerLast = default;
+    }
+}

@@ -1,0 +1,92 @@
+namespace Engine;
+
+/// <summary>A drawing pass the windowed host runs every frame in <see cref="Order"/> (3D scene, UI, overlays).</summary>
+public interface IRenderPass
+{
+    int Order { get; }
+    void Render(IPainter painter);
+}
+
+/// <summary>
+/// What the windowed host draws each frame: the clear colour, the registered passes in order, then the
+/// 2D overlays. The headless host keeps all of it and draws nothing.
+/// </summary>
+public static class Graphics
+{
+    private static readonly List<IRenderPass> s_Passes = new();
+    private static readonly List<OverlayDrawer> s_Overlays = new();
+    private static readonly Comparison<IRenderPass> s_PassOrder = static (a, b) => a.Order.CompareTo(b.Order);
+    private static readonly Comparison<OverlayDrawer> s_OverlayOrder = static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
+    private static bool s_OverlaysDirty;
+
+    public static Color ClearColour { get; set; } = new(0.93f, 0.95f, 0.98f, 1f);
+    public static IReadOnlyList<IRenderPass> Passes => s_Passes;
+    public static IReadOnlyList<OverlayDrawer> Overlays => s_Overlays;
+
+    /// <summary>A screenshot the host writes after the next rendered frame (full path of a PNG file).</summary>
+    public static string? PendingScreenshot { get; private set; }
+    /// <summary>Raised after a requested screenshot was written (path, success).</summary>
+    public static event Action<string, bool>? ScreenshotTaken;
+
+    public static void AddPass(IRenderPass pass)
+    {
+        if (s_Passes.Contains(pass)) return;
+        s_Passes.Add(pass);
+        s_Passes.Sort(s_PassOrder);
+    }
+
+    public static void RemovePass(IRenderPass pass) => s_Passes.Remove(pass);
+
+    internal static void AddOverlay(OverlayDrawer d) { if (!s_Overlays.Contains(d)) { s_Overlays.Add(d); s_OverlaysDirty = true; } }
+    internal static void RemoveOverlay(OverlayDrawer d) => s_Overlays.Remove(d);
+    internal static void MarkOverlaysDirty() => s_OverlaysDirty = true;
+
+    public static void RequestScreenshot(string path) => PendingScreenshot = path;
+
+    internal static string? TakeScreenshotRequest()
+    {
+        var p = PendingScreenshot;
+        PendingScreenshot = null;
+        return p;
+    }
+
+    internal static void RaiseScreenshotTaken(string path, bool ok) => ScreenshotTaken?.Invoke(path, ok);
+
+    /// <summary>Draws passes then overlays (called by the windowed host between begin and end of a frame).</summary>
+    internal static void DrawAll(IPainter painter)
+    {
+        for (int i = 0; i < s_Passes.Count; i++)
+        {
+            try { s_Passes[i].Render(painter); } catch (Exception e) { Log.Exception(e); }
+        }
+        if (s_OverlaysDirty) { s_Overlays.Sort(s_OverlayOrder); s_OverlaysDirty = false; }
+        for (int i = 0; i < s_Overlays.Count; i++)
+        {
+            var o = s_Overlays[i];
+            if (!o.isActiveAndEnabled) continue;
+            try { o.Draw(painter); } catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    internal static void Reset()
+    {
+        s_Passes.Clear();
+        s_Overlays.Clear();
+        PendingScreenshot = null;
+        ScreenshotTaken = null;
+    }
+}
+
+/// <summary>A component that draws 2D shapes over the scene while it is active and enabled.</summary>
+public abstract class OverlayDrawer : Component
+{
+    private int _sortingOrder;
+
+    /// <summary>Overlays draw from low to high sorting order.</summary>
+    public int SortingOrder { get => _sortingOrder; set { _sortingOrder = value; Graphics.MarkOverlaysDirty(); } }
+
+    protected internal override void OnEnable() => Graphics.AddOverlay(this);
+    protected internal override void OnDisable() => Graphics.RemoveOverlay(this);
+
+    public abstract void Draw(IPainter painter);
+}

@@ -1,0 +1,252 @@
+namespace Engine;
+
+/// <summary>
+/// Drives the life cycle of every component. One frame: time, messages, first-frame set-ups, updates,
+/// tasks, late updates, stage loading, then (after the host renders) the end-of-frame work: post-render
+/// callbacks and destruction.
+/// </summary>
+public static class Runtime
+{
+    private static readonly List<Component> s_All = new(1024);
+    private static readonly List<Component> s_PendingStart = new(256);
+    private static readonly List<Component> s_StartBatch = new(256);
+    private static readonly List<GameObject> s_DestroyObjects = new();
+    private static readonly List<Component> s_DestroyComponents = new();
+    private static readonly List<Action> s_AfterRender = new();
+    private static readonly List<Action> s_AfterRenderOnce = new();
+    private static readonly List<Action> s_AfterRenderOnceRun = new();
+    private static bool s_NeedsCompact;
+
+    /// <summary>Optional trace of life-cycle calls ("Awake", "OnEnable", "Start", "OnDisable", "OnDestroy"); null costs nothing.</summary>
+    public static Action<string, Component>? Trace { get; set; }
+
+    /// <summary>True between <see cref="Application.Quit"/> and the host stopping.</summary>
+    public static bool QuitRequested { get; internal set; }
+
+    /// <summary>Number of components the runtime knows about (for diagnostics and benchmarks).</summary>
+    public static int ComponentCount => s_All.Count;
+
+    /// <summary>Clears every stage, object, task, message and timer: a fresh engine for the next test or run.</summary>
+    public static void Reset()
+    {
+        s_All.Clear(); s_PendingStart.Clear(); s_StartBatch.Clear();
+        s_DestroyObjects.Clear(); s_DestroyComponents.Clear();
+        s_AfterRender.Clear(); s_AfterRenderOnce.Clear(); s_AfterRenderOnceRun.Clear();
+        Tasks.Reset();
+        Messages.Reset();
+        StageManager.Reset();
+        Time.Reset();
+        Input.Reset();
+        Screen.Reset();
+        Application.Reset();
+        Graphics.Reset();
+        QuitRequested = false;
+        Trace = null;
+    }
+
+    /// <summary>Called every frame after rendering until removed.</summary>
+    public static void AddAfterRender(Action a) => s_AfterRender.Add(a);
+    public static void RemoveAfterRender(Action a) => s_AfterRender.Remove(a);
+    /// <summary>Called once, after the current frame has rendered.</summary>
+    public static void AfterRenderOnce(Action a) => s_AfterRenderOnce.Add(a);
+
+    internal static void RefreshEnableState(Component c)
+    {
+        if (c is Transform || c._destroyed || c.gameObject == null) return;
+        var go = c.gameObject;
+        bool objectActive = go.activeInHierarchy && go._components.Contains(c);
+        if (objectActive && !c._awoken)
+        {
+            c._awoken = true;
+            if (!c._registered) { c._registered = true; s_All.Add(c); }
+            Trace?.Invoke("Awake", c);
+            Safe(c, static x => x.Awake());
+            if (c._destroyed) return;
+        }
+        bool shouldBeEnabled = objectActive && c.enabled && !c._destroyed;
+        if (shouldBeEnabled && !c._enabledCalled)
+        {
+            c._enabledCalled = true;
+            Trace?.Invoke("OnEnable", c);
+            Safe(c, static x => x.OnEnable());
+            if (!c._started) s_PendingStart.Add(c);
+        }
+        else if (!shouldBeEnabled && c._enabledCalled)
+        {
+            c._enabledCalled = false;
+            Tasks.StopAll(c);
+            Trace?.Invoke("OnDisable", c);
+            Safe(c, static x => x.OnDisable());
+        }
+    }
+
+    private static void Safe(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    /// <summary>Runs one frame of game logic. Hosts call this, render, then call <see cref="EndFrame"/>.</summary>
+    public static void Frame(float unscaledDt, float realtime)
+    {
+        Time.Advance(unscaledDt, realtime);
+        Messages.Deliver();
+        RunPendingStarts();
+
+        int n = s_All.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = s_All[i];
+            if (!c._started || !c._enabledCalled || !c.WantsUpdates) continue;
+            try { c.Update(); } catch (Exception e) { Log.Exception(e); }
+        }
+
+        Tasks.Step();
+
+        n = s_All.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = s_All[i];
+            if (!c._started || !c._enabledCalled || !c.WantsUpdates) continue;
+            try { c.LateUpdate(); } catch (Exception e) { Log.Exception(e); }
+        }
+
+        StageManager.Step();
+        Input.EndFrame();
+    }
+
+    /// <summary>Post-render work: screenshots and other after-render callbacks, then destruction.</summary>
+    public static void EndFrame()
+    {
+        for (int i = 0; i < s_AfterRender.Count; i++)
+        {
+            try { s_AfterRender[i](); } catch (Exception e) { Log.Exception(e); }
+        }
+        if (s_AfterRenderOnce.Count > 0)
+        {
+            s_AfterRenderOnceRun.AddRange(s_AfterRenderOnce);
+            s_AfterRenderOnce.Clear();
+            foreach (var a in s_AfterRenderOnceRun)
+            {
+                try { a(); } catch (Exception e) { Log.Exception(e); }
+            }
+            s_AfterRenderOnceRun.Clear();
+        }
+        ProcessDestroyQueue();
+        if (s_NeedsCompact)
+        {
+            s_All.RemoveAll(static c => c._destroyed);
+            s_NeedsCompact = false;
+        }
+    }
+
+    internal static void RunPendingStarts()
+    {
+        // Starts may create more components; keep going until none is waiting.
+        while (s_PendingStart.Count > 0)
+        {
+            s_StartBatch.AddRange(s_PendingStart);
+            s_PendingStart.Clear();
+            foreach (var c in s_StartBatch)
+            {
+                if (c._started || c._destroyed || !c._enabledCalled) continue;
+                c._started = true;
+                Trace?.Invoke("Start", c);
+                try { c.Start(); } catch (Exception e) { Log.Exception(e); }
+            }
+            s_StartBatch.Clear();
+        }
+    }
+
+    internal static void QueueDestroy(GameObject go)
+    {
+        if (!s_DestroyObjects.Contains(go)) s_DestroyObjects.Add(go);
+    }
+
+    internal static void QueueDestroy(Component c)
+    {
+        if (!s_DestroyComponents.Contains(c)) s_DestroyComponents.Add(c);
+    }
+
+    internal static void ProcessDestroyQueue()
+    {
+        while (s_DestroyComponents.Count > 0 || s_DestroyObjects.Count > 0)
+        {
+            if (s_DestroyComponents.Count > 0)
+            {
+                var comps = s_DestroyComponents.ToArray();
+                s_DestroyComponents.Clear();
+                foreach (var c in comps) DestroyComponentNow(c);
+            }
+            if (s_DestroyObjects.Count > 0)
+            {
+                var objs = s_DestroyObjects.ToArray();
+                s_DestroyObjects.Clear();
+                foreach (var go in objs) DestroyNow(go);
+            }
+        }
+    }
+
+    private static void DestroyComponentNow(Component c)
+    {
+        if (c._destroyed) return;
+        if (c._enabledCalled)
+        {
+            c._enabledCalled = false;
+            Tasks.StopAll(c);
+            Trace?.Invoke("OnDisable", c);
+            Safe(c, static x => x.OnDisable());
+        }
+        if (c._awoken)
+        {
+            Trace?.Invoke("OnDestroy", c);
+            Safe(c, static x => x.OnDestroy());
+        }
+        c._destroyed = true;
+        c.gameObject._components.Remove(c);
+        s_NeedsCompact = true;
+    }
+
+    internal static void DestroyNow(GameObject go)
+    {
+        if (go._destroyed) return;
+        // Children first, so a parent's OnDestroy can still see nothing half-gone beneath it.
+        for (int i = go.transform._children.Count - 1; i >= 0; i--) DestroyNow(go.transform._children[i].gameObject);
+        foreach (var c in go._components.ToArray())
+        {
+            if (c is Transform) continue;
+            if (c._enabledCalled)
+            {
+                c._enabledCalled = false;
+                Tasks.StopAll(c);
+                Trace?.Invoke("OnDisable", c);
+                Safe(c, static x => x.OnDisable());
+            }
+        }
+        foreach (var c in go._components.ToArray())
+        {
+            if (c is Transform) continue;
+            if (c._awoken) { Trace?.Invoke("OnDestroy", c); Safe(c, static x => x.OnDestroy()); }
+            c._destroyed = true;
+        }
+        go._destroyed = true;
+        var parent = go.transform._parent;
+        if (parent != null) parent._children.Remove(go.transform);
+        else go.Stage?.RemoveRoot(go);
+        s_NeedsCompact = true;
+    }
+
+    /// <summary>Tells every active component that the app goes to the background (true) or returns (false).</summary>
+    public static void ApplicationPause(bool paused)
+    {
+        foreach (var c in s_All.ToArray())
+            if (c._enabledCalled && !c._destroyed) Safe(c, x => x.OnApplicationPause(paused));
+    }
+
+    /// <summary>Tells every active component that the app quits.</summary>
+    public static void ApplicationQuit()
+    {
+        foreach (var c in s_All.ToArray())
+            if (c._enabledCalled && !c._destroyed) Safe(c, static x => x.OnApplicationQuit());
+    }
+}

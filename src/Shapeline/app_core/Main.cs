@@ -1,0 +1,93 @@
+using Engine;
+using Tovani;
+using Tovani.RemoteData;
+using Tovani.SaveData;
+using Tovani.Store;
+using Tovani.TvSocial;
+
+/// <summary>
+/// The service registry: one field per service or screen. Each object stores itself in its own field when it
+/// is created (or when its page is created); the registry owns nothing and clears nothing, except the ad
+/// bridge, which empties its field when destroyed.
+/// </summary>
+public static class Main
+{
+    public static TovaApp TovaApp = null!;
+    public static cHUDFPS HUDFPS = null!;
+    public static cDebugAdLocationScreen AdLocationsScreen = null!;
+    public static cUIManager UIManager = null!;
+    public static cCurrencyDealer Coins = null!;
+    public static cSimpleStoreItem NoAds = null!;
+    public static cWorldSelect WorldSelectScreen = null!;
+    public static cSimpleStoreItem AllItemsBundle = null!;
+    public static cSimpleStoreItem AllColoursBundle = null!;
+    public static cSimpleStoreItem RainbowColourPen = null!;
+    public static cPickerManager pickerManager = null!;
+    public static cNoAdScreen NoAdScreen = null!;
+    public static cTitleScreen TitleScreen = null!;
+    public static cFTUEScreen FTUEScreen = null!;
+    public static cLivesManager LivesManager = null!;
+    public static cGameManager GameManager = null!;
+    public static cTimeManager TimeManager = null!;
+    public static cLevelManager LevelManager = null!;
+    public static cHudScreen HUDScreen = null!;
+    public static cFTUEVideoManager FTUEVideoManager = null!;
+    public static cShapeCreator ShapeCreator = null!;
+    public static cScreenshotManager ScreenshotManager = null!;
+    public static cBlackTransitionScreen BlackTransitionScreen = null!;
+    public static MixPanelCohorts MixPanelCohorts = null!;
+    public static cAudioManager AudioManager = null!;
+    public static cInputManager InputManager = null!;
+    public static cPopupManager PopupManager = null!;
+    public static cThemeManager ThemeManager = null!;
+    public static cDioramaManager DioramaManager = null!;
+    public static cPrivacyScreen PrivacyScreen = null!;
+    public static cRateMeManager RateMeManager = null!;
+    public static cSimpleStoreItem CoinDoubler = null!;
+    public static cPickupManager PickupManager = null!;
+    public static cCameraManager CameraManager = null!;
+    public static cSettingsScreen SettingsScreen = null!;
+    public static cQualityManager QualityManager = null!;
+    public static cDeepLinkManager DeepLinkManager = null!;
+    public static cTovaStoreManager TovaStoreManager = null!;
+    public static cFreeGiftManager FreeGiftManager = null!;
+    public static cVideoAdsManager VideoAdsManager = null!;
+    public static cFacebookManager FacebookManager = null!;
+    public static cSaveDataManager SaveDataManager = null!;
+    public static TvMessageManager TvMessageManager = null!;
+    public static cBoundedCurrencyDealer LockerKeys = null!;
+    public static cDebugConsoleManager DebugConsole = null!;
+    public static cCharacterManager CharacterManager = null!;
+    public static cAnalyticsManager AnalyticsManager = null!;
+    public static cFreeCoinsManager FreeCoinsManager = null!;
+    public static cSingleSelectionCategory Characters = null!;
+    public static cTweakablesManager TweakablesManager = null!;
+    public static cGameCircleManager GameCircleManager = null!;
+    public static cGameCenterManager GameCenterManager = null!;
+    public static cRemoteDataManager RemoteDataManager = null!;
+    public static AdFrameworkManager AdFrameworkManager = null!;
+    public static cUserHistoryManager UserHistoryManager = null!;
+    public static cInAppPurchaseMonitor InAppPurchasing = null!;
+    public static cUIBackButtonManager BackButtonManager = null!;
+    public static cGameAnalyticsHelper GameAnalyticsHelper = null!;
+    public static cSocialPlayerManager SocialPlayerManager = null!;
+    public static AdFrameworkInterface? AdFrameworkInterface;
+    public static cPrototypeGameManager PrototypeGameManager = null!;
+    public static cGoogleServicesManager GoogleServicesManager = null!;
+    public static cCrossPromoVideoPlayer CrossPromoVideoPlayer = null!;
+    public static cXlatGlobalParametersManager XlatGlobalParameters = null!;
+    public static cSaveDataComponent_Stats SaveDataComponentStats = null!;
+    public static cRemoteDataObjectManager RemoteDataObjectManager = null!;
+    public static cUserNotificationManager UserNotificationManager = null!;
+    public static cSaveDataComponent_Player SaveDataComponentPlayer = null!;
+    public static cSaveDataComponent_Achievements SaveDataComponentAchievements = null!;
+    public static cFreeGiftWheelScreen FreeGiftWheelScreen = null!;
+    public static cCameraModeScreen CameraModeScreen = null!;
+    public static cLandingScreen LandingScreen = null!;
+    public static cContinueScreen ContinueScreen = null!;
+    public static cStoreCTAHandler StoreCTAHandler = null!;
+    public static cStoreScreen StoreScreen = null!;
+    public static cRestoringPurchaseScreen RestoringPurchaseScreen = null!;
+    public static cFigureCustomisationScreen FigureCustomisationScreen = null!;
+    public static cLevelSelectScreen LevelSelectScreen = null!;
+}

@@ -1,0 +1,6 @@
+namespace Tovani.Store;
+
+/// <summary>Placeholder until its subsystem is built.</summary>
+public class cSimpleStoreItem
+{
+}

@@ -1,0 +1,8 @@
+using Engine;
+
+namespace Tovani.Store;
+
+/// <summary>Placeholder until its subsystem is built.</summary>
+public class cTovaStoreManager : Component
+{
+}

@@ -1,0 +1,8 @@
+using Engine;
+
+namespace Tovani.TvSocial;
+
+/// <summary>Placeholder until its subsystem is built.</summary>
+public class cSocialPlayerManager : Component
+{
+}

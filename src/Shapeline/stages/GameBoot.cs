@@ -1,0 +1,44 @@
+using Engine;
+
+/// <summary>Start-up shared by the window, the headless host, the tests and the benchmark.</summary>
+public static class GameBoot
+{
+    public const string Title = "Shapeline";
+
+    /// <summary>Prepares the engine for the game: folders, log, stages.</summary>
+    public static void Prepare(string[] args)
+    {
+        Application.Arguments = args;
+        Folders.AppFolderName = "Shapeline";
+        Folders.DataEnvironmentVariable = "SHAPELINE_DATA";
+        Folders.Configure(args);
+        Log.OpenFile(Path.Combine(Folders.PersistentData, "Shapeline.log"));
+        StageBuilders.Register();
+    }
+
+    public static int Run(string[] args)
+    {
+        Prepare(args);
+        var options = new HostOptions
+        {
+            Title = Title,
+            Width = 540,
+            Height = 960,
+            Arguments = args,
+            MaxFrames = int.TryParse(Application.ArgumentValue("--frames"), out var f) ? f : 0,
+            ScreenshotPath = Application.ArgumentValue("--screenshot"),
+            ScreenshotFrame = int.TryParse(Application.ArgumentValue("--screenshot-frame"), out var sf) ? sf : 0,
+            Hidden = Application.HasArgument("--hidden"),
+        };
+        if (options.ScreenshotPath != null && options.ScreenshotFrame == 0) options.ScreenshotFrame = options.MaxFrames > 0 ? options.MaxFrames : 60;
+        if (Application.HasArgument("--headless"))
+        {
+            var host = new HeadlessHost();
+            host.Boot(StageBuilders.LoadingStage);
+            host.Step(options.MaxFrames > 0 ? options.MaxFrames : 600);
+            host.DoQuit();
+            return 0;
+        }
+        return WindowHost.Run(StageBuilders.LoadingStage, options);
+    }
+}
