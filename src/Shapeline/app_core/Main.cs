@@ -90,4 +90,11 @@ public static class Main
     public static cRestoringPurchaseScreen RestoringPurchaseScreen = null!;
     public static cFigureCustomisationScreen FigureCustomisationScreen = null!;
     public static cLevelSelectScreen LevelSelectScreen = null!;
+
+    /// <summary>The player record; the player component must be registered.</summary>
+    public static cSaveDataComponent_Player.cSaveDataPlayer SaveDataPlayer => SaveDataComponentPlayer.GetSaveData()!;
+    /// <summary>The stats record; the stats component must be registered.</summary>
+    public static cSaveDataComponent_Stats.cSaveDataStats SaveDataStats => SaveDataComponentStats.GetSaveData()!;
+    /// <summary>The achievements record; the achievements component must be registered.</summary>
+    public static cSaveDataComponent_Achievements.cSaveDataAchievements SaveDataAchievements => SaveDataComponentAchievements.GetSaveData()!;
 }
