@@ -113,6 +113,7 @@ public class cLoadingScreen : Component
         if (main != null) StageManager.SetActiveStage(main);
         StageManager.UnloadStageAsync(StageBuilders.LoadingStage);
         m_State = eState.MAIN_SCENE;
+        Log.Info("Main stage active after " + Time.RealtimeSinceStartup.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s");
     }
 
     /// <summary>Shows or hides every direct child of the loading screen's object.</summary>
