@@ -12,8 +12,15 @@ if ! command -v xvfb-run >/dev/null 2>&1; then
 fi
 
 run=(dotnet test Shapeline.slnx -c "$config" --nologo "$@")
+log="$(mktemp)"
+trap 'rm -f "$log"' EXIT
+status=0
 if [ -n "${DISPLAY:-}" ] || ! command -v xvfb-run >/dev/null 2>&1; then
-  "${run[@]}"
+  "${run[@]}" 2>&1 | tee "$log" || status=$?
 else
-  xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}"
+  xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}" 2>&1 | tee "$log" || status=$?
 fi
+# One summary line over every test assembly.
+awk '/(Passed|Failed)!  - /{ for (i = 1; i <= NF; i++) { if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1); if ($i == "Skipped:") s += $(i+1) } }
+     END { gsub(",", "", p); printf "tests: %d passed, %d failed, %d skipped\n", p, f, s }' "$log"
+exit "$status"
