@@ -16,8 +16,8 @@ public class cQualityManager : Component
     protected override void Awake()
     {
         Main.QualityManager = this;
-        int stored = Prefs.HasKey(cGlobalDataKeys.PREF_KEY_QUALITY_LEVEL)
-            ? Math.Clamp(Prefs.GetInt(cGlobalDataKeys.PREF_KEY_QUALITY_LEVEL), 0, 2)
+        int stored = Prefs.HasKey(cGlobalData.PREF_KEY_QUALITY_LEVEL)
+            ? Math.Clamp(Prefs.GetInt(cGlobalData.PREF_KEY_QUALITY_LEVEL), 0, 2)
             : (int)eQuality.MEDIUM;
         m_CurrentQuality = (eQuality)stored;
     }
