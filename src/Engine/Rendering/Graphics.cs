@@ -74,6 +74,9 @@ public static class Graphics
     {
         s_Passes.Clear();
         s_Overlays.Clear();
+        Renderer.ResetAll();
+        Camera.ResetAll();
+        Shader.ResetGlobals();
         PendingScreenshot = null;
         ScreenshotTaken = null;
     }
