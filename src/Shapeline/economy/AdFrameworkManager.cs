@@ -10,7 +10,7 @@ public class AdFrameworkManager : Component
 
     private readonly Dictionary<string, (int Amount, int Error)> m_Rewards = new(StringComparer.Ordinal);
 
-    protected internal override void Awake() => Main.AdFrameworkManager = this;
+    protected override void Awake() => Main.AdFrameworkManager = this;
 
     /// <summary>
     /// A reward reported by the advertising library. Offer-wall gems go to the player record at once (and the

@@ -16,7 +16,7 @@ public class cSocialPlayerManager : Component
     private SimplerAES? m_Cipher;
     private bool m_Subscribed;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Main.SocialPlayerManager = this;
         m_Cipher = new SimplerAES();
@@ -27,7 +27,7 @@ public class cSocialPlayerManager : Component
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (m_Subscribed) cSaveDataManager.OnGameDataSaved -= RequestDatabaseUpload;
         m_Subscribed = false;

@@ -41,7 +41,7 @@ public abstract class cSaveDataComponent : Component
     public cSaveData? DownloadedSaveData { get => m_DownloadedSaveData; set => m_DownloadedSaveData = value; }
 
     /// <summary>Used only by a component class without a creation step of its own.</summary>
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (Main.SaveDataManager != null) GameObject.DontDestroyOnLoad(gameObject);
     }

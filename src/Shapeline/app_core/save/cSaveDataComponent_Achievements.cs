@@ -20,7 +20,7 @@ public partial class cSaveDataComponent_Achievements : cSaveDataComponent
     /// <summary>One flag per achievement: changed since the last submission.</summary>
     public bool[] m_bAchievementChanged = new bool[(int)cAchievements.eAchievements.ACHIEVEMENT_COUNT];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Main.SaveDataComponentAchievements = this;
         Array.Clear(m_bAchievementChanged);

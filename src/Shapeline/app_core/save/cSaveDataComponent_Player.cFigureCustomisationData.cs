@@ -6,14 +6,14 @@ public partial class cSaveDataComponent_Player
 {
     /// <summary>
     /// Figure name -> name of its chosen material variant. In the file it is written as the map writes
-    /// itself (its entries as key-value pairs), not through mirror lists.
+    /// itself (its entries as key-value pairs), not through its mirror lists.
     /// </summary>
-    public class cFigureCustomisationData : Dictionary<string, string>
+    public class cFigureCustomisationData : cSerializableDictionary<string, string>
     {
-        public cFigureCustomisationData() : base(StringComparer.Ordinal) { }
+        public cFigureCustomisationData() { }
 
         /// <summary>Rebuilds a stored map from its entries in file order (a repeated key keeps the last value).</summary>
-        internal cFigureCustomisationData(IEnumerable<KeyValuePair<string, string>> entries) : base(StringComparer.Ordinal)
+        internal cFigureCustomisationData(IEnumerable<KeyValuePair<string, string>> entries)
         {
             foreach (var kv in entries) this[kv.Key] = kv.Value;
         }

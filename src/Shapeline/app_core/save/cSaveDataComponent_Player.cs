@@ -33,7 +33,7 @@ public partial class cSaveDataComponent_Player : cSaveDataComponent
     public const string FirstBootTimeKey = "FirstBootTime";
     public const string OfferWallCurrency = "offerwall_gems";
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Main.SaveDataComponentPlayer = this;
         m_SaveData = new cSaveDataPlayer();

@@ -20,7 +20,7 @@ public partial class cSaveDataComponent_Stats : cSaveDataComponent
 
     public enum eStatType { TEMP_STAT = 0, SAVE_STAT = 1, PREVIOUS_TEMP_STAT = 2 }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Main.SaveDataComponentStats = this;
         m_SaveData = new cSaveDataStats();

@@ -28,14 +28,14 @@ public class cSaveDataManager : Component
     /// <summary>After every component was loaded.</summary>
     public static event Action OnGameDataLoaded = static () => { };
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Main.SaveDataManager = this;
         if (!Prefs.HasKey(m_SaveDataVersionKey)) Prefs.SetInt(m_SaveDataVersionKey, 0);
         else m_SaveDataVersion = Prefs.GetInt(m_SaveDataVersionKey);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (m_SaveGameOnPurchaseEvent)
         {
@@ -50,7 +50,7 @@ public class cSaveDataManager : Component
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (m_SubscribedToCurrency) InventoryService.OnCurrencyBalanceChanged -= OnCurrencyChanged;
         m_SubscribedToCurrency = false;
