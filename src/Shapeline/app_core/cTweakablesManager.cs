@@ -101,6 +101,12 @@ public class cTweakablesManager : Component
     public void onRemoteDataProcessed(cRemoteData data, string name)
     {
         if (name != DataSetName) return;
+        // A manager whose object is gone (an engine reset skips the destroy call) lets go of the event.
+        if (gameObject == null || gameObject.IsDestroyed)
+        {
+            if (m_Handler != null) cRemoteDataManager.UnregisterComponent(m_Handler);
+            return;
+        }
         var root = data.GetNodeFromXML(DataSetName, null) ?? s_NoValues;
         m_ItemsOnSale.Clear();
 
