@@ -32,4 +32,21 @@ public class SaveAcrossLaunchesTests
         Assert.DoesNotContain(game.LogLines, l => l.Text.Contains("unreadable", StringComparison.Ordinal));
         Assert.Empty(Directory.GetFiles(game.DataDir, "*.bad*"));
     }
+
+    [Fact]
+    public void PlayTimeAddsUpOverLaunches()
+    {
+        using var game = new GameHarness();
+        game.BootToMainStage();
+        game.Host.StepSeconds(2f);
+        game.Host.DoQuit();
+        float first = Main.SaveDataStats.GetTotalTimeInGame();
+        Assert.True(first >= 2f);
+
+        game.Reset();
+        game.BootToMainStage();
+        game.Host.StepSeconds(1f);
+        game.Host.DoQuit();
+        Assert.True(Main.SaveDataStats.GetTotalTimeInGame() >= first + 1f);
+    }
 }
