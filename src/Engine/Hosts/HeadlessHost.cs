@@ -10,11 +10,13 @@ public sealed class HeadlessHost
 {
     private float _realtime;
 
-    public HeadlessHost(float frameTime = 1f / 60f, int width = 540, int height = 960)
+    /// <param name="dpi">The display density to report; a desktop monitor's by default.</param>
+    public HeadlessHost(float frameTime = 1f / 60f, int width = 540, int height = 960, float dpi = 96f)
     {
         FrameTime = frameTime;
         Application.IsHeadless = true;
         Screen.SetSize(width, height);
+        Screen.Dpi = dpi;
     }
 
     /// <summary>Seconds each stepped frame lasts.</summary>
