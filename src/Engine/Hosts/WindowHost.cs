@@ -45,6 +45,7 @@ public static class WindowHost
         int fps = Application.TargetFrameRate;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+        Graphics.AddPass(SceneRenderer.Instance);
         var painter = new RaylibPainter();
         var clock = Stopwatch.StartNew();
         StageManager.LoadStage(firstStage);
