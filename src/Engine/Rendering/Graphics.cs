@@ -20,6 +20,8 @@ public static class Graphics
     private static bool s_OverlaysDirty;
 
     public static Color ClearColour { get; set; } = new(0.93f, 0.95f, 0.98f, 1f);
+    /// <summary>TTF font for overlay text; the built-in bitmap font when unset or missing.</summary>
+    public static string? DefaultFontPath { get; set; }
     public static IReadOnlyList<IRenderPass> Passes => s_Passes;
     public static IReadOnlyList<OverlayDrawer> Overlays => s_Overlays;
 

@@ -1,0 +1,6 @@
+using Engine;
+
+/// <summary>Placeholder until its subsystem is built.</summary>
+public class cPrivacyHelper : Component
+{
+}
