@@ -48,6 +48,7 @@ public static class WindowHost
         var audio = RaylibAudio.TryOpen();
         Audio.SetBackend(audio);
 
+        Graphics.AddPass(SceneRenderer.Instance);
         var painter = new RaylibPainter();
         var clock = Stopwatch.StartNew();
         StageManager.LoadStage(firstStage);
