@@ -40,6 +40,8 @@ public static class Runtime
         Screen.Reset();
         Application.Reset();
         Graphics.Reset();
+        Canvas.ResetAll();
+        EventSystem.ResetCurrent();
         QuitRequested = false;
         Trace = null;
     }

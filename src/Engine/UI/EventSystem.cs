@@ -22,6 +22,8 @@ public sealed class EventSystem : Component
 
     public static EventSystem? current { get; private set; }
 
+    internal static void ResetCurrent() => current = null;
+
     /// <summary>The object under the pointer last frame (null when none).</summary>
     public GameObject? CurrentHover { get; private set; }
 
