@@ -43,6 +43,8 @@ public static class Runtime
         Audio.Reset();
         UiEvents.Reset();
         DebugLines.Clear();
+        Canvas.ResetAll();
+        EventSystem.ResetCurrent();
         QuitRequested = false;
         Trace = null;
     }
