@@ -256,5 +256,6 @@ public static class Runtime
     {
         foreach (var c in s_All.ToArray())
             if (c._enabledCalled && !c._destroyed) Safe(c, static x => x.OnApplicationQuit());
+        Application.RaiseQuitting();
     }
 }
