@@ -44,4 +44,10 @@ public class AdFrameworkManager : Component
         amount = 0;
         error = 0;
     }
+
+    /// <summary>Raised with true while an advert on screen plays sound, false when it ends.</summary>
+    public static event Action<bool> AdvertsHaveAudio = delegate { };
+
+    /// <summary>Stand-in for the advertising library's has-audio message.</summary>
+    internal static void RaiseAdvertsHaveAudio(bool bHaveAudio) => AdvertsHaveAudio(bHaveAudio);
 }
