@@ -60,6 +60,10 @@ public sealed class AnimationCurve
         return new AnimationCurve(new Keyframe(t0, v0, 0f, slope), new Keyframe(t1, v1, slope, 0f));
     }
 
+    /// <summary>Ease in and out between the two points with flat tangents at both ends.</summary>
+    public static AnimationCurve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
+        new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
+
     public static AnimationCurve Constant(float t0, float t1, float v) =>
         new(new Keyframe(t0, v), new Keyframe(t1, v));
 

@@ -13,6 +13,7 @@ public static class GameBoot
         Folders.DataEnvironmentVariable = "SHAPELINE_DATA";
         Folders.Configure(args);
         Log.OpenFile(Path.Combine(Folders.PersistentData, "Shapeline.log"));
+        Graphics.DefaultFontPath = Path.Combine(Folders.Content, "fonts", "DejaVuSans-Bold.ttf");
         StageBuilders.Register();
     }
 

@@ -1,8 +1,6 @@
 using Engine;
 
-namespace Tovani.SaveData;
-
 /// <summary>Placeholder until its subsystem is built.</summary>
-public class cSaveDataManager : Component
+public class CrashReporterInit : Component
 {
 }
