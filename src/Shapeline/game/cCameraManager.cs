@@ -7,7 +7,7 @@ using Engine;
 /// Every pose is the pose of this object (the camera rig); the main camera sits below it. All timed moves
 /// share one progress value that runs from 0 to 1; the run polls <see cref="GetIsCameraFinishedMoving"/>.
 /// </summary>
-public class cCameraManager : Component
+public class cCameraManager : Component, IReceiveInput
 {
     private static readonly cGameplayConfiguration s_DefaultConfiguration = new();
 
