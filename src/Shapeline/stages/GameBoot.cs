@@ -14,6 +14,8 @@ public static class GameBoot
         Folders.Configure(args);
         Log.OpenFile(Path.Combine(Folders.PersistentData, "Shapeline.log"));
         StageBuilders.Register();
+        cUISetup.PrepareContent();
+        cUIPreview.Register();
     }
 
     public static int Run(string[] args)
@@ -39,6 +41,6 @@ public static class GameBoot
             host.DoQuit();
             return 0;
         }
-        return WindowHost.Run(StageBuilders.LoadingStage, options);
+        return WindowHost.Run(cUIPreview.Wanted ? cUIPreview.StageName : StageBuilders.LoadingStage, options);
     }
 }

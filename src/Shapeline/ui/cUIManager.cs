@@ -68,6 +68,7 @@ public class cUIManager : Component
 
         AdFrameworkManager.BannerAdvertOpened += OnBannerAdvertOpened;
         _subscribed = true;
+        ApplyDeveloperInsets(Application.ArgumentValue(SafeInsetsOption));
         RecalculateUIBorders();
 
         ApplyTallScreenRule(Screen.Width, Screen.Height);
@@ -217,6 +218,29 @@ public class cUIManager : Component
     }
 
     // ---- Screen borders and safe area ----
+
+    /// <summary>Developer option: "--safe-insets top,bottom,left,right" in screen pixels (the desktop has none).</summary>
+    public const string SafeInsetsOption = "--safe-insets";
+
+    /// <summary>Takes insets from the option's text; anything but four numbers is logged and ignored.</summary>
+    public static bool ApplyDeveloperInsets(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return false;
+        var parts = text.Split(',');
+        var v = new float[4];
+        if (parts.Length != 4) { Log.Warning("Ignoring " + SafeInsetsOption + " '" + text + "': expected top,bottom,left,right"); return false; }
+        for (int i = 0; i < 4; i++)
+        {
+            if (!float.TryParse(parts[i].Trim(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out v[i]) || v[i] < 0f || float.IsInfinity(v[i]))
+            {
+                Log.Warning("Ignoring " + SafeInsetsOption + " '" + text + "': expected four numbers of 0 or more");
+                return false;
+            }
+        }
+        Screen.SetSafeInsets(v[2], v[3], v[0], v[1]);
+        SetSafeAreas(v[0], v[1], v[2], v[3]);
+        return true;
+    }
 
     /// <summary>Stores the device's insets (screen pixels) and recomputes the borders when the manager exists.</summary>
     public static void SetSafeAreas(float fTop, float fBottom, float fLeft, float fRight)
