@@ -45,7 +45,7 @@ public sealed class cPageBuilder
         Safe = UIObjects.Create("Safe", Motion).Stretch();
         Safe.gameObject.AddComponent<cSafeRegionHelper>();
         Body = Safe;
-        if (kind == Kind.Popup) Body = Panel(Safe, 760f);
+        if (kind == Kind.Popup) Body = Panel(Safe, 840f);
     }
 
     public static string PageName(cPage.ePage id) => "Page_" + id;
@@ -136,7 +136,7 @@ public sealed class cPageBuilder
         var faceImg = Rounded(faceRt, face, MathF.Min(cUIStyle.ButtonRadius, height * 0.5f));
         faceImg.raycastTarget = true;
         var labelRt = UIObjects.Create("Label", faceRt).Stretch(24f, 24f, 0f, 0f);
-        var label = Label(labelRt, "Label", term, english, height >= 120f ? cUIStyle.ButtonSize : cUIStyle.SmallSize, text, FontStyle.Bold);
+        var label = Label(labelRt, "Label", term, english, height >= 165f ? cUIStyle.ButtonSize * 1.2f : height >= 120f ? cUIStyle.ButtonSize : cUIStyle.SmallSize * 1.15f, text, FontStyle.Bold);
         label.wrap = false;
         label.bestFit = true;
         label.bestFitMinSize = 24f;

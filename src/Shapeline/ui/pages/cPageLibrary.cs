@@ -156,8 +156,8 @@ public static class cPageLibrary
         if (no == null) b.Button("OkButton", okTerm, ok, new Vector2(0f, -230f));
         else
         {
-            b.Button("OkButton", okTerm, ok, new Vector2(0f, -150f), Look.Primary, 560f, 130f);
-            b.Button("NoButton", noTerm!, no, new Vector2(0f, -295f), Look.Secondary, 560f, 110f);
+            b.Button("OkButton", okTerm, ok, new Vector2(0f, -140f), Look.Primary, 560f, 130f);
+            b.Button("NoButton", noTerm!, no, new Vector2(0f, -305f), Look.Soft, 560f, 110f);
         }
         return b;
     }
@@ -238,15 +238,15 @@ public static class cPageLibrary
     private static void Logo(cPageBuilder b)
     {
         var title = b.Title(EnglishTitle(b.Page.m_Page));
-        title.Rect().anchoredPosition = new Vector2(0f, -520f);
+        title.Rect().anchoredPosition = new Vector2(0f, -380f);
         title.fontSize = 130f;
         var colours = new[] { cUIStyle.Primary, cUIStyle.Mint, cUIStyle.Lilac, cUIStyle.Peach, cUIStyle.White };
         for (int i = 0; i < colours.Length; i++)
         {
-            float x = (i - 2) * 150f, y = (i % 2 == 0 ? 0f : 60f) + 240f;
+            float x = (i - 2) * 150f, y = (i % 2 == 0 ? 0f : 60f) + 200f;
             if (i < colours.Length - 1)
             {
-                float nx = (i - 1) * 150f, ny = ((i + 1) % 2 == 0 ? 0f : 60f) + 240f;
+                float nx = (i - 1) * 150f, ny = ((i + 1) % 2 == 0 ? 0f : 60f) + 200f;
                 var seg = UIObjects.Create("Line", b.Safe).Place(new Vector2(0.5f, 0.5f), new Vector2(MathF.Sqrt(150f * 150f + 60f * 60f), 16f),
                     new Vector2((x + nx) * 0.5f, (y + ny) * 0.5f));
                 seg.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(ny - y, nx - x));
@@ -256,7 +256,7 @@ public static class cPageLibrary
         }
         for (int i = 0; i < colours.Length; i++)
         {
-            float x = (i - 2) * 150f, y = (i % 2 == 0 ? 0f : 60f) + 240f;
+            float x = (i - 2) * 150f, y = (i % 2 == 0 ? 0f : 60f) + 200f;
             var dot = UIObjects.Create("Dot", b.Safe).Place(new Vector2(0.5f, 0.5f), new Vector2(70f, 70f), new Vector2(x, y));
             var img = cPageBuilder.Rounded(dot, colours[i], 35f);
             img.outlineWidth = 6f; img.outlineColor = cUIStyle.White;

@@ -20,6 +20,9 @@ public static class cUIStyle
     public static readonly Color PrimaryShadow = Color.Hex("#D0652A");
     public static readonly Color Secondary = Color.Hex("#FFFFFF");
     public static readonly Color SecondaryShadow = Color.Hex("#C9D3E6");
+    /// <summary>A quiet button on a white panel.</summary>
+    public static readonly Color SoftFace = Color.Hex("#E6ECF7");
+    public static readonly Color SoftShadow = Color.Hex("#C2CCDF");
     public static readonly Color Good = Color.Hex("#4CC38A");
     public static readonly Color GoodShadow = Color.Hex("#2F9A66");
     public static readonly Color Dim = new(0.08f, 0.09f, 0.2f, 0.6f);
@@ -43,12 +46,13 @@ public static class cUIStyle
     public const float TitleTop = 150f;
 
     /// <summary>Button looks: face colour, shadow colour, label colour.</summary>
-    public enum ButtonLook { Primary, Secondary, Good }
+    public enum ButtonLook { Primary, Secondary, Good, Soft }
 
     public static (Color face, Color shadow, Color label) Colours(ButtonLook look) => look switch
     {
         ButtonLook.Secondary => (Secondary, SecondaryShadow, Ink),
         ButtonLook.Good => (Good, GoodShadow, White),
+        ButtonLook.Soft => (SoftFace, SoftShadow, Ink),
         _ => (Primary, PrimaryShadow, White),
     };
 }
