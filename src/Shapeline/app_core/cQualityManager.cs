@@ -12,10 +12,13 @@ public class cQualityManager : Component
     public float m_DefaultLowTimer = 30f;
     public float m_DefaultMediumTimer = 18f;
     public float m_DefaultHighTimer = 14f;
+    /// <summary>Width and height in pixels of the window when the service was created.</summary>
+    public System.Numerics.Vector2 m_NativeResolution;
 
     protected override void Awake()
     {
         Main.QualityManager = this;
+        m_NativeResolution = new System.Numerics.Vector2(Screen.Width, Screen.Height);
         int stored = Prefs.HasKey(cGlobalData.PREF_KEY_QUALITY_LEVEL)
             ? Math.Clamp(Prefs.GetInt(cGlobalData.PREF_KEY_QUALITY_LEVEL), 0, 2)
             : (int)eQuality.MEDIUM;
