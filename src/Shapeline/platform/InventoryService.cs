@@ -10,7 +10,6 @@ public static class InventoryService
     public static void RaiseCurrencyBalanceChanged(string currencyItemId, int balance, int amountAdded) =>
         OnCurrencyBalanceChanged?.Invoke(currencyItemId, balance, amountAdded);
 
-
     /// <summary>(purchased store item id, payload text): a purchasable store item was bought.</summary>
     public static event Action<string, string>? OnItemPurchased;
 

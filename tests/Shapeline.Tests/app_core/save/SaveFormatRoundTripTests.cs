@@ -9,6 +9,14 @@ namespace Shapeline.Tests.app_core.save;
 
 public class SaveFormatRoundTripTests
 {
+    public SaveFormatRoundTripTests()
+    {
+        // Fresh records take their pen entries from the registered pen manager: none here.
+        Engine.Runtime.Reset();
+        Main.SaveDataComponentPlayer = null!;
+        Main.ThemeManager = null!;
+    }
+
     private static cSaveDataPlayer FullPlayer()
     {
         var p = new cSaveDataPlayer
