@@ -40,6 +40,8 @@ public static class Runtime
         Screen.Reset();
         Application.Reset();
         Graphics.Reset();
+        QualitySettings.Reset();
+        GraphicsSettings.Reset();
         QuitRequested = false;
         Trace = null;
     }
