@@ -26,7 +26,14 @@ public sealed class AndroidAlertDialog
     private readonly AndroidActivity m_Activity;
     private readonly List<Button> m_Buttons = new(2);
 
-    private AndroidAlertDialog(AndroidActivity activity) { m_Activity = activity; }
+    private AndroidAlertDialog(AndroidActivity activity)
+    {
+        m_Activity = activity;
+        BuiltOnThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    /// <summary>The thread the dialog was built on (the UI thread, when built as Android requires).</summary>
+    public int BuiltOnThreadId { get; }
 
     public string Title { get; private set; } = "";
     public string Message { get; private set; } = "";
@@ -52,7 +59,7 @@ public sealed class AndroidAlertDialog
             m_Buttons.RemoveAll(b => b.Which == which);
             m_Buttons.Add(new Button(which, text ?? "", listener));
             // Negative before positive, so the panel lays them out left to right.
-            m_Buttons.Sort(static (a, b) => b.Which.CompareTo(a.Which));
+            m_Buttons.Sort(static (a, b) => a.Which.CompareTo(b.Which));
         }
     }
 
