@@ -33,7 +33,9 @@ public static class MainStageBuilder
         privacy.AddComponent<cPrivacyHelper>().m_EUZoneStrings = new List<string>(EUZoneStrings);
         privacy.AddComponent<CrashReporterInit>();
 
+        // The UI event system sits on the input manager's object: the input blockers switch it off and on.
         var input = new GameObject("InputManager");
+        input.AddComponent<EventSystem>();
         input.AddComponent<cInputManager>();
         input.AddComponent<cPickerManager>();
 

@@ -9,6 +9,13 @@ namespace Shapeline.Tests.app_core.save;
 
 public class SaveFormatRoundTripTests
 {
+    // A fresh record lists the pens of the pen manager; earlier tests may have left one registered.
+    public SaveFormatRoundTripTests()
+    {
+        Main.ThemeManager = null!;
+        Main.SaveDataComponentPlayer = null!;
+    }
+
     private static cSaveDataPlayer FullPlayer()
     {
         var p = new cSaveDataPlayer
