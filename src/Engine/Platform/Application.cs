@@ -51,5 +51,6 @@ public static class Application
         IsFocused = true;
         IsPaused = false;
         TargetFrameRate = 60;
+        AntiAliasing = 4;
     }
 }

@@ -45,6 +45,8 @@ public static class Runtime
         DebugLines.Clear();
         Canvas.ResetAll();
         EventSystem.ResetCurrent();
+        QualitySettings.Reset();
+        GraphicsSettings.Reset();
         QuitRequested = false;
         Trace = null;
     }

@@ -9,6 +9,7 @@ public static class GameBoot
     public static void Prepare(string[] args)
     {
         Application.Arguments = args;
+        Application.Identifier = "com.tovani.shapeline";
         Folders.AppFolderName = "Shapeline";
         Folders.DataEnvironmentVariable = "SHAPELINE_DATA";
         Folders.Configure(args);
