@@ -11,6 +11,9 @@ public class cAnalyticsManager : Component
 
     public readonly List<RecordedEvent> m_Recorded = new();
 
+    /// <summary>Design events reach the game-analytics service only while it is enabled (by the privacy decision).</summary>
+    public bool m_bGameAnalyticsEnabled = true;
+
     protected override void Awake() => Main.AnalyticsManager = this;
 
     /// <summary>Reports the real seconds since start-up as the load time.</summary>
@@ -21,11 +24,15 @@ public class cAnalyticsManager : Component
         SendMixPanelEvent("Loading Time", new Dictionary<string, object?> { ["Time since Startup"] = seconds });
     }
 
-    public void NewDesignEvent(string eventName, Dictionary<string, object?>? properties = null) =>
-        m_Recorded.Add(new RecordedEvent("design", eventName, properties, null));
+    public void NewDesignEvent(string eventName, Dictionary<string, object?>? properties = null)
+    {
+        if (m_bGameAnalyticsEnabled) m_Recorded.Add(new RecordedEvent("design", eventName, properties, null));
+    }
 
-    public void NewDesignEvent(string eventName, float value, Dictionary<string, object?>? properties) =>
-        m_Recorded.Add(new RecordedEvent("design", eventName, properties, value));
+    public void NewDesignEvent(string eventName, float value, Dictionary<string, object?>? properties)
+    {
+        if (m_bGameAnalyticsEnabled) m_Recorded.Add(new RecordedEvent("design", eventName, properties, value));
+    }
 
     public void SendMixPanelEvent(string eventName) =>
         m_Recorded.Add(new RecordedEvent("product", eventName, null, null));
