@@ -40,6 +40,11 @@ public static class Runtime
         Screen.Reset();
         Application.Reset();
         Graphics.Reset();
+        Audio.Reset();
+        UiEvents.Reset();
+        DebugLines.Clear();
+        Canvas.ResetAll();
+        EventSystem.ResetCurrent();
         QuitRequested = false;
         Trace = null;
     }
@@ -90,6 +95,8 @@ public static class Runtime
     public static void Frame(float unscaledDt, float realtime)
     {
         Time.Advance(unscaledDt, realtime);
+        Input.BeginFrame(Time.UnscaledDeltaTime);
+        Audio.Step(Time.UnscaledDeltaTime);
         Messages.Deliver();
         RunPendingStarts();
 
@@ -132,6 +139,7 @@ public static class Runtime
             }
             s_AfterRenderOnceRun.Clear();
         }
+        DebugLines.Clear();
         ProcessDestroyQueue();
         if (s_NeedsCompact)
         {

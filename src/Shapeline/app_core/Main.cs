@@ -119,4 +119,11 @@ public static class Main
 
     /// <summary>The trace text so far.</summary>
     internal static string ScriptExecutionDebugMessage => m_ScriptExecutionDebugMessage;
+
+    /// <summary>The player record; the player component must be registered.</summary>
+    public static cSaveDataComponent_Player.cSaveDataPlayer SaveDataPlayer => SaveDataComponentPlayer.GetSaveData()!;
+    /// <summary>The stats record; the stats component must be registered.</summary>
+    public static cSaveDataComponent_Stats.cSaveDataStats SaveDataStats => SaveDataComponentStats.GetSaveData()!;
+    /// <summary>The achievements record; the achievements component must be registered.</summary>
+    public static cSaveDataComponent_Achievements.cSaveDataAchievements SaveDataAchievements => SaveDataComponentAchievements.GetSaveData()!;
 }

@@ -1,6 +1,6 @@
 using Engine;
 
 /// <summary>Placeholder until its subsystem is built.</summary>
-public class TovaApp : Component
+public partial class TovaApp : Component
 {
 }

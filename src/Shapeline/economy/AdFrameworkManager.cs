@@ -1,13 +1,17 @@
 using Engine;
 
 /// <summary>
-/// Placeholder until its subsystem is built: the game-side ad manager registers itself. Until the advertising
-/// library exists, interstitials are simulated: none is available unless a test makes one available, and an
-/// advert that "shows" stays active for <see cref="m_fSimulatedAdvertSeconds"/> of real time or until
-/// <see cref="EndSimulatedAdvert"/>.
+/// Placeholder until its subsystem is built: the game-side ad manager registers itself and keeps the rewards
+/// the advertising library reports, by currency. Until the advertising library exists, interstitials are
+/// simulated: none is available unless a test makes one available, and an advert that "shows" stays active
+/// for <see cref="m_fSimulatedAdvertSeconds"/> of real time or until <see cref="EndSimulatedAdvert"/>.
 /// </summary>
 public class AdFrameworkManager : Component
 {
+    public const string OfferWallCurrency = "offerwall_gems";
+
+    private readonly Dictionary<string, (int Amount, int Error)> m_Rewards = new(StringComparer.Ordinal);
+
     public bool m_bInterstitialAvailable;
     public float m_fSimulatedAdvertSeconds = 0.5f;
     /// <summary>Every interstitial location asked for, in order, with whether one showed.</summary>
@@ -15,6 +19,39 @@ public class AdFrameworkManager : Component
     private float m_fAdvertTimeLeft;
 
     protected override void Awake() => Main.AdFrameworkManager = this;
+
+    /// <summary>
+    /// A reward reported by the advertising library. Offer-wall gems go to the player record at once (and the
+    /// player file is written) when the record exists; otherwise they wait for the record's next load.
+    /// </summary>
+    public void OnRewardReceived(string currency, int amount, int error)
+    {
+        if (currency == OfferWallCurrency)
+        {
+            var player = Main.SaveDataComponentPlayer?.GetSaveData();
+            if (player != null)
+            {
+                player.AddOfferWallGems(amount);
+                Main.SaveDataManager?.SaveGame(Main.SaveDataComponentPlayer!);
+                return;
+            }
+            Log.Info("Offer wall gem reward received before save data is ready.  Will be collected later.");
+        }
+        m_Rewards[currency] = (amount, error);
+    }
+
+    /// <summary>The held reward of that currency (removed once read); 0 and 0 when there is none.</summary>
+    public void GetLastReward(string currency, out int amount, out int error)
+    {
+        if (m_Rewards.Remove(currency, out var reward))
+        {
+            amount = reward.Amount;
+            error = reward.Error;
+            return;
+        }
+        amount = 0;
+        error = 0;
+    }
 
     public bool ShowInterstitial(string location)
     {
