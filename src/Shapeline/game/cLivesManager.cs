@@ -136,11 +136,24 @@ public class cLivesManager : Component
 
     public int GetCurrentLives() => m_iCurrentLives;
 
+    private static Tovani.SaveData.cSaveDataComponent_Player.cSaveDataPlayer? Record => Main.SaveDataComponentPlayer?.GetSaveData();
+
     private void ReadRecord()
     {
+        var record = Record;
+        if (record == null) return;
+        m_iCurrentLives = record.m_iCurrentLives;
+        m_iLastLifeAddedTime = record.m_iLastLifeAddTime;
     }
 
     private void WriteRecord(bool bUpdate)
     {
+        var record = Record;
+        if (record != null)
+        {
+            record.m_iCurrentLives = m_iCurrentLives;
+            if (bUpdate) record.m_iLastLifeAddTime = m_iLastLifeAddedTime;
+        }
+        Main.SaveDataManager?.SaveGame();
     }
 }

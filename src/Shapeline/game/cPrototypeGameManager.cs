@@ -9,7 +9,7 @@ using Engine;
 /// to the results page, with interstitials allowed at fixed points. It also keeps the run's counters, its
 /// currency and its analytics events.
 /// </summary>
-public class cPrototypeGameManager : Component
+public class cPrototypeGameManager : Component, IReceiveInput
 {
     public enum eState
     {
@@ -73,6 +73,9 @@ public class cPrototypeGameManager : Component
     public bool m_bLogAnalyticsAsError;
     public eTransitionMode m_eTransitionMode = eTransitionMode.CameraMove;
 
+    /// <summary>Raised after every state change with the old and the new state (the developer log and tests watch it).</summary>
+    public event Action<eState, eState>? StateChanged;
+
     /// <summary>The last line's judgement (for the developer log and tests).</summary>
     public cLineJudge.eResult m_eLastJudgement;
 
@@ -86,6 +89,8 @@ public class cPrototypeGameManager : Component
     {
         m_ShapeCreator = Main.ShapeCreator;
     }
+
+    private static Tovani.SaveData.cSaveDataComponent_Player.cSaveDataPlayer? Record => Main.SaveDataComponentPlayer?.GetSaveData();
 
     private cShape? Shape => (m_ShapeCreator ?? Main.ShapeCreator)?.m_shape;
 
@@ -130,6 +135,7 @@ public class cPrototypeGameManager : Component
         m_ePrevState = old;
         m_eState = state;
         m_fTimeInState = 0f;
+        StateChanged?.Invoke(old, state);
         EnterState(state);
     }
 
@@ -146,6 +152,7 @@ public class cPrototypeGameManager : Component
             m_ePrevState = m_eState;
             m_eState = back;
             m_fTimeInState = 0f;
+            StateChanged?.Invoke(m_ePrevState, back);
             return;
         }
         SetState(m_ePrevState);
@@ -328,6 +335,11 @@ public class cPrototypeGameManager : Component
     /// <summary>Rebuilds the level and enters <see cref="eState.Intro"/>.</summary>
     public void Restart(bool bFreshLevel)
     {
+        if (m_eState == eState.Dead)
+        {
+            Record?.TrySetHighScore(m_iCurrentScore);
+            Main.SaveDataManager?.SaveGame();
+        }
         m_iAttemptCount++;
         if (bFreshLevel)
         {
@@ -351,6 +363,8 @@ public class cPrototypeGameManager : Component
         m_bIsFirstLevel = IsCampaignFirstLevel();
         Main.HUDScreen?.SetLiveHolderActive(!m_bIsFirstLevel);
         Main.HUDScreen?.SetRespawnButtonVisibility(!m_bIsFirstLevel);
+
+        Main.InputManager?.RegisterInputReceiver(this, true);
 
         MakeHolder();
         m_iCurrencyThisRun = 0;
@@ -721,6 +735,16 @@ public class cPrototypeGameManager : Component
 
     public int GetCurrencyCollectedThisRun() => m_iCurrencyThisRun;
 
+    public int GetCurrencyCollectedSaveData() => Record?.GetCurrency() ?? 0;
+
+    /// <summary>Banks the run's currency into the player record's saved currency (never the store balance) and saves.</summary>
+    public void AddCurrencyThisRunToTotal()
+    {
+        Record?.AddCurrency(m_iCurrencyThisRun);
+        m_iCurrencyThisRun = 0;
+        Main.SaveDataManager?.SaveGame();
+    }
+
     public int GetScore() => m_iCurrentScore;
 
     public void AddScore(int value) => m_iCurrentScore += value;
@@ -734,6 +758,17 @@ public class cPrototypeGameManager : Component
     }
 
     public int GetXpRequired(int level) => m_EconomyData.GetXpRequiredForLevel(level);
+
+    public int GetXpRequired() => GetXpRequired(Record?.GetLevel() ?? 0);
+
+    /// <summary>Enough experience raises the player's level by one and empties the experience (not saved).</summary>
+    public void CheckExpLevel()
+    {
+        var record = Record;
+        if (record == null || record.GetXp() < GetXpRequired()) return;
+        record.IncrementLevel();
+        record.ClearXp();
+    }
 
     public int GetStartingXpThisRun() => m_iStartingXpThisRun;
 
