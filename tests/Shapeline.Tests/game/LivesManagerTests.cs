@@ -13,6 +13,9 @@ public class LivesManagerTests : IDisposable
     public LivesManagerTests()
     {
         Runtime.Reset();
+        // Registry entries left by earlier tests that booted the game would stand in for the run and the record.
+        Main.PrototypeGameManager = null!;
+        Main.SaveDataComponentPlayer = null!;
         Clock.Source = _clock;
         _host = new HeadlessHost();
         cLivesManager.OnLivesChanged += Record;
