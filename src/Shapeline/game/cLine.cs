@@ -28,8 +28,10 @@ public class cLine : Component
     /// <summary>The line's other renderers (end caps).</summary>
     public List<Renderer> m_renderers = new();
     /// <summary>Sparkles shown with a rainbow pen.</summary>
-    public GameObject? m_RainbowParticleSystem;
+    public ParticleEmitter? m_RainbowParticleSystem;
     public float m_fLineEndDiameter = 0.45f;
+    /// <summary>The drawn line (optional): its second point's x is the length. Without one the length is the local x scale.</summary>
+    public LineRenderer? m_LineRenderer;
     /// <summary>Marker kept at the line's end; the game camera follows it.</summary>
     public GameObject? m_EndObject;
     public GameObject? m_PerfectEffect;
@@ -54,12 +56,18 @@ public class cLine : Component
 
     public void SetLineLength(float length)
     {
+        if (m_LineRenderer != null)
+        {
+            var p = m_LineRenderer.GetPosition(1);
+            m_LineRenderer.SetPosition(1, new Vector3(length, p.Y, p.Z));
+            UpdateLineEndPos();
+            return;
+        }
         var s = transform.localScale;
         transform.localScale = new Vector3(length, s.Y, s.Z);
-        UpdateLineEndPos();
     }
 
-    public float GetCurrentLength() => transform.localScale.X;
+    public float GetCurrentLength() => m_LineRenderer != null ? m_LineRenderer.GetPosition(1).X : transform.localScale.X;
 
     public Vector3 GetLineEndPos() => transform.position + transform.right * GetCurrentLength();
 
@@ -76,16 +84,17 @@ public class cLine : Component
     {
         if (pen == null)
         {
-            m_RainbowParticleSystem?.SetActive(false);
+            m_RainbowParticleSystem?.gameObject.SetActive(false);
             return;
         }
+        if (m_LineRenderer != null && pen.m_LineMaterial != null) m_LineRenderer.sharedMaterial = new Material(pen.m_LineMaterial);
         foreach (var r in m_renderers)
         {
             if (pen.m_EndMaterial != null) r.sharedMaterial = new Material(pen.m_EndMaterial);
             var m = r.material;
             if (m != null && m.HasProperty("_Colour")) m.SetColor("_Colour", pen.m_Colour);
         }
-        m_RainbowParticleSystem?.SetActive(pen.m_bIsRainbowTheme);
+        m_RainbowParticleSystem?.gameObject.SetActive(pen.m_bIsRainbowTheme);
     }
 
     public void ResetLine()
@@ -115,6 +124,7 @@ public class cLine : Component
                 break;
             case eState.Finished:
                 // The rainbow sparkles stop emitting; those already out fade by themselves.
+                if (m_RainbowParticleSystem != null) m_RainbowParticleSystem.rateOverTime = 0f;
                 break;
             case eState.Failed:
                 if (m_FailedEffect != null)

@@ -18,7 +18,7 @@ public class cPlatform : Component
     /// <summary>The object the label pulse scales.</summary>
     public GameObject? m_TextScaleObject;
     /// <summary>Shown when the player respawns here.</summary>
-    public GameObject? m_RespawnParticle;
+    public ParticleEmitter? m_RespawnParticle;
     /// <summary>Pulse phase speed in radians per second.</summary>
     public float m_fAnimationSpeed = 2f;
     /// <summary>Pulse amplitude (the name is spelled so).</summary>
@@ -149,10 +149,7 @@ public class cPlatform : Component
 
     public void EnableRespawnEffects()
     {
-        if (m_RespawnParticle == null) return;
-        // Re-activating restarts the effect.
-        m_RespawnParticle.SetActive(false);
-        m_RespawnParticle.SetActive(true);
+        m_RespawnParticle?.Play(true);
     }
 
     /// <summary>Collects every mesh renderer below the platform (an authoring aid).</summary>
@@ -182,5 +179,6 @@ public class cPlatform : Component
 
     private static string IdText(int id) => id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private static string Translate(string term) => term;
+    /// <summary>The term's translation; a missing one shows the term itself, so the gap is visible.</summary>
+    private static string Translate(string term) => Localization.GetTranslation(term, term) ?? term;
 }

@@ -29,14 +29,13 @@ public static class cRunTemplates
         var face = holder.AddComponent<cFaceCamera>();
         var canvas = new GameObject("Canvas", holder.transform);
         var scale = new GameObject("TextScale", canvas.transform);
+        platform.m_Text = scale.AddComponent<TextLabel>();
         face.m_CanvasObject = canvas;
         face.m_Platform = platform;
         platform.m_CameraFaceScript = face;
         platform.m_textCanvasHolder = holder;
         platform.m_TextScaleObject = scale;
-        var respawn = new GameObject("RespawnParticle", root.transform);
-        respawn.SetActive(false);
-        platform.m_RespawnParticle = respawn;
+        platform.m_RespawnParticle = new GameObject("RespawnParticle", root.transform).AddComponent<ParticleEmitter>();
         return root;
     }
 
@@ -44,15 +43,17 @@ public static class cRunTemplates
     {
         var root = new GameObject("Line", parent);
         var line = root.AddComponent<cLine>();
+        var drawn = root.AddComponent<LineRenderer>();
+        drawn.positionCount = 2;
+        line.m_LineRenderer = drawn;
         line.m_EndObject = new GameObject("LineEnd", parent);
         line.m_PerfectEffect = Effect("PerfectEffect", parent);
         line.m_GoodEffect = Effect("GoodEffect", parent);
         line.m_FailedEffect = Effect("FailedEffect", parent);
-        root.transform.localScale = new Vector3(0f, 1f, 1f);
         return root;
     }
 
-    // Effects stand beside the line, not under it, so the line's length does not stretch them.
+    // Effects stand beside the line, not under it: they are placed in world space at its end.
     private static GameObject Effect(string name, Transform? parent)
     {
         var go = new GameObject(name, parent);
