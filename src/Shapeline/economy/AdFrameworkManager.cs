@@ -2,21 +2,13 @@ using Engine;
 
 /// <summary>
 /// Placeholder until its subsystem is built: the game-side ad manager registers itself and keeps the rewards
-/// the advertising library reports, by currency. Until the advertising library exists, interstitials are
-/// simulated: none is available unless a test makes one available, and an advert that "shows" stays active
-/// for <see cref="m_fSimulatedAdvertSeconds"/> of real time or until <see cref="EndSimulatedAdvert"/>.
+/// the advertising library reports, by currency.
 /// </summary>
 public class AdFrameworkManager : Component
 {
     public const string OfferWallCurrency = "offerwall_gems";
 
     private readonly Dictionary<string, (int Amount, int Error)> m_Rewards = new(StringComparer.Ordinal);
-
-    public bool m_bInterstitialAvailable;
-    public float m_fSimulatedAdvertSeconds = 0.5f;
-    /// <summary>Every interstitial location asked for, in order, with whether one showed.</summary>
-    public readonly List<(string Location, bool Shown)> m_InterstitialRequests = new();
-    private float m_fAdvertTimeLeft;
 
     protected override void Awake() => Main.AdFrameworkManager = this;
 
@@ -52,6 +44,26 @@ public class AdFrameworkManager : Component
         amount = 0;
         error = 0;
     }
+
+    /// <summary>Raised with true while an advert on screen plays sound, false when it ends.</summary>
+    public static event Action<bool> AdvertsHaveAudio = delegate { };
+
+    /// <summary>Stand-in for the advertising library's has-audio message.</summary>
+    internal static void RaiseAdvertsHaveAudio(bool bHaveAudio) => AdvertsHaveAudio(bHaveAudio);
+
+    /// <summary>A banner was shown or hidden (showing, at the top, height in screen pixels).</summary>
+    public static event Action<bool, bool, int> BannerAdvertOpened = static (_, _, _) => { };
+
+    /// <summary>Raises the banner event (the advertising bridge calls this when the library reports a change).</summary>
+    public static void RaiseBannerAdvertOpened(bool showing, bool top, int height) => BannerAdvertOpened(showing, top, height);
+
+    // Until the advertising library exists, interstitials are simulated: none is available unless a test makes
+    // one available, and one that "shows" stays active for m_fSimulatedAdvertSeconds of real time.
+    public bool m_bInterstitialAvailable;
+    public float m_fSimulatedAdvertSeconds = 0.5f;
+    /// <summary>Every interstitial location asked for, in order, with whether one showed.</summary>
+    public readonly List<(string Location, bool Shown)> m_InterstitialRequests = new();
+    private float m_fAdvertTimeLeft;
 
     public bool ShowInterstitial(string location)
     {

@@ -17,7 +17,7 @@ public class cFaceCamera : Component
     public void PlaceLabel()
     {
         var rig = Main.CameraManager;
-        if (rig != null && !rig.IsDestroyed)
+        if (rig != null && !rig.IsDestroyed && rig.m_cMainCamera != null)
             transform.rotation = Mathx.Euler(new Vector3(0f, rig.transform.eulerAngles.Y, 0f));
         if (m_CanvasObject != null && m_Platform != null)
         {

@@ -65,7 +65,7 @@ public class cPrototypeGameManager : Component, IReceiveInput
     public int m_iCurrentScore;
     public float m_fTimeInState;
     public int m_iCurrencyThisRun, m_iStartingXpThisRun, m_iXpThisRun, m_iCurrLevel;
-    public GameObject? m_cCurrentFigure;
+    public cFigureHolder? m_cCurrentFigure;
     public bool m_bLastLinePerfect;
     public int m_iAttemptCount, m_iLivesSpent, m_iPerfectsCount;
     public int m_iLastPlatformScaleStep = -1;
@@ -88,7 +88,19 @@ public class cPrototypeGameManager : Component, IReceiveInput
     protected override void Start()
     {
         m_ShapeCreator = Main.ShapeCreator;
+        var camera = Main.CameraManager;
+        if (camera != null) camera.m_Context ??= new cGameCameraContext(this);
     }
+
+    /// <summary>
+    /// The game camera when it can pose (it has its main camera). Without one the run treats every camera
+    /// move as finished, so a level still plays to its end.
+    /// </summary>
+    private static cCameraManager? GameCamera => Main.CameraManager is { } c && !c.IsDestroyed && c.m_cMainCamera != null && c.m_Context != null ? c : null;
+
+    private static void ShowPage(cPage.ePage page) => Main.UIManager?.ShowPage(page);
+
+    private static void HidePage(cPage.ePage page) => Main.UIManager?.HidePage(page);
 
     private static Tovani.SaveData.cSaveDataComponent_Player.cSaveDataPlayer? Record => Main.SaveDataComponentPlayer?.GetSaveData();
 
@@ -103,11 +115,7 @@ public class cPrototypeGameManager : Component, IReceiveInput
     // ---------------------------------------------------------------- campaign
 
     /// <summary>The campaign position is the very first level (world, figure and shape indices all 0).</summary>
-    public static bool IsCampaignFirstLevel()
-    {
-        var lm = Main.LevelManager;
-        return lm != null && lm.m_iCurrentWorldIndex == 0 && lm.m_iCurrentFigureIndex == 0 && lm.m_iCurrentShapeIndex == 0;
-    }
+    public static bool IsCampaignFirstLevel() => Main.LevelManager != null && Main.LevelManager.GetIsFirstLevel();
 
     private static bool CampaignComplete() => Main.LevelManager != null && Main.LevelManager.HasCompletedGame();
 
@@ -127,6 +135,7 @@ public class cPrototypeGameManager : Component, IReceiveInput
             case eState.RevealShape:
                 break;
             case eState.ReviveAd:
+                HidePage(cPage.ePage.CONTINUE_SCREEN);
                 break;
             case eState.LineGrowingState:
                 Main.HUDScreen?.SetTapToStopTextActive(false);
@@ -171,8 +180,9 @@ public class cPrototypeGameManager : Component, IReceiveInput
                 hud?.SetRemainingPlatformCount(m_iCurrentPlatform + 1, m_Platforms.Count + 1, m_iCurrentPlatform > 0);
                 if (m_ShadowProxy != null) m_ShadowProxy.enabled = true;
                 Main.GameManager?.ShowBannerAd("InGame");
+                ShowPage(cPage.ePage.HUD_SCREEN);
                 m_MainGameLight?.SetActive(true);
-                Main.CameraManager?.ResetToGameplayCamera();
+                GameCamera?.ResetToGameplayCamera();
                 break;
             case eState.LinePreHold:
                 if (WithPrompts && m_Platforms.Count > 0) m_Platforms[TargetIndex].UpdateTextForFTUE();
@@ -188,28 +198,36 @@ public class cPrototypeGameManager : Component, IReceiveInput
                 break;
             case eState.CameraMove:
                 hud?.HideDeathReason();
-                Main.CameraManager?.StartMoveToNextTarget();
+                GameCamera?.StartMoveToNextTarget();
                 break;
             case eState.CameraFadeTeleport:
+                ShowPage(cPage.ePage.BLACK_TRANSITION_SCREEN);
                 break;
             case eState.MoveToPlanView:
+                HidePage(cPage.ePage.HUD_SCREEN);
                 foreach (var p in m_Platforms) p.SetTextActive(false);
-                Main.CameraManager?.StartMoveToRevealPosition();
+                GameCamera?.StartMoveToRevealPosition();
                 break;
             case eState.RevealShape:
                 StartShapeReveal(true, false);
                 break;
             case eState.RevealFigure:
-                Main.CameraManager?.StartSwitchToPerspective();
-                Main.CameraManager?.StartMoveToFigurePosition();
+                GameCamera?.StartSwitchToPerspective();
+                m_cCurrentFigure?.StartFigureReveal();
+                GameCamera?.StartMoveToFigurePosition();
                 break;
             case eState.ReviveAd:
                 Main.GameManager?.ShowBannerAd("Menus");
+                HidePage(cPage.ePage.HUD_SCREEN);
+                ShowPage(cPage.ePage.CONTINUE_SCREEN);
                 break;
             case eState.Results:
                 Main.GameManager?.ShowBannerAd("Menus");
+                HidePage(cPage.ePage.HUD_SCREEN);
+                ShowPage(cPage.ePage.GAME_OVER_SCREEN);
                 break;
             case eState.RestartPostAd:
+                HidePage(cPage.ePage.PAUSE_SCREEN);
                 Restart(false);
                 break;
         }
@@ -241,11 +259,11 @@ public class cPrototypeGameManager : Component, IReceiveInput
 
     private void PollState()
     {
-        var camera = Main.CameraManager;
+        var camera = GameCamera;
         switch (m_eState)
         {
             case eState.FTUEVid:
-                SetState(eState.Intro);
+                if (Main.UIManager == null || !Main.UIManager.IsPageActive(cPage.ePage.F_T_U_E_SCREEN)) SetState(eState.Intro);
                 break;
             case eState.Intro:
                 if (!CampaignComplete() && m_fTimeInState > m_Configuration.m_fGameStartTapDelay)
@@ -365,6 +383,7 @@ public class cPrototypeGameManager : Component, IReceiveInput
         Main.HUDScreen?.SetRespawnButtonVisibility(!m_bIsFirstLevel);
 
         Main.InputManager?.RegisterInputReceiver(this, true);
+        HidePage(cPage.ePage.GAME_OVER_SCREEN);
 
         MakeHolder();
         m_iCurrencyThisRun = 0;
@@ -409,8 +428,8 @@ public class cPrototypeGameManager : Component, IReceiveInput
         m_bNeedsFTUEPrompts = m_bIsFirstLevel;
 
         SetState(eState.Intro);
-        Main.CameraManager?.ResetToGameplayCamera();
-        Main.CameraManager?.ResetToLevelStartPosition();
+        GameCamera?.ResetToGameplayCamera();
+        GameCamera?.ResetToLevelStartPosition();
         Main.DioramaManager?.DestroyDiorama();
     }
 
@@ -585,7 +604,9 @@ public class cPrototypeGameManager : Component, IReceiveInput
     /// <summary>A revive after a rewarded video.</summary>
     public void RespawnFromVideo()
     {
+        HidePage(cPage.ePage.GAME_OVER_SCREEN);
         Main.GameManager?.ShowBannerAd("InGame");
+        ShowPage(cPage.ePage.HUD_SCREEN);
         var lives = Main.LivesManager;
         switch (m_Configuration.m_eLifeSystem)
         {
@@ -613,6 +634,7 @@ public class cPrototypeGameManager : Component, IReceiveInput
     {
         Log.Info(string.Format(CultureInfo.InvariantCulture, "AD VIDEO REWARD: success! nReward={0}", nReward));
         LogRevive();
+        HidePage(cPage.ePage.CONTINUE_SCREEN);
         RespawnFromVideo();
     }
 
@@ -632,8 +654,13 @@ public class cPrototypeGameManager : Component, IReceiveInput
             game.StartState(cGameManager.eState.TITLE_SCREEN);
     }
 
+    /// <summary>How often the lines were recoloured (the pen manager's tests read it).</summary>
+    public int m_iLineMaterialUpdates;
+
+    /// <summary>Re-applies the current pen's materials to every line of the run.</summary>
     public void UpdateLineMaterials()
     {
+        m_iLineMaterialUpdates++;
         foreach (var line in m_Lines) line.SetupMaterialsAndColours();
     }
 
@@ -667,7 +694,12 @@ public class cPrototypeGameManager : Component, IReceiveInput
             {
                 model.transform.localPosition = Vector3.Zero;
                 model.transform.localRotation = Quaternion.Identity;
-                m_cCurrentFigure = model;
+                m_cCurrentFigure = model.GetComponent<cFigureHolder>() ?? model.GetComponentInChildren<cFigureHolder>(true);
+                if (m_cCurrentFigure != null && m_ShapeCreator != null)
+                {
+                    m_cCurrentFigure.SetupForObject(m_ShapeCreator, bShowOtherShapes);
+                    if (bInGameReveal) m_cCurrentFigure.SetupPlaceholders();
+                }
             }
         }
     }
@@ -677,6 +709,7 @@ public class cPrototypeGameManager : Component, IReceiveInput
         float dt = Time.DeltaTime;
         m_fShapeRevealTimer = Math.Clamp(m_fShapeRevealTimer + dt * m_Configuration.m_fRevealScaleSpeed, 0f, 1f);
         m_fRevealLineVanishTimer = Math.Clamp(m_fRevealLineVanishTimer + dt * m_Configuration.m_fRevealLineVanishSpeed, 0f, 1f);
+        m_cCurrentFigure?.UpdateShapeReveal(m_fShapeRevealTimer, 1f);
         foreach (var p in m_Platforms) p.UpdateMaterials(m_fRevealLineVanishTimer);
         foreach (var l in m_Lines) l.UpdateMaterials(m_fRevealLineVanishTimer);
         if (m_fShapeRevealTimer < 1f || m_fRevealLineVanishTimer < 1f) return;
@@ -694,10 +727,18 @@ public class cPrototypeGameManager : Component, IReceiveInput
     }
 
     /// <summary>Builds the shape's reveal outside a run and moves the camera there at once.</summary>
-    public void CreateShapePrefab() => StartShapeReveal(false, false);
+    public void CreateShapePrefab()
+    {
+        StartShapeReveal(false, false);
+        GameCamera?.MoveToPlanarViewImmediatly();
+    }
 
     /// <summary>Builds the whole figure outside a run and moves the camera there at once.</summary>
-    public void CreateFullFigurePrefab() => StartShapeReveal(false, true);
+    public void CreateFullFigurePrefab()
+    {
+        StartShapeReveal(false, true);
+        GameCamera?.MoveToFigureViewImmediatly();
+    }
 
     /// <summary>Enters the delay before death directly, without exit or entry actions.</summary>
     public void OnGameover() => m_eState = eState.DeadDelay;

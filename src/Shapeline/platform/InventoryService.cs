@@ -14,4 +14,9 @@ public static class InventoryService
         OnCurrencyBalanceChanged?.Invoke(currencyItemId, balance, amountAdded);
 
     public static void RaiseMarketPurchase(string itemId, string payload) => OnMarketPurchase?.Invoke(itemId, payload);
+
+    /// <summary>(purchased store item id, payload text): a purchasable store item was bought.</summary>
+    public static event Action<string, string>? OnItemPurchased;
+
+    public static void RaiseItemPurchased(string itemId, string payload) => OnItemPurchased?.Invoke(itemId, payload);
 }

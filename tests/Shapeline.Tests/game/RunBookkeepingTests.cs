@@ -13,7 +13,7 @@ public class RunBookkeepingTests : IDisposable
     public RunBookkeepingTests()
     {
         _game.BootToMainStage();
-        Main.ShapeCreator.m_shape = new cShape
+        Main.LevelManager.m_DebugShape = new cShape
         {
             m_vPoints = { new(0, 0, 0), new(2, 0, 0), new(2, 0, 2) },
             m_iLives = 3,
@@ -109,7 +109,7 @@ public class RunBookkeepingTests : IDisposable
     [Fact]
     public void TwoPointsMakeTwoLinesThereAndBack()
     {
-        Main.ShapeCreator.m_shape = new cShape { m_vPoints = { new(0, 0, 0), new(0, 0, 4) } };
+        Main.LevelManager.m_DebugShape = new cShape { m_vPoints = { new(0, 0, 0), new(0, 0, 4) } };
         Main.LevelManager.m_iCurrentShapeIndex = 1;
         Run.Restart(true);
         Assert.Equal(2, Run.m_Lines.Count);

@@ -44,7 +44,7 @@ public class RunTests : IDisposable
     private void StartLevel(cShape shape, int shapeIndex)
     {
         Main.LevelManager.m_iCurrentShapeIndex = shapeIndex;
-        Main.ShapeCreator.m_shape = shape;
+        Main.LevelManager.m_DebugShape = shape;
         Run.Restart(true);
         Assert.True(_game.Host.RunUntil(() => Run.GetState() == State.LinePreHold, 600));
     }
@@ -254,8 +254,7 @@ public class RunTests : IDisposable
     [Fact]
     public void AFinishedCampaignBuildsNothingAndWaitsInIntro()
     {
-        Main.LevelManager.m_bCompletedGameStandIn = true;
-        Main.ShapeCreator.m_shape = null;
+        Main.LevelManager.m_iCurrentWorldIndex = Main.LevelManager.GetWorldCount();
         Run.Restart(true);
         _game.Host.Step(120);
         Assert.Equal(State.Intro, Run.GetState());
