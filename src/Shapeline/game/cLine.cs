@@ -77,9 +77,13 @@ public class cLine : Component
     }
 
     /// <summary>Applies the current pen to the line's renderers.</summary>
-    public void SetupMaterialsAndColours() => ApplyPen(null);
+    public void SetupMaterialsAndColours() => ApplyPen(Main.ThemeManager?.GetCurrentPenTheme());
 
-    /// <summary>Gives the renderers the pen's end material and colour, and shows the sparkles of a rainbow pen.</summary>
+    /// <summary>
+    /// Colours the line with the pen and shows the sparkles of a rainbow pen. The pen names its materials, but
+    /// materials are not looked up by name here: the template's own materials are kept (their per-renderer
+    /// copies), and the pen's colour goes into "_Colour" of the drawn line and of every other renderer.
+    /// </summary>
     public void ApplyPen(cPenTheme? pen)
     {
         if (pen == null)
@@ -87,10 +91,13 @@ public class cLine : Component
             m_RainbowParticleSystem?.gameObject.SetActive(false);
             return;
         }
-        if (m_LineRenderer != null && pen.m_LineMaterial != null) m_LineRenderer.sharedMaterial = new Material(pen.m_LineMaterial);
+        if (m_LineRenderer != null)
+        {
+            var lm = m_LineRenderer.material;
+            if (lm != null && lm.HasProperty("_Colour")) lm.SetColor("_Colour", pen.m_Colour);
+        }
         foreach (var r in m_renderers)
         {
-            if (pen.m_EndMaterial != null) r.sharedMaterial = new Material(pen.m_EndMaterial);
             var m = r.material;
             if (m != null && m.HasProperty("_Colour")) m.SetColor("_Colour", pen.m_Colour);
         }
@@ -112,14 +119,13 @@ public class cLine : Component
 
     public void SetState(eState state)
     {
-        if (m_eState == eState.Growing && state != eState.Growing)
-        {
-            // The drawing sound stops at once when growth ends.
-        }
+        // The drawing sound stops at once when growth ends.
+        if (m_eState == eState.Growing && state != eState.Growing) Main.AudioManager?.StopSound(cAudioManager.ESound.LINE_BEING_DRAWN);
         m_eState = state;
         switch (state)
         {
             case eState.Growing:
+                Main.AudioManager?.TryPlaySound(cAudioManager.ESound.LINE_BEING_DRAWN);
                 m_fLineGrowSpeedTimer = 0f;
                 break;
             case eState.Finished:
@@ -145,6 +151,7 @@ public class cLine : Component
     /// <summary>The line's success effects, once the camera has settled after it.</summary>
     public void TriggerEffects()
     {
+        Main.AudioManager?.TryPlaySound(m_bPerfect ? cAudioManager.ESound.LINE_HITTING_PERFECT : cAudioManager.ESound.LINE_HITTING_PLATFORM);
         var effect = m_bPerfect ? m_PerfectEffect : m_GoodEffect;
         if (effect != null)
         {

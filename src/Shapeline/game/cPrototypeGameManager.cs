@@ -133,6 +133,7 @@ public class cPrototypeGameManager : Component, IReceiveInput
         switch (old)
         {
             case eState.RevealShape:
+                Main.AudioManager?.TryPlaySound(cAudioManager.ESound.RESULT_SCREEN_SHAPE_FIGURE_COMPLETE);
                 break;
             case eState.ReviveAd:
                 HidePage(cPage.ePage.CONTINUE_SCREEN);
@@ -524,6 +525,7 @@ public class cPrototypeGameManager : Component, IReceiveInput
         }
         else
         {
+            Main.AudioManager?.TryPlaySound(cAudioManager.ESound.LOSING_A_LIFE);
             m_bLastLinePerfect = false;
             HapticFeedback.Failure();
             line.m_bFailedShort = length < d;
@@ -678,7 +680,8 @@ public class cPrototypeGameManager : Component, IReceiveInput
         m_FinalShapeHolderObject.transform.localRotation = Quaternion.Identity;
         HapticFeedback.Success();
         var shape = Shape;
-        if (!bInGameReveal && shape != null && m_PlanePrefab != null && m_PlanePrefab.IsAvailable)
+        if (bInGameReveal) Main.AudioManager?.TryPlaySound(cAudioManager.ESound.SHAPE_FILLING);
+        else if (shape != null && m_PlanePrefab != null && m_PlanePrefab.IsAvailable)
         {
             var plane = m_PlanePrefab.Instantiate(m_FinalShapeHolderObject.transform);
             if (plane != null)
