@@ -82,6 +82,9 @@ public class cPrototypeGameManager : Component, IReceiveInput
     protected override void Awake()
     {
         Main.PrototypeGameManager = this;
+        // The shipped tuning, unless the scene gave its own.
+        if (m_Configuration.name.Length == 0) m_Configuration = cLevelData.Shipped.Configuration;
+        if (m_EconomyData.name.Length == 0) m_EconomyData = cLevelData.Shipped.Economy;
         cRunTemplates.EnsureRegistered();
     }
 

@@ -101,7 +101,7 @@ public class RunBookkeepingTests : IDisposable
     public void AnUnknownLifeSystemStopsTheRestartBeforeTheLevelIsBuilt()
     {
         Main.LevelManager.m_iCurrentShapeIndex = 1;
-        Run.m_Configuration.m_eLifeSystem = (LifeSystem)9;
+        Run.m_Configuration = new cGameplayConfiguration { m_eLifeSystem = (LifeSystem)9 };
         Assert.Throws<ArgumentOutOfRangeException>(() => Run.Restart(true));
         Assert.Empty(Run.m_Lines);
     }
@@ -124,7 +124,7 @@ public class RunBookkeepingTests : IDisposable
     [Fact]
     public void InTheTimedSystemsASpentLifeIsSavedAtOnceAndReadBackAtTheNextLaunch()
     {
-        Run.m_Configuration.m_eLifeSystem = LifeSystem.Match3Style;
+        Run.m_Configuration = new cGameplayConfiguration { m_eLifeSystem = LifeSystem.Match3Style };
         var lives = Main.LivesManager;
         lives.m_Config = Run.m_Configuration;
         lives.m_iCurrentLives = 4;
@@ -142,7 +142,7 @@ public class RunBookkeepingTests : IDisposable
     [Fact]
     public void EnergyIsSpentWhenALevelStartsAndARevivePaysItBack()
     {
-        Run.m_Configuration.m_eLifeSystem = LifeSystem.Energy;
+        Run.m_Configuration = new cGameplayConfiguration { m_eLifeSystem = LifeSystem.Energy };
         Main.LevelManager.m_iCurrentShapeIndex = 1;
         var lives = Main.LivesManager;
         lives.m_Config = Run.m_Configuration;

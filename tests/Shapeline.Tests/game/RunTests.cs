@@ -7,9 +7,7 @@ namespace Shapeline.Tests;
 /// <summary>Whole levels on the headless host, played by scripted taps timed from the growing line's length.</summary>
 public class RunTests : IDisposable
 {
-    private enum Shot { Perfect, Good, Short, Long }
-
-    private static readonly Vector2 TapPoint = new(270f, 480f);
+    private static readonly Vector2 TapPoint = RunScript.TapPoint;
     private readonly GameHarness _game = new();
     private readonly List<State> _states = new();
     private readonly DesktopHaptics _haptics = new();
@@ -49,46 +47,7 @@ public class RunTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => Run.GetState() == State.LinePreHold, 600));
     }
 
-    /// <summary>Plays the current line: starts it with a tap when it waits, then stops it as the shot asks.</summary>
-    private void Play(Shot shot)
-    {
-        var host = _game.Host;
-        Assert.True(host.RunUntil(() => Run.GetState() is State.LinePreHold or State.LineGrowingState, 600));
-        if (Run.GetState() == State.LinePreHold)
-        {
-            host.SetPointer(TapPoint, true);
-            host.Step();
-            host.SetPointer(TapPoint, false);
-        }
-        Assert.Equal(State.LineGrowingState, Run.GetState());
-        int i = Run.m_iCurrentPlatform;
-        var line = Run.m_Lines[i];
-        var target = Run.m_Platforms[(i + 1) % Run.m_Platforms.Count];
-        float d = Run.GetDistanceBetweenCurrent2Points(), r = target.GetRadius(), pr = target.GetPerfectRadius();
-        if (shot == Shot.Long)
-        {
-            Assert.True(host.RunUntil(() => Run.GetState() != State.LineGrowingState, 2000));
-        }
-        else
-        {
-            float stopAt = shot switch
-            {
-                Shot.Perfect => d - pr * 0.5f,
-                Shot.Good => d - (r + pr) * 0.5f,
-                _ => d - r - 0.3f,
-            };
-            Assert.True(host.RunUntil(() => line.GetCurrentLength() >= stopAt, 2000));
-            host.Tap(TapPoint);
-        }
-        var expected = shot switch
-        {
-            Shot.Perfect => cLineJudge.eResult.Perfect,
-            Shot.Good => cLineJudge.eResult.Good,
-            Shot.Short => cLineJudge.eResult.TooShort,
-            _ => cLineJudge.eResult.TooLong,
-        };
-        Assert.Equal(expected, Run.m_eLastJudgement);
-    }
+    private void Play(Shot shot) => RunScript.Play(_game.Host, shot);
 
     private List<cAnalyticsManager.RecordedEvent> Events => Main.AnalyticsManager.m_Recorded;
 
