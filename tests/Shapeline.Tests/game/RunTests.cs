@@ -26,6 +26,7 @@ public class RunTests : IDisposable
     public void Dispose()
     {
         HapticFeedback.Service = new DesktopHaptics();
+        Main.HUDScreen = null!;
         _game.Dispose();
     }
 
@@ -218,5 +219,38 @@ public class RunTests : IDisposable
         _game.Host.Step(120);
         Assert.Equal(State.Intro, Run.GetState());
         Assert.Null(Run.m_HolderObject);
+    }
+
+    [Fact]
+    public void TheHudHearsThePromptsCountersAndReasonsOfDeath()
+    {
+        var hud = new GameObject("HUD").AddComponent<cHudScreen>();
+        Main.HUDScreen = hud;
+        StartLevel(Square(lives: 3), shapeIndex: 0);
+        Assert.True(hud.m_bTapToStartShown);
+        Assert.False(hud.m_bLivesShown);          // the first level shows no lives
+        Assert.Equal(0, hud.m_iShownMaxLives);
+        Assert.Equal((1, 5), (hud.m_iShownPlatform, hud.m_iShownPlatformCount));
+
+        _game.Host.Tap(TapPoint);
+        Assert.False(hud.m_bTapToStartShown);
+        Assert.True(_game.Host.RunUntil(() => hud.m_bTapToStopShown, 2000)); // the slowed line nears the platform
+        _game.Host.Tap(TapPoint);
+        Assert.False(hud.m_bTapToStopShown);
+
+        Play(Shot.Short);
+        _game.Host.Step(2);
+        Assert.Equal("short", hud.m_sDeathReason);
+        Assert.True(_game.Host.RunUntil(() => Run.GetState() == State.LinePreHold, 600));
+        Assert.Equal("", hud.m_sDeathReason);
+        Assert.Equal(3, hud.m_iShownLives);
+
+        // A later level shows its lives; a line never stopped dies as too long.
+        StartLevel(Square(lives: 3), shapeIndex: 1);
+        Assert.True(hud.m_bLivesShown);
+        Assert.Equal(3, hud.m_iShownMaxLives);
+        Play(Shot.Long);
+        _game.Host.Step(2);
+        Assert.Equal("long", hud.m_sDeathReason);
     }
 }
