@@ -125,7 +125,8 @@ public class cLine : Component
         switch (state)
         {
             case eState.Growing:
-                Main.AudioManager?.TryPlaySound(cAudioManager.ESound.LINE_BEING_DRAWN);
+                // One drawing loop at a time, also when a resumed line starts growing again.
+                Main.AudioManager?.TryPlaySound(cAudioManager.ESound.LINE_BEING_DRAWN, allowDuplicates: false);
                 m_fLineGrowSpeedTimer = 0f;
                 break;
             case eState.Finished:
