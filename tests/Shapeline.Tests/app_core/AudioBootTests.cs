@@ -1,0 +1,41 @@
+using Engine;
+using ESound = cAudioManager.ESound;
+
+namespace Shapeline.Tests;
+
+/// <summary>The whole game with its shipped sounds, on a machine without a sound device.</summary>
+public class AudioBootTests
+{
+    [Fact]
+    public void EverySoundShipsAndTheGamePlaysThemSilentlyWithoutADevice()
+    {
+        using var game = new GameHarness();
+        Assert.False(Audio.IsDeviceReady);
+        game.BootToMainStage();
+        var am = Main.AudioManager;
+        Assert.NotNull(am);
+        Assert.Equal("AudioListener", am.transform.parent?.gameObject.name);
+
+        for (var s = ESound.BUTTON_PRESS; s < ESound.COUNT; s++)
+        {
+            am.TryPlaySound(s);
+            Assert.True(am.IsSoundPlaying(s), s + " did not start");
+        }
+        am.PlayMusic(cAudioManager.eMusic.MAIN_MENU);
+        for (var a = cAudioManager.eAmbient.AFRICA_AMBIENCE; a < cAudioManager.eAmbient.COUNT; a++)
+        {
+            am.ChangeAmbient(a, 0.5f, cAudioManager.eAmbientTransitionType.CROSS_FADE);
+            Audio.WaitForLoads();
+            game.Host.StepSeconds(0.2f);
+        }
+        game.Host.StepSeconds(3f);
+        Assert.Equal(cAudioManager.eAmbient.MIDWEST_AMBIENCE, am.CurrentAmbient);
+        var music = am.GetMusicSource(am.CurrentMusicSourceIndex);
+        Assert.True(music.isPlaying);
+        Assert.True(music.clip!.length > 10f);
+        // The growing-line sound loops; the one-shots have finished.
+        Assert.True(am.IsSoundPlaying(ESound.LINE_BEING_DRAWN));
+        Assert.False(am.IsSoundPlaying(ESound.WORLD_COMPLETE));
+        Assert.DoesNotContain(game.LogLines, l => l.Level is LogLevel.Error or LogLevel.Exception);
+    }
+}
