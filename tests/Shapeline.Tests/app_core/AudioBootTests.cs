@@ -38,4 +38,33 @@ public class AudioBootTests
         Assert.False(am.IsSoundPlaying(ESound.WORLD_COMPLETE));
         Assert.DoesNotContain(game.LogLines, l => l.Level is LogLevel.Error or LogLevel.Exception);
     }
+
+    [Fact]
+    public void WithADeviceTheShippedFilesDecodeAndPlay()
+    {
+        using var game = new GameHarness();
+        var device = WindowHost.OpenAudioDevice();
+        if (device == null) return;
+        try
+        {
+            Audio.SetBackend(device);
+            game.BootToMainStage();
+            var am = Main.AudioManager;
+            for (var s = ESound.BUTTON_PRESS; s < ESound.COUNT; s++) am.TryPlaySound(s);
+            am.PlayMusic(cAudioManager.eMusic.MAIN_MENU);
+            am.ChangeAmbient(cAudioManager.eAmbient.BEACH_AMBIENCE);
+            Audio.WaitForLoads();
+            game.Host.StepSeconds(1f);
+            am.ChangeAmbient(cAudioManager.eAmbient.JAPAN_AMBIENCE, 0.5f, cAudioManager.eAmbientTransitionType.CROSS_FADE);
+            Audio.WaitForLoads();
+            game.Host.StepSeconds(2.5f);
+            Assert.Equal(1, am.ActiveAmbientIndex);
+            Assert.DoesNotContain(game.LogLines, l => l.Level is LogLevel.Error or LogLevel.Exception || l.Text.Contains("decoded", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Audio.SetBackend(null);
+            device.Shutdown();
+        }
+    }
 }
