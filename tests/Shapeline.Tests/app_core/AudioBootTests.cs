@@ -72,4 +72,22 @@ public class AudioBootTests
             device.Shutdown();
         }
     }
+
+    [Fact]
+    public void TheStoredSwitchesDecideAtStartUp()
+    {
+        using var game = new GameHarness();
+        game.BootToMainStage();
+        Assert.True(Main.AudioManager.IsAudioEnabled());
+        Assert.True(Main.AudioManager.IsMusicEnabled());
+        Main.SaveDataPlayer.SetPlayerSetting(Tovani.SaveData.cSaveDataComponent_Player.ePlayerSettings.PLAYER_HAS_DISBLED_SFX, true);
+        game.Host.DoQuit();
+
+        game.Reset();
+        game.BootToMainStage();
+        Assert.False(Main.AudioManager.IsAudioEnabled());
+        Assert.True(Main.AudioManager.IsMusicEnabled());
+        Main.AudioManager.TryPlaySound(ESound.BUTTON_PRESS);
+        Assert.False(Main.AudioManager.IsSoundPlaying(ESound.BUTTON_PRESS));
+    }
 }
