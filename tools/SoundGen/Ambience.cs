@@ -13,7 +13,7 @@ internal static class Ambience
         switch (ambient)
         {
             case eAmbient.AFRICA_AMBIENCE:
-                Bed(b, 80f, 700f, 0.5f, 0.09f);
+                Bed(b, 80f, 600f, 0.5f, 0.07f);
                 Events(b, 14, () => Insect(4200f), 0.05f);
                 Events(b, 2, () => Bird(1800f, 2600f), 0.12f);
                 break;
@@ -22,11 +22,11 @@ internal static class Ambience
                 Events(b, 3, () => Bird(2400f, 3000f), 0.05f);
                 break;
             case eAmbient.FOREST_AMBIENCE:
-                Bed(b, 300f, 3000f, 0.25f, 0.06f);
+                Bed(b, 200f, 1400f, 0.25f, 0.05f);
                 Events(b, 5, () => Bird(3000f, 4500f), 0.12f);
                 break;
             case eAmbient.GARDEN_AMBIENCE:
-                Bed(b, 200f, 2200f, 0.2f, 0.05f);
+                Bed(b, 150f, 1100f, 0.2f, 0.04f);
                 Events(b, 6, () => Bird(2600f, 4000f), 0.12f);
                 break;
             case eAmbient.JAPAN_AMBIENCE:
@@ -34,7 +34,7 @@ internal static class Ambience
                 Events(b, 2, () => Chime(), 0.08f);
                 break;
             case eAmbient.JUNGLE_AMBIENCE:
-                Bed(b, 150f, 2500f, 0.3f, 0.07f);
+                Bed(b, 120f, 900f, 0.3f, 0.05f);
                 Events(b, 24, () => Insect(5200f), 0.04f);
                 Events(b, 4, () => Frog(), 0.12f);
                 Events(b, 3, () => Bird(1500f, 3000f), 0.1f);
@@ -82,21 +82,24 @@ internal static class Ambience
         Bed(b, 100f, 600f, 0.2f, 0.03f);
     }
 
+    /// <summary>A brook: mid-band noise that burbles at a few slow rates (whole cycles per loop) with small bubbles.</summary>
     private static void Stream(Buffer b)
     {
-        var n = Noise(Seconds, 900f, 5000f);
+        var n = Noise(Seconds, 350f, 2200f);
         for (int i = 0; i < n.Length; i++)
         {
-            float t = (float)i / Buffer.Rate;
-            n.Data[i] *= 0.6f + 0.4f * MathF.Sin(2f * MathF.PI * (3f + MathF.Sin(t * 0.9f)) * t);
+            float x = (float)i / n.Length;
+            float burble = 0.7f + 0.12f * MathF.Sin(2f * MathF.PI * 7f * x) + 0.1f * MathF.Sin(2f * MathF.PI * 11f * x + 1f)
+                + 0.08f * MathF.Sin(2f * MathF.PI * 29f * x + 2f);
+            n.Data[i] *= burble;
         }
         b.Mix(n, 0f, 0.5f, wrap: true);
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < 24; i++)
         {
-            float f = 600f + 900f * Rand();
-            b.Mix(Glide(f, f * 1.8f, 0.04f, 0.003f, 0.02f, 0f), Rand() * Seconds, 0.08f, wrap: true);
+            float f = 500f + 700f * Rand();
+            b.Mix(Glide(f, f * 1.6f, 0.05f, 0.004f, 0.03f, 0f), Rand() * Seconds, 0.05f, wrap: true);
         }
-        Bed(b, 100f, 700f, 0.2f, 0.03f);
+        Bed(b, 100f, 600f, 0.2f, 0.03f);
     }
 
     private static void Events(Buffer b, int count, Func<Buffer> make, float gain)

@@ -276,9 +276,9 @@ internal static class Effects
 
     private static Buffer Splash(float seconds)
     {
-        var b = Noise(seconds, 200f, 6000f);
-        Env(b, 0.01f, 0.18f);
-        LowPass(b, 3000f);
+        var b = Noise(seconds, 150f, 2500f);
+        Env(b, 0.015f, 0.18f);
+        LowPass(b, 2000f);
         b.Mix(Bubbles(3, 0.4f), 0.15f, 0.4f);
         return b;
     }

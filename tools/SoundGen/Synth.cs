@@ -111,18 +111,25 @@ internal static class Synth
         return b;
     }
 
-    /// <summary>White noise through a band: <paramref name="low"/> and <paramref name="high"/> are the corner frequencies.</summary>
+    /// <summary>
+    /// White noise through a band: <paramref name="low"/> and <paramref name="high"/> are the corner frequencies.
+    /// Three poles above and two below give soft slopes without the hiss of plain white noise.
+    /// </summary>
     public static Buffer Noise(float seconds, float low, float high)
     {
         var b = new Buffer(seconds);
-        float lp = 0f, hp = 0f;
+        float l1 = 0f, l2 = 0f, l3 = 0f, h1 = 0f, h2 = 0f;
         float aHigh = Coef(high), aLow = Coef(low);
         for (int i = 0; i < b.Length; i++)
         {
             float x = Rand() * 2f - 1f;
-            lp += aHigh * (x - lp);      // keep what is below the high corner
-            hp += aLow * (lp - hp);      // and take away what is below the low corner
-            b.Data[i] = lp - hp;
+            l1 += aHigh * (x - l1);
+            l2 += aHigh * (l1 - l2);
+            l3 += aHigh * (l2 - l3);
+            h1 += aLow * (l3 - h1);
+            float y = l3 - h1;
+            h2 += aLow * (y - h2);
+            b.Data[i] = (y - h2) * 2.5f;
         }
         return b;
     }
