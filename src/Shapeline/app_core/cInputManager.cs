@@ -164,10 +164,9 @@ public class cInputManager : Component
         m_iTouchesLastFrame = SubFrameInput.touchCount;
     }
 
+    // Each call goes to whoever is registered at that moment: a receiver may hand over (or leave) in a callback.
     private void ProcessSample(in ConciseTouch sample, int backIndex)
     {
-        var receiver = m_InputReceiver;
-        if (receiver == null) return;
         if (m_bPressed)
         {
             var prev = m_EndPosition;
@@ -178,14 +177,14 @@ public class cInputManager : Component
             if (SwipeTest())
             {
                 m_bSwiped = true;
-                receiver.ProcessSwipe(m_StartPosition, m_EndPosition);
+                m_InputReceiver?.ProcessSwipe(m_StartPosition, m_EndPosition);
             }
             if (!m_bPressed)
             {
-                receiver.ProcessTapUp(m_StartPosition, m_EndPosition);
+                m_InputReceiver?.ProcessTapUp(m_StartPosition, m_EndPosition);
                 m_bSwiped = false;
             }
-            if (newest) receiver.ProcessMove(prev - m_EndPosition, 0);
+            if (newest) m_InputReceiver?.ProcessMove(prev - m_EndPosition, 0);
         }
         else if (sample.phase != (int)TouchPhase.Began)
         {
@@ -195,7 +194,7 @@ public class cInputManager : Component
         {
             m_StartPosition = m_EndPosition = sample.position;
             m_bPressed = true;
-            receiver.ProcessTapDown(m_StartPosition);
+            m_InputReceiver?.ProcessTapDown(m_StartPosition);
         }
     }
 

@@ -142,6 +142,19 @@ public class InputManagerTests
     }
 
     [Fact]
+    public void AReceiverThatLeavesDuringASwipeGetsNothingMore()
+    {
+        var leaving = new LeavingReceiver();
+        _im.RegisterInputReceiver(leaving, true);
+        _host.SetPointer(new Vector2(100, 300), true);
+        _host.Step();
+        _host.SetPointer(new Vector2(100, 300), false);
+        _host.Step();
+        Assert.Equal(new[] { "down", "swipe" }, leaving.Calls);
+        Assert.Null(_im.m_InputReceiver);
+    }
+
+    [Fact]
     public void UnregisteringAnotherReceiverLeavesTheCurrentOne()
     {
         var other = new RecordingReceiver();

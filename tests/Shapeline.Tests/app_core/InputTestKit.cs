@@ -76,3 +76,14 @@ internal static class InputFixture
         return im;
     }
 }
+
+/// <summary>A receiver that leaves the input manager as soon as it is told of a swipe.</summary>
+internal sealed class LeavingReceiver : IReceiveInput
+{
+    public readonly List<string> Calls = new();
+    public float GetMinimumSwipeLength() => 0f;
+    public void ProcessTapDown(Vector2 position) => Calls.Add("down");
+    public void ProcessTapUp(Vector2 start, Vector2 end) => Calls.Add("up");
+    public void ProcessSwipe(Vector2 start, Vector2 end) { Calls.Add("swipe"); Main.InputManager.RegisterInputReceiver(this, false); }
+    public void ProcessMove(Vector2 vDir, int iTouches) => Calls.Add("move");
+}
