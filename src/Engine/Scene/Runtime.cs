@@ -41,6 +41,7 @@ public static class Runtime
         Application.Reset();
         Graphics.Reset();
         Audio.Reset();
+        UiEvents.Reset();
         DebugLines.Clear();
         Canvas.ResetAll();
         EventSystem.ResetCurrent();

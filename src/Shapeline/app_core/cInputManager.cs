@@ -33,8 +33,9 @@ public class cInputManager : Component
     private float m_fSwipeMinimumLength;
     private Vector2 m_EndPosition;
     private Vector2 m_StartPosition;
-    /// <summary>The UI event system on this object; it reads the pointer itself, so it is its own input module.</summary>
-    private EventSystem? m_EventSystem;
+    /// <summary>The UI event system and its pointer input module on this object (the engine's event system reads the pointer itself, so the module may be absent).</summary>
+    private IUiEventSystem? m_EventSystem;
+    private IUiInputModule? m_InputModule;
     public IReceiveInput? m_InputReceiver;
     /// <summary>Game touches are processed only while none of these bits is set.</summary>
     public const int msc_TouchInputMask = 0xffff;
@@ -52,7 +53,9 @@ public class cInputManager : Component
 
     protected override void Awake()
     {
-        m_EventSystem = GetComponent<EventSystem>();
+        m_EventSystem = GetComponent<IUiEventSystem>();
+        m_InputModule = GetComponent<IUiInputModule>();
+        if (m_InputModule != null) m_InputModule.forceModuleActive = false;
         Main.InputManager = this;
     }
 
@@ -114,11 +117,10 @@ public class cInputManager : Component
 
     public void ResetAllInput()
     {
-        if (m_EventSystem != null)
-        {
-            m_EventSystem.enabled = false;
-            m_EventSystem.enabled = true;
-        }
+        if (m_InputModule != null) m_InputModule.enabled = false;
+        if (m_EventSystem != null) m_EventSystem.enabled = false;
+        if (m_InputModule != null) m_InputModule.enabled = true;
+        if (m_EventSystem != null) m_EventSystem.enabled = true;
         ResetInput();
     }
 
@@ -150,6 +152,7 @@ public class cInputManager : Component
     private void SetEventSystemEnabled(bool on)
     {
         if (m_EventSystem != null) m_EventSystem.enabled = on;
+        if (m_InputModule != null) m_InputModule.enabled = on;
     }
 
     private void ProcessTouches()
@@ -236,20 +239,11 @@ public class cInputManager : Component
         return length >= m_fSwipeMinimumLength;
     }
 
-    private static readonly List<GameObject> s_Hits = new(16);
-
-    /// <summary>Any UI object under the point that is, or lies under, a button. Panels, images and text do not count.</summary>
+    /// <summary>No current UI event system: no point is over a button.</summary>
     private static bool IsOverUIButton(Vector2 position)
     {
-        var events = EventSystem.current;
-        if (events == null || !events.isActiveAndEnabled) return false;
-        events.RaycastAll(position, s_Hits);
-        for (int i = 0; i < s_Hits.Count; i++)
-        {
-            for (var t = s_Hits[i].transform; t != null; t = t.parent)
-                if (t.gameObject.GetComponent<Button>() != null) return true;
-        }
-        return false;
+        var events = UiEvents.current;
+        return events != null && events.IsPointerOverButton(position);
     }
 
     /// <summary>A strip of H/64 pixels along the top and the bottom edge, where system gestures start.</summary>

@@ -33,8 +33,8 @@ public static class MainStageBuilder
         privacy.AddComponent<cPrivacyHelper>().m_EUZoneStrings = new List<string>(EUZoneStrings);
         privacy.AddComponent<CrashReporterInit>();
 
+        // The UI event system sits on the input manager's object: the input blockers switch it off and on.
         var input = new GameObject("InputManager");
-        // The UI event system lives with the input manager, which switches it off while blockers say so.
         input.AddComponent<EventSystem>();
         input.AddComponent<cInputManager>();
         input.AddComponent<cPickerManager>();
