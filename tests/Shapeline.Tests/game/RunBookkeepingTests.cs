@@ -191,4 +191,39 @@ public class RunBookkeepingTests : IDisposable
         Run.ToggleFreeCamMode();
         Assert.Equal(cGameManager.eState.PLAYING, game.m_State);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void ARestartAfterAdvertsWaitsForAShownInterstitialThenRebuildsTheLevel(bool allowed, bool available)
+    {
+        Main.LevelManager.m_iCurrentShapeIndex = 1;
+        Run.Restart(true);
+        Main.GameManager.m_bAdvertsAllowed = allowed;
+        Main.AdFrameworkManager.m_bInterstitialAvailable = available;
+        int holders = Run.m_iHolderCount;
+
+        Run.RestartAfterAds("Lvl_Restart");
+        if (allowed && available)
+        {
+            Assert.Equal(cPrototypeGameManager.eState.ShowingAds, Run.GetState());
+            Assert.True(_game.Host.RunUntil(() => Run.GetState() == cPrototypeGameManager.eState.Intro, 600));
+        }
+        Assert.Equal(cPrototypeGameManager.eState.Intro, Run.GetState());
+        Assert.Equal(holders + 1, Run.m_iHolderCount);
+        Assert.Equal(1, Run.m_iAttemptCount);
+        Assert.Equal(allowed ? 1 : 0, Main.AdFrameworkManager.m_InterstitialRequests.Count);
+    }
+
+    [Fact]
+    public void AReviveVideoWithoutRewardEndsInTheResults()
+    {
+        Main.LevelManager.m_iCurrentShapeIndex = 1;
+        Run.Restart(true);
+        Run.SetState(cPrototypeGameManager.eState.ReviveAd);
+        Main.VideoAdsManager.SimulateViewEnded(cVideoAdsManager.eAdType.REVIVE_VIDEO, 0);
+        Assert.Equal(cPrototypeGameManager.eState.Results, Run.GetState());
+        Assert.Contains(_game.LogLines, l => l.Text == "AD VIDEO REWARD: failed");
+    }
 }
