@@ -81,7 +81,7 @@ static class FigurePlans
         .Front("Centre", Ngon(0f, 1.45f, 0.22f, 5), -0.12f, 0.1f, "#F6C945", 0.6f);
 
     static FigureBuilder Snail() => new FigureBuilder("Garden_Snail")
-        .Front("Body", Pts(-0.9f, 0f, 0.85f, 0f, 0.7f, 0.26f, -0.55f, 0.28f, -0.9f, 0.6f), 0.25f, 0.5f, "#B7D36B", 0.85f)
+        .Front("Body", Pts(-0.9f, 0f, 0.85f, 0f, 0.7f, 0.26f, -0.55f, 0.28f, -0.9f, 0.6f), 0.25f, 0.5f, "#B7D36B")
         .Front("Shell", Ngon(0.1f, 0.62f, 0.5f, 6), 0.35f, 0.7f, "#C98B4E", 0.55f)
         .Front("Swirl", Ngon(0.1f, 0.62f, 0.25f, 5), -0.3f, 0.08f, "#9A6134")
         .Front("Horn", Pts(-0.88f, 0.55f, -0.6f, 0.45f, -0.85f, 1.05f), 0.12f, 0.1f, "#A5C45C");

@@ -127,8 +127,8 @@ sealed class CampaignContent
         if (level == 0)
         {
             // The very first line teaches the tap: wide platforms, one size, unhurried.
-            s.m_fPlatformScaleMin = 1.6f;
-            s.m_fPlatformScaleMax = 1.6f;
+            s.m_fPlatformScaleMin = 1.8f;
+            s.m_fPlatformScaleMax = 1.8f;
             s.m_iNumSteps = 1;
             s.m_fLineGrowSpeed = 3.5f;
             s.m_fPerfectAreaSize = 0.35f;
