@@ -5,11 +5,14 @@ using Engine;
 
 // Writes the shipped level, model, tuning and pen files from the authored figures. Run from the repository
 // root: dotnet run --project tools/ContentGen [content folder]
+// With --preview OUT.png it draws the shipped figures instead (needs a display; xvfb-run works).
+if (args.Contains("--preview")) return Preview.Run(args);
 var root = args.Length > 0 ? args[0] : Path.Combine("src", "Shapeline", "content");
 var content = CampaignContent.Build();
 CampaignContent.Write(content, root);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"Wrote {content.Worlds.Count} worlds, {content.Figures.Count} figures, {content.Shapes.Count} shapes, {content.Pens.Count} pens to {root}"));
+return 0;
 
 sealed class CampaignContent
 {
