@@ -9,12 +9,15 @@ public static class GameBoot
     public static void Prepare(string[] args)
     {
         Application.Arguments = args;
+        Application.Identifier = "com.tovani.shapeline";
         Folders.AppFolderName = "Shapeline";
         Folders.DataEnvironmentVariable = "SHAPELINE_DATA";
         Folders.Configure(args);
         Log.OpenFile(Path.Combine(Folders.PersistentData, "Shapeline.log"));
         Graphics.DefaultFontPath = Path.Combine(Folders.Content, "fonts", "DejaVuSans-Bold.ttf");
         StageBuilders.Register();
+        cUISetup.PrepareContent();
+        cUIPreview.Register();
     }
 
     public static int Run(string[] args)
@@ -40,6 +43,6 @@ public static class GameBoot
             host.DoQuit();
             return 0;
         }
-        return WindowHost.Run(StageBuilders.LoadingStage, options);
+        return WindowHost.Run(cUIPreview.Wanted ? cUIPreview.StageName : StageBuilders.LoadingStage, options);
     }
 }
