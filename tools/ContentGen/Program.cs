@@ -45,7 +45,7 @@ sealed class CampaignContent
             {
                 name = plan.Name,
                 m_sWorldName = plan.Name,
-                m_sWorldTitle = "Worlds/" + plan.Name,
+                m_sWorldTitle = "UI/Worlds/" + plan.Name,
                 m_vDiormaOffset = Vector3.Zero,
                 m_qDioramaRotation = Vector3.Zero,
                 m_eAmbientMusic = plan.Ambient,

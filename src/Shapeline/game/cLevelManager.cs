@@ -292,8 +292,8 @@ public class cLevelManager : Component
         return total;
     }
 
-    // Until the localisation service exists a term stands for itself.
-    private static string Translate(string term) => term;
+    // A term without a translation shows as itself rather than as nothing.
+    private static string Translate(string term) => Localization.GetTranslation(term, term) ?? term;
 
     // ---- Selecting the level to play
 

@@ -103,6 +103,7 @@ public sealed class CampaignRig : IDisposable
         Main.LevelManager = null!;
         Main.ThemeManager = null!;
         Main.StoreScreen = null!;
+        Main.UIManager = null!;
         Main.PrototypeGameManager = null!;
     }
 

@@ -92,6 +92,18 @@ public class ShippedContentTests
     }
 
     [Fact]
+    public void EveryWorldTitleIsTranslatedInEveryLanguage()
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "localisation"), "*.json"))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            var terms = doc.RootElement.GetProperty("terms");
+            foreach (var w in Data.Worlds)
+                Assert.True(terms.TryGetProperty(w.m_sWorldTitle, out var t) && t.GetString()!.Length > 0, Path.GetFileName(file) + " lacks " + w.m_sWorldTitle);
+        }
+    }
+
+    [Fact]
     public void DifficultyRampsFromAnEasyFirstLevel()
     {
         var shapes = Data.Worlds.SelectMany(w => w.m_Figures).SelectMany(f => f.m_Shapes).ToList();

@@ -121,6 +121,11 @@ public class ThemeManagerTests : IDisposable
     public void APurchaseOnTheStorePageAlsoEquipsAndPlaysTheUnlockEffect()
     {
         var store = new GameObject("Store").AddComponent<cStoreScreen>();
+        var ui = new GameObject("UIManager").AddComponent<cUIManager>();
+        var pageObject = new GameObject("StorePage");
+        var content = new GameObject("Content", pageObject.transform);
+        ui.m_Pages[cPage.ePage.STORE_SCREEN] = pageObject.AddComponent<cPage>();
+        content.SetActive(true);
         var manager = AddManager();
         InventoryService.RaiseItemPurchased("zpl_shared", "payload");
         Assert.Same(P("pen_violet"), manager.GetCurrentPenTheme());
