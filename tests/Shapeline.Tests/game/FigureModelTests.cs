@@ -32,6 +32,34 @@ public class FigureModelTests
         }
     }
 
+    [Fact]
+    public void TheHolderPreparesTheShippedModelForEachShape()
+    {
+        CampaignRig.ClearRegistry();
+        var shapeCreator = new GameObject("ShapeCreator").AddComponent<cShapeCreator>();
+        var figure = s_Data.Value.FiguresByName["Forest_LogCabin"];
+        var model = s_Data.Value.ModelsByName[figure.m_Shapes[0].m_ShapePrefab!.Name];
+        for (int i = 0; i < figure.m_Shapes.Count; i++)
+        {
+            var parts = cFigureModelFactory.Build(model);
+            shapeCreator.m_shape = figure.m_Shapes[i];
+            parts.Holder.SetupForObject(shapeCreator, false);
+            Assert.Equal(figure.m_Shapes[i].m_vPrefabScale, parts.ScaleObject.transform.localScale);
+            for (int j = 0; j < parts.RevealParts.Count; j++) Assert.Equal(j == i, parts.RevealParts[j].activeSelf);
+            // The active part, placed by the tree, covers the drawn dots from above.
+            var part = parts.RevealParts[i];
+            var mesh = part.GetComponent<MeshFilter>()!.sharedMesh!;
+            var world = part.transform.localToWorldMatrix;
+            foreach (var dot in figure.m_Shapes[i].m_vPoints)
+            {
+                float nearest = mesh.vertices.Min(v => { var w = Vector3.Transform(v, world); return Vector2.Distance(new Vector2(w.X, w.Z), new Vector2(dot.X, dot.Z)); });
+                Assert.True(nearest < 0.05f, "dot " + dot + " of " + figure.m_Shapes[i].name);
+            }
+            GameObject.DestroyImmediate(parts.Root);
+        }
+        CampaignRig.ClearRegistry();
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(0.6f)]

@@ -3,8 +3,8 @@ using Engine;
 
 /// <summary>
 /// Builds figure models from their descriptions: low-poly meshes for the reveal parts, and the object tree
-/// the reveal expects — the model's root, a scale object, a rotation object under it, one reveal part per
-/// shape index and one placeholder marker per shape index under that.
+/// the reveal expects — the model's root with its figure holder, a scale object, a rotation object under it,
+/// one reveal part per shape index and one placeholder marker per shape index under that.
 /// </summary>
 public static class cFigureModelFactory
 {
@@ -19,6 +19,7 @@ public static class cFigureModelFactory
         public GameObject RotationObject = null!;
         public readonly List<GameObject> RevealParts = new();
         public readonly List<GameObject> PlaceholderMarkers = new();
+        public cFigureHolder Holder = null!;
     }
 
     private static readonly Dictionary<cFigureModelData, Mesh[]> s_Meshes = new(ReferenceEqualityComparer.Instance);
@@ -48,6 +49,7 @@ public static class cFigureModelFactory
             go.AddComponent<MeshFilter>().sharedMesh = meshes[i];
             var renderer = go.AddComponent<MeshRenderer>();
             renderer.sharedMaterial = new Material(BuiltinShaders.Reveal) { name = model.name + "_" + data.m_sName };
+            go.AddComponent<cFigureReveal>().GetRenderers();
             result.RevealParts.Add(go);
         }
         for (int i = 0; i < model.m_Placeholders.Count; i++)
@@ -59,6 +61,13 @@ public static class cFigureModelFactory
             go.transform.localScale = marker.m_vScale;
             result.PlaceholderMarkers.Add(go);
         }
+
+        var holder = result.Root.AddComponent<cFigureHolder>();
+        holder.m_gScaleObject = result.ScaleObject;
+        holder.m_gRotationObject = result.RotationObject;
+        foreach (var part in result.RevealParts) holder.m_ShapesForReveal.Add(part.GetComponent<cFigureReveal>()!);
+        holder.m_ShapesPlaceholder.AddRange(result.PlaceholderMarkers);
+        result.Holder = holder;
         return result;
     }
 
