@@ -107,6 +107,22 @@ public class LevelDataLoaderTests : IDisposable
         Assert.Contains(_logged, l => l.StartsWith("$!$LevelData$!$" + expected, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void ARemoteDocumentOverwritesOnlyTheFieldsItNamesAndResolvesNames()
+    {
+        var data = cLevelDataLoader.Load(_root);
+        var shape = data.ShapesByName["F1_A"];
+        var lines = new List<string>();
+        var result = cLevelDataLoader.OverwriteAsset(shape,
+            """{ "m_fLineGrowSpeed": 9, "m_cParentFigure": "F2", "m_iLives": "many", "m_sNope": 1 }""", "F1_A.json", data, lines.Add);
+        Assert.Equal(9f, shape.m_fLineGrowSpeed);
+        Assert.Same(data.FiguresByName["F2"], shape.m_cParentFigure);
+        Assert.Equal(3, shape.m_iLives);
+        Assert.Equal(3, shape.m_vPoints.Count);
+        Assert.Equal(["m_sNope"], result.Unknown);
+        Assert.Equal(2, lines.Count);
+    }
+
     [Theory]
     [InlineData("levels/Campaign.json", "levels/Campaign.json: missing file")]
     [InlineData("pens/Pens.json", "pens/Pens.json: missing file")]
