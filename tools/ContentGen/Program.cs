@@ -120,11 +120,11 @@ sealed class CampaignContent
     {
         float t = total <= 1 ? 0f : level / (float)(total - 1);
         // Within a figure the later parts are a touch harder than the first.
-        s.m_fPlatformScaleMax = R2(Lerp(1.7f, 0.8f, t));
-        s.m_fPlatformScaleMin = R2(Lerp(1.1f, 0.35f, t));
+        s.m_fPlatformScaleMax = R2(Lerp(1.7f, 1.0f, t));
+        s.m_fPlatformScaleMin = R2(Lerp(1.1f, 0.5f, t));
         s.m_fPerfectAreaSize = R2(Lerp(0.28f, 0.12f, t));
         s.m_iNumSteps = 2 + (int)MathF.Round(3f * t);
-        s.m_fLineGrowSpeed = R2(Lerp(4.0f, 7.5f, t));
+        s.m_fLineGrowSpeed = R2(Lerp(5.0f, 7.0f, t));
         s.m_bAllowRepeatingSizes = t < 0.15f;
         s.m_iLives = 3;
         if (level == 0)
@@ -133,13 +133,13 @@ sealed class CampaignContent
             s.m_fPlatformScaleMin = 1.8f;
             s.m_fPlatformScaleMax = 1.8f;
             s.m_iNumSteps = 1;
-            s.m_fLineGrowSpeed = 3.5f;
+            s.m_fLineGrowSpeed = 4.5f;
             s.m_fPerfectAreaSize = 0.35f;
         }
         if (world >= 3)
         {
             // From the fourth world on the lines speed up while they grow.
-            float top = 1.15f + 0.15f * (world - 3);
+            float top = 1.1f + 0.08f * (world - 3);
             s.m_LineGrowSpeed = new AnimationCurve(
                 new Keyframe(0f, 0.85f, 0f, 0.3f),
                 new Keyframe(1.5f, R2(top), 0.2f, 0f));
@@ -148,10 +148,10 @@ sealed class CampaignContent
         {
             // The last worlds breathe: a surge early, then a slower middle, then a rush.
             s.m_LineGrowSpeed = new AnimationCurve(
-                new Keyframe(0f, 0.8f, 0f, 1.2f),
-                new Keyframe(0.6f, 1.3f, 0f, 0f),
+                new Keyframe(0f, 0.85f, 0f, 1.0f),
+                new Keyframe(0.6f, 1.2f, 0f, 0f),
                 new Keyframe(1.2f, 0.95f, 0f, 0f),
-                new Keyframe(2.2f, R2(1.45f + 0.1f * (world - 5)), 0.4f, 0f));
+                new Keyframe(2.2f, R2(1.3f + 0.05f * (world - 5)), 0.3f, 0f));
         }
     }
 
