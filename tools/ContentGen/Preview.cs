@@ -42,6 +42,25 @@ static class Preview
         light.transform.rotation = Mathx.Euler(50, -30, 0);
         light.AddComponent<DirectionalLight>();
 
+        if (figureName != null && Application.HasArgument("--reveal"))
+        {
+            // The figure reveal after shape k: finished parts, the new one, and ghosts of the parts to come.
+            int k = int.TryParse(Application.ArgumentValue("--reveal"), out var v) ? v : 1;
+            var f = data.FiguresByName[figureName];
+            var model = data.ModelsByName[f.m_Shapes[0].m_ShapePrefab!.Name];
+            new GameObject("DioramaManager").AddComponent<cDioramaManager>();
+            var creator = new GameObject("ShapeCreator").AddComponent<cShapeCreator>();
+            creator.m_shape = f.m_Shapes[Math.Clamp(k, 0, f.m_Shapes.Count - 1)];
+            var parts = cFigureModelFactory.Build(model);
+            parts.Holder.SetupForObject(creator, false);
+            parts.Holder.SetupPlaceholders();
+            parts.Holder.UpdateShapeReveal(1f, 1f);
+            parts.Holder.StartFigureReveal();
+            camGo.transform.position = creator.m_shape.m_vCameraFinalPos;
+            cam.orthographicSize = 16f;
+            return;
+        }
+
         if (figureName != null)
         {
             // One figure, one copy per shape, each turned as the plan view shows that shape.
