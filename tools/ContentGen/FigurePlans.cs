@@ -26,9 +26,9 @@ static class FigurePlans
 
     static FigureBuilder Mushroom() => new FigureBuilder("Forest_Mushroom")
         .Front("Stem", Rect(-0.28f, 0f, 0.28f, 0.9f), 0.28f, 0.56f, "#F3E9D2")
-        .Front("Cap", Dome(0f, 0.85f, 0.95f, 0.75f, 6), 0.45f, 0.8f, "#D9412B", 0.55f)
-        .Front("LeftSpot", Ngon(-0.42f, 1.12f, 0.19f, 4, 45f), 0.0f, 0.42f, "#FFF8EE")
-        .Front("RightSpot", Pts(0.22f, 1.0f, 0.6f, 1.02f, 0.42f, 1.34f), 0.0f, 0.42f, "#FFF8EE");
+        .Front("Cap", Dome(0f, 0.85f, 0.95f, 0.75f, 6), 0.4f, 0.7f, "#D9412B", 0.8f)
+        .Front("LeftSpot", Ngon(-0.42f, 1.12f, 0.19f, 4, 45f), -0.2f, 0.14f, "#FFF8EE")
+        .Front("RightSpot", Pts(0.22f, 1.0f, 0.6f, 1.02f, 0.42f, 1.34f), -0.2f, 0.14f, "#FFF8EE");
 
     static FigureBuilder FirTree() => new FigureBuilder("Forest_FirTree")
         .Front("Trunk", Rect(-0.15f, 0f, 0.15f, 0.45f), 0.15f, 0.3f, "#7A4E2D")
