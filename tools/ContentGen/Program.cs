@@ -94,6 +94,10 @@ sealed class CampaignContent
                     foreach (var p in FigureGeometry.PlanOutline(part, shape.m_vPrefabScale, shape.m_qPrefabRotation))
                         shape.m_vPoints.Add(new Vector3(R2(p.X), 0f, R2(p.Y)));
                     CheckLines(shape);
+                    // A bevel on a concave outline, or a part not facing the camera, would show outside the drawn shape.
+                    if (FigureGeometry.PlanOverhang(part, shape.m_vPrefabScale, shape.m_qPrefabRotation) > 0.05f ||
+                        FigureGeometry.AxisTiltDegrees(part, shape.m_vPrefabScale, shape.m_qPrefabRotation) > 0.5f)
+                        Problems.Add(shape.name + ": the part shows outside its outline from the plan view");
                     Frame(shape);
                     Tune(shape, level, totalShapes, wi);
                     figure.m_Shapes.Add(shape);
