@@ -27,6 +27,12 @@ public class cGameManager : Component
 
     public void StartState(eState state, bool afterAdverts = false) => m_State = state;
 
+    /// <summary>Stub until the app flow lands: starting the next level of the campaign, counted.</summary>
+    public int m_iStartLevelRequests;
+
+    /// <summary>Stub until the app flow lands: starts the next level of the campaign.</summary>
+    public void StartLevel() { m_iStartLevelRequests++; m_State = eState.LEVEL_STARTING; }
+
     public bool ShouldShowAdverts() => m_bAdvertsAllowed;
 
     public void ShowBannerAd(string location) => m_BannerRequests.Add(location);

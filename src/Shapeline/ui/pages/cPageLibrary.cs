@@ -92,10 +92,10 @@ public static class cPageLibrary
     public static cPageBuilder Build(P id, Transform templates) => id switch
     {
         P.LANDING_SCREEN => Landing(id, templates),
-        P.TITLE_SCREEN => Title(id, templates),
-        P.GENERIC_TITLE_SCREEN => Menu(id, templates, cUIStyle.Sky),
-        P.WORLD_SCREEN => Worlds(id, templates),
-        P.LEVEL_SELECT_SCREEN => LevelSelect(id, templates),
+        P.TITLE_SCREEN => cTitlePage.Build(id, templates),
+        P.GENERIC_TITLE_SCREEN => cTitlePage.WithTapToPlay(Menu(id, templates, cUIStyle.Sky)),
+        P.WORLD_SCREEN => cWorldSelectPage.Build(id, templates),
+        P.LEVEL_SELECT_SCREEN => cLevelSelectPage.Build(id, templates),
         P.FIGURE_CUSTOMISATION_SCREEN => Menu(id, templates, cUIStyle.Lilac, back: true),
         P.CHARACTER_SELECT_SCREEN => Menu(id, templates, cUIStyle.Mint, back: true),
         P.CHARACTER_WON_SCREEN => Popup(id, templates, "UI/Popups/CharacterWon", "A new friend joins your collection.", "UI/General/Great", "Great!"),

@@ -1,0 +1,95 @@
+using Engine;
+
+/// <summary>One figure's button in a level-select section.</summary>
+public class cLevelSelectLevelButton : Component
+{
+    public cNormalisedImage? m_BackgroundImage;
+    public Image? m_ProgressImage;
+    public GameObject? m_LevelProgressHolder;
+    public GameObject? m_LockedIcon;
+    public GameObject? m_CurrentLevelMarker;
+    public cNormalisedImage? m_ColouredElement;
+    public RectTransform? m_LeadingEdge;
+    public Button? m_Button;
+    public cWorld? m_WorldData;
+    public cFigureData? m_figureData;
+    public int m_iWorldIndex;
+    public int m_iFigureIndex;
+
+    public void Setup(cWorld world, cFigureData figureData, int iWorldIndex, int iFigureIndex)
+    {
+        m_WorldData = world;
+        m_figureData = figureData;
+        m_iWorldIndex = iWorldIndex;
+        m_iFigureIndex = iFigureIndex;
+        if (m_Button != null)
+        {
+            // Each button answers its own presses (a copied button would share the template's event).
+            m_Button.onClick = new UIEvent();
+            m_Button.onClick.AddListener(OnButtonPressed);
+        }
+        var sprite = cIconLibrary.FigureIcon(figureData);
+        if (m_BackgroundImage != null) m_BackgroundImage.sprite = sprite;
+        if (m_ProgressImage != null)
+        {
+            m_ProgressImage.sprite = sprite;
+            if (sprite == null) m_ProgressImage.color = world.m_UIColour;
+        }
+        UpdateDisplay();
+    }
+
+    public void UpdateDisplay()
+    {
+        var levels = Main.LevelManager;
+        m_CurrentLevelMarker?.SetActive(false);
+        if (m_ColouredElement != null) m_ColouredElement.color = cLevelSelectSection.Grey;
+        if (levels == null) return;
+        int w = levels.GetCurrentWorldIndex();
+        if (m_iWorldIndex == w && m_iFigureIndex == levels.GetCurrentFigureIndex())
+        {
+            if (m_Button != null) m_Button.interactable = true;
+            SetLockedState(false);
+            if (m_ColouredElement != null && m_WorldData != null) m_ColouredElement.color = m_WorldData.m_UIColour;
+            m_CurrentLevelMarker?.SetActive(true);
+            int shapes = m_figureData?.m_Shapes.Count ?? 0;
+            float fill = shapes > 0 ? levels.m_iCurrentShapeIndex / (float)shapes : 0f;
+            if (m_ProgressImage != null) m_ProgressImage.fillAmount = fill;
+            m_LevelProgressHolder?.SetActive(fill > 0f && shapes > 1);
+            if (m_LeadingEdge != null) m_LeadingEdge.transform.rotation = Mathx.Euler(0f, 180f, fill * 360f);
+        }
+        else if ((m_iWorldIndex == w && m_iFigureIndex < levels.GetCurrentFigureIndex()) || m_iWorldIndex < w) SetCompleted();
+        else SetLockedState(true);
+    }
+
+    public void SetLockedState(bool bLocked)
+    {
+        m_LockedIcon?.SetActive(bLocked);
+        if (bLocked)
+        {
+            if (m_ProgressImage != null) m_ProgressImage.fillAmount = 0f;
+            if (m_Button != null) m_Button.interactable = false;
+        }
+        m_LevelProgressHolder?.SetActive(false);
+    }
+
+    public void SetCompleted()
+    {
+        SetLockedState(false);
+        if (m_Button != null) m_Button.interactable = false;
+        if (m_ProgressImage != null) m_ProgressImage.fillAmount = 1f;
+        m_LevelProgressHolder?.SetActive(false);
+        m_BackgroundImage?.gameObject.SetActive(false);
+        if (m_ColouredElement != null && m_WorldData != null) m_ColouredElement.color = m_WorldData.m_UIColour;
+    }
+
+    public void OnButtonPressed()
+    {
+        Main.AudioManager?.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
+        HapticFeedback.Selection();
+        var levels = Main.LevelManager;
+        if (levels != null && m_iWorldIndex == levels.GetCurrentWorldIndex() && m_iFigureIndex == levels.GetCurrentFigureIndex())
+            Main.GameManager?.StartLevel();
+        else
+            Log.Info("World is not current: " + (m_WorldData?.m_sWorldName ?? ""));
+    }
+}

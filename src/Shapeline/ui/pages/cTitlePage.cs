@@ -1,0 +1,245 @@
+using System.Numerics;
+using Engine;
+using Look = cUIStyle.ButtonLook;
+using P = cPage.ePage;
+
+/// <summary>
+/// The title page: see-through so the diorama shows, the world's name on a ribbon at the top, the carousel
+/// of cards across the middle with an arrow at each side, and the controls along the bottom. Every object the
+/// title component needs is made here and handed to it.
+/// </summary>
+public static class cTitlePage
+{
+    public const float CardWidth = 600f;
+    public const float CardHeight = 1080f;
+
+    public static cPageBuilder Build(P id, Transform templates)
+    {
+        var b = new cPageBuilder(id, templates, cPageBuilder.Kind.Menu, Color.Clear);
+        // Touches on the empty page reach the game (tap to continue, tap to play) rather than stopping here.
+        b.Background.raycastTarget = false;
+        var title = b.Root.gameObject.AddComponent<cTitleScreen>();
+
+        // Soft shading at the top and bottom keeps the text readable over any sky.
+        Shade(b.Root, "TopShade", new Vector2(0.5f, 1f), 420f, new Color(0.1f, 0.15f, 0.3f, 0.16f));
+        Shade(b.Root, "BottomShade", new Vector2(0.5f, 0f), 560f, new Color(0.1f, 0.15f, 0.3f, 0.2f));
+
+        // World title on a ribbon.
+        var ribbon = UIObjects.Create("TitleRibbon", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(760f, 150f), new Vector2(0f, -200f), new Vector2(0.5f, 1f));
+        var ribbonShadow = UIObjects.Create("RibbonShadow", ribbon).Stretch(0f, 0f, -12f, 12f);
+        cPageBuilder.Rounded(ribbonShadow, new Color(0f, 0f, 0f, 0.16f), 75f);
+        cPageBuilder.Rounded(ribbon, new Color(1f, 1f, 1f, 0.94f), 75f);
+        var titleLabel = UIObjects.Create("WorldTitle", ribbon).Stretch(40f, 40f, 0f, 0f);
+        title.m_WorldTitle = cPageBuilder.Label(titleLabel, "WorldTitle", "", "Forest", cUIStyle.HeadingSize, cUIStyle.Ink, FontStyle.Bold);
+        title.m_WorldTitle.bestFit = true;
+        title.m_WorldTitle.bestFitMinSize = 40f;
+
+        // The carousel: a horizontal strip whose content holds the cards; the centre marker sits in its middle.
+        var view = UIObjects.Create("Carousel", b.Safe).Place(new Vector2(0.5f, 0.5f), new Vector2(1080f, CardHeight), new Vector2(0f, 40f));
+        var content = UIObjects.Create("Content", view).Place(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight), Vector2.Zero);
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content; scroll.viewport = view; scroll.horizontal = true; scroll.vertical = false;
+        scroll.movementType = ScrollRect.MovementType.Unrestricted;
+        scroll.enabled = false;
+        var centre = UIObjects.Create("CentreMarker", view).Place(new Vector2(0.5f, 0.5f), new Vector2(10f, 10f), Vector2.Zero);
+        title.m_scrollRect = scroll;
+        title.m_ScrollViewContent = content;
+        title.m_CentreObject = centre;
+        title.m_DioramaHolderTemplateObject = Card(content).gameObject;
+
+        // Pips: made hidden; only their count is used (the last reachable card).
+        var pips = UIObjects.Create("Pips", b.Safe).Place(new Vector2(0.5f, 0f), new Vector2(600f, 40f), new Vector2(0f, 560f));
+        var pip = UIObjects.Create("Pip", pips).Place(new Vector2(0.5f, 0.5f), new Vector2(30f, 30f), Vector2.Zero);
+        cPageBuilder.Rounded(UIObjects.Create("Dot", pip).Stretch(), cUIStyle.White, 15f);
+        title.m_PipHolder = pips.gameObject;
+        title.m_PipTemplate = pip.gameObject;
+
+        // Everything the player can press lives under two holders, hidden while a world reveal runs.
+        var arrows = UIObjects.Create("Arrows", b.Safe).Stretch();
+        var left = cPageBuilder.MakeButton(arrows, "LeftButton", "", "‹", new Vector2(90f, 40f), Look.Secondary, 120f, 120f, new Vector2(0f, 0.5f));
+        left.onClick.AddListener(() => Main.TitleScreen?.MoveLeft());
+        var right = cPageBuilder.MakeButton(arrows, "RightButton", "", "›", new Vector2(-90f, 40f), Look.Secondary, 120f, 120f, new Vector2(1f, 0.5f));
+        right.onClick.AddListener(() => Main.TitleScreen?.MoveRight());
+        BigGlyph(left); BigGlyph(right);
+
+        var controls = UIObjects.Create("Controls", b.Safe).Stretch();
+        var play = cPageBuilder.MakeButton(controls, "PlayButton", "UI/General/Play", "Play", new Vector2(0f, 330f), Look.Primary, 640f, 180f, new Vector2(0.5f, 0f));
+        play.onClick.AddListener(cTitleActions.Play);
+        var alternate = cPageBuilder.MakeButton(controls, "AlternateWorldSelectButton", "UI/Pages/WORLD_SCREEN", "Worlds", new Vector2(0f, 330f), Look.Good, 640f, 180f, new Vector2(0.5f, 0f));
+        alternate.onClick.AddListener(cTitleActions.WorldSelect);
+        var worlds = cPageBuilder.MakeButton(controls, "WorldSelectButton", "UI/Pages/WORLD_SCREEN", "Worlds", new Vector2(210f, 140f), Look.Secondary, 360f, 120f, new Vector2(0f, 0f));
+        worlds.onClick.AddListener(cTitleActions.WorldSelect);
+        var store = cPageBuilder.MakeButton(controls, "StoreButton", "UI/Pages/STORE_SCREEN", "Store", new Vector2(-210f, 140f), Look.Secondary, 360f, 120f, new Vector2(1f, 0f));
+        store.onClick.AddListener(cTitleActions.Store);
+        var noAds = cPageBuilder.MakeButton(controls, "NoAdsButton", "UI/Title/NoAds", "No Ads", new Vector2(150f, -110f), Look.Good, 240f, 110f, new Vector2(0f, 1f));
+        noAds.onClick.AddListener(cTitleActions.NoAds);
+        var settings = cPageBuilder.MakeButton(controls, "SettingsButton", "", "•••", new Vector2(-110f, -110f), Look.Secondary, 130f, 130f, new Vector2(1f, 1f));
+        settings.onClick.AddListener(cTitleActions.Settings);
+        var cameraGroupRt = UIObjects.Create("CameraButtonGroup", controls).Place(new Vector2(1f, 1f), new Vector2(130f, 142f), new Vector2(-110f, -270f));
+        var cameraGroup = cameraGroupRt.gameObject.AddComponent<CanvasGroup>();
+        var camera = cPageBuilder.MakeButton(cameraGroupRt, "CameraButton", "", "", Vector2.Zero, Look.Secondary, 130f, 130f, new Vector2(0.5f, 0.5f));
+        camera.onClick.AddListener(cTitleActions.PhotoMode);
+        CameraGlyph(camera.transform.Find("Face")!.gameObject.Rect());
+
+        title.m_PlayButton = play.gameObject;
+        title.m_AlternateWorldSelectButton = alternate.gameObject;
+        title.m_WorldSelectButton = worlds.gameObject;
+        title.m_StoreButton = store.gameObject;
+        title.m_NoAdsHolder = noAds.gameObject;
+        title.m_CameraButton = cameraGroup;
+        title.m_ObjectsDisabledDuringWorldReveal.Add(controls.gameObject);
+        title.m_ObjectsDisabledDuringWorldReveal.Add(arrows.gameObject);
+
+        // The world reveal's prompts: a "World Complete!" headline, and a full-screen tap to go on.
+        var complete = UIObjects.Create("WorldComplete", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(960f, 200f), new Vector2(0f, -420f), new Vector2(0.5f, 1f));
+        var completeLabel = UIObjects.Create("Label", complete).Stretch();
+        cPageBuilder.Label(completeLabel, "Label", "UI/Title/WorldComplete", "World Complete!", 110f, cUIStyle.White, FontStyle.Bold);
+        var pop = complete.gameObject.AddComponent<Animation>();
+        var scale = new AnimationCurve(new Keyframe(0f, 0.4f), new Keyframe(0.25f, 1.12f), new Keyframe(0.4f, 1f));
+        pop.clip = new AnimationClip("WorldCompletePop").Add("", AnimatedProperty.ScaleX, scale).Add("", AnimatedProperty.ScaleY, scale);
+        complete.gameObject.SetActive(false);
+        title.m_WorldCompleteObject = complete.gameObject;
+
+        var tap = UIObjects.Create("TapToContinue", b.Root).Stretch();
+        var tapArea = tap.gameObject.AddComponent<HitArea>();
+        tapArea.raycastTarget = true;
+        var tapButton = tap.gameObject.AddComponent<Button>();
+        tapButton.targetGraphic = tapArea;
+        tapButton.onClick.AddListener(cTitleActions.TapToContinue);
+        var tapPill = UIObjects.Create("Prompt", tap).Place(new Vector2(0.5f, 0f), new Vector2(620f, 130f), new Vector2(0f, 380f));
+        cPageBuilder.Rounded(tapPill, new Color(1f, 1f, 1f, 0.92f), 65f);
+        var tapLabel = UIObjects.Create("Label", tapPill).Stretch(20f, 20f, 0f, 0f);
+        cPageBuilder.Label(tapLabel, "Label", "UI/Title/TapToContinue", "Tap to continue", cUIStyle.ButtonSize, cUIStyle.Ink, FontStyle.Bold);
+        var pulse = tapPill.gameObject.AddComponent<Animation>();
+        var breathe = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.6f, 1.06f), new Keyframe(1.2f, 1f));
+        pulse.clip = new AnimationClip("Breathe", loop: true).Add("", AnimatedProperty.ScaleX, breathe).Add("", AnimatedProperty.ScaleY, breathe);
+        tap.gameObject.SetActive(false);
+        title.m_TapToContinueObject = tap.gameObject;
+        return b;
+    }
+
+    /// <summary>One card: loading spinner, locked panel, coming-soon panel, progress bar.</summary>
+    private static RectTransform Card(RectTransform content)
+    {
+        var card = UIObjects.Create("Card0", content).Place(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight), Vector2.Zero);
+        var holder = card.gameObject.AddComponent<cDioramaHolder>();
+
+        var loading = UIObjects.Create("Loading", card).Place(new Vector2(0.5f, 0.5f), new Vector2(150f, 150f), new Vector2(0f, 40f));
+        var track = UIObjects.Create("Track", loading).Stretch();
+        cPageBuilder.Rounded(track, new Color(1f, 1f, 1f, 0.35f), 75f);
+        var fillRt = UIObjects.Create("Fill", loading).Stretch();
+        var fill = fillRt.gameObject.AddComponent<Image>();
+        fill.type = Image.Type.Filled; fill.fillMethod = Image.FillMethod.Radial360; fill.fillOrigin = 2; fill.fillAmount = 0.28f;
+        fill.color = cUIStyle.White; fill.raycastTarget = false;
+        var hole = UIObjects.Create("Hole", loading).Stretch(26f, 26f, 26f, 26f);
+        var holeImage = cPageBuilder.Rounded(hole, new Color(0.45f, 0.7f, 0.9f, 1f), 50f);
+        holeImage.color = new Color(1f, 1f, 1f, 0f);
+        var spin = fillRt.gameObject.AddComponent<Animation>();
+        spin.clip = new AnimationClip("Spin", loop: true).Add("", AnimatedProperty.RotationZ, AnimationCurve.Linear(0f, 0f, 0.9f, -360f));
+        holder.m_LoadingImage = loading.gameObject;
+        holder.m_loadingAnimation = spin;
+
+        // Locked: a frosted panel with a padlock.
+        var locked = UIObjects.Create("Locked", card).Place(new Vector2(0.5f, 0.5f), new Vector2(440f, 480f), new Vector2(0f, 40f));
+        var lockedImage = cPageBuilder.Rounded(locked, new Color(1f, 1f, 1f, 0.88f), 60f);
+        Padlock(locked, new Vector2(0f, 70f));
+        var lockedText = UIObjects.Create("Text", locked).Place(new Vector2(0.5f, 0f), new Vector2(380f, 150f), new Vector2(0f, 90f));
+        cPageBuilder.Label(lockedText, "Text", "UI/Title/Locked", "Finish the world before to open this one", cUIStyle.SmallSize, cUIStyle.InkSoft, FontStyle.Bold);
+        locked.gameObject.SetActive(false);
+        holder.m_lockedImage = lockedImage;
+
+        // Coming soon: a panel with a small video frame for the cross-promotion.
+        var soon = UIObjects.Create("ComingSoon", card).Place(new Vector2(0.5f, 0.5f), new Vector2(520f, 600f), new Vector2(0f, 40f));
+        cPageBuilder.Rounded(soon, new Color(1f, 1f, 1f, 0.92f), 60f);
+        var soonTitle = UIObjects.Create("Heading", soon).Place(new Vector2(0.5f, 1f), new Vector2(460f, 120f), new Vector2(0f, -40f), new Vector2(0.5f, 1f));
+        cPageBuilder.Label(soonTitle, "Heading", "UI/Title/MoreWorlds", "More worlds\ncoming soon!", cUIStyle.BodySize, cUIStyle.Ink, FontStyle.Bold);
+        var video = UIObjects.Create("Video", soon).Place(new Vector2(0.5f, 0f), new Vector2(420f, 300f), new Vector2(0f, 60f), new Vector2(0.5f, 0f));
+        cPageBuilder.Rounded(video, cUIStyle.Track, 36f);
+        var play = UIObjects.Create("PlayGlyph", video).Place(new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), Vector2.Zero);
+        cPageBuilder.Label(play, "PlayGlyph", "", "▶", 90f, cUIStyle.SecondaryShadow, FontStyle.Bold);
+        holder.m_Video = video.gameObject.AddComponent<Tovani.Store.cCrossPromoVideoDisplay>();
+        soon.gameObject.SetActive(false);
+        holder.m_ComingSoonGameobject = soon.gameObject;
+
+        // Progress: a rounded bar with the count beside it.
+        var bar = UIObjects.Create("Progress", card).Place(new Vector2(0.5f, 0f), new Vector2(480f, 96f), new Vector2(0f, 40f), new Vector2(0.5f, 0f));
+        cPageBuilder.Rounded(bar, new Color(1f, 1f, 1f, 0.92f), 48f);
+        var barTrack = UIObjects.Create("Track", bar).Place(new Vector2(0f, 0.5f), new Vector2(300f, 30f), new Vector2(34f, 0f), new Vector2(0f, 0.5f));
+        cPageBuilder.Rounded(barTrack, cUIStyle.Track, 15f);
+        var barFill = UIObjects.Create("Fill", barTrack);
+        barFill.anchorMin = Vector2.Zero; barFill.anchorMax = new Vector2(0.5f, 1f); barFill.sizeDelta = Vector2.Zero; barFill.pivot = new Vector2(0f, 0.5f);
+        cPageBuilder.Rounded(barFill, cUIStyle.Primary, 15f);
+        var slider = barTrack.gameObject.AddComponent<Slider>();
+        slider.fillRect = barFill;
+        slider.minValue = 0f; slider.maxValue = 1f;
+        slider.interactable = false;
+        slider.SetValueWithoutNotify(0.1f);
+        var count = UIObjects.Create("Count", bar).Place(new Vector2(1f, 0.5f), new Vector2(130f, 80f), new Vector2(-22f, 0f), new Vector2(1f, 0.5f));
+        holder.m_ProgressText = cPageBuilder.Label(count, "Count", "", "0/4", cUIStyle.BodySize, cUIStyle.Ink, FontStyle.Bold);
+        holder.m_ProgressSlider = slider;
+        var glow = bar.gameObject.AddComponent<Animation>();
+        glow.playAutomatically = false;
+        var bump = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.15f, 1.08f), new Keyframe(0.45f, 1f));
+        glow.clip = new AnimationClip("BarBump").Add("", AnimatedProperty.ScaleX, bump).Add("", AnimatedProperty.ScaleY, bump);
+        holder.m_BarParticles = glow;
+
+        // A little star on the first world's card and the coming-soon card.
+        var badge = UIObjects.Create("Badge", card).Place(new Vector2(0.5f, 0f), new Vector2(70f, 70f), new Vector2(-270f, 128f));
+        cPageBuilder.Rounded(badge, cUIStyle.Peach, 35f);
+        cPageBuilder.Label(UIObjects.Create("Star", badge).Stretch(), "Star", "", "★", 44f, cUIStyle.White, FontStyle.Bold);
+        holder.m_XPRoObject = badge.gameObject;
+        return card;
+    }
+
+    private static void Shade(RectTransform parent, string name, Vector2 anchor, float height, Color colour)
+    {
+        var rt = UIObjects.Create(name, parent);
+        rt.anchorMin = new Vector2(0f, anchor.Y); rt.anchorMax = new Vector2(1f, anchor.Y);
+        rt.pivot = new Vector2(0.5f, anchor.Y); rt.sizeDelta = new Vector2(0f, height); rt.anchoredPosition = Vector2.Zero;
+        var img = rt.gameObject.AddComponent<Image>();
+        img.color = colour; img.raycastTarget = false;
+    }
+
+    private static void BigGlyph(Button b)
+    {
+        var label = b.transform.Find("Face/Label")?.gameObject.GetComponent<Text>();
+        if (label == null) return;
+        label.fontSize = 96f; label.bestFit = false;
+        label.Rect().anchoredPosition = new Vector2(0f, 6f);
+    }
+
+    /// <summary>A small camera drawn from rounded shapes.</summary>
+    private static void CameraGlyph(RectTransform face)
+    {
+        var body = UIObjects.Create("CameraBody", face).Place(new Vector2(0.5f, 0.5f), new Vector2(74f, 52f), new Vector2(0f, -4f));
+        cPageBuilder.Rounded(body, cUIStyle.Ink, 12f);
+        var top = UIObjects.Create("CameraTop", face).Place(new Vector2(0.5f, 0.5f), new Vector2(30f, 14f), new Vector2(-12f, 26f));
+        cPageBuilder.Rounded(top, cUIStyle.Ink, 5f);
+        var lens = UIObjects.Create("Lens", body).Place(new Vector2(0.5f, 0.5f), new Vector2(30f, 30f), Vector2.Zero);
+        var lensImage = cPageBuilder.Rounded(lens, cUIStyle.White, 15f);
+        lensImage.outlineWidth = 0f;
+        var pupil = UIObjects.Create("Pupil", lens).Place(new Vector2(0.5f, 0.5f), new Vector2(14f, 14f), Vector2.Zero);
+        cPageBuilder.Rounded(pupil, cUIStyle.Ink, 7f);
+    }
+
+    /// <summary>A padlock drawn from rounded shapes.</summary>
+    public static void Padlock(RectTransform parent, Vector2 at, float size = 1f)
+    {
+        var shackle = UIObjects.Create("Shackle", parent).Place(new Vector2(0.5f, 0.5f), new Vector2(110f * size, 120f * size), at + new Vector2(0f, 50f * size));
+        var s = cPageBuilder.Rounded(shackle, new Color(1f, 1f, 1f, 0f), 55f * size);
+        s.outlineWidth = 20f * size; s.outlineColor = cUIStyle.InkSoft;
+        var body = UIObjects.Create("LockBody", parent).Place(new Vector2(0.5f, 0.5f), new Vector2(160f * size, 120f * size), at);
+        cPageBuilder.Rounded(body, cUIStyle.Primary, 26f * size);
+        var hole = UIObjects.Create("KeyHole", body).Place(new Vector2(0.5f, 0.5f), new Vector2(26f * size, 26f * size), new Vector2(0f, 8f * size));
+        cPageBuilder.Rounded(hole, cUIStyle.PrimaryShadow, 13f * size);
+    }
+
+    /// <summary>The tap-anywhere component on the plain title page.</summary>
+    public static cPageBuilder WithTapToPlay(cPageBuilder b)
+    {
+        var tap = b.Root.gameObject.AddComponent<cTapToPlay>();
+        tap.m_Pages = new[] { b.Page.m_Page };
+        tap.m_fInputDelayTime = 0.3f;
+        return b;
+    }
+}
