@@ -29,8 +29,8 @@ public sealed class cGameCameraContext : ICameraContext
 
     public Vector3 GetNextPlatformLocation() => m_Run.GetNextPlatformLocation();
 
-    /// <summary>No diorama is built yet: the world origin.</summary>
-    public Vector3 GetCurrentDioramaOrigin() => Vector3.Zero;
+    /// <summary>The origin of the diorama on show; the world origin without one.</summary>
+    public Vector3 GetCurrentDioramaOrigin() => Main.DioramaManager?.GetCurrentDioramaOrigin() ?? Vector3.Zero;
 
     public Transform? GetScreenShotCameraObject() => null;
 

@@ -1,0 +1,112 @@
+using System.Globalization;
+using Engine;
+
+/// <summary>
+/// Developer option "--title W,F[,S]": opens the title directly with the campaign at world W, figure F (and
+/// shape S), without saving that position. While it runs it also stands in for the app flow's page changes
+/// between the title, world select and level select, so those screens can be seen on their own.
+/// Add ",cohort" to show the level select in place of the carousel, as the level-select cohort would.
+/// </summary>
+public class cTitlePreview : Component
+{
+    public const string Option = "--title";
+
+    public int m_iWorld, m_iFigure, m_iShape;
+    public bool m_bLevelSelectCohort;
+
+    private cGameManager.eState m_eShownState = cGameManager.eState.NONE;
+    private cPage.ePage m_eShownPage = cPage.ePage.NOT_SET;
+    private bool m_bTitleInFinished;
+    private int m_iFrames;
+
+    public static bool Wanted => Application.ArgumentValue(Option) != null;
+
+    /// <summary>Parses "W,F[,S][,cohort]"; missing or bad numbers count as 0.</summary>
+    public static (int world, int figure, int shape, bool cohort) Parse(string? text)
+    {
+        int w = 0, f = 0, s = 0; bool cohort = false;
+        if (!string.IsNullOrEmpty(text))
+        {
+            var parts = text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+            int n = 0;
+            foreach (var p in parts)
+            {
+                if (p.Equals("cohort", StringComparison.OrdinalIgnoreCase)) { cohort = true; continue; }
+                int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v);
+                v = Math.Max(0, v);
+                if (n == 0) w = v; else if (n == 1) f = v; else if (n == 2) s = v;
+                n++;
+            }
+        }
+        return (w, f, s, cohort);
+    }
+
+    protected override void Awake()
+    {
+        (m_iWorld, m_iFigure, m_iShape, m_bLevelSelectCohort) = Parse(Application.ArgumentValue(Option));
+    }
+
+    protected override void Update()
+    {
+        m_iFrames++;
+        var game = Main.GameManager;
+        var ui = Main.UIManager;
+        var levels = Main.LevelManager;
+        if (game == null || ui == null || levels == null || ui.m_PageList.Count == 0) return;
+        if (m_iFrames == 2) Open(levels, game);
+        if (m_iFrames < 2) return;
+
+        if (game.m_State != m_eShownState) Show(game.m_State, ui);
+        if (m_eShownPage == cPage.ePage.TITLE_SCREEN && !m_bTitleInFinished)
+        {
+            var page = ui.TryGetPage(cPage.ePage.TITLE_SCREEN);
+            if (page != null && page.IsPageActive() && !page.IsInTransition())
+            {
+                m_bTitleInFinished = true;
+                Main.TitleScreen?.OnFinishedTransitionIn();
+            }
+        }
+    }
+
+    private void Open(cLevelManager levels, cGameManager game)
+    {
+        levels.m_iCurrentWorldIndex = Math.Min(m_iWorld, levels.GetWorldCount());
+        levels.m_iCurrentFigureIndex = Math.Min(m_iFigure, Math.Max(0, levels.GetWorldFigureCount(levels.m_iCurrentWorldIndex) - 1));
+        levels.m_iCurrentShapeIndex = m_iShape;
+        if (Main.TitleScreen != null) Main.TitleScreen.m_iInitialTargetWorld = Math.Min(levels.m_iCurrentWorldIndex, Math.Max(0, levels.GetWorldCount() - 1));
+        EnsureCamera();
+        game.m_State = m_bLevelSelectCohort ? cGameManager.eState.LEVEL_SELECT : cGameManager.eState.TITLE_SCREEN;
+    }
+
+    private void Show(cGameManager.eState state, cUIManager ui)
+    {
+        var page = state switch
+        {
+            cGameManager.eState.TITLE_SCREEN => cPage.ePage.TITLE_SCREEN,
+            cGameManager.eState.WORLD_SELECT => cPage.ePage.WORLD_SCREEN,
+            cGameManager.eState.LEVEL_SELECT => cPage.ePage.LEVEL_SELECT_SCREEN,
+            _ => cPage.ePage.NOT_SET,
+        };
+        m_eShownState = state;
+        if (page == cPage.ePage.NOT_SET) return;
+        if (m_eShownPage != cPage.ePage.NOT_SET) ui.HidePage(m_eShownPage);
+        if (m_eShownPage == cPage.ePage.TITLE_SCREEN && page != cPage.ePage.TITLE_SCREEN) Main.DioramaManager?.DestroyDiorama();
+        m_eShownPage = page;
+        m_bTitleInFinished = false;
+        ui.ShowPage(page);
+    }
+
+    /// <summary>Gives the game camera a lens when the stage made none, so the diorama can be seen.</summary>
+    private static void EnsureCamera()
+    {
+        var manager = Main.CameraManager;
+        if (manager == null || manager.m_cMainCamera != null) return;
+        var go = new GameObject("Main Camera", manager.transform) { tag = "MainCamera" };
+        var cam = go.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.Gradient;
+        cam.backgroundColor = Color.Hex("#8FD3F4");
+        cam.backgroundColorBottom = Color.Hex("#E6F6FF");
+        cam.farClipPlane = 600f;
+        manager.m_cMainCamera = cam;
+    }
+}
