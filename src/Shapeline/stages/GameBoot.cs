@@ -32,6 +32,13 @@ public static class GameBoot
             ScreenshotFrame = int.TryParse(Application.ArgumentValue("--screenshot-frame"), out var sf) ? sf : 0,
             Hidden = Application.HasArgument("--hidden"),
         };
+        // "--size 720x1280": the window's size in pixels (layout checks at other sizes).
+        var size = Application.ArgumentValue("--size")?.Split('x');
+        if (size is { Length: 2 } && int.TryParse(size[0], out var sw) && int.TryParse(size[1], out var sh) && sw >= 200 && sh >= 200 && sw <= 8192 && sh <= 8192)
+        {
+            options.Width = sw;
+            options.Height = sh;
+        }
         if (options.ScreenshotPath != null && options.ScreenshotFrame == 0) options.ScreenshotFrame = options.MaxFrames > 0 ? options.MaxFrames : 60;
         if (Application.HasArgument("--headless"))
         {

@@ -196,7 +196,7 @@ public static class cPageLibrary
         cPageBuilder.Rounded(track, cUIStyle.Track, 90f);
         var fillRt = UIObjects.Create("Fill", rt).Stretch();
         var fill = fillRt.gameObject.AddComponent<Image>();
-        fill.type = Image.Type.Filled; fill.fillMethod = Image.FillMethod.Radial360; fill.fillOrigin = 2; fill.fillAmount = 0.3f;
+        fill.type = Image.Type.Filled; fill.fillMethod = Image.FillMethod.Radial360; fill.fillOrigin = 2; fill.fillAmount = 0.3f; fill.fillCircle = true;
         fill.color = cUIStyle.Primary; fill.raycastTarget = false;
         var hole = UIObjects.Create("Hole", rt).Stretch(30f, 30f, 30f, 30f);
         cPageBuilder.Rounded(hole, cUIStyle.Paper, 60f);
