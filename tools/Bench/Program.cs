@@ -1,1 +1,46 @@
-Console.WriteLine("benchmark: not written yet");
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+
+// Boots the game on the headless host, runs a fixed number of frames and prints start-up time,
+// per-frame update time and steady-state allocation. Usage: dotnet run -c Release --project tools/Bench [frames]
+int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 2000;
+var dir = Path.Combine(Path.GetTempPath(), "shapeline-bench-" + Guid.NewGuid().ToString("N"));
+Directory.CreateDirectory(dir);
+try
+{
+    Log.ToConsole = false;
+    GameBoot.Prepare(new[] { "--data", dir });
+    var host = new HeadlessHost(1f / 60f);
+    var sw = Stopwatch.StartNew();
+    host.Boot(StageBuilders.LoadingStage);
+    host.RunUntil(() => StageManager.ActiveStage.Name == StageBuilders.MainStage && StageManager.GetStage(StageBuilders.LoadingStage) == null, 5000);
+    double startup = sw.Elapsed.TotalMilliseconds;
+    int startupFrames = host.FramesRun;
+
+    host.Step(120); // settle
+    var times = new double[frames];
+    long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+    for (int i = 0; i < frames; i++)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        host.Step();
+        times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+    long allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+    Array.Sort(times);
+    double mean = times.Average();
+    double p99 = times[(int)Math.Min(times.Length - 1, Math.Ceiling(times.Length * 0.99) - 1)];
+    var ci = CultureInfo.InvariantCulture;
+    Console.WriteLine(string.Format(ci, "startup to main stage: {0:0.0} ms ({1} frames)", startup, startupFrames));
+    Console.WriteLine(string.Format(ci, "frames measured:       {0}", frames));
+    Console.WriteLine(string.Format(ci, "update mean:           {0:0.000} ms", mean));
+    Console.WriteLine(string.Format(ci, "update p99:            {0:0.000} ms", p99));
+    Console.WriteLine(string.Format(ci, "allocated per frame:   {0:0.0} bytes", (double)allocated / frames));
+    host.DoQuit();
+}
+finally
+{
+    Log.CloseFile();
+    try { Directory.Delete(dir, true); } catch (IOException) { }
+}

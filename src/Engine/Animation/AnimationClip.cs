@@ -2,46 +2,6 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>One key of a curve: a time in seconds and a value; <see cref="Ease"/> eases into and out of it.</summary>
-public readonly record struct Keyframe(float Time, float Value, bool Ease = true);
-
-/// <summary>A curve through keys, linear or eased between them, held flat before the first and after the last.</summary>
-public sealed class AnimationCurve
-{
-    private readonly Keyframe[] _keys;
-
-    public AnimationCurve(params Keyframe[] keys)
-    {
-        _keys = (Keyframe[])keys.Clone();
-        Array.Sort(_keys, static (a, b) => a.Time.CompareTo(b.Time));
-    }
-
-    public IReadOnlyList<Keyframe> Keys => _keys;
-    public float Length => _keys.Length == 0 ? 0f : _keys[^1].Time;
-
-    public static AnimationCurve Linear(float t0, float v0, float t1, float v1) => new(new Keyframe(t0, v0, false), new Keyframe(t1, v1, false));
-    public static AnimationCurve EaseInOut(float t0, float v0, float t1, float v1) => new(new Keyframe(t0, v0), new Keyframe(t1, v1));
-    public static AnimationCurve Constant(float v) => new(new Keyframe(0f, v));
-
-    public float Evaluate(float t)
-    {
-        int n = _keys.Length;
-        if (n == 0) return 0f;
-        if (t <= _keys[0].Time) return _keys[0].Value;
-        if (t >= _keys[n - 1].Time) return _keys[n - 1].Value;
-        for (int i = 1; i < n; i++)
-        {
-            var b = _keys[i];
-            if (t > b.Time) continue;
-            var a = _keys[i - 1];
-            float span = b.Time - a.Time;
-            float u = span <= 0f ? 1f : (t - a.Time) / span;
-            if (a.Ease || b.Ease) u = u * u * (3f - 2f * u);
-            return a.Value + (b.Value - a.Value) * u;
-        }
-        return _keys[n - 1].Value;
-    }
-}
 
 /// <summary>What a curve drives on its object.</summary>
 public enum AnimatedProperty

@@ -15,4 +15,7 @@ public static class Rng
 
     /// <summary>Uniform int in [min, max) (min when max &lt;= min).</summary>
     public static int Range(int min, int max) => max <= min ? min : s_Random.Next(min, max);
+
+    /// <summary>Uniform int in [min, max], both included (min when max &lt;= min).</summary>
+    public static int RangeInclusive(int min, int max) => max <= min ? min : (int)s_Random.NextInt64(min, (long)max + 1);
 }

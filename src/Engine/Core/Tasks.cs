@@ -100,7 +100,8 @@ public static class Tasks
             if (h.WaitRemaining > 0f)
             {
                 h.WaitRemaining -= h.WaitUnscaled ? udt : dt;
-                if (h.WaitRemaining > 0f) continue;
+                // A tiny tolerance keeps float sums of frame times from costing a whole extra frame.
+                if (h.WaitRemaining > 1e-5f) continue;
             }
             if (!Advance(h)) h.IsRunning = false;
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Engine;
@@ -5,6 +6,11 @@ namespace Engine;
 /// <summary>2D drawing through Raylib for the windowed host.</summary>
 internal sealed class RaylibPainter : IPainter
 {
+    private const int FontBaseSize = 64;
+    private Font _font;
+    private bool _fontTried;
+    private bool _hasFont;
+
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
 
@@ -21,6 +27,34 @@ internal sealed class RaylibPainter : IPainter
         Raylib.DrawRectangleRounded(new Rectangle(x, y, width, height), roundness, 12, ToRl(colour));
     }
 
-    public void DrawText(string text, float x, float y, float size, Color colour) =>
-        Raylib.DrawText(text, (int)x, (int)y, (int)size, ToRl(colour));
+    public void FillGradientV(float x, float y, float width, float height, Color top, Color bottom) =>
+        Raylib.DrawRectangleGradientV((int)x, (int)y, (int)MathF.Ceiling(width), (int)MathF.Ceiling(height), ToRl(top), ToRl(bottom));
+
+    public void DrawText(string text, float x, float y, float size, Color colour)
+    {
+        if (EnsureFont()) Raylib.DrawTextEx(_font, text, new Vector2(x, y), size, 0f, ToRl(colour));
+        else Raylib.DrawText(text, (int)x, (int)y, (int)size, ToRl(colour));
+    }
+
+    public float MeasureText(string text, float size) =>
+        EnsureFont() ? Raylib.MeasureTextEx(_font, text, size, 0f).X : Raylib.MeasureText(text, (int)size);
+
+    private bool EnsureFont()
+    {
+        if (_fontTried) return _hasFont;
+        _fontTried = true;
+        var path = Graphics.DefaultFontPath;
+        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return false;
+        _font = Raylib.LoadFontEx(path, FontBaseSize, null, 0);
+        _hasFont = _font.Texture.Id != 0;
+        if (_hasFont) Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+        return _hasFont;
+    }
+
+    /// <summary>A line between two points given y up from the bottom edge (debug drawing).</summary>
+    internal void DrawLineYUp(System.Numerics.Vector2 from, System.Numerics.Vector2 to, Color colour)
+    {
+        float h = Raylib.GetScreenHeight();
+        Raylib.DrawLineV(new System.Numerics.Vector2(from.X, h - from.Y), new System.Numerics.Vector2(to.X, h - to.Y), ToRl(colour));
+    }
 }

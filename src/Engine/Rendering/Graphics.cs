@@ -20,6 +20,8 @@ public static class Graphics
     private static bool s_OverlaysDirty;
 
     public static Color ClearColour { get; set; } = new(0.93f, 0.95f, 0.98f, 1f);
+    /// <summary>TTF font for overlay text; the built-in bitmap font when unset or missing.</summary>
+    public static string? DefaultFontPath { get; set; }
     public static IReadOnlyList<IRenderPass> Passes => s_Passes;
     public static IReadOnlyList<OverlayDrawer> Overlays => s_Overlays;
 
@@ -72,6 +74,12 @@ public static class Graphics
     {
         s_Passes.Clear();
         s_Overlays.Clear();
+        Renderer.ResetAll();
+        Camera.ResetAll();
+        DirectionalLight.ResetAll();
+        TextLabel.ResetAll();
+        ParticleEmitter.ResetAll();
+        Shader.ResetGlobals();
         PendingScreenshot = null;
         ScreenshotTaken = null;
     }

@@ -8,5 +8,10 @@ public interface IPainter
     void FillRect(float x, float y, float width, float height, Color colour);
     /// <summary>A rectangle with rounded corners; <paramref name="radius"/> in pixels.</summary>
     void FillRoundedRect(float x, float y, float width, float height, float radius, Color colour);
+    /// <summary>A vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    void FillGradientV(float x, float y, float width, float height, Color top, Color bottom);
+    /// <summary>Text in the default font (<see cref="Graphics.DefaultFontPath"/> when set), top-left at (x, y).</summary>
     void DrawText(string text, float x, float y, float size, Color colour);
+    /// <summary>Width in pixels of <paramref name="text"/> at <paramref name="size"/>.</summary>
+    float MeasureText(string text, float size);
 }

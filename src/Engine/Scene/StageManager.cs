@@ -106,7 +106,7 @@ public static class StageManager
             if (op.FramesLeft > 0)
             {
                 op.FramesLeft--;
-                op.Progress = 0.9f * (op.TotalFrames - op.FramesLeft) / op.TotalFrames;
+                op.Progress = op.FramesLeft == 0 ? 0.9f : 0.9f * (op.TotalFrames - op.FramesLeft) / op.TotalFrames;
                 continue;
             }
             if (!op.AllowActivation) { op.Progress = 0.9f; continue; }

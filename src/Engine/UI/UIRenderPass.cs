@@ -123,7 +123,7 @@ internal sealed class UIDrawContext
         if (col.A == 0) return;
         bool aligned = AxisAligned(img, out var px);
         if (px.Width <= 0f || px.Height <= 0f) return;
-        Texture2D tex = default; bool flip = false;
+        Raylib_cs.Texture2D tex = default; bool flip = false;
         bool hasTex = img.sprite != null && img.sprite.TryGetTexture(out tex, out flip);
         float pixelScale = _entry.ScaleFactor * MathF.Abs(img.transform.lossyScale.Y);
         switch (img.type)

@@ -91,4 +91,40 @@ public static class Main
     public static cRestoringPurchaseScreen RestoringPurchaseScreen = null!;
     public static cFigureCustomisationScreen FigureCustomisationScreen = null!;
     public static cLevelSelectScreen LevelSelectScreen = null!;
+
+    // Start-up trace: the first object reported for each class, and the text of the trace.
+    private static readonly Dictionary<Type, object> m_InitialisedClasses;
+    private static string m_ScriptExecutionDebugMessage;
+
+    static Main()
+    {
+        m_InitialisedClasses = new Dictionary<Type, object>();
+        m_ScriptExecutionDebugMessage = "";
+        Rng.InitState(DateTime.Now.Millisecond);
+    }
+
+    /// <summary>Records that a component was created, for the start-up trace; a second object of a class is an error.</summary>
+    public static void ClassInitialised(object script)
+    {
+        var type = script.GetType();
+        if (m_InitialisedClasses.TryGetValue(type, out var first))
+            Log.Error("Class " + script + " already initialised -> " + first);
+        else
+            m_InitialisedClasses[type] = script;
+        m_ScriptExecutionDebugMessage += "[" + Time.FrameCount + "] " + script + "\n";
+    }
+
+    public static void ShowScriptExecutionDebugMessage() => Log.Warning(m_ScriptExecutionDebugMessage);
+
+    public static void Debug(object obj, bool all) => cDebugMenu.AddDebugClass(obj.GetType(), obj, all);
+
+    /// <summary>The trace text so far.</summary>
+    internal static string ScriptExecutionDebugMessage => m_ScriptExecutionDebugMessage;
+
+    /// <summary>The player record; the player component must be registered.</summary>
+    public static cSaveDataComponent_Player.cSaveDataPlayer SaveDataPlayer => SaveDataComponentPlayer.GetSaveData()!;
+    /// <summary>The stats record; the stats component must be registered.</summary>
+    public static cSaveDataComponent_Stats.cSaveDataStats SaveDataStats => SaveDataComponentStats.GetSaveData()!;
+    /// <summary>The achievements record; the achievements component must be registered.</summary>
+    public static cSaveDataComponent_Achievements.cSaveDataAchievements SaveDataAchievements => SaveDataComponentAchievements.GetSaveData()!;
 }

@@ -1,6 +1,38 @@
 using Engine;
 
-/// <summary>Placeholder until its subsystem is built.</summary>
+/// <summary>
+/// The one analytics facade. Until the analytics services exist it records every event it is given, so the
+/// game and its tests can see what would have been sent.
+/// </summary>
 public class cAnalyticsManager : Component
 {
+    /// <summary>Seconds of play over all launches; the stats record copies it at every full save.</summary>
+    public float m_fTimeInGame;
+
+    /// <summary>One recorded event: the service it was meant for, its name, and its properties or value.</summary>
+    public readonly record struct RecordedEvent(string Service, string Name, IReadOnlyDictionary<string, object?>? Properties, float? Value);
+
+    public readonly List<RecordedEvent> m_Recorded = new();
+
+    protected override void Awake() => Main.AnalyticsManager = this;
+
+    /// <summary>Reports the real seconds since start-up as the load time.</summary>
+    public void LogAppLoadTime(bool bFirstLaunch)
+    {
+        float seconds = Time.RealtimeSinceStartup;
+        NewDesignEvent(bFirstLaunch ? "AppTime:Loading:FirstTime" : "AppTime:Loading:Time", seconds, null);
+        SendMixPanelEvent("Loading Time", new Dictionary<string, object?> { ["Time since Startup"] = seconds });
+    }
+
+    public void NewDesignEvent(string eventName, Dictionary<string, object?>? properties = null) =>
+        m_Recorded.Add(new RecordedEvent("design", eventName, properties, null));
+
+    public void NewDesignEvent(string eventName, float value, Dictionary<string, object?>? properties) =>
+        m_Recorded.Add(new RecordedEvent("design", eventName, properties, value));
+
+    public void SendMixPanelEvent(string eventName) =>
+        m_Recorded.Add(new RecordedEvent("product", eventName, null, null));
+
+    public void SendMixPanelEvent(string eventName, Dictionary<string, object?> properties) =>
+        m_Recorded.Add(new RecordedEvent("product", eventName, properties, null));
 }

@@ -9,10 +9,12 @@ public static class GameBoot
     public static void Prepare(string[] args)
     {
         Application.Arguments = args;
+        Application.Identifier = "com.tovani.shapeline";
         Folders.AppFolderName = "Shapeline";
         Folders.DataEnvironmentVariable = "SHAPELINE_DATA";
         Folders.Configure(args);
         Log.OpenFile(Path.Combine(Folders.PersistentData, "Shapeline.log"));
+        Graphics.DefaultFontPath = Path.Combine(Folders.Content, "fonts", "DejaVuSans-Bold.ttf");
         StageBuilders.Register();
         cUISetup.PrepareContent();
         cUIPreview.Register();

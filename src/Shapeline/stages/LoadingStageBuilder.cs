@@ -1,9 +1,46 @@
 using Engine;
 
-/// <summary>What exists when the program starts, in order.</summary>
+/// <summary>
+/// What exists when the program starts, in creation order. Every object but the loading screen survives
+/// the unloading of this stage. Creation order is first-frame order: the remote-data manager's set-up must
+/// run before the ad manager's, and the save records are loaded here, before the main stage is created.
+/// </summary>
 public static class LoadingStageBuilder
 {
     public static void Build(Stage stage)
     {
+        var quality = new GameObject("QualityManager");
+        quality.AddComponent<cQualityManager>();
+        quality.AddComponent<cDontDestroyOnLoad>();
+
+        var remoteData = new GameObject("RemoteDataManager");
+        remoteData.AddComponent<Tovani.RemoteData.cRemoteDataManager>();
+        remoteData.AddComponent<cDontDestroyOnLoad>();
+
+        var ads = new GameObject("AdFramework");
+        ads.AddComponent<AdFrameworkManager>();
+        ads.AddComponent<AdFrameworkInterface>();
+        ads.AddComponent<cDontDestroyOnLoad>();
+
+        var save = new GameObject("SaveDataManager");
+        save.AddComponent<Tovani.SaveData.cSaveDataManager>();
+        // The records' keys name their files; the player's and the stats' files are encrypted.
+        save.AddComponent(new Tovani.SaveData.cSaveDataComponent_Player { m_SaveKey = "player", m_UseEncryption = true, m_ThemeManager = cThemeManager.FromContent(cLevelData.Shipped) });
+        save.AddComponent(new Tovani.SaveData.cSaveDataComponent_Stats { m_SaveKey = "stats", m_UseEncryption = true });
+        save.AddComponent(new Tovani.SaveData.cSaveDataComponent_Achievements { m_SaveKey = "achievements" });
+        save.AddComponent<cDontDestroyOnLoad>();
+
+        BuildLoadingScreen();
+    }
+
+    private static void BuildLoadingScreen()
+    {
+        var screenObject = new GameObject("LoadingScreen");
+        var backdrop = new GameObject("Backdrop", screenObject.transform);
+        backdrop.AddComponent<cLoadingBackdrop>().SortingOrder = 1000;
+        var bar = new GameObject("ProgressBar", screenObject.transform);
+        var slider = bar.AddComponent<cLoadingProgressBar>();
+        slider.SortingOrder = 1001;
+        screenObject.AddComponent<cLoadingScreen>().m_ProgressSlider = slider;
     }
 }

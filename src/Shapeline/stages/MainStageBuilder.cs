@@ -1,9 +1,92 @@
 using Engine;
+using Tovani;
+using Tovani.RemoteData;
+using Tovani.Store;
+using Tovani.TvSocial;
+using Tovani.UI;
 
-/// <summary>Every other service and screen, in creation order.</summary>
+/// <summary>
+/// Every other service and screen, in creation order. The engine creates (awake, enable) all of them
+/// before any first-frame set-up, and runs the set-ups in this order, so the order below is what makes
+/// start-up work: the tweakables before the game manager and the free-coins manager, the app shell before
+/// the privacy helper, the store manager before the character manager, the cohorts before analytics, and
+/// the game manager last of all, after the UI manager has created every page.
+/// </summary>
 public static class MainStageBuilder
 {
     public static void Build(Stage stage)
     {
+        Add<TovaApp>("TovaApp").m_VersionXML = TovaApp.LoadShippedVersionXml();
+        Add<cTweakablesManager>("TweakablesManager");
+        Add<cTimeManager>("TimeManager");
+
+        var analytics = new GameObject("AnalyticsManager");
+        analytics.AddComponent<MixPanelCohorts>();
+        analytics.AddComponent<cAnalyticsManager>();
+        analytics.AddComponent<cGameAnalyticsHelper>();
+
+        Add<cDeepLinkManager>("DeepLinkManager");
+        Add<cUserNotificationManager>("UserNotificationManager");
+        Add<cRemoteDataObjectManager>("RemoteDataObjectManager");
+
+        var privacy = new GameObject("PrivacyHelper");
+        privacy.AddComponent<cPrivacyHelper>().m_EUZoneStrings = new List<string>(EUZoneStrings);
+        privacy.AddComponent<CrashReporterInit>();
+
+        // The UI event system sits on the input manager's object: the input blockers switch it off and on.
+        var input = new GameObject("InputManager");
+        input.AddComponent<EventSystem>();
+        input.AddComponent<cInputManager>();
+        input.AddComponent<cPickerManager>();
+
+        Add<cAudioManager>("AudioManager");
+
+        Add<cTovaStoreManager>("TovaStoreManager");
+        Add<cCharacterManager>("CharacterManager");
+        var gifts = new GameObject("FreeGiftManager");
+        gifts.AddComponent<cFreeGiftManager>();
+        gifts.AddComponent<cFreeCoinsManager>();
+        Add<cVideoAdsManager>("VideoAdsManager");
+        Add<TvMessageManager>("TvMessageManager");
+        Add<cRateMeManager>("RateMeManager");
+        Add<cCrossPromoVideoPlayer>("CrossPromoVideoPlayer");
+
+        var social = new GameObject("Social");
+        social.AddComponent<cSocialPlayerManager>();
+        social.AddComponent<cGoogleServicesManager>();
+        social.AddComponent<cGameCenterManager>();
+        social.AddComponent<cGameCircleManager>();
+        social.AddComponent<cFacebookManager>();
+
+        var debug = new GameObject("DebugTools");
+        debug.AddComponent<cDebugConsoleManager>();
+        debug.AddComponent<cUserHistoryManager>();
+
+        Add<cLevelManager>("LevelManager");
+        Add<cThemeManager>("ThemeManager");
+        Add<cShapeCreator>("ShapeCreator");
+        Add<cScreenshotManager>("ScreenshotManager");
+        Add<cPrototypeGameManager>("PrototypeGameManager");
+        Add<cLivesManager>("LivesManager");
+        Add<cCameraManager>("CameraRig");
+        Add<cDioramaManager>("DioramaManager");
+
+        var ui = new GameObject("UI");
+        ui.AddComponent<cUIManager>();
+        ui.AddComponent<cPopupManager>();
+        ui.AddComponent<cUIBackButtonManager>();
+        new GameObject("UICamera");
+
+        // Last: its first-frame set-up chooses the first app state once everything else is ready.
+        Add<cGameManager>("GameManager");
     }
+
+    /// <summary>Time-zone id fragments where the consent page is shown (EU and EEA zones, compared in lower case).</summary>
+    public static readonly string[] EUZoneStrings =
+    {
+        "europe/", "atlantic/azores", "atlantic/canary", "atlantic/madeira", "atlantic/reykjavik",
+        "atlantic/faroe", "arctic/longyearbyen", "asia/nicosia", "asia/famagusta",
+    };
+
+    private static T Add<T>(string name) where T : Component, new() => new GameObject(name).AddComponent<T>();
 }

@@ -1,0 +1,7 @@
+/// <summary>
+/// Marks a data asset whose fields a downloaded document may overwrite by field name. Nothing tests the
+/// marker: which assets are overwritten is decided by the remote-object list.
+/// </summary>
+public interface IRemoteAsset
+{
+}

@@ -1,0 +1,60 @@
+using Engine;
+
+namespace Shapeline.Tests;
+
+/// <summary>
+/// A fresh engine with the game's stages registered and a private persistent folder, on the headless host.
+/// Dispose removes the folder. Boot twice with the same folder to test what survives a restart.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    public string DataDir { get; }
+    public HeadlessHost Host { get; private set; } = null!;
+    public List<(string Text, LogLevel Level)> LogLines { get; } = new();
+    private readonly bool _ownsDir;
+    private readonly Action<string, string, LogLevel> _listener;
+
+    public GameHarness(string? dataDir = null, float frameTime = 1f / 60f)
+    {
+        _ownsDir = dataDir == null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "shapeline-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        _listener = (m, _, l) => { lock (LogLines) LogLines.Add((m, l)); };
+        Reset(frameTime);
+    }
+
+    /// <summary>Clears the engine as a new launch would, keeping the data folder.</summary>
+    public void Reset(float frameTime = 1f / 60f)
+    {
+        Runtime.Reset();
+        Log.ToConsole = false;
+        Log.MessageLogged -= _listener;
+        Log.MessageLogged += _listener;
+        Folders.Reset();
+        Folders.AppFolderName = "Shapeline";
+        Folders.PersistentData = DataDir;
+        Prefs.Reload();
+        Application.Arguments = Array.Empty<string>();
+        StageBuilders.Register();
+        Host = new HeadlessHost(frameTime);
+    }
+
+    /// <summary>Builds the loading stage and steps until the main stage is active and the loading stage gone.</summary>
+    public void BootToMainStage(int maxFrames = 600)
+    {
+        Host.Boot(StageBuilders.LoadingStage);
+        bool ok = Host.RunUntil(() => StageManager.ActiveStage.Name == StageBuilders.MainStage && StageManager.GetStage(StageBuilders.LoadingStage) == null, maxFrames);
+        if (!ok) throw new InvalidOperationException("The main stage did not become active within " + maxFrames + " frames.");
+    }
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= _listener;
+        Folders.Reset();
+        Prefs.Reload();
+        if (_ownsDir)
+        {
+            try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}
