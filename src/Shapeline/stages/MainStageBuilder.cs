@@ -71,11 +71,11 @@ public static class MainStageBuilder
         Add<cCameraManager>("CameraRig");
         Add<cDioramaManager>("DioramaManager");
 
-        var ui = new GameObject("UI");
+        var ui = cUISetup.CreateUIHolder().gameObject;
         ui.AddComponent<cUIManager>();
         ui.AddComponent<cPopupManager>();
         ui.AddComponent<cUIBackButtonManager>();
-        new GameObject("UICamera");
+        cUISetup.CreateUICamera();
 
         // Last: its first-frame set-up chooses the first app state once everything else is ready.
         Add<cGameManager>("GameManager");
