@@ -11,8 +11,8 @@ public class UIAllocationTests
         f.UI.ShowPage(P.STORE_SCREEN);
         f.Settle();
         long measured = 0;
-        // Hover, press and drag over the store's list, then a page moving in and out. The show and hide
-        // calls themselves (objects switching on and off) are events, not frames, and are not counted.
+        // Hover, press and drag over the store's list, then a page moving in and out. Switching a page's
+        // objects on and off (the show call, the end of a hide) is an event, not a frame, and is not counted.
         void Frames(Action step)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -26,7 +26,9 @@ public class UIAllocationTests
             f.UI.ShowPage(P.SETTINGS_SCREEN);
             Frames(() => f.Host.StepSeconds(0.6f));
             f.UI.HidePage(P.SETTINGS_SCREEN);
-            Frames(() => f.Host.StepSeconds(0.6f));
+            Frames(() => f.Host.StepSeconds(cPageTransitions.OutTime * 0.6f));
+            f.Host.StepSeconds(0.5f);
+            Frames(() => f.Host.Step(30));
         }
         Assert.True(measured == 0, "UI frames allocated " + measured + " bytes");
     }
