@@ -44,7 +44,7 @@ internal sealed class UIFixture
     public static void ResetRegistry()
     {
         Main.UIManager = null!; Main.PopupManager = null!; Main.BackButtonManager = null!; Main.GameManager = null!;
-        Main.InputManager = null!; Main.QualityManager = null!;
+        Main.InputManager = null!; Main.QualityManager = null!; Main.SaveDataComponentPlayer = null!; Main.TovaApp = null!;
         cUIManager.m_SafeBorderTop = cUIManager.m_SafeBorderBottom = cUIManager.m_SafeBorderLeft = cUIManager.m_SafeBorderRight = 0f;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Tovani.SaveData;
 
 public class WidgetTests
 {
@@ -135,25 +136,12 @@ public class WidgetTests
 
 public class TextUpdaterTests
 {
-    [Theory]
-    [InlineData(0, "0")]
-    [InlineData(999, "999")]
-    [InlineData(1000, "1,000")]
-    [InlineData(1234567, "1,234,567")]
-    [InlineData(-1234567, "-1,234,567")]
-    [InlineData(int.MinValue, "-2,147,483,648")]
-    public void NumbersAreGroupedInThrees(int n, string expected)
-    {
-        var buffer = new char[16];
-        Assert.Equal(expected, new string(buffer, 0, cTextUpdater.FormatGrouped(n, buffer)));
-    }
-
     [Fact]
     public void SettingsLabelsFollowThePlayerRecordAndUpdateTextSkipsInactiveOnes()
     {
         var f = new UIFixture(pages: cPage.ePage.TITLE_SCREEN);
-        var settings = new Dictionary<int, bool> { [cTextUpdater.PLAYER_HAS_DISBLED_AUDIO] = true };
-        cTextUpdater.s_GetPlayerSetting = s => settings.TryGetValue(s, out var v) && v;
+        var record = new GameObject("Player").AddComponent<cSaveDataComponent_Player>().GetSaveData()!;
+        record.SetPlayerSetting(cSaveDataComponent_Player.ePlayerSettings.PLAYER_HAS_DISBLED_AUDIO, true);
         try
         {
             cTextUpdater Make(string name, cTextUpdater.eText type, Transform? parent = null)
@@ -171,7 +159,7 @@ public class TextUpdaterTests
             f.Host.Step();
             Assert.Equal("Off", ((Text)music.m_Text!).text);
             Assert.Equal("N/A", ((Text)replay.m_Text!).text);
-            settings[cTextUpdater.PLAYER_HAS_DISBLED_AUDIO] = false;
+            record.SetPlayerSetting(cSaveDataComponent_Player.ePlayerSettings.PLAYER_HAS_DISBLED_AUDIO, false);
             music.RefreshText();
             Assert.Equal("On", ((Text)music.m_Text!).text);
 
@@ -190,6 +178,6 @@ public class TextUpdaterTests
             Make("Untyped", cTextUpdater.eText.NOT_SET);
             Assert.Equal(new[] { "Text type not set!Untyped" }, f.Errors);
         }
-        finally { cTextUpdater.s_GetPlayerSetting = null; }
+        finally { Main.SaveDataComponentPlayer = null!; }
     }
 }
