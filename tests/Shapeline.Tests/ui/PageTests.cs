@@ -173,16 +173,24 @@ public class PageTests
     }
 
     [Theory]
-    [InlineData(1080, 2160, true)]
-    [InlineData(1080, 2340, true)]
-    [InlineData(1080, 1920, false)]
-    [InlineData(1280, 1024, false)]
-    public void TallScreensWidenTheMainCameraOnce(int w, int h, bool widened)
+    [InlineData(1080, 2160, true, true)]
+    [InlineData(1080, 2340, false, true)]
+    [InlineData(1080, 1920, true, false)]
+    [InlineData(1280, 1024, false, false)]
+    public void TallScreensWidenTheMainCameraOnce(int w, int h, bool orthographic, bool widened)
     {
-        var f = new UIFixture(w, h, pages: P.TITLE_SCREEN);
-        var cam = f.UI.m_UICamera!;
-        Assert.Equal(widened ? 5f * 1.15f : 5f, cam.m_fOrthographicSize, 4);
+        Camera? cam = null;
+        var f = new UIFixture(w, h, beforeStart: () =>
+        {
+            cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.orthographic = orthographic;
+        }, pages: P.TITLE_SCREEN);
+        float factor = widened ? 1.15f : 1f;
+        Assert.Equal(5f * (orthographic ? factor : 1f), cam!.orthographicSize, 4);
+        Assert.Equal(60f * (orthographic ? 1f : factor), cam.fieldOfView, 4);
         f.UI.ApplyTallScreenRule(w, h);
-        Assert.Equal(widened ? 5f * 1.15f : 5f, cam.m_fOrthographicSize, 4);
+        Assert.Equal(60f * (orthographic ? 1f : factor), cam.fieldOfView, 4);
+        Assert.Equal(5f * (orthographic ? factor : 1f), cam.orthographicSize, 4);
+        Assert.Equal("UICamera", f.UI.m_UICamera!.name);
     }
 }
