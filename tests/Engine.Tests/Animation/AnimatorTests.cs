@@ -87,6 +87,27 @@ public class AnimatorTests
         Assert.True(copy.GetCurrentAnimatorStateInfo().normalizedTime > 0.4f);
     }
 
+    [Fact]
+    public void ReversedTransitionContinuesFromWhereTheSourceWas()
+    {
+        Runtime.Reset();
+        var go = new GameObject("Page");
+        var root = UIObjects.Create("Root", go.transform).gameObject.AddComponent<CanvasGroup>();
+        var c = new AnimatorController("InOut");
+        c.AddState("In", new AnimationClip("In").Add("Root", AnimatedProperty.Alpha, AnimationCurve.Linear(0, 0, 1, 1)));
+        c.AddState("Out", new AnimationClip("Out").Add("Root", AnimatedProperty.Alpha, AnimationCurve.Linear(0, 1, 1, 0)));
+        c.AddTransition(new AnimatorTransition { To = "Out", Conditions = new[] { new AnimatorCondition("Out", AnimatorParameterType.Trigger) }, StartFromReverse = true });
+        var a = go.AddComponent<Animator>();
+        a.runtimeAnimatorController = c;
+        a.Step(0.3f);
+        Assert.Equal(0.3f, root.alpha, 3);
+        a.SetTrigger("Out");
+        a.Step(0f);
+        Assert.Equal("Out", a.CurrentStateName);
+        Assert.Equal(0.3f, root.alpha, 3); // no jump back to full alpha
+        Assert.Equal(0.7f, a.GetCurrentAnimatorStateInfo().normalizedTime, 3);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.5f, 0.5f)]
