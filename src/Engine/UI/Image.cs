@@ -100,10 +100,15 @@ public class Image : Graphic
     internal override void Draw(UIDrawContext ctx) => ctx.DrawImage(this);
 }
 
-/// <summary>A texture drawn over the rectangle as it is (for render textures and loaded pictures).</summary>
+/// <summary>
+/// A texture drawn over the rectangle as it is: an engine texture (a camera's render texture, or pixels
+/// made in code), or any other source the windowed host can draw.
+/// </summary>
 public sealed class RawImage : Graphic
 {
-    public ITextureSource? texture;
+    public Texture? texture;
+    /// <summary>Used when <see cref="texture"/> is not set (pictures loaded from files and the like).</summary>
+    public ITextureSource? textureSource;
     /// <summary>Part of the texture to show, in 0..1 texture coordinates.</summary>
     public UIRect uvRect = new(0f, 0f, 1f, 1f);
 

@@ -194,3 +194,27 @@ public class PageTests
         Assert.Equal("UICamera", f.UI.m_UICamera!.name);
     }
 }
+
+public class PageTextTests
+{
+    [Fact]
+    public void EveryLabelTermHasAnEnglishTextAndOtherLanguagesOnlyKnownTerms()
+    {
+        var f = new UIFixture();
+        Localization.CurrentLanguageCode = "en";
+        var missing = new List<string>();
+        foreach (var page in f.UI.m_PageList)
+            foreach (var loc in page.GetComponentsInChildren<LocalizedText>(true))
+                if (!Localization.TryGetTranslation(loc.term, out _)) missing.Add(page.m_Page + ": " + loc.term);
+        Assert.Empty(missing);
+        Assert.Equal(new[] { "en", "de", "es", "fr" }, Localization.GetAllLanguagesCode());
+
+        // Switching language changes the titles of pages already built.
+        var title = f.Page(cPage.ePage.SETTINGS_SCREEN).transform.Find("Root/Motion/Safe/Title")!.gameObject.GetComponent<Text>()!;
+        f.UI.ShowPage(cPage.ePage.SETTINGS_SCREEN);
+        Assert.Equal("Settings", title.text);
+        Localization.CurrentLanguageCode = "de";
+        Assert.Equal("Einstellungen", title.text);
+        Localization.CurrentLanguageCode = "en";
+    }
+}
