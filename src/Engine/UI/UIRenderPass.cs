@@ -265,14 +265,25 @@ internal sealed class UIDrawContext
         float size = label.fontSize * pixelScale;
         if (size < 1f) return;
         float maxWidth = label.wrap ? px.Width : float.MaxValue;
-        Layout(label, font, size, maxWidth);
-        if (label.bestFit)
+        if (label.bestFit && label._fitVersion == label.Version && label._fitWidth == px.Width && label._fitHeight == px.Height && label._fitStart == size)
         {
-            float min = label.bestFitMinSize * pixelScale;
-            while (size > min && !Fits(px, size * label.lineSpacing))
+            size = label._fitSize;
+            Layout(label, font, size, maxWidth);
+        }
+        else
+        {
+            float start = size;
+            Layout(label, font, size, maxWidth);
+            if (label.bestFit)
             {
-                size = MathF.Max(min, size * 0.92f);
-                Layout(label, font, size, maxWidth);
+                float min = label.bestFitMinSize * pixelScale;
+                while (size > min && !Fits(px, size * label.lineSpacing))
+                {
+                    size = MathF.Max(min, size * 0.92f);
+                    Layout(label, font, size, maxWidth);
+                }
+                label._fitVersion = label.Version; label._fitWidth = px.Width; label._fitHeight = px.Height;
+                label._fitStart = start; label._fitSize = size;
             }
         }
         float lineHeight = size * label.lineSpacing;

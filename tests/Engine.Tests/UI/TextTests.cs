@@ -34,7 +34,7 @@ public class TextTests
         var copy = GameObject.Instantiate(holder).transform.GetChild(0).gameObject.GetComponent<Text>()!;
         var chars = "Zürich".ToCharArray();
         copy.SetText(chars, chars.Length);
-        Assert.Equal("Café", label.text);
+        Assert.Equal("Café", new string(label.Buffer, 0, label.Length));
         Assert.Equal("Zürich", copy.text);
     }
 }
