@@ -35,6 +35,24 @@ public class ScrollAndLayoutTests
     }
 
     [Fact]
+    public void HorizontalLayoutCentresItsRowAndReRunsWhenChildrenChange()
+    {
+        var s = new UITestScene();
+        var row = s.Box("Row", s.Canvas, new Vector2(270, 480), new Vector2(500, 200));
+        var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.spacing = 20; layout.childAlignment = TextAnchor.MiddleCenter;
+        var a = UIObjects.Create("A", row); a.sizeDelta = new Vector2(100, 50);
+        var b = UIObjects.Create("B", row); b.sizeDelta = new Vector2(100, 80);
+        layout.LayoutNow();
+        Assert.Equal(270f - 110f, a.CanvasRect.X, 3);
+        Assert.Equal(270f + 10f, b.CanvasRect.X, 3);
+        Assert.Equal(480f, a.CanvasRect.Center.Y, 3);
+        b.gameObject.SetActive(false);
+        layout.LayoutNow();
+        Assert.Equal(270f - 50f, a.CanvasRect.X, 3);
+    }
+
+    [Fact]
     public void ClampedScrollStopsAtTheEndsAndReportsItsPosition()
     {
         var (s, scroll, content) = ScrollWithItems(10, ScrollRect.MovementType.Clamped);
