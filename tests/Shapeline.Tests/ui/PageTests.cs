@@ -208,6 +208,13 @@ public class PageTextTests
                 if (!Localization.TryGetTranslation(loc.term, out _)) missing.Add(page.m_Page + ": " + loc.term);
         Assert.Empty(missing);
         Assert.Equal(new[] { "en", "de", "es", "fr" }, Localization.GetAllLanguagesCode());
+        // Line breaks are real line feeds, not an escaped backslash and "n".
+        foreach (var file in Directory.GetFiles(Path.Combine(cUISetup.ContentFolder, "localisation"), "*.json"))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var term in doc.RootElement.GetProperty("terms").EnumerateObject())
+                Assert.False(term.Value.GetString()!.Contains("\\n"), Path.GetFileName(file) + ": " + term.Name);
+        }
 
         // Switching language changes the titles of pages already built.
         var title = f.Page(cPage.ePage.SETTINGS_SCREEN).transform.Find("Root/Motion/Safe/Title")!.gameObject.GetComponent<Text>()!;

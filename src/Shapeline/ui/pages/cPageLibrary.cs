@@ -343,7 +343,8 @@ public static class cPageLibrary
     private static cPageBuilder Tutorial(P id, Transform t)
     {
         var b = new cPageBuilder(id, t, Kind.Overlay, new Color(0.08f, 0.09f, 0.2f, 0.35f));
-        b.Title(EnglishTitle(id));
+        // Below the HUD's top bar, which stays on screen during the tutorial.
+        b.Title(EnglishTitle(id)).Rect().anchoredPosition = new Vector2(0f, -300f);
         b.Paragraph("UI/FTUE/TapToStart", "Tap to grow the line.\nTap again to stop it on the next platform.", -500f, 260f);
         return b;
     }
