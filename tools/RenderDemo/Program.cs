@@ -3,7 +3,7 @@ using Engine;
 
 /// <summary>
 /// Draws a small test scene in a window and writes a screenshot: a way to look at the renderer without the
-/// whole game. Usage: RenderDemo [--scene basic] [--frames N] [--screenshot path] [--hidden].
+/// whole game. Usage: RenderDemo [--scene basic|level] [--shots folder] [--frames N] [--screenshot path] [--hidden].
 /// </summary>
 public static class Program
 {
@@ -28,6 +28,13 @@ public static class Program
 
     private static void Build(string scene)
     {
+        if (scene == "level")
+        {
+            var shots = Application.ArgumentValue("--shots");
+            if (shots != null) Directory.CreateDirectory(shots);
+            cLookPreview.Build(shots, Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"));
+            return;
+        }
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         cam.clearFlags = CameraClearFlags.Gradient;

@@ -15,6 +15,7 @@ public static class GameBoot
         Log.OpenFile(Path.Combine(Folders.PersistentData, "Shapeline.log"));
         Graphics.DefaultFontPath = Path.Combine(Folders.Content, "fonts", "DejaVuSans-Bold.ttf");
         StageBuilders.Register();
+        TextLabel.FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf");
     }
 
     public static int Run(string[] args)

@@ -65,7 +65,7 @@ public static class MainStageBuilder
         Add<cScreenshotManager>("ScreenshotManager");
         Add<cPrototypeGameManager>("PrototypeGameManager");
         Add<cLivesManager>("LivesManager");
-        Add<cCameraManager>("CameraRig");
+        cCameraRig.Build();
         Add<cDioramaManager>("DioramaManager");
 
         var ui = new GameObject("UI");
