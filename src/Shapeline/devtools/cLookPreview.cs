@@ -53,6 +53,17 @@ public class cLookPreview : Component, ICameraContext
     public void RegisterCameraAsInputReceiver(cCameraManager camera) { }
     public void RegisterRunAsInputReceiver() { }
 
+    /// <summary>Runs the preview in a window (the game's "--look-preview folder" option); it quits when done.</summary>
+    public static int RunWindow(HostOptions options, string? shotFolder)
+    {
+        if (shotFolder != null && shotFolder.StartsWith("--", StringComparison.Ordinal)) shotFolder = null;
+        if (shotFolder != null) Directory.CreateDirectory(shotFolder);
+        StageManager.Register("LookPreview", _ => Build(shotFolder, TextLabel.FontPath ?? ""));
+        options.ScreenshotPath = null;
+        if (options.MaxFrames <= 0) options.MaxFrames = 60 * 30;
+        return WindowHost.Run("LookPreview", options);
+    }
+
     /// <summary>Builds the whole preview scene in the active stage.</summary>
     public static cLookPreview Build(string? shotFolder, string fontPath)
     {

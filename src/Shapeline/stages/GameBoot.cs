@@ -33,6 +33,7 @@ public static class GameBoot
             Hidden = Application.HasArgument("--hidden"),
         };
         if (options.ScreenshotPath != null && options.ScreenshotFrame == 0) options.ScreenshotFrame = options.MaxFrames > 0 ? options.MaxFrames : 60;
+        if (Application.HasArgument("--look-preview")) return cLookPreview.RunWindow(options, Application.ArgumentValue("--look-preview"));
         if (Application.HasArgument("--headless"))
         {
             var host = new HeadlessHost();
