@@ -44,6 +44,21 @@ public static class Program
         camGo.transform.position = new Vector3(0, 8, -6);
         camGo.transform.rotation = Mathx.Euler(55, 0, 0);
 
+        var rtPath = Application.ArgumentValue("--rt");
+        if (rtPath != null)
+        {
+            // A photo camera drawing into a texture, saved once it has drawn.
+            var photoGo = new GameObject("Photo Camera");
+            photoGo.transform.position = camGo.transform.position;
+            photoGo.transform.rotation = camGo.transform.rotation;
+            var photo = photoGo.AddComponent<Camera>();
+            photo.targetTexture = new RenderTexture(270, 480);
+            photo.clearFlags = CameraClearFlags.SolidColour;
+            photo.backgroundColor = Color.Hex("#FFE0E0");
+            int frames = 0;
+            Runtime.AddAfterRender(() => { if (++frames == 10) Graphics.SaveRenderTexture(photo.targetTexture, rtPath); });
+        }
+
         var lightGo = new GameObject("Light");
         lightGo.transform.rotation = Mathx.Euler(50, -30, 0);
         lightGo.AddComponent<DirectionalLight>();

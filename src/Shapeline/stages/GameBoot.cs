@@ -16,6 +16,7 @@ public static class GameBoot
         Graphics.DefaultFontPath = Path.Combine(Folders.Content, "fonts", "DejaVuSans-Bold.ttf");
         StageBuilders.Register();
         TextLabel.FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf");
+        ShaderWarmup.Register("ShaderVariants", Graphics.WarmUpShaders);
     }
 
     public static int Run(string[] args)

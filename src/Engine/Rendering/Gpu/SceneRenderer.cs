@@ -45,6 +45,12 @@ internal sealed unsafe class SceneRenderer : IRenderPass
 
     public int Order => 0;
 
+    /// <summary>Compiles every registered shader now (during loading) instead of at first use.</summary>
+    public static void WarmUpShaders()
+    {
+        foreach (var s in Engine.Shader.All) ShaderOnGpu(s);
+    }
+
     public void Render(IPainter painter)
     {
         _cameras.Clear();
@@ -299,6 +305,20 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         return rt;
     }
 
+    /// <summary>Writes what a camera last drew into <paramref name="tex"/> as PNG, the right way up.</summary>
+    public bool SaveRenderTexture(RenderTexture tex, string path)
+    {
+        if (!_targets.TryGetValue(tex, out var e) || e.rt.Id == 0) return false;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromTexture(e.rt.Texture);
+        // GL textures start at the bottom row.
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        return ok;
+    }
+
     /// <summary>Soft round sprites facing the camera, drawn through the immediate batch.</summary>
     private void DrawParticles(Camera cam)
     {
@@ -368,8 +388,18 @@ internal sealed unsafe class SceneRenderer : IRenderPass
             var font = FontFor(px);
             // The label's size is its cap height; the font's line is about 1.4 times that.
             float fontSize = px * 1.4f;
-            var measure = Raylib.MeasureTextEx(font, l.text, fontSize, 0f);
-            var pos = new Vector2(s.X - measure.X * 0.5f, targetHeight - s.Y - measure.Y * 0.5f);
+            DrawLabelText(font, l, fontSize, new Vector2(s.X, targetHeight - s.Y));
+        }
+    }
+
+    private static Vector2 DrawLabelText(Font font, TextLabel l, float fontSize, Vector2 centre)
+    {
+        // The label keeps its text as UTF-8, so drawing it every frame makes no new strings.
+        fixed (byte* bytes = l.Utf8)
+        {
+            var text = (sbyte*)bytes;
+            var measure = Raylib.MeasureTextEx(font, text, fontSize, 0f);
+            var pos = centre - measure * 0.5f;
             var oc = l.outlineColour;
             if (oc.a > 0f)
             {
@@ -378,10 +408,11 @@ internal sealed unsafe class SceneRenderer : IRenderPass
                 for (int k = 0; k < 8; k++)
                 {
                     float a = k * MathF.Tau / 8f;
-                    Raylib.DrawTextEx(font, l.text, pos + new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d), fontSize, 0f, o);
+                    Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d), fontSize, 0f, o);
                 }
             }
-            Raylib.DrawTextEx(font, l.text, pos, fontSize, 0f, RaylibPainter.ToRl(l.colour));
+            Raylib.DrawTextEx(font, text, pos, fontSize, 0f, RaylibPainter.ToRl(l.colour));
+            return pos;
         }
     }
 
