@@ -48,12 +48,14 @@ public static class TestFigure
         holder.m_gRotationObject = rotation;
         var colours = new[] { RoofColour, WallColour, ChimneyColour };
         var heights = new[] { 0.22f, 0.3f, 0.42f };
+        // The chimney stands on the roof, so its top rises above the roof's.
+        var lifts = new[] { 0f, 0f, 0.08f };
         for (int i = 0; i < outlines.Length; i++)
         {
             var local = new List<Vector3>();
             foreach (var p in outlines[i]) local.Add(p / 10f);
             var part = new GameObject("Part" + i, rotation.transform);
-            part.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.ExtrudedPolygon(local, -heights[i], 0f);
+            part.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.ExtrudedPolygon(local, -heights[i] + lifts[i], lifts[i]);
             var r = part.AddComponent<MeshRenderer>();
             var mat = new Material(BuiltinShaders.Reveal) { name = "House_Part" + i };
             mat.SetColor("_Colour", colours[i]);
