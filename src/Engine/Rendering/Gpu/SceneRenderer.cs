@@ -21,6 +21,9 @@ internal sealed unsafe class SceneRenderer : IRenderPass
     private readonly List<LineRenderer> _deadLines = new();
     private readonly Dictionary<int, Font> _fonts = new();
     private readonly Dictionary<RenderTexture, (RenderTexture2D rt, int version)> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(WeakReference<Engine.Mesh> mesh, GpuMesh gpu)> _uploaded = new();
+    private int _sweepCountdown = SweepInterval;
+    private const int SweepInterval = 300;
     private GpuShader? _fallback;
     private Raylib_cs.Texture2D _particleTexture;
     private bool _particleTextureReady;
@@ -62,6 +65,18 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         foreach (var cam in _cameras) if (cam.targetTexture != null) RenderCamera(cam);
         foreach (var cam in _cameras) if (cam.targetTexture == null) RenderCamera(cam);
         ForgetDeadLines();
+        if (--_sweepCountdown <= 0) { _sweepCountdown = SweepInterval; FreeCollectedMeshes(); }
+    }
+
+    /// <summary>Frees the GPU copies of meshes nothing refers to any more (levels build their meshes afresh).</summary>
+    private void FreeCollectedMeshes()
+    {
+        for (int i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            if (_uploaded[i].mesh.TryGetTarget(out _)) continue;
+            _uploaded[i].gpu.Dispose();
+            _uploaded.RemoveAt(i);
+        }
     }
 
     private void RenderCamera(Camera cam)
@@ -227,25 +242,26 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         if (g.BoundsMax >= 0) Raylib.SetShaderValue(g.Shader, g.BoundsMax, bounds.max, ShaderUniformDataType.Vec3);
     }
 
-    private static GpuMesh? MeshOnGpu(Engine.Mesh mesh)
+    private GpuMesh? MeshOnGpu(Engine.Mesh mesh)
     {
         var gpu = mesh.GpuData as GpuMesh;
-        if (gpu != null && gpu.Version == mesh.Version) return gpu.IndexCount > 0 ? gpu : null;
-        if (!mesh.IsValid(out var problem))
+        if (gpu == null)
         {
-            if (gpu == null) Log.Warning("Mesh \"" + mesh.name + "\" is not drawn: " + problem);
-            gpu ??= new GpuMesh();
-            gpu.Version = mesh.Version;
-            gpu.IndexCount = 0;
+            gpu = new GpuMesh();
             mesh.GpuData = gpu;
-            return null;
+            _uploaded.Add((new WeakReference<Engine.Mesh>(mesh), gpu));
         }
-        gpu ??= new GpuMesh();
+        if (gpu.Version == mesh.Version) return gpu.IndexCount > 0 ? gpu : null;
         // A mesh that changes after its first upload is likely to change again: keep room to refill it.
         bool dynamic = gpu.Version >= 0;
-        gpu.Set(mesh.vertices, mesh.normals, mesh.uv, mesh.colors, mesh.triangles, dynamic);
         gpu.Version = mesh.Version;
-        mesh.GpuData = gpu;
+        if (!mesh.IsValid(out var problem))
+        {
+            Log.Warning("Mesh \"" + mesh.name + "\" is not drawn: " + problem);
+            gpu.IndexCount = 0;
+            return null;
+        }
+        gpu.Set(mesh.vertices, mesh.normals, mesh.uv, mesh.colors, mesh.triangles, dynamic);
         return gpu.IndexCount > 0 ? gpu : null;
     }
 
