@@ -50,6 +50,7 @@ public static class WindowHost
 
         Graphics.AddPass(SceneRenderer.Instance);
         var painter = new RaylibPainter();
+        ScreenCapture.Reader = ReadScreen;
         var clock = Stopwatch.StartNew();
         StageManager.LoadStage(firstStage);
         int frame = 0;
@@ -87,6 +88,7 @@ public static class WindowHost
             if (!quitCalled) Runtime.ApplicationQuit();
             Audio.SetBackend(null);
             audio?.Shutdown();
+            ScreenCapture.Reader = null;
             Raylib.CloseWindow();
         }
         return 0;
@@ -110,6 +112,21 @@ public static class WindowHost
             Log.Error("Screenshot failed: " + e.Message);
             return false;
         }
+    }
+
+    /// <summary>The frame just drawn as RGBA rows from the top.</summary>
+    private static unsafe (int, int, byte[])? ReadScreen()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0) return null;
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return (image.Width, image.Height, bytes);
+        }
+        finally { Raylib.UnloadImage(image); }
     }
 
     private static void PollWindow()

@@ -8,6 +8,9 @@ public sealed class MeshRenderer : Renderer
     /// <summary>Whether the directional light's shadow stand-in considers this renderer (no visible effect).</summary>
     public bool castShadows { get; set; } = true;
 
+    /// <summary>Whether shadows fall on this renderer.</summary>
+    public bool receiveShadows { get; set; } = true;
+
     public MeshFilter? Filter
     {
         get

@@ -45,6 +45,8 @@ public static class Runtime
         DebugLines.Clear();
         Canvas.ResetAll();
         EventSystem.ResetCurrent();
+        QualitySettings.Reset();
+        GraphicsSettings.Reset();
         QuitRequested = false;
         Trace = null;
     }
@@ -256,5 +258,6 @@ public static class Runtime
     {
         foreach (var c in s_All.ToArray())
             if (c._enabledCalled && !c._destroyed) Safe(c, static x => x.OnApplicationQuit());
+        Application.RaiseQuitting();
     }
 }

@@ -97,6 +97,10 @@ public sealed class Canvas : Component
 public sealed class CanvasScaler : Component
 {
     public Vector2 referenceResolution = new(1080f, 1920f);
+    public enum ScreenMatchMode { MatchWidthOrHeight, Expand, Shrink }
+
+    /// <summary>Expand keeps the whole reference area visible (the canvas grows on the longer axis); Shrink the opposite.</summary>
+    public ScreenMatchMode screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
     /// <summary>0 matches the width, 1 the height.</summary>
     public float matchWidthOrHeight;
 
@@ -107,8 +111,11 @@ public sealed class CanvasScaler : Component
         get
         {
             if (referenceResolution.X <= 0f || referenceResolution.Y <= 0f || Screen.Width <= 0 || Screen.Height <= 0) return 1f;
-            float lw = MathF.Log2(Screen.Width / referenceResolution.X);
-            float lh = MathF.Log2(Screen.Height / referenceResolution.Y);
+            float sx = Screen.Width / referenceResolution.X, sy = Screen.Height / referenceResolution.Y;
+            if (screenMatchMode == ScreenMatchMode.Expand) return MathF.Min(sx, sy);
+            if (screenMatchMode == ScreenMatchMode.Shrink) return MathF.Max(sx, sy);
+            float lw = MathF.Log2(sx);
+            float lh = MathF.Log2(sy);
             float l = lw + (lh - lw) * Math.Clamp(matchWidthOrHeight, 0f, 1f);
             return MathF.Pow(2f, l);
         }

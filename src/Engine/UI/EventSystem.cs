@@ -7,7 +7,7 @@ namespace Engine;
 /// press, release, click and drag through the first handler on it or its parents. Disabling the component
 /// switches UI input off as a whole (a press in progress is dropped without a click).
 /// </summary>
-public sealed class EventSystem : Component
+public sealed class EventSystem : Component, IUiEventSystem
 {
     private readonly PointerEventData _data = new();
     private readonly List<UIDrawList.Entry> _hits = new();
@@ -32,6 +32,7 @@ public sealed class EventSystem : Component
     protected internal override void OnEnable()
     {
         if (current == null || current.IsDestroyed) current = this;
+        UiEvents.Registered ??= this;
         _wasDown = Input.Pointer.PrimaryDown;
     }
 
@@ -43,6 +44,7 @@ public sealed class EventSystem : Component
     protected internal override void OnDestroy()
     {
         if (current == this) current = null;
+        if (UiEvents.Registered == this) UiEvents.Registered = null;
     }
 
     /// <summary>Drops the press in progress: handlers get their release, nobody gets a click.</summary>
@@ -117,6 +119,13 @@ public sealed class EventSystem : Component
         if (clickOk) { _data.clickCount++; click!.OnPointerClick(_data); }
         if (dragging) (drag as IEndDragHandler)?.OnEndDrag(_data);
         Clear();
+    }
+
+    /// <summary>True when the point (pixels, y up) is over a button or something inside one.</summary>
+    public bool IsPointerOverButton(Vector2 screenPosition)
+    {
+        var hit = Raycast(screenPosition);
+        return hit != null && FindHandler<Selectable>(hit) != null;
     }
 
     /// <summary>The first enabled component implementing <typeparamref name="T"/> on the object or its parents.</summary>

@@ -4,6 +4,7 @@ using Tovani.RemoteData;
 using Tovani.SaveData;
 using Tovani.Store;
 using Tovani.TvSocial;
+using Tovani.UI;
 
 /// <summary>
 /// The service registry: one field per service or screen. Each object stores itself in its own field when it

@@ -44,4 +44,16 @@ public class AdFrameworkManager : Component
         amount = 0;
         error = 0;
     }
+
+    /// <summary>Raised with true while an advert on screen plays sound, false when it ends.</summary>
+    public static event Action<bool> AdvertsHaveAudio = delegate { };
+
+    /// <summary>Stand-in for the advertising library's has-audio message.</summary>
+    internal static void RaiseAdvertsHaveAudio(bool bHaveAudio) => AdvertsHaveAudio(bHaveAudio);
+
+    /// <summary>A banner was shown or hidden (showing, at the top, height in screen pixels).</summary>
+    public static event Action<bool, bool, int> BannerAdvertOpened = static (_, _, _) => { };
+
+    /// <summary>Raises the banner event (the advertising bridge calls this when the library reports a change).</summary>
+    public static void RaiseBannerAdvertOpened(bool showing, bool top, int height) => BannerAdvertOpened(showing, top, height);
 }

@@ -9,14 +9,17 @@ public static class GameBoot
     public static void Prepare(string[] args)
     {
         Application.Arguments = args;
+        Application.Identifier = AppSettings.ApplicationIdentifier;
         Folders.AppFolderName = "Shapeline";
         Folders.DataEnvironmentVariable = "SHAPELINE_DATA";
         Folders.Configure(args);
         Log.OpenFile(Path.Combine(Folders.PersistentData, "Shapeline.log"));
         Graphics.DefaultFontPath = Path.Combine(Folders.Content, "fonts", "DejaVuSans-Bold.ttf");
         StageBuilders.Register();
-        TextLabel.FontPath = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf");
+        TextLabel.FontPath = Graphics.DefaultFontPath;
         ShaderWarmup.Register("ShaderVariants", Graphics.WarmUpShaders);
+        cUISetup.PrepareContent();
+        cUIPreview.Register();
     }
 
     public static int Run(string[] args)
@@ -43,6 +46,6 @@ public static class GameBoot
             host.DoQuit();
             return 0;
         }
-        return WindowHost.Run(StageBuilders.LoadingStage, options);
+        return WindowHost.Run(cUIPreview.Wanted ? cUIPreview.StageName : StageBuilders.LoadingStage, options);
     }
 }

@@ -3,6 +3,7 @@ using Tovani;
 using Tovani.RemoteData;
 using Tovani.Store;
 using Tovani.TvSocial;
+using Tovani.UI;
 
 /// <summary>
 /// Every other service and screen, in creation order. The engine creates (awake, enable) all of them
@@ -15,7 +16,7 @@ public static class MainStageBuilder
 {
     public static void Build(Stage stage)
     {
-        Add<TovaApp>("TovaApp");
+        Add<TovaApp>("TovaApp").m_VersionXML = TovaApp.LoadShippedVersionXml();
         Add<cTweakablesManager>("TweakablesManager");
         Add<cTimeManager>("TimeManager");
 
@@ -29,10 +30,12 @@ public static class MainStageBuilder
         Add<cRemoteDataObjectManager>("RemoteDataObjectManager");
 
         var privacy = new GameObject("PrivacyHelper");
-        privacy.AddComponent<cPrivacyHelper>();
+        privacy.AddComponent<cPrivacyHelper>().m_EUZoneStrings = new List<string>(EUZoneStrings);
         privacy.AddComponent<CrashReporterInit>();
 
+        // The UI event system sits on the input manager's object: the input blockers switch it off and on.
         var input = new GameObject("InputManager");
+        input.AddComponent<EventSystem>();
         input.AddComponent<cInputManager>();
         input.AddComponent<cPickerManager>();
 
@@ -77,6 +80,13 @@ public static class MainStageBuilder
         // Last: its first-frame set-up chooses the first app state once everything else is ready.
         Add<cGameManager>("GameManager");
     }
+
+    /// <summary>Time-zone id fragments where the consent page is shown (EU and EEA zones, compared in lower case).</summary>
+    public static readonly string[] EUZoneStrings =
+    {
+        "europe/", "atlantic/azores", "atlantic/canary", "atlantic/madeira", "atlantic/reykjavik",
+        "atlantic/faroe", "arctic/longyearbyen", "asia/nicosia", "asia/famagusta",
+    };
 
     private static T Add<T>(string name) where T : Component, new() => new GameObject(name).AddComponent<T>();
 }

@@ -49,8 +49,11 @@ public partial class cSaveDataComponent_Player
         /// <summary>UTC seconds since 1970 of the last life refill.</summary>
         public long m_iLastLifeAddTime;
 
-        /// <summary>The pen manager of the registered player component (not written to the file).</summary>
-        public cThemeManager? m_ThemeManager => Main.SaveDataComponentPlayer?.m_ThemeManager;
+        /// <summary>
+        /// The pen manager of the registered player component (not written to the file); until the loading
+        /// stage gives the component one, the registered pen manager.
+        /// </summary>
+        public cThemeManager? m_ThemeManager => Main.SaveDataComponentPlayer?.m_ThemeManager ?? Main.ThemeManager;
 
         public cSaveDataPlayer()
         {
@@ -73,7 +76,7 @@ public partial class cSaveDataComponent_Player
         private static List<cPenTheme> PenList(cThemeManager? manager)
         {
             if (manager?.m_PenThemes != null) return manager.m_PenThemes;
-            Log.Error("The player save data has no pen manager: its pen entries cannot be built");
+            Log.Warning("The player save data has no pen list yet: the record starts without pen entries (FixSaveData adds them)");
             return new List<cPenTheme>();
         }
 

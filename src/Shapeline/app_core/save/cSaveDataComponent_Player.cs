@@ -40,7 +40,7 @@ public partial class cSaveDataComponent_Player : cSaveDataComponent
         if (!m_SubscribedToPurchases)
         {
             // Kept for the life of the program, as the record's owner is.
-            InventoryService.OnMarketPurchase += OnMarketPurchase;
+            InventoryService.OnItemPurchased += OnMarketPurchase;
             m_SubscribedToPurchases = true;
         }
     }
@@ -79,6 +79,12 @@ public partial class cSaveDataComponent_Player : cSaveDataComponent
     /// <summary>The first real-money purchase sets the flag (which saves).</summary>
     private void OnMarketPurchase(string itemId, string payload)
     {
+        if (gameObject == null || gameObject.IsDestroyed)
+        {
+            InventoryService.OnItemPurchased -= OnMarketPurchase;
+            m_SubscribedToPurchases = false;
+            return;
+        }
         var record = GetSaveData();
         if (record != null && !record.GetPlayerSetting(ePlayerSettings.PLAYER_SETTINGS_HAS_SPENT_REAL_MONEY))
             record.SetPlayerSetting(ePlayerSettings.PLAYER_SETTINGS_HAS_SPENT_REAL_MONEY, true);

@@ -160,6 +160,13 @@ public class cSaveDataManager : Component
     /// <summary>The inventory service reports a new balance of a currency.</summary>
     public void OnCurrencyChanged(string currencyItemId, int balance, int amountAdded)
     {
+        // A manager whose object is gone (an engine reset skips the destroy call) lets go of the event.
+        if (gameObject == null || gameObject.IsDestroyed)
+        {
+            InventoryService.OnCurrencyBalanceChanged -= OnCurrencyChanged;
+            m_SubscribedToCurrency = false;
+            return;
+        }
         if (m_SaveGameOnPurchaseEvent) SaveGame();
     }
 }

@@ -1,0 +1,46 @@
+namespace Shapeline.Tests;
+
+public class BrowserLinkOpenerTests : IDisposable
+{
+    private readonly List<string> _opened = new();
+    private readonly Action<string> _previous = BrowserLinkOpener.Launcher;
+
+    public BrowserLinkOpenerTests() => BrowserLinkOpener.Launcher = _opened.Add;
+    public void Dispose() => BrowserLinkOpener.Launcher = _previous;
+
+    [Theory]
+    [InlineData("https://example.com/a?b=c", "https://example.com/a?b=c")]
+    [InlineData("http://example.com/", "http://example.com/")]
+    [InlineData("  HTTPS://Example.com/x ", "https://example.com/x")]
+    [InlineData("market://details?id=com.tovani.shapeline", "https://play.google.com/store/apps/details?id=com.tovani.shapeline")]
+    [InlineData("market://search?q=pub:Tovani", "https://play.google.com/store/search?q=pub:Tovani")]
+    public void HttpAndHttpsLinksAndStoreLinksOpenInTheBrowser(string link, string opened)
+    {
+        Assert.True(BrowserLinkOpener.OpenURL(link));
+        Assert.Equal(new[] { opened }, _opened);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://example.com/file")]
+    [InlineData("mailto:someone@example.com")]
+    [InlineData("market://launch?id=x")]
+    [InlineData("; rm -rf ~")]
+    [InlineData("/usr/bin/xterm")]
+    [InlineData("https://")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void AnyOtherLinkIsNotOpened(string? link)
+    {
+        Assert.False(BrowserLinkOpener.OpenURL(link));
+        Assert.Empty(_opened);
+    }
+
+    [Fact]
+    public void ALauncherFailureIsReportedAsNotOpened()
+    {
+        BrowserLinkOpener.Launcher = _ => throw new System.ComponentModel.Win32Exception("no browser");
+        Assert.False(BrowserLinkOpener.OpenURL("https://example.com/"));
+    }
+}

@@ -1,0 +1,39 @@
+namespace Shapeline.Tests;
+
+public class TrunkInterfaceTests : IDisposable
+{
+    public TrunkInterfaceTests() => ShellFixture.ResetPlatform();
+    public void Dispose() => ShellFixture.ResetPlatform();
+
+    [Fact]
+    public void TwoClientsReachTheLibraryOncePerRealChangeAndReleaseItWhenTheLastGoes()
+    {
+        TovaAppTrunkInterface.clientAwake();
+        TovaAppTrunkInterface.clientAwake();
+        Assert.Equal(new[] { "p" }, TovaAppTrunkLibrary.Calls);
+
+        TovaAppTrunkInterface.clientPause(true);
+        TovaAppTrunkInterface.clientPause(true);
+        TovaAppTrunkInterface.clientPause(false);
+        TovaAppTrunkInterface.clientPause(false);
+        Assert.Equal(new[] { "p", "q(true)", "q(false)" }, TovaAppTrunkLibrary.Calls);
+
+        TovaAppTrunkInterface.clientDestroy();
+        Assert.Equal(3, TovaAppTrunkLibrary.Calls.Count);
+        TovaAppTrunkInterface.clientDestroy();
+        Assert.Equal(new[] { "p", "q(true)", "q(false)", "q(true)", "r" }, TovaAppTrunkLibrary.Calls);
+        Assert.False(TovaAppTrunkInterface.gResumed);
+    }
+
+    [Fact]
+    public void APauseBeforeAnyClientIsIgnoredAndAPausedLastClientIsReleasedWithoutAnotherPause()
+    {
+        TovaAppTrunkInterface.clientPause(true);
+        Assert.Empty(TovaAppTrunkLibrary.Calls);
+
+        TovaAppTrunkInterface.clientAwake();
+        TovaAppTrunkInterface.clientPause(true);
+        TovaAppTrunkInterface.clientDestroy();
+        Assert.Equal(new[] { "p", "q(true)", "r" }, TovaAppTrunkLibrary.Calls);
+    }
+}
