@@ -5,6 +5,22 @@ using Engine;
 /// The look of a run: the pen materials by name, and the visual pieces that dress the plain objects of a
 /// platform and a line (discs, label, ribbon, end caps, hit and fail effects). The run owns the behaviour;
 /// these pieces only draw what it sets (scales, lengths, activity, "_Alpha").
+/// <para>A platform template dresses its objects and hands the run what it reads:</para>
+/// <code>
+/// var look = cRunLooks.DecoratePlatform(root, normalArea, perfectArea, textScale, respawn);
+/// platform.m_renderers.AddRange(look.m_Renderers);   // faded through "_Alpha"
+/// platform.m_Text = look.Label;                        // the number label
+/// // EnableRespawnEffects: respawn.GetComponent&lt;ParticleEmitter&gt;().Play(true)
+/// </code>
+/// <para>A line template likewise (the ribbon's second point's x is the line's length):</para>
+/// <code>
+/// var look = cRunLooks.DecorateLine(root, endObject, perfectEffect, goodEffect, failedEffect);
+/// root.transform.localScale = Vector3.One;
+/// line.m_LineRenderer = look.m_Line;
+/// line.m_renderers.AddRange(look.EndRenderers);       // the caps take the pen's end material and colour
+/// line.m_RainbowParticleSystem = look.m_Rainbow;       // Finished: its emitter's emission switched off
+/// // SetupMaterialsAndColours: look.ApplyPen(pen) also colours the ribbon
+/// </code>
 /// </summary>
 public static class cRunLooks
 {
