@@ -68,7 +68,7 @@ public static class MainStageBuilder
         Add<cScreenshotManager>("ScreenshotManager");
         Add<cPrototypeGameManager>("PrototypeGameManager");
         Add<cLivesManager>("LivesManager");
-        cCameraRig.Build();
+        cCameraRig.Build(new cGameCameraContext());
         Add<cDioramaManager>("DioramaManager");
 
         var ui = new GameObject("UI");
