@@ -30,11 +30,17 @@ public class cPlatformLook : Component
         if (m_Rim != null) m_Renderers.Add(m_Rim);
         if (m_Shadow != null) m_Renderers.Add(m_Shadow);
         if (m_Perfect != null) m_Renderers.Add(m_Perfect);
+        KeepLabelColours();
     }
 
-    protected override void Awake()
+    private bool _labelColoursKept;
+
+    private void KeepLabelColours()
     {
-        if (m_Label != null) { _labelColour = m_Label.colour; _labelOutline = m_Label.outlineColour; }
+        if (_labelColoursKept || m_Label == null) return;
+        _labelColour = m_Label.colour;
+        _labelOutline = m_Label.outlineColour;
+        _labelColoursKept = true;
     }
 
     /// <summary>Fades the whole platform: 0 shows it, 1 hides it (as the run's material fade).</summary>
@@ -54,6 +60,7 @@ public class cPlatformLook : Component
     {
         // The label follows the disc's fade so the number does not outlive its platform.
         if (m_Label == null || m_Disc == null || !m_Disc.HasMaterialInstance) return;
+        KeepLabelColours();
         float a = m_Disc.GetDrawnMaterial(0)!.GetFloat(s_AlphaId);
         m_Label.colour = _labelColour.WithAlpha(_labelColour.a * a);
         m_Label.outlineColour = _labelOutline.WithAlpha(_labelOutline.a * a);
