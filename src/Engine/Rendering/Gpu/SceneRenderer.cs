@@ -24,7 +24,6 @@ internal sealed unsafe class SceneRenderer : IRenderPass
     private readonly List<(WeakReference<Engine.Mesh> mesh, GpuMesh gpu)> _uploaded = new();
     private int _sweepCountdown = SweepInterval;
     private const int SweepInterval = 300;
-    private GpuShader? _fallback;
     private Raylib_cs.Texture2D _particleTexture;
     private bool _particleTextureReady;
     private string? _fontPathLoaded;
@@ -185,8 +184,9 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         }
         else return;
 
-        var shader = item.Material.shader;
-        var g = shader != null ? ShaderOnGpu(shader) : Fallback();
+        // A material naming an unknown shader draws as plain colour with its own values.
+        var shader = item.Material.shader ?? Engine.Shader.Find(BuiltinShaders.Colour);
+        var g = shader != null ? ShaderOnGpu(shader) : null;
         if (g == null) return;
         bool twoSided = shader?.DoubleSided == true || model.GetDeterminant() < 0;
         if (twoSided) Rlgl.DisableBackfaceCulling();
@@ -300,14 +300,6 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         g = GpuShader.Compile(shader);
         shader.GpuData = g;
         return g;
-    }
-
-    private GpuShader? Fallback()
-    {
-        if (_fallback != null) return _fallback;
-        var s = Engine.Shader.Find(BuiltinShaders.Colour);
-        _fallback = s != null ? ShaderOnGpu(s) : null;
-        return _fallback;
     }
 
     private RenderTexture2D Target(RenderTexture tex)
