@@ -39,6 +39,8 @@ public static class MainStageBuilder
         input.AddComponent<cInputManager>();
         input.AddComponent<cPickerManager>();
 
+        // The audio service moves under the scene's listener before its first frame.
+        Add<AudioListener>("AudioListener");
         Add<cAudioManager>("AudioManager");
 
         Add<cTovaStoreManager>("TovaStoreManager");
