@@ -23,6 +23,17 @@ public static class Program
             ScreenshotFrame = frames > 0 ? frames : 30,
             Hidden = Application.HasArgument("--hidden"),
         };
+        if (Application.HasArgument("--alloc"))
+        {
+            // Bytes allocated per drawn frame, measured over frames 120 to 240.
+            int frame = 0; long start = 0;
+            Runtime.AddAfterRender(() =>
+            {
+                frame++;
+                if (frame == 120) start = GC.GetAllocatedBytesForCurrentThread();
+                if (frame == 240) Console.WriteLine("allocated per frame: " + (GC.GetAllocatedBytesForCurrentThread() - start) / 120 + " bytes");
+            });
+        }
         return WindowHost.Run("Demo", options);
     }
 

@@ -56,7 +56,8 @@ internal sealed unsafe class SceneRenderer : IRenderPass
     public void Render(IPainter painter)
     {
         _cameras.Clear();
-        foreach (var c in Camera.allCameras) if (c.isActiveAndEnabled) _cameras.Add(c);
+        var all = Camera.Enabled;
+        for (int i = 0; i < all.Count; i++) if (all[i].isActiveAndEnabled) _cameras.Add(all[i]);
         if (_cameras.Count == 0) return;
         _cameras.Sort(s_CameraOrder);
         Engine.Shader.SetGlobalFloat("_Time", Time.TimeSinceStart);
@@ -200,8 +201,10 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         if (!g.Ok) return;
         if (shader != null)
         {
-            foreach (var p in shader.Properties)
+            var props = shader.PropertyList;
+            for (int pi = 0; pi < props.Count; pi++)
             {
+                var p = props[pi];
                 if (!g.Locations.TryGetValue(p.Id, out int loc) || loc < 0) continue;
                 if (p.Kind == ShaderPropertyKind.Float)
                 {
