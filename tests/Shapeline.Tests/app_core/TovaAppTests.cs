@@ -49,6 +49,17 @@ public class TovaAppTests : IDisposable
     }
 
     [Fact]
+    public void InTheGameTheShellIsNamedForItsMessagesAndKnowsTheShippedVersion()
+    {
+        _f.Game.BootToMainStage();
+        Assert.Same(Main.TovaApp, GameObject.Find("TovaApp")!.GetComponent<TovaApp>());
+        Assert.NotEqual("", Main.TovaApp.GetBundleVersion());
+        Messages.Post("TovaApp", "onGetBundleVersion", "2.0 (5)");
+        _f.Host.Step();
+        Assert.Equal("2.0 (5)", Main.TovaApp.GetBundleVersion());
+    }
+
+    [Fact]
     public void ThePollRaisesTheEventOnEveryChangeOfReachabilityEveryThreeSeconds()
     {
         var app = _f.CreateShell();
