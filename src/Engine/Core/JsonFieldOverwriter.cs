@@ -182,6 +182,18 @@ public static class JsonFieldOverwriter
                 value = list;
                 return true;
             }
+            if (type.IsClass && !type.IsAbstract && type.GetConstructor(Type.EmptyTypes) != null)
+            {
+                // A nested plain object: a fresh one with its own fields read the same way.
+                if (e.ValueKind == JsonValueKind.Null) return true;
+                if (e.ValueKind != JsonValueKind.Object) return Fail("an object", e, out error);
+                var nested = Activator.CreateInstance(type)!;
+                var problems = new List<string>();
+                var r = Overwrite(nested, e, type.Name, resolver, problems.Add);
+                if (!r.Clean) { error = "holds " + string.Join("; ", problems); return false; }
+                value = nested;
+                return true;
+            }
         }
         catch (Exception ex) when (ex is FormatException or InvalidOperationException or OverflowException)
         {

@@ -31,8 +31,15 @@ public static class JsonFieldWriter
         {
             WriteObject(w, target, custom, include);
         }
-        return Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+        return Compact(Encoding.UTF8.GetString(stream.ToArray())) + "\n";
     }
+
+    private static readonly System.Text.RegularExpressions.Regex s_NumberList = new(
+        @"\[\s*(-?[0-9][0-9.eE+-]*(?:,\s*-?[0-9][0-9.eE+-]*)*)\s*\]", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>Puts short lists of numbers (vectors, colours) on one line, which keeps authored files readable.</summary>
+    public static string Compact(string json) =>
+        s_NumberList.Replace(json, m => "[" + System.Text.RegularExpressions.Regex.Replace(m.Groups[1].Value, @",\s*", ", ") + "]");
 
     public static void WriteObject(Utf8JsonWriter w, object target, IJsonValueWriter? custom = null, Func<string, bool>? include = null)
     {
@@ -63,6 +70,9 @@ public static class JsonFieldWriter
             case Vector3 v: Floats(w, v.X, v.Y, v.Z); return;
             case Vector4 v: Floats(w, v.X, v.Y, v.Z, v.W); return;
             case Quaternion q: Floats(w, q.X, q.Y, q.Z, q.W); return;
+            case Color c when c.a >= 1f && IsByteExact(c):
+                w.WriteStringValue(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"#{c.R8:X2}{c.G8:X2}{c.B8:X2}"));
+                return;
             case Color c: Floats(w, c.r, c.g, c.b, c.a); return;
             case AnimationCurve curve:
                 w.WriteStartObject();
@@ -86,9 +96,15 @@ public static class JsonFieldWriter
                 foreach (var item in list) WriteValue(w, item, custom);
                 w.WriteEndArray();
                 return;
+            case object o when o.GetType().IsClass:
+                WriteObject(w, o, custom);
+                return;
         }
         throw new NotSupportedException("Cannot write a value of type " + value.GetType().Name);
     }
+
+    private static bool IsByteExact(Color c) =>
+        MathF.Abs(c.R8 / 255f - c.r) < 1e-4f && MathF.Abs(c.G8 / 255f - c.g) < 1e-4f && MathF.Abs(c.B8 / 255f - c.b) < 1e-4f;
 
     private static void Floats(Utf8JsonWriter w, params float[] values)
     {

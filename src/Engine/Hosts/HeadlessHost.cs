@@ -10,11 +10,13 @@ public sealed class HeadlessHost
 {
     private float _realtime;
 
-    public HeadlessHost(float frameTime = 1f / 60f, int width = 540, int height = 960)
+    /// <param name="dpi">The display density to report; a desktop monitor's by default.</param>
+    public HeadlessHost(float frameTime = 1f / 60f, int width = 540, int height = 960, float dpi = 96f)
     {
         FrameTime = frameTime;
         Application.IsHeadless = true;
         Screen.SetSize(width, height);
+        Screen.Dpi = dpi;
     }
 
     /// <summary>Seconds each stepped frame lasts.</summary>
@@ -74,6 +76,38 @@ public sealed class HeadlessHost
 
     public void SetPointer(Vector2 position, bool down) =>
         Input.SetPointer(new PointerFrame { Position = position, PrimaryDown = down });
+
+    /// <summary>The whole pointer state for the next frames (buttons, position, and a wheel turn for the next frame only).</summary>
+    public void SetPointer(in PointerFrame frame) => Input.SetPointer(frame);
+
+    /// <summary>Real contact points for the next frames, as a touch screen reports them; none lifts every finger.</summary>
+    public void SetTouchPoints(params TouchPoint[] points) => Input.SetTouchPoints(points);
+
+    /// <summary>One finger (the left button) touches at <paramref name="position"/> for one frame and lifts in the next.</summary>
+    public void Tap(Vector2 position)
+    {
+        SetPointer(position, true);
+        Step();
+        SetPointer(position, false);
+        Step();
+    }
+
+    /// <summary>
+    /// One finger presses at <paramref name="from"/>, moves in a straight line to <paramref name="to"/> over
+    /// <paramref name="frames"/> frames and lifts there in the frame after.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 to, int frames)
+    {
+        SetPointer(from, true);
+        Step();
+        for (int i = 1; i <= frames; i++)
+        {
+            SetPointer(Vector2.Lerp(from, to, (float)i / Math.Max(1, frames)), true);
+            Step();
+        }
+        SetPointer(to, false);
+        Step();
+    }
 
     /// <summary>Going to the background (true) or returning (false), as a window losing or gaining focus.</summary>
     public void SetPaused(bool paused)

@@ -50,4 +50,11 @@ internal sealed class RaylibPainter : IPainter
         if (_hasFont) Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
         return _hasFont;
     }
+
+    /// <summary>A line between two points given y up from the bottom edge (debug drawing).</summary>
+    internal void DrawLineYUp(System.Numerics.Vector2 from, System.Numerics.Vector2 to, Color colour)
+    {
+        float h = Raylib.GetScreenHeight();
+        Raylib.DrawLineV(new System.Numerics.Vector2(from.X, h - from.Y), new System.Numerics.Vector2(to.X, h - to.Y), ToRl(colour));
+    }
 }

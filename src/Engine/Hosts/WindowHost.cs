@@ -44,7 +44,11 @@ public static class WindowHost
         Raylib.SetTargetFPS(Application.TargetFrameRate);
         int fps = Application.TargetFrameRate;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.Dpi = MonitorDpi();
+        var audio = RaylibAudio.TryOpen();
+        Audio.SetBackend(audio);
 
+        Graphics.AddPass(SceneRenderer.Instance);
         var painter = new RaylibPainter();
         ScreenCapture.Reader = ReadScreen;
         var clock = Stopwatch.StartNew();
@@ -64,6 +68,8 @@ public static class WindowHost
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(RaylibPainter.ToRl(Graphics.ClearColour));
                 Graphics.DrawAll(painter);
+                var lines = DebugLines.Pending;
+                for (int i = 0; i < lines.Count; i++) painter.DrawLineYUp(lines[i].From, lines[i].To, lines[i].Colour);
                 Raylib.EndDrawing();
 
                 frame++;
@@ -80,6 +86,8 @@ public static class WindowHost
         finally
         {
             if (!quitCalled) Runtime.ApplicationQuit();
+            Audio.SetBackend(null);
+            audio?.Shutdown();
             ScreenCapture.Reader = null;
             Raylib.CloseWindow();
         }
@@ -140,6 +148,40 @@ public static class WindowHost
             SecondaryDown = Raylib.IsMouseButtonDown(MouseButton.Right),
             Wheel = Raylib.GetMouseWheelMove(),
         });
+        FeedTouchScreen();
+    }
+
+    private static readonly TouchPoint[] s_TouchPoints = new TouchPoint[10];
+    private static bool s_TouchScreen;
+
+    /// <summary>
+    /// A real touch screen with two or more fingers down is read directly (the window library folds a single
+    /// finger into the mouse); once it has taken over it stays until every finger lifts.
+    /// </summary>
+    private static void FeedTouchScreen()
+    {
+        int n = Math.Min(Raylib.GetTouchPointCount(), s_TouchPoints.Length);
+        if (!s_TouchScreen && n < 2) return;
+        s_TouchScreen = n > 0;
+        for (int i = 0; i < n; i++)
+        {
+            var p = Raylib.GetTouchPosition(i);
+            s_TouchPoints[i] = new TouchPoint(Raylib.GetTouchPointId(i), new System.Numerics.Vector2(p.X, Screen.Height - p.Y));
+        }
+        Input.SetTouchPoints(s_TouchPoints.AsSpan(0, n));
+    }
+
+    /// <summary>Dots per inch of the window's monitor from its reported size; 96 when it reports none.</summary>
+    private static float MonitorDpi()
+    {
+        const float fallback = 96f;
+        int monitor = Raylib.GetCurrentMonitor();
+        int widthMm = Raylib.GetMonitorPhysicalWidth(monitor);
+        int widthPx = Raylib.GetMonitorWidth(monitor);
+        if (widthMm <= 0 || widthPx <= 0) return fallback;
+        float dpi = widthPx / (widthMm / 25.4f);
+        // Virtual displays report made-up sizes; keep only plausible densities.
+        return dpi is >= 50f and <= 600f ? dpi : fallback;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

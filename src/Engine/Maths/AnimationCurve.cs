@@ -64,6 +64,11 @@ public sealed class AnimationCurve
     public static AnimationCurve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
         new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
 
+    /// <summary>Time of the last key (0 for an empty curve).</summary>
+    public float Length => _keys.Length == 0 ? 0f : _keys[^1].time;
+
+    public static AnimationCurve Constant(float v) => new(new Keyframe(0f, v));
+
     public static AnimationCurve Constant(float t0, float t1, float v) =>
         new(new Keyframe(t0, v), new Keyframe(t1, v));
 

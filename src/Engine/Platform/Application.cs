@@ -20,6 +20,23 @@ public static class Application
     /// <summary>Asks the host to stop after this frame; components get <see cref="Component.OnApplicationQuit"/>.</summary>
     public static void Quit() => Runtime.QuitRequested = true;
 
+    /// <summary>
+    /// Raised once when the app quits, after the components' <see cref="Component.OnApplicationQuit"/>, for
+    /// listeners that must act whether or not their component is enabled.
+    /// </summary>
+    public static event Action? Quitting;
+
+    internal static void RaiseQuitting()
+    {
+        var listeners = Quitting;
+        if (listeners == null) return;
+        foreach (var d in listeners.GetInvocationList())
+        {
+            try { ((Action)d)(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
     public static bool HasArgument(string name) => Array.IndexOf(Arguments, name) >= 0;
 
     public static string? ArgumentValue(string name)
@@ -30,6 +47,7 @@ public static class Application
 
     internal static void Reset()
     {
+        Quitting = null;
         IsFocused = true;
         IsPaused = false;
         TargetFrameRate = 60;

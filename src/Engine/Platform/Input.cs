@@ -47,6 +47,21 @@ public static class Input
     /// <summary>Called by a host before the frame: the pointer's state.</summary>
     public static void SetPointer(in PointerFrame frame) => s_Pointer = frame;
 
+    /// <summary>Touches of this frame: the mouse as a finger, or the host's real contact points (see <see cref="TouchSource"/>).</summary>
+    public static int touchCount => TouchSource.Count;
+
+    /// <summary>Touch <paramref name="index"/> of this frame (0 to <see cref="touchCount"/> − 1).</summary>
+    public static Touch GetTouch(int index) => TouchSource.Get(index);
+
+    /// <summary>Whether more than one finger is reported; the desktop always can (right-drag and wheel).</summary>
+    public static bool multiTouchEnabled { get; set; } = true;
+
+    /// <summary>Called by a host before the frame: the contact points of a real touch screen (empty when every finger lifted).</summary>
+    public static void SetTouchPoints(ReadOnlySpan<TouchPoint> points) => TouchSource.SetRaw(points);
+
+    /// <summary>Builds this frame's touches from what the host reported.</summary>
+    internal static void BeginFrame(float unscaledDt) => TouchSource.BeginFrame(s_Pointer, unscaledDt);
+
     internal static void EndFrame()
     {
         Array.Copy(s_Held, s_HeldLast, s_Held.Length);
@@ -60,5 +75,7 @@ public static class Input
         Array.Clear(s_HeldLast);
         s_Pointer = default;
         s_PointerLast = default;
+        multiTouchEnabled = true;
+        TouchSource.Reset();
     }
 }

@@ -76,6 +76,9 @@ public static class Graphics
         s_Overlays.Clear();
         Renderer.ResetAll();
         Camera.ResetAll();
+        DirectionalLight.ResetAll();
+        TextLabel.ResetAll();
+        ParticleEmitter.ResetAll();
         Shader.ResetGlobals();
         PendingScreenshot = null;
         ScreenshotTaken = null;

@@ -40,6 +40,11 @@ public static class Runtime
         Screen.Reset();
         Application.Reset();
         Graphics.Reset();
+        Audio.Reset();
+        UiEvents.Reset();
+        DebugLines.Clear();
+        Canvas.ResetAll();
+        EventSystem.ResetCurrent();
         QualitySettings.Reset();
         GraphicsSettings.Reset();
         QuitRequested = false;
@@ -92,6 +97,8 @@ public static class Runtime
     public static void Frame(float unscaledDt, float realtime)
     {
         Time.Advance(unscaledDt, realtime);
+        Input.BeginFrame(Time.UnscaledDeltaTime);
+        Audio.Step(Time.UnscaledDeltaTime);
         Messages.Deliver();
         RunPendingStarts();
 
@@ -134,6 +141,7 @@ public static class Runtime
             }
             s_AfterRenderOnceRun.Clear();
         }
+        DebugLines.Clear();
         ProcessDestroyQueue();
         if (s_NeedsCompact)
         {
@@ -250,5 +258,6 @@ public static class Runtime
     {
         foreach (var c in s_All.ToArray())
             if (c._enabledCalled && !c._destroyed) Safe(c, static x => x.OnApplicationQuit());
+        Application.RaiseQuitting();
     }
 }

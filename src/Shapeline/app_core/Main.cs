@@ -4,6 +4,7 @@ using Tovani.RemoteData;
 using Tovani.SaveData;
 using Tovani.Store;
 using Tovani.TvSocial;
+using Tovani.UI;
 
 /// <summary>
 /// The service registry: one field per service or screen. Each object stores itself in its own field when it
@@ -119,4 +120,11 @@ public static class Main
 
     /// <summary>The trace text so far.</summary>
     internal static string ScriptExecutionDebugMessage => m_ScriptExecutionDebugMessage;
+
+    /// <summary>The player record; the player component must be registered.</summary>
+    public static cSaveDataComponent_Player.cSaveDataPlayer SaveDataPlayer => SaveDataComponentPlayer.GetSaveData()!;
+    /// <summary>The stats record; the stats component must be registered.</summary>
+    public static cSaveDataComponent_Stats.cSaveDataStats SaveDataStats => SaveDataComponentStats.GetSaveData()!;
+    /// <summary>The achievements record; the achievements component must be registered.</summary>
+    public static cSaveDataComponent_Achievements.cSaveDataAchievements SaveDataAchievements => SaveDataComponentAchievements.GetSaveData()!;
 }

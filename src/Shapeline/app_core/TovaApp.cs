@@ -10,7 +10,7 @@ using Engine;
 /// intent, the photo-mode screenshot and its share, the install id, locale and time zone. Its object must be
 /// named "TovaApp": the Android side and native modules address their messages to that name.
 /// </summary>
-public class TovaApp : Component
+public partial class TovaApp : Component
 {
     public enum eOnlineStatus { ONLINE_STATUS_NONE = 0, ONLINE_STATUS_WIFI = 1, ONLINE_STATUS_3G = 2 }
 
@@ -45,7 +45,6 @@ public class TovaApp : Component
     public string? m_VersionXML;
     public int m_P4Version;
     public string m_iOS_AppID = "000000000";
-    public static string m_UniqueGameID = "";
     public eNativeMessageType m_LastNativeMessageType;
     public bool m_CanAccessOSSettings;
     public List<cCoreSpotlightSetup> m_CoreSpotlightSetup = new();

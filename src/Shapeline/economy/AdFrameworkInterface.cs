@@ -9,4 +9,7 @@ public class AdFrameworkInterface : Component
     {
         if (Main.AdFrameworkInterface == this) Main.AdFrameworkInterface = null;
     }
+
+    /// <summary>Stand-in until the advertising bridge exists: no advert is ever on screen.</summary>
+    public bool IsActive() => false;
 }

@@ -6,6 +6,9 @@ using Engine;
 /// </summary>
 public class cAnalyticsManager : Component
 {
+    /// <summary>Seconds of play over all launches; the stats record copies it at every full save.</summary>
+    public float m_fTimeInGame;
+
     /// <summary>One recorded event: the service it was meant for, its name, and its properties or value.</summary>
     public readonly record struct RecordedEvent(string Service, string Name, IReadOnlyDictionary<string, object?>? Properties, float? Value);
 

@@ -16,6 +16,8 @@ public static class GameBoot
         Log.OpenFile(Path.Combine(Folders.PersistentData, "Shapeline.log"));
         Graphics.DefaultFontPath = Path.Combine(Folders.Content, "fonts", "DejaVuSans-Bold.ttf");
         StageBuilders.Register();
+        cUISetup.PrepareContent();
+        cUIPreview.Register();
     }
 
     public static int Run(string[] args)
@@ -41,6 +43,6 @@ public static class GameBoot
             host.DoQuit();
             return 0;
         }
-        return WindowHost.Run(StageBuilders.LoadingStage, options);
+        return WindowHost.Run(cUIPreview.Wanted ? cUIPreview.StageName : StageBuilders.LoadingStage, options);
     }
 }

@@ -24,9 +24,10 @@ public static class LoadingStageBuilder
 
         var save = new GameObject("SaveDataManager");
         save.AddComponent<Tovani.SaveData.cSaveDataManager>();
-        save.AddComponent<Tovani.SaveData.cSaveDataComponent_Player>();
-        save.AddComponent<Tovani.SaveData.cSaveDataComponent_Stats>();
-        save.AddComponent<Tovani.SaveData.cSaveDataComponent_Achievements>();
+        // The records' keys name their files; the player's and the stats' files are encrypted.
+        save.AddComponent(new Tovani.SaveData.cSaveDataComponent_Player { m_SaveKey = "player", m_UseEncryption = true, m_ThemeManager = cThemeManager.FromContent(cLevelData.Shipped) });
+        save.AddComponent(new Tovani.SaveData.cSaveDataComponent_Stats { m_SaveKey = "stats", m_UseEncryption = true });
+        save.AddComponent(new Tovani.SaveData.cSaveDataComponent_Achievements { m_SaveKey = "achievements" });
         save.AddComponent<cDontDestroyOnLoad>();
 
         BuildLoadingScreen();

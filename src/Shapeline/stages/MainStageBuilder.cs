@@ -3,6 +3,7 @@ using Tovani;
 using Tovani.RemoteData;
 using Tovani.Store;
 using Tovani.TvSocial;
+using Tovani.UI;
 
 /// <summary>
 /// Every other service and screen, in creation order. The engine creates (awake, enable) all of them

@@ -1,6 +1,43 @@
 using Engine;
 
-/// <summary>Placeholder until its subsystem is built.</summary>
-public class cUIBackButtonManager : Component
+namespace Tovani.UI
 {
+    /// <summary>
+    /// Turns the back key (Escape on the desktop) into a press of the most recently registered listener that
+    /// takes it; older listeners get it only when newer ones refuse.
+    /// </summary>
+    public class cUIBackButtonManager : Component
+    {
+        public const Key BackKey = Key.Escape;
+
+        public List<IUIBackButtonListener?> m_ButtonContainers = new();
+
+        /// <summary>Raised once for every back-key press, whether a listener used it or not.</summary>
+        public static event Action OnBackButtonPressed = static () => { };
+
+        protected override void Awake()
+        {
+            Main.BackButtonManager = this;
+        }
+
+        public void RegisterBackButton(IUIBackButtonListener listener) => m_ButtonContainers.Add(listener);
+
+        public void DeRegisterBackButton(IUIBackButtonListener listener) => m_ButtonContainers.Remove(listener);
+
+        protected override void Update()
+        {
+            if (!Input.GetKeyDown(BackKey)) return;
+            for (int i = m_ButtonContainers.Count - 1; i >= 0; i--)
+            {
+                if (i >= m_ButtonContainers.Count) continue;
+                var listener = m_ButtonContainers[i];
+                if (listener == null) continue;
+                bool used;
+                try { used = listener.BackButtonPressed(); }
+                catch (Exception e) { Log.Exception(e); used = false; }
+                if (used) break;
+            }
+            OnBackButtonPressed();
+        }
+    }
 }

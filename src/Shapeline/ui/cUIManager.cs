@@ -1,12 +1,290 @@
+using System.Numerics;
 using Engine;
 
-/// <summary>Placeholder until its subsystem is built.</summary>
+/// <summary>
+/// Creates every page once, in draw order, under the "UI" holder and shows and hides them by id. It also
+/// keeps the screen borders in canvas units: the device's safe-area insets and the banner advert.
+/// </summary>
 public class cUIManager : Component
 {
-    // STUB until the UI manager is built: the app shell and the quality manager already call these.
-    /// <summary>Recomputes the UI borders (after a quality or safe-area change).</summary>
-    public void RecalculateUIBorders() { }
+    /// <summary>One entry of the page list: the page's id and its template object.</summary>
+    public struct sPageResource
+    {
+        public cPage.ePage m_Type;
+        public GameObject? m_Prefab;
 
-    /// <summary>The safe-area insets in screen pixels.</summary>
-    public static void SetSafeAreas(float top, float bottom, float left, float right) { }
+        public sPageResource(cPage.ePage type, GameObject? prefab) { m_Type = type; m_Prefab = prefab; }
+    }
+
+    public const float TallScreenAspect = 1.7777778f;
+    public const float TallScreenCameraWidening = 1.15f;
+
+    public Dictionary<cPage.ePage, cPage> m_Pages = new(32);
+    public Dictionary<cTextUpdater.eText, List<cTextUpdater>> m_TextToUpdate = new(64);
+    public List<cPage> m_PageList = new(32);
+    public List<sPageResource> m_PageDrawOrder = new(32);
+    public PlainCamera? m_UICamera;
+    public RectTransform? m_UIHolder;
+    public CanvasScaler? m_CanvasScaler;
+    public Vector2 m_OriginalReferenceRes;
+
+    public bool m_AdBannerOpen;
+    public bool m_AdBannerTop;
+    public static float m_SafeBorderTop, m_SafeBorderBottom, m_SafeBorderLeft, m_SafeBorderRight;
+    public float m_UIBorderTop_SafeRegion;
+    public float m_UIBorderTop_Banner;
+    public float m_UIBorderTop;
+    public float m_UIBorderBottom_SafeRegion;
+    public float m_UIBorderBottom_Banner;
+    public float m_UIBorderBottom;
+    public float m_UIBorderLeft;
+    public float m_UIBorderRight;
+    private int m_AdBannerHeight;
+
+    /// <summary>Factors for the top, bottom, left and right insets (x, y, z, w).</summary>
+    public Vector4 m_SafeBorderScaling = new(1f, 1f, 1f, 1f);
+
+    /// <summary>Whether the tall-screen camera rule has been applied.</summary>
+    public bool m_bWidenedMainCamera;
+
+    private bool _subscribed;
+
+    protected override void Awake()
+    {
+        Main.UIManager = this;
+    }
+
+    protected override void Start()
+    {
+        m_UICamera ??= FindUICamera();
+
+        m_UIHolder = FindUIHolder();
+        if (m_UIHolder == null) return;
+        m_CanvasScaler = m_UIHolder.GetComponent<CanvasScaler>();
+        m_OriginalReferenceRes = m_CanvasScaler!.referenceResolution;
+
+        if (m_PageDrawOrder.Count == 0) m_PageDrawOrder = cPageLibrary.CreatePageList(m_UIHolder.transform);
+        CreatePages();
+
+        AdFrameworkManager.BannerAdvertOpened += OnBannerAdvertOpened;
+        _subscribed = true;
+        ApplyDeveloperInsets(Application.ArgumentValue(SafeInsetsOption));
+        RecalculateUIBorders();
+
+        ApplyTallScreenRule(Screen.Width, Screen.Height);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed) AdFrameworkManager.BannerAdvertOpened -= OnBannerAdvertOpened;
+        _subscribed = false;
+    }
+
+    private static PlainCamera? FindUICamera()
+    {
+        var go = GameObject.Find("UICamera");
+        return go?.GetComponent<PlainCamera>();
+    }
+
+    public static RectTransform? FindUIHolder()
+    {
+        var go = GameObject.Find("UI");
+        var scaler = go?.GetComponent<CanvasScaler>();
+        if (scaler == null)
+        {
+            Log.Error("Couldn't find UI holder object, make sure that it is present in the scene and has Canvas Scaler component assigned");
+            return null;
+        }
+        return scaler.Rect();
+    }
+
+    private void CreatePages()
+    {
+        var created = new List<GameObject>(m_PageDrawOrder.Count);
+        var indexOf = new Dictionary<cPage.ePage, int>(m_PageDrawOrder.Count);
+        for (int i = 0; i < m_PageDrawOrder.Count; i++)
+        {
+            var entry = m_PageDrawOrder[i];
+            if (entry.m_Prefab == null) { Log.Error("UI page prefab not found: " + entry.m_Type); continue; }
+            if (entry.m_Type == cPage.ePage.NOT_SET) { Log.Error("Page enum on the " + entry.m_Prefab.name + " was not set"); continue; }
+            var instance = GameObject.Instantiate(entry.m_Prefab, m_UIHolder!.transform);
+            instance.name = entry.m_Prefab.name;
+            if (instance.transform.childCount > 0) instance.transform.GetChild(0).gameObject.SetActive(false);
+            indexOf[entry.m_Type] = i;
+            created.Add(instance);
+        }
+        foreach (var instance in created)
+        {
+            var page = instance.GetComponent<cPage>();
+            if (page != null && indexOf.TryGetValue(page.m_Page, out int index)) instance.transform.SetSiblingIndex(index);
+        }
+    }
+
+    /// <summary>On a screen taller than 16:9 the main camera is widened once by 1.15.</summary>
+    public void ApplyTallScreenRule(int width, int height)
+    {
+        if (m_bWidenedMainCamera || !IsTallerThan16By9(width, height)) return;
+        var cam = FindMainCamera();
+        if (cam == null) return;
+        if (cam.m_bOrthographic) cam.m_fOrthographicSize *= TallScreenCameraWidening;
+        else cam.m_fFieldOfView *= TallScreenCameraWidening;
+        m_bWidenedMainCamera = true;
+    }
+
+    public static bool IsTallerThan16By9(int width, int height) => width > 0 && (float)height / width / TallScreenAspect > 1f;
+
+    /// <summary>The camera tagged "MainCamera", else the UI camera.</summary>
+    private PlainCamera? FindMainCamera()
+    {
+        foreach (var stage in StageManager.LoadedStages)
+            foreach (var root in stage.RootObjects)
+                foreach (var c in root.GetComponentsInChildren<PlainCamera>(true))
+                    if (c.gameObject.tag == "MainCamera") return c;
+        return m_UICamera;
+    }
+
+    public void ShowPage(cPage.ePage page)
+    {
+        if (!m_Pages.TryGetValue(page, out var p)) { Log.Error("[ShowPage] Page " + page + " doesn't exist in the scene!"); return; }
+        Main.GameManager?.PageTransitionInStarted(page);
+        p.Show();
+    }
+
+    public void HidePage(cPage.ePage page)
+    {
+        if (!m_Pages.TryGetValue(page, out var p)) return;
+        Main.GameManager?.PageTransitionOutStarted(page);
+        p.Hide();
+    }
+
+    public bool IsPageActive(cPage.ePage page)
+    {
+        if (!m_Pages.TryGetValue(page, out var p)) { Log.Error("[IsPageActive] Page " + page + " doesn't exist in the scene!"); return false; }
+        return p.IsPageActive();
+    }
+
+    public cPage? TryGetPage(cPage.ePage page) => m_Pages.TryGetValue(page, out var p) ? p : null;
+
+    public bool IsTransitioning()
+    {
+        for (int i = 0; i < m_PageList.Count; i++) if (m_PageList[i].IsInTransition()) return true;
+        return false;
+    }
+
+    public int GetActivePageCount()
+    {
+        int n = 0;
+        for (int i = 0; i < m_PageList.Count; i++)
+        {
+            var root = m_PageList[i].m_PageObject;
+            if (root != null && root.activeSelf) n++;
+        }
+        return n;
+    }
+
+    public int GetPageShownCount(cPage.ePage page) => m_Pages.TryGetValue(page, out var p) ? p.m_nShownCount : 0;
+
+    public Animator? TryGetPageAnimator(cPage.ePage page) => m_Pages.TryGetValue(page, out var p) ? p.m_Animator : null;
+
+    public List<sPageResource> GetPageDrawOrder() => m_PageDrawOrder;
+
+    /// <summary>Adds a page under its id; a second page with the same id is refused.</summary>
+    public bool RegisterPage(cPage.ePage page, cPage pageObject)
+    {
+        if (!m_Pages.TryAdd(page, pageObject))
+        {
+            Log.Error("An item with the same key has already been added. Key: " + page);
+            return false;
+        }
+        m_PageList.Add(pageObject);
+        return true;
+    }
+
+    public void RegisterText(cTextUpdater.eText text, cTextUpdater textUpdater)
+    {
+        if (!m_TextToUpdate.TryGetValue(text, out var list))
+        {
+            list = new List<cTextUpdater>(4);
+            m_TextToUpdate[text] = list;
+        }
+        list.Add(textUpdater);
+    }
+
+    public void UpdateText(cTextUpdater.eText text, int amount, bool bUpdateInactive)
+    {
+        if (!m_TextToUpdate.TryGetValue(text, out var list)) return;
+        foreach (var t in list)
+            if (bUpdateInactive || t.gameObject.activeSelf) t.SetFormattedNumber(amount);
+    }
+
+    // ---- Screen borders and safe area ----
+
+    /// <summary>Developer option: "--safe-insets top,bottom,left,right" in screen pixels (the desktop has none).</summary>
+    public const string SafeInsetsOption = "--safe-insets";
+
+    /// <summary>Takes insets from the option's text; anything but four numbers is logged and ignored.</summary>
+    public static bool ApplyDeveloperInsets(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return false;
+        var parts = text.Split(',');
+        var v = new float[4];
+        if (parts.Length != 4) { Log.Warning("Ignoring " + SafeInsetsOption + " '" + text + "': expected top,bottom,left,right"); return false; }
+        for (int i = 0; i < 4; i++)
+        {
+            if (!float.TryParse(parts[i].Trim(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out v[i]) || v[i] < 0f || float.IsInfinity(v[i]))
+            {
+                Log.Warning("Ignoring " + SafeInsetsOption + " '" + text + "': expected four numbers of 0 or more");
+                return false;
+            }
+        }
+        Screen.SetSafeInsets(v[2], v[3], v[0], v[1]);
+        SetSafeAreas(v[0], v[1], v[2], v[3]);
+        return true;
+    }
+
+    /// <summary>Stores the device's insets (screen pixels) and recomputes the borders when the manager exists.</summary>
+    public static void SetSafeAreas(float fTop, float fBottom, float fLeft, float fRight)
+    {
+        m_SafeBorderTop = fTop; m_SafeBorderBottom = fBottom; m_SafeBorderLeft = fLeft; m_SafeBorderRight = fRight;
+        Main.UIManager?.RecalculateUIBorders();
+    }
+
+    public void OnBannerAdvertOpened(bool bOpened, bool bTop, int nHeight)
+    {
+        Log.Info("Banner ad was " + (bOpened ? "opened" : "closed"));
+        m_AdBannerOpen = bOpened;
+        m_AdBannerTop = bTop;
+        m_AdBannerHeight = nHeight;
+        RecalculateUIBorders();
+    }
+
+    /// <summary>
+    /// The borders in canvas units. Every safe-area inset is converted from screen pixels with the same
+    /// factor (canvas height / screen height), so all four edges agree whatever the canvas scaling.
+    /// </summary>
+    public void RecalculateUIBorders()
+    {
+        float H = Main.QualityManager != null && Main.QualityManager.m_NativeResolution.Y > 0f
+            ? Main.QualityManager.m_NativeResolution.Y
+            : Screen.Height;
+        if (H <= 0f || m_UIHolder == null) return;
+        float C = m_UIHolder.rect.Height;
+        float ratio = C / H;
+        float refRatio = m_OriginalReferenceRes.Y / H;
+
+        float sTop = m_AdBannerOpen && m_AdBannerTop ? 1f : m_SafeBorderScaling.X;
+        float sBottom = m_AdBannerOpen && !m_AdBannerTop ? 1f : m_SafeBorderScaling.Y;
+
+        m_UIBorderTop_SafeRegion = sTop * m_SafeBorderTop * ratio;
+        m_UIBorderBottom_SafeRegion = sBottom * m_SafeBorderBottom * ratio;
+        m_UIBorderTop_Banner = m_AdBannerOpen && m_AdBannerTop ? refRatio * m_AdBannerHeight : 0f;
+        m_UIBorderBottom_Banner = m_AdBannerOpen && !m_AdBannerTop ? refRatio * m_AdBannerHeight : 0f;
+        m_UIBorderTop = m_UIBorderTop_SafeRegion + m_UIBorderTop_Banner;
+        m_UIBorderBottom = m_UIBorderBottom_SafeRegion + m_UIBorderBottom_Banner;
+        m_UIBorderLeft = ratio * (m_SafeBorderLeft * m_SafeBorderScaling.Z);
+        m_UIBorderRight = ratio * (m_SafeBorderRight * m_SafeBorderScaling.W);
+    }
+
+    /// <summary>The banner's height in screen pixels as last reported.</summary>
+    public int GetAdBannerHeight() => m_AdBannerHeight;
 }

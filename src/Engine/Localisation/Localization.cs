@@ -1,0 +1,223 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>Fills named parameters ("{[NAME]}") in translations.</summary>
+public interface ILocalizationParamsManager
+{
+    /// <summary>The parameter's value, or null when this provider does not know it.</summary>
+    string? GetParameterValue(string param);
+}
+
+/// <summary>
+/// Term tables per language, read from JSON files in one folder: {"code": "en", "name": "English",
+/// "terms": {"UI/General/On": "On", ...}}. A term missing from the current language falls back to the
+/// first language loaded whose code is the default (English) and then to the caller's fallback text; the
+/// first miss of each term is logged. The chosen language is kept in the preference store.
+/// </summary>
+public static class Localization
+{
+    public const string PrefsKey = "Localization_Language";
+    public const string DefaultLanguageCode = "en";
+
+    private sealed class Language
+    {
+        public required string Code;
+        public required string Name;
+        public required Dictionary<string, string> Terms;
+    }
+
+    private static readonly List<Language> s_Languages = new();
+    private static readonly HashSet<string> s_Missing = new();
+    private static readonly List<ILocalizationParamsManager> s_Params = new();
+    private static Language? s_Current;
+    private static readonly StringBuilder s_Builder = new();
+
+    /// <summary>Raised after the current language changed.</summary>
+    public static event Action? LanguageChanged;
+
+    public static List<ILocalizationParamsManager> ParamManagers => s_Params;
+
+    public static int LanguageCount => s_Languages.Count;
+
+    /// <summary>Loads every table in <paramref name="folder"/>; a file that cannot be read is logged and skipped.</summary>
+    public static void LoadFolder(string folder)
+    {
+        s_Languages.Clear();
+        s_Missing.Clear();
+        s_Current = null;
+        if (!Directory.Exists(folder)) { Log.Error("Localisation folder not found: " + folder); return; }
+        var files = Directory.GetFiles(folder, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var f in files) LoadTable(f);
+        // English first: it is the fallback and the first entry of the language list.
+        s_Languages.Sort(static (a, b) => a.Code == DefaultLanguageCode ? -1 : b.Code == DefaultLanguageCode ? 1 : string.CompareOrdinal(a.Name, b.Name));
+        var saved = Prefs.GetString(PrefsKey, DefaultLanguageCode);
+        s_Current = Find(saved) ?? Find(DefaultLanguageCode) ?? (s_Languages.Count > 0 ? s_Languages[0] : null);
+    }
+
+    private static void LoadTable(string path)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var root = doc.RootElement;
+            var code = root.GetProperty("code").GetString();
+            var name = root.GetProperty("name").GetString();
+            if (string.IsNullOrEmpty(code) || string.IsNullOrEmpty(name)) { Log.Error("Localisation table without code or name: " + path); return; }
+            var terms = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var p in root.GetProperty("terms").EnumerateObject())
+                if (p.Value.ValueKind == JsonValueKind.String) terms[p.Name] = p.Value.GetString()!;
+            s_Languages.RemoveAll(l => l.Code == code);
+            s_Languages.Add(new Language { Code = code, Name = name, Terms = terms });
+        }
+        catch (Exception e) when (e is JsonException or IOException or KeyNotFoundException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            Log.Error("Localisation table could not be read (" + path + "): " + e.Message);
+        }
+    }
+
+    /// <summary>Adds or replaces a language from code (tests and tools).</summary>
+    public static void AddLanguage(string code, string name, IReadOnlyDictionary<string, string> terms)
+    {
+        s_Languages.RemoveAll(l => l.Code == code);
+        s_Languages.Add(new Language { Code = code, Name = name, Terms = new Dictionary<string, string>(terms, StringComparer.Ordinal) });
+        s_Current ??= s_Languages[0];
+    }
+
+    private static Language? Find(string code)
+    {
+        foreach (var l in s_Languages) if (l.Code == code) return l;
+        return null;
+    }
+
+    /// <summary>Names of the languages offered, English first.</summary>
+    public static List<string> GetAllLanguages()
+    {
+        var list = new List<string>(s_Languages.Count);
+        foreach (var l in s_Languages) list.Add(l.Name);
+        return list;
+    }
+
+    public static List<string> GetAllLanguagesCode()
+    {
+        var list = new List<string>(s_Languages.Count);
+        foreach (var l in s_Languages) list.Add(l.Code);
+        return list;
+    }
+
+    public static string GetLanguageCode(string languageName)
+    {
+        foreach (var l in s_Languages) if (l.Name == languageName) return l.Code;
+        return "";
+    }
+
+    public static string CurrentLanguage
+    {
+        get => s_Current?.Name ?? "";
+        set
+        {
+            foreach (var l in s_Languages) if (l.Name == value) { SetCurrent(l); return; }
+            Log.Warning("Unknown language: " + value);
+        }
+    }
+
+    /// <summary>The current language's code; setting an unknown code is logged and ignored.</summary>
+    public static string CurrentLanguageCode
+    {
+        get => s_Current?.Code ?? "";
+        set
+        {
+            var l = Find(value);
+            if (l == null) { Log.Warning("Unknown language code: " + value); return; }
+            SetCurrent(l);
+        }
+    }
+
+    private static void SetCurrent(Language l)
+    {
+        if (ReferenceEquals(l, s_Current)) return;
+        s_Current = l;
+        Prefs.SetString(PrefsKey, l.Code);
+        LanguageChanged?.Invoke();
+    }
+
+    /// <summary>The translation of <paramref name="term"/> with its parameters filled; false when no table has it.</summary>
+    public static bool TryGetTranslation(string term, out string translation, bool applyParameters = true)
+    {
+        translation = "";
+        if (string.IsNullOrEmpty(term)) return false;
+        string? found = null;
+        if (s_Current != null && s_Current.Terms.TryGetValue(term, out var t)) found = t;
+        else
+        {
+            var en = Find(DefaultLanguageCode);
+            if (en != null && en.Terms.TryGetValue(term, out var e)) found = e;
+        }
+        if (found == null)
+        {
+            if (s_Missing.Add(term)) Log.Warning("Localisation term missing: " + term + " (" + CurrentLanguageCode + ")");
+            return false;
+        }
+        translation = applyParameters ? ApplyParameters(found) : found;
+        return true;
+    }
+
+    /// <summary>The translation, or <paramref name="fallback"/> (null when none is given) when the term has none.</summary>
+    public static string? GetTranslation(string term, string? fallback = null) =>
+        TryGetTranslation(term, out var t) ? t : fallback;
+
+    /// <summary>Replaces every "{[NAME]}" with the first provider's value; unknown parameters stay as they are.</summary>
+    public static string ApplyParameters(string text)
+    {
+        int open = text.IndexOf("{[", StringComparison.Ordinal);
+        if (open < 0 || s_Params.Count == 0) return text;
+        s_Builder.Clear();
+        int pos = 0;
+        while (open >= 0)
+        {
+            int close = text.IndexOf("]}", open + 2, StringComparison.Ordinal);
+            if (close < 0) break;
+            var name = text.Substring(open + 2, close - open - 2);
+            string? value = null;
+            for (int i = 0; i < s_Params.Count && value == null; i++) value = s_Params[i].GetParameterValue(name);
+            s_Builder.Append(text, pos, open - pos);
+            if (value != null) s_Builder.Append(value); else s_Builder.Append(text, open, close + 2 - open);
+            pos = close + 2;
+            open = text.IndexOf("{[", pos, StringComparison.Ordinal);
+        }
+        s_Builder.Append(text, pos, text.Length - pos);
+        return s_Builder.ToString();
+    }
+
+    /// <summary>Forgets every table, provider and listener (tests).</summary>
+    public static void Reset()
+    {
+        s_Languages.Clear(); s_Missing.Clear(); s_Params.Clear(); s_Current = null; LanguageChanged = null;
+    }
+}
+
+/// <summary>Keeps the label on its object showing the translation of <see cref="term"/> in the current language.</summary>
+public sealed class LocalizedText : Component
+{
+    public string term = "";
+    /// <summary>Shown when the term has no translation.</summary>
+    public string fallback = "";
+
+    internal override bool WantsUpdates => false;
+
+    protected internal override void OnEnable()
+    {
+        Localization.LanguageChanged += Refresh;
+        Refresh();
+    }
+
+    protected internal override void OnDisable() => Localization.LanguageChanged -= Refresh;
+
+    public void Refresh()
+    {
+        var label = GetComponent<ITextTarget>();
+        label?.SetText(Localization.GetTranslation(term, fallback) ?? fallback);
+    }
+}

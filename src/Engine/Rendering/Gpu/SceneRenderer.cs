@@ -1,0 +1,415 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine;
+
+/// <summary>
+/// The windowed host's 3D pass: every enabled camera, in depth order, clears its area (colour or gradient)
+/// and draws the active renderers it sees, then the particles and the world-space labels. Meshes, shaders,
+/// fonts and render targets go to the GPU the first time they are needed. World space stays left-handed:
+/// the view matrix carries the flip into GL's right-handed space.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IRenderPass
+{
+    public static readonly SceneRenderer Instance = new();
+
+    private readonly List<Camera> _cameras = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _transparent = new();
+    private readonly List<TextLabel> _labels = new();
+    private readonly Dictionary<LineRenderer, (LineRibbon ribbon, GpuMesh gpu)> _lines = new(ReferenceEqualityComparer.Instance);
+    private readonly List<LineRenderer> _deadLines = new();
+    private readonly Dictionary<int, Font> _fonts = new();
+    private readonly Dictionary<RenderTexture, (RenderTexture2D rt, int version)> _targets = new(ReferenceEqualityComparer.Instance);
+    private GpuShader? _fallback;
+    private Raylib_cs.Texture2D _particleTexture;
+    private bool _particleTextureReady;
+    private string? _fontPathLoaded;
+    private bool _fontFailed;
+
+    private static readonly Comparison<Camera> s_CameraOrder = static (a, b) => a.depth.CompareTo(b.depth);
+    private static readonly Comparison<DrawItem> s_OpaqueOrder = static (a, b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<DrawItem> s_TransparentOrder = static (a, b) =>
+        a.Queue != b.Queue ? a.Queue.CompareTo(b.Queue) : a.Order != b.Order ? a.Order.CompareTo(b.Order) : b.Distance.CompareTo(a.Distance);
+    private static readonly Comparison<TextLabel> s_LabelOrder = static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder);
+
+    private struct DrawItem
+    {
+        public Renderer Renderer;
+        public Material Material;
+        public int Queue;
+        public int Order;
+        public float Distance;
+    }
+
+    public int Order => 0;
+
+    public void Render(IPainter painter)
+    {
+        _cameras.Clear();
+        foreach (var c in Camera.allCameras) if (c.isActiveAndEnabled) _cameras.Add(c);
+        if (_cameras.Count == 0) return;
+        _cameras.Sort(s_CameraOrder);
+        Engine.Shader.SetGlobalFloat("_Time", Time.TimeSinceStart);
+        // Cameras drawing into textures first, so the window's cameras can show their pictures.
+        foreach (var cam in _cameras) if (cam.targetTexture != null) RenderCamera(cam);
+        foreach (var cam in _cameras) if (cam.targetTexture == null) RenderCamera(cam);
+        ForgetDeadLines();
+    }
+
+    private void RenderCamera(Camera cam)
+    {
+        int tw = cam.TargetWidth, th = cam.TargetHeight;
+        var px = cam.pixelRect;
+        if (px.Z < 1f || px.W < 1f || tw <= 0 || th <= 0) return;
+        bool toTexture = cam.targetTexture != null;
+        if (toTexture) Raylib.BeginTextureMode(Target(cam.targetTexture!));
+
+        int x = (int)px.X, w = (int)px.Z, h = (int)px.W;
+        int top = th - (int)(px.Y + px.W);
+        bool full = x == 0 && top == 0 && w == tw && h == th;
+        Clear(cam, x, top, w, h, full);
+
+        Rlgl.DrawRenderBatchActive();
+        if (!full) Rlgl.Viewport(x, (int)px.Y, w, h);
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(ToRl(cam.projectionMatrix));
+        Rlgl.SetMatrixModelView(ToRl(cam.worldToCameraMatrix));
+
+        // The engine's triangles are clockwise seen from the front, as they appear on screen: GL's default
+        // takes counter-clockwise ones as fronts, so cull the other side while drawing the scene.
+        Rlgl.SetCullFace(0); // raylib: 0 culls front (counter-clockwise) faces, 1 back ones
+        DrawRenderers(cam);
+        Rlgl.SetCullFace(1);
+        DrawParticles(cam);
+
+        Raylib.EndMode3D();
+        if (!full) Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        DrawLabels(cam, th);
+        if (toTexture) Raylib.EndTextureMode();
+    }
+
+    /// <summary>
+    /// Raylib-cs reads a System.Numerics matrix by element name in raylib's column-vector sense, so our
+    /// row-vector matrices go over transposed.
+    /// </summary>
+    private static Matrix4x4 ToRl(in Matrix4x4 m) => Matrix4x4.Transpose(m);
+
+    private static void Clear(Camera cam, int x, int top, int w, int h, bool full)
+    {
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.SolidColour:
+                if (full) Raylib.ClearBackground(RaylibPainter.ToRl(cam.backgroundColor));
+                else Raylib.DrawRectangle(x, top, w, h, RaylibPainter.ToRl(cam.backgroundColor));
+                break;
+            case CameraClearFlags.Gradient:
+                if (full) Raylib.ClearBackground(RaylibPainter.ToRl(cam.backgroundColor));
+                Raylib.DrawRectangleGradientV(x, top, w, h, RaylibPainter.ToRl(cam.backgroundColor), RaylibPainter.ToRl(cam.backgroundColorBottom));
+                break;
+        }
+    }
+
+    private void DrawRenderers(Camera cam)
+    {
+        _opaque.Clear(); _transparent.Clear();
+        var camPos = cam.transform.position;
+        var renderers = Renderer.Active;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.isActiveAndEnabled || (cam.cullingMask & (1 << (r.Layer & 31))) == 0) continue;
+            if (r is not MeshRenderer && r is not LineRenderer) continue;
+            float dist = Vector3.DistanceSquared(r.transform.position, camPos);
+            for (int m = 0; m < r.MaterialCount; m++)
+            {
+                var mat = r.GetDrawnMaterial(m);
+                if (mat == null) continue;
+                var item = new DrawItem { Renderer = r, Material = mat, Queue = mat.renderQueue, Order = r.sortingOrder, Distance = dist };
+                if (mat.shader?.Transparent == true || mat.renderQueue >= 2500) _transparent.Add(item); else _opaque.Add(item);
+                if (r is LineRenderer) break;
+            }
+        }
+        _opaque.Sort(s_OpaqueOrder);
+        _transparent.Sort(s_TransparentOrder);
+        foreach (var item in _opaque) Draw(cam, item);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var item in _transparent) Draw(cam, item);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Draw(Camera cam, in DrawItem item)
+    {
+        var r = item.Renderer;
+        GpuMesh? gpu;
+        Bounds bounds;
+        Matrix4x4 model;
+        if (r is MeshRenderer mr)
+        {
+            var mesh = mr.Filter?.sharedMesh;
+            if (mesh == null) return;
+            gpu = MeshOnGpu(mesh);
+            if (gpu == null) return;
+            bounds = mesh.bounds;
+            model = r.transform.localToWorldMatrix;
+        }
+        else if (r is LineRenderer lr)
+        {
+            model = lr.useWorldSpace ? Matrix4x4.Identity : r.transform.localToWorldMatrix;
+            gpu = LineOnGpu(cam, lr, model, out bounds);
+            if (gpu == null) return;
+        }
+        else return;
+
+        var shader = item.Material.shader;
+        var g = shader != null ? ShaderOnGpu(shader) : Fallback();
+        if (g == null) return;
+        bool twoSided = shader?.DoubleSided == true || model.GetDeterminant() < 0;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        ApplyUniforms(g, shader, item.Material, bounds);
+        Raylib.DrawMesh(gpu.Handle, g.Material, ToRl(model));
+        if (twoSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void ApplyUniforms(GpuShader g, Engine.Shader? shader, Material mat, Bounds bounds)
+    {
+        if (!g.Ok) return;
+        if (shader != null)
+        {
+            foreach (var p in shader.Properties)
+            {
+                if (!g.Locations.TryGetValue(p.Id, out int loc) || loc < 0) continue;
+                if (p.Kind == ShaderPropertyKind.Float)
+                {
+                    float v = mat.GetFloat(p.Id);
+                    Raylib.SetShaderValue(g.Shader, loc, v, ShaderUniformDataType.Float);
+                }
+                else if (p.Kind == ShaderPropertyKind.Colour)
+                {
+                    var c = mat.GetColor(p.Id);
+                    Raylib.SetShaderValue(g.Shader, loc, new Vector4(c.r, c.g, c.b, c.a), ShaderUniformDataType.Vec4);
+                }
+            }
+        }
+        var light = DirectionalLight.Current;
+        if (g.LightDir >= 0)
+        {
+            var dir = light?.Direction ?? new Vector3(0.3f, -1f, 0.4f);
+            Raylib.SetShaderValue(g.Shader, g.LightDir, Mathx.NormalizeSafe(dir), ShaderUniformDataType.Vec3);
+        }
+        if (g.LightColour >= 0)
+        {
+            var c = light != null ? light.colour * light.intensity : Color.Clear;
+            Raylib.SetShaderValue(g.Shader, g.LightColour, new Vector4(c.r, c.g, c.b, 1f), ShaderUniformDataType.Vec4);
+        }
+        if (g.LightOn >= 0) Raylib.SetShaderValue(g.Shader, g.LightOn, light != null ? 1f : 0f, ShaderUniformDataType.Float);
+        if (g.AmbientSky >= 0)
+        {
+            var c = light?.ambientSky ?? new Color(0.85f, 0.86f, 0.9f, 1f);
+            Raylib.SetShaderValue(g.Shader, g.AmbientSky, new Vector4(c.r, c.g, c.b, 1f), ShaderUniformDataType.Vec4);
+        }
+        if (g.AmbientGround >= 0)
+        {
+            var c = light?.ambientGround ?? new Color(0.6f, 0.6f, 0.65f, 1f);
+            Raylib.SetShaderValue(g.Shader, g.AmbientGround, new Vector4(c.r, c.g, c.b, 1f), ShaderUniformDataType.Vec4);
+        }
+        if (g.Time >= 0) Raylib.SetShaderValue(g.Shader, g.Time, Time.TimeSinceStart, ShaderUniformDataType.Float);
+        if (g.BoundsMin >= 0) Raylib.SetShaderValue(g.Shader, g.BoundsMin, bounds.min, ShaderUniformDataType.Vec3);
+        if (g.BoundsMax >= 0) Raylib.SetShaderValue(g.Shader, g.BoundsMax, bounds.max, ShaderUniformDataType.Vec3);
+    }
+
+    private static GpuMesh? MeshOnGpu(Engine.Mesh mesh)
+    {
+        var gpu = mesh.GpuData as GpuMesh;
+        if (gpu != null && gpu.Version == mesh.Version) return gpu.IndexCount > 0 ? gpu : null;
+        if (!mesh.IsValid(out var problem))
+        {
+            if (gpu == null) Log.Warning("Mesh \"" + mesh.name + "\" is not drawn: " + problem);
+            gpu ??= new GpuMesh();
+            gpu.Version = mesh.Version;
+            gpu.IndexCount = 0;
+            mesh.GpuData = gpu;
+            return null;
+        }
+        gpu ??= new GpuMesh();
+        // A mesh that changes after its first upload is likely to change again: keep room to refill it.
+        bool dynamic = gpu.Version >= 0;
+        gpu.Set(mesh.vertices, mesh.normals, mesh.uv, mesh.colors, mesh.triangles, dynamic);
+        gpu.Version = mesh.Version;
+        mesh.GpuData = gpu;
+        return gpu.IndexCount > 0 ? gpu : null;
+    }
+
+    private GpuMesh? LineOnGpu(Camera cam, LineRenderer lr, Matrix4x4 model, out Bounds bounds)
+    {
+        if (!_lines.TryGetValue(lr, out var entry))
+        {
+            entry = (new LineRibbon(), new GpuMesh());
+            _lines[lr] = entry;
+        }
+        var (ribbon, gpu) = entry;
+        bool facesCamera = lr.alignment == LineAlignment.View;
+        if (facesCamera || ribbon.BuiltVersion != lr.GeometryVersion)
+        {
+            var viewDir = cam.transform.forward;
+            if (facesCamera && Matrix4x4.Invert(model, out var inv)) viewDir = Mathx.NormalizeSafe(Vector3.TransformNormal(viewDir, inv));
+            lr.BuildRibbon(ribbon, viewDir);
+            ribbon.BuiltVersion = lr.GeometryVersion;
+            gpu.Set(ribbon.Vertices, ribbon.Normals, ribbon.Uv, ribbon.Colours, ribbon.Indices, dynamic: true);
+        }
+        bounds = ribbon.ComputeBounds();
+        return gpu.IndexCount > 0 ? gpu : null;
+    }
+
+    private void ForgetDeadLines()
+    {
+        if (_lines.Count == 0) return;
+        _deadLines.Clear();
+        foreach (var kv in _lines) if (kv.Key.IsDestroyed) _deadLines.Add(kv.Key);
+        foreach (var l in _deadLines) { _lines[l].gpu.Dispose(); _lines.Remove(l); }
+    }
+
+    private static GpuShader? ShaderOnGpu(Engine.Shader shader)
+    {
+        if (shader.GpuData is GpuShader g) return g;
+        g = GpuShader.Compile(shader);
+        shader.GpuData = g;
+        return g;
+    }
+
+    private GpuShader? Fallback()
+    {
+        if (_fallback != null) return _fallback;
+        var s = Engine.Shader.Find(BuiltinShaders.Colour);
+        _fallback = s != null ? ShaderOnGpu(s) : null;
+        return _fallback;
+    }
+
+    private RenderTexture2D Target(RenderTexture tex)
+    {
+        if (_targets.TryGetValue(tex, out var e) && e.version == tex.Version) return e.rt;
+        if (e.rt.Id != 0) Raylib.UnloadRenderTexture(e.rt);
+        var rt = Raylib.LoadRenderTexture(tex.width, tex.height);
+        Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+        _targets[tex] = (rt, tex.Version);
+        tex.GpuData = rt;
+        return rt;
+    }
+
+    /// <summary>Soft round sprites facing the camera, drawn through the immediate batch.</summary>
+    private void DrawParticles(Camera cam)
+    {
+        var emitters = ParticleEmitter.Active;
+        if (emitters.Count == 0) return;
+        if (!_particleTextureReady)
+        {
+            var img = Raylib.GenImageGradientRadial(64, 64, 0.35f, new Raylib_cs.Color(255, 255, 255, 255), new Raylib_cs.Color(255, 255, 255, 0));
+            _particleTexture = Raylib.LoadTextureFromImage(img);
+            Raylib.UnloadImage(img);
+            Raylib.SetTextureFilter(_particleTexture, TextureFilter.Bilinear);
+            _particleTextureReady = true;
+        }
+        var right = cam.transform.right;
+        var up = cam.transform.up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_particleTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var e in emitters)
+        {
+            if (!e.isActiveAndEnabled || (cam.cullingMask & (1 << (e.gameObject.layer & 31))) == 0) continue;
+            var ps = e.Particles;
+            for (int i = 0; i < ps.Length; i++)
+            {
+                e.Evaluate(ps[i], out float size, out var col);
+                if (size <= 0f || col.a <= 0f) continue;
+                var p = ps[i].Position;
+                var r = right * (size * 0.5f);
+                var u = up * (size * 0.5f);
+                Rlgl.CheckRenderBatchLimit(4);
+                Rlgl.Color4ub(col.R8, col.G8, col.B8, col.A8);
+                Quad(p - r - u, p - r + u, p + r + u, p + r - u);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+
+        static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+        {
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        }
+    }
+
+    /// <summary>Labels drawn as text at their projected positions, at the pixel size their world height gives.</summary>
+    private void DrawLabels(Camera cam, int targetHeight)
+    {
+        var labels = TextLabel.Active;
+        if (labels.Count == 0) return;
+        _labels.Clear();
+        foreach (var l in labels)
+            if (l.isActiveAndEnabled && l.text.Length > 0 && (cam.cullingMask & (1 << (l.gameObject.layer & 31))) != 0) _labels.Add(l);
+        _labels.Sort(s_LabelOrder);
+        foreach (var l in _labels)
+        {
+            var s = cam.WorldToScreenPoint(l.transform.position);
+            if (s.Z <= cam.nearClipPlane) continue;
+            float px = l.ScreenHeight(cam);
+            if (px < 2f) continue;
+            var font = FontFor(px);
+            // The label's size is its cap height; the font's line is about 1.4 times that.
+            float fontSize = px * 1.4f;
+            var measure = Raylib.MeasureTextEx(font, l.text, fontSize, 0f);
+            var pos = new Vector2(s.X - measure.X * 0.5f, targetHeight - s.Y - measure.Y * 0.5f);
+            var oc = l.outlineColour;
+            if (oc.a > 0f)
+            {
+                var o = RaylibPainter.ToRl(oc);
+                float d = MathF.Max(1f, fontSize * 0.05f);
+                for (int k = 0; k < 8; k++)
+                {
+                    float a = k * MathF.Tau / 8f;
+                    Raylib.DrawTextEx(font, l.text, pos + new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d), fontSize, 0f, o);
+                }
+            }
+            Raylib.DrawTextEx(font, l.text, pos, fontSize, 0f, RaylibPainter.ToRl(l.colour));
+        }
+    }
+
+    /// <summary>The label font at a loaded size a little above what is drawn, so text is scaled down (crisp) rather than up.</summary>
+    private Font FontFor(float pixelHeight)
+    {
+        var path = TextLabel.FontPath;
+        if (path != _fontPathLoaded)
+        {
+            foreach (var f in _fonts.Values) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+            _fonts.Clear();
+            _fontPathLoaded = path;
+            _fontFailed = false;
+        }
+        if (path == null || _fontFailed) return Raylib.GetFontDefault();
+        int want = pixelHeight * 1.4f <= 40 ? 48 : pixelHeight * 1.4f <= 80 ? 96 : 160;
+        if (_fonts.TryGetValue(want, out var font)) return font;
+        if (!File.Exists(path))
+        {
+            Log.Warning("Label font not found: " + path);
+            _fontFailed = true;
+            return Raylib.GetFontDefault();
+        }
+        font = Raylib.LoadFontEx(path, want, null, 0);
+        if (font.Texture.Id == 0) { _fontFailed = true; return Raylib.GetFontDefault(); }
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        _fonts[want] = font;
+        return font;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Text in the world, drawn facing the camera at its object's position (centred), with a height in world
+/// units. Drawn over the 3D scene with the label font at a pixel size chosen to stay crisp.
+/// </summary>
+public sealed class TextLabel : Component, ITextTarget
+{
+    private string _text = "";
+
+    internal override bool WantsUpdates => false;
+
+    private static readonly List<TextLabel> s_Active = new();
+    internal static List<TextLabel> Active => s_Active;
+
+    /// <summary>TTF file the renderer loads for labels (the game sets it; unset uses the built-in font).</summary>
+    public static string? FontPath { get; set; }
+
+    public string text { get => _text; set => _text = value ?? ""; }
+    /// <summary>Height of a capital letter line in world units (scaled by the object's scale).</summary>
+    public float size { get; set; } = 0.5f;
+    public Color colour { get; set; } = new(0.2f, 0.22f, 0.3f, 1f);
+    /// <summary>A soft outline colour; alpha 0 for none.</summary>
+    public Color outlineColour { get; set; } = new(1f, 1f, 1f, 0f);
+    /// <summary>Labels draw in this order (low first).</summary>
+    public int sortingOrder { get; set; }
+
+    public void SetText(string value) => text = value;
+
+    public void SetText(char[] buffer, int length)
+    {
+        length = Math.Clamp(length, 0, buffer.Length);
+        if (_text.Length == length && _text.AsSpan().SequenceEqual(buffer.AsSpan(0, length))) return;
+        _text = new string(buffer, 0, length);
+    }
+
+    /// <summary>Height on screen of the label in pixels, as the camera sees it.</summary>
+    public float ScreenHeight(Camera cam)
+    {
+        var p = transform.position;
+        float worldSize = size * MathF.Abs(transform.lossyScale.Y);
+        var up = cam.transform.up;
+        var a = cam.WorldToScreenPoint(p);
+        var b = cam.WorldToScreenPoint(p + up * worldSize);
+        return Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+    }
+
+    protected internal override void OnEnable() { if (!s_Active.Contains(this)) s_Active.Add(this); }
+    protected internal override void OnDisable() => s_Active.Remove(this);
+    protected internal override void OnDestroy() => s_Active.Remove(this);
+
+    internal static void ResetAll() => s_Active.Clear();
+}

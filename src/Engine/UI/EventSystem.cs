@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Sends pointer events to the UI: the topmost hit-testable graphic under the pointer (in draw order) gets
+/// press, release, click and drag through the first handler on it or its parents. Disabling the component
+/// switches UI input off as a whole (a press in progress is dropped without a click).
+/// </summary>
+public sealed class EventSystem : Component
+{
+    private readonly PointerEventData _data = new();
+    private readonly List<UIDrawList.Entry> _hits = new();
+    private bool _wasDown;
+    private IPointerDownHandler? _downHandler;
+    private IPointerUpHandler? _upHandler;
+    private IPointerClickHandler? _clickHandler;
+    private IDragHandler? _dragHandler;
+
+    /// <summary>How far (pixels) the pointer moves before a press becomes a drag.</summary>
+    public float dragThreshold = 10f;
+
+    public static EventSystem? current { get; private set; }
+
+    internal static void ResetCurrent() => current = null;
+
+    /// <summary>The object under the pointer last frame (null when none).</summary>
+    public GameObject? CurrentHover { get; private set; }
+
+    public PointerEventData PointerData => _data;
+
+    protected internal override void OnEnable()
+    {
+        if (current == null || current.IsDestroyed) current = this;
+        _wasDown = Input.Pointer.PrimaryDown;
+    }
+
+    protected internal override void OnDisable()
+    {
+        CancelPress();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (current == this) current = null;
+    }
+
+    /// <summary>Drops the press in progress: handlers get their release, nobody gets a click.</summary>
+    public void CancelPress()
+    {
+        if (_data.pointerPress == null && _data.pointerDrag == null) { Clear(); return; }
+        _data.eligibleForClick = false;
+        var up = _upHandler;
+        var drag = _data.dragging ? _dragHandler as IEndDragHandler : null;
+        Clear();
+        if (up is Component cu && !cu.IsDestroyed) up.OnPointerUp(_data);
+        if (drag is Component cd && !cd.IsDestroyed) drag.OnEndDrag(_data);
+    }
+
+    private void Clear()
+    {
+        _data.pointerPress = null; _data.pointerDrag = null; _data.dragging = false;
+        _downHandler = null; _upHandler = null; _clickHandler = null; _dragHandler = null;
+    }
+
+    protected internal override void Update()
+    {
+        var p = Input.Pointer;
+        bool down = p.PrimaryDown;
+        _data.delta = p.Position - _data.position;
+        _data.position = p.Position;
+        var hit = Raycast(p.Position);
+        CurrentHover = hit;
+        _data.pointerCurrentRaycast = hit;
+
+        if (down && !_wasDown) Press(hit);
+        else if (down && _wasDown) Move();
+        else if (!down && _wasDown) Release(hit);
+        _wasDown = down;
+    }
+
+    private void Press(GameObject? hit)
+    {
+        Clear();
+        _data.pressPosition = _data.position;
+        _data.delta = Vector2.Zero;
+        _data.eligibleForClick = true;
+        if (hit == null) return;
+        _downHandler = FindHandler<IPointerDownHandler>(hit);
+        _upHandler = FindHandler<IPointerUpHandler>(hit);
+        _clickHandler = FindHandler<IPointerClickHandler>(hit);
+        _dragHandler = FindHandler<IDragHandler>(hit);
+        _data.pointerPress = (_clickHandler as Component)?.gameObject ?? (_downHandler as Component)?.gameObject ?? hit;
+        _data.pointerDrag = (_dragHandler as Component)?.gameObject;
+        _downHandler?.OnPointerDown(_data);
+    }
+
+    private void Move()
+    {
+        if (_dragHandler == null) return;
+        if (!_data.dragging && Vector2.Distance(_data.position, _data.pressPosition) >= dragThreshold)
+        {
+            _data.dragging = true;
+            _data.eligibleForClick = false;
+            (_dragHandler as IBeginDragHandler)?.OnBeginDrag(_data);
+            // A drag that starts on a button takes the press away from it.
+            if (_upHandler != null && !ReferenceEquals(_upHandler, _dragHandler)) { _upHandler.OnPointerUp(_data); _upHandler = null; }
+        }
+        if (_data.dragging && _data.delta != Vector2.Zero) _dragHandler.OnDrag(_data);
+    }
+
+    private void Release(GameObject? hit)
+    {
+        var up = _upHandler; var click = _clickHandler; var drag = _dragHandler; bool dragging = _data.dragging;
+        bool clickOk = _data.eligibleForClick && click != null && hit != null && ReferenceEquals(FindHandler<IPointerClickHandler>(hit), click);
+        up?.OnPointerUp(_data);
+        if (clickOk) { _data.clickCount++; click!.OnPointerClick(_data); }
+        if (dragging) (drag as IEndDragHandler)?.OnEndDrag(_data);
+        Clear();
+    }
+
+    /// <summary>The first enabled component implementing <typeparamref name="T"/> on the object or its parents.</summary>
+    public static T? FindHandler<T>(GameObject go) where T : class
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T h && comps[i].isActiveAndEnabled) return h;
+        }
+        return null;
+    }
+
+    /// <summary>The topmost hit-testable graphic's object under a screen point (pixels, y up), or null.</summary>
+    public GameObject? Raycast(Vector2 screen)
+    {
+        UIDrawList.Build(_hits);
+        for (int i = _hits.Count - 1; i >= 0; i--)
+        {
+            var e = _hits[i];
+            if (!e.BlocksRaycasts || !e.Graphic.raycastTarget) continue;
+            var canvasPoint = screen / e.ScaleFactor;
+            if (e.HasClip && !e.Clip.Contains(canvasPoint)) continue;
+            var rt = e.Graphic.rectTransform;
+            if (!rt.CanvasToLocalPoint(canvasPoint, out var local)) continue;
+            if (!e.Graphic.IsRaycastLocationValid(local)) continue;
+            return e.Graphic.gameObject;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,339 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine;
+
+/// <summary>Draws every canvas over the 3D scene in the windowed host (never called on the headless host).</summary>
+internal sealed class UIRenderPass : IRenderPass
+{
+    private static readonly UIRenderPass s_Instance = new();
+    private readonly List<UIDrawList.Entry> _entries = new(512);
+    private readonly UIDrawContext _ctx = new();
+
+    public int Order => 1000;
+
+    public static void EnsureRegistered() => Graphics.AddPass(s_Instance);
+
+    public void Render(IPainter painter)
+    {
+        UIDrawList.Build(_entries);
+        _ctx.Begin();
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (e.Alpha <= 0.001f) continue;
+            _ctx.Set(e);
+            try { e.Graphic.Draw(_ctx); } catch (Exception ex) { Log.Exception(ex); }
+        }
+        _ctx.End();
+    }
+}
+
+/// <summary>Raylib drawing of UI graphics in screen pixels (y down), with clipping by scissor rectangles.</summary>
+internal sealed class UIDrawContext
+{
+    private UIDrawList.Entry _entry;
+    private bool _scissor;
+    private UIRect _scissorRect;
+    private readonly Vector2[] _corners = new Vector2[4];
+    private readonly List<(int start, int end, float width)> _lines = new(16);
+
+    private static Font s_Regular, s_Bold;
+    private static bool s_FontsTried;
+    private const int FontBaseSize = 64;
+
+    public void Begin() { _scissor = false; }
+
+    public void End()
+    {
+        if (_scissor) { Raylib.EndScissorMode(); _scissor = false; }
+    }
+
+    public void Set(in UIDrawList.Entry e)
+    {
+        _entry = e;
+        if (e.HasClip)
+        {
+            if (!_scissor || !Same(_scissorRect, e.Clip))
+            {
+                if (_scissor) Raylib.EndScissorMode();
+                float f = e.ScaleFactor;
+                int x = (int)MathF.Floor(e.Clip.X * f);
+                int y = (int)MathF.Floor(Screen.Height - e.Clip.YMax * f);
+                Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(e.Clip.Width * f), (int)MathF.Ceiling(e.Clip.Height * f));
+                _scissor = true;
+                _scissorRect = e.Clip;
+            }
+        }
+        else if (_scissor)
+        {
+            Raylib.EndScissorMode();
+            _scissor = false;
+        }
+    }
+
+    private static bool Same(in UIRect a, in UIRect b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+
+    private Vector2 ToPixels(Vector2 canvas) => new(canvas.X * _entry.ScaleFactor, Screen.Height - canvas.Y * _entry.ScaleFactor);
+
+    private Raylib_cs.Color Final(Graphic g, Engine.Color c)
+    {
+        var t = g.tintColor;
+        float a = c.a * t.a * _entry.Alpha;
+        return new Raylib_cs.Color(
+            (byte)Math.Clamp((int)(c.r * t.r * 255f + 0.5f), 0, 255),
+            (byte)Math.Clamp((int)(c.g * t.g * 255f + 0.5f), 0, 255),
+            (byte)Math.Clamp((int)(c.b * t.b * 255f + 0.5f), 0, 255),
+            (byte)Math.Clamp((int)(a * 255f + 0.5f), 0, 255));
+    }
+
+    /// <summary>The element's rectangle in pixels when it is not rotated; false when rotated.</summary>
+    private bool AxisAligned(Graphic g, out Rectangle px)
+    {
+        g.rectTransform.GetCanvasCorners(_corners);
+        for (int i = 0; i < 4; i++) _corners[i] = ToPixels(_corners[i]);
+        bool aligned = MathF.Abs(_corners[0].X - _corners[1].X) < 0.01f && MathF.Abs(_corners[1].Y - _corners[2].Y) < 0.01f;
+        float x0 = MathF.Min(_corners[0].X, _corners[2].X), x1 = MathF.Max(_corners[0].X, _corners[2].X);
+        float y0 = MathF.Min(_corners[0].Y, _corners[2].Y), y1 = MathF.Max(_corners[0].Y, _corners[2].Y);
+        px = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        return aligned;
+    }
+
+    public void DrawMesh(Graphic g, UIMesh mesh)
+    {
+        if (mesh.IndexCount == 0) return;
+        var m = g.rectTransform.LocalToCanvas;
+        var idx = mesh.Indices;
+        for (int i = 0; i + 2 < idx.Count; i += 3)
+        {
+            var v0 = mesh.GetVertex(idx[i]); var v1 = mesh.GetVertex(idx[i + 1]); var v2 = mesh.GetVertex(idx[i + 2]);
+            var a = ToPixels(Vector2.Transform(v0.position, m));
+            var b = ToPixels(Vector2.Transform(v1.position, m));
+            var c = ToPixels(Vector2.Transform(v2.position, m));
+            // Raylib wants counter-clockwise triangles on screen.
+            float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+            var col = Final(g, v0.color);
+            if (cross < 0f) Raylib.DrawTriangle(a, b, c, col); else Raylib.DrawTriangle(a, c, b, col);
+        }
+    }
+
+    public void DrawImage(Image img)
+    {
+        var col = Final(img, img.color);
+        if (col.A == 0) return;
+        bool aligned = AxisAligned(img, out var px);
+        if (px.Width <= 0f || px.Height <= 0f) return;
+        Raylib_cs.Texture2D tex = default; bool flip = false;
+        bool hasTex = img.sprite != null && img.sprite.TryGetTexture(out tex, out flip);
+        float pixelScale = _entry.ScaleFactor * MathF.Abs(img.transform.lossyScale.Y);
+        switch (img.type)
+        {
+            case Image.Type.Rounded when aligned && !hasTex:
+            {
+                float radius = MathF.Min(img.cornerRadius * pixelScale, MathF.Min(px.Width, px.Height) * 0.5f);
+                float shortest = MathF.Min(px.Width, px.Height);
+                float roundness = shortest > 0 ? Math.Clamp(2f * radius / shortest, 0f, 1f) : 0f;
+                Raylib.DrawRectangleRounded(px, roundness, 16, col);
+                if (img.outlineWidth > 0f)
+                    Raylib.DrawRectangleRoundedLinesEx(px, roundness, 16, img.outlineWidth * pixelScale, Final(img, img.outlineColor));
+                return;
+            }
+            case Image.Type.Sliced when aligned && hasTex && img.sprite!.HasBorder:
+            {
+                var b = img.sprite.Border;
+                var info = new NPatchInfo
+                {
+                    Source = new Rectangle(0, 0, tex.Width, tex.Height),
+                    Left = (int)b.X, Bottom = (int)b.Y, Right = (int)b.Z, Top = (int)b.W,
+                    Layout = NPatchLayout.NinePatch,
+                };
+                Raylib.DrawTextureNPatch(tex, info, px, Vector2.Zero, 0f, col);
+                return;
+            }
+            case Image.Type.Filled when img.fillMethod != Image.FillMethod.Radial360 && aligned:
+            {
+                float a = img.fillAmount;
+                if (a <= 0f) return;
+                Rectangle dst = px, src = new(0, 0, hasTex ? tex.Width : 1, hasTex ? tex.Height : 1);
+                if (img.fillMethod == Image.FillMethod.Horizontal)
+                {
+                    float w = px.Width * a;
+                    dst = new Rectangle(img.fillOrigin == 1 ? px.X + px.Width - w : px.X, px.Y, w, px.Height);
+                    src = new Rectangle(img.fillOrigin == 1 ? src.Width * (1 - a) : 0, 0, src.Width * a, src.Height);
+                }
+                else
+                {
+                    float h = px.Height * a;
+                    dst = new Rectangle(px.X, img.fillOrigin == 1 ? px.Y : px.Y + px.Height - h, px.Width, h);
+                    src = new Rectangle(0, img.fillOrigin == 1 ? 0 : src.Height * (1 - a), src.Width, src.Height * a);
+                }
+                if (hasTex) Raylib.DrawTexturePro(tex, flip ? new Rectangle(src.X, src.Y, src.Width, -src.Height) : src, dst, Vector2.Zero, 0f, col);
+                else Raylib.DrawRectangleRec(dst, col);
+                return;
+            }
+            case Image.Type.Filled:
+                DrawMesh(img, img.Mesh);
+                return;
+        }
+        if (hasTex && aligned)
+        {
+            var src = new Rectangle(0, 0, tex.Width, flip ? -tex.Height : tex.Height);
+            Raylib.DrawTexturePro(tex, src, px, Vector2.Zero, 0f, col);
+        }
+        else if (aligned) Raylib.DrawRectangleRec(px, col);
+        else DrawMesh(img, img.Mesh);
+    }
+
+    public void DrawRawImage(RawImage img)
+    {
+        if (img.texture == null || !img.texture.TryGetTexture(out var tex, out bool flip)) return;
+        var col = Final(img, img.color);
+        AxisAligned(img, out var px);
+        var uv = img.uvRect;
+        // Texture rows run downwards while uv runs upwards.
+        var src = new Rectangle(uv.X * tex.Width, (1f - uv.YMax) * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+        if (flip) src = new Rectangle(src.X, uv.Y * tex.Height, src.Width, -src.Height);
+        Raylib.DrawTexturePro(tex, src, px, Vector2.Zero, 0f, col);
+    }
+
+    private static void EnsureFonts()
+    {
+        if (s_FontsTried) return;
+        s_FontsTried = true;
+        var codepoints = new List<int>();
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        for (int c = 0xA0; c <= 0x17F; c++) codepoints.Add(c);
+        foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x2605, 0x2713, 0x2715, 0x25B6, 0x2764 })
+            codepoints.Add(c);
+        var arr = codepoints.ToArray();
+        s_Regular = Load(UIFonts.RegularPath, arr);
+        s_Bold = Load(UIFonts.BoldPath, arr);
+        if (s_Bold.Texture.Id == 0) s_Bold = s_Regular;
+    }
+
+    private static Font Load(string? path, int[] codepoints)
+    {
+        if (string.IsNullOrEmpty(path) || !File.Exists(path))
+        {
+            if (!string.IsNullOrEmpty(path)) Log.Error("Font file not found: " + path);
+            return Raylib.GetFontDefault();
+        }
+        var f = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        return f;
+    }
+
+    private static float Advance(Font font, int codepoint, float scale)
+    {
+        var info = Raylib.GetGlyphInfo(font, codepoint);
+        float adv = info.AdvanceX;
+        if (adv == 0f) adv = Raylib.GetGlyphAtlasRec(font, codepoint).Width;
+        return adv * scale;
+    }
+
+    public void DrawText(Text label)
+    {
+        if (label.Length == 0) return;
+        var col = Final(label, label.color);
+        if (col.A == 0) return;
+        EnsureFonts();
+        var font = label.fontStyle == FontStyle.Bold ? s_Bold : s_Regular;
+        AxisAligned(label, out var px);
+        float pixelScale = _entry.ScaleFactor * MathF.Abs(label.transform.lossyScale.Y);
+        float size = label.fontSize * pixelScale;
+        if (size < 1f) return;
+        float maxWidth = label.wrap ? px.Width : float.MaxValue;
+        Layout(label, font, size, maxWidth);
+        if (label.bestFit)
+        {
+            float min = label.bestFitMinSize * pixelScale;
+            while (size > min && !Fits(px, size * label.lineSpacing))
+            {
+                size = MathF.Max(min, size * 0.92f);
+                Layout(label, font, size, maxWidth);
+            }
+        }
+        float lineHeight = size * label.lineSpacing;
+        float total = lineHeight * (_lines.Count - 1) + size;
+        int v = (int)label.alignment / 3, h = (int)label.alignment % 3;
+        float y = v == 0 ? px.Y : v == 1 ? px.Y + (px.Height - total) * 0.5f : px.Y + px.Height - total;
+        float scale = size / font.BaseSize;
+        var chars = label.Buffer;
+        for (int li = 0; li < _lines.Count; li++)
+        {
+            var (start, end, width) = _lines[li];
+            float x = h == 0 ? px.X : h == 1 ? px.X + (px.Width - width) * 0.5f : px.X + px.Width - width;
+            x = MathF.Round(x); float yy = MathF.Round(y);
+            for (int i = start; i < end; i++)
+            {
+                int cp = Codepoint(chars, ref i, end);
+                if (cp != ' ') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, yy), size, col);
+                x += Advance(font, cp, scale);
+            }
+            y += lineHeight;
+        }
+    }
+
+    private bool Fits(Rectangle px, float lineHeight)
+    {
+        if (lineHeight * _lines.Count > px.Height + 0.5f) return false;
+        for (int i = 0; i < _lines.Count; i++) if (_lines[i].width > px.Width + 0.5f) return false;
+        return true;
+    }
+
+    private static int Codepoint(char[] chars, ref int i, int end)
+    {
+        char c = chars[i];
+        if (char.IsHighSurrogate(c) && i + 1 < end && char.IsLowSurrogate(chars[i + 1]))
+        {
+            int cp = char.ConvertToUtf32(c, chars[i + 1]);
+            i++;
+            return cp;
+        }
+        return c;
+    }
+
+    /// <summary>Splits the label into lines at line feeds and, when wrapping, at spaces before the width runs out.</summary>
+    private void Layout(Text label, Font font, float size, float maxWidth)
+    {
+        _lines.Clear();
+        var chars = label.Buffer;
+        int n = label.Length;
+        float scale = size / font.BaseSize;
+        int lineStart = 0, lastSpace = -1;
+        float width = 0f, widthAtSpace = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            char c = chars[i];
+            if (c == '\n')
+            {
+                _lines.Add((lineStart, i, width));
+                lineStart = i + 1; lastSpace = -1; width = 0f;
+                continue;
+            }
+            int j = i;
+            int cp = Codepoint(chars, ref j, n);
+            float adv = Advance(font, cp, scale);
+            if (c == ' ') { lastSpace = i; widthAtSpace = width; }
+            if (width + adv > maxWidth && i > lineStart && c != ' ')
+            {
+                if (lastSpace > lineStart)
+                {
+                    _lines.Add((lineStart, lastSpace, widthAtSpace));
+                    lineStart = lastSpace + 1;
+                    width = 0f;
+                    for (int k = lineStart; k < i; k++) { int kk = k; width += Advance(font, Codepoint(chars, ref kk, n), scale); k = kk; }
+                }
+                else
+                {
+                    _lines.Add((lineStart, i, width));
+                    lineStart = i; width = 0f;
+                }
+                lastSpace = -1;
+            }
+            width += adv;
+            i = j;
+        }
+        _lines.Add((lineStart, n, width));
+    }
+}

@@ -1,0 +1,172 @@
+using Engine;
+
+namespace Tovani.SaveData;
+
+/// <summary>
+/// Owns the save record components on its own object: loads every file once before its first frame and
+/// writes every file on each full save. The save counter lives in the preference store.
+/// </summary>
+public class cSaveDataManager : Component
+{
+    /// <summary>The record components of this object, collected before the first frame; null until then.</summary>
+    public cSaveDataComponent[]? m_SaveDataComponents;
+    public string m_SaveFilePrefix = "tvsvg01";
+    public string m_FileExtension = "tvg";
+    /// <summary>After a full save the preference store is committed too.</summary>
+    public bool m_SavePreferencesToo = true;
+    /// <summary>A full save follows every currency-balance change of the inventory service.</summary>
+    public bool m_SaveGameOnPurchaseEvent = true;
+    private bool m_RegistrationComplete;
+    public const string m_SaveDataVersionKey = "savedata_ver";
+    private int m_SaveDataVersion;
+    private bool m_SubscribedToCurrency;
+
+    /// <summary>After the start-up load (nothing subscribes in this game).</summary>
+    public static event Action OnGameDataStart = static () => { };
+    /// <summary>After each full save.</summary>
+    public static event Action OnGameDataSaved = static () => { };
+    /// <summary>After every component was loaded.</summary>
+    public static event Action OnGameDataLoaded = static () => { };
+
+    protected override void Awake()
+    {
+        Main.SaveDataManager = this;
+        if (!Prefs.HasKey(m_SaveDataVersionKey)) Prefs.SetInt(m_SaveDataVersionKey, 0);
+        else m_SaveDataVersion = Prefs.GetInt(m_SaveDataVersionKey);
+    }
+
+    protected override void Start()
+    {
+        if (m_SaveGameOnPurchaseEvent)
+        {
+            InventoryService.OnCurrencyBalanceChanged += OnCurrencyChanged;
+            m_SubscribedToCurrency = true;
+        }
+        RegisterSaveDataComponents();
+        if (CheckForDuplicates())
+        {
+            LoadSaveGame();
+            OnGameDataStart();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_SubscribedToCurrency) InventoryService.OnCurrencyBalanceChanged -= OnCurrencyChanged;
+        m_SubscribedToCurrency = false;
+    }
+
+    public void RegisterSaveDataComponents()
+    {
+        if (m_RegistrationComplete) return;
+        m_SaveDataComponents = gameObject.GetComponents<cSaveDataComponent>();
+        m_RegistrationComplete = true;
+    }
+
+    /// <summary>Every component needs a non-empty key that no other component of the manager has.</summary>
+    public bool CheckForDuplicates()
+    {
+        if (m_SaveDataComponents == null) return false;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var c in m_SaveDataComponents)
+        {
+            if (c == null || c.IsDestroyed) continue;
+            if (seen.Contains(c.SaveKey))
+            {
+                Log.Error("A duplicate save game component with game key " + c.SaveKey + " has been found");
+                return false;
+            }
+            if (string.IsNullOrEmpty(c.SaveKey))
+            {
+                Log.Error("Save Data must have a key set");
+                return false;
+            }
+            seen.Add(c.SaveKey);
+        }
+        return true;
+    }
+
+    /// <summary>A full save: every record file, the save counter, the preference store, then <see cref="OnGameDataSaved"/>.</summary>
+    public void SaveGame()
+    {
+        if (m_SaveDataComponents == null) return;
+        Main.SaveDataComponentStats?.GetSaveData()?.UpdateTotalPlayTime();
+        foreach (var c in m_SaveDataComponents)
+        {
+            if (c == null || c.IsDestroyed) continue;
+            c.SaveFile(GetFileName(c));
+        }
+        SetSaveDataVersion(m_SaveDataVersion + 1, false);
+        if (m_SavePreferencesToo) Prefs.Save();
+        OnGameDataSaved();
+    }
+
+    /// <summary>Writes that component's file only; the counter and the preference store are left alone.</summary>
+    public void SaveGame(cSaveDataComponent component) => component.SaveFile(GetFileName(component));
+
+    public void SaveGame(string key)
+    {
+        var c = GetSaveDataComponent(key);
+        if (c != null) SaveGame(c);
+    }
+
+    public void LoadSaveGame()
+    {
+        if (m_SaveDataComponents != null)
+            foreach (var c in m_SaveDataComponents)
+                if (c != null && !c.IsDestroyed) LoadSaveGame(c);
+        OnGameDataLoaded();
+    }
+
+    /// <summary>Loads the component's file when it exists; with no file the component keeps its record and no hook runs.</summary>
+    public void LoadSaveGame(cSaveDataComponent component)
+    {
+        var fileName = GetFileName(component);
+        if (File.Exists(SaveDataFiles.PathOf(fileName))) component.LoadFile(fileName);
+    }
+
+    public void LoadSaveGame(string key)
+    {
+        var c = GetSaveDataComponent(key);
+        if (c != null) LoadSaveGame(c);
+    }
+
+    public cSaveDataComponent? GetSaveDataComponent(string key)
+    {
+        if (m_SaveDataComponents == null) return null;
+        foreach (var c in m_SaveDataComponents)
+            if (c != null && !c.IsDestroyed && c.SaveKey == key) return c;
+        return null;
+    }
+
+    public void DeleteSave()
+    {
+        if (m_SaveDataComponents == null) return;
+        foreach (var c in m_SaveDataComponents)
+            if (c != null && !c.IsDestroyed) c.DeleteFile(GetFileName(c));
+    }
+
+    public string GetFileName(cSaveDataComponent component) => m_SaveFilePrefix + "_" + component.SaveKey + "." + m_FileExtension;
+
+    public int GetSaveDataVersion() => m_SaveDataVersion;
+
+    public void SetSaveDataVersion(int version, bool commit = false)
+    {
+        m_SaveDataVersion = version;
+        Prefs.SetInt(m_SaveDataVersionKey, version);
+        if (commit) Prefs.Save();
+    }
+
+    /// <summary>The inventory service reports a new balance of a currency.</summary>
+    public void OnCurrencyChanged(string currencyItemId, int balance, int amountAdded)
+    {
+        // A manager whose object is gone (an engine reset skips the destroy call) lets go of the event.
+        if (gameObject == null || gameObject.IsDestroyed)
+        {
+            InventoryService.OnCurrencyBalanceChanged -= OnCurrencyChanged;
+            m_SubscribedToCurrency = false;
+            return;
+        }
+        if (m_SaveGameOnPurchaseEvent) SaveGame();
+    }
+}

@@ -1,0 +1,127 @@
+using Engine;
+using Tovani.UI;
+
+/// <summary>
+/// A developer stage that shows pages without the rest of the game: "--show-page A,B" shows the named pages
+/// (later ones on top), "--cycle-pages" shows every page in turn. Buttons log their clicks; buttons named
+/// "BackButton", "OkButton" or "NoButton" and the back key (Escape) hide the page shown last.
+/// </summary>
+public class cUIPreview : Component, IUIBackButtonListener
+{
+    public const string StageName = "UIPreview";
+    public const string ShowPageOption = "--show-page";
+    public const string CyclePagesOption = "--cycle-pages";
+
+    private readonly List<cPage.ePage> _shown = new();
+    private readonly List<cPage.ePage> _requested = new();
+    private bool _cycle;
+    private int _cycleIndex;
+    private float _cycleTimer;
+
+    public static bool Wanted => Application.ArgumentValue(ShowPageOption) != null || Application.HasArgument(CyclePagesOption);
+
+    public static void Register() => StageManager.Register(StageName, Build);
+
+    private static void Build(Stage stage)
+    {
+        new GameObject("GameManager").AddComponent<cGameManager>();
+        Main.GameManager = GameObject.Find("GameManager")!.GetComponent<cGameManager>()!;
+        cUISetup.CreateAll();
+        new GameObject("UIPreview").AddComponent<cUIPreview>();
+    }
+
+    /// <summary>Parses "A,B" into page ids; unknown names are logged and skipped.</summary>
+    public static List<cPage.ePage> ParsePages(string? text)
+    {
+        var list = new List<cPage.ePage>();
+        if (string.IsNullOrEmpty(text)) return list;
+        foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (Enum.TryParse<cPage.ePage>(part, true, out var p) && Enum.IsDefined(p) && p != cPage.ePage.NOT_SET) list.Add(p);
+            else Log.Warning("Unknown page: " + part);
+        }
+        return list;
+    }
+
+    protected override void Start()
+    {
+        _requested.AddRange(ParsePages(Application.ArgumentValue(ShowPageOption)));
+        _cycle = Application.HasArgument(CyclePagesOption);
+        RegisterBackButton();
+    }
+
+    private bool _wired;
+
+    protected override void Update()
+    {
+        var ui = Main.UIManager;
+        if (ui == null || ui.m_PageList.Count == 0) return;
+        if (!_wired)
+        {
+            _wired = true;
+            foreach (var page in ui.m_PageList) Wire(page);
+            foreach (var p in _requested) Show(p);
+            if (_cycle) Show(cPageLibrary.DrawOrder[0]);
+        }
+        if (_cycle)
+        {
+            _cycleTimer += Time.UnscaledDeltaTime;
+            if (_cycleTimer >= 1.2f)
+            {
+                _cycleTimer = 0f;
+                HideTop();
+                _cycleIndex = (_cycleIndex + 1) % cPageLibrary.DrawOrder.Length;
+                Show(cPageLibrary.DrawOrder[_cycleIndex]);
+            }
+        }
+    }
+
+    private void Wire(cPage page)
+    {
+        foreach (var b in page.m_ButtonComponents)
+        {
+            var button = b;
+            button.onClick.AddListener(() =>
+            {
+                Log.Info("Button " + button.name + " on " + page.m_Page + " clicked");
+                switch (button.name)
+                {
+                    case "BackButton": case "OkButton": case "NoButton": HideTop(); break;
+                    case "SettingsButton": Show(cPage.ePage.SETTINGS_SCREEN); break;
+                    case "StoreButton": Show(cPage.ePage.STORE_SCREEN); break;
+                    case "LevelsButton": Show(cPage.ePage.LEVEL_SELECT_SCREEN); break;
+                    case "LanguageButton": Show(cPage.ePage.LANGUAGE_SELECT_SCREEN); break;
+                    case "CreditsButton": Show(cPage.ePage.CREDITS_SCREEN); break;
+                    case "PlayButton": Show(cPage.ePage.RATE_ME_SCREEN); break;
+                }
+                if (button.name.StartsWith("Language_", StringComparison.Ordinal))
+                    Localization.CurrentLanguageCode = button.name.Substring("Language_".Length);
+            });
+        }
+    }
+
+    private void Show(cPage.ePage page)
+    {
+        _shown.Remove(page);
+        _shown.Add(page);
+        Main.UIManager.ShowPage(page);
+    }
+
+    private void HideTop()
+    {
+        if (_shown.Count == 0) return;
+        var p = _shown[^1];
+        _shown.RemoveAt(_shown.Count - 1);
+        Main.UIManager.HidePage(p);
+    }
+
+    public void RegisterBackButton() => Main.BackButtonManager?.RegisterBackButton(this);
+    public void DeregisterBackButton() => Main.BackButtonManager?.DeRegisterBackButton(this);
+
+    public bool BackButtonPressed()
+    {
+        if (Main.UIManager == null || Main.UIManager.IsTransitioning() || _shown.Count <= 1) return false;
+        HideTop();
+        return true;
+    }
+}

@@ -1,0 +1,37 @@
+/// <summary>Everything the content folder ships: the campaign, the figure models, the tuning and the pens.</summary>
+public sealed class cLevelData
+{
+    private static cLevelData? s_Shipped;
+    private static readonly object s_Lock = new();
+
+    /// <summary>The worlds in play order.</summary>
+    public readonly List<cWorld> Worlds = new();
+    public readonly Dictionary<string, cWorld> WorldsByName = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, cFigureData> FiguresByName = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, cShape> ShapesByName = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, cFigureModelData> ModelsByName = new(StringComparer.Ordinal);
+    /// <summary>Every pen in store order.</summary>
+    public readonly List<cPenTheme> Pens = new();
+    public cPenTheme? DefaultPen;
+    public cPenTheme? RainbowPen;
+    public bool LogUnlockedThemes;
+    public cGameplayConfiguration Configuration = new() { name = ContentNames.ConfigurationAsset };
+    public cEconomyData Economy = new() { name = ContentNames.EconomyAsset };
+    /// <summary>Every problem found while loading, each also logged on the "LevelData" channel.</summary>
+    public readonly List<string> Errors = new();
+
+    /// <summary>The content shipped beside the game, loaded once on first use.</summary>
+    public static cLevelData Shipped
+    {
+        get
+        {
+            lock (s_Lock) return s_Shipped ??= cLevelDataLoader.Load(Engine.Folders.Content);
+        }
+    }
+
+    /// <summary>Forgets the shipped content so the next use reads the files again (tests).</summary>
+    public static void ResetShipped()
+    {
+        lock (s_Lock) s_Shipped = null;
+    }
+}

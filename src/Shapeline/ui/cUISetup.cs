@@ -1,0 +1,50 @@
+using Engine;
+
+/// <summary>
+/// The scene objects the interface needs, for the stage builders: the "UI" holder (canvas and scaler), the
+/// "UICamera", the event system, and the UI, popup and back-key managers.
+/// </summary>
+public static class cUISetup
+{
+    public const string UIHolderName = "UI";
+    public const string UICameraName = "UICamera";
+
+    /// <summary>Where the shipped content lies (fonts, localisation tables).</summary>
+    public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Points the labels at the shipped fonts and loads the localisation tables.</summary>
+    public static void PrepareContent()
+    {
+        UIFonts.RegularPath = Path.Combine(ContentFolder, "fonts", "DejaVuSans.ttf");
+        UIFonts.BoldPath = Path.Combine(ContentFolder, "fonts", "DejaVuSans-Bold.ttf");
+        Localization.LoadFolder(Path.Combine(ContentFolder, "localisation"));
+    }
+
+    public static Canvas CreateUIHolder()
+    {
+        var rt = UIObjects.Create(UIHolderName, (Transform?)null);
+        var canvas = rt.gameObject.AddComponent<Canvas>();
+        var scaler = rt.gameObject.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = cUIStyle.ReferenceResolution;
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        return canvas;
+    }
+
+    public static PlainCamera CreateUICamera() => new GameObject(UICameraName).AddComponent<PlainCamera>();
+
+    public static EventSystem CreateEventSystem() => new GameObject("EventSystem").AddComponent<EventSystem>();
+
+    /// <summary>Everything at once, in the order the managers expect (holder before the UI manager's first frame).</summary>
+    public static cUIManager CreateAll()
+    {
+        CreateUIHolder();
+        CreateUICamera();
+        var events = CreateEventSystem();
+        events.gameObject.AddComponent<cInputManager>();
+        var managers = new GameObject("UIManagers");
+        var ui = managers.AddComponent<cUIManager>();
+        managers.AddComponent<cPopupManager>();
+        managers.AddComponent<Tovani.UI.cUIBackButtonManager>();
+        return ui;
+    }
+}

@@ -1,0 +1,300 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Engine;
+
+// Writes the shipped level, model, tuning and pen files from the authored figures. Run from the repository
+// root: dotnet run --project tools/ContentGen [content folder]
+var root = args.Length > 0 ? args[0] : Path.Combine("src", "Shapeline", "content");
+var content = CampaignContent.Build();
+CampaignContent.Write(content, root);
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"Wrote {content.Worlds.Count} worlds, {content.Figures.Count} figures, {content.Shapes.Count} shapes, {content.Pens.Count} pens to {root}"));
+
+sealed class CampaignContent
+{
+    public readonly List<cWorld> Worlds = new();
+    public readonly List<cFigureData> Figures = new();
+    public readonly List<cShape> Shapes = new();
+    public readonly List<cFigureModelData> Models = new();
+    public readonly List<cPenTheme> Pens = new();
+    public cPenTheme DefaultPen = null!;
+    public cPenTheme RainbowPen = null!;
+    public cGameplayConfiguration Configuration = new() { name = "GameplayConfiguration" };
+    public cEconomyData Economy = new() { name = "EconomyData" };
+
+    /// <summary>Shortest line between two dots, in world units, so neighbouring platforms never touch.</summary>
+    const float MinLine = 2.5f;
+    static readonly List<string> Problems = new();
+
+    public static CampaignContent Build()
+    {
+        var c = new CampaignContent();
+        var plans = FigurePlans.All();
+        int totalShapes = 0;
+        foreach (var w in plans) foreach (var f in w.Figures) totalShapes += f.Parts.Count;
+
+        int level = 0;
+        for (int wi = 0; wi < plans.Length; wi++)
+        {
+            var plan = plans[wi];
+            var world = new cWorld
+            {
+                name = plan.Name,
+                m_sWorldName = plan.Name,
+                m_sWorldTitle = "Worlds/" + plan.Name,
+                m_vDiormaOffset = Vector3.Zero,
+                m_qDioramaRotation = Vector3.Zero,
+                m_eAmbientMusic = plan.Ambient,
+                m_WorldLight = new ObjectTemplate("Light_" + plan.Name),
+                m_iIconImage = "Icon_" + plan.Name,
+                m_UIColour = Color.Hex(plan.UiColour),
+            };
+            world.m_gAllwaysPresentObjects.Add(new ObjectTemplate("Diorama_" + plan.Name + "_Scenery"));
+            world.m_gCompletedWorldObjects.Add(new ObjectTemplate("Diorama_" + plan.Name + "_Complete"));
+            // The last world's reveal leads nowhere new: keep its timings short.
+            if (wi == plans.Length - 1) world.m_fFinalPieceWaitForReachDestination = 1.5f;
+
+            foreach (var fb in plan.Figures)
+            {
+                var figure = new cFigureData
+                {
+                    name = fb.Name,
+                    m_sFigureName = fb.Name,
+                    m_qFinalFigureRotation = fb.FinalRotation,
+                    m_vFinalCameraPosition = new Vector3(0f, 50f, 0f),
+                    m_iCurrencyCostForCustomisation = 50 + 25 * wi,
+                    m_iIconImage = "Icon_" + fb.Name,
+                };
+                world.m_Figures.Add(figure);
+                world.m_gUnlockFigurePrefabs.Add(new ObjectTemplate("Diorama_" + fb.Name));
+                world.m_gPlaceholderPrefabs.Add(new ObjectTemplate("DioramaPlaceholder_" + fb.Name));
+                var model = fb.BuildModel();
+                c.Models.Add(model);
+                var template = new ObjectTemplate(model.name);
+                var finalCamera = FigureCamera(model, fb.Scale, figure.m_qFinalFigureRotation);
+
+                for (int si = 0; si < fb.Parts.Count; si++)
+                {
+                    var part = fb.Parts[si];
+                    var shape = new cShape
+                    {
+                        name = fb.Name + "_" + part.m_sName,
+                        m_cParentFigure = figure,
+                        m_ShapePrefab = template,
+                        m_iShapeIndexInFigure = si,
+                        m_vPrefabScale = new Vector3(fb.Scale),
+                        m_qPrefabRotation = fb.ShapeRotation(si),
+                        m_bRequiresMoveToFigurePosition = true,
+                        m_vCameraFinalPos = finalCamera,
+                    };
+                    foreach (var p in FigureGeometry.PlanOutline(part, shape.m_vPrefabScale, shape.m_qPrefabRotation))
+                        shape.m_vPoints.Add(new Vector3(R2(p.X), 0f, R2(p.Y)));
+                    CheckLines(shape);
+                    Frame(shape);
+                    Tune(shape, level, totalShapes, wi);
+                    figure.m_Shapes.Add(shape);
+                    c.Shapes.Add(shape);
+                    level++;
+                }
+                c.Figures.Add(figure);
+            }
+            c.Worlds.Add(world);
+        }
+
+        // The diorama view looks down at the world origin from the front, at the free camera's usual distance.
+        c.Configuration.m_vDioramaCameraPos = new Vector3(0f, 8f, -12.5f);
+        c.Economy.m_StartingXpRequired = 10;
+        c.Economy.m_XpRequiredIncrement = 5;
+        c.Economy.m_LevelCap = 20;
+        AuthorPens(c);
+        if (Problems.Count > 0) throw new InvalidOperationException(string.Join("\n", Problems));
+        return c;
+    }
+
+    /// <summary>The difficulty ramp: bigger platforms, slow lines and few size steps at the start; small, fast and uneven at the end.</summary>
+    static void Tune(cShape s, int level, int total, int world)
+    {
+        float t = total <= 1 ? 0f : level / (float)(total - 1);
+        // Within a figure the later parts are a touch harder than the first.
+        s.m_fPlatformScaleMax = R2(Lerp(1.7f, 0.8f, t));
+        s.m_fPlatformScaleMin = R2(Lerp(1.1f, 0.35f, t));
+        s.m_fPerfectAreaSize = R2(Lerp(0.28f, 0.12f, t));
+        s.m_iNumSteps = 2 + (int)MathF.Round(3f * t);
+        s.m_fLineGrowSpeed = R2(Lerp(4.0f, 7.5f, t));
+        s.m_bAllowRepeatingSizes = t < 0.15f;
+        s.m_iLives = 3;
+        if (level == 0)
+        {
+            // The very first line teaches the tap: wide platforms, one size, unhurried.
+            s.m_fPlatformScaleMin = 1.6f;
+            s.m_fPlatformScaleMax = 1.6f;
+            s.m_iNumSteps = 1;
+            s.m_fLineGrowSpeed = 3.5f;
+            s.m_fPerfectAreaSize = 0.35f;
+        }
+        if (world >= 3)
+        {
+            // From the fourth world on the lines speed up while they grow.
+            float top = 1.15f + 0.15f * (world - 3);
+            s.m_LineGrowSpeed = new AnimationCurve(
+                new Keyframe(0f, 0.85f, 0f, 0.3f),
+                new Keyframe(1.5f, R2(top), 0.2f, 0f));
+        }
+        if (world >= 5)
+        {
+            // The last worlds breathe: a surge early, then a slower middle, then a rush.
+            s.m_LineGrowSpeed = new AnimationCurve(
+                new Keyframe(0f, 0.8f, 0f, 1.2f),
+                new Keyframe(0.6f, 1.3f, 0f, 0f),
+                new Keyframe(1.2f, 0.95f, 0f, 0f),
+                new Keyframe(2.2f, R2(1.45f + 0.1f * (world - 5)), 0.4f, 0f));
+        }
+    }
+
+    static void CheckLines(cShape s)
+    {
+        var pts = s.m_vPoints;
+        if (pts.Count < 3) throw new InvalidOperationException(s.name + ": fewer than three dots");
+        for (int i = 0; i < pts.Count; i++)
+        {
+            float d = Vector3.Distance(pts[i], pts[(i + 1) % pts.Count]);
+            if (d < MinLine) Problems.Add(string.Create(CultureInfo.InvariantCulture, $"{s.name}: line {i} is {d:0.00} long"));
+        }
+    }
+
+    /// <summary>The plan view centres on the shape and fits it to a portrait screen with a margin.</summary>
+    static void Frame(cShape s)
+    {
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (var p in s.m_vPoints) { minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X); minZ = MathF.Min(minZ, p.Z); maxZ = MathF.Max(maxZ, p.Z); }
+        s.m_vCameraTargetPos = new Vector3(R2((minX + maxX) * 0.5f), 50f, R2((minZ + maxZ) * 0.5f));
+        float half = MathF.Max((maxZ - minZ) * 0.5f, (maxX - minX) * 0.5f * 16f / 9f);
+        s.m_fCameraTargetOrthoSize = R2(Math.Clamp(half + 4f, 9f, 30f));
+    }
+
+    /// <summary>The figure-reveal camera above the middle of the whole figure in its final pose.</summary>
+    static Vector3 FigureCamera(cFigureModelData model, float scale, Vector3 finalEuler)
+    {
+        var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
+        foreach (var part in model.m_Parts)
+        {
+            var m = FigureGeometry.PartToWorld(part, new Vector3(scale), finalEuler);
+            foreach (var v in FigureGeometry.BaseRing(part).Concat(FigureGeometry.TopRing(part)))
+            {
+                var w = Vector3.Transform(v, m);
+                min = Vector2.Min(min, new Vector2(w.X, w.Z)); max = Vector2.Max(max, new Vector2(w.X, w.Z));
+            }
+        }
+        return new Vector3(R2((min.X + max.X) * 0.5f), 75f, R2((min.Y + max.Y) * 0.5f));
+    }
+
+    static void AuthorPens(CampaignContent c)
+    {
+        cPenTheme Pen(string id, string colour, eUnlockMethod method, int price, string iap, bool rainbow = false)
+        {
+            var col = Color.Hex(colour);
+            var p = new cPenTheme
+            {
+                name = "Pen_" + char.ToUpperInvariant(id[4]) + id[5..],
+                m_sID = id,
+                m_eUnlockMethod = method,
+                m_iCurrencyPrice = price,
+                m_sIAPIdentifier = iap,
+                m_Colour = col,
+                m_StoreColour = col,
+                m_LineMaterial = rainbow ? "Line_Rainbow" : "Line_Colour",
+                m_EndMaterial = "Line_End",
+                m_bIsRainbowTheme = rainbow,
+                m_StoreFullImage = "PenStore_" + id,
+            };
+            p.OnValidate();
+            return p;
+        }
+        // The rainbow pen leads the list: unlocking "the first pen" unlocks it.
+        c.RainbowPen = Pen("pen_rainbow", "#FFFFFF", eUnlockMethod.IAP, 0, "zpl_rainbow", rainbow: true);
+        c.Pens.Add(c.RainbowPen);
+        c.Pens.Add(Pen("pen_red", "#E5413A", eUnlockMethod.InGameCurrency, 100, "zpl_red"));
+        c.Pens.Add(Pen("pen_orange", "#F28C28", eUnlockMethod.InGameCurrency, 150, "zpl_orange"));
+        c.Pens.Add(Pen("pen_yellow", "#F6C945", eUnlockMethod.InGameCurrency, 200, "zpl_yellow"));
+        c.Pens.Add(Pen("pen_green", "#4CB860", eUnlockMethod.VideoWatches, 250, "zpl_green"));
+        c.Pens.Add(Pen("pen_blue", "#2F78C9", eUnlockMethod.InGameCurrency, 300, "zpl_blue"));
+        c.Pens.Add(Pen("pen_indigo", "#4B3FA8", eUnlockMethod.IAP, 400, "zpl_indigo"));
+        c.Pens.Add(Pen("pen_violet", "#9B4FC2", eUnlockMethod.IAP, 400, "zpl_violet"));
+        c.DefaultPen = Pen("pen_default", "#2B2B35", eUnlockMethod.DefaultUnlock, 0, "");
+        c.Pens.Add(c.DefaultPen);
+    }
+
+    static float Lerp(float a, float b, float t) => a + (b - a) * t;
+    static float R2(float f) { float r = MathF.Round(f * 100f) / 100f; return r == 0f ? 0f : r; }
+
+    // ---- Writing
+
+    public static void Write(CampaignContent c, string root)
+    {
+        var levels = Path.Combine(root, "levels");
+        Clean(Path.Combine(levels, "worlds")); Clean(Path.Combine(levels, "figures")); Clean(Path.Combine(levels, "shapes"));
+        Clean(Path.Combine(root, "models")); Clean(Path.Combine(root, "pens")); Directory.CreateDirectory(Path.Combine(root, "config"));
+        var refs = new ByName();
+
+        File.WriteAllText(Path.Combine(levels, ContentNames.CampaignFile), ListFile("m_Worlds", c.Worlds.Select(w => w.name)));
+        foreach (var w in c.Worlds) File.WriteAllText(Path.Combine(levels, "worlds", w.name + ".json"), JsonFieldWriter.ToJson(w, refs));
+        foreach (var f in c.Figures) File.WriteAllText(Path.Combine(levels, "figures", f.name + ".json"), JsonFieldWriter.ToJson(f, refs));
+        foreach (var s in c.Shapes) File.WriteAllText(Path.Combine(levels, "shapes", s.name + ".json"), JsonFieldWriter.ToJson(s, refs));
+        foreach (var m in c.Models) File.WriteAllText(Path.Combine(root, "models", m.name + ".json"), JsonFieldWriter.ToJson(m, refs));
+        foreach (var p in c.Pens) File.WriteAllText(Path.Combine(root, "pens", p.name + ".json"), JsonFieldWriter.ToJson(p, refs));
+        using (var stream = new MemoryStream())
+        {
+            using (var wr = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            {
+                wr.WriteStartObject();
+                wr.WriteStartArray("m_PenThemes");
+                foreach (var p in c.Pens) wr.WriteStringValue(p.name);
+                wr.WriteEndArray();
+                wr.WriteString("m_defaultPenTheme", c.DefaultPen.name);
+                wr.WriteString("m_RainbowTheme", c.RainbowPen.name);
+                wr.WriteBoolean("m_bLogUnlockedThemes", false);
+                wr.WriteEndObject();
+            }
+            File.WriteAllText(Path.Combine(root, "pens", ContentNames.PenListFile), System.Text.Encoding.UTF8.GetString(stream.ToArray()) + "\n");
+        }
+        File.WriteAllText(Path.Combine(root, "config", c.Configuration.name + ".json"), JsonFieldWriter.ToJson(c.Configuration, refs));
+        File.WriteAllText(Path.Combine(root, "config", c.Economy.name + ".json"), JsonFieldWriter.ToJson(c.Economy, refs));
+    }
+
+    static string ListFile(string key, IEnumerable<string> names)
+    {
+        using var stream = new MemoryStream();
+        using (var wr = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            wr.WriteStartObject();
+            wr.WriteStartArray(key);
+            foreach (var n in names) wr.WriteStringValue(n);
+            wr.WriteEndArray();
+            wr.WriteEndObject();
+        }
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray()) + "\n";
+    }
+
+    static void Clean(string dir)
+    {
+        if (Directory.Exists(dir)) foreach (var f in Directory.GetFiles(dir, "*.json")) File.Delete(f);
+        Directory.CreateDirectory(dir);
+    }
+
+    /// <summary>Writes references to other assets and templates by their names.</summary>
+    sealed class ByName : IJsonValueWriter
+    {
+        public bool TryWrite(Utf8JsonWriter w, object value)
+        {
+            switch (value)
+            {
+                case cShape s: w.WriteStringValue(s.name); return true;
+                case cFigureData f: w.WriteStringValue(f.name); return true;
+                case cWorld x: w.WriteStringValue(x.name); return true;
+                case ObjectTemplate t: w.WriteStringValue(t.Name); return true;
+                default: return false;
+            }
+        }
+    }
+}
