@@ -122,9 +122,18 @@ public class TovaAppTests : IDisposable
     public void ASafeAreaMessageNeedsFourNumbersInsideTheScreen(string text, bool accepted)
     {
         var app = _f.CreateShell();
+        cUIManager.SetSafeAreas(1f, 2f, 3f, 4f);
         app.onSafeAreaChanged(text);
         bool rejectedWithLog = _f.LogContains("onSafeAreaChanged");
         Assert.Equal(!accepted && text.Split(',').Length == 4, rejectedWithLog);
+        var stored = (cUIManager.m_SafeBorderTop, cUIManager.m_SafeBorderBottom, cUIManager.m_SafeBorderLeft, cUIManager.m_SafeBorderRight);
+        if (accepted)
+        {
+            var v = Array.ConvertAll(text.Split(','), p => float.Parse(p, System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal((v[0], v[1], v[2], v[3]), stored);
+        }
+        else Assert.Equal((1f, 2f, 3f, 4f), stored);
+        cUIManager.SetSafeAreas(0f, 0f, 0f, 0f);
     }
 
     [Fact]
