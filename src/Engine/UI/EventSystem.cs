@@ -7,7 +7,7 @@ namespace Engine;
 /// press, release, click and drag through the first handler on it or its parents. Disabling the component
 /// switches UI input off as a whole (a press in progress is dropped without a click).
 /// </summary>
-public sealed class EventSystem : Component
+public sealed class EventSystem : Component, IUiEventSystem
 {
     private readonly PointerEventData _data = new();
     private readonly List<UIDrawList.Entry> _hits = new();
@@ -32,6 +32,7 @@ public sealed class EventSystem : Component
     protected internal override void OnEnable()
     {
         if (current == null || current.IsDestroyed) current = this;
+        UiEvents.Registered ??= this;
         _wasDown = Input.Pointer.PrimaryDown;
     }
 
@@ -43,6 +44,7 @@ public sealed class EventSystem : Component
     protected internal override void OnDestroy()
     {
         if (current == this) current = null;
+        if (UiEvents.Registered == this) UiEvents.Registered = null;
     }
 
     /// <summary>Drops the press in progress: handlers get their release, nobody gets a click.</summary>
@@ -119,6 +121,23 @@ public sealed class EventSystem : Component
         Clear();
     }
 
+    private readonly List<GameObject> _overHits = new();
+
+    /// <summary>
+    /// True when anything under the point (pixels, y up) is a button or lies inside one, even beneath a panel
+    /// that covers it; panels, images and text alone do not count.
+    /// </summary>
+    public bool IsPointerOverButton(Vector2 screenPosition)
+    {
+        RaycastAll(screenPosition, _overHits);
+        for (int i = 0; i < _overHits.Count; i++)
+        {
+            for (var t = _overHits[i].transform; t != null; t = t.parent)
+                if (t.gameObject.GetComponent<Button>() != null) return true;
+        }
+        return false;
+    }
+
     /// <summary>The first enabled component implementing <typeparamref name="T"/> on the object or its parents.</summary>
     public static T? FindHandler<T>(GameObject go) where T : class
     {
@@ -129,6 +148,24 @@ public sealed class EventSystem : Component
                 if (comps[i] is T h && comps[i].isActiveAndEnabled) return h;
         }
         return null;
+    }
+
+    /// <summary>Every hit-testable graphic's object under a screen point (pixels, y up), topmost first, into <paramref name="results"/>.</summary>
+    public void RaycastAll(Vector2 screen, List<GameObject> results)
+    {
+        results.Clear();
+        UIDrawList.Build(_hits);
+        for (int i = _hits.Count - 1; i >= 0; i--)
+        {
+            var e = _hits[i];
+            if (!e.BlocksRaycasts || !e.Graphic.raycastTarget) continue;
+            var canvasPoint = screen / e.ScaleFactor;
+            if (e.HasClip && !e.Clip.Contains(canvasPoint)) continue;
+            var rt = e.Graphic.rectTransform;
+            if (!rt.CanvasToLocalPoint(canvasPoint, out var local)) continue;
+            if (!e.Graphic.IsRaycastLocationValid(local)) continue;
+            results.Add(e.Graphic.gameObject);
+        }
     }
 
     /// <summary>The topmost hit-testable graphic's object under a screen point (pixels, y up), or null.</summary>

@@ -16,6 +16,15 @@ public class cAnalyticsManager : Component
 
     protected override void Awake() => Main.AnalyticsManager = this;
 
+    // Play time continues from the stored total; each full save copies it back into the stats record.
+    protected override void Start()
+    {
+        var stats = Main.SaveDataComponentStats?.GetSaveData();
+        if (stats != null) m_fTimeInGame = stats.GetTotalTimeInGame();
+    }
+
+    protected override void Update() => m_fTimeInGame += Time.DeltaTime;
+
     /// <summary>Reports the real seconds since start-up as the load time.</summary>
     public void LogAppLoadTime(bool bFirstLaunch)
     {

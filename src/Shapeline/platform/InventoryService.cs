@@ -7,13 +7,8 @@ public static class InventoryService
     /// <summary>(currency item id, new balance, amount added).</summary>
     public static event Action<string, int, int>? OnCurrencyBalanceChanged;
 
-    /// <summary>(purchased item id, payload text).</summary>
-    public static event Action<string, string>? OnMarketPurchase;
-
     public static void RaiseCurrencyBalanceChanged(string currencyItemId, int balance, int amountAdded) =>
         OnCurrencyBalanceChanged?.Invoke(currencyItemId, balance, amountAdded);
-
-    public static void RaiseMarketPurchase(string itemId, string payload) => OnMarketPurchase?.Invoke(itemId, payload);
 
     /// <summary>(purchased store item id, payload text): a purchasable store item was bought.</summary>
     public static event Action<string, string>? OnItemPurchased;

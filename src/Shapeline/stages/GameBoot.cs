@@ -9,7 +9,7 @@ public static class GameBoot
     public static void Prepare(string[] args)
     {
         Application.Arguments = args;
-        Application.Identifier = "com.tovani.shapeline";
+        Application.Identifier = AppSettings.ApplicationIdentifier;
         Folders.AppFolderName = "Shapeline";
         Folders.DataEnvironmentVariable = "SHAPELINE_DATA";
         Folders.Configure(args);

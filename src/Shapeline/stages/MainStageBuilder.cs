@@ -33,10 +33,14 @@ public static class MainStageBuilder
         privacy.AddComponent(new cPrivacyHelper { m_EUZoneStrings = new List<string>(EUZoneStrings) });
         privacy.AddComponent<CrashReporterInit>();
 
+        // The UI event system sits on the input manager's object: the input blockers switch it off and on.
         var input = new GameObject("InputManager");
+        input.AddComponent<EventSystem>();
         input.AddComponent<cInputManager>();
         input.AddComponent<cPickerManager>();
 
+        // The audio service moves under the scene's listener before its first frame.
+        Add<AudioListener>("AudioListener");
         Add<cAudioManager>("AudioManager");
 
         Add<cTovaStoreManager>("TovaStoreManager");

@@ -12,8 +12,9 @@ public class WindowSmokeTests
         Directory.CreateDirectory(dir);
         try
         {
+            // Frame 4 is the first with the contents shown, and the earliest the main stage can take over is frame 6.
             var shot = Path.Combine(dir, "loading.png");
-            var (code, output) = WindowProcess.RunGame(dir, "--frames", "60", "--screenshot", shot, "--screenshot-frame", "6");
+            var (code, output) = WindowProcess.RunGame(dir, "--frames", "60", "--screenshot", shot, "--screenshot-frame", "4");
             Assert.True(code == 0, "exit code " + code + ": " + output);
             Assert.True(File.Exists(shot), "no screenshot: " + output);
 

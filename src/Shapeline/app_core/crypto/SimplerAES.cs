@@ -35,6 +35,6 @@ public class SimplerAES
     public byte[] Decrypt(byte[] buffer) => Transform(buffer, decryptor);
 
     /// <summary>Runs the bytes through the transform, final padded block included.</summary>
-    protected byte[] Transform(byte[] buffer, ICryptoTransform transform) =>
+    public byte[] Transform(byte[] buffer, ICryptoTransform transform) =>
         transform.TransformFinalBlock(buffer, 0, buffer.Length);
 }

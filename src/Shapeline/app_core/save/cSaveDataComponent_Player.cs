@@ -40,7 +40,7 @@ public partial class cSaveDataComponent_Player : cSaveDataComponent
         if (!m_SubscribedToPurchases)
         {
             // Kept for the life of the program, as the record's owner is.
-            InventoryService.OnMarketPurchase += OnMarketPurchase;
+            InventoryService.OnItemPurchased += OnMarketPurchase;
             m_SubscribedToPurchases = true;
         }
     }
@@ -81,7 +81,7 @@ public partial class cSaveDataComponent_Player : cSaveDataComponent
     {
         if (gameObject == null || gameObject.IsDestroyed)
         {
-            InventoryService.OnMarketPurchase -= OnMarketPurchase;
+            InventoryService.OnItemPurchased -= OnMarketPurchase;
             m_SubscribedToPurchases = false;
             return;
         }

@@ -191,10 +191,10 @@ public class PlayerRecordTests : IDisposable
     public void TheFirstRealMoneyPurchaseSetsItsFlagOnce()
     {
         var p = Started();
-        InventoryService.RaiseMarketPurchase("zpl_red", "");
+        InventoryService.RaiseItemPurchased("zpl_red", "");
         Assert.True(p.GetPlayerSetting(ePlayerSettings.PLAYER_SETTINGS_HAS_SPENT_REAL_MONEY));
         Assert.Equal(1, _world.Manager.GetSaveDataVersion());
-        InventoryService.RaiseMarketPurchase("zpl_blue", "");
+        InventoryService.RaiseItemPurchased("zpl_blue", "");
         Assert.Equal(1, _world.Manager.GetSaveDataVersion());
     }
 

@@ -9,6 +9,14 @@ namespace Shapeline.Tests.app_core.save;
 
 public class SaveFormatRoundTripTests
 {
+    public SaveFormatRoundTripTests()
+    {
+        // Fresh records take their pen entries from the registered pen manager: none here.
+        Engine.Runtime.Reset();
+        Main.SaveDataComponentPlayer = null!;
+        Main.ThemeManager = null!;
+    }
+
     private static cSaveDataPlayer FullPlayer()
     {
         var p = new cSaveDataPlayer
@@ -148,5 +156,24 @@ public class SaveFormatRoundTripTests
         Assert.Equal(42, back.m_HighScore);
         Assert.Null(component.SerializeObjectToString("not a record"));
         Assert.Equal("Can't get xml serialsation in non editor builds", component.GetXMLSerialisationString());
+    }
+
+    [Fact]
+    public void ASmallClassRecordIsWrittenByteForByteAsTheFormatDefinesIt()
+    {
+        var layout = new NrbfClass("X", "L", NrbfMember.Int32("a"), NrbfMember.String("s"));
+        var bytes = NrbfWriter.WriteStream((w, id) => w.BeginClass(layout, id).Int32(5).String("hi").End());
+        byte[] expected =
+        {
+            0x00, 1, 0, 0, 0, 0xff, 0xff, 0xff, 0xff, 1, 0, 0, 0, 0, 0, 0, 0,   // stream header, root object 1
+            0x0c, 2, 0, 0, 0, 1, (byte)'L',                                     // library 2 "L"
+            0x05, 1, 0, 0, 0, 1, (byte)'X', 2, 0, 0, 0, 1, (byte)'a', 1, (byte)'s', // class 1 "X" with members a, s
+            0x00, 0x01, 0x08, 2, 0, 0, 0,                                       // primitive int32, string; library 2
+            5, 0, 0, 0,                                                         // a = 5
+            0x06, 3, 0, 0, 0, 2, (byte)'h', (byte)'i',                          // s = string object 3 "hi"
+            0x0b,                                                               // end
+        };
+        Assert.Equal(expected, bytes);
+        Assert.Equal("AAEAAAD/////AQAAAAAAAAAM", Convert.ToBase64String(bytes, 0, 18)); // the familiar opening of such streams
     }
 }
