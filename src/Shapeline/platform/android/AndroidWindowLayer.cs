@@ -60,14 +60,16 @@ public sealed class AndroidWindowLayer : OverlayDrawer
         if (Activity == null) return;
         UpdateNotice();
         var top = Activity.TopDialog;
+        // A dialog is a window over the game: while one is up the game gets no pointer.
+        Input.PointerCaptured = top != null;
         if (top == null) { m_PressedOn = null; return; }
         EnsureLayout(top, null);
 
         if (Input.GetKeyDown(Key.Escape)) top.BackPressed();
 
-        var p = Input.Pointer;
+        var p = Input.RawPointer;
         var pos = new Vector2(p.Position.X, Screen.Height - p.Position.Y);
-        bool wasDown = Input.PreviousPointer.PrimaryDown;
+        bool wasDown = Input.RawPreviousPointer.PrimaryDown;
         if (p.PrimaryDown && !wasDown)
         {
             m_PressedOn = top;
@@ -80,6 +82,12 @@ public sealed class AndroidWindowLayer : OverlayDrawer
             m_PressedOn = null;
             m_PressedButton = int.MinValue;
         }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Input.PointerCaptured = false;
     }
 
     private void UpdateNotice()
@@ -191,7 +199,7 @@ public sealed class AndroidWindowLayer : OverlayDrawer
             painter.DrawText(line, l.X + (l.Width - painter.MeasureText(line, MessageSize)) * 0.5f, my, MessageSize, s_Text);
             my += MessageSize * 1.4f;
         }
-        var p = Input.Pointer;
+        var p = Input.RawPointer;
         var pos = new Vector2(p.Position.X, Screen.Height - p.Position.Y);
         foreach (var b in l.Buttons)
         {
