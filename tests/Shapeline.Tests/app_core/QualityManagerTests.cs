@@ -118,8 +118,13 @@ public class QualityManagerTests : IDisposable
         var go = new GameObject("Prop");
         var r = go.AddComponent<MeshRenderer>();
         r.sharedMaterial = shared;
+        var other = new GameObject("Other").AddComponent<MeshRenderer>();
+        other.sharedMaterial = shared;
+        var timeAnimator = go.AddComponent<cMaterialTimeProperty>();
         go.AddComponent(new cDisableOnQuality { m_ShaderToSwap = "Simple", m_bDisableShadowsOnLowEnd = true });
         Assert.Equal(shader, shared.shaderName);
+        Assert.Equal(shader, other.sharedMaterial!.shaderName);
+        Assert.Equal(shader != "Simple", timeAnimator.enabled);
         Assert.Equal((shadows, shadows), (r.castShadows, r.receiveShadows));
     }
 

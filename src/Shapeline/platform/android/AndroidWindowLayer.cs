@@ -36,6 +36,7 @@ public sealed class AndroidWindowLayer : OverlayDrawer
     private AndroidAlertDialog? m_LaidOutFor;
     private PanelLayout m_Layout;
     private bool m_LayoutMeasured;
+    private int m_LaidOutWidth, m_LaidOutHeight;
     private int m_PressedButton = int.MinValue;
     private AndroidAlertDialog? m_PressedOn;
     private string? m_Notice;
@@ -127,11 +128,14 @@ public sealed class AndroidWindowLayer : OverlayDrawer
 
     private void EnsureLayout(AndroidAlertDialog dialog, IPainter? painter)
     {
-        if (m_LaidOutFor == dialog && (m_LayoutMeasured || painter == null) && m_Layout.Width > 0) return;
+        bool sameScreen = m_LaidOutWidth == Screen.Width && m_LaidOutHeight == Screen.Height;
+        if (m_LaidOutFor == dialog && sameScreen && (m_LayoutMeasured || painter == null) && m_Layout.Width > 0) return;
         Func<string, float, float> measure = painter != null ? painter.MeasureText : Estimate;
         m_Layout = Lay(dialog.Title, dialog.Message, dialog.Buttons, Screen.Width, Screen.Height, measure);
         m_LaidOutFor = dialog;
         m_LayoutMeasured = painter != null;
+        m_LaidOutWidth = Screen.Width;
+        m_LaidOutHeight = Screen.Height;
     }
 
     private static float Estimate(string text, float size) => text.Length * size * 0.56f;
@@ -215,10 +219,20 @@ public sealed class AndroidWindowLayer : OverlayDrawer
         }
     }
 
-    private static void DrawNotice(IPainter painter, string notice)
+    private string? m_NoticeLaidOut;
+    private float m_NoticeWidth;
+    private List<string> m_NoticeLines = new();
+
+    private void DrawNotice(IPainter painter, string notice)
     {
         float w = MathF.Min(painter.Width - 32f, 500f);
-        var lines = Wrap(notice, ToastSize, w - 32f, painter.MeasureText);
+        if (!ReferenceEquals(notice, m_NoticeLaidOut) || w != m_NoticeWidth)
+        {
+            m_NoticeLines = Wrap(notice, ToastSize, w - 32f, painter.MeasureText);
+            m_NoticeLaidOut = notice;
+            m_NoticeWidth = w;
+        }
+        var lines = m_NoticeLines;
         float h = 24f + lines.Count * ToastSize * 1.35f;
         float x = (painter.Width - w) * 0.5f, y = painter.Height - h - 40f;
         painter.FillRoundedRect(x, y, w, h, 14f, s_Toast);
