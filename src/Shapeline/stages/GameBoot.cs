@@ -18,6 +18,7 @@ public static class GameBoot
         StageBuilders.Register();
         cUISetup.PrepareContent();
         cUIPreview.Register();
+        cQualityManager.PrepareWindowSettings();
     }
 
     public static int Run(string[] args)

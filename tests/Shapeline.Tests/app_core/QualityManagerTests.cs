@@ -42,6 +42,17 @@ public class QualityManagerTests : IDisposable
         Assert.Equal(pipeline, GraphicsSettings.renderPipelineAsset!.name);
     }
 
+    [Theory]
+    [InlineData(null, 2)]
+    [InlineData(0, 0)]
+    [InlineData(2, 4)]
+    public void TheWindowIsOpenedWithTheStoredLevelsAntiAliasing(int? stored, int msaa)
+    {
+        if (stored is int s) Prefs.SetInt(cGlobalData.PREF_KEY_QUALITY_LEVEL, s);
+        cQualityManager.PrepareWindowSettings();
+        Assert.Equal(msaa, Application.AntiAliasing);
+    }
+
     [Fact]
     public void TheBatterySaverDecidesTheTargetFrameRate()
     {
