@@ -1,29 +1,15 @@
 using Engine;
 
 // Shows the app shell's native dialog and share notice in a real window, for a look or a screenshot:
-//   dotnet run --project tools/ShellPreview -- [--share] [--consent [--language CODE]] [--screenshot FILE] [--frames N]
-// --consent shows the consent page instead of the dialogs.
+//   dotnet run --project tools/ShellPreview -- [--share] [--screenshot FILE] [--frames N]
+// (The consent page is seen with the game's own "--show-page PRIVACY_SCREEN".)
 GameBoot.Prepare(args);
 StageManager.Register("ShellPreview", _ =>
 {
-    if (Application.HasArgument("--consent"))
-    {
-        cUISetup.PrepareContent();
-        if (Application.ArgumentValue("--language") is { } code) Localization.CurrentLanguageCode = code;
-        cUISetup.CreateAll();
-        Tasks.Start(ShowConsent());
-        return;
-    }
     new GameObject("Backdrop").AddComponent<cLoadingBackdrop>();
     var app = (TovaApp)new GameObject("TovaApp").AddComponent(new TovaApp { m_VersionXML = TovaApp.LoadShippedVersionXml() });
     Tasks.Start(Show(app));
 });
-
-static System.Collections.IEnumerator ShowConsent()
-{
-    yield return null;
-    Main.UIManager.ShowPage(cPage.ePage.PRIVACY_SCREEN);
-}
 
 // The share's screenshot is taken after a few frames have been drawn, then the dialogs come up.
 static System.Collections.IEnumerator Show(TovaApp app)
