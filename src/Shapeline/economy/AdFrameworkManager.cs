@@ -56,4 +56,41 @@ public class AdFrameworkManager : Component
 
     /// <summary>Raises the banner event (the advertising bridge calls this when the library reports a change).</summary>
     public static void RaiseBannerAdvertOpened(bool showing, bool top, int height) => BannerAdvertOpened(showing, top, height);
+
+    // Until the advertising library exists, interstitials are simulated: none is available unless a test makes
+    // one available, and one that "shows" stays active for m_fSimulatedAdvertSeconds of real time.
+    public bool m_bInterstitialAvailable;
+    public float m_fSimulatedAdvertSeconds = 0.5f;
+    /// <summary>Every interstitial location asked for, in order, with whether one showed.</summary>
+    public readonly List<(string Location, bool Shown)> m_InterstitialRequests = new();
+    private float m_fAdvertTimeLeft;
+
+    public bool ShowInterstitial(string location)
+    {
+        var game = Main.GameManager;
+        if (game == null || !game.ShouldShowAdverts())
+        {
+            Log.Info("AdFramework - Show Interstitial failed - interstitials currently blocked");
+            return false;
+        }
+        bool shown = m_bInterstitialAvailable;
+        if (shown) m_fAdvertTimeLeft = m_fSimulatedAdvertSeconds;
+        m_InterstitialRequests.Add((location, shown));
+        var analytics = Main.AnalyticsManager;
+        if (analytics != null)
+        {
+            analytics.NewDesignEvent(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Interstitial:{0}:{1}", location, shown ? "success" : "Failure"));
+            analytics.SendMixPanelEvent("Interstitial", new Dictionary<string, object?> { ["Availability"] = shown, ["Location"] = location });
+        }
+        return shown;
+    }
+
+    public bool IsActive() => m_fAdvertTimeLeft > 0f;
+
+    public void EndSimulatedAdvert() => m_fAdvertTimeLeft = 0f;
+
+    protected override void Update()
+    {
+        if (m_fAdvertTimeLeft > 0f) m_fAdvertTimeLeft -= Time.UnscaledDeltaTime;
+    }
 }

@@ -65,4 +65,9 @@ public class cDioramaManager : Component
             if (f.sharedMesh != null) list.Add((f.sharedMesh, f.transform.localToWorldMatrix * toPart));
         if (list.Count > 0) filter.sharedMesh = MeshBuilder.Merge(list, part.gameObject.name + " ghost");
     }
+
+    /// <summary>Stand-in until the dioramas are built: there is never a diorama to destroy.</summary>
+    public void DestroyDiorama() { }
+
+    public bool HasCurrentDiorama() => false;
 }

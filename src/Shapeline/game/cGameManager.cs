@@ -18,4 +18,16 @@ public class cGameManager : Component
     public void PageTransitionInEnded(cPage.ePage page) { }
     public void PageTransitionOutStarted(cPage.ePage page) { }
     public void PageTransitionOutEnded(cPage.ePage page) { }
+
+    /// <summary>Stand-in for the interstitial gate: on the desktop no interstitial is allowed unless a test allows it.</summary>
+    public bool m_bAdvertsAllowed;
+    public readonly List<string> m_BannerRequests = new();
+
+    protected override void Awake() => Main.GameManager = this;
+
+    public void StartState(eState state, bool afterAdverts = false) => m_State = state;
+
+    public bool ShouldShowAdverts() => m_bAdvertsAllowed;
+
+    public void ShowBannerAd(string location) => m_BannerRequests.Add(location);
 }

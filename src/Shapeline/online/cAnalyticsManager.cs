@@ -14,6 +14,9 @@ public class cAnalyticsManager : Component
 
     public readonly List<RecordedEvent> m_Recorded = new();
 
+    /// <summary>Design events reach the game-analytics service only while it is enabled (by the privacy decision).</summary>
+    public bool m_bGameAnalyticsEnabled = true;
+
     protected override void Awake() => Main.AnalyticsManager = this;
 
     // Play time continues from the stored total; each full save copies it back into the stats record.
@@ -33,11 +36,15 @@ public class cAnalyticsManager : Component
         SendMixPanelEvent("Loading Time", new Dictionary<string, object?> { ["Time since Startup"] = seconds });
     }
 
-    public void NewDesignEvent(string eventName, Dictionary<string, object?>? properties = null) =>
-        m_Recorded.Add(new RecordedEvent("design", eventName, properties, null));
+    public void NewDesignEvent(string eventName, Dictionary<string, object?>? properties = null)
+    {
+        if (m_bGameAnalyticsEnabled) m_Recorded.Add(new RecordedEvent("design", eventName, properties, null));
+    }
 
-    public void NewDesignEvent(string eventName, float value, Dictionary<string, object?>? properties) =>
-        m_Recorded.Add(new RecordedEvent("design", eventName, properties, value));
+    public void NewDesignEvent(string eventName, float value, Dictionary<string, object?>? properties)
+    {
+        if (m_bGameAnalyticsEnabled) m_Recorded.Add(new RecordedEvent("design", eventName, properties, value));
+    }
 
     public void SendMixPanelEvent(string eventName) =>
         m_Recorded.Add(new RecordedEvent("product", eventName, null, null));

@@ -16,6 +16,8 @@ public static class GameBoot
         Log.OpenFile(Path.Combine(Folders.PersistentData, "Shapeline.log"));
         Graphics.DefaultFontPath = Path.Combine(Folders.Content, "fonts", "DejaVuSans-Bold.ttf");
         StageBuilders.Register();
+        TextLabel.FontPath = Graphics.DefaultFontPath;
+        ShaderWarmup.Register("ShaderVariants", Graphics.WarmUpShaders);
         cUISetup.PrepareContent();
         cUIPreview.Register();
         cQualityManager.PrepareWindowSettings();
@@ -36,6 +38,7 @@ public static class GameBoot
             Hidden = Application.HasArgument("--hidden"),
         };
         if (options.ScreenshotPath != null && options.ScreenshotFrame == 0) options.ScreenshotFrame = options.MaxFrames > 0 ? options.MaxFrames : 60;
+        if (Application.HasArgument("--look-preview")) return cLookPreview.RunWindow(options, Application.ArgumentValue("--look-preview"));
         if (Application.HasArgument("--headless"))
         {
             var host = new HeadlessHost();

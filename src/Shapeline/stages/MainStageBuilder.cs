@@ -70,7 +70,7 @@ public static class MainStageBuilder
         Add<cScreenshotManager>("ScreenshotManager");
         Add<cPrototypeGameManager>("PrototypeGameManager");
         Add<cLivesManager>("LivesManager");
-        Add<cCameraManager>("CameraRig");
+        cCameraRig.Build(new cGameCameraContext());
         Add<cDioramaManager>("DioramaManager");
 
         var ui = new GameObject("UI");
