@@ -20,6 +20,7 @@ public static class GameBoot
         ShaderWarmup.Register("ShaderVariants", Graphics.WarmUpShaders);
         cUISetup.PrepareContent();
         cUIPreview.Register();
+        cQualityManager.PrepareWindowSettings();
     }
 
     public static int Run(string[] args)

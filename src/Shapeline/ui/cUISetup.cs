@@ -27,6 +27,7 @@ public static class cUISetup
         var scaler = rt.gameObject.AddComponent<CanvasScaler>();
         scaler.referenceResolution = cUIStyle.ReferenceResolution;
         scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        rt.gameObject.AddComponent<cGetUIReferenceRes>();
         return canvas;
     }
 

@@ -120,7 +120,7 @@ public static class cPageLibrary
         P.CREDITS_SCREEN => Credits(id, templates),
         P.GENERIC_CREDITS_SCREEN or P.GENERIC_FULL_SCREEN_LAYOUT => Menu(id, templates, cUIStyle.SkyDeep, back: true),
         P.DISABLE_ADS_SCREEN => Popup(id, templates, "UI/Popups/DisableAds", "Play without interruptions, forever.", "UI/General/Buy", "Remove Ads", "UI/General/NoThanks", "No Thanks"),
-        P.PRIVACY_SCREEN => Popup(id, templates, "UI/Popups/Privacy", "We use data to show ads and improve the game. Is that OK with you?", "UI/General/Accept", "Accept", "UI/General/Decline", "Decline"),
+        P.PRIVACY_SCREEN => cPrivacyPage.Build(id, templates),
         P.ALLOW_NOTIFICATIONS_SCREEN => Popup(id, templates, "UI/Popups/AllowNotifications", "Allow notifications and we'll tell you when your free gift is ready.", "UI/General/Allow", "Allow", "UI/General/NotNow", "Not Now"),
         P.RATE_ME_SCREEN => Popup(id, templates, "UI/Popups/RateMe", "If you like the game, a rating helps us a lot!", "UI/General/RateNow", "Rate Now", "UI/General/Later", "Later"),
         P.RATE_ME_PROMPT_SCREEN => Popup(id, templates, "UI/Popups/RateMePrompt", "Would you rate Shapeline?", "UI/General/Yes", "Yes", "UI/General/No", "No"),
