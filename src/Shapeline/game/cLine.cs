@@ -91,6 +91,14 @@ public class cLine : Component
             m_RainbowParticleSystem?.gameObject.SetActive(false);
             return;
         }
+        // A dressed line resolves the pen's named materials and colours its ribbon and caps.
+        var look = GetComponent<cLineLook>();
+        if (look != null)
+        {
+            look.ApplyPen(pen);
+            m_RainbowParticleSystem?.gameObject.SetActive(pen.m_bIsRainbowTheme);
+            return;
+        }
         if (m_LineRenderer != null)
         {
             var lm = m_LineRenderer.material;
