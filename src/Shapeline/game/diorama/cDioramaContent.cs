@@ -154,8 +154,8 @@ public static class cDioramaContent
     {
         if (count <= 1) return (new Vector3(0f, cDioramaThemes.GroundTop, 0f), 0f);
         float t = i / (float)(count - 1);
-        float x = (t * 2f - 1f) * 2.55f;
-        float z = i % 2 == 0 ? 0.85f : -0.75f;
+        float x = (t * 2f - 1f) * 2.3f;
+        float z = i % 2 == 0 ? 0.8f : -0.7f;
         if (count == 2) z = 0f;
         return (new Vector3(x, cDioramaThemes.GroundTop, z), -x * 7f);
     }
@@ -270,7 +270,7 @@ public static class cDioramaContent
         {
             float a = MathF.PI * (1.05f + 0.9f * i / (n - 1));
             var holder = new GameObject("Crystal" + i, go.transform);
-            holder.transform.localPosition = new Vector3(MathF.Cos(a) * 3.7f, cDioramaThemes.GroundTop + 1.9f + (i % 2) * 0.35f, -MathF.Sin(a) * 2.9f);
+            holder.transform.localPosition = new Vector3(MathF.Cos(a) * 3.4f, cDioramaThemes.GroundTop + 1.9f + (i % 2) * 0.35f, -MathF.Sin(a) * 2.9f);
             var pop = new GameObject(PopObjectName, holder.transform);
             var animator = pop.AddComponent<Animator>();
             animator.runtimeAnimatorController = FigureController;

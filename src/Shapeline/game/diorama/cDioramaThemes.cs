@@ -10,7 +10,7 @@ public static class cDioramaThemes
 {
     /// <summary>Height of the island's top surface, where figures stand.</summary>
     public const float GroundTop = 0f;
-    public const float IslandRadius = 4.3f;
+    public const float IslandRadius = 3.9f;
 
     public enum eProp { Pine, Tree, Bush, Rock, Flower, Tuft, Bamboo, Crop, Blossom, Palm, Stone }
 
@@ -44,7 +44,7 @@ public static class cDioramaThemes
         {
             Name = "Forest", Ground = H("#7CC46A"), GroundSide = H("#5FA552"), Earth = H("#8A6242"), Accent = H("#FFE27A"),
             Foliage = H("#3F8F55"), Trunk = H("#7A5335"), RockColour = H("#A7ACB5"), FlowerA = H("#FF8FA3"), FlowerB = H("#FFFFFF"),
-            Pond = H("#6CC7E8"), PondCentre = new(2.7f, 2.3f), PondRadius = 0.9f,
+            Pond = H("#6CC7E8"), PondCentre = new(2.4f, 2.0f), PondRadius = 0.85f,
             Props = new[] { (eProp.Pine, 9), (eProp.Bush, 4), (eProp.Rock, 3), (eProp.Tuft, 6), (eProp.Flower, 4) }, Seed = 11,
         });
         Add(new Theme
@@ -112,11 +112,13 @@ public static class cDioramaThemes
         var rock = cDioramaMeshes.Prism(cDioramaMeshes.Circle(IslandRadius * 0.4f, 9, 0.3f, 0.1f, theme.Seed + 2), 1.1f, 0f, cDioramaMeshes.Shade(theme.Earth, 0.85f), cDioramaMeshes.Shade(theme.Earth, 0.8f));
         kit.Add(rock, Mathx.TRS(new Vector3(0.4f, GroundTop - 1.75f, 0.2f), Mathx.Euler(180f, 0f, 0f), Vector3.One));
 
+        // Ponds are authored for a wider island; keep them inside the rim.
+        var pondCentre = theme.PondCentre * (IslandRadius / 4.4f);
         if (theme.Pond is Color water)
         {
             var pond = cDioramaMeshes.Circle(theme.PondRadius, 12, 0f, 0.12f, theme.Seed + 3);
-            kit.Add(cDioramaMeshes.Prism(pond, 0.02f, 1f, water, water, "Pond"), new Vector3(theme.PondCentre.X, GroundTop, theme.PondCentre.Y));
-            kit.Add(cDioramaMeshes.Prism(cDioramaMeshes.Circle(theme.PondRadius * 0.45f, 10, 0.4f), 0.03f, 1f, cDioramaMeshes.Shade(water, 1.15f), water), new Vector3(theme.PondCentre.X - 0.2f, GroundTop, theme.PondCentre.Y + 0.15f));
+            kit.Add(cDioramaMeshes.Prism(pond, 0.02f, 1f, water, water, "Pond"), new Vector3(pondCentre.X, GroundTop, pondCentre.Y));
+            kit.Add(cDioramaMeshes.Prism(cDioramaMeshes.Circle(theme.PondRadius * 0.45f, 10, 0.4f), 0.03f, 1f, cDioramaMeshes.Shade(water, 1.15f), water), new Vector3(pondCentre.X - 0.2f, GroundTop, pondCentre.Y + 0.15f));
         }
 
         var rng = new Random(theme.Seed);
@@ -126,7 +128,7 @@ public static class cDioramaThemes
             var (p, _) = cDioramaContent.Slot(i, slots);
             taken.Add((new Vector2(p.X, p.Z), 1.05f));
         }
-        if (theme.Pond != null) taken.Add((theme.PondCentre, theme.PondRadius + 0.15f));
+        if (theme.Pond != null) taken.Add((pondCentre, theme.PondRadius + 0.15f));
 
         foreach (var (kind, count) in theme.Props)
         {
@@ -202,8 +204,8 @@ public static class cDioramaThemes
             case eProp.Palm:
                 kit.Add(cDioramaMeshes.Prism(cDioramaMeshes.Circle(0.07f, 6), 1.3f * s, 0.7f, t.Trunk), at, yaw);
                 for (int i = 0; i < 5; i++)
-                    kit.Add(cDioramaMeshes.Prism(new List<Vector2> { new(0f, -0.08f), new(0.55f, 0f), new(0f, 0.08f) }, 0.03f, 1f, t.Foliage, cDioramaMeshes.Shade(t.Foliage, 0.85f)),
-                        Mathx.TRS(at + new Vector3(0f, 1.3f * s, 0f), Mathx.Euler(0f, yaw + i * 72f, -18f), Vector3.One));
+                    kit.Add(cDioramaMeshes.Prism(new List<Vector2> { new(0f, -0.15f), new(0.6f, 0f), new(0f, 0.15f) }, 0.04f, 1f, t.Foliage, cDioramaMeshes.Shade(t.Foliage, 0.85f)),
+                        Mathx.TRS(at + new Vector3(0f, 1.3f * s, 0f), Mathx.Euler(0f, yaw + i * 72f, -25f), Vector3.One));
                 break;
             case eProp.Crop:
                 // A short row of wheat sheaves.

@@ -20,14 +20,10 @@ public static class cTitlePage
         b.Background.raycastTarget = false;
         var title = b.Root.gameObject.AddComponent<cTitleScreen>();
 
-        // Soft shading at the top and bottom keeps the text readable over any sky.
-        Shade(b.Root, "TopShade", new Vector2(0.5f, 1f), 420f, new Color(0.1f, 0.15f, 0.3f, 0.16f));
-        Shade(b.Root, "BottomShade", new Vector2(0.5f, 0f), 560f, new Color(0.1f, 0.15f, 0.3f, 0.2f));
-
         // World title on a ribbon.
-        var ribbon = UIObjects.Create("TitleRibbon", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(760f, 150f), new Vector2(0f, -200f), new Vector2(0.5f, 1f));
-        var ribbonShadow = UIObjects.Create("RibbonShadow", ribbon).Stretch(0f, 0f, -12f, 12f);
-        cPageBuilder.Rounded(ribbonShadow, new Color(0f, 0f, 0f, 0.16f), 75f);
+        var ribbonShadow = UIObjects.Create("RibbonShadow", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(640f, 150f), new Vector2(0f, -212f), new Vector2(0.5f, 1f));
+        cPageBuilder.Rounded(ribbonShadow, new Color(0.1f, 0.2f, 0.35f, 0.18f), 75f);
+        var ribbon = UIObjects.Create("TitleRibbon", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(640f, 150f), new Vector2(0f, -200f), new Vector2(0.5f, 1f));
         cPageBuilder.Rounded(ribbon, new Color(1f, 1f, 1f, 0.94f), 75f);
         var titleLabel = UIObjects.Create("WorldTitle", ribbon).Stretch(40f, 40f, 0f, 0f);
         title.m_WorldTitle = cPageBuilder.Label(titleLabel, "WorldTitle", "", "Forest", cUIStyle.HeadingSize, cUIStyle.Ink, FontStyle.Bold);
@@ -56,11 +52,12 @@ public static class cTitlePage
 
         // Everything the player can press lives under two holders, hidden while a world reveal runs.
         var arrows = UIObjects.Create("Arrows", b.Safe).Stretch();
-        var left = cPageBuilder.MakeButton(arrows, "LeftButton", "", "‹", new Vector2(90f, 40f), Look.Secondary, 120f, 120f, new Vector2(0f, 0.5f));
+        var left = cPageBuilder.MakeButton(arrows, "LeftButton", "", "", new Vector2(80f, 40f), Look.Secondary, 116f, 116f, new Vector2(0f, 0.5f));
         left.onClick.AddListener(() => Main.TitleScreen?.MoveLeft());
-        var right = cPageBuilder.MakeButton(arrows, "RightButton", "", "›", new Vector2(-90f, 40f), Look.Secondary, 120f, 120f, new Vector2(1f, 0.5f));
+        var right = cPageBuilder.MakeButton(arrows, "RightButton", "", "", new Vector2(-80f, 40f), Look.Secondary, 116f, 116f, new Vector2(1f, 0.5f));
         right.onClick.AddListener(() => Main.TitleScreen?.MoveRight());
-        BigGlyph(left); BigGlyph(right);
+        Chevron(left.transform.Find("Face")!.gameObject.Rect(), -1f);
+        Chevron(right.transform.Find("Face")!.gameObject.Rect(), 1f);
 
         var controls = UIObjects.Create("Controls", b.Safe).Stretch();
         var play = cPageBuilder.MakeButton(controls, "PlayButton", "UI/General/Play", "Play", new Vector2(0f, 330f), Look.Primary, 640f, 180f, new Vector2(0.5f, 0f));
@@ -184,28 +181,23 @@ public static class cTitlePage
         holder.m_BarParticles = glow;
 
         // A little star on the first world's card and the coming-soon card.
-        var badge = UIObjects.Create("Badge", card).Place(new Vector2(0.5f, 0f), new Vector2(70f, 70f), new Vector2(-270f, 128f));
+        var badge = UIObjects.Create("Badge", card).Place(new Vector2(0.5f, 0f), new Vector2(64f, 64f), new Vector2(-236f, 120f));
         cPageBuilder.Rounded(badge, cUIStyle.Peach, 35f);
         cPageBuilder.Label(UIObjects.Create("Star", badge).Stretch(), "Star", "", "★", 44f, cUIStyle.White, FontStyle.Bold);
         holder.m_XPRoObject = badge.gameObject;
         return card;
     }
 
-    private static void Shade(RectTransform parent, string name, Vector2 anchor, float height, Color colour)
+    /// <summary>An arrow head of two rounded bars, pointing right for +1 and left for -1.</summary>
+    private static void Chevron(RectTransform face, float direction)
     {
-        var rt = UIObjects.Create(name, parent);
-        rt.anchorMin = new Vector2(0f, anchor.Y); rt.anchorMax = new Vector2(1f, anchor.Y);
-        rt.pivot = new Vector2(0.5f, anchor.Y); rt.sizeDelta = new Vector2(0f, height); rt.anchoredPosition = Vector2.Zero;
-        var img = rt.gameObject.AddComponent<Image>();
-        img.color = colour; img.raycastTarget = false;
-    }
-
-    private static void BigGlyph(Button b)
-    {
-        var label = b.transform.Find("Face/Label")?.gameObject.GetComponent<Text>();
-        if (label == null) return;
-        label.fontSize = 96f; label.bestFit = false;
-        label.Rect().anchoredPosition = new Vector2(0f, 6f);
+        for (int i = 0; i < 2; i++)
+        {
+            float up = i == 0 ? 1f : -1f;
+            var bar = UIObjects.Create("Chevron" + i, face).Place(new Vector2(0.5f, 0.5f), new Vector2(46f, 14f), new Vector2(-2f * direction, up * 14f));
+            bar.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -up * direction * MathF.PI / 4f);
+            cPageBuilder.Rounded(bar, cUIStyle.Ink, 7f);
+        }
     }
 
     /// <summary>A small camera drawn from rounded shapes.</summary>
