@@ -76,6 +76,9 @@ public class cDioramaManager : Component
 
     public void CreateDiorama(int iWorldIndex)
     {
+        // The pan at the end of a world reveal builds the next world's diorama when it arrives, which would
+        // leave the reveal before its last step: give the title its controls back here.
+        if (m_eState == eState.FINAL_SHAPE_WAITING_TO_REACH_DESTINATION) Main.TitleScreen?.SetWorldRevealObjectsActive(true);
         DestroyHolder();
         var levels = Main.LevelManager;
         var world = levels?.GetWorld(iWorldIndex);

@@ -53,29 +53,29 @@ public static class cTitlePage
         // Everything the player can press lives under two holders, hidden while a world reveal runs.
         var arrows = UIObjects.Create("Arrows", b.Safe).Stretch();
         var left = cPageBuilder.MakeButton(arrows, "LeftButton", "", "", new Vector2(80f, 40f), Look.Secondary, 116f, 116f, new Vector2(0f, 0.5f));
-        left.onClick.AddListener(() => Main.TitleScreen?.MoveLeft());
+        left.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Left;
         var right = cPageBuilder.MakeButton(arrows, "RightButton", "", "", new Vector2(-80f, 40f), Look.Secondary, 116f, 116f, new Vector2(1f, 0.5f));
-        right.onClick.AddListener(() => Main.TitleScreen?.MoveRight());
+        right.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Right;
         Chevron(left.transform.Find("Face")!.gameObject.Rect(), -1f);
         Chevron(right.transform.Find("Face")!.gameObject.Rect(), 1f);
 
         var controls = UIObjects.Create("Controls", b.Safe).Stretch();
         var play = cPageBuilder.MakeButton(controls, "PlayButton", "UI/General/Play", "Play", new Vector2(0f, 330f), Look.Primary, 640f, 180f, new Vector2(0.5f, 0f));
-        play.onClick.AddListener(cTitleActions.Play);
+        play.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Play;
         var alternate = cPageBuilder.MakeButton(controls, "AlternateWorldSelectButton", "UI/Pages/WORLD_SCREEN", "Worlds", new Vector2(0f, 330f), Look.Good, 640f, 180f, new Vector2(0.5f, 0f));
-        alternate.onClick.AddListener(cTitleActions.WorldSelect);
+        alternate.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.WorldSelect;
         var worlds = cPageBuilder.MakeButton(controls, "WorldSelectButton", "UI/Pages/WORLD_SCREEN", "Worlds", new Vector2(210f, 140f), Look.Secondary, 360f, 120f, new Vector2(0f, 0f));
-        worlds.onClick.AddListener(cTitleActions.WorldSelect);
+        worlds.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.WorldSelect;
         var store = cPageBuilder.MakeButton(controls, "StoreButton", "UI/Pages/STORE_SCREEN", "Store", new Vector2(-210f, 140f), Look.Secondary, 360f, 120f, new Vector2(1f, 0f));
-        store.onClick.AddListener(cTitleActions.Store);
+        store.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Store;
         var noAds = cPageBuilder.MakeButton(controls, "NoAdsButton", "UI/Title/NoAds", "No Ads", new Vector2(150f, -110f), Look.Good, 240f, 110f, new Vector2(0f, 1f));
-        noAds.onClick.AddListener(cTitleActions.NoAds);
+        noAds.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.NoAds;
         var settings = cPageBuilder.MakeButton(controls, "SettingsButton", "", "•••", new Vector2(-110f, -110f), Look.Secondary, 130f, 130f, new Vector2(1f, 1f));
-        settings.onClick.AddListener(cTitleActions.Settings);
+        settings.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Settings;
         var cameraGroupRt = UIObjects.Create("CameraButtonGroup", controls).Place(new Vector2(1f, 1f), new Vector2(130f, 142f), new Vector2(-110f, -270f));
         var cameraGroup = cameraGroupRt.gameObject.AddComponent<CanvasGroup>();
         var camera = cPageBuilder.MakeButton(cameraGroupRt, "CameraButton", "", "", Vector2.Zero, Look.Secondary, 130f, 130f, new Vector2(0.5f, 0.5f));
-        camera.onClick.AddListener(cTitleActions.PhotoMode);
+        camera.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.PhotoMode;
         CameraGlyph(camera.transform.Find("Face")!.gameObject.Rect());
 
         title.m_PlayButton = play.gameObject;
@@ -102,7 +102,7 @@ public static class cTitlePage
         tapArea.raycastTarget = true;
         var tapButton = tap.gameObject.AddComponent<Button>();
         tapButton.targetGraphic = tapArea;
-        tapButton.onClick.AddListener(cTitleActions.TapToContinue);
+        tapButton.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.TapToContinue;
         var tapPill = UIObjects.Create("Prompt", tap).Place(new Vector2(0.5f, 0f), new Vector2(620f, 130f), new Vector2(0f, 380f));
         cPageBuilder.Rounded(tapPill, new Color(1f, 1f, 1f, 0.92f), 65f);
         var tapLabel = UIObjects.Create("Label", tapPill).Stretch(20f, 20f, 0f, 0f);

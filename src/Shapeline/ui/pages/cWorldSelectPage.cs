@@ -43,7 +43,7 @@ public static class cWorldSelectPage
         select.m_FTUEHolder = finger.gameObject;
 
         b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 150f), Look.Secondary, 420f, 130f, b.Safe, new Vector2(0.5f, 0f))
-            .onClick.AddListener(cTitleActions.Back);
+            .gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Back;
         return b;
     }
 
