@@ -5,7 +5,8 @@ using Engine;
 /// Developer option "--title W,F[,S]": opens the title directly with the campaign at world W, figure F (and
 /// shape S), without saving that position. While it runs it also stands in for the app flow's page changes
 /// between the title, world select and level select, so those screens can be seen on their own.
-/// Add ",cohort" to show the level select in place of the carousel, as the level-select cohort would.
+/// Add ",cohort" to show the level select in place of the carousel, as the level-select cohort would, or
+/// ",worlds" to open the world select (",justcompleted" plays its sequence for the world before W).
 /// </summary>
 public class cTitlePreview : Component
 {
@@ -13,6 +14,7 @@ public class cTitlePreview : Component
 
     public int m_iWorld, m_iFigure, m_iShape;
     public bool m_bLevelSelectCohort;
+    public bool m_bWorldSelect, m_bJustCompleted;
 
     private cGameManager.eState m_eShownState = cGameManager.eState.NONE;
     private cPage.ePage m_eShownPage = cPage.ePage.NOT_SET;
@@ -32,6 +34,7 @@ public class cTitlePreview : Component
             foreach (var p in parts)
             {
                 if (p.Equals("cohort", StringComparison.OrdinalIgnoreCase)) { cohort = true; continue; }
+                if (!char.IsAsciiDigit(p[0])) continue;
                 int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v);
                 v = Math.Max(0, v);
                 if (n == 0) w = v; else if (n == 1) f = v; else if (n == 2) s = v;
@@ -43,7 +46,10 @@ public class cTitlePreview : Component
 
     protected override void Awake()
     {
-        (m_iWorld, m_iFigure, m_iShape, m_bLevelSelectCohort) = Parse(Application.ArgumentValue(Option));
+        var text = Application.ArgumentValue(Option);
+        (m_iWorld, m_iFigure, m_iShape, m_bLevelSelectCohort) = Parse(text);
+        m_bWorldSelect = text != null && text.Contains("worlds", StringComparison.OrdinalIgnoreCase);
+        m_bJustCompleted = text != null && text.Contains("justcompleted", StringComparison.OrdinalIgnoreCase);
     }
 
     protected override void Update()
@@ -75,7 +81,13 @@ public class cTitlePreview : Component
         levels.m_iCurrentShapeIndex = m_iShape;
         if (Main.TitleScreen != null) Main.TitleScreen.m_iInitialTargetWorld = Math.Min(levels.m_iCurrentWorldIndex, Math.Max(0, levels.GetWorldCount() - 1));
         EnsureCamera();
-        game.m_State = m_bLevelSelectCohort ? cGameManager.eState.LEVEL_SELECT : cGameManager.eState.TITLE_SCREEN;
+        if (m_bJustCompleted && levels.m_iCurrentWorldIndex > 0)
+        {
+            levels.m_bJustCompletedWorld = true;
+            if (Main.TitleScreen != null) Main.TitleScreen.m_iInitialTargetWorld = levels.m_iCurrentWorldIndex - 1;
+        }
+        game.m_State = m_bLevelSelectCohort ? cGameManager.eState.LEVEL_SELECT
+            : m_bWorldSelect ? cGameManager.eState.WORLD_SELECT : cGameManager.eState.TITLE_SCREEN;
     }
 
     private void Show(cGameManager.eState state, cUIManager ui)

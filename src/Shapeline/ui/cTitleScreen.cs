@@ -220,6 +220,9 @@ public class cTitleScreen : Component, IAwake
 
     private void OnShow()
     {
+        // The page is see-through over the diorama; where no scene camera draws (page previews) it keeps its sky.
+        var background = transform.Find("Background")?.gameObject.GetComponent<Image>();
+        if (background != null) background.enabled = Main.CameraManager == null || Main.CameraManager.m_cMainCamera == null;
         var levels = Main.LevelManager;
         if (levels == null || !levels.m_bJustCompletedWorld) SetWorldRevealObjectsActive(true);
         RefreshPlayButton();

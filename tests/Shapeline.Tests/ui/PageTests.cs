@@ -123,7 +123,7 @@ public class PageTests
         f.Click(okButton);
         Assert.Equal(1, ok);
         // The popup's dimmed backdrop covers the title: its button under the backdrop gets nothing.
-        f.Click(f.ButtonOf(P.TITLE_SCREEN, "LevelsButton"));
+        f.Click(f.ButtonOf(P.TITLE_SCREEN, "PlayButton"));
         Assert.Equal(1, play);
     }
 

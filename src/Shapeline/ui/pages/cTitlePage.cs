@@ -15,7 +15,7 @@ public static class cTitlePage
 
     public static cPageBuilder Build(P id, Transform templates)
     {
-        var b = new cPageBuilder(id, templates, cPageBuilder.Kind.Menu, Color.Clear);
+        var b = new cPageBuilder(id, templates, cPageBuilder.Kind.Menu, cUIStyle.Sky);
         // Touches on the empty page reach the game (tap to continue, tap to play) rather than stopping here.
         b.Background.raycastTarget = false;
         var title = b.Root.gameObject.AddComponent<cTitleScreen>();
@@ -80,6 +80,9 @@ public static class cTitlePage
 
         title.m_PlayButton = play.gameObject;
         title.m_AlternateWorldSelectButton = alternate.gameObject;
+        // Until the campaign says otherwise the page shows play.
+        alternate.gameObject.SetActive(false);
+        worlds.gameObject.SetActive(false);
         title.m_WorldSelectButton = worlds.gameObject;
         title.m_StoreButton = store.gameObject;
         title.m_NoAdsHolder = noAds.gameObject;
