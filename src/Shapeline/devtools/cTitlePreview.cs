@@ -84,7 +84,14 @@ public class cTitlePreview : Component
         if (m_bJustCompleted && levels.m_iCurrentWorldIndex > 0)
         {
             levels.m_bJustCompletedWorld = true;
-            if (Main.TitleScreen != null) Main.TitleScreen.m_iInitialTargetWorld = levels.m_iCurrentWorldIndex - 1;
+            int finished = levels.m_iCurrentWorldIndex - 1;
+            levels.m_iLastUnlockedFiguresWorldIndex = finished;
+            levels.m_iLastUnlockedFigureIndex = levels.GetWorldFigureCount(finished) - 1;
+            if (Main.TitleScreen != null)
+            {
+                Main.TitleScreen.m_iInitialTargetWorld = finished;
+                Main.TitleScreen.SetWorldRevealObjectsActive(false);
+            }
         }
         game.m_State = m_bLevelSelectCohort ? cGameManager.eState.LEVEL_SELECT
             : m_bWorldSelect ? cGameManager.eState.WORLD_SELECT : cGameManager.eState.TITLE_SCREEN;

@@ -15,6 +15,8 @@ public class cLevelSelectLevelButton : Component
     public cFigureData? m_figureData;
     public int m_iWorldIndex;
     public int m_iFigureIndex;
+    /// <summary>The figure's picture in full colour, shown for the current figure and the figures done.</summary>
+    public Image? m_FigureImage;
 
     public void Setup(cWorld world, cFigureData figureData, int iWorldIndex, int iFigureIndex)
     {
@@ -33,8 +35,9 @@ public class cLevelSelectLevelButton : Component
         if (m_ProgressImage != null)
         {
             m_ProgressImage.sprite = sprite;
-            if (sprite == null) m_ProgressImage.color = world.m_UIColour;
+            m_ProgressImage.color = new Color(world.m_UIColour.r, world.m_UIColour.g, world.m_UIColour.b, 0.45f);
         }
+        if (m_FigureImage != null) m_FigureImage.sprite = sprite;
         UpdateDisplay();
     }
 
@@ -43,6 +46,7 @@ public class cLevelSelectLevelButton : Component
         var levels = Main.LevelManager;
         m_CurrentLevelMarker?.SetActive(false);
         if (m_ColouredElement != null) m_ColouredElement.color = cLevelSelectSection.Grey;
+        m_FigureImage?.gameObject.SetActive(false);
         if (levels == null) return;
         int w = levels.GetCurrentWorldIndex();
         if (m_iWorldIndex == w && m_iFigureIndex == levels.GetCurrentFigureIndex())
@@ -51,6 +55,7 @@ public class cLevelSelectLevelButton : Component
             SetLockedState(false);
             if (m_ColouredElement != null && m_WorldData != null) m_ColouredElement.color = m_WorldData.m_UIColour;
             m_CurrentLevelMarker?.SetActive(true);
+            m_FigureImage?.gameObject.SetActive(true);
             int shapes = m_figureData?.m_Shapes.Count ?? 0;
             float fill = shapes > 0 ? levels.m_iCurrentShapeIndex / (float)shapes : 0f;
             if (m_ProgressImage != null) m_ProgressImage.fillAmount = fill;
@@ -79,6 +84,7 @@ public class cLevelSelectLevelButton : Component
         if (m_ProgressImage != null) m_ProgressImage.fillAmount = 1f;
         m_LevelProgressHolder?.SetActive(false);
         m_BackgroundImage?.gameObject.SetActive(false);
+        m_FigureImage?.gameObject.SetActive(true);
         if (m_ColouredElement != null && m_WorldData != null) m_ColouredElement.color = m_WorldData.m_UIColour;
     }
 

@@ -81,6 +81,10 @@ public static class cLevelSelectPage
         var ui = rt.gameObject.AddComponent<Button>();
         ui.targetGraphic = frame;
         ui.pressedScale = 0.95f;
+        // Finished figures cannot be pressed either, and must not look locked.
+        var colours = ui.colors;
+        colours.disabledColor = Color.White;
+        ui.colors = colours;
         button.m_Button = ui;
 
         var strip = UIObjects.Create("Colour", rt).Place(new Vector2(0.5f, 0f), new Vector2(FigureButtonSize - 24f, 12f), new Vector2(0f, 10f), new Vector2(0.5f, 0f));
@@ -88,16 +92,21 @@ public static class cLevelSelectPage
         stripImage.type = Image.Type.Rounded; stripImage.cornerRadius = 6f; stripImage.raycastTarget = false;
         button.m_ColouredElement = stripImage;
 
-        var bg = UIObjects.Create("Background", rt).Stretch(16f, 16f, 26f, 12f);
-        var bgImage = bg.gameObject.AddComponent<cNormalisedImage>();
-        bgImage.color = new Color(1f, 1f, 1f, 0.3f); bgImage.raycastTarget = false;
-        button.m_BackgroundImage = bgImage;
-        var fill = UIObjects.Create("Progress", rt).Stretch(16f, 16f, 26f, 12f);
+        // Behind the picture a disc in the world's colour fills round as the figure's shapes are done.
+        var fill = UIObjects.Create("Progress", rt).Stretch(14f, 14f, 24f, 10f);
         var fillImage = fill.gameObject.AddComponent<Image>();
         fillImage.type = Image.Type.Filled; fillImage.fillMethod = Image.FillMethod.Radial360; fillImage.fillOrigin = 2;
-        fillImage.raycastTarget = false;
+        fillImage.fillCircle = true; fillImage.raycastTarget = false;
         button.m_ProgressImage = fillImage;
-
+        // The figure's picture: faint until the figure is reached, in full colour once it is current or done.
+        var bg = UIObjects.Create("Background", rt).Stretch(22f, 22f, 30f, 16f);
+        var bgImage = bg.gameObject.AddComponent<cNormalisedImage>();
+        bgImage.color = new Color(1f, 1f, 1f, 0.35f); bgImage.raycastTarget = false;
+        button.m_BackgroundImage = bgImage;
+        var face = UIObjects.Create("Figure", rt).Stretch(22f, 22f, 30f, 16f);
+        var faceImage = face.gameObject.AddComponent<Image>();
+        faceImage.raycastTarget = false;
+        button.m_FigureImage = faceImage;
         // A ring in the corner while the figure is under way.
         var ring = UIObjects.Create("ProgressRing", rt).Place(new Vector2(1f, 1f), new Vector2(44f, 44f), new Vector2(-8f, -8f), new Vector2(1f, 1f));
         cPageBuilder.Rounded(ring, cUIStyle.Primary, 22f);

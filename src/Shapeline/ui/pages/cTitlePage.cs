@@ -72,7 +72,7 @@ public static class cTitlePage
         noAds.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.NoAds;
         var settings = cPageBuilder.MakeButton(controls, "SettingsButton", "", "•••", new Vector2(-110f, -110f), Look.Secondary, 130f, 130f, new Vector2(1f, 1f));
         settings.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Settings;
-        var cameraGroupRt = UIObjects.Create("CameraButtonGroup", controls).Place(new Vector2(1f, 1f), new Vector2(130f, 142f), new Vector2(-110f, -270f));
+        var cameraGroupRt = UIObjects.Create("CameraButtonGroup", controls).Place(new Vector2(1f, 1f), new Vector2(130f, 142f), new Vector2(-110f, -290f));
         var cameraGroup = cameraGroupRt.gameObject.AddComponent<CanvasGroup>();
         var camera = cPageBuilder.MakeButton(cameraGroupRt, "CameraButton", "", "", Vector2.Zero, Look.Secondary, 130f, 130f, new Vector2(0.5f, 0.5f));
         camera.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.PhotoMode;
@@ -91,9 +91,14 @@ public static class cTitlePage
         title.m_ObjectsDisabledDuringWorldReveal.Add(arrows.gameObject);
 
         // The world reveal's prompts: a "World Complete!" headline, and a full-screen tap to go on.
-        var complete = UIObjects.Create("WorldComplete", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(960f, 200f), new Vector2(0f, -420f), new Vector2(0.5f, 1f));
-        var completeLabel = UIObjects.Create("Label", complete).Stretch();
-        cPageBuilder.Label(completeLabel, "Label", "UI/Title/WorldComplete", "World Complete!", 110f, cUIStyle.White, FontStyle.Bold);
+        var complete = UIObjects.Create("WorldComplete", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(820f, 170f), new Vector2(0f, -400f), new Vector2(0.5f, 1f));
+        var completeShadow = UIObjects.Create("Shadow", complete).Stretch(0f, 0f, -12f, 12f);
+        cPageBuilder.Rounded(completeShadow, cUIStyle.PrimaryShadow, 85f);
+        var completeFace = UIObjects.Create("Face", complete).Stretch();
+        cPageBuilder.Rounded(completeFace, cUIStyle.Primary, 85f);
+        var completeLabel = UIObjects.Create("Label", complete).Stretch(30f, 30f, 0f, 0f);
+        var completeText = cPageBuilder.Label(completeLabel, "Label", "UI/Title/WorldComplete", "World Complete!", 92f, cUIStyle.White, FontStyle.Bold);
+        completeText.bestFit = true; completeText.bestFitMinSize = 40f;
         var pop = complete.gameObject.AddComponent<Animation>();
         var scale = new AnimationCurve(new Keyframe(0f, 0.4f), new Keyframe(0.25f, 1.12f), new Keyframe(0.4f, 1f));
         pop.clip = new AnimationClip("WorldCompletePop").Add("", AnimatedProperty.ScaleX, scale).Add("", AnimatedProperty.ScaleY, scale);
@@ -169,7 +174,7 @@ public static class cTitlePage
         var barFill = UIObjects.Create("Fill", barTrack);
         barFill.anchorMin = Vector2.Zero; barFill.anchorMax = new Vector2(0.5f, 1f); barFill.sizeDelta = Vector2.Zero; barFill.pivot = new Vector2(0f, 0.5f);
         cPageBuilder.Rounded(barFill, cUIStyle.Primary, 15f);
-        var slider = barTrack.gameObject.AddComponent<Slider>();
+        var slider = bar.gameObject.AddComponent<Slider>();
         slider.fillRect = barFill;
         slider.minValue = 0f; slider.maxValue = 1f;
         slider.interactable = false;

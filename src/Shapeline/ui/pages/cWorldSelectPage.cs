@@ -66,7 +66,7 @@ public static class cWorldSelectPage
         var fill = UIObjects.Create("Fill", ringHolder).Stretch();
         var fillImage = fill.gameObject.AddComponent<Image>();
         fillImage.type = Image.Type.Filled; fillImage.fillMethod = Image.FillMethod.Radial360; fillImage.fillOrigin = 2;
-        fillImage.color = cUIStyle.Primary; fillImage.raycastTarget = false;
+        fillImage.color = cUIStyle.Primary; fillImage.raycastTarget = false; fillImage.fillCircle = true;
         var edge = UIObjects.Create("LeadingEdge", ringHolder).Place(new Vector2(0.5f, 0.5f), new Vector2(10f, 10f), Vector2.Zero);
         var dot = UIObjects.Create("Dot", edge).Place(new Vector2(0.5f, 0.5f), new Vector2(26f, 26f), new Vector2(0f, 92f));
         cPageBuilder.Rounded(dot, cUIStyle.White, 13f).outlineWidth = 0f;
