@@ -60,7 +60,7 @@ public static class cWorldSelectPage
         button.pressedScale = 0.97f;
         icon.m_Button = button;
 
-        var ringHolder = UIObjects.Create("Ring", row).Place(new Vector2(0f, 0.5f), new Vector2(210f, 210f), new Vector2(140f, 0f));
+        var ringHolder = UIObjects.Create("Ring", row).Place(new Vector2(0f, 0.5f), new Vector2(210f, 210f), new Vector2(150f, 0f), new Vector2(0.5f, 0.5f));
         var track = UIObjects.Create("Track", ringHolder).Stretch();
         cPageBuilder.Rounded(track, cUIStyle.Track, 105f);
         var fill = UIObjects.Create("Fill", ringHolder).Stretch();
@@ -74,7 +74,7 @@ public static class cWorldSelectPage
         icon.m_LeadingEdge = edge;
         icon.m_LevelProgressHolder = ringHolder.gameObject;
 
-        var badgeRt = UIObjects.Create("Icon", row).Place(new Vector2(0f, 0.5f), new Vector2(176f, 176f), new Vector2(140f, 0f));
+        var badgeRt = UIObjects.Create("Icon", row).Place(new Vector2(0f, 0.5f), new Vector2(176f, 176f), new Vector2(150f, 0f), new Vector2(0.5f, 0.5f));
         var badge = badgeRt.gameObject.AddComponent<cNormalisedImage>();
         badge.type = Image.Type.Simple; badge.raycastTarget = false;
         icon.m_IconImage = badge;
@@ -85,7 +85,7 @@ public static class cWorldSelectPage
         StateBadge(row, "PlayBadge", "UI/General/Play", "Play", cUIStyle.Primary, cUIStyle.White);
         StateBadge(row, "CompletedBadge", "UI/Title/Complete", "Complete ✓", cUIStyle.Good, cUIStyle.White);
         var locked = StateBadge(row, "LockedBadge", "UI/Title/LockedShort", "Locked", cUIStyle.SoftFace, cUIStyle.InkSoft);
-        cTitlePage.Padlock(locked, new Vector2(-190f, 70f), 0.3f);
+        cTitlePage.Padlock(locked, new Vector2(-180f, 60f), 0.3f);
 
         var animator = row.gameObject.AddComponent<Animator>();
         animator.runtimeAnimatorController = IconController;
@@ -174,19 +174,25 @@ public static class cWorldSelectPage
     /// <summary>The tutorial finger: a pointing hand drawn from rounded shapes, tapping gently.</summary>
     public static void Finger(RectTransform rt)
     {
+        var shadow = UIObjects.Create("HandShadow", rt).Stretch(-6f, 6f, -10f, 10f);
+        HandShapes(shadow, new Color(0.1f, 0.15f, 0.3f, 0.35f));
         var hand = UIObjects.Create("Hand", rt).Stretch();
+        HandShapes(hand, cUIStyle.Peach);
+        foreach (var part in new[] { shadow, hand })
+        {
+            part.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.45f);
+            var tap = part.gameObject.AddComponent<Animation>();
+            tap.clip = new AnimationClip("FingerTap", loop: true)
+                .Add("", AnimatedProperty.PositionY, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.35f, 26f), new Keyframe(0.7f, 0f), new Keyframe(1.1f, 0f)))
+                .Add("", AnimatedProperty.PositionX, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.35f, 12f), new Keyframe(0.7f, 0f), new Keyframe(1.1f, 0f)));
+        }
+    }
+
+    private static void HandShapes(RectTransform hand, Color colour)
+    {
         var finger = UIObjects.Create("Finger", hand).Place(new Vector2(0.5f, 1f), new Vector2(56f, 130f), new Vector2(-18f, -10f), new Vector2(0.5f, 1f));
-        var f = cPageBuilder.Rounded(finger, cUIStyle.White, 28f);
-        f.outlineWidth = 6f; f.outlineColor = cUIStyle.Ink;
+        cPageBuilder.Rounded(finger, colour, 28f);
         var palm = UIObjects.Create("Palm", hand).Place(new Vector2(0.5f, 0f), new Vector2(140f, 120f), new Vector2(0f, 10f), new Vector2(0.5f, 0f));
-        var p = cPageBuilder.Rounded(palm, cUIStyle.White, 50f);
-        p.outlineWidth = 6f; p.outlineColor = cUIStyle.Ink;
-        var cover = UIObjects.Create("Join", hand).Place(new Vector2(0.5f, 0f), new Vector2(44f, 40f), new Vector2(-18f, 112f), new Vector2(0.5f, 0f));
-        cPageBuilder.Rounded(cover, cUIStyle.White, 10f);
-        hand.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.45f);
-        var tap = hand.gameObject.AddComponent<Animation>();
-        tap.clip = new AnimationClip("FingerTap", loop: true)
-            .Add("", AnimatedProperty.PositionY, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.35f, 26f), new Keyframe(0.7f, 0f), new Keyframe(1.1f, 0f)))
-            .Add("", AnimatedProperty.PositionX, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.35f, 12f), new Keyframe(0.7f, 0f), new Keyframe(1.1f, 0f)));
+        cPageBuilder.Rounded(palm, colour, 50f);
     }
 }
