@@ -93,7 +93,8 @@ public class cTitlePreview : Component
                 Main.TitleScreen.SetWorldRevealObjectsActive(false);
             }
         }
-        game.m_State = m_bLevelSelectCohort ? cGameManager.eState.LEVEL_SELECT
+        bool cohort = m_bLevelSelectCohort || (Main.MixPanelCohorts != null && Main.MixPanelCohorts.GetIsInLevelSelectCohort());
+        game.m_State = cohort ? cGameManager.eState.LEVEL_SELECT
             : m_bWorldSelect ? cGameManager.eState.WORLD_SELECT : cGameManager.eState.TITLE_SCREEN;
     }
 

@@ -72,7 +72,13 @@ public class cTitleScreen : Component, IAwake
         return c;
     }
 
-    public void OnAwake() => Main.TitleScreen = this;
+    public void OnAwake()
+    {
+        Main.TitleScreen = this;
+        // The carousel's drag events only stop and release the motor: the content never follows a drag.
+        m_scrollRect?.onBeginDrag.AddListener(StartDrag);
+        m_scrollRect?.onEndDrag.AddListener(EndDrag);
+    }
 
     protected override void Awake() => Main.TitleScreen = this;
 
