@@ -17,7 +17,7 @@ public class WindowScreenshotTests
         return null;
     }
 
-    private static (int exit, string output) RunGame(params string[] args)
+    internal static (int exit, string output) RunGame(params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Shapeline.dll");
         Assert.True(File.Exists(dll), "The game is not next to the tests: " + dll);
@@ -43,7 +43,7 @@ public class WindowScreenshotTests
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
-    private static Raylib_cs.Color Pixel(Raylib_cs.Image image, float fx, float fy) =>
+    internal static Raylib_cs.Color Pixel(Raylib_cs.Image image, float fx, float fy) =>
         Raylib_cs.Raylib.GetImageColor(image, (int)(fx * image.Width), (int)(fy * image.Height));
 
     [Fact]
