@@ -178,6 +178,10 @@ public static class cTitlePage
         slider.fillRect = barFill;
         slider.minValue = 0f; slider.maxValue = 1f;
         slider.interactable = false;
+        // Not pressable, but not greyed either.
+        var sliderColours = slider.colors;
+        sliderColours.disabledColor = Color.White;
+        slider.colors = sliderColours;
         slider.SetValueWithoutNotify(0.1f);
         var count = UIObjects.Create("Count", bar).Place(new Vector2(1f, 0.5f), new Vector2(130f, 80f), new Vector2(-22f, 0f), new Vector2(1f, 0.5f));
         holder.m_ProgressText = cPageBuilder.Label(count, "Count", "", "0/4", cUIStyle.BodySize, cUIStyle.Ink, FontStyle.Bold);
