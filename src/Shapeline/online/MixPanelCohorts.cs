@@ -1,6 +1,11 @@
 using Engine;
 
-/// <summary>Placeholder until its subsystem is built.</summary>
+/// <summary>The product-analytics cohort service. No player is in the level-select cohort (a test may put one there).</summary>
 public class MixPanelCohorts : Component
 {
+    public bool m_bInLevelSelectCohort;
+
+    protected override void Awake() => Main.MixPanelCohorts = this;
+
+    public bool GetIsInLevelSelectCohort() => m_bInLevelSelectCohort;
 }
