@@ -118,7 +118,8 @@ public class RunTests : IDisposable
     [Fact]
     public void RepeatedFailuresReachTheReviveStateThroughAnInterstitialAndAVideoRevives()
     {
-        Main.GameManager.m_bAdvertsAllowed = true;
+        // Enough runs for the interstitial gate; the level is not the first of the campaign.
+        Main.SaveDataStats.SetNumberOfCompletedRuns(Main.TweakablesManager.m_nNumberOfRunsBeforeFirstInterstitial);
         Main.AdFrameworkManager.m_bInterstitialAvailable = true;
         StartLevel(Square(lives: 3), shapeIndex: 1);
         Events.Clear();
