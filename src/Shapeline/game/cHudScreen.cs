@@ -31,6 +31,10 @@ public class cHudScreen : Component, IAwake
     public int m_iActiveHash = Animator.StringToHash("bActive");
     public float m_fPerfectTimer;
 
+    /// <summary>The pills behind the perfect and death-reason texts; shown and hidden with their texts.</summary>
+    public GameObject? m_PerfectPill;
+    public GameObject? m_DeathReasonPill;
+
     /// <summary>The filled part of each life element, shown while the life is active.</summary>
     public List<GameObject> m_LifeFills = new(3);
 
@@ -110,11 +114,14 @@ public class cHudScreen : Component, IAwake
 
     public void ShowPerfectLineText()
     {
-        m_PerfectText?.gameObject.SetActive(true);
+        PerfectObject?.SetActive(true);
         m_fPerfectTimer = 0f;
     }
 
-    public void HidePerfectLineText() => m_PerfectText?.gameObject.SetActive(false);
+    public void HidePerfectLineText() => PerfectObject?.SetActive(false);
+
+    private GameObject? PerfectObject => m_PerfectPill ?? m_PerfectText?.gameObject;
+    private GameObject? DeathReasonObject => m_DeathReasonPill ?? m_DeathReasonText?.gameObject;
 
     public void ShowDeathReasonTextShort() => ShowDeathReason(LineShortTerm, "Too short!");
 
@@ -124,10 +131,10 @@ public class cHudScreen : Component, IAwake
     {
         if (m_DeathReasonText == null) return;
         m_DeathReasonText.SetText(Localization.GetTranslation(term, english) ?? english);
-        m_DeathReasonText.gameObject.SetActive(true);
+        DeathReasonObject?.SetActive(true);
     }
 
-    public void HideDeathReason() => m_DeathReasonText?.gameObject.SetActive(false);
+    public void HideDeathReason() => DeathReasonObject?.SetActive(false);
 
     public void SetTapToStartTextActive(bool bShow) => m_FTUE_Start?.SetActive(bShow);
 
@@ -166,7 +173,8 @@ public class cHudScreen : Component, IAwake
                 m_fScaleUpTimer = 0f;
             }
         }
-        if (m_PerfectText != null && m_PerfectText.gameObject.activeSelf)
+        var perfect = PerfectObject;
+        if (perfect != null && perfect.activeSelf)
         {
             m_fPerfectTimer += dt;
             float limit = Main.PrototypeGameManager?.m_Configuration.m_fPerfectTextTime ?? 1f;

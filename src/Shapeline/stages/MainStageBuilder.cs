@@ -70,6 +70,7 @@ public static class MainStageBuilder
         Add<cLivesManager>("LivesManager");
         Add<cCameraManager>("CameraRig");
         Add<cDioramaManager>("DioramaManager");
+        Add<cFTUEVideoManager>("FTUEVideoManager");
 
         var ui = new GameObject("UI");
         ui.AddComponent<cUIManager>();

@@ -273,7 +273,8 @@ public class cButton : Component, IUIBackButtonListener
             case eButton.TV_MESSAGE_SHOW: tv?.ShowInterstitial(true); break;
             case eButton.TV_MESSAGE_OK:
                 {
-                    string url = Prefs.GetString("crc_tv_message_url_key", "");
+                    string url = "";
+                    Main.RemoteDataManager?.GetTvMessageContents(out _, out _, out url);
                     if (url.Length > 0) BrowserLinkOpener.OpenURL(url);
                     Perform(eButton.TV_MESSAGE_CLOSE, objectName);
                     break;
