@@ -37,6 +37,26 @@ try
     Console.WriteLine(string.Format(ci, "update mean:           {0:0.000} ms", mean));
     Console.WriteLine(string.Format(ci, "update p99:            {0:0.000} ms", p99));
     Console.WriteLine(string.Format(ci, "allocated per frame:   {0:0.0} bytes", (double)allocated / frames));
+
+    // A level in play: the campaign's first line growing (on the first level it slows and waits for the tap).
+    var run = Main.PrototypeGameManager;
+    Main.LevelManager.SetupForPlayingNextLevelInCampaign();
+    run.Restart(true);
+    host.RunUntil(() => run.GetState() == cPrototypeGameManager.eState.LinePreHold, 600);
+    run.ProcessTapDown(default);
+    host.Step(60);
+    int playFrames = Math.Min(frames, 600);
+    double playTotal = 0;
+    allocBefore = GC.GetAllocatedBytesForCurrentThread();
+    for (int i = 0; i < playFrames; i++)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        host.Step();
+        playTotal += Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+    allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
+    Console.WriteLine(string.Format(ci, "in play, update mean:  {0:0.000} ms ({1} frames, state {2})", playTotal / playFrames, playFrames, run.GetState()));
+    Console.WriteLine(string.Format(ci, "in play, per frame:    {0:0.0} bytes", (double)allocated / playFrames));
     host.DoQuit();
 }
 finally

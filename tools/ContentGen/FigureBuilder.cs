@@ -81,20 +81,9 @@ sealed class FigureBuilder
     public cFigureModelData BuildModel()
     {
         var model = new cFigureModelData { name = ModelName, m_Parts = new List<cFigurePartData>(Parts) };
+        // A placeholder stands exactly where its part will appear: the reveal shapes its ghost from the part's mesh.
         foreach (var p in Parts)
-        {
-            var c = FigureGeometry.Centroid(p.m_vPolygon);
-            float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
-            foreach (var v in p.m_vPolygon) { minX = MathF.Min(minX, v.X); maxX = MathF.Max(maxX, v.X); minZ = MathF.Min(minZ, v.Y); maxZ = MathF.Max(maxZ, v.Y); }
-            var q = Mathx.Euler(p.m_vRotation);
-            var centre = p.m_vPosition + Vector3.Transform(new Vector3(c.X, p.m_fDepth * 0.5f, c.Y), q);
-            model.m_Placeholders.Add(new cFigureMarkerData
-            {
-                m_vPosition = Round(centre),
-                m_vRotation = p.m_vRotation,
-                m_vScale = Round(new Vector3(maxX - minX, p.m_fDepth, maxZ - minZ)),
-            });
-        }
+            model.m_Placeholders.Add(new cFigureMarkerData { m_vPosition = p.m_vPosition, m_vRotation = p.m_vRotation, m_vScale = Vector3.One });
         return model;
     }
 

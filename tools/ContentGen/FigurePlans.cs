@@ -26,9 +26,9 @@ static class FigurePlans
 
     static FigureBuilder Mushroom() => new FigureBuilder("Forest_Mushroom")
         .Front("Stem", Rect(-0.28f, 0f, 0.28f, 0.9f), 0.28f, 0.56f, "#F3E9D2")
-        .Front("Cap", Dome(0f, 0.85f, 0.95f, 0.75f, 6), 0.45f, 0.8f, "#D9412B", 0.55f)
-        .Front("LeftSpot", Ngon(-0.42f, 1.12f, 0.19f, 4, 45f), 0.0f, 0.42f, "#FFF8EE")
-        .Front("RightSpot", Pts(0.22f, 1.0f, 0.6f, 1.02f, 0.42f, 1.34f), 0.0f, 0.42f, "#FFF8EE");
+        .Front("Cap", Dome(0f, 0.85f, 0.95f, 0.75f, 5), 0.4f, 0.7f, "#D9412B", 0.8f)
+        .Front("LeftSpot", Ngon(-0.42f, 1.12f, 0.19f, 4, 45f), -0.2f, 0.14f, "#FFF8EE")
+        .Front("RightSpot", Pts(0.22f, 1.0f, 0.6f, 1.02f, 0.42f, 1.34f), -0.2f, 0.14f, "#FFF8EE");
 
     static FigureBuilder FirTree() => new FigureBuilder("Forest_FirTree")
         .Front("Trunk", Rect(-0.15f, 0f, 0.15f, 0.45f), 0.15f, 0.3f, "#7A4E2D")
@@ -81,7 +81,7 @@ static class FigurePlans
         .Front("Centre", Ngon(0f, 1.45f, 0.22f, 5), -0.12f, 0.1f, "#F6C945", 0.6f);
 
     static FigureBuilder Snail() => new FigureBuilder("Garden_Snail")
-        .Front("Body", Pts(-0.9f, 0f, 0.85f, 0f, 0.7f, 0.26f, -0.55f, 0.28f, -0.9f, 0.6f), 0.25f, 0.5f, "#B7D36B", 0.85f)
+        .Front("Body", Pts(-0.9f, 0f, 0.85f, 0f, 0.7f, 0.26f, -0.55f, 0.28f, -0.9f, 0.6f), 0.25f, 0.5f, "#B7D36B")
         .Front("Shell", Ngon(0.1f, 0.62f, 0.5f, 6), 0.35f, 0.7f, "#C98B4E", 0.55f)
         .Front("Swirl", Ngon(0.1f, 0.62f, 0.25f, 5), -0.3f, 0.08f, "#9A6134")
         .Front("Horn", Pts(-0.88f, 0.55f, -0.6f, 0.45f, -0.85f, 1.05f), 0.12f, 0.1f, "#A5C45C");
@@ -167,7 +167,7 @@ static class FigurePlans
     static FigureBuilder Hut() => new FigureBuilder("Africa_Hut")
         .Top("Wall", Ngon(0f, 0f, 0.75f, 8, 22.5f), 0f, 0.8f, "#C98B4E")
         .Top("Roof", Ngon(0f, 0f, 1.0f, 8, 22.5f), 0.8f, 0.8f, "#D9B45A", 0f)
-        .Front("Door", Dome(0f, 0f, 0.25f, 0.5f, 5), -0.62f, 0.1f, "#5B3A22")
+        .Front("Door", Dome(0f, 0f, 0.25f, 0.5f, 4), -0.62f, 0.1f, "#5B3A22")
         .Front("Window", Rect(0.3f, 0.4f, 0.56f, 0.66f), -0.5f, 0.06f, "#3B2A1E");
 
     static FigureBuilder Giraffe() => new FigureBuilder("Africa_Giraffe")
@@ -197,7 +197,7 @@ static class FigurePlans
     static FigureBuilder Windmill() => new FigureBuilder("Midwest_Windmill")
         .Front("Tower", Pts(-0.45f, 0f, 0.45f, 0f, 0.25f, 1.5f, -0.25f, 1.5f), 0.4f, 0.8f, "#E7DCC8", 0.7f)
         .Front("Door", Rect(-0.15f, 0f, 0.15f, 0.45f), -0.36f, 0.05f, "#7A4E2D")
-        .Front("Cap", Dome(0f, 1.5f, 0.3f, 0.32f, 5), 0.3f, 0.6f, "#C0392B", 0.6f)
+        .Front("Cap", Dome(0f, 1.5f, 0.3f, 0.32f, 4), 0.3f, 0.6f, "#C0392B", 0.6f)
         .Front("Sails", Star(0f, 1.65f, 0.95f, 0.14f, 4, 45f), -0.3f, 0.06f, "#F4EFE6")
         .Front("Hub", Ngon(0f, 1.65f, 0.2f, 4, 45f), -0.36f, 0.1f, "#5B3A22");
 

@@ -26,19 +26,16 @@ static class Poly
         return p;
     }
 
-    /// <summary>A dome: flat base from (cx - rx, cy) to (cx + rx, cy) and <paramref name="n"/> - 2 corners over the top.</summary>
-    public static Vector2[] Dome(float cx, float cy, float rx, float ry, int n)
+    /// <summary>A dome of <paramref name="corners"/> corners from (cx + rx, cy) over the top to (cx - rx, cy); its base is the closing line.</summary>
+    public static Vector2[] Dome(float cx, float cy, float rx, float ry, int corners)
     {
-        var p = new Vector2[n];
-        int arc = n - 1;
-        for (int i = 0; i < arc; i++)
+        var p = new Vector2[corners];
+        for (int i = 0; i < corners; i++)
         {
-            float a = MathF.PI * i / (arc - 1);
+            float a = MathF.PI * i / (corners - 1);
             p[i] = new Vector2(cx + rx * MathF.Cos(a), cy + ry * MathF.Sin(a));
         }
-        // Close along the base: the last corner sits mid-base only when the dome needs an odd count.
-        p[arc] = new Vector2(cx, cy);
-        return Trim(p);
+        return p;
     }
 
     public static Vector2[] Star(float cx, float cy, float ro, float ri, int points, float startDeg = 90f)
@@ -51,32 +48,5 @@ static class Poly
             p[i] = new Vector2(cx + r * MathF.Cos(a), cy + r * MathF.Sin(a));
         }
         return p;
-    }
-
-    public static Vector2[] Mirror(Vector2[] poly, float axisX = 0f)
-    {
-        var p = new Vector2[poly.Length];
-        for (int i = 0; i < p.Length; i++) p[p.Length - 1 - i] = new Vector2(2 * axisX - poly[i].X, poly[i].Y);
-        return p;
-    }
-
-    public static Vector2[] Move(Vector2[] poly, float dx, float dy)
-    {
-        var p = new Vector2[poly.Length];
-        for (int i = 0; i < p.Length; i++) p[i] = poly[i] + new Vector2(dx, dy);
-        return p;
-    }
-
-    // Drops a corner that lies on the straight line between its neighbours (the dome's mid-base point).
-    private static Vector2[] Trim(Vector2[] p)
-    {
-        var list = new List<Vector2>();
-        for (int i = 0; i < p.Length; i++)
-        {
-            var a = p[(i + p.Length - 1) % p.Length]; var b = p[i]; var c = p[(i + 1) % p.Length];
-            float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-            if (MathF.Abs(cross) > 1e-6f) list.Add(b);
-        }
-        return list.ToArray();
     }
 }

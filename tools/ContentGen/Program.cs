@@ -5,11 +5,14 @@ using Engine;
 
 // Writes the shipped level, model, tuning and pen files from the authored figures. Run from the repository
 // root: dotnet run --project tools/ContentGen [content folder]
+// With --preview OUT.png it draws the shipped figures instead (needs a display; xvfb-run works).
+if (args.Contains("--preview")) return Preview.Run(args);
 var root = args.Length > 0 ? args[0] : Path.Combine("src", "Shapeline", "content");
 var content = CampaignContent.Build();
 CampaignContent.Write(content, root);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"Wrote {content.Worlds.Count} worlds, {content.Figures.Count} figures, {content.Shapes.Count} shapes, {content.Pens.Count} pens to {root}"));
+return 0;
 
 sealed class CampaignContent
 {
@@ -42,7 +45,7 @@ sealed class CampaignContent
             {
                 name = plan.Name,
                 m_sWorldName = plan.Name,
-                m_sWorldTitle = "Worlds/" + plan.Name,
+                m_sWorldTitle = "UI/Worlds/" + plan.Name,
                 m_vDiormaOffset = Vector3.Zero,
                 m_qDioramaRotation = Vector3.Zero,
                 m_eAmbientMusic = plan.Ambient,
@@ -91,6 +94,10 @@ sealed class CampaignContent
                     foreach (var p in FigureGeometry.PlanOutline(part, shape.m_vPrefabScale, shape.m_qPrefabRotation))
                         shape.m_vPoints.Add(new Vector3(R2(p.X), 0f, R2(p.Y)));
                     CheckLines(shape);
+                    // A bevel on a concave outline, or a part not facing the camera, would show outside the drawn shape.
+                    if (FigureGeometry.PlanOverhang(part, shape.m_vPrefabScale, shape.m_qPrefabRotation) > 0.05f ||
+                        FigureGeometry.AxisTiltDegrees(part, shape.m_vPrefabScale, shape.m_qPrefabRotation) > 0.5f)
+                        Problems.Add(shape.name + ": the part shows outside its outline from the plan view");
                     Frame(shape);
                     Tune(shape, level, totalShapes, wi);
                     figure.m_Shapes.Add(shape);
@@ -117,26 +124,26 @@ sealed class CampaignContent
     {
         float t = total <= 1 ? 0f : level / (float)(total - 1);
         // Within a figure the later parts are a touch harder than the first.
-        s.m_fPlatformScaleMax = R2(Lerp(1.7f, 0.8f, t));
-        s.m_fPlatformScaleMin = R2(Lerp(1.1f, 0.35f, t));
+        s.m_fPlatformScaleMax = R2(Lerp(1.7f, 1.0f, t));
+        s.m_fPlatformScaleMin = R2(Lerp(1.1f, 0.5f, t));
         s.m_fPerfectAreaSize = R2(Lerp(0.28f, 0.12f, t));
         s.m_iNumSteps = 2 + (int)MathF.Round(3f * t);
-        s.m_fLineGrowSpeed = R2(Lerp(4.0f, 7.5f, t));
+        s.m_fLineGrowSpeed = R2(Lerp(5.0f, 7.0f, t));
         s.m_bAllowRepeatingSizes = t < 0.15f;
         s.m_iLives = 3;
         if (level == 0)
         {
             // The very first line teaches the tap: wide platforms, one size, unhurried.
-            s.m_fPlatformScaleMin = 1.6f;
-            s.m_fPlatformScaleMax = 1.6f;
+            s.m_fPlatformScaleMin = 1.8f;
+            s.m_fPlatformScaleMax = 1.8f;
             s.m_iNumSteps = 1;
-            s.m_fLineGrowSpeed = 3.5f;
+            s.m_fLineGrowSpeed = 4.5f;
             s.m_fPerfectAreaSize = 0.35f;
         }
         if (world >= 3)
         {
             // From the fourth world on the lines speed up while they grow.
-            float top = 1.15f + 0.15f * (world - 3);
+            float top = 1.1f + 0.08f * (world - 3);
             s.m_LineGrowSpeed = new AnimationCurve(
                 new Keyframe(0f, 0.85f, 0f, 0.3f),
                 new Keyframe(1.5f, R2(top), 0.2f, 0f));
@@ -145,10 +152,10 @@ sealed class CampaignContent
         {
             // The last worlds breathe: a surge early, then a slower middle, then a rush.
             s.m_LineGrowSpeed = new AnimationCurve(
-                new Keyframe(0f, 0.8f, 0f, 1.2f),
-                new Keyframe(0.6f, 1.3f, 0f, 0f),
+                new Keyframe(0f, 0.85f, 0f, 1.0f),
+                new Keyframe(0.6f, 1.2f, 0f, 0f),
                 new Keyframe(1.2f, 0.95f, 0f, 0f),
-                new Keyframe(2.2f, R2(1.45f + 0.1f * (world - 5)), 0.4f, 0f));
+                new Keyframe(2.2f, R2(1.3f + 0.05f * (world - 5)), 0.3f, 0f));
         }
     }
 

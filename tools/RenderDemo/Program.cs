@@ -3,7 +3,7 @@ using Engine;
 
 /// <summary>
 /// Draws a small test scene in a window and writes a screenshot: a way to look at the renderer without the
-/// whole game. Usage: RenderDemo [--scene basic] [--frames N] [--screenshot path] [--hidden].
+/// whole game. Usage: RenderDemo [--scene basic|level] [--shots folder] [--frames N] [--screenshot path] [--hidden].
 /// </summary>
 public static class Program
 {
@@ -23,11 +23,29 @@ public static class Program
             ScreenshotFrame = frames > 0 ? frames : 30,
             Hidden = Application.HasArgument("--hidden"),
         };
+        if (Application.HasArgument("--alloc"))
+        {
+            // Bytes allocated per drawn frame, measured over frames 120 to 240.
+            int frame = 0; long start = 0;
+            Runtime.AddAfterRender(() =>
+            {
+                frame++;
+                if (frame == 120) start = GC.GetAllocatedBytesForCurrentThread();
+                if (frame == 240) Console.WriteLine("allocated per frame: " + (GC.GetAllocatedBytesForCurrentThread() - start) / 120 + " bytes");
+            });
+        }
         return WindowHost.Run("Demo", options);
     }
 
     private static void Build(string scene)
     {
+        if (scene == "level")
+        {
+            var shots = Application.ArgumentValue("--shots");
+            if (shots != null) Directory.CreateDirectory(shots);
+            cLookPreview.Build(shots, Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans-Bold.ttf"));
+            return;
+        }
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         cam.clearFlags = CameraClearFlags.Gradient;
@@ -36,6 +54,21 @@ public static class Program
         cam.fieldOfView = 50f;
         camGo.transform.position = new Vector3(0, 8, -6);
         camGo.transform.rotation = Mathx.Euler(55, 0, 0);
+
+        var rtPath = Application.ArgumentValue("--rt");
+        if (rtPath != null)
+        {
+            // A photo camera drawing into a texture, saved once it has drawn.
+            var photoGo = new GameObject("Photo Camera");
+            photoGo.transform.position = camGo.transform.position;
+            photoGo.transform.rotation = camGo.transform.rotation;
+            var photo = photoGo.AddComponent<Camera>();
+            photo.targetTexture = new RenderTexture(270, 480);
+            photo.clearFlags = CameraClearFlags.SolidColour;
+            photo.backgroundColor = Color.Hex("#FFE0E0");
+            int frames = 0;
+            Runtime.AddAfterRender(() => { if (++frames == 10) Graphics.SaveRenderTexture(photo.targetTexture, rtPath); });
+        }
 
         var lightGo = new GameObject("Light");
         lightGo.transform.rotation = Mathx.Euler(50, -30, 0);

@@ -157,7 +157,8 @@ public sealed class Animator : Component
                 if (t.ExitTime is float exit && norm < exit) continue;
                 if (!ConditionsHold(t)) continue;
                 ConsumeTriggers(t);
-                if (_stateIndexByHash.TryGetValue(StringToHash(t.To), out int idx)) Enter(idx, 0f);
+                float start = t.StartFromReverse && norm < 1f ? Math.Clamp(1f - norm, 0f, 1f) : 0f;
+                if (_stateIndexByHash.TryGetValue(StringToHash(t.To), out int idx)) Enter(idx, start);
                 return;
             }
         }

@@ -18,6 +18,12 @@ public sealed class AnimatorTransition
     public float? ExitTime { get; init; }
     /// <summary>For transitions from any state: whether it may re-enter the state it targets.</summary>
     public bool CanTransitionToSelf { get; init; }
+    /// <summary>
+    /// The target starts where the source had left to go: at 1 minus the source's normalised time (a fade
+    /// in interrupted half-way turns into a fade out from half-way). A source that has played through
+    /// starts the target at its beginning.
+    /// </summary>
+    public bool StartFromReverse { get; init; }
 }
 
 /// <summary>A state: a clip (or none), a speed, and behaviours whose hooks run while it plays.</summary>

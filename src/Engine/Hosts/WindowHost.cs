@@ -18,6 +18,9 @@ public static class WindowHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>Opens the default sound device through Raylib; null when the machine has none. The caller shuts it down.</summary>
+    public static IAudioBackend? OpenAudioDevice() => RaylibAudio.TryOpen();
+
     /// <summary>Opens the window, builds <paramref name="firstStage"/> and runs until closed. Returns the exit code.</summary>
     public static int Run(string firstStage, HostOptions options)
     {

@@ -205,15 +205,28 @@ public sealed class LocalizedText : Component
     /// <summary>Shown when the term has no translation.</summary>
     public string fallback = "";
 
+    private Action? _refresh;
+
     internal override bool WantsUpdates => false;
 
     protected internal override void OnEnable()
     {
-        Localization.LanguageChanged += Refresh;
+        _refresh ??= Refresh;
+        Localization.LanguageChanged += _refresh;
         Refresh();
     }
 
-    protected internal override void OnDisable() => Localization.LanguageChanged -= Refresh;
+    protected internal override void OnDisable()
+    {
+        if (_refresh != null) Localization.LanguageChanged -= _refresh;
+    }
+
+    protected internal override Component CloneForInstantiate()
+    {
+        var c = (LocalizedText)base.CloneForInstantiate();
+        c._refresh = null;
+        return c;
+    }
 
     public void Refresh()
     {

@@ -38,8 +38,24 @@ public static class Input
     public static bool GetKeyDown(Key key) => s_Held[(int)key] && !s_HeldLast[(int)key];
     public static bool GetKeyUp(Key key) => !s_Held[(int)key] && s_HeldLast[(int)key];
 
-    public static PointerFrame Pointer => s_Pointer;
-    public static PointerFrame PreviousPointer => s_PointerLast;
+    /// <summary>The pointer as the game sees it: released while something over the game holds it (<see cref="PointerCaptured"/>).</summary>
+    public static PointerFrame Pointer => s_CaptureActive ? Released(s_Pointer) : s_Pointer;
+    public static PointerFrame PreviousPointer => s_GamePointerLast;
+
+    /// <summary>The pointer as the host reported it, for whatever holds it while <see cref="PointerCaptured"/>.</summary>
+    public static PointerFrame RawPointer => s_Pointer;
+    public static PointerFrame RawPreviousPointer => s_PointerLast;
+
+    /// <summary>
+    /// Set by something drawn over the whole game that takes the pointer (a system dialog): from the next frame
+    /// on, and until the frame after it is cleared, the game sees the pointer released and no touches.
+    /// </summary>
+    public static bool PointerCaptured { get; set; }
+
+    private static bool s_CaptureActive;
+    private static PointerFrame s_GamePointerLast;
+
+    private static PointerFrame Released(PointerFrame p) => new() { Position = p.Position };
 
     /// <summary>Called by a host before the frame: the held state of one key.</summary>
     public static void SetKey(Key key, bool held) => s_Held[(int)key] = held;
@@ -60,12 +76,23 @@ public static class Input
     public static void SetTouchPoints(ReadOnlySpan<TouchPoint> points) => TouchSource.SetRaw(points);
 
     /// <summary>Builds this frame's touches from what the host reported.</summary>
-    internal static void BeginFrame(float unscaledDt) => TouchSource.BeginFrame(s_Pointer, unscaledDt);
+    internal static void BeginFrame(float unscaledDt)
+    {
+        s_CaptureActive = PointerCaptured;
+        if (s_CaptureActive)
+        {
+            // Fingers on a real screen lift for the game, as they would when a system window comes up.
+            TouchSource.SetRaw(ReadOnlySpan<TouchPoint>.Empty);
+            TouchSource.BeginFrame(Released(s_Pointer), unscaledDt);
+        }
+        else TouchSource.BeginFrame(s_Pointer, unscaledDt);
+    }
 
     internal static void EndFrame()
     {
         Array.Copy(s_Held, s_HeldLast, s_Held.Length);
         s_PointerLast = s_Pointer;
+        s_GamePointerLast = Pointer;
         s_Pointer.Wheel = 0f;
     }
 
@@ -75,6 +102,9 @@ public static class Input
         Array.Clear(s_HeldLast);
         s_Pointer = default;
         s_PointerLast = default;
+        s_GamePointerLast = default;
+        PointerCaptured = false;
+        s_CaptureActive = false;
         multiTouchEnabled = true;
         TouchSource.Reset();
     }

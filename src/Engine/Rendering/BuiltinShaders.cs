@@ -16,6 +16,7 @@ public static class BuiltinShaders
     public const string Ghost = "Engine/Ghost";
     public const string Line = "Engine/Line";
     public const string Particle = "Engine/Particle";
+    public const string LineRainbow = "Engine/LineRainbow";
 
     public static readonly int ColourId = Shader.PropertyToID("_Colour");
     public static readonly int AlphaId = Shader.PropertyToID("_Alpha");
@@ -39,6 +40,8 @@ public static class BuiltinShaders
             .AddColour("_Colour", new Color(1f, 1f, 1f, 0.35f)).AddFloat("_Alpha", 1f).AddFloat("_Alpha2", 1f));
         Shader.Register(new Shader(Line, CommonVertex, LineFragment) { Transparent = true, RenderQueue = 2500, DoubleSided = true }
             .AddColour("_Colour", Color.White).AddFloat("_Alpha", 1f));
+        Shader.Register(new Shader(LineRainbow, CommonVertex, LineRainbowFragment) { Transparent = true, RenderQueue = 2500, DoubleSided = true }
+            .AddColour("_Colour", Color.White).AddFloat("_Alpha", 1f).AddFloat("_HueScale", 0.35f).AddFloat("_HueSpeed", 0.25f));
         Shader.Register(new Shader(Particle, CommonVertex, ParticleFragment) { Transparent = true, RenderQueue = 3100, DoubleSided = true }
             .AddColour("_Colour", Color.White).AddFloat("_Alpha", 1f));
     }
@@ -122,8 +125,8 @@ public static class BuiltinShaders
         }
         """;
 
-    // _Alpha reveals the part through a soft noise dissolve that grows from the bottom up, with a light
-    // rim where it is still appearing; _Alpha2 fades the whole part.
+    // _Alpha reveals the part with a wipe from its middle outwards along a noisy edge, with a light rim
+    // where it is still appearing; _Alpha2 fades the whole part.
     private const string RevealFragment = """
         #version 330
         in vec3 vNormal;
@@ -158,11 +161,13 @@ public static class BuiltinShaders
         {
             vec3 size = max(_BoundsMax - _BoundsMin, vec3(1e-4));
             vec3 rel = (vLocalPos - _BoundsMin) / size;
-            float pattern = noise(rel * 6.0) * 0.55 + rel.y * 0.25 + length(rel.xz - vec2(0.5)) * 0.2;
+            // A soft wipe from the middle outwards, its edge broken up by fine noise.
+            float radial = length((rel.xz - vec2(0.5)) * vec2(size.x, size.z) / max(size.x, size.z)) * 1.41;
+            float pattern = radial * 0.8 + noise(vLocalPos * (12.0 / max(max(size.x, size.z), 1e-3))) * 0.2;
             float a = clamp(_Alpha, 0.0, 1.0);
-            float threshold = a * 1.1 - 0.05;
+            float threshold = a * 1.05;
             if (a < 0.999 && pattern > threshold) discard;
-            float rim = a < 0.999 ? 1.0 - smoothstep(0.0, 0.06, threshold - pattern) : 0.0;
+            float rim = a < 0.999 ? 1.0 - smoothstep(0.0, 0.05, threshold - pattern) : 0.0;
             vec4 base = _Colour * vColour;
             vec3 c = saturate3(base.rgb * softLight(vNormal), _Saturation);
             c = mix(c, _EdgeColour.rgb, rim * 0.8);
@@ -202,6 +207,34 @@ public static class BuiltinShaders
             float w = max(fwidth(vUv.y) * 2.0, 1e-4);
             float edge = 1.0 - smoothstep(1.0 - w * 1.5, 1.0, d);
             finalColor = vec4(c.rgb, c.a * _Alpha * edge);
+        }
+        """;
+
+    // Hue runs along the ribbon (uv.x is the length) and drifts with time; soft edges as the plain line.
+    private const string LineRainbowFragment = """
+        #version 330
+        in vec4 vColour;
+        in vec2 vUv;
+        in vec3 vWorldPos;
+        uniform vec4 _Colour;
+        uniform float _Alpha;
+        uniform float _HueScale;
+        uniform float _HueSpeed;
+        uniform float _Time;
+        out vec4 finalColor;
+        vec3 hsv(float h)
+        {
+            vec3 k = clamp(abs(mod(h * 6.0 + vec3(0.0, 4.0, 2.0), 6.0) - 3.0) - 1.0, 0.0, 1.0);
+            return mix(vec3(1.0), k, 0.62);
+        }
+        void main()
+        {
+            float h = fract((vWorldPos.x + vWorldPos.z) * _HueScale * 0.25 + _Time * _HueSpeed);
+            float d = abs(vUv.y * 2.0 - 1.0);
+            float w = max(fwidth(vUv.y) * 2.0, 1e-4);
+            float edge = 1.0 - smoothstep(1.0 - w * 1.5, 1.0, d);
+            vec3 c = hsv(h) * _Colour.rgb;
+            finalColor = vec4(c, _Colour.a * _Alpha * edge);
         }
         """;
 

@@ -42,6 +42,7 @@ public sealed class Camera : Component
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     public static IReadOnlyList<Camera> allCameras => s_Cameras;
+    internal static List<Camera> Enabled => s_Cameras;
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? main

@@ -14,10 +14,10 @@ public sealed class DirectionalLight : Component
     internal override bool WantsUpdates => false;
 
     public Color colour { get; set; } = new(1f, 0.98f, 0.94f, 1f);
-    public float intensity { get; set; } = 0.55f;
+    public float intensity { get; set; } = 0.48f;
     /// <summary>Ambient from above and from below, blended by how much a surface faces up.</summary>
-    public Color ambientSky { get; set; } = new(0.62f, 0.64f, 0.70f, 1f);
-    public Color ambientGround { get; set; } = new(0.42f, 0.40f, 0.44f, 1f);
+    public Color ambientSky { get; set; } = new(0.57f, 0.59f, 0.64f, 1f);
+    public Color ambientGround { get; set; } = new(0.40f, 0.38f, 0.42f, 1f);
     /// <summary>Kept for the scene; nothing visible is drawn for shadows.</summary>
     public bool shadows { get; set; }
 

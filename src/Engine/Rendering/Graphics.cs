@@ -45,6 +45,24 @@ public static class Graphics
 
     public static void RequestScreenshot(string path) => PendingScreenshot = path;
 
+    /// <summary>
+    /// Writes the picture a camera rendered into <paramref name="texture"/> to a PNG file, upright. Only in a
+    /// window and after that camera has drawn (call it after rendering, e.g. from an after-render callback).
+    /// </summary>
+    public static bool SaveRenderTexture(RenderTexture texture, string path)
+    {
+        if (Application.IsHeadless) return false;
+        try { return SceneRenderer.Instance.SaveRenderTexture(texture, path); }
+        catch (Exception e) { Log.Error("Render texture could not be saved: " + e.Message); return false; }
+    }
+
+    /// <summary>Compiles the registered shaders ahead of their first use; does nothing without a window.</summary>
+    public static void WarmUpShaders()
+    {
+        if (Application.IsHeadless) return;
+        SceneRenderer.WarmUpShaders();
+    }
+
     internal static string? TakeScreenshotRequest()
     {
         var p = PendingScreenshot;

@@ -23,6 +23,7 @@ public sealed class ParticleEmitter : Component
     }
 
     private static readonly List<ParticleEmitter> s_Active = new();
+    private static readonly List<ParticleEmitter> s_Scratch = new();
     internal static List<ParticleEmitter> Active => s_Active;
 
     private Particle[] _particles = new Particle[64];
@@ -114,9 +115,17 @@ public sealed class ParticleEmitter : Component
     {
         if (_playing || _count > 0) return true;
         if (!withChildren) return false;
-        foreach (var e in gameObject.GetComponentsInChildren<ParticleEmitter>(true))
-            if (e != this && (e._playing || e._count > 0)) return true;
-        return false;
+        // Polled every frame by effects waiting to finish: reuse one list.
+        s_Scratch.Clear();
+        gameObject.GetComponentsInChildren(s_Scratch, includeInactive: true);
+        bool alive = false;
+        for (int i = 0; i < s_Scratch.Count && !alive; i++)
+        {
+            var e = s_Scratch[i];
+            alive = e != this && (e._playing || e._count > 0);
+        }
+        s_Scratch.Clear();
+        return alive;
     }
 
     /// <summary>Advances by <paramref name="seconds"/> at once, in small steps (restarting first when asked).</summary>

@@ -37,6 +37,7 @@ public sealed class Shader
     internal object? GpuData { get; set; }
 
     public IReadOnlyList<ShaderProperty> Properties => _ordered;
+    internal List<ShaderProperty> PropertyList => _ordered;
 
     public Shader AddFloat(string property, float defaultValue) => Add(new ShaderProperty(property, ShaderPropertyKind.Float, defaultValue, default));
     public Shader AddColour(string property, Color defaultValue) => Add(new ShaderProperty(property, ShaderPropertyKind.Colour, 0f, defaultValue));

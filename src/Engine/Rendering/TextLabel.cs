@@ -18,7 +18,35 @@ public sealed class TextLabel : Component, ITextTarget
     /// <summary>TTF file the renderer loads for labels (the game sets it; unset uses the built-in font).</summary>
     public static string? FontPath { get; set; }
 
-    public string text { get => _text; set => _text = value ?? ""; }
+    public string text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, _text) || value == _text) return;
+            _text = value;
+            _utf8Valid = false;
+        }
+    }
+
+    private byte[] _utf8 = new byte[16];
+    private bool _utf8Valid;
+
+    /// <summary>The text as NUL-terminated UTF-8 for the renderer, rebuilt only when the text changes.</summary>
+    internal byte[] Utf8
+    {
+        get
+        {
+            if (_utf8Valid) return _utf8;
+            int n = System.Text.Encoding.UTF8.GetByteCount(_text);
+            if (_utf8.Length < n + 1) _utf8 = new byte[Math.Max(n + 1, _utf8.Length * 2)];
+            System.Text.Encoding.UTF8.GetBytes(_text, 0, _text.Length, _utf8, 0);
+            _utf8[n] = 0;
+            _utf8Valid = true;
+            return _utf8;
+        }
+    }
     /// <summary>Height of a capital letter line in world units (scaled by the object's scale).</summary>
     public float size { get; set; } = 0.5f;
     public Color colour { get; set; } = new(0.2f, 0.22f, 0.3f, 1f);
@@ -34,6 +62,7 @@ public sealed class TextLabel : Component, ITextTarget
         length = Math.Clamp(length, 0, buffer.Length);
         if (_text.Length == length && _text.AsSpan().SequenceEqual(buffer.AsSpan(0, length))) return;
         _text = new string(buffer, 0, length);
+        _utf8Valid = false;
     }
 
     /// <summary>Height on screen of the label in pixels, as the camera sees it.</summary>

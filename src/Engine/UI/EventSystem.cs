@@ -121,11 +121,21 @@ public sealed class EventSystem : Component, IUiEventSystem
         Clear();
     }
 
-    /// <summary>True when the point (pixels, y up) is over a button or something inside one.</summary>
+    private readonly List<GameObject> _overHits = new();
+
+    /// <summary>
+    /// True when anything under the point (pixels, y up) is a button or lies inside one, even beneath a panel
+    /// that covers it; panels, images and text alone do not count.
+    /// </summary>
     public bool IsPointerOverButton(Vector2 screenPosition)
     {
-        var hit = Raycast(screenPosition);
-        return hit != null && FindHandler<Selectable>(hit) != null;
+        RaycastAll(screenPosition, _overHits);
+        for (int i = 0; i < _overHits.Count; i++)
+        {
+            for (var t = _overHits[i].transform; t != null; t = t.parent)
+                if (t.gameObject.GetComponent<Button>() != null) return true;
+        }
+        return false;
     }
 
     /// <summary>The first enabled component implementing <typeparamref name="T"/> on the object or its parents.</summary>
@@ -138,6 +148,24 @@ public sealed class EventSystem : Component, IUiEventSystem
                 if (comps[i] is T h && comps[i].isActiveAndEnabled) return h;
         }
         return null;
+    }
+
+    /// <summary>Every hit-testable graphic's object under a screen point (pixels, y up), topmost first, into <paramref name="results"/>.</summary>
+    public void RaycastAll(Vector2 screen, List<GameObject> results)
+    {
+        results.Clear();
+        UIDrawList.Build(_hits);
+        for (int i = _hits.Count - 1; i >= 0; i--)
+        {
+            var e = _hits[i];
+            if (!e.BlocksRaycasts || !e.Graphic.raycastTarget) continue;
+            var canvasPoint = screen / e.ScaleFactor;
+            if (e.HasClip && !e.Clip.Contains(canvasPoint)) continue;
+            var rt = e.Graphic.rectTransform;
+            if (!rt.CanvasToLocalPoint(canvasPoint, out var local)) continue;
+            if (!e.Graphic.IsRaycastLocationValid(local)) continue;
+            results.Add(e.Graphic.gameObject);
+        }
     }
 
     /// <summary>The topmost hit-testable graphic's object under a screen point (pixels, y up), or null.</summary>

@@ -48,7 +48,7 @@ public sealed class UIMesh
 public abstract class Graphic : Component
 {
     private Color _color = Color.White;
-    private readonly UIMesh _mesh = new();
+    private UIMesh _mesh = new();
     private bool _verticesDirty = true;
     private bool _materialDirty = true;
     private UIRect _lastRect;
@@ -115,6 +115,15 @@ public abstract class Graphic : Component
     internal virtual void Draw(UIDrawContext ctx) => ctx.DrawMesh(this, Mesh);
 
     protected internal override void OnEnable() => SetAllDirty();
+
+    protected internal override Component CloneForInstantiate()
+    {
+        var c = (Graphic)base.CloneForInstantiate();
+        c._mesh = new UIMesh();
+        c._verticesDirty = true;
+        c._materialDirty = true;
+        return c;
+    }
 }
 
 /// <summary>An invisible rectangle that catches the pointer (for touch areas without a picture).</summary>

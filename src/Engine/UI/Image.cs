@@ -20,6 +20,8 @@ public class Image : Graphic
     public FillMethod fillMethod = FillMethod.Horizontal;
     public int fillOrigin;
     public bool fillClockwise = true;
+    /// <summary>Radial fills sweep a circle inside the rectangle instead of reaching its corners (rings, timers).</summary>
+    public bool fillCircle;
     /// <summary>Corner radius in canvas units for <see cref="Type.Rounded"/>.</summary>
     public float cornerRadius = 24f;
     /// <summary>Optional outline for rounded rectangles (0: none).</summary>
@@ -85,7 +87,7 @@ public class Image : Graphic
             // Project onto the rectangle's edge so the fill covers the whole rectangle.
             float sx = MathF.Abs(dir.X) > 1e-6f ? (r.Width * 0.5f) / MathF.Abs(dir.X) : float.MaxValue;
             float sy = MathF.Abs(dir.Y) > 1e-6f ? (r.Height * 0.5f) / MathF.Abs(dir.Y) : float.MaxValue;
-            var p = c + dir * MathF.Min(sx, sy);
+            var p = c + dir * (fillCircle ? MathF.Min(r.Width, r.Height) * 0.5f : MathF.Min(sx, sy));
             mesh.AddVertex(p, color, new Vector2((p.X - r.XMin) / MathF.Max(r.Width, 1e-6f), (p.Y - r.YMin) / MathF.Max(r.Height, 1e-6f)));
             if (i > 0)
             {
@@ -98,10 +100,15 @@ public class Image : Graphic
     internal override void Draw(UIDrawContext ctx) => ctx.DrawImage(this);
 }
 
-/// <summary>A texture drawn over the rectangle as it is (for render textures and loaded pictures).</summary>
+/// <summary>
+/// A texture drawn over the rectangle as it is: an engine texture (a camera's render texture, or pixels
+/// made in code), or any other source the windowed host can draw.
+/// </summary>
 public sealed class RawImage : Graphic
 {
-    public ITextureSource? texture;
+    public Texture? texture;
+    /// <summary>Used when <see cref="texture"/> is not set (pictures loaded from files and the like).</summary>
+    public ITextureSource? textureSource;
     /// <summary>Part of the texture to show, in 0..1 texture coordinates.</summary>
     public UIRect uvRect = new(0f, 0f, 1f, 1f);
 

@@ -41,6 +41,10 @@ public class Text : Graphic, ITextTarget
     /// <summary>Grows every time the text changes (renderers cache layout by it).</summary>
     public int Version => _version;
 
+    // The size best fit settled on, kept until the text or the rectangle changes.
+    internal int _fitVersion = -1;
+    internal float _fitWidth, _fitHeight, _fitStart, _fitSize;
+
     public string text
     {
         get => _cached ??= new string(_chars, 0, _length);
@@ -92,6 +96,13 @@ public class Text : Graphic, ITextTarget
     }
 
     protected internal override void OnPopulateMesh(UIMesh mesh) => mesh.Clear();
+
+    protected internal override Component CloneForInstantiate()
+    {
+        var c = (Text)base.CloneForInstantiate();
+        c._chars = (char[])_chars.Clone();
+        return c;
+    }
 
     internal override void Draw(UIDrawContext ctx) => ctx.DrawText(this);
 }

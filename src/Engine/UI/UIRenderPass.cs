@@ -184,9 +184,31 @@ internal sealed class UIDrawContext
         else DrawMesh(img, img.Mesh);
     }
 
+    private readonly Dictionary<Engine.Texture2D, (Raylib_cs.Texture2D tex, int version)> _uploads = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The Raylib texture of an engine texture: a render target once rendered, pixels uploaded when they change.</summary>
+    private unsafe bool TryGetEngineTexture(Texture t, out Raylib_cs.Texture2D tex, out bool flip)
+    {
+        tex = default; flip = false;
+        if (t is RenderTexture && t.GpuData is RenderTexture2D rt) { tex = rt.Texture; flip = true; return tex.Id != 0; }
+        if (t is not Engine.Texture2D pixels) return false;
+        if (_uploads.TryGetValue(pixels, out var e) && e.version == pixels.Version) { tex = e.tex; return true; }
+        if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
+        fixed (byte* p = pixels.Pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = pixels.width, Height = pixels.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        _uploads[pixels] = (tex, pixels.Version);
+        return tex.Id != 0;
+    }
+
     public void DrawRawImage(RawImage img)
     {
-        if (img.texture == null || !img.texture.TryGetTexture(out var tex, out bool flip)) return;
+        Raylib_cs.Texture2D tex; bool flip;
+        if (img.texture != null) { if (!TryGetEngineTexture(img.texture, out tex, out flip)) return; }
+        else if (img.textureSource == null || !img.textureSource.TryGetTexture(out tex, out flip)) return;
         var col = Final(img, img.color);
         AxisAligned(img, out var px);
         var uv = img.uvRect;
@@ -243,14 +265,25 @@ internal sealed class UIDrawContext
         float size = label.fontSize * pixelScale;
         if (size < 1f) return;
         float maxWidth = label.wrap ? px.Width : float.MaxValue;
-        Layout(label, font, size, maxWidth);
-        if (label.bestFit)
+        if (label.bestFit && label._fitVersion == label.Version && label._fitWidth == px.Width && label._fitHeight == px.Height && label._fitStart == size)
         {
-            float min = label.bestFitMinSize * pixelScale;
-            while (size > min && !Fits(px, size * label.lineSpacing))
+            size = label._fitSize;
+            Layout(label, font, size, maxWidth);
+        }
+        else
+        {
+            float start = size;
+            Layout(label, font, size, maxWidth);
+            if (label.bestFit)
             {
-                size = MathF.Max(min, size * 0.92f);
-                Layout(label, font, size, maxWidth);
+                float min = label.bestFitMinSize * pixelScale;
+                while (size > min && !Fits(px, size * label.lineSpacing))
+                {
+                    size = MathF.Max(min, size * 0.92f);
+                    Layout(label, font, size, maxWidth);
+                }
+                label._fitVersion = label.Version; label._fitWidth = px.Width; label._fitHeight = px.Height;
+                label._fitStart = start; label._fitSize = size;
             }
         }
         float lineHeight = size * label.lineSpacing;

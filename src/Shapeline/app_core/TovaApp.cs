@@ -126,7 +126,7 @@ public partial class TovaApp : Component
     public string GetAppName() => TovaAppText.Get("App_Name", "Shapeline");
 
     /// <summary>The application identifier the store knows the game by.</summary>
-    public static string ApplicationIdentifier => string.IsNullOrEmpty(Application.Identifier) ? "com.tovani.shapeline" : Application.Identifier;
+    public static string ApplicationIdentifier => string.IsNullOrEmpty(Application.Identifier) ? AppSettings.ApplicationIdentifier : Application.Identifier;
 
     public static string InstallIdPath => Path.Combine(Folders.PersistentData, InstallIdFileName);
 

@@ -12,5 +12,5 @@ public static class TovaAppText
     }
 
     /// <summary>The localisation service's translation of a term, or null when it has none.</summary>
-    private static string? Lookup(string term) => null; // STUB: no localisation service in the game yet; every text falls back to English.
+    private static string? Lookup(string term) => Engine.Localization.TryGetTranslation(term, out var t) ? t : null;
 }

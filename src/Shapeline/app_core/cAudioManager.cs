@@ -116,8 +116,8 @@ public partial class cAudioManager : Component
 
     protected override void Start()
     {
-        m_bMusicEnabled = !IsPlayerSettingSet(ePlayerSetting.MusicDisabled);
-        m_bSoundEnabled = !IsPlayerSettingSet(ePlayerSetting.SoundDisabled);
+        m_bMusicEnabled = !IsPlayerSettingSet(cSaveDataComponent_Player.ePlayerSettings.PLAYER_HAS_DISBLED_AUDIO);
+        m_bSoundEnabled = !IsPlayerSettingSet(cSaveDataComponent_Player.ePlayerSettings.PLAYER_HAS_DISBLED_SFX);
         if (!m_AutoAttachToAudioListener) return;
         var listener = GameObject.FindFirstObjectOfType<AudioListener>();
         if (listener == null)
@@ -131,10 +131,13 @@ public partial class cAudioManager : Component
 
     protected override void OnDestroy() => AdFrameworkManager.AdvertsHaveAudio -= AdvertsHaveAudio;
 
-    private enum ePlayerSetting { MusicDisabled, SoundDisabled }
-
-    /// <summary>The player's stored audio switches. The player record does not exist yet: both switches start on.</summary>
-    private static bool IsPlayerSettingSet(ePlayerSetting setting) => false;
+    /// <summary>A stored switch of the player record; without a loaded record every switch is off (sound and music on).</summary>
+    private static bool IsPlayerSettingSet(cSaveDataComponent_Player.ePlayerSettings setting)
+    {
+        var component = Main.SaveDataComponentPlayer;
+        var record = component != null ? component.GetSaveData() : null;
+        return record != null && record.GetPlayerSetting(setting);
+    }
 
     protected override void Update()
     {

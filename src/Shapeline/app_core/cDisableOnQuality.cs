@@ -22,6 +22,9 @@ public class cDisableOnQuality : Component
             // The shared material changes, so every object drawn with it changes too.
             var shared = renderer.sharedMaterial;
             if (shared != null) shared.shaderName = m_ShaderToSwap;
+            // The simpler shader has no animated time, so its animator stops.
+            var timeAnimator = GetComponent<cMaterialTimeProperty>();
+            if (timeAnimator != null) timeAnimator.enabled = false;
         }
         if (q != cQualityManager.eQuality.HIGH && m_bDisableShadowsOnLowEnd && renderer is MeshRenderer mesh)
         {

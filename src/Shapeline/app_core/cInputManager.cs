@@ -33,6 +33,7 @@ public class cInputManager : Component
     private float m_fSwipeMinimumLength;
     private Vector2 m_EndPosition;
     private Vector2 m_StartPosition;
+    /// <summary>The UI event system and its pointer input module on this object (the engine's event system reads the pointer itself, so the module may be absent).</summary>
     private IUiEventSystem? m_EventSystem;
     private IUiInputModule? m_InputModule;
     public IReceiveInput? m_InputReceiver;
@@ -166,10 +167,9 @@ public class cInputManager : Component
         m_iTouchesLastFrame = SubFrameInput.touchCount;
     }
 
+    // Each call goes to whoever is registered at that moment: a receiver may hand over (or leave) in a callback.
     private void ProcessSample(in ConciseTouch sample, int backIndex)
     {
-        var receiver = m_InputReceiver;
-        if (receiver == null) return;
         if (m_bPressed)
         {
             var prev = m_EndPosition;
@@ -180,14 +180,14 @@ public class cInputManager : Component
             if (SwipeTest())
             {
                 m_bSwiped = true;
-                receiver.ProcessSwipe(m_StartPosition, m_EndPosition);
+                m_InputReceiver?.ProcessSwipe(m_StartPosition, m_EndPosition);
             }
             if (!m_bPressed)
             {
-                receiver.ProcessTapUp(m_StartPosition, m_EndPosition);
+                m_InputReceiver?.ProcessTapUp(m_StartPosition, m_EndPosition);
                 m_bSwiped = false;
             }
-            if (newest) receiver.ProcessMove(prev - m_EndPosition, 0);
+            if (newest) m_InputReceiver?.ProcessMove(prev - m_EndPosition, 0);
         }
         else if (sample.phase != (int)TouchPhase.Began)
         {
@@ -197,7 +197,7 @@ public class cInputManager : Component
         {
             m_StartPosition = m_EndPosition = sample.position;
             m_bPressed = true;
-            receiver.ProcessTapDown(m_StartPosition);
+            m_InputReceiver?.ProcessTapDown(m_StartPosition);
         }
     }
 
@@ -239,6 +239,7 @@ public class cInputManager : Component
         return length >= m_fSwipeMinimumLength;
     }
 
+    /// <summary>No current UI event system: no point is over a button.</summary>
     private static bool IsOverUIButton(Vector2 position)
     {
         var events = UiEvents.current;

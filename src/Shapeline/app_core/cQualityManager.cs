@@ -46,6 +46,19 @@ public class cQualityManager : Component
         new("ANDROID_HIGH", 4, ShadowQuality.All, 60f),
     };
 
+    /// <summary>The stored level, clamped, or MEDIUM when none is stored.</summary>
+    public static eQuality StoredQuality() =>
+        Prefs.HasKey(cGlobalData.PREF_KEY_QUALITY_LEVEL)
+            ? (eQuality)Math.Clamp(Prefs.GetInt(cGlobalData.PREF_KEY_QUALITY_LEVEL), 0, 2)
+            : eQuality.MEDIUM;
+
+    /// <summary>
+    /// Before the window opens: its multisampling follows the stored level, since the window cannot change it
+    /// once it is open (a new level's anti-aliasing shows from the next launch).
+    /// </summary>
+    public static void PrepareWindowSettings() =>
+        Application.AntiAliasing = ProjectQualityLevels[(int)StoredQuality() + 3].AntiAliasing;
+
     protected override void Awake()
     {
         Main.QualityManager = this;
@@ -54,10 +67,7 @@ public class cQualityManager : Component
         m_OriginalResolution = new Resolution { width = Screen.Width, height = Screen.Height, refreshRate = 0 };
         var (w, h) = TovaApp_AndroidJava.GetCurrentActivity().getDecorViewSize();
         m_NativeResolution = new System.Numerics.Vector2(w, h);
-        int level = Prefs.HasKey(cGlobalData.PREF_KEY_QUALITY_LEVEL)
-            ? Math.Clamp(Prefs.GetInt(cGlobalData.PREF_KEY_QUALITY_LEVEL), 0, 2)
-            : (int)eQuality.MEDIUM;
-        SetQualityLevel((eQuality)level);
+        SetQualityLevel(StoredQuality());
     }
 
     public eQuality GetQualityLevel() => m_CurrentQuality;

@@ -92,7 +92,11 @@ public class cUIPreview : Component, IUIBackButtonListener
                     case "LevelsButton": Show(cPage.ePage.LEVEL_SELECT_SCREEN); break;
                     case "LanguageButton": Show(cPage.ePage.LANGUAGE_SELECT_SCREEN); break;
                     case "CreditsButton": Show(cPage.ePage.CREDITS_SCREEN); break;
-                    case "PlayButton": Show(cPage.ePage.RATE_ME_SCREEN); break;
+                    case "PlayButton":
+                        // Two popups at once: the second waits in the queue until the first is closed.
+                        ShowPopup(cPopupManager.ePopup.RATE_ME_SCREEN_TITLE);
+                        ShowPopup(cPopupManager.ePopup.ALLOW_NOTIFICATIONS_SCREEN);
+                        break;
                 }
                 if (button.name.StartsWith("Language_", StringComparison.Ordinal))
                     Localization.CurrentLanguageCode = button.name.Substring("Language_".Length);
@@ -107,11 +111,29 @@ public class cUIPreview : Component, IUIBackButtonListener
         Main.UIManager.ShowPage(page);
     }
 
+    private void ShowPopup(cPopupManager.ePopup popup)
+    {
+        if (Main.PopupManager.TryShowPopup(popup, bQueue: true)) Track(cPopupManager.PageOf(popup));
+    }
+
+    private void Track(cPage.ePage page)
+    {
+        _shown.Remove(page);
+        _shown.Add(page);
+    }
+
     private void HideTop()
     {
         if (_shown.Count == 0) return;
         var p = _shown[^1];
         _shown.RemoveAt(_shown.Count - 1);
+        var popups = Main.PopupManager;
+        if (popups != null && popups.IsAnyPopupShown() && cPopupManager.PageOf(popups.m_CurrentPopup) == p)
+        {
+            popups.HidePopup(popups.m_CurrentPopup);
+            if (popups.IsAnyPopupShown()) Track(cPopupManager.PageOf(popups.m_CurrentPopup));
+            return;
+        }
         Main.UIManager.HidePage(p);
     }
 

@@ -19,11 +19,20 @@ public class cFigureHolder : Component
     public Quaternion m_qStartRotation = Quaternion.Identity;
     public Quaternion m_qEndRotation = Quaternion.Identity;
 
-    /// <summary>Turn speed of the figure reveal when no run configuration is at hand.</summary>
-    private const float DefaultRotateSpeed = 1f;
-
-    /// <summary>Where the figure-reveal speed comes from (the run's tuning); the default speed when unset.</summary>
+    /// <summary>
+    /// Where the figure-reveal speed comes from when set; otherwise the run's tuning as the game camera holds it
+    /// (<see cref="cGameplayConfiguration.m_fFigureRevealRotateSpeed"/>).
+    /// </summary>
     public static Func<float>? RotateSpeedSource { get; set; }
+
+    private static readonly cGameplayConfiguration s_Defaults = new();
+
+    private static float RotateSpeed()
+    {
+        if (RotateSpeedSource != null) return RotateSpeedSource();
+        var camera = Main.CameraManager;
+        return camera != null && !camera.IsDestroyed ? camera.Configuration.m_fFigureRevealRotateSpeed : s_Defaults.m_fFigureRevealRotateSpeed;
+    }
 
     public void SetupForObject(cShapeCreator shapeCreator, bool bShowOthers)
     {
@@ -119,7 +128,7 @@ public class cFigureHolder : Component
     protected override void Update()
     {
         if (!m_bRotating) return;
-        float speed = RotateSpeedSource?.Invoke() ?? DefaultRotateSpeed;
+        float speed = RotateSpeed();
         m_fSpinTimer = MathF.Min(1f, m_fSpinTimer + Time.DeltaTime * speed);
         if (m_gRotationObject != null)
             m_gRotationObject.transform.localRotation = Mathx.Nlerp(m_qStartRotation, m_qEndRotation, m_fSpinTimer);

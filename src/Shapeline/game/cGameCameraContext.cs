@@ -1,40 +1,62 @@
 using System.Numerics;
 using Engine;
 
-/// <summary>What the game camera reads each frame in the running game: the run, the app flow and the pages.</summary>
+/// <summary>
+/// The game camera's view of the running game: the run, the app state from the game manager, the
+/// instructions page from the UI manager, and input registration through the input manager. Whatever is
+/// not there yet reads as "nothing happening".
+/// </summary>
 public sealed class cGameCameraContext : ICameraContext
 {
-    private readonly cPrototypeGameManager m_Run;
+    private static readonly cGameplayConfiguration s_Defaults = new();
+    private readonly cPrototypeGameManager? m_Run;
+
+    /// <summary>Reads the run registered in <see cref="Main"/> at each call.</summary>
+    public cGameCameraContext() { }
 
     public cGameCameraContext(cPrototypeGameManager run) => m_Run = run;
 
-    public cGameplayConfiguration Configuration => m_Run.m_Configuration;
+    private cPrototypeGameManager? Run => m_Run ?? Main.PrototypeGameManager;
+
+    public cGameplayConfiguration Configuration => Run?.m_Configuration ?? s_Defaults;
 
     public bool IsShareCamera => Main.GameManager != null && Main.GameManager.m_State == cGameManager.eState.SHARE_CAMERA;
 
+    /// <summary>A screen set without that page simply has none showing (asked every frame, so no error is logged).</summary>
     public bool IsCameraInstructionsPageActive =>
-        Main.UIManager != null && Main.UIManager.IsPageActive(cPage.ePage.CAMERA_INSTRUCTIONS_SCREEN);
+        Main.UIManager != null && Main.UIManager.TryGetPage(cPage.ePage.CAMERA_INSTRUCTIONS_SCREEN)?.IsPageActive() == true;
 
-    public eCameraRunPhase RunPhase => m_Run.GetState() switch
+    public eCameraRunPhase RunPhase
     {
-        cPrototypeGameManager.eState.Diorama => eCameraRunPhase.Diorama,
-        cPrototypeGameManager.eState.MoveToPlanView => eCameraRunPhase.MoveToPlanView,
-        cPrototypeGameManager.eState.RevealFigure => eCameraRunPhase.RevealFigure,
-        _ => m_Run.GetIsInGame() ? eCameraRunPhase.InGame : eCameraRunPhase.None,
-    };
+        get
+        {
+            var run = Run;
+            if (run == null) return eCameraRunPhase.None;
+            return run.GetState() switch
+            {
+                cPrototypeGameManager.eState.Diorama => eCameraRunPhase.Diorama,
+                cPrototypeGameManager.eState.MoveToPlanView => eCameraRunPhase.MoveToPlanView,
+                cPrototypeGameManager.eState.RevealFigure => eCameraRunPhase.RevealFigure,
+                _ => run.GetIsInGame() ? eCameraRunPhase.InGame : eCameraRunPhase.None,
+            };
+        }
+    }
 
-    public Vector3 GetCurrentLineEndPosition() => m_Run.GetCurrentLineEndPosition();
+    public Vector3 GetCurrentLineEndPosition() => Run?.GetCurrentLineEndPosition() ?? Vector3.Zero;
+    public Vector3 GetCurrentTargetPlatformLocation() => Run?.GetCurrentTargetPlatformLocation() ?? Vector3.Zero;
+    public Vector3 GetNextPlatformLocation() => Run?.GetNextPlatformLocation() ?? Vector3.Zero;
 
-    public Vector3 GetCurrentTargetPlatformLocation() => m_Run.GetCurrentTargetPlatformLocation();
-
-    public Vector3 GetNextPlatformLocation() => m_Run.GetNextPlatformLocation();
-
-    /// <summary>No diorama is built yet: the world origin.</summary>
+    /// <summary>The world origin until the dioramas know their places.</summary>
     public Vector3 GetCurrentDioramaOrigin() => Vector3.Zero;
 
+    /// <summary>None until photo mode has its camera.</summary>
     public Transform? GetScreenShotCameraObject() => null;
 
     public void RegisterCameraAsInputReceiver(cCameraManager camera) => Main.InputManager?.RegisterInputReceiver(camera, true);
 
-    public void RegisterRunAsInputReceiver() => Main.InputManager?.RegisterInputReceiver(m_Run, true);
+    public void RegisterRunAsInputReceiver()
+    {
+        var run = Run;
+        if (run != null) Main.InputManager?.RegisterInputReceiver(run, true);
+    }
 }

@@ -25,7 +25,14 @@ public sealed class cLevelData
     {
         get
         {
-            lock (s_Lock) return s_Shipped ??= cLevelDataLoader.Load(Engine.Folders.Content);
+            lock (s_Lock)
+            {
+                if (s_Shipped != null) return s_Shipped;
+                s_Shipped = cLevelDataLoader.Load(Engine.Folders.Content);
+                // The shipped models are the templates the shapes name.
+                cFigureModelFactory.RegisterTemplates(s_Shipped);
+                return s_Shipped;
+            }
         }
     }
 

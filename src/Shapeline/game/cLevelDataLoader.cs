@@ -27,6 +27,18 @@ public static class cLevelDataLoader
         return data;
     }
 
+    /// <summary>
+    /// Overwrites the fields of one loaded asset from a downloaded document, as the remote overrides do: other
+    /// assets are named by their asset names and resolved in <paramref name="data"/>, unknown names and values of
+    /// the wrong type are logged and skipped, and every field the document does not name keeps its value.
+    /// </summary>
+    public static JsonOverwriteResult OverwriteAsset(object asset, string json, string documentName, cLevelData data, Action<string>? report = null)
+    {
+        var ctx = new Context("", data);
+        foreach (var pen in data.Pens) ctx.KnowPen(pen);
+        return JsonFieldOverwriter.Overwrite(asset, json, documentName, ctx, report ?? Log.Warning);
+    }
+
     private sealed class Context : IJsonValueResolver
     {
         private readonly string _root;
@@ -35,6 +47,8 @@ public static class cLevelDataLoader
         private string _file = "";
 
         public Context(string root, cLevelData data) { _root = root; _data = data; }
+
+        public void KnowPen(cPenTheme pen) => _pensByName[pen.name] = pen;
 
         public void Error(string message)
         {

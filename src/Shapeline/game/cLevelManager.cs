@@ -64,6 +64,12 @@ public class cLevelManager : Component
         bool completed = record?.GetCompletedWorlds() ?? false;
         if (record == null) Log.Error("The level manager found no player record: the campaign starts at the beginning and cannot be saved");
         m_sCurrentWorld = w;
+        if (m_Worlds.Count == 0)
+        {
+            // No campaign at all (missing or broken content): keep the saved progress for a build that has one.
+            Log.Error("The campaign has no worlds: the saved progress is kept as it is");
+            return;
+        }
 
         if (string.IsNullOrEmpty(w))
         {
@@ -292,8 +298,8 @@ public class cLevelManager : Component
         return total;
     }
 
-    // Until the localisation service exists a term stands for itself.
-    private static string Translate(string term) => term;
+    // A term without a translation shows as itself rather than as nothing.
+    private static string Translate(string term) => Localization.GetTranslation(term, term) ?? term;
 
     // ---- Selecting the level to play
 
@@ -405,6 +411,7 @@ public class cLevelManager : Component
     public void UpdateSaveData()
     {
         var record = Record;
+        if (m_Worlds.Count == 0) return; // nothing to save a position in; the stored one stays
         if (m_iCurrentWorldIndex < m_Worlds.Count)
         {
             var world = m_Worlds[m_iCurrentWorldIndex];

@@ -91,6 +91,14 @@ public class cLine : Component
             m_RainbowParticleSystem?.gameObject.SetActive(false);
             return;
         }
+        // A dressed line resolves the pen's named materials and colours its ribbon and caps.
+        var look = GetComponent<cLineLook>();
+        if (look != null)
+        {
+            look.ApplyPen(pen);
+            m_RainbowParticleSystem?.gameObject.SetActive(pen.m_bIsRainbowTheme);
+            return;
+        }
         if (m_LineRenderer != null)
         {
             var lm = m_LineRenderer.material;
@@ -125,7 +133,8 @@ public class cLine : Component
         switch (state)
         {
             case eState.Growing:
-                Main.AudioManager?.TryPlaySound(cAudioManager.ESound.LINE_BEING_DRAWN);
+                // One drawing loop at a time, also when a resumed line starts growing again.
+                Main.AudioManager?.TryPlaySound(cAudioManager.ESound.LINE_BEING_DRAWN, allowDuplicates: false);
                 m_fLineGrowSpeedTimer = 0f;
                 break;
             case eState.Finished:

@@ -759,7 +759,8 @@ public class cPrototypeGameManager : Component, IReceiveInput
 
     public float GetDistanceBetweenCurrent2Points() => m_fDistanceBetweenCurrent2Points;
 
-    public Vector3 GetCurrentTargetPlatformLocation() => Shape?.m_vPoints[m_iCurrentPlatform] ?? Vector3.Zero;
+    public Vector3 GetCurrentTargetPlatformLocation() =>
+        (uint)m_iCurrentPlatform < (uint)PointCount ? Shape!.m_vPoints[m_iCurrentPlatform] : Vector3.Zero;
 
     public Vector3 GetNextPlatformLocation() => PointCount == 0 ? Vector3.Zero : Shape!.m_vPoints[TargetIndex];
 

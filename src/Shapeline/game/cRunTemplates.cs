@@ -2,9 +2,8 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// The plain templates of a run's platform, line and ground plane: the objects and references the run's
-/// components need, without any look. A renderer that gives them a look registers its own templates under
-/// the same names, which replace these.
+/// The templates of a run's platform, line and ground plane: the objects and references the run's
+/// components need, dressed with their look (discs, label, ribbon, caps, effects).
 /// </summary>
 public static class cRunTemplates
 {
@@ -29,13 +28,15 @@ public static class cRunTemplates
         var face = holder.AddComponent<cFaceCamera>();
         var canvas = new GameObject("Canvas", holder.transform);
         var scale = new GameObject("TextScale", canvas.transform);
-        platform.m_Text = scale.AddComponent<TextLabel>();
         face.m_CanvasObject = canvas;
         face.m_Platform = platform;
         platform.m_CameraFaceScript = face;
         platform.m_textCanvasHolder = holder;
         platform.m_TextScaleObject = scale;
         platform.m_RespawnParticle = new GameObject("RespawnParticle", root.transform).AddComponent<ParticleEmitter>();
+        var look = cRunLooks.DecoratePlatform(root, platform.m_NormalArea, platform.m_PerfectArea, scale, platform.m_RespawnParticle.gameObject);
+        platform.m_renderers.AddRange(look.m_Renderers);
+        platform.m_Text = look.m_Label;
         return root;
     }
 
@@ -50,6 +51,10 @@ public static class cRunTemplates
         line.m_PerfectEffect = Effect("PerfectEffect", parent);
         line.m_GoodEffect = Effect("GoodEffect", parent);
         line.m_FailedEffect = Effect("FailedEffect", parent);
+        var look = cRunLooks.DecorateLine(root, line.m_EndObject, line.m_PerfectEffect, line.m_GoodEffect, line.m_FailedEffect);
+        line.m_LineRenderer = look.m_Line;
+        line.m_renderers.AddRange(look.EndRenderers);
+        line.m_RainbowParticleSystem = look.m_Rainbow?.GetComponent<ParticleEmitter>();
         return root;
     }
 

@@ -211,8 +211,8 @@ public class cThemeManager : Component
         if (unlocked && !saved) Save();
     }
 
-    // The store page counts as shown while its component is active; the page manager will answer this once it exists.
-    private static bool IsStorePageActive() => Main.StoreScreen != null && Main.StoreScreen.isActiveAndEnabled;
+    private static bool IsStorePageActive() =>
+        Main.StoreScreen != null && Main.UIManager != null && Main.UIManager.IsPageActive(cPage.ePage.STORE_SCREEN);
 
     protected override void Update()
     {

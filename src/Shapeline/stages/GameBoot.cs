@@ -16,8 +16,11 @@ public static class GameBoot
         Log.OpenFile(Path.Combine(Folders.PersistentData, "Shapeline.log"));
         Graphics.DefaultFontPath = Path.Combine(Folders.Content, "fonts", "DejaVuSans-Bold.ttf");
         StageBuilders.Register();
+        TextLabel.FontPath = Graphics.DefaultFontPath;
+        ShaderWarmup.Register("ShaderVariants", Graphics.WarmUpShaders);
         cUISetup.PrepareContent();
         cUIPreview.Register();
+        cQualityManager.PrepareWindowSettings();
     }
 
     public static int Run(string[] args)
@@ -34,7 +37,15 @@ public static class GameBoot
             ScreenshotFrame = int.TryParse(Application.ArgumentValue("--screenshot-frame"), out var sf) ? sf : 0,
             Hidden = Application.HasArgument("--hidden"),
         };
+        // "--size 720x1280": the window's size in pixels (layout checks at other sizes).
+        var size = Application.ArgumentValue("--size")?.Split('x');
+        if (size is { Length: 2 } && int.TryParse(size[0], out var sw) && int.TryParse(size[1], out var sh) && sw >= 200 && sh >= 200 && sw <= 8192 && sh <= 8192)
+        {
+            options.Width = sw;
+            options.Height = sh;
+        }
         if (options.ScreenshotPath != null && options.ScreenshotFrame == 0) options.ScreenshotFrame = options.MaxFrames > 0 ? options.MaxFrames : 60;
+        if (Application.HasArgument("--look-preview")) return cLookPreview.RunWindow(options, Application.ArgumentValue("--look-preview"));
         if (Application.HasArgument("--headless"))
         {
             var host = new HeadlessHost();

@@ -16,7 +16,7 @@ public static class MainStageBuilder
 {
     public static void Build(Stage stage)
     {
-        Add<TovaApp>("TovaApp").m_VersionXML = TovaApp.LoadShippedVersionXml();
+        new GameObject("TovaApp").AddComponent(new TovaApp { m_VersionXML = TovaApp.LoadShippedVersionXml() });
         Add<cTweakablesManager>("TweakablesManager");
         Add<cTimeManager>("TimeManager");
 
@@ -30,7 +30,7 @@ public static class MainStageBuilder
         Add<cRemoteDataObjectManager>("RemoteDataObjectManager");
 
         var privacy = new GameObject("PrivacyHelper");
-        privacy.AddComponent<cPrivacyHelper>().m_EUZoneStrings = new List<string>(EUZoneStrings);
+        privacy.AddComponent(new cPrivacyHelper { m_EUZoneStrings = new List<string>(EUZoneStrings) });
         privacy.AddComponent<CrashReporterInit>();
 
         // The UI event system sits on the input manager's object: the input blockers switch it off and on.
@@ -39,6 +39,8 @@ public static class MainStageBuilder
         input.AddComponent<cInputManager>();
         input.AddComponent<cPickerManager>();
 
+        // The audio service moves under the scene's listener before its first frame.
+        Add<AudioListener>("AudioListener");
         Add<cAudioManager>("AudioManager");
 
         Add<cTovaStoreManager>("TovaStoreManager");
@@ -68,15 +70,15 @@ public static class MainStageBuilder
         Add<cScreenshotManager>("ScreenshotManager");
         Add<cPrototypeGameManager>("PrototypeGameManager");
         Add<cLivesManager>("LivesManager");
-        Add<cCameraManager>("CameraRig");
+        cCameraRig.Build(new cGameCameraContext());
         Add<cDioramaManager>("DioramaManager");
         Add<cFTUEVideoManager>("FTUEVideoManager");
 
-        var ui = new GameObject("UI");
+        var ui = cUISetup.CreateUIHolder().gameObject;
         ui.AddComponent<cUIManager>();
         ui.AddComponent<cPopupManager>();
         ui.AddComponent<cUIBackButtonManager>();
-        new GameObject("UICamera");
+        cUISetup.CreateUICamera();
 
         // Last: its first-frame set-up chooses the first app state once everything else is ready.
         Add<cGameManager>("GameManager");

@@ -9,9 +9,6 @@ public class cSlider : Component
     public bool m_bAccessSliderGlobally;
     public Slider? m_SliderComponent;
 
-    /// <summary>Where a graphics-quality slider reads the current level (the quality service, once it exists).</summary>
-    public static Func<int>? s_GetQualityLevel;
-
     protected override void Awake()
     {
         m_SliderComponent = GetComponent<Slider>();
@@ -20,8 +17,8 @@ public class cSlider : Component
 
     protected override void OnEnable()
     {
-        if (m_Slider == eSlider.GRAPHICS_QUALITY && m_SliderComponent != null && s_GetQualityLevel != null)
-            m_SliderComponent.value = s_GetQualityLevel();
+        if (m_Slider == eSlider.GRAPHICS_QUALITY && m_SliderComponent != null && Main.QualityManager != null)
+            m_SliderComponent.value = (int)Main.QualityManager.GetQualityLevel();
     }
 
     public void SliderValueChanged(float value) { }

@@ -1,13 +1,11 @@
 using Engine;
+using Tovani.SaveData;
+using Setting = Tovani.SaveData.cSaveDataComponent_Player.ePlayerSettings;
 
 /// <summary>A component beside a text label that shows a setting's On/Off text or a formatted number.</summary>
 public class cTextUpdater : Component
 {
     public enum eText { NOT_SET = 0, SETTINGS_MUSIC = 1, SETTINGS_REPLAYKIT = 2, SETTINGS_SFX = 3, COUNT = 4 }
-
-    public const int PLAYER_HAS_DISBLED_AUDIO = 1;
-    public const int PLAYER_HAS_ENABLED_REPLAYKIT = 2;
-    public const int PLAYER_HAS_DISBLED_SFX = 4;
 
     public eText m_TextType;
     public ITextTarget? m_Text;
@@ -15,15 +13,6 @@ public class cTextUpdater : Component
     public bool m_bAccesFromManager;
     public bool m_bRefreshOnPageTransition;
 
-    /// <summary>
-    /// Reads a player setting from the player record; null while there is no player record (the refresh
-    /// then leaves the label alone).
-    /// </summary>
-    public static Func<int, bool>? s_GetPlayerSetting;
-    /// <summary>Whether screen recording exists on this platform (never on the desktop or Android).</summary>
-    public static Func<bool> s_IsReplayKitAvailable = static () => false;
-
-    private char[] _number = new char[16];
     private bool _registered;
 
     protected override void Awake()
@@ -53,18 +42,20 @@ public class cTextUpdater : Component
 
     public void RefreshText()
     {
-        if (m_Text == null || s_GetPlayerSetting == null) return;
+        var record = Main.SaveDataComponentPlayer?.GetSaveData();
+        if (m_Text == null || record == null) return;
         switch (m_TextType)
         {
             case eText.SETTINGS_MUSIC:
-                m_Text.SetText(Translate(s_GetPlayerSetting(PLAYER_HAS_DISBLED_AUDIO) ? "UI/General/Off" : "UI/General/On"));
+                m_Text.SetText(Translate(record.GetPlayerSetting(Setting.PLAYER_HAS_DISBLED_AUDIO) ? "UI/General/Off" : "UI/General/On"));
                 break;
             case eText.SETTINGS_SFX:
-                m_Text.SetText(Translate(s_GetPlayerSetting(PLAYER_HAS_DISBLED_SFX) ? "UI/General/Off" : "UI/General/On"));
+                m_Text.SetText(Translate(record.GetPlayerSetting(Setting.PLAYER_HAS_DISBLED_SFX) ? "UI/General/Off" : "UI/General/On"));
                 break;
             case eText.SETTINGS_REPLAYKIT:
-                m_Text.SetText(s_IsReplayKitAvailable()
-                    ? Translate(s_GetPlayerSetting(PLAYER_HAS_ENABLED_REPLAYKIT) ? "UI/General/On" : "UI/General/Off")
+                bool available = Main.TovaApp != null && Main.TovaApp.IsReplayKitAvailable();
+                m_Text.SetText(available
+                    ? Translate(record.GetPlayerSetting(Setting.PLAYER_HAS_ENABLED_REPLAYKIT) ? "UI/General/On" : "UI/General/Off")
                     : Translate("UI/General/NA"));
                 break;
         }
@@ -75,35 +66,12 @@ public class cTextUpdater : Component
     /// <summary>Writes the number with "," between groups of three digits, without allocating.</summary>
     public void SetFormattedNumber(int number)
     {
-        if (m_Text == null) return;
-        int len = FormatGrouped(number, _number);
-        m_Text.SetText(_number, len);
-    }
-
-    /// <summary>Formats into <paramref name="buffer"/> (at least 15 chars) and returns the length.</summary>
-    public static int FormatGrouped(int number, char[] buffer)
-    {
-        long n = number;
-        bool negative = n < 0;
-        if (negative) n = -n;
-        Span<char> tmp = stackalloc char[16];
-        int i = 0, digits = 0;
-        do
-        {
-            if (digits > 0 && digits % 3 == 0) tmp[i++] = ',';
-            tmp[i++] = (char)('0' + (int)(n % 10));
-            n /= 10;
-            digits++;
-        } while (n > 0);
-        if (negative) tmp[i++] = '-';
-        for (int k = 0; k < i; k++) buffer[k] = tmp[i - 1 - k];
-        return i;
+        if (m_Text != null) cGlobalData.SetFormattedNumber(m_Text, number);
     }
 
     protected override Component CloneForInstantiate()
     {
         var c = (cTextUpdater)base.CloneForInstantiate();
-        c._number = new char[16];
         c._registered = false;
         c.m_Text = null;
         return c;

@@ -23,7 +23,7 @@ public class cUIManager : Component
     public Dictionary<cTextUpdater.eText, List<cTextUpdater>> m_TextToUpdate = new(64);
     public List<cPage> m_PageList = new(32);
     public List<sPageResource> m_PageDrawOrder = new(32);
-    public PlainCamera? m_UICamera;
+    public Camera? m_UICamera;
     public RectTransform? m_UIHolder;
     public CanvasScaler? m_CanvasScaler;
     public Vector2 m_OriginalReferenceRes;
@@ -80,10 +80,13 @@ public class cUIManager : Component
         _subscribed = false;
     }
 
-    private static PlainCamera? FindUICamera()
+    private static Camera? FindUICamera()
     {
-        var go = GameObject.Find("UICamera");
-        return go?.GetComponent<PlainCamera>();
+        foreach (var stage in StageManager.LoadedStages)
+            foreach (var root in stage.RootObjects)
+                foreach (var c in root.GetComponentsInChildren<Camera>(true))
+                    if (c.gameObject.name == "UICamera") return c;
+        return null;
     }
 
     public static RectTransform? FindUIHolder()
@@ -124,24 +127,14 @@ public class cUIManager : Component
     public void ApplyTallScreenRule(int width, int height)
     {
         if (m_bWidenedMainCamera || !IsTallerThan16By9(width, height)) return;
-        var cam = FindMainCamera();
+        var cam = Camera.main;
         if (cam == null) return;
-        if (cam.m_bOrthographic) cam.m_fOrthographicSize *= TallScreenCameraWidening;
-        else cam.m_fFieldOfView *= TallScreenCameraWidening;
+        if (cam.orthographic) cam.orthographicSize *= TallScreenCameraWidening;
+        else cam.fieldOfView *= TallScreenCameraWidening;
         m_bWidenedMainCamera = true;
     }
 
     public static bool IsTallerThan16By9(int width, int height) => width > 0 && (float)height / width / TallScreenAspect > 1f;
-
-    /// <summary>The camera tagged "MainCamera", else the UI camera.</summary>
-    private PlainCamera? FindMainCamera()
-    {
-        foreach (var stage in StageManager.LoadedStages)
-            foreach (var root in stage.RootObjects)
-                foreach (var c in root.GetComponentsInChildren<PlainCamera>(true))
-                    if (c.gameObject.tag == "MainCamera") return c;
-        return m_UICamera;
-    }
 
     public void ShowPage(cPage.ePage page)
     {

@@ -27,10 +27,23 @@ public static class cUISetup
         var scaler = rt.gameObject.AddComponent<CanvasScaler>();
         scaler.referenceResolution = cUIStyle.ReferenceResolution;
         scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        rt.gameObject.AddComponent<cGetUIReferenceRes>();
         return canvas;
     }
 
-    public static PlainCamera CreateUICamera() => new GameObject(UICameraName).AddComponent<PlainCamera>();
+    /// <summary>
+    /// The camera photo mode and sharing read for the interface's view. The interface draws itself over
+    /// the scene, so this camera stays switched off and renders nothing of its own.
+    /// </summary>
+    public static Camera CreateUICamera()
+    {
+        var go = new GameObject(UICameraName);
+        var cam = go.AddComponent<Camera>();
+        cam.orthographic = true;
+        cam.cullingMask = 0;
+        cam.enabled = false;
+        return cam;
+    }
 
     public static EventSystem CreateEventSystem() => new GameObject("EventSystem").AddComponent<EventSystem>();
 

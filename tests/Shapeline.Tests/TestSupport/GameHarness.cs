@@ -49,6 +49,9 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
+        // Records created by later tests read the pen list through the registry: leave it as a fresh process has it.
+        Main.SaveDataComponentPlayer = null!;
+        Main.ThemeManager = null!;
         Log.MessageLogged -= _listener;
         Folders.Reset();
         Prefs.Reload();

@@ -6,13 +6,12 @@ public class InputManagerTests
 {
     private readonly cInputManager _im;
     private readonly HeadlessHost _host;
-    private readonly FakeEventSystem _events;
-    private readonly FakeInputModule _module;
+    private readonly EventSystem _events;
     private readonly RecordingReceiver _rx = new();
 
     public InputManagerTests()
     {
-        _im = InputFixture.Create(out _host, out _events, out _module);
+        _im = InputFixture.Create(out _host, out _events);
         _im.RegisterInputReceiver(_rx, true);
     }
 
@@ -20,7 +19,7 @@ public class InputManagerTests
     public void CreationRegistersAndFindsTheEventSystem()
     {
         Assert.Same(_im, Main.InputManager);
-        Assert.False(_module.forceModuleActive);
+        Assert.Same(_events, EventSystem.current);
         Assert.Equal(100f * 96f / 212f, _im.SwipeMinimumLength, 4);
     }
 
@@ -43,7 +42,6 @@ public class InputManagerTests
     {
         _im.SetInputBlockerActive(blocker, true);
         Assert.Equal(!eventSystemOff, _events.enabled);
-        Assert.Equal(!eventSystemOff, _module.enabled);
         Assert.Equal(blocker != Blocker.None, _im.IsInputBlocked());
 
         _host.SetPointer(new Vector2(200, 400), true);
@@ -144,6 +142,19 @@ public class InputManagerTests
     }
 
     [Fact]
+    public void AReceiverThatLeavesDuringASwipeGetsNothingMore()
+    {
+        var leaving = new LeavingReceiver();
+        _im.RegisterInputReceiver(leaving, true);
+        _host.SetPointer(new Vector2(100, 300), true);
+        _host.Step();
+        _host.SetPointer(new Vector2(100, 300), false);
+        _host.Step();
+        Assert.Equal(new[] { "down", "swipe" }, leaving.Calls);
+        Assert.Null(_im.m_InputReceiver);
+    }
+
+    [Fact]
     public void UnregisteringAnotherReceiverLeavesTheCurrentOne()
     {
         var other = new RecordingReceiver();
@@ -162,29 +173,45 @@ public class InputManagerTests
     [InlineData(200f, 10f)]   // bottom strip: y < 960/64 = 15
     [InlineData(200f, 14f)]
     [InlineData(200f, 945f)]  // top strip: 960 − y ≤ 15
-    [InlineData(200f, 600f)]  // over the button
+    [InlineData(200f, 600f)]  // on the button
+    [InlineData(400f, 300f)]  // on the button, under a plain panel that covers it
     public void ATouchStartingOnAButtonOrInTheDeadZoneGivesNothingAtAll(float x, float y)
     {
-        _events.HasButton = true;
-        _events.ButtonMin = new Vector2(150, 550);
-        _events.ButtonMax = new Vector2(250, 650);
-        _host.Drag(new Vector2(x, y), new Vector2(400, 400), 5);
+        var canvas = UiFixture.Canvas();
+        UiFixture.Square(canvas, "Play", new Vector2(200, 600), button: true);
+        UiFixture.Square(canvas, "Lower", new Vector2(400, 300), button: true);
+        UiFixture.Square(canvas, "Cover", new Vector2(400, 300), button: false);
+        _host.Drag(new Vector2(x, y), new Vector2(300, 450), 5);
         Assert.Empty(_rx.Calls);
     }
 
     [Theory]
     [InlineData(0f, 15f)]     // just outside the bottom strip
     [InlineData(0f, 944f)]
-    [InlineData(0f, 600f)]    // a button while the event system is off does not count
-    public void TouchesJustOutsideTheStripsOrOnADisabledButtonStart(float x, float y)
+    [InlineData(100f, 100f)]  // on a plain panel
+    public void TouchesJustOutsideTheStripsOrOnAPanelStart(float x, float y)
     {
-        _events.HasButton = true;
-        _events.ButtonMin = new Vector2(-10, 550);
-        _events.ButtonMax = new Vector2(10, 650);
-        _im.SetInputBlockerActive(Blocker.GameEventSystem, true);
+        var canvas = UiFixture.Canvas();
+        UiFixture.Square(canvas, "Panel", new Vector2(100, 100), button: false);
         _host.SetPointer(new Vector2(x, y), true);
         _host.Step();
         Assert.Equal(new[] { FormattableString.Invariant($"down {x},{y}") }, _rx.Calls);
+    }
+
+    [Fact]
+    public void WhileTheTransitionPageShowsButtonsDoNotRespondButTheReceiverGetsTaps()
+    {
+        var canvas = UiFixture.Canvas();
+        var clicked = 0;
+        UiFixture.Square(canvas, "Play", new Vector2(200, 600), button: true).GetComponent<Button>()!.onClick.AddListener(() => clicked++);
+        _host.Tap(new Vector2(200, 600));
+        Assert.Equal(1, clicked);
+        Assert.Empty(_rx.Calls);
+
+        _im.SetInputBlockerActive(Blocker.GameEventSystem, true);
+        _host.Tap(new Vector2(200, 600));
+        Assert.Equal(1, clicked);
+        Assert.Equal("down 200,600", _rx.Calls[0]);
     }
 
     [Fact]

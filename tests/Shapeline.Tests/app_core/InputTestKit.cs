@@ -16,21 +16,24 @@ internal sealed class RecordingReceiver : IReceiveInput
     public void ProcessMove(Vector2 vDir, int iTouches) => Calls.Add("move " + P(vDir) + (iTouches != 0 ? " " + iTouches : ""));
 }
 
-/// <summary>A stand-in for the UI toolkit's event system: a rectangle of the screen counts as a button.</summary>
-internal sealed class FakeEventSystem : Component, IUiEventSystem
+/// <summary>A canvas with a button and a plain panel, to test which touches the UI keeps for itself.</summary>
+internal static class UiFixture
 {
-    public Vector2 ButtonMin, ButtonMax;
-    public bool HasButton;
+    public static RectTransform Canvas()
+    {
+        var rt = UIObjects.Create("Canvas", (Transform?)null);
+        rt.gameObject.AddComponent<Canvas>();
+        return rt;
+    }
 
-    protected override void Awake() => UiEvents.Registered = this;
-
-    public bool IsPointerOverButton(Vector2 p) =>
-        HasButton && p.X >= ButtonMin.X && p.Y >= ButtonMin.Y && p.X <= ButtonMax.X && p.Y <= ButtonMax.Y;
-}
-
-internal sealed class FakeInputModule : Component, IUiInputModule
-{
-    public bool forceModuleActive { get; set; } = true;
+    /// <summary>A 100-pixel square at <paramref name="centre"/> (pixels from the bottom-left corner).</summary>
+    public static GameObject Square(RectTransform canvas, string name, Vector2 centre, bool button)
+    {
+        var rt = UIObjects.Create(name, canvas).Place(Vector2.Zero, new Vector2(100f, 100f), centre, new Vector2(0.5f, 0.5f));
+        rt.gameObject.AddComponent<Image>().raycastTarget = true;
+        if (button) rt.gameObject.AddComponent<Button>();
+        return rt.gameObject;
+    }
 }
 
 /// <summary>An agent that hands out scripted samples, several per frame when asked (the oldest at the highest back index).</summary>
@@ -56,8 +59,8 @@ internal sealed class ScriptedAgent : InputAgent
 
 internal static class InputFixture
 {
-    /// <summary>A fresh engine with the input manager (and a fake UI event system on its object) running.</summary>
-    public static cInputManager Create(out HeadlessHost host, out FakeEventSystem events, out FakeInputModule module,
+    /// <summary>A fresh engine with the input manager (and the UI event system on its object) running.</summary>
+    public static cInputManager Create(out HeadlessHost host, out EventSystem events,
         int width = 540, int height = 960, float dpi = 96f)
     {
         Runtime.Reset();
@@ -67,10 +70,20 @@ internal static class InputFixture
         Main.CameraManager = null!;
         host = new HeadlessHost(width: width, height: height, dpi: dpi);
         var go = new GameObject("InputManager");
-        events = go.AddComponent<FakeEventSystem>();
-        module = go.AddComponent<FakeInputModule>();
+        events = go.AddComponent<EventSystem>();
         var im = go.AddComponent<cInputManager>();
         host.Step();
         return im;
     }
+}
+
+/// <summary>A receiver that leaves the input manager as soon as it is told of a swipe.</summary>
+internal sealed class LeavingReceiver : IReceiveInput
+{
+    public readonly List<string> Calls = new();
+    public float GetMinimumSwipeLength() => 0f;
+    public void ProcessTapDown(Vector2 position) => Calls.Add("down");
+    public void ProcessTapUp(Vector2 start, Vector2 end) => Calls.Add("up");
+    public void ProcessSwipe(Vector2 start, Vector2 end) { Calls.Add("swipe"); Main.InputManager.RegisterInputReceiver(this, false); }
+    public void ProcessMove(Vector2 vDir, int iTouches) => Calls.Add("move");
 }

@@ -56,7 +56,13 @@ public class StartupOrderTests
     {
         using var game = new GameHarness();
         var trace = new List<Step>();
-        Runtime.Trace = (phase, c) => trace.Add(new Step(phase, c.GetType()));
+        // The UI manager creates the pages in its own set-up; their parts start within the same frame,
+        // after the set-ups already running, and no rule concerns them.
+        Runtime.Trace = (phase, c) =>
+        {
+            if (phase == "Start" && c.GetComponentInParent<cPage>(true) != null) return;
+            trace.Add(new Step(phase, c.GetType()));
+        };
         game.BootToMainStage();
         game.Host.Step(5);
 

@@ -11,7 +11,7 @@ public class SwipeAndSubFrameTests
 
     public SwipeAndSubFrameTests()
     {
-        _im = InputFixture.Create(out _host, out _, out _, width: 512, height: 1024, dpi: 212f);
+        _im = InputFixture.Create(out _host, out _, width: 512, height: 1024, dpi: 212f);
     }
 
     [Theory]

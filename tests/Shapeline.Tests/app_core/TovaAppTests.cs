@@ -49,6 +49,17 @@ public class TovaAppTests : IDisposable
     }
 
     [Fact]
+    public void InTheGameTheShellIsNamedForItsMessagesAndKnowsTheShippedVersion()
+    {
+        _f.Game.BootToMainStage();
+        Assert.Same(Main.TovaApp, GameObject.Find("TovaApp")!.GetComponent<TovaApp>());
+        Assert.NotEqual("", Main.TovaApp.GetBundleVersion());
+        Messages.Post("TovaApp", "onGetBundleVersion", "2.0 (5)");
+        _f.Host.Step();
+        Assert.Equal("2.0 (5)", Main.TovaApp.GetBundleVersion());
+    }
+
+    [Fact]
     public void ThePollRaisesTheEventOnEveryChangeOfReachabilityEveryThreeSeconds()
     {
         var app = _f.CreateShell();
@@ -111,9 +122,18 @@ public class TovaAppTests : IDisposable
     public void ASafeAreaMessageNeedsFourNumbersInsideTheScreen(string text, bool accepted)
     {
         var app = _f.CreateShell();
+        cUIManager.SetSafeAreas(1f, 2f, 3f, 4f);
         app.onSafeAreaChanged(text);
         bool rejectedWithLog = _f.LogContains("onSafeAreaChanged");
         Assert.Equal(!accepted && text.Split(',').Length == 4, rejectedWithLog);
+        var stored = (cUIManager.m_SafeBorderTop, cUIManager.m_SafeBorderBottom, cUIManager.m_SafeBorderLeft, cUIManager.m_SafeBorderRight);
+        if (accepted)
+        {
+            var v = Array.ConvertAll(text.Split(','), p => float.Parse(p, System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal((v[0], v[1], v[2], v[3]), stored);
+        }
+        else Assert.Equal((1f, 2f, 3f, 4f), stored);
+        cUIManager.SetSafeAreas(0f, 0f, 0f, 0f);
     }
 
     [Fact]

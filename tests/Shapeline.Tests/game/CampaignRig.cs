@@ -67,8 +67,8 @@ public sealed class CampaignRig : IDisposable
         SaveManager = save.AddComponent<cSaveDataManager>();
         var template = new cThemeManager { m_PenThemes = new List<cPenTheme>(Pens) };
         PlayerComponent = (cSaveDataComponent_Player)save.AddComponent(new cSaveDataComponent_Player { m_SaveKey = "player", m_ThemeManager = template });
-        SaveManager.RegisterSaveDataComponents();
-        SaveManager.LoadSaveGame();
+        // The save manager loads the files in its first-frame set-up, as at start-up.
+        Frame();
 
         var services = new GameObject("Services");
         Analytics = services.AddComponent<cAnalyticsManager>();
@@ -103,6 +103,7 @@ public sealed class CampaignRig : IDisposable
         Main.LevelManager = null!;
         Main.ThemeManager = null!;
         Main.StoreScreen = null!;
+        Main.UIManager = null!;
         Main.PrototypeGameManager = null!;
     }
 

@@ -110,6 +110,20 @@ public class LevelManagerTests : IDisposable
     }
 
     [Fact]
+    public void ACampaignWithNoWorldsLeavesTheSavedProgressAlone()
+    {
+        _rig.Record.SetCurrentWorld("Beach");
+        _rig.Record.SetCurrentFigure("Beach_Crab");
+        _rig.SaveManager.SaveGame();
+        var lm = _rig.AddLevelManager(new List<cWorld>());
+        Assert.True(lm.HasCompletedGame());
+        lm.IncrementCurrentShape(false);
+        lm.InitialiseDefaults();
+        _rig.Restart();
+        Assert.Equal(("Beach", "Beach_Crab", false), (_rig.Record.GetCurrentWorld(), _rig.Record.GetCurrentFigure(), _rig.Record.GetCompletedWorlds()));
+    }
+
+    [Fact]
     public void ASaveFromBeforeFiguresWereNamedContinuesInTheRabbit()
     {
         _rig.Record.SetCurrentWorld("Forest");

@@ -154,4 +154,77 @@ public class RunBookkeepingTests : IDisposable
         Assert.Equal(2, Main.SaveDataPlayer.m_iCurrentLives);
         Assert.Equal(cPrototypeGameManager.eState.LinePreHold, Run.GetState());
     }
+
+    [Fact]
+    public void PlatformsAreNumberedFromTheStartAndTheFirstBecomesTheEndOnceLeft()
+    {
+        cUISetup.PrepareContent();
+        Localization.CurrentLanguageCode = "en";
+        Main.LevelManager.m_iCurrentShapeIndex = 1;
+        Run.Restart(true);
+        Assert.Equal("Start", Run.m_Platforms[0].m_sLabel);
+        Assert.Equal(new[] { "2", "3" }, new[] { Run.m_Platforms[1].m_sLabel, Run.m_Platforms[2].m_sLabel });
+        Assert.True(Run.m_Platforms[1].m_bAnimating);
+        Assert.False(Run.m_Platforms[2].m_bAnimating);
+
+        Run.m_bAutoWin = true;
+        Assert.True(_game.Host.RunUntil(() => Run.GetState() == cPrototypeGameManager.eState.LinePreHold, 600));
+        Run.ProcessTapDown(Vector2.Zero);
+        Run.ProcessTapDown(Vector2.Zero);
+        Assert.True(_game.Host.RunUntil(() => Run.m_iCurrentPlatform == 1, 60));
+        Assert.Equal("End", Run.m_Platforms[0].m_sLabel);
+        Assert.False(Run.m_Platforms[1].m_bAnimating);
+        Assert.True(Run.m_Platforms[2].m_bAnimating);
+    }
+
+    [Fact]
+    public void TheFreeCameraTogglesOnlyFromTheTitleWithADioramaOrBackFromPhotoMode()
+    {
+        var game = Main.GameManager;
+        game.m_State = cGameManager.eState.TITLE_SCREEN;
+        Run.ToggleFreeCamMode(); // no diorama yet
+        Assert.Equal(cGameManager.eState.TITLE_SCREEN, game.m_State);
+        game.m_State = cGameManager.eState.SHARE_CAMERA;
+        Run.ToggleFreeCamMode();
+        Assert.Equal(cGameManager.eState.TITLE_SCREEN, game.m_State);
+        game.m_State = cGameManager.eState.PLAYING;
+        Run.ToggleFreeCamMode();
+        Assert.Equal(cGameManager.eState.PLAYING, game.m_State);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void ARestartAfterAdvertsWaitsForAShownInterstitialThenRebuildsTheLevel(bool allowed, bool available)
+    {
+        Main.LevelManager.m_iCurrentShapeIndex = 1;
+        Run.Restart(true);
+        // The interstitial gate opens with enough completed runs (the level is not the campaign's first).
+        Main.SaveDataStats.SetNumberOfCompletedRuns(allowed ? Main.TweakablesManager.m_nNumberOfRunsBeforeFirstInterstitial : 0);
+        Main.AdFrameworkManager.m_bInterstitialAvailable = available;
+        int holders = Run.m_iHolderCount;
+
+        Run.RestartAfterAds("Lvl_Restart");
+        if (allowed && available)
+        {
+            Assert.Equal(cPrototypeGameManager.eState.ShowingAds, Run.GetState());
+            Assert.True(_game.Host.RunUntil(() => Run.GetState() == cPrototypeGameManager.eState.Intro, 600));
+        }
+        Assert.Equal(cPrototypeGameManager.eState.Intro, Run.GetState());
+        Assert.Equal(holders + 1, Run.m_iHolderCount);
+        Assert.Equal(1, Run.m_iAttemptCount);
+        Assert.Equal(allowed ? 1 : 0, Main.AdFrameworkManager.m_InterstitialRequests.Count);
+    }
+
+    [Fact]
+    public void AReviveVideoWithoutRewardEndsInTheResults()
+    {
+        Main.LevelManager.m_iCurrentShapeIndex = 1;
+        Run.Restart(true);
+        Run.SetState(cPrototypeGameManager.eState.ReviveAd);
+        Main.VideoAdsManager.SimulateViewEnded(cVideoAdsManager.eAdType.REVIVE_VIDEO, 0);
+        Assert.Equal(cPrototypeGameManager.eState.Results, Run.GetState());
+        Assert.Contains(_game.LogLines, l => l.Text == "AD VIDEO REWARD: failed");
+    }
 }

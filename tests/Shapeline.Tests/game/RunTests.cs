@@ -26,6 +26,7 @@ public class RunTests : IDisposable
     public void Dispose()
     {
         HapticFeedback.Service = new DesktopHaptics();
+        Main.HUDScreen = null!;
         _game.Dispose();
     }
 
@@ -219,5 +220,40 @@ public class RunTests : IDisposable
         _game.Host.Step(120);
         Assert.Equal(State.Intro, Run.GetState());
         Assert.Null(Run.m_HolderObject);
+    }
+
+    [Fact]
+    public void TheHudHearsThePromptsCountersAndReasonsOfDeath()
+    {
+        var hud = Main.HUDScreen;
+        Assert.NotNull(hud);
+        int ActiveLives() => hud.m_LivesObjects.FindAll(a => a.GetBool("bActive")).Count;
+        bool DeathReasonShown() => hud.m_DeathReasonPill!.activeSelf;
+        StartLevel(Square(lives: 3), shapeIndex: 0);
+        Assert.True(hud.m_FTUE_Start!.activeSelf);
+        Assert.False(hud.m_LivesHolder!.activeSelf);          // the first level shows no lives
+        Assert.Equal("1/5", hud.m_PlatformsRemaining!.text);
+
+        _game.Host.Tap(TapPoint);
+        Assert.False(hud.m_FTUE_Start.activeSelf);
+        Assert.True(_game.Host.RunUntil(() => hud.m_FTUE_StopAuto!.activeSelf, 2000)); // the slowed line nears the platform
+        _game.Host.Tap(TapPoint);
+        Assert.False(hud.m_FTUE_StopAuto!.activeSelf);
+
+        Play(Shot.Short);
+        _game.Host.Step(2);
+        Assert.True(DeathReasonShown());
+        Assert.Equal("Too short!", hud.m_DeathReasonText!.text);
+        Assert.True(_game.Host.RunUntil(() => Run.GetState() == State.LinePreHold, 600));
+        Assert.False(DeathReasonShown());
+        Assert.Equal(3, ActiveLives());
+
+        // A later level shows its lives; a line never stopped dies as too long.
+        StartLevel(Square(lives: 3), shapeIndex: 1);
+        Assert.True(hud.m_LivesHolder.activeSelf);
+        Assert.Equal(3, hud.m_LivesObjects.Count);
+        Play(Shot.Long);
+        _game.Host.Step(2);
+        Assert.Equal("Too long!", hud.m_DeathReasonText.text);
     }
 }

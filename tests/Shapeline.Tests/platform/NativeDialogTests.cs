@@ -53,6 +53,35 @@ public class NativeDialogTests : IDisposable
         }
     }
 
+    private sealed class TouchProbe : Component
+    {
+        public int TouchFrames, PressFrames;
+        protected override void Update()
+        {
+            if (Input.touchCount > 0) TouchFrames++;
+            if (Input.Pointer.PrimaryDown) PressFrames++;
+        }
+    }
+
+    [Fact]
+    public void WhileADialogIsUpTheGameGetsNoTouchesAndThePressThatClosesItDoesNotReachTheGame()
+    {
+        var probe = new GameObject("Probe").AddComponent<TouchProbe>();
+        _app.ShowNativeAlert(NATIVE_MESSAGE_STANDARD, "T", "M", "OK");
+        _f.WaitUi();
+        _f.Host.Step();
+        Assert.True(Input.PointerCaptured);
+        _f.ClickDialogButton(AndroidAlertDialog.BUTTON_POSITIVE);
+        _f.Host.Step(3);
+        Assert.False(Input.PointerCaptured);
+        Assert.Equal((0, 0), (probe.TouchFrames, probe.PressFrames));
+
+        var centre = new System.Numerics.Vector2(100, 100);
+        _f.Host.SetPointer(centre, true);
+        _f.Host.Step();
+        Assert.Equal((1, 1), (probe.TouchFrames, probe.PressFrames));
+    }
+
     [Fact]
     public void TwoDialogsInOneFrameAppearInRequestOrderWithTheirOwnButtonCodes()
     {

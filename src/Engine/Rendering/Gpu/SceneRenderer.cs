@@ -21,7 +21,9 @@ internal sealed unsafe class SceneRenderer : IRenderPass
     private readonly List<LineRenderer> _deadLines = new();
     private readonly Dictionary<int, Font> _fonts = new();
     private readonly Dictionary<RenderTexture, (RenderTexture2D rt, int version)> _targets = new(ReferenceEqualityComparer.Instance);
-    private GpuShader? _fallback;
+    private readonly List<(WeakReference<Engine.Mesh> mesh, GpuMesh gpu)> _uploaded = new();
+    private int _sweepCountdown = SweepInterval;
+    private const int SweepInterval = 300;
     private Raylib_cs.Texture2D _particleTexture;
     private bool _particleTextureReady;
     private string? _fontPathLoaded;
@@ -45,10 +47,17 @@ internal sealed unsafe class SceneRenderer : IRenderPass
 
     public int Order => 0;
 
+    /// <summary>Compiles every registered shader now (during loading) instead of at first use.</summary>
+    public static void WarmUpShaders()
+    {
+        foreach (var s in Engine.Shader.All) ShaderOnGpu(s);
+    }
+
     public void Render(IPainter painter)
     {
         _cameras.Clear();
-        foreach (var c in Camera.allCameras) if (c.isActiveAndEnabled) _cameras.Add(c);
+        var all = Camera.Enabled;
+        for (int i = 0; i < all.Count; i++) if (all[i].isActiveAndEnabled) _cameras.Add(all[i]);
         if (_cameras.Count == 0) return;
         _cameras.Sort(s_CameraOrder);
         Engine.Shader.SetGlobalFloat("_Time", Time.TimeSinceStart);
@@ -56,6 +65,18 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         foreach (var cam in _cameras) if (cam.targetTexture != null) RenderCamera(cam);
         foreach (var cam in _cameras) if (cam.targetTexture == null) RenderCamera(cam);
         ForgetDeadLines();
+        if (--_sweepCountdown <= 0) { _sweepCountdown = SweepInterval; FreeCollectedMeshes(); }
+    }
+
+    /// <summary>Frees the GPU copies of meshes nothing refers to any more (levels build their meshes afresh).</summary>
+    private void FreeCollectedMeshes()
+    {
+        for (int i = _uploaded.Count - 1; i >= 0; i--)
+        {
+            if (_uploaded[i].mesh.TryGetTarget(out _)) continue;
+            _uploaded[i].gpu.Dispose();
+            _uploaded.RemoveAt(i);
+        }
     }
 
     private void RenderCamera(Camera cam)
@@ -164,8 +185,9 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         }
         else return;
 
-        var shader = item.Material.shader;
-        var g = shader != null ? ShaderOnGpu(shader) : Fallback();
+        // A material naming an unknown shader draws as plain colour with its own values.
+        var shader = item.Material.shader ?? Engine.Shader.Find(BuiltinShaders.Colour);
+        var g = shader != null ? ShaderOnGpu(shader) : null;
         if (g == null) return;
         bool twoSided = shader?.DoubleSided == true || model.GetDeterminant() < 0;
         if (twoSided) Rlgl.DisableBackfaceCulling();
@@ -179,8 +201,10 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         if (!g.Ok) return;
         if (shader != null)
         {
-            foreach (var p in shader.Properties)
+            var props = shader.PropertyList;
+            for (int pi = 0; pi < props.Count; pi++)
             {
+                var p = props[pi];
                 if (!g.Locations.TryGetValue(p.Id, out int loc) || loc < 0) continue;
                 if (p.Kind == ShaderPropertyKind.Float)
                 {
@@ -221,25 +245,26 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         if (g.BoundsMax >= 0) Raylib.SetShaderValue(g.Shader, g.BoundsMax, bounds.max, ShaderUniformDataType.Vec3);
     }
 
-    private static GpuMesh? MeshOnGpu(Engine.Mesh mesh)
+    private GpuMesh? MeshOnGpu(Engine.Mesh mesh)
     {
         var gpu = mesh.GpuData as GpuMesh;
-        if (gpu != null && gpu.Version == mesh.Version) return gpu.IndexCount > 0 ? gpu : null;
-        if (!mesh.IsValid(out var problem))
+        if (gpu == null)
         {
-            if (gpu == null) Log.Warning("Mesh \"" + mesh.name + "\" is not drawn: " + problem);
-            gpu ??= new GpuMesh();
-            gpu.Version = mesh.Version;
-            gpu.IndexCount = 0;
+            gpu = new GpuMesh();
             mesh.GpuData = gpu;
-            return null;
+            _uploaded.Add((new WeakReference<Engine.Mesh>(mesh), gpu));
         }
-        gpu ??= new GpuMesh();
+        if (gpu.Version == mesh.Version) return gpu.IndexCount > 0 ? gpu : null;
         // A mesh that changes after its first upload is likely to change again: keep room to refill it.
         bool dynamic = gpu.Version >= 0;
-        gpu.Set(mesh.vertices, mesh.normals, mesh.uv, mesh.colors, mesh.triangles, dynamic);
         gpu.Version = mesh.Version;
-        mesh.GpuData = gpu;
+        if (!mesh.IsValid(out var problem))
+        {
+            Log.Warning("Mesh \"" + mesh.name + "\" is not drawn: " + problem);
+            gpu.IndexCount = 0;
+            return null;
+        }
+        gpu.Set(mesh.vertices, mesh.normals, mesh.uv, mesh.colors, mesh.triangles, dynamic);
         return gpu.IndexCount > 0 ? gpu : null;
     }
 
@@ -280,14 +305,6 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         return g;
     }
 
-    private GpuShader? Fallback()
-    {
-        if (_fallback != null) return _fallback;
-        var s = Engine.Shader.Find(BuiltinShaders.Colour);
-        _fallback = s != null ? ShaderOnGpu(s) : null;
-        return _fallback;
-    }
-
     private RenderTexture2D Target(RenderTexture tex)
     {
         if (_targets.TryGetValue(tex, out var e) && e.version == tex.Version) return e.rt;
@@ -297,6 +314,20 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         _targets[tex] = (rt, tex.Version);
         tex.GpuData = rt;
         return rt;
+    }
+
+    /// <summary>Writes what a camera last drew into <paramref name="tex"/> as PNG, the right way up.</summary>
+    public bool SaveRenderTexture(RenderTexture tex, string path)
+    {
+        if (!_targets.TryGetValue(tex, out var e) || e.rt.Id == 0) return false;
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromTexture(e.rt.Texture);
+        // GL textures start at the bottom row.
+        Raylib.ImageFlipVertical(ref image);
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        return ok;
     }
 
     /// <summary>Soft round sprites facing the camera, drawn through the immediate batch.</summary>
@@ -368,8 +399,18 @@ internal sealed unsafe class SceneRenderer : IRenderPass
             var font = FontFor(px);
             // The label's size is its cap height; the font's line is about 1.4 times that.
             float fontSize = px * 1.4f;
-            var measure = Raylib.MeasureTextEx(font, l.text, fontSize, 0f);
-            var pos = new Vector2(s.X - measure.X * 0.5f, targetHeight - s.Y - measure.Y * 0.5f);
+            DrawLabelText(font, l, fontSize, new Vector2(s.X, targetHeight - s.Y));
+        }
+    }
+
+    private static Vector2 DrawLabelText(Font font, TextLabel l, float fontSize, Vector2 centre)
+    {
+        // The label keeps its text as UTF-8, so drawing it every frame makes no new strings.
+        fixed (byte* bytes = l.Utf8)
+        {
+            var text = (sbyte*)bytes;
+            var measure = Raylib.MeasureTextEx(font, text, fontSize, 0f);
+            var pos = centre - measure * 0.5f;
             var oc = l.outlineColour;
             if (oc.a > 0f)
             {
@@ -378,10 +419,11 @@ internal sealed unsafe class SceneRenderer : IRenderPass
                 for (int k = 0; k < 8; k++)
                 {
                     float a = k * MathF.Tau / 8f;
-                    Raylib.DrawTextEx(font, l.text, pos + new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d), fontSize, 0f, o);
+                    Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(a) * d, MathF.Sin(a) * d), fontSize, 0f, o);
                 }
             }
-            Raylib.DrawTextEx(font, l.text, pos, fontSize, 0f, RaylibPainter.ToRl(l.colour));
+            Raylib.DrawTextEx(font, text, pos, fontSize, 0f, RaylibPainter.ToRl(l.colour));
+            return pos;
         }
     }
 

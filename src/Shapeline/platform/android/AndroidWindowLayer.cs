@@ -36,6 +36,7 @@ public sealed class AndroidWindowLayer : OverlayDrawer
     private AndroidAlertDialog? m_LaidOutFor;
     private PanelLayout m_Layout;
     private bool m_LayoutMeasured;
+    private int m_LaidOutWidth, m_LaidOutHeight;
     private int m_PressedButton = int.MinValue;
     private AndroidAlertDialog? m_PressedOn;
     private string? m_Notice;
@@ -60,14 +61,16 @@ public sealed class AndroidWindowLayer : OverlayDrawer
         if (Activity == null) return;
         UpdateNotice();
         var top = Activity.TopDialog;
+        // A dialog is a window over the game: while one is up the game gets no pointer.
+        Input.PointerCaptured = top != null;
         if (top == null) { m_PressedOn = null; return; }
         EnsureLayout(top, null);
 
         if (Input.GetKeyDown(Key.Escape)) top.BackPressed();
 
-        var p = Input.Pointer;
+        var p = Input.RawPointer;
         var pos = new Vector2(p.Position.X, Screen.Height - p.Position.Y);
-        bool wasDown = Input.PreviousPointer.PrimaryDown;
+        bool wasDown = Input.RawPreviousPointer.PrimaryDown;
         if (p.PrimaryDown && !wasDown)
         {
             m_PressedOn = top;
@@ -80,6 +83,12 @@ public sealed class AndroidWindowLayer : OverlayDrawer
             m_PressedOn = null;
             m_PressedButton = int.MinValue;
         }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Input.PointerCaptured = false;
     }
 
     private void UpdateNotice()
@@ -119,11 +128,14 @@ public sealed class AndroidWindowLayer : OverlayDrawer
 
     private void EnsureLayout(AndroidAlertDialog dialog, IPainter? painter)
     {
-        if (m_LaidOutFor == dialog && (m_LayoutMeasured || painter == null) && m_Layout.Width > 0) return;
+        bool sameScreen = m_LaidOutWidth == Screen.Width && m_LaidOutHeight == Screen.Height;
+        if (m_LaidOutFor == dialog && sameScreen && (m_LayoutMeasured || painter == null) && m_Layout.Width > 0) return;
         Func<string, float, float> measure = painter != null ? painter.MeasureText : Estimate;
         m_Layout = Lay(dialog.Title, dialog.Message, dialog.Buttons, Screen.Width, Screen.Height, measure);
         m_LaidOutFor = dialog;
         m_LayoutMeasured = painter != null;
+        m_LaidOutWidth = Screen.Width;
+        m_LaidOutHeight = Screen.Height;
     }
 
     private static float Estimate(string text, float size) => text.Length * size * 0.56f;
@@ -191,7 +203,7 @@ public sealed class AndroidWindowLayer : OverlayDrawer
             painter.DrawText(line, l.X + (l.Width - painter.MeasureText(line, MessageSize)) * 0.5f, my, MessageSize, s_Text);
             my += MessageSize * 1.4f;
         }
-        var p = Input.Pointer;
+        var p = Input.RawPointer;
         var pos = new Vector2(p.Position.X, Screen.Height - p.Position.Y);
         foreach (var b in l.Buttons)
         {
@@ -207,10 +219,20 @@ public sealed class AndroidWindowLayer : OverlayDrawer
         }
     }
 
-    private static void DrawNotice(IPainter painter, string notice)
+    private string? m_NoticeLaidOut;
+    private float m_NoticeWidth;
+    private List<string> m_NoticeLines = new();
+
+    private void DrawNotice(IPainter painter, string notice)
     {
         float w = MathF.Min(painter.Width - 32f, 500f);
-        var lines = Wrap(notice, ToastSize, w - 32f, painter.MeasureText);
+        if (!ReferenceEquals(notice, m_NoticeLaidOut) || w != m_NoticeWidth)
+        {
+            m_NoticeLines = Wrap(notice, ToastSize, w - 32f, painter.MeasureText);
+            m_NoticeLaidOut = notice;
+            m_NoticeWidth = w;
+        }
+        var lines = m_NoticeLines;
         float h = 24f + lines.Count * ToastSize * 1.35f;
         float x = (painter.Width - w) * 0.5f, y = painter.Height - h - 40f;
         painter.FillRoundedRect(x, y, w, h, 14f, s_Toast);

@@ -42,9 +42,9 @@ public static class DesktopShareTarget
         }
         lock (s_Lock) s_Last = new Share(chooserTitle, text, subject, image, textPath, target.Type);
 
-        string notice = image != null ? chooserTitle + ": screenshot saved to " + image
-            : textPath != null ? chooserTitle + ": text saved to " + textPath
-            : chooserTitle + ": nothing to share";
+        string notice = image != null ? "Screenshot saved to " + image
+            : textPath != null ? "Share text saved to " + textPath
+            : "Nothing to share";
         Log.Info(notice);
         activity.PostNotice(notice);
     }

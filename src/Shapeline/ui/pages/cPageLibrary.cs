@@ -101,7 +101,7 @@ public static class cPageLibrary
         P.CHARACTER_WON_SCREEN => Popup(id, templates, "UI/Popups/CharacterWon", "A new friend joins your collection.", "UI/General/Great", "Great!"),
         P.CAMERA_MODE_SCREEN => CameraMode(id, templates),
         P.CAMERA_INSTRUCTIONS_SCREEN => Popup(id, templates, "UI/Popups/CameraInstructions", "Drag to turn the view, then tap the shutter to take a photo.", "UI/General/Ok", "OK"),
-        P.SHARE_SCREEN => Popup(id, templates, "UI/Popups/Share", "Show your friends what you made!", "UI/General/Share", "Share"),
+        P.SHARE_SCREEN => Share(id, templates),
         P.HUD_SCREEN => cRunPages.Hud(id, templates),
         P.GENERIC_HUD_BOTTOM_LEFT_SCREEN or P.TOP_BAR_SCREEN or P.GENERIC_CURRENCY_SCREEN or P.PICKUP_OVERLAY_SCREEN
             or P.IPHONEX_MASK_SCREEN or P.FRAMERATE_OVERLAY_SCREEN => Overlay(id, templates),
@@ -120,7 +120,7 @@ public static class cPageLibrary
         P.CREDITS_SCREEN => Credits(id, templates),
         P.GENERIC_CREDITS_SCREEN or P.GENERIC_FULL_SCREEN_LAYOUT => Menu(id, templates, cUIStyle.SkyDeep, back: true),
         P.DISABLE_ADS_SCREEN => Popup(id, templates, "UI/Popups/DisableAds", "Play without interruptions, forever.", "UI/General/Buy", "Remove Ads", "UI/General/NoThanks", "No Thanks"),
-        P.PRIVACY_SCREEN => Privacy(id, templates),
+        P.PRIVACY_SCREEN => cPrivacyPage.Build(id, templates),
         P.ALLOW_NOTIFICATIONS_SCREEN => Popup(id, templates, "UI/Popups/AllowNotifications", "Allow notifications and we'll tell you when your free gift is ready.", "UI/General/Allow", "Allow", "UI/General/NotNow", "Not Now"),
         P.RATE_ME_SCREEN => Popup(id, templates, "UI/Popups/RateMe", "If you like the game, a rating helps us a lot!", "UI/General/RateNow", "Rate Now", "UI/General/Later", "Later"),
         P.RATE_ME_PROMPT_SCREEN => Popup(id, templates, "UI/Popups/RateMePrompt", "Would you rate Shapeline?", "UI/General/Yes", "Yes", "UI/General/No", "No"),
@@ -163,15 +163,6 @@ public static class cPageLibrary
         return b;
     }
 
-    /// <summary>The consent page: accepting leads on; the second button opens the privacy policy.</summary>
-    private static cPageBuilder Privacy(P id, Transform t)
-    {
-        var b = Popup(id, t, "UI/Popups/Privacy", "We use data to show ads and improve the game. Is that OK with you?", "UI/General/Accept", "Accept", "UI/General/PrivacyPolicy", "Privacy Policy");
-        cRunPages.Wire(b.Body.transform.Find("OkButton")!.gameObject.GetComponent<Button>()!, cButton.eButton.ACCEPT_PRIVACY);
-        cRunPages.Wire(b.Body.transform.Find("NoButton")!.gameObject.GetComponent<Button>()!, cButton.eButton.SHOW_PRIVACY_POLICY);
-        return b;
-    }
-
     private static cPageBuilder Overlay(P id, Transform t)
     {
         var b = new cPageBuilder(id, t, Kind.Overlay, Color.Clear);
@@ -206,7 +197,7 @@ public static class cPageLibrary
         cPageBuilder.Rounded(track, cUIStyle.Track, 90f);
         var fillRt = UIObjects.Create("Fill", rt).Stretch();
         var fill = fillRt.gameObject.AddComponent<Image>();
-        fill.type = Image.Type.Filled; fill.fillMethod = Image.FillMethod.Radial360; fill.fillOrigin = 2; fill.fillAmount = 0.3f;
+        fill.type = Image.Type.Filled; fill.fillMethod = Image.FillMethod.Radial360; fill.fillOrigin = 2; fill.fillAmount = 0.3f; fill.fillCircle = true;
         fill.color = cUIStyle.Primary; fill.raycastTarget = false;
         var hole = UIObjects.Create("Hole", rt).Stretch(30f, 30f, 30f, 30f);
         cPageBuilder.Rounded(hole, cUIStyle.Paper, 60f);
@@ -301,6 +292,34 @@ public static class cPageLibrary
         b.Button("ShutterButton", "UI/General/TakePhoto", "Take Photo", new Vector2(0f, 180f), Look.Primary, 520f, 160f, b.Safe, new Vector2(0.5f, 0f));
         b.RoundButton("CloseButton", "✕", new Vector2(1f, 1f), new Vector2(-110f, -110f));
         return b;
+    }
+
+    /// <summary>The photo just taken in a white frame, with the share and back buttons.</summary>
+    private static cPageBuilder Share(P id, Transform t)
+    {
+        var b = new cPageBuilder(id, t, Kind.Menu, cUIStyle.Lilac);
+        b.Title(EnglishTitle(id));
+        var frame = UIObjects.Create("PhotoFrame", b.Safe).Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 1000f), new Vector2(0f, 60f));
+        cPageBuilder.Rounded(frame, cUIStyle.White, 40f);
+        var photo = UIObjects.Create("Photo", frame).Stretch(30f, 30f, 30f, 30f).gameObject.AddComponent<RawImage>();
+        photo.texture = PlaceholderPhoto();
+        photo.raycastTarget = false;
+        b.Button("ShareButton", "UI/General/Share", "Share", new Vector2(0f, 330f), Look.Primary, 520f, 140f, b.Safe, new Vector2(0.5f, 0f));
+        Back(b);
+        return b;
+    }
+
+    /// <summary>A soft sky gradient shown until a photo has been taken.</summary>
+    private static Texture2D PlaceholderPhoto()
+    {
+        var tex = new Texture2D(64, 96) { name = "PhotoPlaceholder" };
+        for (int y = 0; y < tex.height; y++)
+        {
+            var c = Color.Lerp(cUIStyle.Sky, cUIStyle.Peach, y / (float)(tex.height - 1));
+            for (int x = 0; x < tex.width; x++) tex.SetPixel(x, y, c);
+        }
+        tex.Apply();
+        return tex;
     }
 
     private static cPageBuilder Results(P id, Transform t)

@@ -53,8 +53,9 @@ public static class cPageTransitions
         c.DefaultState = Hidden;
         var trigIn = new AnimatorCondition("TransitionIn", AnimatorParameterType.Trigger);
         var trigOut = new AnimatorCondition("TransitionOut", AnimatorParameterType.Trigger);
-        c.AddTransition(new AnimatorTransition { To = In, Conditions = new[] { trigIn } });
-        c.AddTransition(new AnimatorTransition { To = Out, Conditions = new[] { trigOut } });
+        // A page turned back half-way goes back from where it was, without a jump.
+        c.AddTransition(new AnimatorTransition { To = In, Conditions = new[] { trigIn }, StartFromReverse = true });
+        c.AddTransition(new AnimatorTransition { To = Out, Conditions = new[] { trigOut }, StartFromReverse = true });
         c.AddTransition(new AnimatorTransition { From = In, To = Shown, ExitTime = 1f });
         c.AddTransition(new AnimatorTransition { From = Out, To = Hidden, ExitTime = 1f });
         return c;

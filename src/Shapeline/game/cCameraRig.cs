@@ -1,0 +1,36 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// Builds the camera rig: the object the game camera poses, with the main camera on it. During play the rig
+/// stands <see cref="PlayHeight"/> above the followed line end, looking straight down; the plan and figure views
+/// put it at the shape's authored camera positions.
+/// </summary>
+public static class cCameraRig
+{
+    /// <summary>How high above the line's end the camera follows during play (world units).</summary>
+    public const float PlayHeight = 10f;
+    /// <summary>Vertical field of view in degrees until the diorama view first sets it.</summary>
+    public const float DefaultFieldOfView = 60f;
+
+    public static cCameraManager Build(ICameraContext? context = null)
+    {
+        var rigGo = new GameObject("CameraRig");
+        rigGo.transform.rotation = Mathx.Euler(90f, 0f, 0f);
+        var camGo = new GameObject("Main Camera", rigGo.transform) { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.fieldOfView = DefaultFieldOfView;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 600f;
+        cam.depth = 0f;
+        cRunLooks.ApplyWorldBackground(cam, 0);
+        var manager = new cCameraManager
+        {
+            m_cMainCamera = cam,
+            m_vPositionOffset = new Vector3(0f, PlayHeight, 0f),
+            m_Context = context,
+        };
+        rigGo.AddComponent(manager);
+        return manager;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// Builds figure models from their descriptions: low-poly meshes for the reveal parts, and the object tree
+/// the reveal expects — the model's root with its figure holder, a scale object, a rotation object under it,
+/// one reveal part per shape index and one placeholder marker per shape index under that.
+/// </summary>
+public static class cFigureModelFactory
+{
+    public const string ScaleObjectName = "Scale";
+    public const string RotationObjectName = "Rotation";
+
+    /// <summary>What <see cref="Build"/> made, in shape-index order.</summary>
+    public sealed class Parts
+    {
+        public GameObject Root = null!;
+        public GameObject ScaleObject = null!;
+        public GameObject RotationObject = null!;
+        public readonly List<GameObject> RevealParts = new();
+        public readonly List<GameObject> PlaceholderMarkers = new();
+        public cFigureHolder Holder = null!;
+    }
+
+    private static readonly Dictionary<cFigureModelData, Mesh[]> s_Meshes = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Registers every model of the content as an object template under the model's name.</summary>
+    public static void RegisterTemplates(cLevelData data)
+    {
+        foreach (var (name, model) in data.ModelsByName)
+            ObjectTemplate.Register(name, parent => Build(model, parent).Root);
+    }
+
+    /// <summary>A fresh copy of the model under <paramref name="parent"/>. The meshes are shared between copies.</summary>
+    public static Parts Build(cFigureModelData model, Transform? parent = null)
+    {
+        var meshes = MeshesOf(model);
+        var result = new Parts();
+        result.Root = parent != null ? new GameObject(model.name, parent) : new GameObject(model.name);
+        result.ScaleObject = new GameObject(ScaleObjectName, result.Root.transform);
+        result.RotationObject = new GameObject(RotationObjectName, result.ScaleObject.transform);
+        var rotation = result.RotationObject.transform;
+        for (int i = 0; i < model.m_Parts.Count; i++)
+        {
+            var data = model.m_Parts[i];
+            var go = new GameObject("Part" + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_" + data.m_sName, rotation);
+            go.transform.localPosition = data.m_vPosition;
+            go.transform.localRotation = Mathx.Euler(data.m_vRotation);
+            go.AddComponent<MeshFilter>().sharedMesh = meshes[i];
+            var renderer = go.AddComponent<MeshRenderer>();
+            renderer.sharedMaterial = new Material(BuiltinShaders.Reveal) { name = model.name + "_" + data.m_sName };
+            go.AddComponent<cFigureReveal>().GetRenderers();
+            result.RevealParts.Add(go);
+        }
+        for (int i = 0; i < model.m_Placeholders.Count; i++)
+        {
+            var marker = model.m_Placeholders[i];
+            var go = new GameObject("Placeholder" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), rotation);
+            go.transform.localPosition = marker.m_vPosition;
+            go.transform.localRotation = Mathx.Euler(marker.m_vRotation);
+            go.transform.localScale = marker.m_vScale;
+            result.PlaceholderMarkers.Add(go);
+        }
+
+        var holder = result.Root.AddComponent<cFigureHolder>();
+        holder.m_gScaleObject = result.ScaleObject;
+        holder.m_gRotationObject = result.RotationObject;
+        foreach (var part in result.RevealParts) holder.m_ShapesForReveal.Add(part.GetComponent<cFigureReveal>()!);
+        holder.m_ShapesPlaceholder.AddRange(result.PlaceholderMarkers);
+        result.Holder = holder;
+        return result;
+    }
+
+    private static Mesh[] MeshesOf(cFigureModelData model)
+    {
+        lock (s_Meshes)
+        {
+            if (s_Meshes.TryGetValue(model, out var cached)) return cached;
+            var meshes = new Mesh[model.m_Parts.Count];
+            for (int i = 0; i < meshes.Length; i++) meshes[i] = BuildPartMesh(model.m_Parts[i], model.name + "_" + model.m_Parts[i].m_sName);
+            s_Meshes[model] = meshes;
+            return meshes;
+        }
+    }
+
+    /// <summary>
+    /// The part's solid in its own space: the polygon as the near face at height 0 (facing -y), the far face at
+    /// the part's depth (facing +y, shrunk by the top scale, a point for a pyramid), and flat side walls in the
+    /// side colour. Faces are flat-shaded, so each face has its own corners.
+    /// </summary>
+    public static Mesh BuildPartMesh(cFigurePartData part, string name = "FigurePart")
+    {
+        var verts = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var colours = new List<Color>();
+        var tris = new List<int>();
+        var face = part.m_Colour;
+        var side = part.m_SideColour.a > 0f ? part.m_SideColour : part.m_Colour;
+        var bottom = FigureGeometry.BaseRing(part);
+        var top = FigureGeometry.TopRing(part);
+
+        void Tri(Vector3 a, Vector3 b, Vector3 c, Color colour, Vector3 outward)
+        {
+            var n = Vector3.Cross(b - a, c - a);
+            if (n.LengthSquared() < 1e-14f) return;
+            if (Vector3.Dot(n, outward) < 0f) (b, c) = (c, b);
+            n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            int start = verts.Count;
+            verts.Add(a); verts.Add(b); verts.Add(c);
+            normals.Add(n); normals.Add(n); normals.Add(n);
+            colours.Add(colour); colours.Add(colour); colours.Add(colour);
+            tris.Add(start); tris.Add(start + 1); tris.Add(start + 2);
+        }
+
+        // The flat faces share the polygon's triangulation.
+        var outline = new List<Vector3>(bottom);
+        var cap = MeshBuilder.Polygon(outline, 0f);
+        var capVerts = cap.vertices;
+        var capTris = cap.triangles;
+        var centroid = FigureGeometry.Centroid(part.m_vPolygon);
+        var c3 = new Vector3(centroid.X, 0f, centroid.Y);
+        for (int i = 0; i + 2 < capTris.Length; i += 3)
+        {
+            var a = capVerts[capTris[i]]; var b = capVerts[capTris[i + 1]]; var c = capVerts[capTris[i + 2]];
+            Tri(a, b, c, face, -Vector3.UnitY);
+            if (part.m_fTopScale > 0f)
+            {
+                Vector3 Up(Vector3 p) => c3 + (p - c3) * part.m_fTopScale + new Vector3(0f, part.m_fDepth, 0f);
+                Tri(Up(a), Up(b), Up(c), face, Vector3.UnitY);
+            }
+        }
+
+        // Side walls: outward is away from the polygon's inside, which for a counter-clockwise outline is to the right of each edge.
+        float winding = FigureGeometry.SignedArea(part.m_vPolygon) >= 0f ? 1f : -1f;
+        for (int i = 0; i < bottom.Length; i++)
+        {
+            var b0 = bottom[i]; var b1 = bottom[(i + 1) % bottom.Length];
+            var edge = b1 - b0;
+            var outward = new Vector3(edge.Z, 0f, -edge.X) * winding;
+            if (top.Length == 1)
+            {
+                Tri(b0, b1, top[0], side, outward);
+            }
+            else
+            {
+                var t0 = top[i]; var t1 = top[(i + 1) % top.Length];
+                Tri(b0, b1, t1, side, outward);
+                Tri(b0, t1, t0, side, outward);
+            }
+        }
+
+        var mesh = new Mesh(name)
+        {
+            vertices = verts.ToArray(),
+            normals = normals.ToArray(),
+            colors = colours.ToArray(),
+            uv = new Vector2[verts.Count],
+            triangles = tris.ToArray(),
+        };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+}

@@ -1,0 +1,77 @@
+namespace Engine.Tests;
+
+public class LocalizationTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "loc-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> _log = new();
+
+    public LocalizationTests()
+    {
+        Runtime.Reset();
+        Localization.Reset();
+        Log.ToConsole = false;
+        Log.MessageLogged += OnLog;
+        Directory.CreateDirectory(_dir);
+        Prefs.Reload(Path.Combine(_dir, "prefs.txt"));
+        File.WriteAllText(Path.Combine(_dir, "en.json"), """{"code":"en","name":"English","terms":{"Hi":"Hello","Score":"Best: {[HIGHSCORE]}","OnlyEn":"English only"}}""");
+        File.WriteAllText(Path.Combine(_dir, "fr.json"), """{"code":"fr","name":"Français","terms":{"Hi":"Bonjour"}}""");
+        File.WriteAllText(Path.Combine(_dir, "broken.json"), """{"code":"xx","name":"Broken","terms":{""");
+    }
+
+    private void OnLog(string message, string stack, LogLevel level) => _log.Add(message);
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= OnLog;
+        Localization.Reset();
+        Prefs.Reload();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private sealed class HighScore : ILocalizationParamsManager
+    {
+        public string? GetParameterValue(string param) => param == "HIGHSCORE" ? "42" : null;
+    }
+
+    [Fact]
+    public void TermsFallBackToEnglishThenToTheCallersText()
+    {
+        Localization.LoadFolder(_dir);
+        Assert.Equal(new[] { "English", "Français" }, Localization.GetAllLanguages());
+        Assert.Contains(_log, l => l.Contains("broken.json"));
+        Localization.CurrentLanguageCode = "fr";
+        Assert.Equal("Bonjour", Localization.GetTranslation("Hi"));
+        Assert.Equal("English only", Localization.GetTranslation("OnlyEn"));
+        Assert.Equal("fallback", Localization.GetTranslation("Nope", "fallback"));
+        Assert.Null(Localization.GetTranslation("Nope"));
+        Assert.Single(_log, l => l.Contains("Localisation term missing: Nope"));
+    }
+
+    [Fact]
+    public void ParametersAreFilledAndUnknownOnesLeftAlone()
+    {
+        Localization.LoadFolder(_dir);
+        Assert.Equal("Best: {[HIGHSCORE]}", Localization.GetTranslation("Score"));
+        Localization.ParamManagers.Add(new HighScore());
+        Assert.Equal("Best: 42", Localization.GetTranslation("Score"));
+    }
+
+    [Fact]
+    public void ChosenLanguageIsRememberedAndLabelsFollowIt()
+    {
+        Localization.LoadFolder(_dir);
+        var label = new GameObject("Label").AddComponent<Text>();
+        var loc = label.gameObject.AddComponent<LocalizedText>();
+        loc.term = "Hi";
+        loc.Refresh();
+        Assert.Equal("Hello", label.text);
+        Localization.CurrentLanguageCode = "fr";
+        Assert.Equal("Bonjour", label.text);
+        Localization.CurrentLanguageCode = "zz"; // unknown: ignored
+        Assert.Equal("fr", Localization.CurrentLanguageCode);
+
+        Localization.Reset();
+        Localization.LoadFolder(_dir);
+        Assert.Equal("fr", Localization.CurrentLanguageCode);
+    }
+}

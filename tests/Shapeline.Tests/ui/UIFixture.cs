@@ -1,0 +1,71 @@
+using System.Numerics;
+using Engine;
+using Tovani.UI;
+
+/// <summary>A headless main stage with the interface: UI holder, event system, input blockers, managers and pages.</summary>
+internal sealed class UIFixture
+{
+    public readonly HeadlessHost Host;
+    public readonly List<string> Errors = new();
+    public cUIManager UI => Main.UIManager;
+    public cPopupManager Popups => Main.PopupManager;
+    public cUIBackButtonManager BackKey => Main.BackButtonManager;
+    public cGameManager Game => Main.GameManager;
+    public EventSystem Events => EventSystem.current!;
+
+    /// <param name="pages">The page list in draw order; none means every page of the game.</param>
+    public UIFixture(int width = 540, int height = 960, Action? beforeStart = null, params cPage.ePage[] pages)
+    {
+        Runtime.Reset();
+        Localization.Reset();
+        ResetRegistry();
+        Prefs.Reload(Path.Combine(Path.GetTempPath(), "shapeline-uitests-prefs-" + Environment.ProcessId + ".txt"));
+        cUISetup.PrepareContent();
+        Log.ToConsole = false;
+        Log.MessageLogged += (m, _, level) => { if (level is LogLevel.Error or LogLevel.Exception) Errors.Add(m); };
+        Host = new HeadlessHost(1f / 60f, width, height);
+        StageManager.Register("UITest", _ =>
+        {
+            Main.GameManager = new GameObject("GameManager").AddComponent<cGameManager>();
+            var ui = cUISetup.CreateAll();
+            if (pages.Length > 0)
+            {
+                var holder = new GameObject("Templates");
+                holder.SetActive(false);
+                foreach (var id in pages)
+                    ui.m_PageDrawOrder.Add(new cUIManager.sPageResource(id, cPageLibrary.Build(id, holder.transform).Page.gameObject));
+            }
+            beforeStart?.Invoke();
+        });
+        Host.Boot("UITest");
+        Host.Step();
+    }
+
+    public static void ResetRegistry()
+    {
+        Main.UIManager = null!; Main.PopupManager = null!; Main.BackButtonManager = null!; Main.GameManager = null!;
+        Main.InputManager = null!; Main.QualityManager = null!; Main.SaveDataComponentPlayer = null!; Main.TovaApp = null!;
+        cUIManager.m_SafeBorderTop = cUIManager.m_SafeBorderBottom = cUIManager.m_SafeBorderLeft = cUIManager.m_SafeBorderRight = 0f;
+    }
+
+    public cPage Page(cPage.ePage id) => UI.TryGetPage(id)!;
+
+    /// <summary>Lets every transition run to its end.</summary>
+    public void Settle() => Host.StepSeconds(1f);
+
+    public Button ButtonOf(cPage.ePage id, string name)
+    {
+        foreach (var b in Page(id).m_ButtonComponents) if (b.name == name) return b;
+        throw new InvalidOperationException(name + " not on " + id);
+    }
+
+    /// <summary>A click at the centre of a button (screen pixels).</summary>
+    public void Click(Button b)
+    {
+        var face = b.targetGraphic!.rectTransform;
+        var centre = face.LocalToScreenPoint(face.rect.Center);
+        Host.SetPointer(centre, false); Host.Step();
+        Host.SetPointer(centre, true); Host.Step();
+        Host.SetPointer(centre, false); Host.Step();
+    }
+}
