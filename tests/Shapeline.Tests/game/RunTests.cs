@@ -65,6 +65,9 @@ public class RunTests : IDisposable
     {
         StartLevel(Square(), shapeIndex: 1);
         Events.Clear();
+        // The level being played (the results page moves the campaign on).
+        string world = Main.LevelManager.GetDesignEventWorldData();
+        var lifeSpentProps = WorldProps(2);
         int savedCurrency = Main.SaveDataPlayer.GetCurrency();
 
         Play(Shot.Perfect);
@@ -89,16 +92,17 @@ public class RunTests : IDisposable
 
         // The closing perfect line earns its coin too.
         Assert.Equal(3, Run.m_iPerfectsCount);
-        Assert.Equal(3, Run.GetCurrencyCollectedThisRun());
+        // The results page has banked them into the saved currency.
+        Assert.Equal(savedCurrency + 3, Main.SaveDataPlayer.GetCurrency());
         Assert.Equal(1, Run.m_iLivesSpent);
         Assert.Equal(0, Run.m_iAttemptCount);
         Assert.True(Run.m_Lines.TrueForAll(l => !l.gameObject.activeSelf));
 
-        string world = Main.LevelManager.GetDesignEventWorldData();
-        Assert.Equal(2, Events.Count);
+        // The life spent, then the results page's report of the finished level.
+        Assert.Contains(Events, e => e.Service == "product" && e.Name == "Level Complete");
         Assert.Equal(("design", "lifeSpent:" + world + ":2"), (Events[0].Service, Events[0].Name));
         Assert.Equal(("product", "Life Spent"), (Events[1].Service, Events[1].Name));
-        Assert.Equal(WorldProps(2), Events[1].Properties);
+        Assert.Equal(lifeSpentProps, Events[1].Properties);
 
         Assert.Equal(new[]
         {
@@ -110,9 +114,6 @@ public class RunTests : IDisposable
             eHapticPulse.Success,                                  // the reveal
         }, _haptics.m_Played);
 
-        // The results page banks the run's coins into the saved currency.
-        Run.AddCurrencyThisRunToTotal();
-        Assert.Equal(savedCurrency + 3, Main.SaveDataPlayer.GetCurrency());
         Assert.Equal(0, Run.GetCurrencyCollectedThisRun());
     }
 

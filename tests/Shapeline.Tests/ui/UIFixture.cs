@@ -26,7 +26,9 @@ internal sealed class UIFixture
         Host = new HeadlessHost(1f / 60f, width, height);
         StageManager.Register("UITest", _ =>
         {
+            // A passive app flow: it takes the page hooks but chooses no first state of its own.
             Main.GameManager = new GameObject("GameManager").AddComponent<cGameManager>();
+            Main.GameManager.enabled = false;
             var ui = cUISetup.CreateAll();
             if (pages.Length > 0)
             {

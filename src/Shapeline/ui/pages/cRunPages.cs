@@ -98,7 +98,7 @@ public static class cRunPages
         hud.m_LifeTemplate = life.gameObject.AddComponent<Animator>();
 
         hud.m_PerfectPill = PillText(b.Safe, "PerfectText", "UI/Gameplay/Perfect", "Perfect!", cUIStyle.Good, new Vector2(0f, 260f), out hud.m_PerfectText);
-        hud.m_DeathReasonPill = PillText(b.Safe, "DeathReason", cHudScreen.LineShortTerm, "Too short!", cUIStyle.Primary, new Vector2(0f, 110f), out hud.m_DeathReasonText);
+        hud.m_DeathReasonPill = PillText(b.Safe, "DeathReason", "", "Too short!", cUIStyle.Primary, new Vector2(0f, 110f), out hud.m_DeathReasonText);
 
         hud.m_FTUE_Start = PillLabel(b.Safe, "TapToStart", "UI/Gameplay/TapToStart", "Tap to start the line", Pill, new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
         hud.m_FTUE_Stop = PillLabel(b.Safe, "TapToStop", "UI/Gameplay/TapToStop", "Tap to stop", Pill, new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
