@@ -73,6 +73,7 @@ public static class MainStageBuilder
         cCameraRig.Build(new cGameCameraContext());
         Add<cDioramaManager>("DioramaManager");
         Add<cFTUEVideoManager>("FTUEVideoManager");
+        if (cAutoPlay.Wanted) Add<cAutoPlay>("AutoPlay");
 
         var ui = cUISetup.CreateUIHolder().gameObject;
         ui.AddComponent<cUIManager>();

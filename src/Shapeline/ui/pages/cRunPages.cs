@@ -97,8 +97,8 @@ public static class cRunPages
         cPageBuilder.Rounded(fill, Heart, 28f);
         hud.m_LifeTemplate = life.gameObject.AddComponent<Animator>();
 
-        hud.m_PerfectPill = PillText(b.Safe, "PerfectText", "UI/Gameplay/Perfect", "Perfect!", cUIStyle.Good, new Vector2(0f, 260f), out hud.m_PerfectText);
-        hud.m_DeathReasonPill = PillText(b.Safe, "DeathReason", "", "Too short!", cUIStyle.Primary, new Vector2(0f, 110f), out hud.m_DeathReasonText);
+        hud.m_PerfectPill = PillText(b.Safe, "PerfectText", "UI/Gameplay/Perfect", "Perfect!", cUIStyle.Good, new Vector2(0f, -560f), out hud.m_PerfectText);
+        hud.m_DeathReasonPill = PillText(b.Safe, "DeathReason", "", "Too short!", cUIStyle.Primary, new Vector2(0f, -560f), out hud.m_DeathReasonText);
 
         hud.m_FTUE_Start = PillLabel(b.Safe, "TapToStart", "UI/Gameplay/TapToStart", "Tap to start the line", Pill, new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
         hud.m_FTUE_Stop = PillLabel(b.Safe, "TapToStop", "UI/Gameplay/TapToStop", "Tap to stop", Pill, new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
@@ -107,7 +107,9 @@ public static class cRunPages
         hud.m_FTUE_Stop.SetActive(false);
         hud.m_FTUE_StopAuto.SetActive(false);
 
-        var respawn = cPageBuilder.MakeButton(b.Safe, "RespawnButton", "", "↺", new Vector2(110f, 110f), Look.Secondary, 120f, 120f, new Vector2(0f, 0f));
+        var respawn = cPageBuilder.MakeButton(b.Safe, "RespawnButton", "", "", new Vector2(110f, 110f), Look.Secondary, 120f, 120f, new Vector2(0f, 0f));
+        var respawnHeart = UIObjects.Create("Heart", respawn.transform.Find("Face")!.Rect()).Place(new Vector2(0.5f, 0.5f), new Vector2(56f, 56f), Vector2.Zero);
+        cPageBuilder.Rounded(respawnHeart, Heart, 28f);
         Wire(respawn, B.GAMEPLAY_RESPAWN);
         hud.m_RespawnButton = respawn.gameObject;
 
@@ -120,7 +122,7 @@ public static class cRunPages
 
     private static GameObject PillText(RectTransform parent, string name, string term, string english, Color colour, Vector2 position, out Text? text)
     {
-        var pill = PillLabel(parent, name, term, english, colour, new Vector2(0.5f, 0.5f), new Vector2(560f, 140f), position, cUIStyle.HeadingSize, out var label);
+        var pill = PillLabel(parent, name, term, english, colour, new Vector2(0.5f, 1f), new Vector2(560f, 140f), position, cUIStyle.HeadingSize, out var label);
         text = label;
         pill.SetActive(false);
         return pill;
@@ -143,7 +145,8 @@ public static class cRunPages
         var from = UIObjects.Create("PlatformA", clip).Place(new Vector2(0.5f, 0.5f), new Vector2(110f, 110f), new Vector2(-280f, -40f));
         cPageBuilder.Rounded(from, cUIStyle.White, 55f);
         var to = UIObjects.Create("PlatformB", clip).Place(new Vector2(0.5f, 0.5f), new Vector2(130f, 130f), new Vector2(280f, -40f));
-        cPageBuilder.Rounded(to, cUIStyle.Mint, 65f).outlineWidth = 8f;
+        var toImg = cPageBuilder.Rounded(to, cUIStyle.Mint, 65f);
+        toImg.outlineWidth = 8f; toImg.outlineColor = cUIStyle.White;
         var line = UIObjects.Create("Line", clip).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 26f), new Vector2(-280f, -40f), new Vector2(0f, 0.5f));
         cPageBuilder.Rounded(line, cUIStyle.Primary, 13f);
         var tap = UIObjects.Create("Tap", clip).Place(new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), new Vector2(0f, 110f));
@@ -240,11 +243,15 @@ public static class cRunPages
         results.m_CompleteLevelGameobject = Banner(b.Safe, "CompleteGroup", "UI/Results/FigureComplete", "Figure Complete!", cUIStyle.Good, cUIStyle.GoodShadow, "UI/Results/FigureCompleteSub", "A new figure joins your world");
         results.m_FailedLevelGameobject = Banner(b.Safe, "FailedGroup", "UI/Results/Failed", "Out of Lives", cUIStyle.Primary, cUIStyle.PrimaryShadow, "UI/Results/FailedSub", "Try the shape again");
         var progress = Banner(b.Safe, "ProgressGroup", "UI/Results/ShapeComplete", "Shape Complete!", cUIStyle.SkyDeep, new Color(0.16f, 0.45f, 0.7f, 1f), "", "");
-        var value = UIObjects.Create("ProgressValue", progress.transform.Find("Banner")!.Rect()).Place(new Vector2(0.5f, 0f), new Vector2(300f, 120f), new Vector2(0f, 70f), new Vector2(0.5f, 0f));
+        var value = UIObjects.Create("ProgressValue", progress.transform.Find("Banner")!.Rect()).Place(new Vector2(0.5f, 0f), new Vector2(300f, 120f), new Vector2(0f, 28f), new Vector2(0.5f, 0f));
         results.m_ProgressValueText = cPageBuilder.Label(value, "ProgressValue", "", "1/3", 92f, cUIStyle.White, FontStyle.Bold);
         results.m_ProgressGameobject = progress;
 
-        var buttons = UIObjects.Create("Buttons", b.Safe).Place(new Vector2(0.5f, 0f), new Vector2(1000f, 170f), new Vector2(0f, 170f), new Vector2(0.5f, 0f));
+        var buttons = UIObjects.Create("Buttons", b.Safe).Place(new Vector2(0.5f, 0f), new Vector2(1000f, 180f), new Vector2(0f, 170f), new Vector2(0.5f, 0f));
+        // The visible buttons stay centred whichever of them the result shows.
+        var row = buttons.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 36f;
+        row.childAlignment = TextAnchor.MiddleCenter;
         var home = cPageBuilder.MakeButton(buttons, "HomeButton", "UI/General/Home", "Home", new Vector2(-330f, 0f), Look.Secondary, 300f, 140f, new Vector2(0.5f, 0.5f));
         Wire(home, B.RESULTS_QUIT, back: true);
         results.m_HomeButton = home.gameObject;
@@ -317,15 +324,15 @@ public static class cRunPages
     {
         var b = new cPageBuilder(id, t, Kind.Popup, cUIStyle.Dim);
         b.Title("Paused");
-        var score = UIObjects.Create("Score", b.Body).Place(new Vector2(0.5f, 0.5f), new Vector2(700f, 120f), new Vector2(0f, 170f));
+        var score = UIObjects.Create("Score", b.Body).Place(new Vector2(0.5f, 0.5f), new Vector2(700f, 120f), new Vector2(0f, 120f));
         var scoreText = cPageBuilder.Label(score, "Score", "", "0", cUIStyle.TitleSize, cUIStyle.Ink, FontStyle.Bold);
-        var high = UIObjects.Create("HighScore", b.Body).Place(new Vector2(0.5f, 0.5f), new Vector2(700f, 70f), new Vector2(0f, 80f));
+        var high = UIObjects.Create("HighScore", b.Body).Place(new Vector2(0.5f, 0.5f), new Vector2(700f, 70f), new Vector2(0f, 40f));
         var highText = cPageBuilder.Label(high, "HighScore", "", "", cUIStyle.SmallSize, cUIStyle.InkSoft);
         var ui = score.gameObject.AddComponent<cScoreUI>();
         ui.m_Score = scoreText; ui.m_HighScore = highText;
-        Wire(b.Button("ResumeButton", "UI/General/Resume", "Resume", new Vector2(0f, -50f), Look.Primary, 560f, 130f), B.PAUSE_CONTINUE, back: true);
-        Wire(b.Button("RestartButton", "UI/General/Restart", "Restart", new Vector2(0f, -200f), Look.Secondary, 560f, 110f), B.RESTART);
-        Wire(b.Button("QuitButton", "UI/General/Quit", "Quit", new Vector2(0f, -330f), Look.Soft, 560f, 110f), B.PAUSE_QUIT);
+        Wire(b.Button("ResumeButton", "UI/General/Resume", "Resume", new Vector2(0f, -90f), Look.Primary, 560f, 130f), B.PAUSE_CONTINUE, back: true);
+        Wire(b.Button("RestartButton", "UI/General/Restart", "Restart", new Vector2(0f, -230f), Look.Secondary, 560f, 110f), B.RESTART);
+        Wire(b.Button("QuitButton", "UI/General/Quit", "Quit", new Vector2(0f, -350f), Look.Soft, 560f, 110f), B.PAUSE_QUIT);
         return b;
     }
 
