@@ -24,6 +24,7 @@ public class RoadOfOneLevelTests : IDisposable
         SubFrameInput.PlatformAgent = null;
         SubFrameInput.Reset();
         DeviceTimeZone.Override = "Europe/Paris";
+        cPrivacyHelper.ResetStatics();
     }
 
     public void Dispose()
@@ -128,6 +129,7 @@ public class RoadOfOneLevelTests : IDisposable
 
         // A second launch: no consent page, and the campaign, coins, lives and runs are as they were left.
         _game.Reset(1f / 240f);
+        cPrivacyHelper.ResetStatics();
         _game.BootToMainStage();
         Assert.True(Host.RunUntil(() => Flow.m_State != S.LOADING, 60));
         Assert.Equal(S.LANDING, Flow.m_State);
