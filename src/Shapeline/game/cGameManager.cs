@@ -420,6 +420,8 @@ public class cGameManager : Component, ITweakable
 
     public void OnHandleDeepLink(string tag)
     {
+        // The event is static: a manager that is no longer the registered one (an earlier launch) stays quiet.
+        if (Main.GameManager != this) return;
         if (m_State != eState.TITLE_SCREEN || (UI != null && UI.IsTransitioning())) return;
         HandleDeepLink(tag);
     }
