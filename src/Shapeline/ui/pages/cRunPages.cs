@@ -97,8 +97,8 @@ public static class cRunPages
         cPageBuilder.Rounded(fill, Heart, 28f);
         hud.m_LifeTemplate = life.gameObject.AddComponent<Animator>();
 
-        hud.m_PerfectPill = PillText(b.Safe, "PerfectText", "UI/Gameplay/Perfect", "Perfect!", cUIStyle.Good, new Vector2(0f, -560f), out hud.m_PerfectText);
-        hud.m_DeathReasonPill = PillText(b.Safe, "DeathReason", "", "Too short!", cUIStyle.Primary, new Vector2(0f, -560f), out hud.m_DeathReasonText);
+        hud.m_PerfectPill = PillText(b.Safe, "PerfectText", "UI/Gameplay/Perfect", "Perfect!", cUIStyle.Good, new Vector2(0f, 560f), out hud.m_PerfectText);
+        hud.m_DeathReasonPill = PillText(b.Safe, "DeathReason", "", "Too short!", cUIStyle.Primary, new Vector2(0f, 560f), out hud.m_DeathReasonText);
 
         hud.m_FTUE_Start = PillLabel(b.Safe, "TapToStart", "UI/Gameplay/TapToStart", "Tap to start the line", Pill, new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
         hud.m_FTUE_Stop = PillLabel(b.Safe, "TapToStop", "UI/Gameplay/TapToStop", "Tap to stop", Pill, new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
@@ -122,7 +122,7 @@ public static class cRunPages
 
     private static GameObject PillText(RectTransform parent, string name, string term, string english, Color colour, Vector2 position, out Text? text)
     {
-        var pill = PillLabel(parent, name, term, english, colour, new Vector2(0.5f, 1f), new Vector2(560f, 140f), position, cUIStyle.HeadingSize, out var label);
+        var pill = PillLabel(parent, name, term, english, colour, new Vector2(0.5f, 0f), new Vector2(560f, 140f), position, cUIStyle.HeadingSize, out var label);
         text = label;
         pill.SetActive(false);
         return pill;
