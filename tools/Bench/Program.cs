@@ -18,7 +18,7 @@ try
     double startup = sw.Elapsed.TotalMilliseconds;
     int startupFrames = host.FramesRun;
 
-    host.Step(120); // settle
+    host.Step(600); // settle: the first polls and one-time set-ups happen in the first seconds
     var times = new double[frames];
     long allocBefore = GC.GetAllocatedBytesForCurrentThread();
     for (int i = 0; i < frames; i++)
@@ -57,6 +57,13 @@ try
     allocated = GC.GetAllocatedBytesForCurrentThread() - allocBefore;
     Console.WriteLine(string.Format(ci, "in play, update mean:  {0:0.000} ms ({1} frames, state {2})", playTotal / playFrames, playFrames, run.GetState()));
     Console.WriteLine(string.Format(ci, "in play, per frame:    {0:0.0} bytes", (double)allocated / playFrames));
+
+    // Who allocates, when anything does: a second pass with the runtime's per-component accounting.
+    Runtime.AllocationProfile = new Dictionary<string, long>();
+    host.Step(playFrames);
+    foreach (var (what, bytes) in Runtime.AllocationProfile.OrderByDescending(kv => kv.Value).Take(8))
+        Console.WriteLine(string.Format(ci, "  allocates {0,10:0.0} bytes/frame  {1}", (double)bytes / playFrames, what));
+    Runtime.AllocationProfile = null;
     host.DoQuit();
 }
 finally

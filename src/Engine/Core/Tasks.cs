@@ -103,7 +103,9 @@ public static class Tasks
                 // A tiny tolerance keeps float sums of frame times from costing a whole extra frame.
                 if (h.WaitRemaining > 1e-5f) continue;
             }
+            long before = Runtime.AllocationProfile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             if (!Advance(h)) h.IsRunning = false;
+            if (Runtime.AllocationProfile != null) Runtime.ChargeTask(h, before);
         }
         s_Running.RemoveAll(static h => !h.IsRunning);
     }

@@ -20,6 +20,37 @@ public static class Runtime
     /// <summary>Optional trace of life-cycle calls ("Awake", "OnEnable", "Start", "OnDisable", "OnDestroy"); null costs nothing.</summary>
     public static Action<string, Component>? Trace { get; set; }
 
+    /// <summary>
+    /// When set, bytes allocated by each component type's update and late update (and by the task step) are
+    /// added up here, for the benchmark's report of what allocates per frame. Null costs nothing.
+    /// </summary>
+    public static Dictionary<string, long>? AllocationProfile { get; set; }
+
+    private static void Charge(Component c, string phase, long before)
+    {
+        // Measure first: building the key allocates too.
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (bytes > 0) Add(c.GetType().Name + "." + phase, bytes);
+    }
+
+    private static void Charge(string key, long before)
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (bytes > 0) Add(key, bytes);
+    }
+
+    internal static void ChargeTask(TaskHandle h, long before)
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        if (bytes > 0) Add("Task of " + (h.Owner?.GetType().Name ?? "no owner") + " (" + (h.Stack.Count > 0 ? h.Stack.Peek().GetType().Name : "done") + ")", bytes);
+    }
+
+    private static void Add(string key, long bytes)
+    {
+        var profile = AllocationProfile!;
+        profile[key] = profile.GetValueOrDefault(key) + bytes;
+    }
+
     /// <summary>True between <see cref="Application.Quit"/> and the host stopping.</summary>
     public static bool QuitRequested { get; internal set; }
 
@@ -99,34 +130,45 @@ public static class Runtime
         Time.Advance(unscaledDt, realtime);
         Input.BeginFrame(Time.UnscaledDeltaTime);
         Audio.Step(Time.UnscaledDeltaTime);
+        long phaseBefore = AllocationProfile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
         Messages.Deliver();
         RunPendingStarts();
+        if (AllocationProfile != null) Charge("Messages and starts", phaseBefore);
 
         int n = s_All.Count;
         for (int i = 0; i < n; i++)
         {
             var c = s_All[i];
             if (!c._started || !c._enabledCalled || !c.WantsUpdates) continue;
+            long before = AllocationProfile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             try { c.Update(); } catch (Exception e) { Log.Exception(e); }
+            if (AllocationProfile != null) Charge(c, "Update", before);
         }
 
+        long tasksBefore = AllocationProfile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
         Tasks.Step();
+        if (AllocationProfile != null) Charge("Tasks", tasksBefore);
 
         n = s_All.Count;
         for (int i = 0; i < n; i++)
         {
             var c = s_All[i];
             if (!c._started || !c._enabledCalled || !c.WantsUpdates) continue;
+            long before = AllocationProfile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             try { c.LateUpdate(); } catch (Exception e) { Log.Exception(e); }
+            if (AllocationProfile != null) Charge(c, "LateUpdate", before);
         }
 
+        phaseBefore = AllocationProfile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
         StageManager.Step();
         Input.EndFrame();
+        if (AllocationProfile != null) Charge("Stages and input", phaseBefore);
     }
 
     /// <summary>Post-render work: screenshots and other after-render callbacks, then destruction.</summary>
     public static void EndFrame()
     {
+        long before = AllocationProfile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
         for (int i = 0; i < s_AfterRender.Count; i++)
         {
             try { s_AfterRender[i](); } catch (Exception e) { Log.Exception(e); }
@@ -142,6 +184,7 @@ public static class Runtime
             s_AfterRenderOnceRun.Clear();
         }
         DebugLines.Clear();
+        if (AllocationProfile != null) Charge("After render", before);
         ProcessDestroyQueue();
         if (s_NeedsCompact)
         {

@@ -30,8 +30,33 @@ public static class InternetReachability
                 if (int.TryParse(option, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) && n is >= 0 and <= 2)
                     return n;
             }
-            try { return NetworkInterface.GetIsNetworkAvailable() ? ViaLocalAreaNetwork : NotReachable; }
-            catch (NetworkInformationException) { return NotReachable; }
+            return MachineHasNetwork() ? ViaLocalAreaNetwork : NotReachable;
         }
+    }
+
+    private static bool? s_NetworkAvailable;
+
+    // Asking the machine walks every network interface and allocates a lot; the answer is kept and
+    // refreshed only when the machine reports a change, so the 3-second poll costs nothing.
+    private static bool MachineHasNetwork()
+    {
+        if (s_NetworkAvailable is bool known) return known;
+        try
+        {
+            NetworkChange.NetworkAvailabilityChanged += static (_, e) => s_NetworkAvailable = e.IsAvailable;
+        }
+        catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException)
+        {
+            // Without change notices the answer is simply asked again at the next poll.
+            return Ask();
+        }
+        s_NetworkAvailable = Ask();
+        return s_NetworkAvailable.Value;
+    }
+
+    private static bool Ask()
+    {
+        try { return NetworkInterface.GetIsNetworkAvailable(); }
+        catch (NetworkInformationException) { return false; }
     }
 }
