@@ -26,6 +26,16 @@ public static class cRunPages
         return hub;
     }
 
+    /// <summary>Gives a shared popup's buttons their actions (the second, when there is one, also answers the back key).</summary>
+    public static cPageBuilder WirePopup(cPageBuilder b, B ok, B? no = null)
+    {
+        var okButton = b.Body.transform.Find("OkButton")?.gameObject.GetComponent<Button>();
+        if (okButton != null) Wire(okButton, ok, back: no == null);
+        var noButton = b.Body.transform.Find("NoButton")?.gameObject.GetComponent<Button>();
+        if (noButton != null && no != null) Wire(noButton, no.Value, back: true);
+        return b;
+    }
+
     private static Text Label(RectTransform parent, string name, string term, string english, float size, Color colour, Vector2 anchor, Vector2 boxSize, Vector2 position)
     {
         var rt = UIObjects.Create(name, parent).Place(anchor, boxSize, position);
