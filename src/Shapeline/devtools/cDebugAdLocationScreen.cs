@@ -1,6 +1,11 @@
 using Engine;
 
-/// <summary>Placeholder until its subsystem is built.</summary>
+/// <summary>The developer page of advert locations. Until it is built, its toggle is only counted.</summary>
 public class cDebugAdLocationScreen : Component
 {
+    public int m_iToggles;
+
+    protected override void Awake() => Main.AdLocationsScreen = this;
+
+    public void Toggle() => m_iToggles++;
 }

@@ -3,8 +3,7 @@ using Engine;
 
 /// <summary>
 /// Developer option "--title W,F[,S]": opens the title directly with the campaign at world W, figure F (and
-/// shape S), without saving that position. While it runs it also stands in for the app flow's page changes
-/// between the title, world select and level select, so those screens can be seen on their own.
+/// shape S), without saving that position, through the app flow once it has chosen its first state.
 /// Add ",cohort" to show the level select in place of the carousel, as the level-select cohort would, or
 /// ",worlds" to open the world select (",justcompleted" plays its sequence for the world before W).
 /// </summary>
@@ -16,10 +15,7 @@ public class cTitlePreview : Component
     public bool m_bLevelSelectCohort;
     public bool m_bWorldSelect, m_bJustCompleted;
 
-    private cGameManager.eState m_eShownState = cGameManager.eState.NONE;
-    private cPage.ePage m_eShownPage = cPage.ePage.NOT_SET;
-    private bool m_bTitleInFinished;
-    private int m_iFrames;
+    private bool m_bOpened;
 
     public static bool Wanted => Application.ArgumentValue(Option) != null;
 
@@ -54,24 +50,13 @@ public class cTitlePreview : Component
 
     protected override void Update()
     {
-        m_iFrames++;
         var game = Main.GameManager;
-        var ui = Main.UIManager;
         var levels = Main.LevelManager;
-        if (game == null || ui == null || levels == null || ui.m_PageList.Count == 0) return;
-        if (m_iFrames == 2) Open(levels, game);
-        if (m_iFrames < 2) return;
-
-        if (game.m_State != m_eShownState) Show(game.m_State, ui);
-        if (m_eShownPage == cPage.ePage.TITLE_SCREEN && !m_bTitleInFinished)
-        {
-            var page = ui.TryGetPage(cPage.ePage.TITLE_SCREEN);
-            if (page != null && page.IsPageActive() && !page.IsInTransition())
-            {
-                m_bTitleInFinished = true;
-                Main.TitleScreen?.OnFinishedTransitionIn();
-            }
-        }
+        if (m_bOpened || game == null || levels == null || Main.UIManager == null || Main.UIManager.m_PageList.Count == 0) return;
+        // Once the app flow has chosen its first state, go to the wanted screen through it.
+        if (game.m_State == cGameManager.eState.LOADING || game.IsTransitioning()) return;
+        m_bOpened = true;
+        Open(levels, game);
     }
 
     private void Open(cLevelManager levels, cGameManager game)
@@ -93,27 +78,11 @@ public class cTitlePreview : Component
                 Main.TitleScreen.SetWorldRevealObjectsActive(false);
             }
         }
-        bool cohort = m_bLevelSelectCohort || (Main.MixPanelCohorts != null && Main.MixPanelCohorts.GetIsInLevelSelectCohort());
-        game.m_State = cohort ? cGameManager.eState.LEVEL_SELECT
-            : m_bWorldSelect ? cGameManager.eState.WORLD_SELECT : cGameManager.eState.TITLE_SCREEN;
-    }
-
-    private void Show(cGameManager.eState state, cUIManager ui)
-    {
-        var page = state switch
-        {
-            cGameManager.eState.TITLE_SCREEN => cPage.ePage.TITLE_SCREEN,
-            cGameManager.eState.WORLD_SELECT => cPage.ePage.WORLD_SCREEN,
-            cGameManager.eState.LEVEL_SELECT => cPage.ePage.LEVEL_SELECT_SCREEN,
-            _ => cPage.ePage.NOT_SET,
-        };
-        m_eShownState = state;
-        if (page == cPage.ePage.NOT_SET) return;
-        if (m_eShownPage != cPage.ePage.NOT_SET) ui.HidePage(m_eShownPage);
-        if (m_eShownPage == cPage.ePage.TITLE_SCREEN && page != cPage.ePage.TITLE_SCREEN) Main.DioramaManager?.DestroyDiorama();
-        m_eShownPage = page;
-        m_bTitleInFinished = false;
-        ui.ShowPage(page);
+        if (m_bLevelSelectCohort && Main.MixPanelCohorts != null) Main.MixPanelCohorts.m_bInLevelSelectCohort = true;
+        Main.DioramaManager?.DestroyDiorama();
+        foreach (var page in new[] { cPage.ePage.LANDING_SCREEN, cPage.ePage.PRIVACY_SCREEN, cPage.ePage.F_T_U_E_SCREEN, cPage.ePage.HUD_SCREEN })
+            Main.UIManager?.HidePage(page);
+        game.StartState(m_bWorldSelect ? cGameManager.eState.WORLD_SELECT : cGameManager.eState.TITLE_SCREEN);
     }
 
     /// <summary>Gives the game camera a lens when the stage made none, so the diorama can be seen.</summary>

@@ -26,6 +26,8 @@ public class cUIPreview : Component, IUIBackButtonListener
     {
         new GameObject("GameManager").AddComponent<cGameManager>();
         Main.GameManager = GameObject.Find("GameManager")!.GetComponent<cGameManager>()!;
+        // The preview drives the pages itself: the app flow only takes the page hooks.
+        Main.GameManager.enabled = false;
         cUISetup.CreateAll();
         new GameObject("UIPreview").AddComponent<cUIPreview>();
     }

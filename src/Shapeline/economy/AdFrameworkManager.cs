@@ -93,4 +93,15 @@ public class AdFrameworkManager : Component
     {
         if (m_fAdvertTimeLeft > 0f) m_fAdvertTimeLeft -= Time.UnscaledDeltaTime;
     }
+
+    /// <summary>Developer option: the rewarded-video stand-in says a video can show.</summary>
+    public const string VideoAvailableOption = "--video-available";
+
+    /// <summary>Whether a rewarded video can show now; until the library exists, only with the developer option or when a test says so.</summary>
+    public bool m_bRewardedVideoAvailable = Application.HasArgument(VideoAvailableOption);
+
+    public bool CanShowRewardedVideo(string location) => m_bRewardedVideoAvailable;
+
+    /// <summary>Tells the advertising library that the player has paid.</summary>
+    public void SetPaymentMade() => Main.AdFrameworkInterface?.SetPaymentMade(1);
 }

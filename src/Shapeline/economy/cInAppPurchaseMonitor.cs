@@ -1,6 +1,7 @@
 namespace Tovani.Store;
 
-/// <summary>Placeholder until its subsystem is built.</summary>
+/// <summary>The purchase monitor: the item ids whose store purchase has started and not yet ended.</summary>
 public class cInAppPurchaseMonitor
 {
+    public readonly List<string> KnownToBeInProgress = new();
 }

@@ -1,8 +1,9 @@
 using Engine;
 
 /// <summary>
-/// Placeholder until its subsystem is built. Stands in for the end of a rewarded view, so the run's revive
-/// road can be driven without an advertising library.
+/// The rewarded-video manager. Until the advertising library is wired in, a "video" that can show (see
+/// <see cref="AdFrameworkManager.CanShowRewardedVideo"/>) completes at once and pays its reward; when none can
+/// show, the no-video popup appears. Every request is recorded.
 /// </summary>
 public class cVideoAdsManager : Component
 {
@@ -20,7 +21,45 @@ public class cVideoAdsManager : Component
         REVIVE_VIDEO = 9,
     }
 
+    /// <summary>The reward a completed stand-in video pays.</summary>
+    public int m_iStandInReward = 1;
+
+    /// <summary>Every request: the type, its success state, its controlling page and whether a video "played".</summary>
+    public readonly List<(eAdType Type, cGameManager.eState SuccessState, cPage.ePage Page, bool Played)> m_Requests = new();
+
     protected override void Awake() => Main.VideoAdsManager = this;
+
+    public static string GetLocation(eAdType type) => type switch
+    {
+        eAdType.DISABLE_ADS => "AdsPopup",
+        eAdType.FREE_GEMS => "FreeGems",
+        eAdType.CONTINUE_GAME or eAdType.REVIVE_VIDEO => "Continue",
+        eAdType.LOCKERS => "Lockers",
+        eAdType.DOUBLE_REWARD => "FreeGift",
+        eAdType.TEST_VIDEO => "TestVideo",
+        eAdType.FALLBACK_VIDEO => "Fallback",
+        _ => "InvalidLocation",
+    };
+
+    public void AttemptToWatchVideo(eAdType type, cGameManager.eState successState, cPage.ePage controllingPage)
+    {
+        var ads = Main.AdFrameworkManager;
+        if (ads != null && ads.IsActive()) return;
+        string location = GetLocation(type);
+        Main.AnalyticsManager?.NewDesignEvent("Video:Requested:" + location);
+        bool canShow = ads != null && ads.CanShowRewardedVideo(location);
+        m_Requests.Add((type, successState, controllingPage, canShow));
+        if (!canShow)
+        {
+            Main.PopupManager?.TryShowPopup(cPopupManager.ePopup.NO_AD_POPUP, true, true);
+            return;
+        }
+        if (controllingPage != cPage.ePage.NOT_SET) Main.UIManager?.HidePage(controllingPage);
+        Main.AnalyticsManager?.NewDesignEvent("Video:Watched:" + location);
+        Main.AnalyticsManager?.SendMixPanelEvent("Video Watched", new Dictionary<string, object?> { ["Ad Location"] = location });
+        SimulateViewEnded(type, m_iStandInReward);
+        if (m_iStandInReward > 0 && successState != cGameManager.eState.NONE) Main.GameManager?.StartState(successState);
+    }
 
     /// <summary>A rewarded view of <paramref name="type"/> ended, paying <paramref name="reward"/> (0: none).</summary>
     public void SimulateViewEnded(eAdType type, int reward)

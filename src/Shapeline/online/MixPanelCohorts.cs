@@ -1,21 +1,18 @@
 using Engine;
 
-/// <summary>
-/// Placeholder until its subsystem is built: the cohort service. Nobody is in the level-select cohort,
-/// except with the developer option "--level-select-cohort", so that the level select can be seen and tested.
-/// </summary>
+/// <summary>The product-analytics cohort service. No player is in the level-select cohort (a test may put one there).</summary>
 public class MixPanelCohorts : Component
 {
-    public const string LevelSelectCohortOption = "--level-select-cohort";
+    public bool m_bInLevelSelectCohort;
 
-    /// <summary>Set by tests and the developer option; false for every player otherwise.</summary>
-    public bool m_bDeveloperLevelSelectCohort;
+    /// <summary>Developer option that puts the player in the level-select cohort, so the level select can be seen.</summary>
+    public const string LevelSelectCohortOption = "--level-select-cohort";
 
     protected override void Awake()
     {
         Main.MixPanelCohorts = this;
-        m_bDeveloperLevelSelectCohort = Application.HasArgument(LevelSelectCohortOption);
+        if (Application.HasArgument(LevelSelectCohortOption)) m_bInLevelSelectCohort = true;
     }
 
-    public bool GetIsInLevelSelectCohort() => m_bDeveloperLevelSelectCohort;
+    public bool GetIsInLevelSelectCohort() => m_bInLevelSelectCohort;
 }

@@ -51,4 +51,26 @@ public class cAnalyticsManager : Component
 
     public void SendMixPanelEvent(string eventName, Dictionary<string, object?> properties) =>
         m_Recorded.Add(new RecordedEvent("product", eventName, properties, null));
+
+    public enum eAdvertRemoval { Enable = 0, Video = 1, IAP = 2 }
+
+    public void LogAdvertRemovalScreen(eAdvertRemoval choice)
+    {
+        NewDesignEvent("AdsPopup:Choice:" + choice);
+        SendMixPanelEvent("AD Removal Screen", new Dictionary<string, object?> { ["Ad Removal Choice"] = choice.ToString() });
+    }
+
+    public void LogVideoOffered(string location)
+    {
+        NewDesignEvent("Video:Offered:" + location);
+        SendMixPanelEvent("Video Offered", new Dictionary<string, object?> { ["Ad Location"] = location });
+    }
+
+    /// <summary>The first free gift ever is remembered in the preferences; no event is sent.</summary>
+    public void LogFreeGift()
+    {
+        if (Prefs.GetInt("prefs_first_time_free_gift", 0) == 1) return;
+        Prefs.SetInt("prefs_first_time_free_gift", 1);
+        Prefs.Save();
+    }
 }

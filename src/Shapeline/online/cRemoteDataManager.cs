@@ -50,4 +50,12 @@ public class cRemoteDataManager : Component
     }
 
     public static void UnregisterComponent(Action<cRemoteData, string> callback) => OnRemoteDataProcessed -= callback;
+
+    /// <summary>The last accepted publisher's message, as stored in the preferences ("" for what is not stored).</summary>
+    public void GetTvMessageContents(out string title, out string message, out string url)
+    {
+        title = Prefs.GetString("crc_tv_message_title_key", "");
+        message = Prefs.GetString("crc_tv_message_message_key", "");
+        url = Prefs.GetString("crc_tv_message_url_key", "");
+    }
 }

@@ -72,6 +72,8 @@ public static class MainStageBuilder
         Add<cLivesManager>("LivesManager");
         cCameraRig.Build(new cGameCameraContext());
         Add<cDioramaManager>("DioramaManager");
+        Add<cFTUEVideoManager>("FTUEVideoManager");
+        if (cAutoPlay.Wanted) Add<cAutoPlay>("AutoPlay");
 
         var ui = cUISetup.CreateUIHolder().gameObject;
         ui.AddComponent<cUIManager>();

@@ -1,12 +1,12 @@
 using Engine;
 
 /// <summary>
-/// Ties a button of the title, world-select or level-select page to its action when the page is created
-/// (a copied button starts with no listeners). Stand-in until the button hub routes these buttons.
+/// Ties the buttons the button hub has no action for to theirs when the page is created (a copied button
+/// starts with no listeners): the world reveal's tap to go on, and the way back from world and level select.
 /// </summary>
 public class cTitleButton : Component, IAwake
 {
-    public enum eAction { Play, WorldSelect, Store, NoAds, Settings, PhotoMode, Left, Right, TapToContinue, Back }
+    public enum eAction { TapToContinue, Back }
 
     public eAction m_eAction;
     private bool m_bWired;
@@ -24,23 +24,11 @@ public class cTitleButton : Component, IAwake
     {
         switch (m_eAction)
         {
-            case eAction.Play: cTitleActions.Play(); break;
-            case eAction.WorldSelect: cTitleActions.WorldSelect(); break;
-            case eAction.Store: cTitleActions.Store(); break;
-            case eAction.NoAds: cTitleActions.NoAds(); break;
-            case eAction.Settings: cTitleActions.Settings(); break;
-            case eAction.PhotoMode: cTitleActions.PhotoMode(); break;
-            case eAction.Left: Main.TitleScreen?.MoveLeft(); break;
-            case eAction.Right: Main.TitleScreen?.MoveRight(); break;
-            case eAction.TapToContinue: cTitleActions.TapToContinue(); break;
-            case eAction.Back: cTitleActions.Back(); break;
+            case eAction.TapToContinue: Main.DioramaManager?.SetTappedToContinue(); break;
+            case eAction.Back:
+                Main.AudioManager?.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
+                Main.GameManager?.StartState(cGameManager.eState.TITLE_SCREEN);
+                break;
         }
-    }
-
-    /// <summary>Gives a template button its action.</summary>
-    public static Button On(Button button, eAction action)
-    {
-        button.gameObject.AddComponent<cTitleButton>().m_eAction = action;
-        return button;
     }
 }

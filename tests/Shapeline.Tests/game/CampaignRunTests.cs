@@ -19,14 +19,9 @@ public class CampaignRunTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    /// <summary>What the results page does with a finished run: report it, bank its coins, advance the campaign.</summary>
-    private void ScoreRun()
-    {
-        Run.LogLevelComplete();
-        Run.LogFTUELevelComplete();
-        Run.AddCurrencyThisRunToTotal();
-        Main.LevelManager.IncrementCurrentShape(false);
-    }
+    /// <summary>The results page, shown by the run, scores the run: reports it, banks its coins, advances the campaign.</summary>
+    private void ScoreRun() =>
+        Assert.True(_game.Host.RunUntil(() => Main.UIManager.IsPageActive(cPage.ePage.GAME_OVER_SCREEN), 60), "the results page never showed");
 
     [Fact]
     public void TheFirstThreeLevelsPlayToTheirResults()

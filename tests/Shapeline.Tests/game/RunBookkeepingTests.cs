@@ -200,7 +200,8 @@ public class RunBookkeepingTests : IDisposable
     {
         Main.LevelManager.m_iCurrentShapeIndex = 1;
         Run.Restart(true);
-        Main.GameManager.m_bAdvertsAllowed = allowed;
+        // The interstitial gate opens with enough completed runs (the level is not the campaign's first).
+        Main.SaveDataStats.SetNumberOfCompletedRuns(allowed ? Main.TweakablesManager.m_nNumberOfRunsBeforeFirstInterstitial : 0);
         Main.AdFrameworkManager.m_bInterstitialAvailable = available;
         int holders = Run.m_iHolderCount;
 

@@ -65,6 +65,9 @@ public class RunTests : IDisposable
     {
         StartLevel(Square(), shapeIndex: 1);
         Events.Clear();
+        // The level being played (the results page moves the campaign on).
+        string world = Main.LevelManager.GetDesignEventWorldData();
+        var lifeSpentProps = WorldProps(2);
         int savedCurrency = Main.SaveDataPlayer.GetCurrency();
 
         Play(Shot.Perfect);
@@ -89,16 +92,17 @@ public class RunTests : IDisposable
 
         // The closing perfect line earns its coin too.
         Assert.Equal(3, Run.m_iPerfectsCount);
-        Assert.Equal(3, Run.GetCurrencyCollectedThisRun());
+        // The results page has banked them into the saved currency.
+        Assert.Equal(savedCurrency + 3, Main.SaveDataPlayer.GetCurrency());
         Assert.Equal(1, Run.m_iLivesSpent);
         Assert.Equal(0, Run.m_iAttemptCount);
         Assert.True(Run.m_Lines.TrueForAll(l => !l.gameObject.activeSelf));
 
-        string world = Main.LevelManager.GetDesignEventWorldData();
-        Assert.Equal(2, Events.Count);
+        // The life spent, then the results page's report of the finished level.
+        Assert.Contains(Events, e => e.Service == "product" && e.Name == "Level Complete");
         Assert.Equal(("design", "lifeSpent:" + world + ":2"), (Events[0].Service, Events[0].Name));
         Assert.Equal(("product", "Life Spent"), (Events[1].Service, Events[1].Name));
-        Assert.Equal(WorldProps(2), Events[1].Properties);
+        Assert.Equal(lifeSpentProps, Events[1].Properties);
 
         Assert.Equal(new[]
         {
@@ -110,16 +114,14 @@ public class RunTests : IDisposable
             eHapticPulse.Success,                                  // the reveal
         }, _haptics.m_Played);
 
-        // The results page banks the run's coins into the saved currency.
-        Run.AddCurrencyThisRunToTotal();
-        Assert.Equal(savedCurrency + 3, Main.SaveDataPlayer.GetCurrency());
         Assert.Equal(0, Run.GetCurrencyCollectedThisRun());
     }
 
     [Fact]
     public void RepeatedFailuresReachTheReviveStateThroughAnInterstitialAndAVideoRevives()
     {
-        Main.GameManager.m_bAdvertsAllowed = true;
+        // Enough runs for the interstitial gate; the level is not the first of the campaign.
+        Main.SaveDataStats.SetNumberOfCompletedRuns(Main.TweakablesManager.m_nNumberOfRunsBeforeFirstInterstitial);
         Main.AdFrameworkManager.m_bInterstitialAvailable = true;
         StartLevel(Square(lives: 3), shapeIndex: 1);
         Events.Clear();
@@ -224,33 +226,35 @@ public class RunTests : IDisposable
     [Fact]
     public void TheHudHearsThePromptsCountersAndReasonsOfDeath()
     {
-        var hud = new GameObject("HUD").AddComponent<cHudScreen>();
-        Main.HUDScreen = hud;
+        var hud = Main.HUDScreen;
+        Assert.NotNull(hud);
+        int ActiveLives() => hud.m_LivesObjects.FindAll(a => a.GetBool("bActive")).Count;
+        bool DeathReasonShown() => hud.m_DeathReasonPill!.activeSelf;
         StartLevel(Square(lives: 3), shapeIndex: 0);
-        Assert.True(hud.m_bTapToStartShown);
-        Assert.False(hud.m_bLivesShown);          // the first level shows no lives
-        Assert.Equal(0, hud.m_iShownMaxLives);
-        Assert.Equal((1, 5), (hud.m_iShownPlatform, hud.m_iShownPlatformCount));
+        Assert.True(hud.m_FTUE_Start!.activeSelf);
+        Assert.False(hud.m_LivesHolder!.activeSelf);          // the first level shows no lives
+        Assert.Equal("1/5", hud.m_PlatformsRemaining!.text);
 
         _game.Host.Tap(TapPoint);
-        Assert.False(hud.m_bTapToStartShown);
-        Assert.True(_game.Host.RunUntil(() => hud.m_bTapToStopShown, 2000)); // the slowed line nears the platform
+        Assert.False(hud.m_FTUE_Start.activeSelf);
+        Assert.True(_game.Host.RunUntil(() => hud.m_FTUE_StopAuto!.activeSelf, 2000)); // the slowed line nears the platform
         _game.Host.Tap(TapPoint);
-        Assert.False(hud.m_bTapToStopShown);
+        Assert.False(hud.m_FTUE_StopAuto!.activeSelf);
 
         Play(Shot.Short);
         _game.Host.Step(2);
-        Assert.Equal("short", hud.m_sDeathReason);
+        Assert.True(DeathReasonShown());
+        Assert.Equal("Too short!", hud.m_DeathReasonText!.text);
         Assert.True(_game.Host.RunUntil(() => Run.GetState() == State.LinePreHold, 600));
-        Assert.Equal("", hud.m_sDeathReason);
-        Assert.Equal(3, hud.m_iShownLives);
+        Assert.False(DeathReasonShown());
+        Assert.Equal(3, ActiveLives());
 
         // A later level shows its lives; a line never stopped dies as too long.
         StartLevel(Square(lives: 3), shapeIndex: 1);
-        Assert.True(hud.m_bLivesShown);
-        Assert.Equal(3, hud.m_iShownMaxLives);
+        Assert.True(hud.m_LivesHolder.activeSelf);
+        Assert.Equal(3, hud.m_LivesObjects.Count);
         Play(Shot.Long);
         _game.Host.Step(2);
-        Assert.Equal("long", hud.m_sDeathReason);
+        Assert.Equal("Too long!", hud.m_DeathReasonText.text);
     }
 }

@@ -26,7 +26,9 @@ internal sealed class UIFixture
         Host = new HeadlessHost(1f / 60f, width, height);
         StageManager.Register("UITest", _ =>
         {
+            // A passive app flow: it takes the page hooks but chooses no first state of its own.
             Main.GameManager = new GameObject("GameManager").AddComponent<cGameManager>();
+            Main.GameManager.enabled = false;
             var ui = cUISetup.CreateAll();
             if (pages.Length > 0)
             {
@@ -45,6 +47,9 @@ internal sealed class UIFixture
     {
         Main.UIManager = null!; Main.PopupManager = null!; Main.BackButtonManager = null!; Main.GameManager = null!;
         Main.InputManager = null!; Main.QualityManager = null!; Main.SaveDataComponentPlayer = null!; Main.TovaApp = null!;
+        // The services the buttons reach: pages on their own must not drive an earlier test's game.
+        Main.LevelManager = null!; Main.PrototypeGameManager = null!; Main.DioramaManager = null!; Main.LivesManager = null!;
+        Main.AdFrameworkManager = null!; Main.VideoAdsManager = null!; Main.AnalyticsManager = null!; Main.HUDScreen = null!;
         cUIManager.m_SafeBorderTop = cUIManager.m_SafeBorderBottom = cUIManager.m_SafeBorderLeft = cUIManager.m_SafeBorderRight = 0f;
     }
 

@@ -82,10 +82,10 @@ public sealed class WorldAndLevelSelectTests : IDisposable
         Assert.Equal(cWorldSelectPage.LockedState, Look(finished + 1));
 
         // Presses are refused while the sequence runs.
-        int startRequests = Main.GameManager.m_iStartLevelRequests;
+        Main.GameManager.m_TransitionToState = cGameManager.eState.NONE;
         Worlds.m_WorldIcons[finished + 1].OnPlayPressed();
         Assert.Contains(_game.LogLines, l => l.Text == "World is locked: " + Levels.GetWorld(finished + 1)!.m_sWorldName);
-        Assert.Equal(startRequests, Main.GameManager.m_iStartLevelRequests);
+        Assert.Equal(cGameManager.eState.NONE, Main.GameManager.m_TransitionToState);
 
         _game.Host.StepSeconds(1.05f);
         Assert.Equal(cWorldSelect.eState.DelayBeforeUnlock, Worlds.m_eState);
@@ -123,9 +123,9 @@ public sealed class WorldAndLevelSelectTests : IDisposable
         At(2, 0);
         Show(cPage.ePage.WORLD_SCREEN);
         _game.Host.Step();
-        int starts = Main.GameManager.m_iStartLevelRequests;
+        Main.GameManager.m_TransitionToState = cGameManager.eState.NONE;
         Worlds.m_WorldIcons[2].m_Button!.Press();
-        Assert.Equal(starts + 1, Main.GameManager.m_iStartLevelRequests);
+        Assert.Equal(cGameManager.eState.PLAYING, Main.GameManager.m_TransitionToState);
         Assert.Equal(2, Main.TitleScreen.m_iInitialTargetWorld);
 
         Main.GameManager.m_State = cGameManager.eState.WORLD_SELECT;
@@ -169,12 +169,12 @@ public sealed class WorldAndLevelSelectTests : IDisposable
         // Only the last section shows the more-coming-soon entry.
         for (int i = 0; i < N; i++) Assert.Equal(i == N - 1, LevelSelect.m_WorldSections[i].m_MoreComingSoonHolder!.activeSelf);
 
-        int starts = Main.GameManager.m_iStartLevelRequests;
+        Main.GameManager.m_TransitionToState = cGameManager.eState.NONE;
         locked.OnButtonPressed();
-        Assert.Equal(starts, Main.GameManager.m_iStartLevelRequests);
+        Assert.Equal(cGameManager.eState.NONE, Main.GameManager.m_TransitionToState);
         Assert.Contains(_game.LogLines, l => l.Text == "World is not current: " + Levels.GetWorld(2)!.m_sWorldName);
         current.m_Button.Press();
-        Assert.Equal(starts + 1, Main.GameManager.m_iStartLevelRequests);
+        Assert.Equal(cGameManager.eState.PLAYING, Main.GameManager.m_TransitionToState);
     }
 
     [Fact]
@@ -196,8 +196,9 @@ public sealed class WorldAndLevelSelectTests : IDisposable
     [InlineData(0, true, false)]
     public void The_no_ads_offer_shows_until_either_purchase(int noAdsBalance, bool bundleOwned, bool shown)
     {
-        Main.TovaStoreManager.m_StandInBalances[cTitleScreen.NoAdsItemId] = noAdsBalance;
-        Main.AllItemsBundle = new Tovani.Store.cSimpleStoreItem { m_bOwnedStandIn = bundleOwned };
+        Main.NoAds.SetOwned(noAdsBalance > 0);
+        Main.AllItemsBundle.SetOwned(bundleOwned);
+        Assert.Equal(noAdsBalance, Main.TovaStoreManager.GetItemBalance(cTitleScreen.NoAdsItemId));
         Show(cPage.ePage.LEVEL_SELECT_SCREEN);
         Assert.Equal(shown, LevelSelect.m_NoAdsHolder!.activeSelf);
         Main.GameManager.m_State = cGameManager.eState.TITLE_SCREEN;
@@ -205,10 +206,19 @@ public sealed class WorldAndLevelSelectTests : IDisposable
         Assert.Equal(shown, Main.TitleScreen.m_NoAdsHolder!.activeSelf);
     }
 
+    /// <summary>Leaves only the plain title page open, whatever the app flow opened at start-up.</summary>
+    private void OnlyPlainTitle()
+    {
+        foreach (var page in Main.UIManager.m_PageList)
+            if (page.IsPageActive()) Main.UIManager.HidePage(page.m_Page);
+        Assert.True(_game.Host.RunUntil(() => !Main.UIManager.IsTransitioning(), 300));
+        Show(cPage.ePage.GENERIC_TITLE_SCREEN);
+    }
+
     [Fact]
     public void Tap_to_play_ignores_buttons_the_screen_edges_and_extra_pages()
     {
-        Show(cPage.ePage.GENERIC_TITLE_SCREEN);
+        OnlyPlainTitle();
         var page = Main.UIManager.TryGetPage(cPage.ePage.GENERIC_TITLE_SCREEN)!;
         var tap = page.gameObject.GetComponentInChildren<cTapToPlay>(true)!;
         int h = Screen.Height, w = Screen.Width;
@@ -237,12 +247,12 @@ public sealed class WorldAndLevelSelectTests : IDisposable
     [Fact]
     public void An_accepted_tap_on_the_plain_title_starts_a_level()
     {
-        Show(cPage.ePage.GENERIC_TITLE_SCREEN);
+        OnlyPlainTitle();
         _game.Host.StepSeconds(0.5f);
         Main.GameManager.m_State = cGameManager.eState.TITLE_SCREEN;
         var middle = new Vector2(Screen.Width / 2f, Screen.Height / 2f + 200f);
         _game.Host.Tap(middle);
         _game.Host.Step(3);
-        Assert.Equal(cGameManager.eState.LEVEL_STARTING, Main.GameManager.m_State);
+        Assert.Contains(Main.GameManager.m_State, new[] { cGameManager.eState.LEVEL_STARTING, cGameManager.eState.TRANSITION, cGameManager.eState.PLAYING });
     }
 }

@@ -22,10 +22,10 @@ public static class cLevelSelectPage
         screen.m_WorldSectionTemplate = Section(content).gameObject;
 
         var play = b.Button("PlayButton", "UI/General/Play", "Play", new Vector2(0f, 280f), Look.Primary, 560f, 150f, b.Safe, new Vector2(0.5f, 0f));
-        play.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Play;
+        cRunPages.Wire(play, cButton.eButton.TITLE_SCREEN_PLAY);
         screen.m_PlayButton = play.gameObject;
         var noAds = b.Button("NoAdsButton", "UI/Title/NoAds", "No Ads", new Vector2(150f, -110f), Look.Good, 240f, 110f, b.Safe, new Vector2(0f, 1f));
-        noAds.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.NoAds;
+        cRunPages.Wire(noAds, cButton.eButton.ADS_REMOVE);
         screen.m_NoAdsHolder = noAds.gameObject;
         b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 110f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f))
             .gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Back;

@@ -91,7 +91,7 @@ public static class cPageLibrary
 
     public static cPageBuilder Build(P id, Transform templates) => id switch
     {
-        P.LANDING_SCREEN => Landing(id, templates),
+        P.LANDING_SCREEN => cRunPages.Landing(id, templates, Logo),
         P.TITLE_SCREEN => cTitlePage.Build(id, templates),
         P.GENERIC_TITLE_SCREEN => cTitlePage.WithTapToPlay(Menu(id, templates, cUIStyle.Sky)),
         P.WORLD_SCREEN => cWorldSelectPage.Build(id, templates),
@@ -102,34 +102,35 @@ public static class cPageLibrary
         P.CAMERA_MODE_SCREEN => CameraMode(id, templates),
         P.CAMERA_INSTRUCTIONS_SCREEN => Popup(id, templates, "UI/Popups/CameraInstructions", "Drag to turn the view, then tap the shutter to take a photo.", "UI/General/Ok", "OK"),
         P.SHARE_SCREEN => Share(id, templates),
-        P.HUD_SCREEN => Hud(id, templates),
+        P.HUD_SCREEN => cRunPages.Hud(id, templates),
         P.GENERIC_HUD_BOTTOM_LEFT_SCREEN or P.TOP_BAR_SCREEN or P.GENERIC_CURRENCY_SCREEN or P.PICKUP_OVERLAY_SCREEN
             or P.IPHONEX_MASK_SCREEN or P.FRAMERATE_OVERLAY_SCREEN => Overlay(id, templates),
-        P.F_T_U_E_SCREEN => Tutorial(id, templates),
-        P.CONTINUE_SCREEN => Popup(id, templates, "UI/Popups/Continue", "Watch a video to keep your progress on this shape.", "UI/General/Continue", "Continue", "UI/General/NoThanks", "No Thanks"),
-        P.GAME_OVER_SCREEN => Popup(id, templates, "UI/Popups/GameOver", "Your lives refill over time. Come back soon!", "UI/General/Ok", "OK"),
+        P.F_T_U_E_SCREEN => cRunPages.Tutorial(id, templates),
+        P.CONTINUE_SCREEN => cRunPages.Continue(id, templates),
+        P.GAME_OVER_SCREEN => cRunPages.Results(id, templates),
         P.RESULTS_SCREEN => Results(id, templates),
         P.GENERIC_RESULTS_SCREEN => Menu(id, templates, cUIStyle.Mint),
-        P.PAUSE_SCREEN => Popup(id, templates, "", "", "UI/General/Resume", "Resume", "UI/General/Quit", "Quit"),
+        P.PAUSE_SCREEN => cRunPages.Pause(id, templates),
         P.STORE_SCREEN => Store(id, templates),
         P.LOCKER_SCREEN or P.GENERIC_LOCKER_SCREEN or P.GENERIC_SELECT_EQUIP_SCREEN => Menu(id, templates, cUIStyle.Lilac, back: true),
-        P.FREE_GIFT_SCREEN => Popup(id, templates, "UI/Popups/FreeGift", "Spin the wheel for a free reward!", "UI/General/Spin", "Spin"),
+        P.FREE_GIFT_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/FreeGift", "Spin the wheel for a free reward!", "UI/General/Spin", "Spin"), cButton.eButton.FREE_GIFT_LEAVE),
         P.SETTINGS_SCREEN => Settings(id, templates),
         P.GENERIC_SETTINGS_SCREEN => Menu(id, templates, cUIStyle.SkyDeep, back: true),
         P.LANGUAGE_SELECT_SCREEN => Language(id, templates),
         P.CREDITS_SCREEN => Credits(id, templates),
         P.GENERIC_CREDITS_SCREEN or P.GENERIC_FULL_SCREEN_LAYOUT => Menu(id, templates, cUIStyle.SkyDeep, back: true),
-        P.DISABLE_ADS_SCREEN => Popup(id, templates, "UI/Popups/DisableAds", "Play without interruptions, forever.", "UI/General/Buy", "Remove Ads", "UI/General/NoThanks", "No Thanks"),
+        P.DISABLE_ADS_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/DisableAds", "Play without interruptions, forever.", "UI/General/Buy", "Remove Ads", "UI/General/NoThanks", "No Thanks"), cButton.eButton.ADS_REMOVE, cButton.eButton.ADS_NO_THANKS),
         P.PRIVACY_SCREEN => cPrivacyPage.Build(id, templates),
         P.ALLOW_NOTIFICATIONS_SCREEN => Popup(id, templates, "UI/Popups/AllowNotifications", "Allow notifications and we'll tell you when your free gift is ready.", "UI/General/Allow", "Allow", "UI/General/NotNow", "Not Now"),
         P.RATE_ME_SCREEN => Popup(id, templates, "UI/Popups/RateMe", "If you like the game, a rating helps us a lot!", "UI/General/RateNow", "Rate Now", "UI/General/Later", "Later"),
         P.RATE_ME_PROMPT_SCREEN => Popup(id, templates, "UI/Popups/RateMePrompt", "Would you rate Shapeline?", "UI/General/Yes", "Yes", "UI/General/No", "No"),
-        P.NO_ADVERTS_SCREEN => Popup(id, templates, "UI/Popups/NoAdverts", "There are no videos available. Please try again later.", "UI/General/Ok", "OK"),
+        P.NO_ADVERTS_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/NoAdverts", "There are no videos available. Please try again later.", "UI/General/Ok", "OK"), cButton.eButton.NO_ADS_OK),
         P.GENERIC_POPUP_SCREEN => Popup(id, templates, "", "", "UI/General/Ok", "OK"),
         P.TOVANI_MESSAGE_SCREEN => Popup(id, templates, "", "", "UI/General/Ok", "OK", "UI/General/Later", "Later"),
         P.VIDEO_LOADING_SCREEN or P.PURCHASE_IN_PROGRESS_SCREEN or P.RESTORE_IN_PROGRESS_SCREEN => Busy(id, templates),
-        P.BLACK_TRANSITION_SCREEN => Transition(id, templates, Color.Black),
-        P.GENERIC_TRANSITION_SCREEN or P.TRANSITION_SCREEN => Transition(id, templates, cUIStyle.SkyDeep),
+        P.BLACK_TRANSITION_SCREEN => cRunPages.BlackTransition(id, templates),
+        P.TRANSITION_SCREEN => cRunPages.Transition(id, templates),
+        P.GENERIC_TRANSITION_SCREEN => Transition(id, templates, cUIStyle.SkyDeep),
         P.ADVERTS_TEST_SCREEN or P.AD_LOCATION_SCREEN or P.NATIVE_TEST_SCREEN or P.DEBUG_MENU_SCREEN
             or P.DEBUG_USER_HISTORY_SCREEN or P.DEBUG_CONSOLE_SCREEN => Developer(id, templates),
         _ => Menu(id, templates, cUIStyle.Sky),
@@ -215,19 +216,11 @@ public static class cPageLibrary
 
     // ---- Pages with their own layout ----
 
-    private static cPageBuilder Landing(P id, Transform t)
-    {
-        var b = new cPageBuilder(id, t, Kind.Menu, cUIStyle.Sky);
-        Logo(b);
-        b.Button("PlayButton", "UI/General/TapToPlay", "Tap to Play", new Vector2(0f, -380f), Look.Primary, 700f, 170f);
-        return b;
-    }
-
     private static cPageBuilder Title(P id, Transform t)
     {
         var b = new cPageBuilder(id, t, Kind.Menu, cUIStyle.Sky);
         Logo(b);
-        b.Button("PlayButton", "UI/General/Play", "Play", new Vector2(0f, -300f), Look.Primary, 700f, 180f);
+        cRunPages.Wire(b.Button("PlayButton", "UI/General/Play", "Play", new Vector2(0f, -300f), Look.Primary, 700f, 180f), cButton.eButton.TITLE_SCREEN_PLAY);
         b.Button("LevelsButton", "UI/Pages/LEVEL_SELECT_SCREEN", "Levels", new Vector2(-230f, -520f), Look.Secondary, 420f, 130f);
         b.Button("StoreButton", "UI/Pages/STORE_SCREEN", "Store", new Vector2(230f, -520f), Look.Secondary, 420f, 130f);
         b.RoundButton("SettingsButton", "•••", new Vector2(1f, 1f), new Vector2(-110f, -110f));
@@ -235,7 +228,7 @@ public static class cPageLibrary
     }
 
     /// <summary>The game's name over a row of coloured dots joined by lines, like a shape being drawn.</summary>
-    private static void Logo(cPageBuilder b)
+    public static void Logo(cPageBuilder b)
     {
         var title = b.Title(EnglishTitle(b.Page.m_Page));
         title.Rect().anchoredPosition = new Vector2(0f, -380f);
@@ -329,26 +322,6 @@ public static class cPageLibrary
         return tex;
     }
 
-    private static cPageBuilder Hud(P id, Transform t)
-    {
-        var b = new cPageBuilder(id, t, Kind.Overlay, Color.Clear);
-        var bar = UIObjects.Create("TopBar", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(1000f, 150f), new Vector2(0f, -40f), new Vector2(0.5f, 1f));
-        cPageBuilder.Rounded(bar, new Color(1f, 1f, 1f, 0.9f), 75f);
-        var level = UIObjects.Create("LevelText", bar).Stretch(60f, 200f, 0f, 0f);
-        cPageBuilder.Label(level, "LevelText", cPageBuilder.TitleTerm(id), EnglishTitle(id), cUIStyle.HeadingSize * 0.8f, cUIStyle.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
-        cPageBuilder.MakeButton(bar, "PauseButton", "", "II", new Vector2(-20f, 0f), Look.Primary, 120f, 110f, new Vector2(1f, 0.5f)).Rect().pivot = new Vector2(1f, 0.5f);
-        return b;
-    }
-
-    private static cPageBuilder Tutorial(P id, Transform t)
-    {
-        var b = new cPageBuilder(id, t, Kind.Overlay, new Color(0.08f, 0.09f, 0.2f, 0.35f));
-        // Below the HUD's top bar, which stays on screen during the tutorial.
-        b.Title(EnglishTitle(id)).Rect().anchoredPosition = new Vector2(0f, -300f);
-        b.Paragraph("UI/FTUE/TapToStart", "Tap to grow the line.\nTap again to stop it on the next platform.", -500f, 260f);
-        return b;
-    }
-
     private static cPageBuilder Results(P id, Transform t)
     {
         var b = new cPageBuilder(id, t, Kind.Menu, cUIStyle.Mint);
@@ -360,8 +333,8 @@ public static class cPageLibrary
             img.outlineWidth = 8f; img.outlineColor = cUIStyle.White;
         }
         b.Paragraph("UI/Results/Perfect", "Perfect lines earn coins!", 20f, 120f);
-        b.Button("NextButton", "UI/General/Next", "Next", new Vector2(0f, -260f), Look.Primary, 620f, 170f);
-        b.Button("HomeButton", "UI/General/Home", "Home", new Vector2(0f, -460f), Look.Secondary, 420f, 130f);
+        cRunPages.Wire(b.Button("NextButton", "UI/General/Next", "Next", new Vector2(0f, -260f), Look.Primary, 620f, 170f), cButton.eButton.NEXT_LEVEL);
+        cRunPages.Wire(b.Button("HomeButton", "UI/General/Home", "Home", new Vector2(0f, -460f), Look.Secondary, 420f, 130f), cButton.eButton.RESULTS_QUIT, back: true);
         return b;
     }
 

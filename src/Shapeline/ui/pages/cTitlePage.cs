@@ -53,29 +53,29 @@ public static class cTitlePage
         // Everything the player can press lives under two holders, hidden while a world reveal runs.
         var arrows = UIObjects.Create("Arrows", b.Safe).Stretch();
         var left = cPageBuilder.MakeButton(arrows, "LeftButton", "", "", new Vector2(80f, 40f), Look.Secondary, 116f, 116f, new Vector2(0f, 0.5f));
-        left.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Left;
+        cRunPages.Wire(left, cButton.eButton.TITLE_MOVE_LEFT);
         var right = cPageBuilder.MakeButton(arrows, "RightButton", "", "", new Vector2(-80f, 40f), Look.Secondary, 116f, 116f, new Vector2(1f, 0.5f));
-        right.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Right;
+        cRunPages.Wire(right, cButton.eButton.TITLE_MOVE_RIGHT);
         Chevron(left.transform.Find("Face")!.gameObject.Rect(), -1f);
         Chevron(right.transform.Find("Face")!.gameObject.Rect(), 1f);
 
         var controls = UIObjects.Create("Controls", b.Safe).Stretch();
         var play = cPageBuilder.MakeButton(controls, "PlayButton", "UI/General/Play", "Play", new Vector2(0f, 330f), Look.Primary, 640f, 180f, new Vector2(0.5f, 0f));
-        play.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Play;
+        cRunPages.Wire(play, cButton.eButton.TITLE_SCREEN_PLAY);
         var alternate = cPageBuilder.MakeButton(controls, "AlternateWorldSelectButton", "UI/Pages/WORLD_SCREEN", "Worlds", new Vector2(0f, 330f), Look.Good, 640f, 180f, new Vector2(0.5f, 0f));
-        alternate.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.WorldSelect;
+        cRunPages.Wire(alternate, cButton.eButton.TITLE_BACK_TO_WORLD_SELECT);
         var worlds = cPageBuilder.MakeButton(controls, "WorldSelectButton", "UI/Pages/WORLD_SCREEN", "Worlds", new Vector2(210f, 140f), Look.Secondary, 360f, 120f, new Vector2(0f, 0f));
-        worlds.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.WorldSelect;
+        cRunPages.Wire(worlds, cButton.eButton.TITLE_BACK_TO_WORLD_SELECT);
         var store = cPageBuilder.MakeButton(controls, "StoreButton", "UI/Pages/STORE_SCREEN", "Store", new Vector2(-210f, 140f), Look.Secondary, 360f, 120f, new Vector2(1f, 0f));
-        store.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Store;
+        cRunPages.Wire(store, cButton.eButton.STORE_ENTER);
         var noAds = cPageBuilder.MakeButton(controls, "NoAdsButton", "UI/Title/NoAds", "No Ads", new Vector2(150f, -110f), Look.Good, 240f, 110f, new Vector2(0f, 1f));
-        noAds.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.NoAds;
+        cRunPages.Wire(noAds, cButton.eButton.ADS_REMOVE);
         var settings = cPageBuilder.MakeButton(controls, "SettingsButton", "", "•••", new Vector2(-110f, -110f), Look.Secondary, 130f, 130f, new Vector2(1f, 1f));
-        settings.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Settings;
+        cRunPages.Wire(settings, cButton.eButton.SETTINGS_SCREEN_ENTER);
         var cameraGroupRt = UIObjects.Create("CameraButtonGroup", controls).Place(new Vector2(1f, 1f), new Vector2(130f, 142f), new Vector2(-110f, -290f));
         var cameraGroup = cameraGroupRt.gameObject.AddComponent<CanvasGroup>();
         var camera = cPageBuilder.MakeButton(cameraGroupRt, "CameraButton", "", "", Vector2.Zero, Look.Secondary, 130f, 130f, new Vector2(0.5f, 0.5f));
-        camera.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.PhotoMode;
+        cRunPages.Wire(camera, cButton.eButton.START_CAMERA_MODE);
         CameraGlyph(camera.transform.Find("Face")!.gameObject.Rect());
 
         title.m_PlayButton = play.gameObject;
@@ -162,7 +162,7 @@ public static class cTitlePage
         cPageBuilder.Rounded(video, cUIStyle.Track, 36f);
         var play = UIObjects.Create("PlayGlyph", video).Place(new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), Vector2.Zero);
         cPageBuilder.Label(play, "PlayGlyph", "", "▶", 90f, cUIStyle.SecondaryShadow, FontStyle.Bold);
-        holder.m_Video = video.gameObject.AddComponent<Tovani.Store.cCrossPromoVideoDisplay>();
+        holder.m_Video = video.gameObject.AddComponent<cCrossPromoVideoDisplay>();
         soon.gameObject.SetActive(false);
         holder.m_ComingSoonGameobject = soon.gameObject;
 

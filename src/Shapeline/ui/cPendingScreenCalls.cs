@@ -1,0 +1,61 @@
+using Engine;
+using Tovani.TvSocial;
+
+/// <summary>The states of the world diorama that the buttons ask for (the diorama work owns the full list).</summary>
+public enum eDioramaRequest { NORMAL_WORLD = 0 }
+
+/// <summary>
+/// STUB until the title, diorama, settings, photo-mode, customisation and games-service screens are built:
+/// the calls the flow and the buttons make on them, as extension methods that only record the call. Once a
+/// screen has its own method of the same name and arguments, that method is called instead and the line
+/// here can go.
+/// </summary>
+public static class cPendingScreenCalls
+{
+    /// <summary>Every call recorded, as "Type.Method" or "Type.Method:argument".</summary>
+    public static readonly List<string> m_Calls = new();
+
+    private static void Record(string call)
+    {
+        m_Calls.Add(call);
+        Log.Info("[pending] " + call);
+    }
+
+    // Title carousel.
+    public static void MoveLeft(this cTitleScreen t) => Record("cTitleScreen.MoveLeft");
+    public static void MoveRight(this cTitleScreen t) => Record("cTitleScreen.MoveRight");
+    public static void SetInitialTargetWorld(this cTitleScreen t, int world) => Record("cTitleScreen.SetInitialTargetWorld:" + world);
+    public static void SetReturningToActiveDiorama(this cTitleScreen t) => Record("cTitleScreen.SetReturningToActiveDiorama");
+    public static void RefreshAdsButton(this cTitleScreen t) => Record("cTitleScreen.RefreshAdsButton");
+    public static void OnFinishedTransitionIn(this cTitleScreen t) => Record("cTitleScreen.OnFinishedTransitionIn");
+
+    // Level select.
+    public static void RefreshAdsButton(this cLevelSelectScreen t) => Record("cLevelSelectScreen.RefreshAdsButton");
+
+    // Dioramas.
+    public static void SetState(this cDioramaManager d, eDioramaRequest state, bool tapped) => Record("cDioramaManager.SetState:" + state + "," + tapped);
+    public static void SetTappedToContinue(this cDioramaManager d) => Record("cDioramaManager.SetTappedToContinue");
+    public static string GetCurrentWorldInternalID(this cDioramaManager d) => Main.LevelManager?.GetCurrentWorld()?.name ?? "";
+
+    // Settings.
+    public static void Refresh(this cSettingsScreen s) => Record("cSettingsScreen.Refresh");
+    public static void TryApplyQualityChanges(this cSettingsScreen s) => Record("cSettingsScreen.TryApplyQualityChanges");
+
+    // Figure customisation.
+    public static void OnFinishedTransitionIn(this cFigureCustomisationScreen f) => Record("cFigureCustomisationScreen.OnFinishedTransitionIn");
+    public static void SetFigureCustomisationMaterial(this cFigureCustomisationScreen f, cDioramaFigure.eMaterialVersion m) => Record("cFigureCustomisationScreen.SetFigureCustomisationMaterial:" + m);
+    public static void SetupForLevelReplay(this cFigureCustomisationScreen f) => Record("cFigureCustomisationScreen.SetupForLevelReplay");
+
+    // Photo mode and sharing.
+    public static void EnteringFreeCamera(this cScreenshotManager s) => Record("cScreenshotManager.EnteringFreeCamera");
+    public static void ExitingFreeCamera(this cScreenshotManager s) => Record("cScreenshotManager.ExitingFreeCamera");
+    public static void StartTakingScreenshot(this cCameraModeScreen c) => Record("cCameraModeScreen.StartTakingScreenshot");
+    public static void TakeScreenshot(int id) => Record("cScreenShotHelper.TakeScreenshot:" + id);
+    public static void ShareScreenShot(int id) => Record("cScreenShotHelper.ShareScreenShot:" + id);
+
+    // Games service.
+    public static void DoLogInButtonAction(this NativeSocialAgent a) => Record("NativeSocialAgent.DoLogInButtonAction");
+    public static void DoLogOutButtonAction(this NativeSocialAgent a) => Record("NativeSocialAgent.DoLogOutButtonAction");
+    public static void ShowLeaderboard(this NativeSocialAgent a, string board) => Record("NativeSocialAgent.ShowLeaderboard:" + board);
+    public static void ShowAchievements(this NativeSocialAgent a) => Record("NativeSocialAgent.ShowAchievements");
+}
