@@ -5,7 +5,7 @@ using Tovani.TvSocial;
 public enum eDioramaRequest { NORMAL_WORLD = 0 }
 
 /// <summary>
-/// STUB until the title, diorama, settings, photo-mode, customisation and games-service screens are built:
+/// STUB until the settings, photo-mode, customisation and games-service screens are built:
 /// the calls the flow and the buttons make on them, as extension methods that only record the call. Once a
 /// screen has its own method of the same name and arguments, that method is called instead and the line
 /// here can go.
@@ -21,21 +21,12 @@ public static class cPendingScreenCalls
         Log.Info("[pending] " + call);
     }
 
-    // Title carousel.
-    public static void MoveLeft(this cTitleScreen t) => Record("cTitleScreen.MoveLeft");
-    public static void MoveRight(this cTitleScreen t) => Record("cTitleScreen.MoveRight");
-    public static void SetInitialTargetWorld(this cTitleScreen t, int world) => Record("cTitleScreen.SetInitialTargetWorld:" + world);
-    public static void SetReturningToActiveDiorama(this cTitleScreen t) => Record("cTitleScreen.SetReturningToActiveDiorama");
-    public static void RefreshAdsButton(this cTitleScreen t) => Record("cTitleScreen.RefreshAdsButton");
-    public static void OnFinishedTransitionIn(this cTitleScreen t) => Record("cTitleScreen.OnFinishedTransitionIn");
-
-    // Level select.
-    public static void RefreshAdsButton(this cLevelSelectScreen t) => Record("cLevelSelectScreen.RefreshAdsButton");
-
-    // Dioramas.
-    public static void SetState(this cDioramaManager d, eDioramaRequest state, bool tapped) => Record("cDioramaManager.SetState:" + state + "," + tapped);
-    public static void SetTappedToContinue(this cDioramaManager d) => Record("cDioramaManager.SetTappedToContinue");
-    public static string GetCurrentWorldInternalID(this cDioramaManager d) => Main.LevelManager?.GetCurrentWorld()?.name ?? "";
+    // Dioramas: the buttons' request reaches the diorama manager's own state.
+    public static void SetState(this cDioramaManager d, eDioramaRequest state, bool tapped)
+    {
+        Record("cDioramaManager.SetState:" + state + "," + tapped);
+        d.SetState(cDioramaManager.eState.NORMAL_WORLD, tapped);
+    }
 
     // Settings.
     public static void Refresh(this cSettingsScreen s) => Record("cSettingsScreen.Refresh");
