@@ -293,4 +293,28 @@ public sealed class TitleScreenTests : IDisposable
         // The title was entered for the finished world: the way on is the world select.
         Assert.True(Title.m_AlternateWorldSelectButton!.activeSelf);
     }
+
+    [Fact]
+    public void Resting_and_snapping_title_frames_allocate_nothing()
+    {
+        Enter(1, 2, 1);
+        _game.Host.StepSeconds(2f);
+        // Measured per component; the app shell's own repeating tasks are not the title's.
+        string Measure(Action frames)
+        {
+            Runtime.AllocationProfile = new Dictionary<string, long>();
+            frames();
+            var mine = Runtime.AllocationProfile.Where(kv => kv.Value > 0 && !kv.Key.StartsWith("Task", StringComparison.Ordinal)).Select(kv => kv.Key + "=" + kv.Value);
+            Runtime.AllocationProfile = null;
+            return string.Join(", ", mine);
+        }
+        Assert.Equal("", Measure(() => _game.Host.Step(60)));
+        // The frames of a pan while the motor moves the content (its start and its arrival change states once).
+        Title.MoveLeft();
+        _game.Host.StepSeconds(2f);
+        Title.MoveRight();
+        _game.Host.Step(3);
+        Assert.False(Title.ReachedTargetPosition());
+        Assert.Equal("", Measure(() => _game.Host.Step(10)));
+    }
 }
