@@ -144,6 +144,8 @@ public static class cRunPages
     {
         var b = new cPageBuilder(id, t, Kind.Overlay, cUIStyle.Dim);
         b.Background.raycastTarget = true;
+        // The page takes every tap, so no line starts behind it (the game ignores taps on buttons).
+        b.Background.gameObject.AddComponent<Button>();
         var ftue = b.Root.gameObject.AddComponent<cFTUEScreen>();
         var panel = b.Panel(b.Safe, 1150f, 40f);
         var title = UIObjects.Create("Title", panel).Place(new Vector2(0.5f, 1f), new Vector2(820f, 150f), new Vector2(0f, -50f), new Vector2(0.5f, 1f));
