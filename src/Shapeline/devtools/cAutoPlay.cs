@@ -6,16 +6,21 @@ using P = cPage.ePage;
 /// Developer aid ("--autoplay"): walks the road of one level by itself, pressing the pages' own buttons
 /// (consent, landing, title play) and tapping each line to a perfect stop, up to the results page. With
 /// "--autoplay-hud-shot FILE" it takes a picture of the HUD during play, with "--autoplay-results-shot FILE"
-/// one of the results page, and quits after the last picture asked for.
+/// one of the results page, and quits after the last picture asked for. With "--autoplay-continue-shot FILE"
+/// it goes on from the results to the next part, misses every line until the continue page shows, and
+/// photographs that page.
 /// </summary>
 public class cAutoPlay : Component
 {
     public const string Option = "--autoplay";
     public const string HudShotOption = "--autoplay-hud-shot";
     public const string ResultsShotOption = "--autoplay-results-shot";
+    public const string ContinueShotOption = "--autoplay-continue-shot";
 
     public string? m_HudShot;
     public string? m_ResultsShot;
+    public string? m_ContinueShot;
+    private bool m_bFailing;
     private float m_fWait;
     private bool m_bHudShotTaken, m_bResultsShotTaken;
 
@@ -25,6 +30,7 @@ public class cAutoPlay : Component
     {
         m_HudShot = Application.ArgumentValue(HudShotOption);
         m_ResultsShot = Application.ArgumentValue(ResultsShotOption);
+        m_ContinueShot = Application.ArgumentValue(ContinueShotOption);
     }
 
     private static bool Press(P page, B action)
@@ -65,7 +71,7 @@ public class cAutoPlay : Component
                 m_fWait = 0f;
                 return;
             }
-            run.m_bAutoWin = true;
+            run.m_bAutoWin = !m_bFailing;
             run.ProcessTapDown(System.Numerics.Vector2.Zero);
             m_fWait = 0f;
             return;
@@ -81,7 +87,25 @@ public class cAutoPlay : Component
                 m_fWait = 0f;
                 return;
             }
-            if (m_bResultsShotTaken || m_HudShot != null) Application.Quit();
+            if (m_ContinueShot != null && !m_bFailing)
+            {
+                m_bFailing = true;
+                m_fWait = 0f;
+                Press(P.GAME_OVER_SCREEN, B.RESULTS_FIGURE_COMPLETE);
+                return;
+            }
+            if (m_ContinueShot == null && (m_bResultsShotTaken || m_HudShot != null)) Application.Quit();
         }
+
+        var cont = Main.UIManager?.TryGetPage(P.CONTINUE_SCREEN);
+        if (m_ContinueShot != null && state == cPrototypeGameManager.eState.ReviveAd && cont != null && cont.IsPageActive() && !cont.IsInTransition() && m_fWait > 1.5f)
+        {
+            Graphics.RequestScreenshot(m_ContinueShot);
+            m_ContinueShot = null;
+            m_fWait = 0f;
+            m_bResultsShotTaken = true;
+            m_bFailing = false;
+        }
+        else if (m_ContinueShot == null && m_bResultsShotTaken && state == cPrototypeGameManager.eState.ReviveAd && m_fWait > 0.5f) Application.Quit();
     }
 }

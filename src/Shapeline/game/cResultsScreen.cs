@@ -32,7 +32,7 @@ public class cResultsScreen : Component
         var run = Main.PrototypeGameManager;
         var lm = Main.LevelManager;
         bool score = cRunTally.TryScoreOnce();
-        if (run != null && run.GetState() == cPrototypeGameManager.eState.Results)
+        if (run != null && FinishedTheLevel(run))
         {
             m_eResultType = lm != null && lm.GetIsPlayingLevelLastShapeOfFigure() ? eResultType.SuccessCompleteFigure : eResultType.SuccessPartFigure;
             if (score)
@@ -86,6 +86,14 @@ public class cResultsScreen : Component
             Main.SaveDataManager?.SaveGame();
         }
     }
+
+    /// <summary>
+    /// The run is in its results state having finished the level: it came there from the figure's reveal (or the
+    /// interstitial after it). An unrewarded revive video also sends the run to its results, and that run failed.
+    /// </summary>
+    public static bool FinishedTheLevel(cPrototypeGameManager run) =>
+        run.GetState() == cPrototypeGameManager.eState.Results
+        && run.m_ePrevState is cPrototypeGameManager.eState.RevealFigure or cPrototypeGameManager.eState.ShowingAds;
 
     protected override void Update()
     {

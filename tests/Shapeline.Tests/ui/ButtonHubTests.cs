@@ -226,4 +226,23 @@ public class ButtonHubTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => Flow.m_State == S.TITLE_SCREEN, 200));
         Assert.DoesNotContain(Main.AdFrameworkManager.m_InterstitialRequests, r => r.Location == "Title_Return");
     }
+
+    [Fact]
+    public void TheBackKeyPausesARunAndResumesIt()
+    {
+        var run = Main.PrototypeGameManager;
+        Flow.StartLevel();
+        Assert.True(_game.Host.RunUntil(() => run.GetState() == cPrototypeGameManager.eState.LinePreHold, 600));
+        _game.Host.StepSeconds(0.6f);   // the HUD has settled
+        _game.Host.TapKey(Key.Escape);
+        Assert.Equal(S.PAUSED, Flow.m_State);
+        Assert.Equal(cPrototypeGameManager.eState.Paused, run.GetState());
+        _game.Host.StepSeconds(1f);
+        Assert.True(Main.UIManager.IsPageActive(P.PAUSE_SCREEN));
+        _game.Host.TapKey(Key.Escape);
+        Assert.Equal(S.PLAYING, Flow.m_State);
+        Assert.Equal(cPrototypeGameManager.eState.LinePreHold, run.GetState());
+        _game.Host.StepSeconds(1f);
+        Assert.False(Main.UIManager.IsPageActive(P.PAUSE_SCREEN));
+    }
 }

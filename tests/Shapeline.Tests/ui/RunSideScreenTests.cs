@@ -128,7 +128,8 @@ public class RunSideScreenTests : IDisposable
         run.Restart(true);
         run.m_iCurrencyThisRun = 2;
         int currency = Main.SaveDataPlayer.GetCurrency();
-        run.SetState(RunState.Results);   // shows the results page
+        run.SetState(RunState.RevealFigure);
+        run.SetState(RunState.Results);   // the end of the level: shows the results page
         Host.Step();
         var results = OnPage<cResultsScreen>(P.GAME_OVER_SCREEN);
         Assert.Equal(cResultsScreen.eResultType.SuccessPartFigure, results.m_eResultType);
@@ -143,6 +144,24 @@ public class RunSideScreenTests : IDisposable
         Host.Step();
         Assert.Equal(1, lm.GetCurrentShapeCountOutOfTotal());
         Assert.Single(Main.AnalyticsManager.m_Recorded, e => e.Name == "Level Complete");
+    }
+
+    [Fact]
+    public void AnUnrewardedReviveEndsInAFailedResultThatDoesNotMoveTheCampaign()
+    {
+        var lm = Main.LevelManager;
+        var run = Main.PrototypeGameManager;
+        lm.m_iCurrentShapeIndex = 1;
+        lm.SetupForPlayingNextLevelInCampaign();
+        run.Restart(true);
+        int shapes = lm.GetCurrentShapeCountOutOfTotal();
+        run.SetState(RunState.ReviveAd);
+        Main.VideoAdsManager.SimulateViewEnded(cVideoAdsManager.eAdType.REVIVE_VIDEO, 0);
+        Host.Step();
+        Assert.Equal(RunState.Results, run.GetState());
+        var results = OnPage<cResultsScreen>(P.GAME_OVER_SCREEN);
+        Assert.Equal(cResultsScreen.eResultType.Failed, results.m_eResultType);
+        Assert.Equal(shapes, lm.GetCurrentShapeCountOutOfTotal());
     }
 
     // ---------------------------------------------------------------- continue

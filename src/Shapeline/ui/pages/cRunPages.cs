@@ -144,6 +144,8 @@ public static class cRunPages
     {
         var b = new cPageBuilder(id, t, Kind.Overlay, cUIStyle.Dim);
         b.Background.raycastTarget = true;
+        // The page takes every tap, so no line starts behind it (the game ignores taps on buttons).
+        b.Background.gameObject.AddComponent<Button>();
         var ftue = b.Root.gameObject.AddComponent<cFTUEScreen>();
         var panel = b.Panel(b.Safe, 1150f, 40f);
         var title = UIObjects.Create("Title", panel).Place(new Vector2(0.5f, 1f), new Vector2(820f, 150f), new Vector2(0f, -50f), new Vector2(0.5f, 1f));
@@ -183,24 +185,24 @@ public static class cRunPages
         var screen = b.Root.gameObject.AddComponent<cContinueScreen>();
         var body = b.Body;
 
-        var heart = UIObjects.Create("EmptyHeart", body).Place(new Vector2(0.5f, 0.5f), new Vector2(190f, 190f), new Vector2(0f, 190f));
+        var heart = UIObjects.Create("EmptyHeart", body).Place(new Vector2(0.5f, 0.5f), new Vector2(190f, 190f), new Vector2(0f, 250f));
         var heartImg = cPageBuilder.Rounded(heart, cUIStyle.Track, 95f);
         heartImg.outlineWidth = 10f; heartImg.outlineColor = Heart;
         var crack = UIObjects.Create("Crack", heart).Place(new Vector2(0.5f, 0.5f), new Vector2(18f, 120f), Vector2.Zero);
         cPageBuilder.Rounded(crack, Heart, 9f).transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f);
         screen.m_EmptyHeartHolder = heart.gameObject;
 
-        var count = UIObjects.Create("PlatformCount", body).Place(new Vector2(0.5f, 0.5f), new Vector2(600f, 100f), new Vector2(0f, 30f));
+        var count = UIObjects.Create("PlatformCount", body).Place(new Vector2(0.5f, 0.5f), new Vector2(600f, 100f), new Vector2(0f, 95f));
         screen.m_PlatformCountText = cPageBuilder.Label(count, "PlatformCount", "", "1/5", cUIStyle.HeadingSize, cUIStyle.Ink, FontStyle.Bold);
 
-        var continueText = UIObjects.Create("ContinueText", body).Place(new Vector2(0.5f, 0.5f), new Vector2(780f, 90f), new Vector2(0f, -50f));
+        var continueText = UIObjects.Create("ContinueText", body).Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 120f), new Vector2(0f, -30f));
         screen.m_ContinueText = cPageBuilder.Label(continueText, "ContinueText", "UI/Popups/Continue", "Watch a video to keep your progress on this shape.", cUIStyle.SmallSize, cUIStyle.InkSoft);
-        var ad = cPageBuilder.MakeButton(body, "VideoButton", "UI/General/WatchVideo", "▶  Watch Video", new Vector2(0f, -160f), Look.Good, 620f, 150f, new Vector2(0.5f, 0.5f));
+        var ad = cPageBuilder.MakeButton(body, "VideoButton", "UI/General/WatchVideo", "▶  Watch Video", new Vector2(0f, -200f), Look.Good, 620f, 150f, new Vector2(0.5f, 0.5f));
         ad.gameObject.AddComponent<cButtonBinding>().m_Handler = cButtonBinding.eHandler.ContinueAdButton;
         screen.m_AdButton = ad.gameObject;
 
         // The simulated advert: a ring that fills with the seconds left in it.
-        var timer = UIObjects.Create("Timer", body).Place(new Vector2(0.5f, 0.5f), new Vector2(220f, 220f), new Vector2(0f, 150f));
+        var timer = UIObjects.Create("Timer", body).Place(new Vector2(0.5f, 0.5f), new Vector2(220f, 220f), new Vector2(0f, 200f));
         var track = UIObjects.Create("Track", timer).Stretch();
         cPageBuilder.Rounded(track, cUIStyle.Track, 110f);
         var fillRt = UIObjects.Create("Fill", timer).Stretch();
@@ -224,9 +226,9 @@ public static class cRunPages
         Wire(cPageBuilder.MakeButton(bottom, "QuitButton", "UI/General/Quit", "Quit", new Vector2(215f, 0f), Look.Soft, 390f, 130f, new Vector2(0.5f, 0.5f)), B.CONTINUE_QUIT, back: true);
         screen.m_BottomButtonsHolder = bottom.gameObject;
         // The popup panel is taller here, to hold the timer, the offer and both buttons.
-        b.Body.sizeDelta = new Vector2(cUIStyle.PanelWidth, 1000f);
+        b.Body.sizeDelta = new Vector2(cUIStyle.PanelWidth, 1150f);
         var shadow = b.Safe.transform.Find("PanelShadow");
-        if (shadow != null) shadow.Rect().sizeDelta = new Vector2(cUIStyle.PanelWidth, 1000f);
+        if (shadow != null) shadow.Rect().sizeDelta = new Vector2(cUIStyle.PanelWidth, 1150f);
         return b;
     }
 

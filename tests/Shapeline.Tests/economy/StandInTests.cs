@@ -1,0 +1,100 @@
+using Engine;
+using Tovani;
+using Tovani.Store;
+
+namespace Shapeline.Tests;
+
+/// <summary>The recording stand-ins for adverts, goods, rate-me, notifications and deep links.</summary>
+public class StandInTests
+{
+    public StandInTests()
+    {
+        Runtime.Reset();
+        Log.ToConsole = false;
+        Prefs.Reload(Path.Combine(Path.GetTempPath(), "shapeline-standins-" + Guid.NewGuid().ToString("N") + ".txt"));
+        Main.AdFrameworkManager = null!; Main.PopupManager = null!; Main.PrototypeGameManager = null!;
+        Main.GameManager = null!; Main.AnalyticsManager = null!; Main.UIManager = null!;
+        Main.TweakablesManager = null!; Main.Coins = null!; Main.VideoAdsManager = null!;
+    }
+
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { AdFrameworkManager.VideoAvailableOption }, true)]
+    public void TheDeveloperOptionMakesAVideoAvailable(string[] args, bool available)
+    {
+        Application.Arguments = args;
+        try
+        {
+            var ads = new GameObject("Ads").AddComponent<AdFrameworkManager>();
+            Assert.Equal(available, ads.CanShowRewardedVideo("Continue"));
+        }
+        finally { Application.Arguments = Array.Empty<string>(); }
+    }
+
+    [Fact]
+    public void AnAvailableVideoCompletesAtOnceAndEntersItsSuccessState()
+    {
+        var ads = new GameObject("Ads").AddComponent<AdFrameworkManager>();
+        var videos = new GameObject("Videos").AddComponent<cVideoAdsManager>();
+        var flow = new GameObject("Flow").AddComponent<cGameManager>();
+        flow.enabled = false;
+        videos.AttemptToWatchVideo(cVideoAdsManager.eAdType.FREE_GEMS, cGameManager.eState.STORE, cPage.ePage.NOT_SET);
+        Assert.False(videos.m_Requests[^1].Played);
+        Assert.NotEqual(cGameManager.eState.STORE, flow.m_State);
+
+        ads.m_bRewardedVideoAvailable = true;
+        videos.AttemptToWatchVideo(cVideoAdsManager.eAdType.FREE_GEMS, cGameManager.eState.STORE, cPage.ePage.NOT_SET);
+        Assert.True(videos.m_Requests[^1].Played);
+        Assert.Equal(cGameManager.eState.STORE, flow.m_State);
+        Assert.Equal("Continue", cVideoAdsManager.GetLocation(cVideoAdsManager.eAdType.CONTINUE_GAME));
+    }
+
+    [Fact]
+    public void AnOwnedGoodAnswersANewObserverAtOnceAndLaterChangesAsTheyHappen()
+    {
+        var good = new cSimpleStoreItem("remove_adverts_01");
+        var heard = new List<cSimpleStoreItem.EventType>();
+        good.Subscribe(heard.Add);
+        Assert.Empty(heard);
+        good.SetOwned(true);
+        var late = new List<cSimpleStoreItem.EventType>();
+        good.Subscribe(late.Add);
+        good.SetOwned(false);
+        Assert.Equal(new[] { cSimpleStoreItem.EventType.NEWLY_GAINED, cSimpleStoreItem.EventType.NEWLY_LOST }, heard);
+        Assert.Equal(new[] { cSimpleStoreItem.EventType.ALREADY_GAINED, cSimpleStoreItem.EventType.NEWLY_LOST }, late);
+    }
+
+    [Fact]
+    public void TheRateMeAnswersAndTheNotificationChoiceAreKept()
+    {
+        var rate = new GameObject("RateMe").AddComponent<cRateMeManager>();
+        Assert.False(rate.CanShowRateMePopup());
+        rate.m_bPromptDue = true;
+        Assert.True(rate.TryShowRateMePopupAndClearConditions());
+        Assert.False(rate.TryShowRateMePopupAndClearConditions());
+        rate.PlayerResponse_DoRateMe();
+        Assert.True(rate.HasRatingBeenGiven());
+        Assert.Equal((int)cRateMeManager.eRateMeStatus.RATED, Prefs.GetInt(cRateMeManager.StatusKey));
+
+        var notes = new GameObject("Notes").AddComponent<cUserNotificationManager>();
+        Assert.False(notes.ShowLocalNotificationRequestPopup());
+        notes.PlayerResponse_DenyNotifications();
+        Assert.Equal(0, Prefs.GetInt(cUserNotificationManager.PermissionKey, -1));
+        notes.PlayerResponse_AllowNotifications();
+        Assert.Equal(1, Prefs.GetInt(cUserNotificationManager.PermissionKey, -1));
+    }
+
+    [Fact]
+    public void TheLaunchDeepLinkIsTakenOnce()
+    {
+        Application.Arguments = new[] { cDeepLinkManager.DeepLinkOption, "FreeGift" };
+        try
+        {
+            var links = new GameObject("Links").AddComponent<cDeepLinkManager>();
+            Assert.Equal("FreeGift", links.GetDeepLinkTag(false));
+            Assert.Equal("FreeGift", links.GetDeepLinkTag(true));
+            Assert.Equal("", links.GetDeepLinkTag(true));
+        }
+        finally { Application.Arguments = Array.Empty<string>(); }
+    }
+}
