@@ -57,6 +57,40 @@ public static class Mathx
         return current + d / len * maxDelta;
     }
 
+    /// <summary>
+    /// Critically damped smoothing of <paramref name="current"/> towards <paramref name="target"/> over about
+    /// <paramref name="smoothTime"/> seconds, never passing the target; <paramref name="velocity"/> carries over
+    /// between calls.
+    /// </summary>
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * dt;
+        float k = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float change = current - target;
+        float temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * k;
+        float result = target + (change + temp) * k;
+        if ((target - current > 0f) == (result > target)) { result = target; velocity = 0f; }
+        return result;
+    }
+
+    /// <summary>The same smoothing for a point.</summary>
+    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float dt)
+    {
+        smoothTime = MathF.Max(0.0001f, smoothTime);
+        float omega = 2f / smoothTime;
+        float x = omega * dt;
+        float k = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var change = current - target;
+        var temp = (velocity + omega * change) * dt;
+        velocity = (velocity - omega * temp) * k;
+        var result = target + (change + temp) * k;
+        if (Vector3.Dot(target - current, result - target) > 0f) { result = target; velocity = Vector3.Zero; }
+        return result;
+    }
+
     public static Vector3 NormalizeSafe(Vector3 v)
     {
         float len = v.Length();

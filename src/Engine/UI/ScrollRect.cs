@@ -142,7 +142,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
                 {
                     // Critically damped spring back into the viewport.
                     float target = p + off;
-                    p = SmoothDamp(p, target, ref v, elasticity, dt);
+                    p = Mathx.SmoothDamp(p, target, ref v, elasticity, dt);
                     if (MathF.Abs(v) < 1f && MathF.Abs(target - p) < 0.5f) { p = target; v = 0f; }
                 }
                 else if (inertia)
@@ -173,18 +173,6 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             _lastNormalised = n;
             onValueChanged.Invoke(n);
         }
-    }
-
-    private static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * dt;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        return target + (change + temp) * exp;
     }
 
     /// <summary>Scroll position from 0 to 1 on each axis (0: left / bottom, 1: right / top).</summary>

@@ -279,7 +279,7 @@ public class cCameraManager : Component, IReceiveInput
 
         var wanted = m_vFreeCamFocalPoint - Forward(m_qTargetRotation) * m_fFreeCamCurrentDistance;
         float smoothTime = MathF.Max(0.0001f, dt * cfg.m_fFreeCameraManualMoveSpeed);
-        transform.position = SmoothDamp(transform.position, wanted, ref m_vCurrentFreeCamVelocity, smoothTime, dt);
+        transform.position = Mathx.SmoothDamp(transform.position, wanted, ref m_vCurrentFreeCamVelocity, smoothTime, dt);
         transform.rotation = LookFromTo(transform.position, m_vFreeCamFocalPoint);
         if (m_gScreenShotCamera != null)
         {
@@ -360,24 +360,6 @@ public class cCameraManager : Component, IReceiveInput
     {
         t = Mathx.Clamp01(t);
         return from + (to - from) * t;
-    }
-
-    /// <summary>Critically damped smoothing towards a target, never passing it.</summary>
-    internal static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float dt)
-    {
-        float omega = 2f / smoothTime;
-        float x = omega * dt;
-        float k = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var tmp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * tmp) * k;
-        var output = target + (change + tmp) * k;
-        if (Vector3.Dot(target - current, output - target) > 0f)
-        {
-            output = target;
-            velocity = Vector3.Zero;
-        }
-        return output;
     }
 
     private static Quaternion LookFromTo(Vector3 from, Vector3 to) => Mathx.LookRotation(to - from, Mathx.Up);

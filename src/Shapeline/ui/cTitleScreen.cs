@@ -436,7 +436,7 @@ public class cTitleScreen : Component, IAwake
         var pos = m_ScrollViewContent.anchoredPosition;
         float target = TargetContentX();
         float smoothTime = MathF.Max(1e-4f, m_fSnapSpeed * Time.DeltaTime);
-        pos.X = SmoothDamp(pos.X, target, ref m_fVelocity, smoothTime, Time.DeltaTime);
+        pos.X = Mathx.SmoothDamp(pos.X, target, ref m_fVelocity, smoothTime, Time.DeltaTime);
         m_ScrollViewContent.anchoredPosition = pos;
     }
 
@@ -445,20 +445,6 @@ public class cTitleScreen : Component, IAwake
 
     // The content stands so that the centre card sits where card 0 stood when the carousel was built.
     private float TargetContentX() => m_fContentInitialPos - m_ChildObjects[m_iCentre].anchoredPosition.X;
-
-    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float dt)
-    {
-        float omega = 2f / smoothTime;
-        float x = omega * dt;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        float change = current - target;
-        float temp = (velocity + omega * change) * dt;
-        velocity = (velocity - omega * temp) * exp;
-        float result = target + (change + temp) * exp;
-        // Never overshoot the target.
-        if ((target - current > 0f) == (result > target)) { result = target; velocity = dt > 0f ? (result - target) / dt : 0f; }
-        return result;
-    }
 
     // ---- Controls ----
 
