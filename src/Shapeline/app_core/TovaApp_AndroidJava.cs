@@ -8,7 +8,7 @@ using Engine;
 /// </summary>
 public static class TovaApp_AndroidJava
 {
-    public const string PlayerClassName = "com.tovani.shapeline.PlayerActivity";
+    public const string PlayerClassName = AppSettings.ApplicationIdentifier + ".PlayerActivity";
     public const string ShellObjectName = "TovaApp";
     public const string AlertCallbackName = "onNativeAlertCallback";
 
