@@ -13,7 +13,8 @@ public static class cAudioTables
     public const string MusicFolder = "audio/music/";
     public const string AmbienceFolder = "audio/ambience/";
 
-    public static string SoundPath(ESound sound) => SoundFolder + sound.ToString().ToLowerInvariant();
+    /// <summary>The clip of an effect: its id in lower case, numbered pieces written "_1", "_2", ….</summary>
+    public static string SoundPath(ESound sound) => SoundFolder + sound.ToString().ToLowerInvariant().Replace("_part_", "_");
     public static string MusicPath(eMusic music) => MusicFolder + music.ToString().ToLowerInvariant();
     public static string AmbiencePath(eAmbient ambient) => AmbienceFolder + ambient.ToString().ToLowerInvariant();
 
