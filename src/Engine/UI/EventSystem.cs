@@ -157,15 +157,16 @@ public sealed class EventSystem : Component, IUiEventSystem
         UIDrawList.Build(_hits);
         for (int i = _hits.Count - 1; i >= 0; i--)
         {
-            var e = _hits[i];
-            if (!e.BlocksRaycasts || !e.Graphic.raycastTarget) continue;
-            var canvasPoint = screen / e.ScaleFactor;
-            if (e.HasClip && !e.Clip.Contains(canvasPoint)) continue;
-            var rt = e.Graphic.rectTransform;
-            if (!rt.CanvasToLocalPoint(canvasPoint, out var local)) continue;
-            if (!e.Graphic.IsRaycastLocationValid(local)) continue;
-            results.Add(e.Graphic.gameObject);
+            if (Hits(_hits[i], screen)) results.Add(_hits[i].Graphic.gameObject);
         }
+    }
+
+    private static bool Hits(in UIDrawList.Entry e, Vector2 screen)
+    {
+        if (!e.BlocksRaycasts || !e.Graphic.raycastTarget) return false;
+        var canvasPoint = screen / e.ScaleFactor;
+        if (e.HasClip && !e.Clip.Contains(canvasPoint)) return false;
+        return e.Graphic.rectTransform.CanvasToLocalPoint(canvasPoint, out var local) && e.Graphic.IsRaycastLocationValid(local);
     }
 
     /// <summary>The topmost hit-testable graphic's object under a screen point (pixels, y up), or null.</summary>
@@ -174,14 +175,7 @@ public sealed class EventSystem : Component, IUiEventSystem
         UIDrawList.Build(_hits);
         for (int i = _hits.Count - 1; i >= 0; i--)
         {
-            var e = _hits[i];
-            if (!e.BlocksRaycasts || !e.Graphic.raycastTarget) continue;
-            var canvasPoint = screen / e.ScaleFactor;
-            if (e.HasClip && !e.Clip.Contains(canvasPoint)) continue;
-            var rt = e.Graphic.rectTransform;
-            if (!rt.CanvasToLocalPoint(canvasPoint, out var local)) continue;
-            if (!e.Graphic.IsRaycastLocationValid(local)) continue;
-            return e.Graphic.gameObject;
+            if (Hits(_hits[i], screen)) return _hits[i].Graphic.gameObject;
         }
         return null;
     }

@@ -39,6 +39,22 @@ public sealed class GameHarness : IDisposable
         Host = new HeadlessHost(frameTime);
     }
 
+    /// <summary>
+    /// For the tests that play the whole road: forget touches and the consent decision of earlier tests and
+    /// put the device in an EU time zone, so the consent page is asked for. Undone by <see cref="Dispose"/>.
+    /// </summary>
+    public GameHarness AsNewEuPlayer()
+    {
+        SubFrameInput.PlatformAgent = null;
+        SubFrameInput.Reset();
+        DeviceTimeZone.Override = "Europe/Paris";
+        cPrivacyHelper.ResetStatics();
+        _resetsTimeZone = true;
+        return this;
+    }
+
+    private bool _resetsTimeZone;
+
     /// <summary>Builds the loading stage and steps until the main stage is active and the loading stage gone.</summary>
     public void BootToMainStage(int maxFrames = 600)
     {
@@ -49,6 +65,7 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
+        if (_resetsTimeZone) DeviceTimeZone.Override = null;
         // Records created by later tests read the pen list through the registry: leave it as a fresh process has it.
         Main.SaveDataComponentPlayer = null!;
         Main.ThemeManager = null!;

@@ -11,24 +11,12 @@ namespace Shapeline.Tests;
 /// </summary>
 public class RoadBackToTheDioramaTests : IDisposable
 {
-    private readonly GameHarness _game = new(frameTime: 1f / 240f);
+    private readonly GameHarness _game = new GameHarness(frameTime: 1f / 240f).AsNewEuPlayer();
     private HeadlessHost Host => _game.Host;
     private cGameManager Flow => Main.GameManager;
     private cUIManager UI => Main.UIManager;
 
-    public RoadBackToTheDioramaTests()
-    {
-        SubFrameInput.PlatformAgent = null;
-        SubFrameInput.Reset();
-        DeviceTimeZone.Override = "Europe/Paris";
-        cPrivacyHelper.ResetStatics();
-    }
-
-    public void Dispose()
-    {
-        DeviceTimeZone.Override = null;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void Finishing_the_last_shape_of_a_figure_returns_to_a_title_whose_diorama_holds_it()

@@ -13,25 +13,13 @@ namespace Shapeline.Tests;
 /// </summary>
 public class RoadOfOneLevelTests : IDisposable
 {
-    private readonly GameHarness _game = new(frameTime: 1f / 240f);
+    private readonly GameHarness _game = new GameHarness(frameTime: 1f / 240f).AsNewEuPlayer();
     private HeadlessHost Host => _game.Host;
     private cGameManager Flow => Main.GameManager;
     private cPrototypeGameManager Run => Main.PrototypeGameManager;
     private cUIManager UI => Main.UIManager;
 
-    public RoadOfOneLevelTests()
-    {
-        SubFrameInput.PlatformAgent = null;
-        SubFrameInput.Reset();
-        DeviceTimeZone.Override = "Europe/Paris";
-        cPrivacyHelper.ResetStatics();
-    }
-
-    public void Dispose()
-    {
-        DeviceTimeZone.Override = null;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     private void PlayWholeShape()
     {

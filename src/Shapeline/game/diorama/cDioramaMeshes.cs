@@ -43,27 +43,12 @@ public static class cDioramaMeshes
     /// </summary>
     public static Mesh Prism(IReadOnlyList<Vector2> outline, float height, float topScale, Color top, Color? side = null, string name = "Prism")
     {
-        var verts = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var colours = new List<Color>();
-        var tris = new List<int>();
+        var flat = new FlatMeshBuilder();
         var sideColour = side ?? top;
         var centre = Vector2.Zero;
         foreach (var p in outline) centre += p;
         centre /= Math.Max(1, outline.Count);
 
-        void Tri(Vector3 a, Vector3 b, Vector3 c, Color colour, Vector3 outward)
-        {
-            var n = Vector3.Cross(b - a, c - a);
-            if (n.LengthSquared() < 1e-14f) return;
-            if (Vector3.Dot(n, outward) < 0f) { (b, c) = (c, b); n = -n; }
-            n = Vector3.Normalize(n);
-            int s = verts.Count;
-            verts.Add(a); verts.Add(b); verts.Add(c);
-            normals.Add(n); normals.Add(n); normals.Add(n);
-            colours.Add(colour); colours.Add(colour); colours.Add(colour);
-            tris.Add(s); tris.Add(s + 1); tris.Add(s + 2);
-        }
 
         var bottom = new Vector3[outline.Count];
         var upper = new Vector3[outline.Count];
@@ -78,11 +63,11 @@ public static class cDioramaMeshes
         var cv = cap.vertices; var ct = cap.triangles;
         for (int i = 0; i + 2 < ct.Length; i += 3)
         {
-            Tri(cv[ct[i]], cv[ct[i + 1]], cv[ct[i + 2]], sideColour, -Vector3.UnitY);
+            flat.Tri(cv[ct[i]], cv[ct[i + 1]], cv[ct[i + 2]], sideColour, -Vector3.UnitY);
             if (topScale > 0f)
             {
                 Vector3 Up(Vector3 p) { var q = centre + (new Vector2(p.X, p.Z) - centre) * topScale; return new Vector3(q.X, height, q.Y); }
-                Tri(Up(cv[ct[i]]), Up(cv[ct[i + 1]]), Up(cv[ct[i + 2]]), top, Vector3.UnitY);
+                flat.Tri(Up(cv[ct[i]]), Up(cv[ct[i + 1]]), Up(cv[ct[i + 2]]), top, Vector3.UnitY);
             }
         }
         for (int i = 0; i < outline.Count; i++)
@@ -91,23 +76,14 @@ public static class cDioramaMeshes
             var mid = (bottom[i] + bottom[j]) * 0.5f;
             var outward = mid - new Vector3(centre.X, 0f, centre.Y);
             outward.Y = 0f;
-            if (topScale <= 0f) Tri(bottom[i], bottom[j], apex, top, outward + Vector3.UnitY * 0.3f);
+            if (topScale <= 0f) flat.Tri(bottom[i], bottom[j], apex, top, outward + Vector3.UnitY * 0.3f);
             else
             {
-                Tri(bottom[i], bottom[j], upper[j], sideColour, outward);
-                Tri(bottom[i], upper[j], upper[i], sideColour, outward);
+                flat.Tri(bottom[i], bottom[j], upper[j], sideColour, outward);
+                flat.Tri(bottom[i], upper[j], upper[i], sideColour, outward);
             }
         }
-        var mesh = new Mesh(name)
-        {
-            vertices = verts.ToArray(),
-            normals = normals.ToArray(),
-            colors = colours.ToArray(),
-            uv = new Vector2[verts.Count],
-            triangles = tris.ToArray(),
-        };
-        mesh.RecalculateBounds();
-        return mesh;
+        return flat.Build(name);
     }
 
     public static Mesh Rock(float size, Color colour, int seed) =>

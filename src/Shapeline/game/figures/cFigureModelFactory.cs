@@ -90,27 +90,12 @@ public static class cFigureModelFactory
     /// </summary>
     public static Mesh BuildPartMesh(cFigurePartData part, string name = "FigurePart")
     {
-        var verts = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var colours = new List<Color>();
-        var tris = new List<int>();
+        var flat = new FlatMeshBuilder();
         var face = part.m_Colour;
         var side = part.m_SideColour.a > 0f ? part.m_SideColour : part.m_Colour;
         var bottom = FigureGeometry.BaseRing(part);
         var top = FigureGeometry.TopRing(part);
 
-        void Tri(Vector3 a, Vector3 b, Vector3 c, Color colour, Vector3 outward)
-        {
-            var n = Vector3.Cross(b - a, c - a);
-            if (n.LengthSquared() < 1e-14f) return;
-            if (Vector3.Dot(n, outward) < 0f) (b, c) = (c, b);
-            n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-            int start = verts.Count;
-            verts.Add(a); verts.Add(b); verts.Add(c);
-            normals.Add(n); normals.Add(n); normals.Add(n);
-            colours.Add(colour); colours.Add(colour); colours.Add(colour);
-            tris.Add(start); tris.Add(start + 1); tris.Add(start + 2);
-        }
 
         // The flat faces share the polygon's triangulation.
         var outline = new List<Vector3>(bottom);
@@ -122,11 +107,11 @@ public static class cFigureModelFactory
         for (int i = 0; i + 2 < capTris.Length; i += 3)
         {
             var a = capVerts[capTris[i]]; var b = capVerts[capTris[i + 1]]; var c = capVerts[capTris[i + 2]];
-            Tri(a, b, c, face, -Vector3.UnitY);
+            flat.Tri(a, b, c, face, -Vector3.UnitY);
             if (part.m_fTopScale > 0f)
             {
                 Vector3 Up(Vector3 p) => c3 + (p - c3) * part.m_fTopScale + new Vector3(0f, part.m_fDepth, 0f);
-                Tri(Up(a), Up(b), Up(c), face, Vector3.UnitY);
+                flat.Tri(Up(a), Up(b), Up(c), face, Vector3.UnitY);
             }
         }
 
@@ -139,25 +124,16 @@ public static class cFigureModelFactory
             var outward = new Vector3(edge.Z, 0f, -edge.X) * winding;
             if (top.Length == 1)
             {
-                Tri(b0, b1, top[0], side, outward);
+                flat.Tri(b0, b1, top[0], side, outward);
             }
             else
             {
                 var t0 = top[i]; var t1 = top[(i + 1) % top.Length];
-                Tri(b0, b1, t1, side, outward);
-                Tri(b0, t1, t0, side, outward);
+                flat.Tri(b0, b1, t1, side, outward);
+                flat.Tri(b0, t1, t0, side, outward);
             }
         }
 
-        var mesh = new Mesh(name)
-        {
-            vertices = verts.ToArray(),
-            normals = normals.ToArray(),
-            colors = colours.ToArray(),
-            uv = new Vector2[verts.Count],
-            triangles = tris.ToArray(),
-        };
-        mesh.RecalculateBounds();
-        return mesh;
+        return flat.Build(name);
     }
 }
