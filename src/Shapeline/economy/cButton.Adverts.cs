@@ -21,7 +21,7 @@ public partial class cButton
                 {
                     string url = "";
                     Main.RemoteDataManager?.GetTvMessageContents(out _, out _, out url);
-                    if (url.Length > 0) BrowserLinkOpener.OpenURL(url);
+                    if (url.Length > 0) Services.Current.LinkOpener.OpenURL(url);
                     Perform(eButton.TV_MESSAGE_CLOSE, objectName);
                     break;
                 }

@@ -15,17 +15,13 @@ public class RunTests : IDisposable
 
     public RunTests()
     {
-        // Touches come from the host's pointer, not from a scripted agent another test may have left.
-        SubFrameInput.PlatformAgent = null;
-        SubFrameInput.Reset();
         _game.BootToMainStage();
-        HapticFeedback.Service = _haptics;
+        Services.Current.Haptics = _haptics;
         Run.StateChanged += (_, s) => _states.Add(s);
     }
 
     public void Dispose()
     {
-        HapticFeedback.Service = new DesktopHaptics();
         Main.HUDScreen = null!;
         _game.Dispose();
     }
@@ -50,7 +46,7 @@ public class RunTests : IDisposable
 
     private void Play(Shot shot) => RunScript.Play(_game.Host, shot);
 
-    private List<cAnalyticsManager.RecordedEvent> Events => Main.AnalyticsManager.m_Recorded;
+    private List<DesktopAnalytics.RecordedEvent> Events => Desktop.Analytics.Recorded;
 
     private Dictionary<string, object?> WorldProps(int platform)
     {
@@ -122,7 +118,7 @@ public class RunTests : IDisposable
     {
         // Enough runs for the interstitial gate; the level is not the first of the campaign.
         Main.SaveDataStats.SetNumberOfCompletedRuns(Main.TweakablesManager.m_nNumberOfRunsBeforeFirstInterstitial);
-        Main.AdFrameworkManager.m_bInterstitialAvailable = true;
+        Desktop.Ads.InterstitialAvailable = true;
         StartLevel(Square(lives: 3), shapeIndex: 1);
         Events.Clear();
 
@@ -133,7 +129,7 @@ public class RunTests : IDisposable
         Play(Shot.Short);
         Assert.True(_game.Host.RunUntil(() => Run.GetState() == State.ReviveAd, 1200));
         Assert.Contains(State.ShowingAds, _states);
-        Assert.Equal(("Lvl_Fail_Alt", true), Main.AdFrameworkManager.m_InterstitialRequests[^1]);
+        Assert.Equal(("Lvl_Fail_Alt", true), Desktop.Ads.InterstitialRequests[^1]);
         Assert.Equal(3, Run.m_iLivesSpent);
 
         string world = Main.LevelManager.GetDesignEventWorldData();

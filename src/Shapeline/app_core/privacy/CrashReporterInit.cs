@@ -10,7 +10,7 @@ public class CrashReporterInit : Component, IPrivacyListener
     public void OnConsentGiven(bool bConsented)
     {
         if (!bConsented || m_Initialised) return;
-        CrashReporter.Initialise();
+        Services.Current.CrashReporter.Initialise();
         m_Initialised = true;
     }
 

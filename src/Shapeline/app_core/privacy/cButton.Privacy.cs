@@ -22,7 +22,7 @@ public partial class cButton
                 cPrivacyHelper.SetConsentGiven(true);
                 Enter(S.LANDING);
                 break;
-            case eButton.SHOW_PRIVACY_POLICY: BrowserLinkOpener.OpenURL(PrivacyPolicyURL); break;
+            case eButton.SHOW_PRIVACY_POLICY: Services.Current.LinkOpener.OpenURL(PrivacyPolicyURL); break;
             default: return false;
         }
         return true;

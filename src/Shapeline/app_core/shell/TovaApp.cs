@@ -193,7 +193,7 @@ public partial class TovaApp : Component
     /// <summary>Every 3 s: a change of the engine's reachability updates the status and raises the event.</summary>
     public void ReachabilityPoll()
     {
-        int r = InternetReachability.Current;
+        int r = Services.Current.Reachability.Current;
         if (r == m_AppReachability) return;
         int previous = m_AppReachability;
         m_AppReachability = r;
@@ -329,7 +329,7 @@ public partial class TovaApp : Component
     // ---- device queries ---------------------------------------------------------------------------------
 
     /// <summary>The device's time-zone id; a failed query throws to the caller.</summary>
-    public string GetNativeTimeZone() => DeviceTimeZone.GetID();
+    public string GetNativeTimeZone() => Services.Current.TimeZone.GetID();
 
     /// <summary>The device locale as language-REGION ("en-GB"), the language alone, or "en".</summary>
     public string GetCurrentLocale()
@@ -442,10 +442,10 @@ public partial class TovaApp : Component
                     if (b == 1) _OpenSettings();
                     break;
                 case eNativeMessageType.NATIVE_MESSAGE_FORCE_UPDATE_VERSION:
-                    BrowserLinkOpener.OpenURL(APP_IN_STORE_URL);
+                    Services.Current.LinkOpener.OpenURL(APP_IN_STORE_URL);
                     break;
                 case eNativeMessageType.NATIVE_MESSAGE_SUGGEST_UPDATE_VERSION:
-                    if (b == 1) BrowserLinkOpener.OpenURL(APP_IN_STORE_URL);
+                    if (b == 1) Services.Current.LinkOpener.OpenURL(APP_IN_STORE_URL);
                     break;
             }
         }

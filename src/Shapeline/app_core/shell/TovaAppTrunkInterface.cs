@@ -12,7 +12,7 @@ public static class TovaAppTrunkInterface
     {
         gNumClients++;
         if (gNumClients != 1) return;
-        TovaAppTrunkLibrary.p(TovaApp_AndroidJava.GetPlayerClass(), TovaApp_AndroidJava.GetCurrentActivity());
+        Services.Current.TrunkLibrary.p(TovaApp_AndroidJava.GetPlayerClass(), TovaApp_AndroidJava.GetCurrentActivity());
         gResumed = true;
     }
 
@@ -21,7 +21,7 @@ public static class TovaAppTrunkInterface
         if (gNumClients <= 0) return;
         if (pauseStatus != gResumed) return; // already in that state
         gResumed = !pauseStatus;
-        TovaAppTrunkLibrary.q(pauseStatus);
+        Services.Current.TrunkLibrary.q(pauseStatus);
     }
 
     public static void clientDestroy()
@@ -31,9 +31,9 @@ public static class TovaAppTrunkInterface
         if (gResumed)
         {
             gResumed = false;
-            TovaAppTrunkLibrary.q(true);
+            Services.Current.TrunkLibrary.q(true);
         }
-        TovaAppTrunkLibrary.r();
+        Services.Current.TrunkLibrary.r();
     }
 
     internal static void Reset() { gNumClients = 0; gResumed = false; }

@@ -6,7 +6,7 @@ public static class URLBuilder
     public const string publisher_page = "market://search?q=pub:Tovani";
 
     /// <summary>The store web page's address format: the store's web host (a setting) and the details path.</summary>
-    public static string app_format_web => "https://" + BrowserLinkOpener.StoreWebHost + app_web_path;
+    public static string app_format_web => "https://" + AppSettings.StoreWebHost + app_web_path;
 
     public static string GetAppInStoreURL(string identifier) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, app_format_android, identifier);
@@ -14,5 +14,5 @@ public static class URLBuilder
     public static string GetAppWebURL(string identifier) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, app_format_web, identifier);
 
-    public static void ShowMoreGames() => BrowserLinkOpener.OpenURL(publisher_page);
+    public static void ShowMoreGames() => Services.Current.LinkOpener.OpenURL(publisher_page);
 }

@@ -15,6 +15,7 @@ internal sealed class AudioFixture : IDisposable
     public AudioFixture()
     {
         Runtime.Reset();
+        Services.Reset();
         Engine.Audio.SetBackend(null);
         Main.AudioManager = null!;
         Dir = Path.Combine(Path.GetTempPath(), "shapeline_audio_" + Guid.NewGuid().ToString("N"));

@@ -59,8 +59,7 @@ public class SwipeAndSubFrameTests
     public void SeveralSamplesInOneFrameArriveInOrder()
     {
         var agent = new ScriptedAgent();
-        SubFrameInput.Reset();
-        SubFrameInput.PlatformAgent = () => agent;
+        Services.Current.TouchAgent = agent;
         _im.RegisterInputReceiver(_rx, true);
         // Fractions of 512 × 1024. Frame 1: a touch begins and ends before the frame is read.
         agent.Frames.Enqueue(new[] { (0, new Vector2(0.25f, 0.5f)), (3, new Vector2(0.25f, 0.5f)) });
@@ -78,7 +77,7 @@ public class SwipeAndSubFrameTests
             "move 0,-64",
             "swipe 256,512 384,512", "up 256,512 384,512", "move -128,64",
         }, _rx.Calls);
-        SubFrameInput.PlatformAgent = null;
+        Services.Current.TouchAgent = null;
     }
 
     [Fact]

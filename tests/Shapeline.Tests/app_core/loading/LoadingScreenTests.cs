@@ -12,15 +12,15 @@ public class LoadingScreenTests
         using var game = new GameHarness();
         game.BootToMainStage();
         Assert.Equal(1, Prefs.GetInt(cLoadingScreen.SessionCountKey));
-        Assert.Contains(Main.AnalyticsManager.m_Recorded, e => e.Name == "AppTime:Loading:FirstTime");
-        Assert.Contains(Main.AnalyticsManager.m_Recorded, e => e.Name == "Loading Time" && e.Properties!.ContainsKey("Time since Startup"));
+        Assert.Contains(Desktop.Analytics.Recorded, e => e.Name == "AppTime:Loading:FirstTime");
+        Assert.Contains(Desktop.Analytics.Recorded, e => e.Name == "Loading Time" && e.Properties!.ContainsKey("Time since Startup"));
 
         Prefs.Save();
         game.Reset();
         game.BootToMainStage();
         Assert.Equal(2, Prefs.GetInt(cLoadingScreen.SessionCountKey));
-        Assert.Contains(Main.AnalyticsManager.m_Recorded, e => e.Name == "AppTime:Loading:Time");
-        Assert.DoesNotContain(Main.AnalyticsManager.m_Recorded, e => e.Name == "AppTime:Loading:FirstTime");
+        Assert.Contains(Desktop.Analytics.Recorded, e => e.Name == "AppTime:Loading:Time");
+        Assert.DoesNotContain(Desktop.Analytics.Recorded, e => e.Name == "AppTime:Loading:FirstTime");
     }
 
     [Theory]

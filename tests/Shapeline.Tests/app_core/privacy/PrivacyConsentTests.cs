@@ -42,14 +42,14 @@ public class PrivacyConsentTests : IDisposable
     public void TheStoredChoiceOrElseTheTimeZoneDecides(int? stored, string zone, string[] early, bool required, int crashStarts)
     {
         if (stored is int s) Prefs.SetInt(cPrivacyHelper.m_PrefsConsentKey, s);
-        DeviceTimeZone.Override = zone;
+        Desktop.TimeZone.Override = zone;
         var listener = new Recorder();
         cPrivacyHelper.RegisterListener(listener); // before the helper exists
         CreateHelper();
 
         Assert.Equal(early, listener.Calls);
         Assert.Equal(required, cPrivacyHelper.GetConsentRequired());
-        Assert.Equal(crashStarts, CrashReporter.StartCount);
+        Assert.Equal(crashStarts, Desktop.CrashReporter.StartCount);
         Assert.Equal(stored == 1, cPrivacyHelper.GetConsentGiven());
         Assert.Equal(stored != null, cPrivacyHelper.GetConsentChoiceMade());
     }
@@ -60,7 +60,7 @@ public class PrivacyConsentTests : IDisposable
     [InlineData("Atlantic/CANARY")]
     public void TheZoneRuleIgnoresLetterCaseOnBothSides(string zone)
     {
-        DeviceTimeZone.Override = zone;
+        Desktop.TimeZone.Override = zone;
         CreateHelper(new List<string> { "eUrOpE/", "ATLANTIC/canary" });
         Assert.True(cPrivacyHelper.GetConsentRequired());
     }
@@ -68,7 +68,7 @@ public class PrivacyConsentTests : IDisposable
     [Fact]
     public void AcceptingOnTheConsentPageTellsEveryListenerAndStoresOne()
     {
-        DeviceTimeZone.Override = "Europe/Berlin";
+        Desktop.TimeZone.Override = "Europe/Berlin";
         var early = new Recorder();
         cPrivacyHelper.RegisterListener(early);
         var (_, crash) = CreateHelper();
@@ -79,7 +79,7 @@ public class PrivacyConsentTests : IDisposable
         Assert.Equal(new[] { "given" }, early.Calls);
         Assert.Equal(1, Prefs.GetInt(cPrivacyHelper.m_PrefsConsentKey));
         Assert.False(cPrivacyHelper.GetConsentRequired());
-        Assert.Equal(1, CrashReporter.StartCount);
+        Assert.Equal(1, Desktop.CrashReporter.StartCount);
 
         var late = new Recorder();
         cPrivacyHelper.RegisterListener(late);
@@ -87,18 +87,18 @@ public class PrivacyConsentTests : IDisposable
         Assert.Equal(new[] { "given" }, late.Calls);
 
         cPrivacyHelper.SetConsentGiven(true);
-        Assert.Equal(1, CrashReporter.StartCount);
+        Assert.Equal(1, Desktop.CrashReporter.StartCount);
     }
 
     [Fact]
     public void RefusingStoresZeroAndKeepsWaitingForTheRestOfTheRun()
     {
-        DeviceTimeZone.Override = "Europe/Berlin";
+        Desktop.TimeZone.Override = "Europe/Berlin";
         CreateHelper();
         cPrivacyHelper.SetConsentGiven(false);
         Assert.Equal(0, Prefs.GetInt(cPrivacyHelper.m_PrefsConsentKey, 5));
         Assert.True(cPrivacyHelper.GetConsentRequired());
-        Assert.Equal(0, CrashReporter.StartCount);
+        Assert.Equal(0, Desktop.CrashReporter.StartCount);
     }
 
     [Fact]
@@ -112,38 +112,38 @@ public class PrivacyConsentTests : IDisposable
         cPrivacyHelper.UnregisterPrivacyListener(late);
         cPrivacyHelper.SetConsentGiven(true);
         Assert.Equal(new[] { "bypassed" }, late.Calls);
-        Assert.Equal(1, CrashReporter.StartCount);
+        Assert.Equal(1, Desktop.CrashReporter.StartCount);
     }
 
     [Fact]
     public void AFailingTimeZoneQueryLeavesTheDecisionOpen()
     {
-        DeviceTimeZone.SimulateFailure = true;
+        Desktop.TimeZone.SimulateFailure = true;
         var early = new Recorder();
         cPrivacyHelper.RegisterListener(early);
         CreateHelper();
         Assert.Empty(early.Calls);
         Assert.True(cPrivacyHelper.GetConsentRequired());
-        Assert.Equal(0, CrashReporter.StartCount);
+        Assert.Equal(0, Desktop.CrashReporter.StartCount);
     }
 
     [Fact]
     public void AnEmptyZoneListBypassesEverywhere()
     {
-        DeviceTimeZone.Override = "Europe/Berlin";
+        Desktop.TimeZone.Override = "Europe/Berlin";
         CreateHelper(new List<string>());
         Assert.False(cPrivacyHelper.GetConsentRequired());
-        Assert.Equal(1, CrashReporter.StartCount);
+        Assert.Equal(1, Desktop.CrashReporter.StartCount);
     }
 
     [Fact]
     public void TheTimeZoneOptionOnTheCommandLineReplacesTheDevicesZone()
     {
-        DeviceTimeZone.Override = null;
+        Desktop.TimeZone.Override = null;
         Application.Arguments = new[] { "--timezone", "Europe/Vienna" };
-        Assert.Equal("Europe/Vienna", DeviceTimeZone.GetID());
+        Assert.Equal("Europe/Vienna", Services.Current.TimeZone.GetID());
         Application.Arguments = Array.Empty<string>();
-        Assert.False(string.IsNullOrEmpty(DeviceTimeZone.GetID()));
+        Assert.False(string.IsNullOrEmpty(Services.Current.TimeZone.GetID()));
     }
 
     [Theory]
@@ -157,10 +157,10 @@ public class PrivacyConsentTests : IDisposable
     {
         _f.Game.Reset();
         ShellFixture.ResetPlatform();
-        DeviceTimeZone.Override = zone;
+        Desktop.TimeZone.Override = zone;
         _f.Game.BootToMainStage();
         _f.Host.Step(3);
         Assert.Equal(required, cPrivacyHelper.GetConsentRequired());
-        Assert.Equal(required ? 0 : 1, CrashReporter.StartCount);
+        Assert.Equal(required ? 0 : 1, Desktop.CrashReporter.StartCount);
     }
 }

@@ -63,7 +63,7 @@ public class TovaAppTests : IDisposable
     public void ThePollRaisesTheEventOnEveryChangeOfReachabilityEveryThreeSeconds()
     {
         var app = _f.CreateShell();
-        InternetReachability.Override = 2;
+        Desktop.Reachability.Override = 2;
         _f.Host.StepSeconds(2.9f);
         Assert.Empty(_events);
         _f.Host.StepSeconds(0.2f);
@@ -73,11 +73,11 @@ public class TovaAppTests : IDisposable
         _f.Host.StepSeconds(3f);
         Assert.Single(_events);
 
-        InternetReachability.Override = 1;
+        Desktop.Reachability.Override = 1;
         _f.Host.StepSeconds(3f);
-        InternetReachability.Override = 0;
+        Desktop.Reachability.Override = 0;
         _f.Host.StepSeconds(3f);
-        InternetReachability.Override = 1;
+        Desktop.Reachability.Override = 1;
         _f.Host.StepSeconds(3f);
         Assert.Equal(new[] { (ONLINE_STATUS_WIFI, true), (ONLINE_STATUS_3G, false), (ONLINE_STATUS_NONE, false), (ONLINE_STATUS_3G, true) }, _events);
         Assert.Equal(ONLINE_STATUS_3G, app.GetOnlineStatus());

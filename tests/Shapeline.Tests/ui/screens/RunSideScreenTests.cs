@@ -143,7 +143,7 @@ public class RunSideScreenTests : IDisposable
         UI.ShowPage(P.GAME_OVER_SCREEN);
         Host.Step();
         Assert.Equal(1, lm.GetCurrentShapeCountOutOfTotal());
-        Assert.Single(Main.AnalyticsManager.m_Recorded, e => e.Name == "Level Complete");
+        Assert.Single(Desktop.Analytics.Recorded, e => e.Name == "Level Complete");
     }
 
     [Fact]
@@ -174,23 +174,23 @@ public class RunSideScreenTests : IDisposable
         var c = Main.ContinueScreen;
         Assert.False(c.m_AdButton!.activeSelf);
         Assert.True(c.m_BottomButtonsHolder!.activeSelf && c.m_EmptyHeartHolder!.activeSelf);
-        Main.AdFrameworkManager.m_bRewardedVideoAvailable = true;
+        Desktop.Ads.RewardedVideoAvailable = true;
         Host.StepSeconds(0.9f);
         Assert.False(c.m_AdButton.activeSelf);
         Host.StepSeconds(0.2f);
         Assert.True(c.m_AdButton.activeSelf);
         Assert.True(c.m_ContinueText!.gameObject.activeSelf);
         Host.StepSeconds(3f);
-        Assert.Single(Main.AnalyticsManager.m_Recorded, e => e.Name == "Video:Offered:Continue");
+        Assert.Single(Desktop.Analytics.Recorded, e => e.Name == "Video:Offered:Continue");
     }
 
     [Fact]
     public void TheFirstShowWithAVideoReportsTheOfferOnce()
     {
-        Main.AdFrameworkManager.m_bRewardedVideoAvailable = true;
+        Desktop.Ads.RewardedVideoAvailable = true;
         UI.ShowPage(P.CONTINUE_SCREEN);
         Host.StepSeconds(2.5f);
-        Assert.Single(Main.AnalyticsManager.m_Recorded, e => e.Name == "Video:Offered:Continue");
+        Assert.Single(Desktop.Analytics.Recorded, e => e.Name == "Video:Offered:Continue");
     }
 
     [Fact]
