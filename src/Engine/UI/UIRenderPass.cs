@@ -38,9 +38,6 @@ internal sealed class UIDrawContext
     private readonly Vector2[] _corners = new Vector2[4];
     private readonly List<(int start, int end, float width)> _lines = new(16);
 
-    private static Font s_Regular, s_Bold;
-    private static bool s_FontsTried;
-    private const int FontBaseSize = 64;
 
     public void Begin() { _scissor = false; }
 
@@ -218,32 +215,9 @@ internal sealed class UIDrawContext
         Raylib.DrawTexturePro(tex, src, px, Vector2.Zero, 0f, col);
     }
 
-    private static void EnsureFonts()
-    {
-        if (s_FontsTried) return;
-        s_FontsTried = true;
-        var codepoints = new List<int>();
-        for (int c = 32; c < 127; c++) codepoints.Add(c);
-        for (int c = 0xA0; c <= 0x17F; c++) codepoints.Add(c);
-        foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x2605, 0x2713, 0x2715, 0x25B6, 0x2764 })
-            codepoints.Add(c);
-        var arr = codepoints.ToArray();
-        s_Regular = Load(UIFonts.RegularPath, arr);
-        s_Bold = Load(UIFonts.BoldPath, arr);
-        if (s_Bold.Texture.Id == 0) s_Bold = s_Regular;
-    }
-
-    private static Font Load(string? path, int[] codepoints)
-    {
-        if (string.IsNullOrEmpty(path) || !File.Exists(path))
-        {
-            if (!string.IsNullOrEmpty(path)) Log.Error("Font file not found: " + path);
-            return Raylib.GetFontDefault();
-        }
-        var f = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        return f;
-    }
+    /// <summary>The atlas of the label's style for text drawn at this pixel size (bold falls back to regular).</summary>
+    private static Font FontFor(FontStyle style, float size) =>
+        FontAtlases.Get(style == FontStyle.Bold && !string.IsNullOrEmpty(UIFonts.BoldPath) ? UIFonts.BoldPath : UIFonts.RegularPath, size);
 
     private static float Advance(Font font, int codepoint, float scale)
     {
@@ -258,16 +232,16 @@ internal sealed class UIDrawContext
         if (label.Length == 0) return;
         var col = Final(label, label.color);
         if (col.A == 0) return;
-        EnsureFonts();
-        var font = label.fontStyle == FontStyle.Bold ? s_Bold : s_Regular;
         AxisAligned(label, out var px);
         float pixelScale = _entry.ScaleFactor * MathF.Abs(label.transform.lossyScale.Y);
         float size = label.fontSize * pixelScale;
         if (size < 1f) return;
+        var font = FontFor(label.fontStyle, size);
         float maxWidth = label.wrap ? px.Width : float.MaxValue;
         if (label.bestFit && label._fitVersion == label.Version && label._fitWidth == px.Width && label._fitHeight == px.Height && label._fitStart == size)
         {
             size = label._fitSize;
+            font = FontFor(label.fontStyle, size);
             Layout(label, font, size, maxWidth);
         }
         else
@@ -280,6 +254,7 @@ internal sealed class UIDrawContext
                 while (size > min && !Fits(px, size * label.lineSpacing))
                 {
                     size = MathF.Max(min, size * 0.92f);
+                    font = FontFor(label.fontStyle, size);
                     Layout(label, font, size, maxWidth);
                 }
                 label._fitVersion = label.Version; label._fitWidth = px.Width; label._fitHeight = px.Height;
@@ -296,11 +271,12 @@ internal sealed class UIDrawContext
         {
             var (start, end, width) = _lines[li];
             float x = h == 0 ? px.X : h == 1 ? px.X + (px.Width - width) * 0.5f : px.X + px.Width - width;
-            x = MathF.Round(x); float yy = MathF.Round(y);
+            float yy = MathF.Round(y);
             for (int i = start; i < end; i++)
             {
                 int cp = Codepoint(chars, ref i, end);
-                if (cp != ' ') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, yy), size, col);
+                // Each glyph starts on a whole pixel, so its atlas texels meet the screen's and strokes stay sharp.
+                if (cp != ' ') Raylib.DrawTextCodepoint(font, cp, new Vector2(MathF.Round(x), yy), size, col);
                 x += Advance(font, cp, scale);
             }
             y += lineHeight;
