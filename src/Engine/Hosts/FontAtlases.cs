@@ -41,7 +41,7 @@ internal static class FontAtlases
         }
         int band = BandIndex(pixelSize);
         if (fonts[band] is { } loaded) return loaded;
-        var codepoints = s_Codepoints ??= Codepoints();
+        var codepoints = Codepoints;
         var font = Raylib.LoadFontEx(path, Bands[band], codepoints, codepoints.Length);
         if (font.Texture.Id == 0)
         {
@@ -66,7 +66,9 @@ internal static class FontAtlases
     }
 
     /// <summary>Latin letters of the shipped languages, typographic punctuation and the few symbols the UI draws.</summary>
-    private static int[] Codepoints()
+    internal static int[] Codepoints => s_Codepoints ??= MakeCodepoints();
+
+    private static int[] MakeCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);

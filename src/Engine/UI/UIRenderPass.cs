@@ -215,17 +215,7 @@ internal sealed class UIDrawContext
         Raylib.DrawTexturePro(tex, src, px, Vector2.Zero, 0f, col);
     }
 
-    /// <summary>The atlas of the label's style for text drawn at this pixel size (bold falls back to regular).</summary>
-    private static Font FontFor(FontStyle style, float size) =>
-        FontAtlases.Get(style == FontStyle.Bold && !string.IsNullOrEmpty(UIFonts.BoldPath) ? UIFonts.BoldPath : UIFonts.RegularPath, size);
-
-    private static float Advance(Font font, int codepoint, float scale)
-    {
-        var info = Raylib.GetGlyphInfo(font, codepoint);
-        float adv = info.AdvanceX;
-        if (adv == 0f) adv = Raylib.GetGlyphAtlasRec(font, codepoint).Width;
-        return adv * scale;
-    }
+    private static readonly AtlasGlyphAdvances s_Glyphs = new();
 
     public void DrawText(Text label)
     {
@@ -236,36 +226,26 @@ internal sealed class UIDrawContext
         float pixelScale = _entry.ScaleFactor * MathF.Abs(label.transform.lossyScale.Y);
         float size = label.fontSize * pixelScale;
         if (size < 1f) return;
-        var font = FontFor(label.fontStyle, size);
-        float maxWidth = label.wrap ? px.Width : float.MaxValue;
         if (label.bestFit && label._fitVersion == label.Version && label._fitWidth == px.Width && label._fitHeight == px.Height && label._fitStart == size)
         {
             size = label._fitSize;
-            font = FontFor(label.fontStyle, size);
-            Layout(label, font, size, maxWidth);
+            TextLayout.BreakLines(label, size, label.wrap ? px.Width : float.MaxValue, s_Glyphs, _lines);
         }
         else
         {
             float start = size;
-            Layout(label, font, size, maxWidth);
+            size = TextLayout.Layout(label, px.Width, px.Height, pixelScale, s_Glyphs, _lines);
             if (label.bestFit)
             {
-                float min = label.bestFitMinSize * pixelScale;
-                while (size > min && !Fits(px, size * label.lineSpacing))
-                {
-                    size = MathF.Max(min, size * 0.92f);
-                    font = FontFor(label.fontStyle, size);
-                    Layout(label, font, size, maxWidth);
-                }
                 label._fitVersion = label.Version; label._fitWidth = px.Width; label._fitHeight = px.Height;
                 label._fitStart = start; label._fitSize = size;
             }
         }
+        var font = AtlasGlyphAdvances.FontFor(label.fontStyle, size);
         float lineHeight = size * label.lineSpacing;
         float total = lineHeight * (_lines.Count - 1) + size;
         int v = (int)label.alignment / 3, h = (int)label.alignment % 3;
         float y = v == 0 ? px.Y : v == 1 ? px.Y + (px.Height - total) * 0.5f : px.Y + px.Height - total;
-        float scale = size / font.BaseSize;
         var chars = label.Buffer;
         for (int li = 0; li < _lines.Count; li++)
         {
@@ -274,75 +254,30 @@ internal sealed class UIDrawContext
             float yy = MathF.Round(y);
             for (int i = start; i < end; i++)
             {
-                int cp = Codepoint(chars, ref i, end);
+                int cp = TextLayout.Codepoint(chars, ref i, end);
                 // Each glyph starts on a whole pixel, so its atlas texels meet the screen's and strokes stay sharp.
                 if (cp != ' ') Raylib.DrawTextCodepoint(font, cp, new Vector2(MathF.Round(x), yy), size, col);
-                x += Advance(font, cp, scale);
+                x += AtlasGlyphAdvances.Advance(font, cp, size);
             }
             y += lineHeight;
         }
     }
+}
 
-    private bool Fits(Rectangle px, float lineHeight)
+/// <summary>Glyph advances from the window's font atlases (the size band of each pixel size).</summary>
+internal sealed class AtlasGlyphAdvances : IGlyphAdvances
+{
+    /// <summary>The atlas of the style for text drawn at this pixel size (bold falls back to regular).</summary>
+    public static Font FontFor(FontStyle style, float size) =>
+        FontAtlases.Get(style == FontStyle.Bold && !string.IsNullOrEmpty(UIFonts.BoldPath) ? UIFonts.BoldPath : UIFonts.RegularPath, size);
+
+    public static float Advance(Font font, int codepoint, float size)
     {
-        if (lineHeight * _lines.Count > px.Height + 0.5f) return false;
-        for (int i = 0; i < _lines.Count; i++) if (_lines[i].width > px.Width + 0.5f) return false;
-        return true;
+        var info = Raylib.GetGlyphInfo(font, codepoint);
+        float adv = info.AdvanceX;
+        if (adv == 0f) adv = Raylib.GetGlyphAtlasRec(font, codepoint).Width;
+        return adv * size / font.BaseSize;
     }
 
-    private static int Codepoint(char[] chars, ref int i, int end)
-    {
-        char c = chars[i];
-        if (char.IsHighSurrogate(c) && i + 1 < end && char.IsLowSurrogate(chars[i + 1]))
-        {
-            int cp = char.ConvertToUtf32(c, chars[i + 1]);
-            i++;
-            return cp;
-        }
-        return c;
-    }
-
-    /// <summary>Splits the label into lines at line feeds and, when wrapping, at spaces before the width runs out.</summary>
-    private void Layout(Text label, Font font, float size, float maxWidth)
-    {
-        _lines.Clear();
-        var chars = label.Buffer;
-        int n = label.Length;
-        float scale = size / font.BaseSize;
-        int lineStart = 0, lastSpace = -1;
-        float width = 0f, widthAtSpace = 0f;
-        for (int i = 0; i < n; i++)
-        {
-            char c = chars[i];
-            if (c == '\n')
-            {
-                _lines.Add((lineStart, i, width));
-                lineStart = i + 1; lastSpace = -1; width = 0f;
-                continue;
-            }
-            int j = i;
-            int cp = Codepoint(chars, ref j, n);
-            float adv = Advance(font, cp, scale);
-            if (c == ' ') { lastSpace = i; widthAtSpace = width; }
-            if (width + adv > maxWidth && i > lineStart && c != ' ')
-            {
-                if (lastSpace > lineStart)
-                {
-                    _lines.Add((lineStart, lastSpace, widthAtSpace));
-                    lineStart = lastSpace + 1;
-                    width = 0f;
-                    for (int k = lineStart; k < i; k++) { int kk = k; width += Advance(font, Codepoint(chars, ref kk, n), scale); k = kk; }
-                }
-                else
-                {
-                    _lines.Add((lineStart, i, width));
-                    lineStart = i; width = 0f;
-                }
-                lastSpace = -1;
-            }
-            width += adv;
-            i = j;
-        }
-        _lines.Add((lineStart, n, width));
-    }
+    public float Advance(FontStyle style, int codepoint, float pixelSize) => Advance(FontFor(style, pixelSize), codepoint, pixelSize);
 }
