@@ -23,12 +23,10 @@ public partial class cPrototypeGameManager
         }
 
         Main.LivesManager?.OnLevelStart();
-        bool complete = CampaignComplete();
-        // The finished campaign has no shape at the playing position to make current.
-        if (!complete) Main.LevelManager?.SetCurrentLevel();
+        Main.LevelManager?.SetCurrentLevel();
         Main.HUDScreen?.UpdateLevelNumberText();
 
-        if (complete)
+        if (CampaignComplete())
         {
             DestroyHolder();
             SetState(eState.Intro);

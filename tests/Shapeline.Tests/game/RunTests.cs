@@ -212,11 +212,44 @@ public class RunTests : IDisposable
     [Fact]
     public void AFinishedCampaignBuildsNothingAndWaitsInIntro()
     {
+        // A level has been played: its shape is in play and its objects stand.
+        StartLevel(Square(), shapeIndex: 1);
+        var oldHolder = Run.m_HolderObject!;
+        Main.LevelManager.m_DebugShape = null;
         Main.LevelManager.m_iCurrentWorldIndex = Main.LevelManager.GetWorldCount();
+        Main.LevelManager.SetupForPlayingNextLevelInCampaign();
+        int errors = _game.LogLines.Count(l => l.Level == LogLevel.Error);
+
         Run.Restart(true);
         _game.Host.Step(120);
         Assert.Equal(State.Intro, Run.GetState());
         Assert.Null(Run.m_HolderObject);
+        Assert.True(oldHolder.IsDestroyed);
+        Assert.Null(Main.ShapeCreator.m_shape); // the old shape does not stay in play
+        Assert.Equal(errors, _game.LogLines.Count(l => l.Level == LogLevel.Error)); // a finished campaign is no fault
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFinishedShapeScoresASuccessWhetherOrNotItMovesOnToItsFigure(bool moveToFigure)
+    {
+        var shape = Square();
+        shape.m_bRequiresMoveToFigurePosition = moveToFigure;
+        StartLevel(shape, shapeIndex: 0);
+        var lm = Main.LevelManager;
+        lm.SetupForPlayingNextLevelInCampaign();
+        int done = lm.GetCurrentShapeCountOutOfTotal();
+        Run.m_bAutoWin = true;
+        for (int i = 0; i < shape.m_vPoints.Count; i++) Play(Shot.Perfect);
+        Assert.True(_game.Host.RunUntil(() => Main.UIManager.IsPageActive(cPage.ePage.GAME_OVER_SCREEN), 1200));
+        _game.Host.Step();
+
+        Assert.Equal(moveToFigure, _states.Contains(State.RevealFigure));
+        var results = Main.UIManager.TryGetPage(cPage.ePage.GAME_OVER_SCREEN)!.GetComponentInChildren<cResultsScreen>(true)!;
+        Assert.NotEqual(cResultsScreen.eResultType.Failed, results.m_eResultType);
+        Assert.Equal(done + 1, lm.GetCurrentShapeCountOutOfTotal());
+        Assert.Contains(Events, e => e.Service == "product" && e.Name == "Level Complete");
     }
 
     [Fact]
