@@ -77,6 +77,21 @@ public class GameCommandLineTests : IDisposable
         Assert.Equal(["--frames", "5", "--data", _dir, "--hidden"], parsed.Arguments);
     }
 
+    /// <summary>An option a component declares but the table does not list would stop the game as unknown.</summary>
+    [Fact]
+    public void EveryOptionTheGameDeclaresIsInTheTable()
+    {
+        var known = GameCommandLine.Options.Select(o => o.Name).ToHashSet();
+        var declared = typeof(GameBoot).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static))
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+            .Select(f => (Field: f.DeclaringType!.Name + "." + f.Name, Value: (string)f.GetRawConstantValue()!))
+            .Where(c => c.Value.StartsWith("--", StringComparison.Ordinal) && c.Value.Length > 2 && !c.Value.Contains(' '))
+            .ToList();
+        Assert.NotEmpty(declared);
+        Assert.All(declared, c => Assert.True(known.Contains(c.Value), c.Field + " = " + c.Value + " is missing from GameCommandLine.Options"));
+    }
+
     [Fact]
     public void HelpNamesEveryOption()
     {
