@@ -15,18 +15,19 @@ public class NotificationManagerTests : IDisposable
     {
         // 10 June 2026, 09:00 UTC; outside the EU, so no consent page is asked for.
         Clock.Source = new ManualClock(new DateTime(2026, 6, 10, 9, 0, 0, DateTimeKind.Utc));
-        DeviceTimeZone.Override = "America/Chicago";
+        Desktop.TimeZone.Override = "America/Chicago";
+        cUISetup.PrepareContent();
     }
 
     public void Dispose()
     {
         Clock.Source = _clock;
-        DeviceTimeZone.Override = null;
+        Localization.Reset();
         _game.Dispose();
     }
 
     private cUserNotificationManager Notes => Main.UserNotificationManager;
-    private DesktopNotificationSystem Phone => (DesktopNotificationSystem)Services.Current.Notifications;
+    private static DesktopNotificationSystem Phone => Desktop.Notifications;
 
     private void Boot(params string[] args)
     {
@@ -39,6 +40,7 @@ public class NotificationManagerTests : IDisposable
     {
         _game.Host.DoQuit();
         _game.Reset();
+        Desktop.TimeZone.Override = "America/Chicago";
         Boot(args);
     }
 
@@ -74,7 +76,8 @@ public class NotificationManagerTests : IDisposable
         // Tomorrow at 17:00 local (UTC here) comes first.
         var tomorrow = new DateTime(2026, 6, 11, 17, 0, 0, DateTimeKind.Utc);
         Assert.Equal((long)(tomorrow - DateTime.UnixEpoch).TotalMilliseconds, alarms[0].TriggerAtMillis);
-        Assert.Contains(Main.LevelManager.GetWorldTitle(Main.LevelManager.GetCurrentWorldIndex()), alarms.Select(Text).First(t => t.Length > 0) + string.Join(" ", alarms.Select(Text)));
+        var world = Main.LevelManager.GetWorldTitle(Main.LevelManager.GetCurrentWorldIndex());
+        Assert.All(alarms, a => Assert.True(Text(a).Contains(world), "[" + world + "] in " + Text(a)));
 
         var kept = File.ReadAllText(Phone.FilePath);
         Assert.Contains("notify:0", kept);

@@ -11,6 +11,7 @@ public class NotificationTextTests : IDisposable
     public NotificationTextTests()
     {
         Runtime.Reset();
+        Main.LevelManager = null!;
         Localization.Reset();
         Localization.AddLanguage("en", "English", new Dictionary<string, string>
         {
