@@ -11,6 +11,8 @@ public static class cStorePage
     {
         var b = new cPageBuilder(id, t, Kind.Menu, cUIStyle.Lilac);
         b.Title(cPageLibrary.EnglishTitle(id));
+        cBalanceBadges.SavedCurrency(b.Safe, new Vector2(0.5f, 1f), new Vector2(-130f, -30f));
+        cBalanceBadges.StoreCoins(b.Safe, new Vector2(0.5f, 1f), new Vector2(130f, -30f));
         var content = b.ScrollList();
         string[] items = { "Red Pen", "Orange Pen", "Yellow Pen", "Green Pen", "Blue Pen", "Indigo Pen", "Violet Pen", "Rainbow Pen", "Remove Ads", "Bundle" };
         foreach (var item in items)
