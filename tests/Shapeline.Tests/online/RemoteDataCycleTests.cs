@@ -142,6 +142,27 @@ public class RemoteDataCycleTests : IDisposable
     }
 
     [Fact]
+    public void AConfigurationOfTheWrongShapeIsLoggedAndLeavesTheOldConfigurationItsCacheAndItsChecksum()
+    {
+        var rig = Rig(RemoteDataRig.ShippedSources);
+        rig.WriteSet("config", ".json", "{\"config\": {\"cdn\": \"not a list\"}}");
+        rig.Boot();
+        var config = rig.Set("config");
+        var before = (config.GetJsonString(), config.GetSavedCRCValue());
+        rig.StepUntilIdle();
+        Assert.Equal(1, rig.Server!.CountRequests(RemoteDataRig.ServerPath("config.json")));
+        Assert.Equal(before, (config.GetJsonString(), config.GetSavedCRCValue()));
+        Assert.False(File.Exists(config.GetFileName()));
+        Assert.Contains(rig.Errors(), e => e.Contains("\"cdn\" is not an array", StringComparison.Ordinal));
+        Assert.Contains(("tweakables", false), rig.Announced); // the other sets are still processed
+
+        // Fetched again at the next check, as its checksum was not stored.
+        rig.Manager.ForceDownload();
+        rig.StepUntilIdle();
+        Assert.Equal(2, rig.Server.CountRequests(RemoteDataRig.ServerPath("config.json")));
+    }
+
+    [Fact]
     public void FailingRootsRotateOneAFrameAndTheSecondPassGivesUp()
     {
         var rig = Rig(RemoteDataRig.ShippedSources, ports: 2);
@@ -199,5 +220,166 @@ public class RemoteDataCycleTests : IDisposable
         Assert.Equal(new[] { rig.Server.RootFor() }, rig.Manager.m_DownloadRoots);
         Assert.Equal("[\"" + rig.Server.RootFor() + "\"]", Prefs.GetString("main_cdns"));
         Assert.Equal(10, rig.Set("tweakables").GetIntFromXml("rateMeReward", rig.Set("tweakables").GetNodeFromXML("tweakables"), -1));
+    }
+}
+
+/// <summary>When checks happen (on the headless host's frame clock), the version gate and the attempt limit.</summary>
+public class RemoteDataTimingTests : IDisposable
+{
+    private readonly RemoteDataRig _rig = new(RemoteDataRig.ShippedSources);
+
+    public void Dispose() => _rig.Dispose();
+
+    private int Checks => _rig.ListRequests().Count;
+
+    [Fact]
+    public void ACheckIsDueEvery600SecondsAndOnReturnFromTheBackgroundAtMostOnceIn10Seconds()
+    {
+        _rig.FrameTime = 0.25f;
+        _rig.Boot();
+        _rig.StepUntilIdle();
+        int checks = Checks;
+        _rig.Host.StepSeconds(598f);
+        Assert.Equal(checks, Checks);
+        _rig.Host.StepSeconds(3f);
+        Assert.Equal(checks + 1, Checks);
+        _rig.StepUntilIdle();
+
+        _rig.Host.StepSeconds(20f);
+        _rig.Host.SetPaused(true);
+        _rig.Host.Step();
+        Assert.Equal(checks + 1, Checks); // nothing on the way to the background
+        _rig.Host.SetPaused(false);
+        _rig.Host.Step();
+        Assert.Equal(checks + 2, Checks);
+        _rig.StepUntilIdle();
+
+        _rig.Host.StepSeconds(8f - 0.25f * 3);
+        _rig.Host.SetPaused(true);
+        _rig.Host.SetPaused(false);
+        _rig.Host.Step(2);
+        Assert.Equal(checks + 2, Checks); // 8 s after the last forced check: absorbed
+        _rig.Host.StepSeconds(3f);
+        _rig.Host.SetPaused(true);
+        _rig.Host.SetPaused(false);
+        _rig.Host.Step();
+        Assert.Equal(checks + 3, Checks);
+        _rig.StepUntilIdle();
+        // The period counts from the last answer: the next timed check is 600 s after it.
+        _rig.Host.StepSeconds(598f);
+        Assert.Equal(checks + 3, Checks);
+    }
+
+    [Fact]
+    public void PastTheAttemptLimitTheCycleEndsIdleAndTheNextPeriodTriesAgain()
+    {
+        _rig.Roots = Enumerable.Repeat(NoStrayDownloads.UnreachableRoot, 12).ToArray();
+        _rig.Boot();
+        _rig.StepUntilIdle();
+        Assert.Equal(11, Checks);
+        Assert.Equal((cRemoteDataManager.eState.STATE_NONE, 11, 0), (_rig.Manager.m_State, _rig.Manager.m_CurrentDownloadRoot, _rig.Manager.m_FailureCount));
+        _rig.Manager.m_Timer = _rig.Manager.m_NextRunTimeInSeconds;
+        _rig.StepUntilIdle();
+        // Root 11 fails, the pass ends (count 1), root 0 fails and the cycle gives up.
+        Assert.Equal(13, Checks);
+        Assert.Equal((cRemoteDataManager.eState.STATE_NONE, 1, 1), (_rig.Manager.m_State, _rig.Manager.m_CurrentDownloadRoot, _rig.Manager.m_FailureCount));
+    }
+
+    private TovaApp Shell(int build)
+    {
+        var app = new TovaApp { m_VersionXML = "<Version><P4>" + build + "</P4></Version>" };
+        new GameObject("TovaApp").AddComponent(app);
+        return app;
+    }
+
+    [Theory]
+    [InlineData(120, 0, 121, TovaApp.eNativeMessageType.NATIVE_MESSAGE_FORCE_UPDATE_VERSION, true)]
+    [InlineData(120, 125, 121, TovaApp.eNativeMessageType.NATIVE_MESSAGE_FORCE_UPDATE_VERSION, true)]
+    [InlineData(120, 125, 0, TovaApp.eNativeMessageType.NATIVE_MESSAGE_SUGGEST_UPDATE_VERSION, false)]
+    [InlineData(120, 120, 120, null, false)]
+    [InlineData(0, 125, 121, null, false)]
+    public void TheVersionGateForcesOrSuggestsAnUpdate(int build, int v, int kmin, TovaApp.eNativeMessageType? prompt, bool everyTime)
+    {
+        _rig.Boot();
+        var app = Shell(build);
+        Prefs.SetInt("crc_config_v_key", v);
+        Prefs.SetInt("crc_config_kmin_key", kmin);
+        for (int time = 0; time < 2; time++)
+        {
+            _rig.Manager.ProcessKMinVMin();
+            bool expected = prompt != null && (time == 0 || everyTime);
+            Assert.Equal(expected, app.IsShowingNativeMessage());
+            if (expected) Assert.Equal(prompt, app.GetLastShownNativeMessage());
+            app.onNativeAlertCallback("0"); // the player answers "not now"
+        }
+    }
+
+    [Fact]
+    public void AConfigurationWithAHigherMinimumBuildShowsTheForcedUpdateWhenItArrives()
+    {
+        _rig.WriteSet("config", ".json", "{\"config\": {\"misc\": {\"v\": \"1100\", \"vmin\": 1000, \"kmin\": 1043}}}");
+        _rig.Configure = (_, _) => Shell(1042);
+        _rig.Boot();
+        _rig.StepUntilIdle();
+        Assert.Equal((1100, 1000, 1043), (Prefs.GetInt("crc_config_v_key"), Prefs.GetInt("crc_config_vmin_key"), Prefs.GetInt("crc_config_kmin_key")));
+        Assert.True(Main.TovaApp.IsShowingNativeMessage());
+        Assert.Equal(TovaApp.eNativeMessageType.NATIVE_MESSAGE_FORCE_UPDATE_VERSION, Main.TovaApp.GetLastShownNativeMessage());
+    }
+
+    [Fact]
+    public void AGateThatRanBeforeTheAppShellExistedPromptsOnceTheShellIsThere()
+    {
+        _rig.WriteSet("config", ".json", "{\"misc\": {\"kmin\": 1043}}");
+        _rig.Boot();
+        _rig.StepUntilIdle();
+        Assert.Equal(1043, Prefs.GetInt("crc_config_kmin_key"));
+        var app = Shell(1042);
+        Assert.False(app.IsShowingNativeMessage());
+        _rig.Host.Step();
+        Assert.True(app.IsShowingNativeMessage());
+        Assert.Equal(TovaApp.eNativeMessageType.NATIVE_MESSAGE_FORCE_UPDATE_VERSION, app.GetLastShownNativeMessage());
+        app.onNativeAlertCallback("0");
+        _rig.Host.Step(3);
+        Assert.False(app.IsShowingNativeMessage()); // once: the gate is not pending any more
+    }
+
+    [Fact]
+    public void AChecksumThatIsNotAnIntegerSkipsOnlyItsOwnEntry()
+    {
+        var changed = File.ReadAllText(Path.Combine(RemoteDataRig.ShippedSources, "tweakables.xml")).Replace("<rateMeReward>10<", "<rateMeReward>12<");
+        _rig.WriteSet("tweakables", ".xml", changed);
+        var list = File.ReadAllText(Path.Combine(_rig.GameFolder, "crc.json"));
+        var tvCrc = cRemoteData.ChecksumOf(File.ReadAllText(Path.Combine(_rig.GameFolder, "tv_message.xml")));
+        _rig.WriteChecksumList(list.Replace(tvCrc, "\"" + tvCrc + "\""));
+        _rig.Boot();
+        _rig.StepUntilIdle();
+        Assert.Contains(("tweakables", true), _rig.Announced);
+        Assert.DoesNotContain(_rig.Announced, a => a.Name == "tv_message");
+        Assert.Contains(_rig.RemoteDataLog(), l => l.Contains("tv_message is not an integer", StringComparison.Ordinal));
+        Assert.Equal((cRemoteDataManager.eState.STATE_DOWNLOADED_CRC, 0), (_rig.Manager.m_State, _rig.Manager.m_FailureCount));
+
+        // A list whose "crcs" is no object requests and announces nothing, and still counts as a good list.
+        _rig.WriteChecksumList("{\"crcs\": [1, 2]}");
+        _rig.Announced.Clear();
+        _rig.Manager.ForceDownload();
+        _rig.StepUntilIdle();
+        Assert.Empty(_rig.Announced);
+        Assert.Equal((cRemoteDataManager.eState.STATE_DOWNLOADED_CRC, 0, 0), (_rig.Manager.m_State, _rig.Manager.m_FailureCount, _rig.Manager.m_CurrentDownloadRoot));
+    }
+
+    [Fact]
+    public void ASetThatKeepsNoCacheIsFetchedAgainOnTheNextStart()
+    {
+        _rig.WriteSet("xpro", ".json", "{\"crosspromo\": {\"tags\": [\"a\"]}}");
+        _rig.Configure = (go, _) => go.AddComponent(new cRemoteData { m_CRCName = "xpro", m_FileType = cRemoteData.eFileType.JSON, m_SaveDownloadedFile = false, m_SaveAsFileName = "" });
+        _rig.Boot();
+        _rig.StepUntilIdle();
+        Assert.Contains("crosspromo", _rig.Set("xpro").GetJsonString());
+        _rig.Restart();
+        Assert.Equal("", _rig.Set("xpro").GetJsonString());
+        Assert.Equal("", _rig.Set("xpro").GetSavedCRCValue()); // cleared, so the set is not left empty for good
+        _rig.StepUntilIdle();
+        Assert.Contains("crosspromo", _rig.Set("xpro").GetJsonString());
+        Assert.Equal(2, _rig.Server!.CountRequests(RemoteDataRig.ServerPath("xpro.json")));
     }
 }

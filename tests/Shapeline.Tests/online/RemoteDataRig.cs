@@ -80,7 +80,8 @@ public sealed class RemoteDataRig : IDisposable
         Application.Arguments = Array.Empty<string>();
         cRemoteDataManager.ResetStatics();
         cRemoteDataManager.OnRemoteDataProcessed += m_Listener;
-        Services.Reset();
+        ShellFixture.ResetPlatform();
+        Main.TovaApp = null!;
         Http = (DesktopHttpTransport)Services.Current.Http;
         Announced.Clear();
         Host = new HeadlessHost(FrameTime);
@@ -177,6 +178,8 @@ public sealed class RemoteDataRig : IDisposable
         Log.MessageLogged -= m_Log;
         Runtime.Reset();
         cRemoteDataManager.ResetStatics();
+        ShellFixture.ResetPlatform();
+        Main.TovaApp = null!;
         StopServer();
         foreach (var (server, tree) in m_Extra)
         {
