@@ -13,4 +13,5 @@ internal static class Desktop
     public static TovaAppTrunkLibrary TrunkLibrary => (TovaAppTrunkLibrary)Services.Current.TrunkLibrary;
     public static DesktopShareTarget Share => (DesktopShareTarget)Services.Current.ShareTarget;
     public static DesktopInventoryService Inventory => (DesktopInventoryService)Services.Current.Inventory;
+    public static DesktopGamesService Games => (DesktopGamesService)Services.Current.GamesService;
 }
