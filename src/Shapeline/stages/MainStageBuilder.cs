@@ -44,7 +44,11 @@ public static class MainStageBuilder
         Add<cAudioManager>("AudioManager");
 
         Add<cTovaStoreManager>("TovaStoreManager");
-        Add<cCharacterManager>("CharacterManager");
+        // The roster: the catalogue's one character, which every player starts with.
+        new GameObject("CharacterManager").AddComponent(new cCharacterManager
+        {
+            m_Characters = new[] { new cCharacterManager.cCharacterItem { m_VaultID = TovaStore.CHARACTER_TEMPLATE_ITEM_ID } },
+        });
         var gifts = new GameObject("FreeGiftManager");
         gifts.AddComponent<cFreeGiftManager>();
         gifts.AddComponent<cFreeCoinsManager>();

@@ -53,16 +53,22 @@ public class StandInTests
     [Fact]
     public void AnOwnedGoodAnswersANewObserverAtOnceAndLaterChangesAsTheyHappen()
     {
+        var folder = Path.Combine(Path.GetTempPath(), "shapeline-standins-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        Services.Current.Inventory = new DesktopInventoryService(folder);
         var good = new cSimpleStoreItem("remove_adverts_01");
+        StoreKit.Inventory.Initialise(new TovaStore());
         var heard = new List<cSimpleStoreItem.EventType>();
         good.Subscribe(heard.Add);
+        StoreKit.Inventory.DeliverPendingEvents();
         Assert.Empty(heard);
-        good.SetOwned(true);
+        StoreKit.SetOwned(good, true);
         var late = new List<cSimpleStoreItem.EventType>();
         good.Subscribe(late.Add);
-        good.SetOwned(false);
+        StoreKit.SetOwned(good, false);
         Assert.Equal(new[] { cSimpleStoreItem.EventType.NEWLY_GAINED, cSimpleStoreItem.EventType.NEWLY_LOST }, heard);
         Assert.Equal(new[] { cSimpleStoreItem.EventType.ALREADY_GAINED, cSimpleStoreItem.EventType.NEWLY_LOST }, late);
+        Directory.Delete(folder, true);
     }
 
     [Fact]
