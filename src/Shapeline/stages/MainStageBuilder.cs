@@ -26,7 +26,8 @@ public static class MainStageBuilder
         analytics.AddComponent<cGameAnalyticsHelper>();
 
         Add<cDeepLinkManager>("DeepLinkManager");
-        Add<cUserNotificationManager>("UserNotificationManager");
+        // The consent rules sit on the manager's object, where the manager finds them when it is made.
+        Add<cLocalNotificationRules>("UserNotificationManager").gameObject.AddComponent<cUserNotificationManager>();
         Add<cRemoteDataObjectManager>("RemoteDataObjectManager");
 
         var privacy = new GameObject("PrivacyHelper");

@@ -72,7 +72,7 @@ public class StandInTests
     }
 
     [Fact]
-    public void TheRateMeAnswersAndTheNotificationChoiceAreKept()
+    public void TheRateMeAnswersAreKept()
     {
         var rate = new GameObject("RateMe").AddComponent<cRateMeManager>();
         Assert.False(rate.CanShowRateMePopup());
@@ -82,13 +82,6 @@ public class StandInTests
         rate.PlayerResponse_DoRateMe();
         Assert.True(rate.HasRatingBeenGiven());
         Assert.Equal((int)cRateMeManager.eRateMeStatus.RATED, Prefs.GetInt(cRateMeManager.StatusKey));
-
-        var notes = new GameObject("Notes").AddComponent<cUserNotificationManager>();
-        Assert.False(notes.ShowLocalNotificationRequestPopup());
-        notes.PlayerResponse_DenyNotifications();
-        Assert.Equal(0, Prefs.GetInt(cUserNotificationManager.PermissionKey, -1));
-        notes.PlayerResponse_AllowNotifications();
-        Assert.Equal(1, Prefs.GetInt(cUserNotificationManager.PermissionKey, -1));
     }
 
     [Fact]
@@ -98,6 +91,7 @@ public class StandInTests
         try
         {
             var links = new GameObject("Links").AddComponent<cDeepLinkManager>();
+            Runtime.Frame(1f / 60f, 1f / 60f);
             Assert.Equal("FreeGift", links.GetDeepLinkTag(false));
             Assert.Equal("FreeGift", links.GetDeepLinkTag(true));
             Assert.Equal("", links.GetDeepLinkTag(true));

@@ -10,7 +10,12 @@ public sealed class WorldAndLevelSelectTests : IDisposable
     private cLevelManager Levels => Main.LevelManager;
     private int N => Levels.GetWorldCount();
 
-    public WorldAndLevelSelectTests() => _game.BootToMainStage();
+    public WorldAndLevelSelectTests()
+    {
+        // The player answered the notification question earlier, so arriving at the title opens no popup.
+        Prefs.SetInt(Tovani.cUserNotificationManager.m_PermissionsKey, 0);
+        _game.BootToMainStage();
+    }
 
     public void Dispose() => _game.Dispose();
 
