@@ -24,7 +24,9 @@ public static class cLeaderboardPage
         cPageBuilder.Rounded(service, new Color(1f, 1f, 1f, 0.92f), 40f);
         cPageBuilder.Label(UIObjects.Create("Label", service).Stretch(50f, 400f, 0f, 0f), "Label", "UI/Social/GamesService", "Play Games",
             cUIStyle.BodySize, cUIStyle.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
-        var signIn = cPageBuilder.MakeButton(service, "SignInButton", "", "Sign In", new Vector2(-30f, 0f), Look.Good, 340f, 100f, new Vector2(1f, 0.5f));
+        // The label is the login display's to write (signed in or not), so it carries no localised-text component.
+        var signIn = cPageBuilder.MakeButton(service, "SignInButton", "", Localization.GetTranslation("UI/Social/SignIn", "Sign In")!,
+            new Vector2(-30f, 0f), Look.Good, 340f, 100f, new Vector2(1f, 0.5f));
         signIn.Rect().pivot = new Vector2(1f, 0.5f);
         cRunPages.Wire(signIn, B.NATIVE_SERVICE_LOGIN);
         var status = signIn.gameObject.AddComponent<cNativeSocialLoginStatusDisplay>();
