@@ -265,10 +265,98 @@ public class RemoteDataSetTests : IDisposable
                 Assert.Equal(cRemoteData.ChecksumOf(bodyText), after.Item2);
                 Assert.Equal(set.m_ExpectedCRCValue, after.Item2);
                 Assert.Equal(after.Item1, after.Item3);
+                if (set.m_FileType == cRemoteData.eFileType.JSON) Assert.True(RemoteDataJson.TryParse(set.m_DownloadedJson, out _, out _), "only well-formed JSON is taken");
             }
             if (after == before && set.m_ExpectedCRCValue != before.Item2) Assert.True(_rig.LogLines.Count > logged, "a refused body is logged");
         }
         Assert.True(accepted > 100 && refused > 100, "accepted " + accepted + ", refused " + refused);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1:8080/DC", "http://")]
+    [InlineData("localhost/DC", "http://")]
+    [InlineData("[::1]:8080/DC", "http://")]
+    [InlineData("127.0.0.2/DC", "http://")]
+    [InlineData("cdn.example.com/DC", "https://")]
+    [InlineData("10.0.0.1:8080/DC", "https://")]
+    [InlineData("127.0.0.1.example.com/DC", "https://")]
+    [InlineData("", "https://")]
+    public void OnlyLoopbackRootsAreFetchedOverPlainHttp(string root, string scheme) => Assert.Equal(scheme, RemoteDataSettings.SchemeFor(root));
+
+    [Theory]
+    [InlineData("http://127.0.0.1:8080/DC/", "127.0.0.1:8080/DC")]
+    [InlineData("127.0.0.1:8080/DC", "127.0.0.1:8080/DC")]
+    [InlineData("HTTPS://cdn.example.com/DC", "cdn.example.com/DC")]
+    [InlineData("http:///DC", null)]
+    [InlineData("", null)]
+    public void TheRootOptionTakesAHostAndAFolder(string value, string? root)
+    {
+        Application.Arguments = new[] { "--remote-root", value };
+        try { Assert.Equal(root, RemoteDataSettings.RootFromArguments()); }
+        finally { Application.Arguments = Array.Empty<string>(); }
+    }
+
+    [Fact]
+    public void TheJsonReaderKeepsTheFilesOrderAndIntegersAsIntegers()
+    {
+        var map = RemoteDataJson.ParseObject("{\"z\": 1, \"a\": [2, 2.5, \"x\", true, null], \"m\": {}, \"z\": 9007199254740993}");
+        Assert.NotNull(map);
+        Assert.Equal(new[] { "z", "a", "m" }, map!.Keys);
+        Assert.Equal(9007199254740993L, map["z"]); // the last value, in the first place; exact beyond a double's precision
+        Assert.Equal(new object?[] { 2L, 2.5, "x", true, null }, (List<object?>)map["a"]!);
+        Assert.Null(RemoteDataJson.ParseObject("[1]"));
+        Assert.Null(RemoteDataJson.ParseObject("{\"a\": 1,}"));
+        Assert.Equal("[\"127.0.0.1:8080/DC\",\"b/DC\"]", RemoteDataJson.WriteStringArray(new[] { "127.0.0.1:8080/DC", "b/DC" })); // compact
+        Assert.Equal(new[] { "a\"b", "c" }, RemoteDataJson.ReadStringArray(RemoteDataJson.WriteStringArray(new[] { "a\"b", "c" })));
+        Assert.Equal(new[] { "a\"b", "c" }, RemoteDataJson.ReadStringArray("[\"a\\\"b\", \"c\"]"));
+        Assert.Null(RemoteDataJson.ReadStringArray("[\"a\", 1]"));
+    }
+
+    private sealed class CrossPromoProbe : cRemoteCrossPromoData
+    {
+        public int Inits, Downloads;
+        public override void Init() => Inits++;
+        public override System.Collections.IEnumerator DoDownload()
+        {
+            Downloads++;
+            yield break;
+        }
+    }
+
+    [Fact]
+    public void TheCrossPromotionListIsLoadedAtStartUpAndRequestedWithEveryCheck()
+    {
+        CrossPromoProbe? probe = null;
+        _rig.Roots = new[] { NoStrayDownloads.UnreachableRoot, NoStrayDownloads.UnreachableRoot };
+        _rig.Configure = (go, _) => probe = (CrossPromoProbe)go.AddComponent(new CrossPromoProbe());
+        _rig.Boot();
+        _rig.StepUntilIdle();
+        Assert.Equal(1, probe!.Inits);
+        Assert.Equal(_rig.ListRequests().Count, probe.Downloads); // retries included
+        Assert.Equal(3, probe.Downloads);
+    }
+
+    [Fact]
+    public void TheTweakablesReportIsWrittenToTheWorkspaceAndEmptied()
+    {
+        var previous = Environment.GetEnvironmentVariable("WORKSPACE");
+        Environment.SetEnvironmentVariable("WORKSPACE", _rig.TreeDir);
+        try
+        {
+            _rig.Boot();
+            cRemoteData.ClearTweakableReport();
+            cRemoteData.GetTweakableData();
+            Assert.Contains(_rig.RemoteDataLog(), l => l.Contains("File is empty", StringComparison.Ordinal));
+            var set = _rig.Set("tweakables");
+            cRemoteData.AddTweakableHeader(cRemoteData.TweakableHeader);
+            set.GetIntFromXml("rateMeReward", set.GetNodeFromXML("tweakables"), 1);
+            cRemoteData.GetTweakableData();
+            var path = Path.Combine(_rig.TreeDir, "TweakableValues.txt");
+            Assert.Equal("\t-----Tweakable Values-----\nDefault: 1\tNew Value: 10\t- rateMeReward\n", File.ReadAllText(path));
+            Assert.Equal("", cRemoteData.TweakableReport);
+            Assert.Contains(_rig.RemoteDataLog(), l => l.Contains("Saved Tweakable Data - " + path, StringComparison.Ordinal));
+        }
+        finally { Environment.SetEnvironmentVariable("WORKSPACE", previous); }
     }
 
     private static string Data(cRemoteData set) => set.m_FileType == cRemoteData.eFileType.XML ? set.m_DownloadedXml?.OuterXml ?? "" : set.m_DownloadedJson;
