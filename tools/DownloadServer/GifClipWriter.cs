@@ -90,7 +90,7 @@ public static class GifClipWriter
     }
 
     /// <summary>A sample clip: a coloured shape drawn line by line on a light backdrop, as the promoted game plays.</summary>
-    public static byte[] SampleClip(int seed, int size = 96, int frames = 12)
+    public static byte[] SampleClip(int seed, int size = 64, int frames = 10)
     {
         var rng = new Random(seed);
         var palette = new List<(byte, byte, byte)>

@@ -199,7 +199,6 @@ public class cRemoteAssetData : cRemoteData
         var listed = new OrderedDictionary<string, string>(StringComparer.Ordinal);
         foreach (var (name, value) in crcs)
         {
-            if (name.StartsWith('.')) continue;
             if (!RemoteFileName.IsPlain(name, out var reason))
             {
                 LogError("The list of " + m_CRCName + " names \"" + name + "\", which is refused: " + reason);

@@ -91,7 +91,6 @@ public class cRemoteCrossPromoData : cCrossPromoCRC
         var listed = new OrderedDictionary<string, string>(StringComparer.Ordinal);
         foreach (var (name, value) in crcs)
         {
-            if (name.StartsWith('.')) continue;
             if (!RemoteFileName.IsPlain(name, out var reason))
             {
                 DebugExtensions.LogCrossPromo("ERROR - the cross-promotion list names \"" + name + "\", which is refused: " + reason);
