@@ -40,6 +40,19 @@ public static class cLevelDataLoader
         return JsonFieldOverwriter.Overwrite(asset, json, documentName, ctx, report ?? Log.Warning);
     }
 
+    /// <summary>
+    /// Whether a downloaded document fits an asset whole (it parses, every member names one of the asset's
+    /// fields, every value converts); each misfit goes to <paramref name="report"/> and nothing is written.
+    /// </summary>
+    public static bool CanOverwriteAsset(object asset, string json, string documentName, cLevelData data, Action<string> report)
+    {
+        var ctx = new Context("", data);
+        foreach (var pen in data.Pens) ctx.KnowPen(pen);
+        var problems = JsonFieldOverwriter.Check(asset.GetType(), json, ctx);
+        foreach (var p in problems) report(documentName + ": " + p);
+        return problems.Count == 0;
+    }
+
     private sealed class Context : IJsonValueResolver
     {
         private readonly string _root;
