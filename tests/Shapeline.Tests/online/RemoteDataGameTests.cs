@@ -21,6 +21,13 @@ public class RemoteDataGameTests
     [Fact]
     public void TheGamePointedAtTheSampleTreeTakesItsTuningAndStartsWithItOfflineNextTime()
     {
+        // The sample tree also overrides the shipped tuning in memory: later tests read it as the files have it.
+        try { TakesTheSampleTree(); }
+        finally { cLevelData.ResetShipped(); }
+    }
+
+    private static void TakesTheSampleTree()
+    {
         using var game = new GameHarness();
         using (var server = StaticTreeServer.Start(Path.Combine(RemoteDataRig.RepoRoot, "tools", "DownloadServer", "sample"), 0))
         {
