@@ -41,6 +41,7 @@ public class RemoteDataGameTests
 
         // A new launch with no server reachable: the cached sets are read before the first frame of play.
         game.Reset();
+        Application.Arguments = new[] { "--remote-root", NoStrayDownloads.UnreachableRoot };
         game.BootToMainStage();
         Assert.Equal((15, 8), (Main.TweakablesManager.m_RateMeRewardAmount, Main.TweakablesManager.m_nInitialCoins));
         Assert.DoesNotContain(game.LogLines, l => l.Level is LogLevel.Error or LogLevel.Exception && l.Text.Contains("RemoteData", StringComparison.Ordinal));
