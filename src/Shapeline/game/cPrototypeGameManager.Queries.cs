@@ -40,7 +40,7 @@ public partial class cPrototypeGameManager
     {
         Record?.AddCurrency(m_iCurrencyThisRun);
         m_iCurrencyThisRun = 0;
-        Main.SaveDataManager?.SaveGame();
+        Main.SaveDataManager.SaveGame();
     }
 
     public int GetScore() => m_iCurrentScore;

@@ -24,10 +24,10 @@ public class cTitleButton : Component, IAwake
     {
         switch (m_eAction)
         {
-            case eAction.TapToContinue: Main.DioramaManager?.SetTappedToContinue(); break;
+            case eAction.TapToContinue: Main.DioramaManager.SetTappedToContinue(); break;
             case eAction.Back:
-                Main.AudioManager?.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
-                Main.GameManager?.StartState(cGameManager.eState.TITLE_SCREEN);
+                Main.AudioManager.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
+                Main.GameManager.StartState(cGameManager.eState.TITLE_SCREEN);
                 break;
         }
     }
