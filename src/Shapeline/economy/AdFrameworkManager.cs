@@ -24,7 +24,7 @@ public class AdFrameworkManager : Component
             if (player != null)
             {
                 player.AddOfferWallGems(amount);
-                Main.SaveDataManager.SaveGame(Main.SaveDataComponentPlayer!);
+                Main.SaveDataManager?.TrySaveGame(Main.SaveDataComponentPlayer!);
                 return;
             }
             Log.Info("Offer wall gem reward received before save data is ready.  Will be collected later.");

@@ -13,7 +13,7 @@ public partial class cPrototypeGameManager
         if (m_eState == eState.Dead)
         {
             Record?.TrySetHighScore(m_iCurrentScore);
-            Main.SaveDataManager.SaveGame();
+            Main.SaveDataManager?.TrySaveGame();
         }
         m_iAttemptCount++;
         if (bFreshLevel)
@@ -22,9 +22,11 @@ public partial class cPrototypeGameManager
             m_iLivesSpent = 0;
         }
 
-        Main.LivesManager.OnLevelStart();
-        Main.LevelManager.SetCurrentLevel();
-        Main.HUDScreen.UpdateLevelNumberText();
+        Main.LivesManager?.OnLevelStart();
+        Main.LevelManager?.SetCurrentLevel();
+        Main.HUDScreen?.UpdateLevelNumberText();
+        // The reason the last line failed belongs to the old attempt: it must not show over the new one's start.
+        Main.HUDScreen?.HideDeathReason();
 
         if (CampaignComplete())
         {
@@ -34,10 +36,10 @@ public partial class cPrototypeGameManager
         }
 
         m_bIsFirstLevel = IsCampaignFirstLevel();
-        Main.HUDScreen.SetLiveHolderActive(!m_bIsFirstLevel);
-        Main.HUDScreen.SetRespawnButtonVisibility(!m_bIsFirstLevel);
+        Main.HUDScreen?.SetLiveHolderActive(!m_bIsFirstLevel);
+        Main.HUDScreen?.SetRespawnButtonVisibility(!m_bIsFirstLevel);
 
-        Main.InputManager.RegisterInputReceiver(this, true);
+        Main.InputManager?.RegisterInputReceiver(this, true);
         HidePage(cPage.ePage.GAME_OVER_SCREEN);
 
         MakeHolder();
@@ -48,7 +50,7 @@ public partial class cPrototypeGameManager
         switch (m_Configuration.m_eLifeSystem)
         {
             case cGameplayConfiguration.eLifeSystem.LivesPerLevel:
-                Main.HUDScreen.SetMaxLives(m_bIsFirstLevel ? 0 : shape?.m_iLives ?? 0);
+                Main.HUDScreen?.SetMaxLives(m_bIsFirstLevel ? 0 : shape?.m_iLives ?? 0);
                 if (lives != null)
                 {
                     lives.m_iCurrentLives = shape?.m_iLives ?? 0;
@@ -56,11 +58,11 @@ public partial class cPrototypeGameManager
                 }
                 break;
             case cGameplayConfiguration.eLifeSystem.Match3Style:
-                Main.HUDScreen.SetMaxLives(m_bIsFirstLevel ? 0 : m_Configuration.m_iLivesMaxMatch3);
+                Main.HUDScreen?.SetMaxLives(m_bIsFirstLevel ? 0 : m_Configuration.m_iLivesMaxMatch3);
                 lives?.UpdateHUD();
                 break;
             case cGameplayConfiguration.eLifeSystem.Energy:
-                Main.HUDScreen.SetMaxLives(m_bIsFirstLevel ? 0 : m_Configuration.m_iMaxEnergy);
+                Main.HUDScreen?.SetMaxLives(m_bIsFirstLevel ? 0 : m_Configuration.m_iMaxEnergy);
                 lives?.UpdateHUD();
                 break;
             case cGameplayConfiguration.eLifeSystem.ContinueOnly:
@@ -85,7 +87,7 @@ public partial class cPrototypeGameManager
         SetState(eState.Intro);
         GameCamera?.ResetToGameplayCamera();
         GameCamera?.ResetToLevelStartPosition();
-        Main.DioramaManager.DestroyDiorama();
+        Main.DioramaManager?.DestroyDiorama();
     }
 
     /// <summary>Interstitial first (when allowed and one shows), then <paramref name="next"/>.</summary>
@@ -179,7 +181,7 @@ public partial class cPrototypeGameManager
         }
         else
         {
-            Main.AudioManager.TryPlaySound(cAudioManager.ESound.LOSING_A_LIFE);
+            Main.AudioManager?.TryPlaySound(cAudioManager.ESound.LOSING_A_LIFE);
             m_bLastLinePerfect = false;
             HapticFeedback.Failure();
             line.m_bFailedShort = length < d;
@@ -223,7 +225,7 @@ public partial class cPrototypeGameManager
     {
         m_bNeedsFTUEPrompts = false;
         if (m_iCurrentPlatform > 0) CreditLine(m_iCurrentPlatform - 1);
-        Main.HUDScreen.SetRemainingPlatformCount(m_iCurrentPlatform + 1, m_Platforms.Count + 1, m_iCurrentPlatform > 0);
+        Main.HUDScreen?.SetRemainingPlatformCount(m_iCurrentPlatform + 1, m_Platforms.Count + 1, m_iCurrentPlatform > 0);
         SetState(m_Configuration.m_eInteractionMode == cGameplayConfiguration.eInteractionMode.TapAuto ? eState.LineGrowingState : eState.LinePreHold);
     }
 
@@ -233,7 +235,7 @@ public partial class cPrototypeGameManager
         if ((uint)index < (uint)m_Lines.Count) m_Lines[index].TriggerEffects();
         if (!m_bLastLinePerfect) return;
         AddCurrency(m_Configuration.m_iPerfectCurrencyAdd);
-        Main.HUDScreen.ShowPerfectLineText();
+        Main.HUDScreen?.ShowPerfectLineText();
         m_iPerfectsCount++;
     }
 
@@ -261,7 +263,7 @@ public partial class cPrototypeGameManager
     public void RespawnFromVideo()
     {
         HidePage(cPage.ePage.GAME_OVER_SCREEN);
-        Main.GameManager.ShowBannerAd("InGame");
+        Main.GameManager?.ShowBannerAd("InGame");
         ShowPage(cPage.ePage.HUD_SCREEN);
         var lives = Main.LivesManager;
         switch (m_Configuration.m_eLifeSystem)

@@ -68,9 +68,9 @@ public class cThemeManager : Component
 
     protected override void Start() => Initialize();
 
-    private static cSaveDataComponent_Player.cSaveDataPlayer? Record => Main.SaveDataComponentPlayer.GetSaveData();
+    private static cSaveDataComponent_Player.cSaveDataPlayer? Record => Main.SaveDataComponentPlayer?.GetSaveData();
 
-    private static void Save() => Main.SaveDataManager.SaveGame();
+    private static void Save() => Main.SaveDataManager?.TrySaveGame();
 
     public bool IsInitialized => m_bInitialized;
 

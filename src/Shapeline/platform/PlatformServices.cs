@@ -36,10 +36,6 @@ public sealed partial class PlatformServices
     /// <summary>The advertising library behind the ad bridge and the ad managers.</summary>
     public IAdLibrary AdLibrary { get; set; } = new DesktopAdLibrary();
 
-    /// <summary>The game-analytics service (design events) and the product-analytics service (named events).</summary>
-    public IGameAnalyticsClient GameAnalytics { get; set; }
-    public IProductAnalyticsClient ProductAnalytics { get; set; }
-
     /// <summary>The game's Android activity (made at first use).</summary>
     public AndroidActivity Activity
     {
@@ -55,14 +51,6 @@ public sealed partial class PlatformServices
     {
         get => m_TouchAgent ??= AgentSubstitute.build(new SubFrameInput.Mimic());
         set => m_TouchAgent = value;
-    }
-
-    public PlatformServices()
-    {
-        // One recorder answers for both analytics services, so tests see every event in the order it was sent.
-        var analytics = new DesktopAnalytics();
-        GameAnalytics = analytics;
-        ProductAnalytics = analytics;
     }
 
     /// <summary>Lets the activity's UI thread finish what was posted to it and ends it (when replaced).</summary>

@@ -24,10 +24,14 @@ public static class MainStageBuilder
         analytics.AddComponent<MixPanelCohorts>();
         analytics.AddComponent<cAnalyticsManager>();
         analytics.AddComponent<cGameAnalyticsHelper>();
+        // Starts the attribution client once the privacy decision allows it.
+        analytics.AddComponent<cAppsFlyerSetup>();
 
         Add<cDeepLinkManager>("DeepLinkManager");
-        Add<cUserNotificationManager>("UserNotificationManager");
-        Add<cRemoteDataObjectManager>("RemoteDataObjectManager");
+        // The consent rules sit on the manager's object, where the manager finds them when it is made.
+        Add<cLocalNotificationRules>("UserNotificationManager").gameObject.AddComponent<cUserNotificationManager>();
+        // Every shipped data asset may be overridden by the server; they register before the first frame.
+        Add<cRemoteDataObjectManager>("RemoteDataObjectManager").m_RemoteAssets = cRemoteDataObjectManager.ShippedAssets(cLevelData.Shipped);
 
         var privacy = new GameObject("PrivacyHelper");
         privacy.AddComponent(new cPrivacyHelper { m_EUZoneStrings = new List<string>(EUZoneStrings) });
@@ -44,7 +48,11 @@ public static class MainStageBuilder
         Add<cAudioManager>("AudioManager");
 
         Add<cTovaStoreManager>("TovaStoreManager");
-        Add<cCharacterManager>("CharacterManager");
+        // The roster: the catalogue's one character, which every player starts with.
+        new GameObject("CharacterManager").AddComponent(new cCharacterManager
+        {
+            m_Characters = new[] { new cCharacterManager.cCharacterItem { m_VaultID = TovaStore.CHARACTER_TEMPLATE_ITEM_ID } },
+        });
         var gifts = new GameObject("FreeGiftManager");
         gifts.AddComponent<cFreeGiftManager>();
         gifts.AddComponent<cFreeCoinsManager>();
@@ -53,12 +61,8 @@ public static class MainStageBuilder
         Add<cRateMeManager>("RateMeManager");
         Add<cCrossPromoVideoPlayer>("CrossPromoVideoPlayer");
 
-        var social = new GameObject("Social");
-        social.AddComponent<cSocialPlayerManager>();
-        social.AddComponent<cGoogleServicesManager>();
-        social.AddComponent<cGameCenterManager>();
-        social.AddComponent<cGameCircleManager>();
-        social.AddComponent<cFacebookManager>();
+        // The social model, then the games-service agents, each on its own object.
+        cSocialSetup.Build();
 
         var debug = new GameObject("DebugTools");
         debug.AddComponent<cDebugConsoleManager>();
@@ -84,6 +88,7 @@ public static class MainStageBuilder
         // Last: its first-frame set-up chooses the first app state once everything else is ready.
         Add<cGameManager>("GameManager");
         if (cTitlePreview.Wanted) Add<cTitlePreview>("TitlePreview");
+        if (cLeaderboardPreview.Wanted) Add<cLeaderboardPreview>("LeaderboardPreview");
     }
 
     /// <summary>Time-zone id fragments where the consent page is shown (EU and EEA zones, compared in lower case).</summary>

@@ -4,7 +4,11 @@
 /// </summary>
 internal static class Desktop
 {
-    public static DesktopAnalytics Analytics => (DesktopAnalytics)Services.Current.GameAnalytics;
+    /// <summary>The events of the three analytics clients, in the order they were handed over.</summary>
+    public static DesktopAnalyticsRecorder Analytics => GameAnalytics.Recorder;
+    public static DesktopGameAnalyticsClient GameAnalytics => (DesktopGameAnalyticsClient)Services.Current.GameAnalytics;
+    public static DesktopProductAnalyticsClient ProductAnalytics => (DesktopProductAnalyticsClient)Services.Current.ProductAnalytics;
+    public static DesktopAttributionClient Attribution => (DesktopAttributionClient)Services.Current.Attribution;
     public static DesktopAdLibrary Ads => (DesktopAdLibrary)Services.Current.AdLibrary;
     public static BrowserLinkOpener Links => (BrowserLinkOpener)Services.Current.LinkOpener;
     public static DesktopReachability Reachability => (DesktopReachability)Services.Current.Reachability;
@@ -13,4 +17,7 @@ internal static class Desktop
     public static TovaAppTrunkLibrary TrunkLibrary => (TovaAppTrunkLibrary)Services.Current.TrunkLibrary;
     public static DesktopShareTarget Share => (DesktopShareTarget)Services.Current.ShareTarget;
     public static DesktopInventoryService Inventory => (DesktopInventoryService)Services.Current.Inventory;
+    public static DesktopGamesService Games => (DesktopGamesService)Services.Current.GamesService;
+    public static DesktopNotificationSystem Notifications => (DesktopNotificationSystem)Services.Current.Notifications;
+    public static DesktopSocialNetworkSdk SocialNetwork => (DesktopSocialNetworkSdk)Services.Current.SocialNetwork;
 }

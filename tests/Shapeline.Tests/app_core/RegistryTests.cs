@@ -17,8 +17,7 @@ public class RegistryTests
     internal static readonly string[] ExpectedMissing =
     {
         // Services whose components exist but are placeholders.
-        "CharacterManager", "DebugConsole", "FacebookManager", "FreeCoinsManager", "FreeGiftManager", "GameAnalyticsHelper",
-        "GameCenterManager", "GameCircleManager", "GoogleServicesManager", "RemoteDataObjectManager", "ScreenshotManager",
+        "DebugConsole", "FacebookManager", "FreeCoinsManager", "FreeGiftManager", "ScreenshotManager",
         "UserHistoryManager",
         // Services and screens nothing makes yet.
         "AdLocationsScreen", "CameraModeScreen", "FigureCustomisationScreen", "FreeGiftWheelScreen", "HUDFPS", "NoAdScreen",
@@ -69,9 +68,10 @@ public class RegistryTests
             if (nullable != mayBeMissing) declaredWrong.Add(f.Name + (nullable ? " is nullable but always there" : " may be missing but is not nullable"));
             if (f.GetValue(null) == null && !RegisteredOnFirstShow.Contains(f.Name)) empty.Add(f.Name);
         }
+        // A listed field that is filled now has been built: take it off the list and declare it non-nullable.
+        Assert.Empty(ExpectedMissing.Except(empty).Select(n => n + " is registered now: take it off ExpectedMissing"));
+        Assert.Empty(empty.Except(ExpectedMissing).Select(n => n + " is empty after boot"));
         Assert.Empty(declaredWrong);
-        // A field that is filled now has been built: take it off the list (and declare it non-nullable).
-        Assert.Equal(ExpectedMissing.Order(StringComparer.Ordinal), empty.Order(StringComparer.Ordinal));
     }
 
     [Fact]

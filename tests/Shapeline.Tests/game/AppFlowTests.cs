@@ -159,8 +159,8 @@ public class AppFlowTests : IDisposable
         int needed = Main.TweakablesManager.m_nNumberOfRunsBeforeFirstInterstitial;
         Main.SaveDataStats.SetNumberOfCompletedRuns(enoughRuns ? needed : needed - 1);
         Main.LevelManager.m_iCurrentShapeIndex = firstLevel ? 0 : 1;
-        Main.NoAds.SetOwned(noAds);
-        Main.AllItemsBundle.SetOwned(bundle);
+        StoreKit.SetOwned(Main.NoAds, noAds);
+        StoreKit.SetOwned(Main.AllItemsBundle, bundle);
         Desktop.Ads.InterstitialBlockTime = blockTime;
         Assert.Equal(expected, Flow.ShouldShowAdverts());
     }
@@ -212,7 +212,7 @@ public class AppFlowTests : IDisposable
     {
         var bridge = Desktop.Ads;
         Park(S.SHOWING_ADS, "DISABLE_ADS_SCREEN");
-        Main.NoAds.SetOwned(true);
+        StoreKit.SetOwned(Main.NoAds, true);
         Assert.Equal(S.TITLE_SCREEN, Flow.m_State);
         Assert.False(Shown(P.DISABLE_ADS_SCREEN));
         Assert.Contains("SetPaymentMade:1", bridge.Calls);
@@ -220,7 +220,7 @@ public class AppFlowTests : IDisposable
 
         Park(S.STORE, "STORE_SCREEN");
         bridge.Calls.Clear();
-        Main.AllItemsBundle.SetOwned(true);
+        StoreKit.SetOwned(Main.AllItemsBundle, true);
         Assert.Equal(S.STORE, Flow.m_State);
         Assert.Equal(new[] { "SetPaymentMade:1" }, bridge.Calls);
     }

@@ -128,13 +128,13 @@ public partial class cSaveDataComponent_Stats
         {
             for (int i = 0; i < m_NumStats; i++) m_SaveStats[i] += (int)m_TempStats[i];
             ResetTempStats(false);
-            Main.SaveDataManager.SaveGame();
+            Main.SaveDataManager?.TrySaveGame();
         }
 
         public void CommitStatsToSaveDataWithAchievements()
         {
             CommitStatsToSaveData();
-            Main.SaveDataComponentAchievements.ResubmitCompletedAchievements();
+            Main.SaveDataComponentAchievements?.ResubmitCompletedAchievements();
         }
 
         // ---- File layout ----

@@ -66,27 +66,19 @@ public class PlayerRecordTests : IDisposable
         Assert.Equal("red", p.GetCurrentPenTheme());
     }
 
-    private sealed class RecordingAgent : NativeSocialAgent
-    {
-        public readonly List<Dictionary<string, double>> Submitted = new();
-        public string SocialName() => "Test";
-        public bool IsLoggedIn() => true;
-        public void SubmitAchievements(Dictionary<string, double> achievements, bool showNotification) => Submitted.Add(new(achievements));
-    }
-
     [Fact]
     public void TrySetHighScoreTakesOnlyBetterScoresAndSubmitsThemWhenAnAgentIsSet()
     {
         var p = Started();
-        var social = new GameObject("Social").AddComponent<cSocialPlayerManager>();
+        var social = SocialWithMainBoard();
         Assert.True(p.TrySetHighScore(10));
-        Assert.Empty(social.GetMe().m_HighScores); // no games-service agent yet
+        Assert.Equal(0, social.GetMe().GetHighscore("Main")); // no games-service agent yet
 
-        cNativeSocial.RegisterAgent(new RecordingAgent());
+        RecordingSocialAgent.Register();
         Assert.False(p.TrySetHighScore(10));
-        Assert.Empty(social.GetMe().m_HighScores);
+        Assert.Equal(0, social.GetMe().GetHighscore("Main"));
         Assert.True(p.TrySetHighScore(12));
-        Assert.Equal(12, social.GetMe().m_HighScores["Main"]);
+        Assert.Equal(12, social.GetMe().GetHighscore("Main"));
         Assert.Equal(12, p.GetHighScore());
         Assert.Equal(0, _world.Manager.GetSaveDataVersion()); // nothing saved here
     }
@@ -191,10 +183,13 @@ public class PlayerRecordTests : IDisposable
     public void TheFirstRealMoneyPurchaseSetsItsFlagOnce()
     {
         var p = Started();
-        Desktop.Inventory.RaiseItemPurchased("zpl_red", "");
+        // A purchase with virtual currency is not one with real money.
+        Desktop.Inventory.RaiseItemPurchased("template_character", "");
+        Assert.False(p.GetPlayerSetting(ePlayerSettings.PLAYER_SETTINGS_HAS_SPENT_REAL_MONEY));
+        Desktop.Inventory.RaiseMarketPurchase("zpl_red", "");
         Assert.True(p.GetPlayerSetting(ePlayerSettings.PLAYER_SETTINGS_HAS_SPENT_REAL_MONEY));
         Assert.Equal(1, _world.Manager.GetSaveDataVersion());
-        Desktop.Inventory.RaiseItemPurchased("zpl_blue", "");
+        Desktop.Inventory.RaiseMarketPurchase("zpl_blue", "");
         Assert.Equal(1, _world.Manager.GetSaveDataVersion());
     }
 
@@ -248,4 +243,7 @@ public class PlayerRecordTests : IDisposable
             System.Globalization.CultureInfo.CurrentCulture = previous;
         }
     }
+
+    private static cSocialPlayerManager SocialWithMainBoard() =>
+        (cSocialPlayerManager)new GameObject("Social").AddComponent(new cSocialPlayerManager { m_LeaderboardModes = { new cLeaderboardModes { m_LeaderboardName = "Main" } } });
 }
