@@ -18,6 +18,9 @@ public static class LoadingStageBuilder
         // The data sets of the scene, registered in this order by the manager's start-up ("config" and
         // "tv_message" come after them, added by the manager itself).
         remoteData.AddComponent(new Tovani.RemoteData.cRemoteData { m_CRCName = cTweakablesManager.DataSetName, m_FileType = Tovani.RemoteData.cRemoteData.eFileType.XML });
+        // The asset overrides, then the cross-promotion files, which keep their own list and manifest.
+        remoteData.AddComponent<Tovani.RemoteData.cRemoteAssetData>();
+        remoteData.AddComponent<Tovani.RemoteData.cRemoteCrossPromoData>();
         remoteData.AddComponent<cDontDestroyOnLoad>();
 
         var ads = new GameObject("AdFramework");

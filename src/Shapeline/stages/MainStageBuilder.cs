@@ -30,7 +30,8 @@ public static class MainStageBuilder
         Add<cDeepLinkManager>("DeepLinkManager");
         // The consent rules sit on the manager's object, where the manager finds them when it is made.
         Add<cLocalNotificationRules>("UserNotificationManager").gameObject.AddComponent<cUserNotificationManager>();
-        Add<cRemoteDataObjectManager>("RemoteDataObjectManager");
+        // Every shipped data asset may be overridden by the server; they register before the first frame.
+        Add<cRemoteDataObjectManager>("RemoteDataObjectManager").m_RemoteAssets = cRemoteDataObjectManager.ShippedAssets(cLevelData.Shipped);
 
         var privacy = new GameObject("PrivacyHelper");
         privacy.AddComponent(new cPrivacyHelper { m_EUZoneStrings = new List<string>(EUZoneStrings) });
@@ -87,6 +88,7 @@ public static class MainStageBuilder
         // Last: its first-frame set-up chooses the first app state once everything else is ready.
         Add<cGameManager>("GameManager");
         if (cTitlePreview.Wanted) Add<cTitlePreview>("TitlePreview");
+        if (cLeaderboardPreview.Wanted) Add<cLeaderboardPreview>("LeaderboardPreview");
     }
 
     /// <summary>Time-zone id fragments where the consent page is shown (EU and EEA zones, compared in lower case).</summary>
