@@ -33,7 +33,7 @@ public class TvMessageManager : Component
     {
         m_ShowRequests.Add(forced);
         if (!CanShowInterstitial(forced)) return false;
-        Main.UIManager?.ShowPage(cPage.ePage.TOVANI_MESSAGE_SCREEN);
+        Main.UIManager.ShowPage(cPage.ePage.TOVANI_MESSAGE_SCREEN);
         m_bCanShow = false;
         return true;
     }

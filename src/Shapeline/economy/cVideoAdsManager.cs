@@ -50,11 +50,11 @@ public class cVideoAdsManager : Component
             Main.PopupManager?.TryShowPopup(cPopupManager.ePopup.NO_AD_POPUP, true, true);
             return;
         }
-        if (controllingPage != cPage.ePage.NOT_SET) Main.UIManager?.HidePage(controllingPage);
+        if (controllingPage != cPage.ePage.NOT_SET) Main.UIManager.HidePage(controllingPage);
         Main.AnalyticsManager?.NewDesignEvent("Video:Watched:" + location);
         Main.AnalyticsManager?.SendMixPanelEvent("Video Watched", new Dictionary<string, object?> { ["Ad Location"] = location });
         SimulateViewEnded(type, m_iStandInReward);
-        if (m_iStandInReward > 0 && successState != cGameManager.eState.NONE) Main.GameManager?.StartState(successState);
+        if (m_iStandInReward > 0 && successState != cGameManager.eState.NONE) Main.GameManager.StartState(successState);
     }
 
     /// <summary>A rewarded view of <paramref name="type"/> ended, paying <paramref name="reward"/> (0: none).</summary>
