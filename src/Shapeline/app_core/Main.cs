@@ -89,8 +89,8 @@ public static class Main
     public static cCameraModeScreen? CameraModeScreen;
     public static cLandingScreen LandingScreen = null!;
     public static cContinueScreen? ContinueScreen;
-    public static cStoreCTAHandler? StoreCTAHandler;
-    public static cStoreScreen? StoreScreen;
+    public static cStoreCTAHandler StoreCTAHandler = null!;
+    public static cStoreScreen StoreScreen = null!;
     public static cRestoringPurchaseScreen? RestoringPurchaseScreen;
     public static cFigureCustomisationScreen? FigureCustomisationScreen;
     public static cLevelSelectScreen LevelSelectScreen = null!;

@@ -1,15 +1,172 @@
+using Tovani.Store;
 using Engine;
 
-/// <summary>Placeholder until its subsystem is built: takes the pen manager's calls and remembers them.</summary>
-public class cStoreScreen : Component
+/// <summary>
+/// The pen store page: one card per pen, copied from the page's card template in the pen list's order, and
+/// the rainbow pen's own area. Owned goods unlock pens here (all colours or the bundle: every pen; the rainbow
+/// good: the rainbow pen). A video unlock plays rewarded videos of the <see cref="cVideoAdsManager.eAdType.LOCKERS"/>
+/// type and counts each paid view against the pen's <see cref="cBaseTheme.m_iVideoWatchesRequired"/>.
+/// </summary>
+public class cStoreScreen : Component, IAwake
 {
-    public int m_iRefreshCount;
-    public readonly List<int> m_UnlockEffectsPlayed = new();
+    /// <summary>The rewarded-video type of the pens' video unlock (its location is "Lockers").</summary>
+    public const cVideoAdsManager.eAdType PenVideoType = cVideoAdsManager.eAdType.LOCKERS;
 
-    protected override void Awake() => Main.StoreScreen = this;
+    public float m_fParticleTimer;
+    public ScrollRect? m_MainScrollRect;
+    public ScrollRect? m_ColoursScrollRect;
+    public GameObject? m_RainbowEquipButton;
+    public GameObject? m_RainbowEquippedMark;
+    public cStoreItemCard? m_StoreItemCardTemplate;
+    public readonly List<cStoreItemCard> m_StoreItemCards = new();
+    /// <summary>The pen whose video unlock was started last.</summary>
+    public string m_sVideoAdID { get; set; } = "";
 
-    public void Refresh() => m_iRefreshCount++;
+    private bool m_bCardsMade;
+    private cSimpleStoreItem.Observer? m_OnGeneric;
+    private cSimpleStoreItem.Observer? m_OnRainbow;
 
-    /// <summary>Plays the unlock particles of the first pen card whose pen has that hash.</summary>
-    public void playUnlockEffectsOnItem(int iPenHash) => m_UnlockEffectsPlayed.Add(iPenHash);
+    public List<cPenTheme> PenThemeList => Main.ThemeManager?.m_PenThemes ?? new List<cPenTheme>();
+    public int m_iPenThemeCount => Main.ThemeManager?.m_PenThemes.Count ?? 0;
+
+    public void OnAwake()
+    {
+        Main.StoreScreen = this;
+        InstantiateStoreCards();
+        m_OnGeneric ??= OnGenericStoreEvent;
+        m_OnRainbow ??= OnRainbowPenStoreEvent;
+        Main.NoAds?.Subscribe(m_OnGeneric);
+        Main.AllColoursBundle?.Subscribe(m_OnGeneric);
+        Main.AllItemsBundle?.Subscribe(m_OnGeneric);
+        Main.RainbowColourPen?.Subscribe(m_OnRainbow);
+    }
+
+    protected override void OnDestroy()
+    {
+        // The page lives as long as the main stage; a relaunch in the same process builds new monitors anyway.
+        if (ReferenceEquals(Main.StoreScreen, this)) Main.StoreScreen = null!;
+    }
+
+    public void InstantiateStoreCards()
+    {
+        if (m_bCardsMade) return;
+        m_bCardsMade = true;
+        var template = m_StoreItemCardTemplate;
+        if (template == null)
+        {
+            Log.Error("[cStoreScreen] No card template: the store shows no pens.");
+            return;
+        }
+        var parent = template.transform.parent;
+        for (int i = 0; i < m_iPenThemeCount; i++)
+        {
+            var copy = GameObject.Instantiate(template.gameObject, parent);
+            copy.name = "StoreItemCard_" + i;
+            copy.layer = parent?.gameObject.layer ?? copy.layer;
+            // The cards stand where the template stands, in pen order, before whatever follows it.
+            copy.transform.SetSiblingIndex(template.transform.GetSiblingIndex() + 1 + i);
+            var card = copy.GetComponent<cStoreItemCard>()!;
+            card.Init();
+            m_StoreItemCards.Add(card);
+        }
+        template.gameObject.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        Refresh();
+        var record = Main.SaveDataComponentPlayer?.GetSaveData();
+        if (record != null) record.SeenStoreCTA = true;
+        var pens = PenThemeList;
+        for (int i = 0; i < m_StoreItemCards.Count; i++)
+        {
+            var card = m_StoreItemCards[i];
+            if (i >= pens.Count || pens[i] == null) { card.gameObject.SetActive(false); continue; }
+            card.Setup(pens[i]);
+            card.gameObject.SetActive(!pens[i].m_bIsRainbowTheme);
+        }
+        if (m_MainScrollRect != null) m_MainScrollRect.verticalNormalizedPosition = 1f;
+        if (m_ColoursScrollRect != null) m_ColoursScrollRect.horizontalNormalizedPosition = 0f;
+        SetButtonsInteractable(true);
+    }
+
+    public void Refresh()
+    {
+        var pens = Main.ThemeManager;
+        if (pens == null) return;
+        bool allColours = Main.AllColoursBundle?.Owned == true || Main.AllItemsBundle?.Owned == true;
+        if (allColours || pens.GetHasUnlockedAllColours()) pens.UnlockAllPenThemes();
+        else if (Main.RainbowColourPen?.Owned == true) pens.UnlockRainbowTheme(false);
+        var rainbow = pens.m_RainbowTheme;
+        bool unlocked = rainbow != null && pens.IsPenThememUnlocked(rainbow);
+        bool equipped = unlocked && pens.GetIsThemeEquipped(rainbow!);
+        m_RainbowEquipButton?.SetActive(unlocked && !equipped);
+        m_RainbowEquippedMark?.SetActive(unlocked && equipped);
+        Main.SaveDataManager?.TrySaveGame();
+    }
+
+    public void RefreshStoreCards()
+    {
+        foreach (var card in m_StoreItemCards) if (card.m_bIsPen) card.Refresh();
+    }
+
+    public void SetButtonsInteractable(bool interactable)
+    {
+        Main.UIManager?.TryGetPage(cPage.ePage.STORE_SCREEN)?.SetButtonsInteractable(interactable);
+        foreach (var card in m_StoreItemCards) card.SetButtonsInteractable(interactable);
+    }
+
+    public void playUnlockEffectsOnItem(int iPenHash)
+    {
+        foreach (var card in m_StoreItemCards)
+            if (card.m_penThemeData != null && card.m_penThemeData.m_iHash == iPenHash)
+            {
+                card.ShowUnlockParticles();
+                return;
+            }
+    }
+
+    public void OnGenericStoreEvent(cSimpleStoreItem.EventType type)
+    {
+        if (type != cSimpleStoreItem.EventType.NEWLY_GAINED) return;
+        Refresh();
+        RefreshStoreCards();
+    }
+
+    public void OnRainbowPenStoreEvent(cSimpleStoreItem.EventType type)
+    {
+        if (type != cSimpleStoreItem.EventType.NEWLY_GAINED) return;
+        Main.ThemeManager?.UnlockRainbowTheme(true);
+        Refresh();
+    }
+
+    /// <summary>A pen card's video button: remembers the pen, holds the page's buttons and asks for a rewarded video.</summary>
+    public void StartVideoUnlock(string penId)
+    {
+        m_sVideoAdID = penId;
+        SetButtonsInteractable(false);
+        Main.VideoAdsManager?.AttemptToWatchVideo(PenVideoType, cGameManager.eState.NONE, cPage.ePage.NOT_SET);
+    }
+
+    /// <summary>
+    /// A rewarded video of the pens' type paid its reward: one more view for the pen recorded last; the pen
+    /// unlocks (and is equipped) once its views reach the number it needs. The page's buttons work again.
+    /// </summary>
+    public void OnRewardVideoWatched(cVideoAdsManager.eAdType type, int reward)
+    {
+        SetButtonsInteractable(true);
+        if (type == PenVideoType && reward > 0 && m_sVideoAdID.Length > 0 && Main.ThemeManager != null)
+        {
+            var pens = Main.ThemeManager;
+            pens.IncreaseVideosWatchedForPen(m_sVideoAdID);
+            foreach (var card in m_StoreItemCards)
+            {
+                if (card.m_penThemeData == null || card.m_penThemeData.m_sID != m_sVideoAdID) continue;
+                if (!card.m_bUnlocked && pens.GetVideosWatchedForPen(m_sVideoAdID) >= card.m_penThemeData.m_iVideoWatchesRequired) card.UnlockItem();
+                else card.Refresh();
+                break;
+            }
+        }
+        Main.SaveDataManager?.TrySaveGame();
+    }
 }

@@ -60,6 +60,8 @@ public class cVideoAdsManager : Component
     /// <summary>A rewarded view of <paramref name="type"/> ended, paying <paramref name="reward"/> (0: none).</summary>
     public void SimulateViewEnded(eAdType type, int reward)
     {
+        // The pen store counts its video unlocks from the views of its type, paid or not.
+        if (type == cStoreScreen.PenVideoType) Main.StoreScreen?.OnRewardVideoWatched(type, reward);
         var run = Main.PrototypeGameManager;
         if (run == null) return;
         if (reward > 0 && type is eAdType.CONTINUE_GAME or eAdType.REVIVE_VIDEO) run.OnReviveAdVideoSuccess(reward);

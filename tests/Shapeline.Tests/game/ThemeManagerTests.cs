@@ -121,16 +121,24 @@ public class ThemeManagerTests : IDisposable
     public void APurchaseOnTheStorePageAlsoEquipsAndPlaysTheUnlockEffect()
     {
         var store = new GameObject("Store").AddComponent<cStoreScreen>();
+        var template = new GameObject("Card", store.transform).AddComponent<cStoreItemCard>();
+        template.m_UnlockedParticlesHolder = new GameObject("Glow", template.transform);
+        template.m_StorePurchaseButton = new GameObject("Controls", template.transform);
+        store.m_StoreItemCardTemplate = template;
         var ui = new GameObject("UIManager").AddComponent<cUIManager>();
         var pageObject = new GameObject("StorePage");
         var content = new GameObject("Content", pageObject.transform);
         ui.m_Pages[cPage.ePage.STORE_SCREEN] = pageObject.AddComponent<cPage>();
         content.SetActive(true);
         var manager = AddManager();
+        store.OnAwake();
+        for (int i = 0; i < store.m_StoreItemCards.Count; i++) store.m_StoreItemCards[i].Setup(manager.m_PenThemes[i]);
         Desktop.Inventory.RaiseItemPurchased("zpl_shared", "payload");
         Assert.Same(P("pen_violet"), manager.GetCurrentPenTheme());
-        Assert.Equal([P("pen_indigo").m_iHash, P("pen_violet").m_iHash], store.m_UnlockEffectsPlayed);
-        Assert.True(store.m_iRefreshCount >= 2);
+        string[] glowing = store.m_StoreItemCards.Where(c => c.m_UnlockedParticlesHolder!.activeSelf).Select(c => c.m_penThemeData!.m_sID).ToArray();
+        Assert.Equal(["pen_indigo", "pen_violet"], glowing);
+        // The cards refreshed with the pen changes: both show unlocked, without their unlock controls.
+        Assert.All(store.m_StoreItemCards.Where(c => glowing.Contains(c.m_penThemeData!.m_sID)), c => Assert.False(c.m_StorePurchaseButton!.activeSelf));
 
         // A good of another kind unlocks nothing.
         Desktop.Inventory.RaiseItemPurchased("zpl_red", "");

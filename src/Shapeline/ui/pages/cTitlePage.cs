@@ -78,6 +78,7 @@ public static class cTitlePage
         cRunPages.Wire(worlds, cButton.eButton.TITLE_BACK_TO_WORLD_SELECT);
         var store = cPageBuilder.MakeButton(controls, "StoreButton", "UI/Pages/STORE_SCREEN", "Store", new Vector2(-210f, 140f), Look.Secondary, 360f, 120f, new Vector2(1f, 0f));
         cRunPages.Wire(store, cButton.eButton.STORE_ENTER);
+        StoreBadge(store);
         // Narrow enough that a left inset does not push it into the coin badges.
         var noAds = cPageBuilder.MakeButton(controls, "NoAdsButton", "UI/Title/NoAds", "No Ads", new Vector2(115f, -110f), Look.Good, 190f, 110f, new Vector2(0f, 1f));
         cRunPages.Wire(noAds, cButton.eButton.ADS_REMOVE);
@@ -260,5 +261,19 @@ public static class cTitlePage
         tap.m_Pages = new[] { b.Page.m_Page };
         tap.m_fInputDelayTime = 0.3f;
         return b;
+    }
+
+    /// <summary>The store button's badge: a small dot that lights while a locked pen is newly affordable.</summary>
+    private static void StoreBadge(Button store)
+    {
+        var dot = UIObjects.Create("StoreCTA", store.transform.Find("Face")!.Rect()).Place(new Vector2(1f, 1f), new Vector2(56f, 56f), new Vector2(-12f, -12f));
+        var img = cPageBuilder.Rounded(dot, cRunPages.Heart, 28f);
+        img.outlineWidth = 5f;
+        img.outlineColor = cUIStyle.White;
+        var mark = UIObjects.Create("Mark", dot).Stretch();
+        cPageBuilder.Label(mark, "Mark", "", "!", cUIStyle.SmallSize, cUIStyle.White, FontStyle.Bold);
+        var handler = store.gameObject.AddComponent<cStoreCTAHandler>();
+        handler.m_StoreCTAHolder = dot.gameObject;
+        dot.gameObject.SetActive(false);
     }
 }

@@ -1,0 +1,50 @@
+using System.Globalization;
+using Engine;
+using B = cButton.eButton;
+using P = cPage.ePage;
+
+/// <summary>
+/// Developer option "--promo store|wheel[,coins=N][,swipe]": once the title is up, gives the saved currency N
+/// (coins=N), then opens the pen store (store) or the free gift's wheel (wheel; with "swipe" it swipes the
+/// inner ring as a player would). For looking at the promotion pages in the window.
+/// </summary>
+public class cPromoPreview : Component
+{
+    public const string Option = "--promo";
+
+    public string m_sPage = "";
+    public int m_iCoins;
+    public bool m_bSwipe;
+    private bool m_bDone;
+
+    public static bool Wanted => Application.HasArgument(Option);
+
+    public static (string page, int coins, bool swipe) Parse(string? text)
+    {
+        string page = ""; int coins = 0; bool swipe = false;
+        foreach (var part in (text ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (part.StartsWith("coins=", StringComparison.OrdinalIgnoreCase)) int.TryParse(part.AsSpan(6), NumberStyles.Integer, CultureInfo.InvariantCulture, out coins);
+            else if (part.Equals("swipe", StringComparison.OrdinalIgnoreCase)) swipe = true;
+            else page = part.ToLowerInvariant();
+        }
+        return (page, coins, swipe);
+    }
+
+    protected override void Awake() => (m_sPage, m_iCoins, m_bSwipe) = Parse(Application.ArgumentValue(Option));
+
+    protected override void Update()
+    {
+        var game = Main.GameManager;
+        var ui = Main.UIManager;
+        if (m_bDone || game == null || ui == null || ui.m_PageList.Count == 0) return;
+        if (game.m_State != cGameManager.eState.TITLE_SCREEN || game.IsTransitioning()) return;
+        var title = ui.TryGetPage(P.TITLE_SCREEN);
+        if (title == null || !title.IsPageActive() || title.IsInTransition()) return;
+        m_bDone = true;
+        if (m_iCoins > 0) Main.SaveDataComponentPlayer?.GetSaveData()?.AddCurrency(m_iCoins);
+        var button = gameObject.GetComponent<cButton>() ?? gameObject.AddComponent<cButton>();
+        button.m_Button = m_sPage == "wheel" ? B.FREE_GIFT_ENTER : B.STORE_ENTER;
+        button.ButtonPressed();
+    }
+}
