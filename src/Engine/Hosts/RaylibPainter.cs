@@ -6,10 +6,6 @@ namespace Engine;
 /// <summary>2D drawing through Raylib for the windowed host.</summary>
 internal sealed class RaylibPainter : IPainter
 {
-    private const int FontBaseSize = 64;
-    private Font _font;
-    private bool _fontTried;
-    private bool _hasFont;
 
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
@@ -32,23 +28,15 @@ internal sealed class RaylibPainter : IPainter
 
     public void DrawText(string text, float x, float y, float size, Color colour)
     {
-        if (EnsureFont()) Raylib.DrawTextEx(_font, text, new Vector2(x, y), size, 0f, ToRl(colour));
-        else Raylib.DrawText(text, (int)x, (int)y, (int)size, ToRl(colour));
+        var path = Graphics.DefaultFontPath;
+        if (string.IsNullOrEmpty(path)) Raylib.DrawText(text, (int)x, (int)y, (int)size, ToRl(colour));
+        else Raylib.DrawTextEx(FontAtlases.Get(path, size), text, new Vector2(MathF.Round(x), MathF.Round(y)), size, 0f, ToRl(colour));
     }
 
-    public float MeasureText(string text, float size) =>
-        EnsureFont() ? Raylib.MeasureTextEx(_font, text, size, 0f).X : Raylib.MeasureText(text, (int)size);
-
-    private bool EnsureFont()
+    public float MeasureText(string text, float size)
     {
-        if (_fontTried) return _hasFont;
-        _fontTried = true;
         var path = Graphics.DefaultFontPath;
-        if (string.IsNullOrEmpty(path) || !File.Exists(path)) return false;
-        _font = Raylib.LoadFontEx(path, FontBaseSize, null, 0);
-        _hasFont = _font.Texture.Id != 0;
-        if (_hasFont) Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
-        return _hasFont;
+        return string.IsNullOrEmpty(path) ? Raylib.MeasureText(text, (int)size) : Raylib.MeasureTextEx(FontAtlases.Get(path, size), text, size, 0f).X;
     }
 
     /// <summary>A line between two points given y up from the bottom edge (debug drawing).</summary>

@@ -92,6 +92,7 @@ public static class WindowHost
             Audio.SetBackend(null);
             audio?.Shutdown();
             ScreenCapture.Reader = null;
+            FontAtlases.UnloadAll();
             Raylib.CloseWindow();
         }
         return 0;

@@ -38,9 +38,6 @@ internal sealed class UIDrawContext
     private readonly Vector2[] _corners = new Vector2[4];
     private readonly List<(int start, int end, float width)> _lines = new(16);
 
-    private static Font s_Regular, s_Bold;
-    private static bool s_FontsTried;
-    private const int FontBaseSize = 64;
 
     public void Begin() { _scissor = false; }
 
@@ -218,155 +215,69 @@ internal sealed class UIDrawContext
         Raylib.DrawTexturePro(tex, src, px, Vector2.Zero, 0f, col);
     }
 
-    private static void EnsureFonts()
-    {
-        if (s_FontsTried) return;
-        s_FontsTried = true;
-        var codepoints = new List<int>();
-        for (int c = 32; c < 127; c++) codepoints.Add(c);
-        for (int c = 0xA0; c <= 0x17F; c++) codepoints.Add(c);
-        foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x2605, 0x2713, 0x2715, 0x25B6, 0x2764 })
-            codepoints.Add(c);
-        var arr = codepoints.ToArray();
-        s_Regular = Load(UIFonts.RegularPath, arr);
-        s_Bold = Load(UIFonts.BoldPath, arr);
-        if (s_Bold.Texture.Id == 0) s_Bold = s_Regular;
-    }
-
-    private static Font Load(string? path, int[] codepoints)
-    {
-        if (string.IsNullOrEmpty(path) || !File.Exists(path))
-        {
-            if (!string.IsNullOrEmpty(path)) Log.Error("Font file not found: " + path);
-            return Raylib.GetFontDefault();
-        }
-        var f = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        return f;
-    }
-
-    private static float Advance(Font font, int codepoint, float scale)
-    {
-        var info = Raylib.GetGlyphInfo(font, codepoint);
-        float adv = info.AdvanceX;
-        if (adv == 0f) adv = Raylib.GetGlyphAtlasRec(font, codepoint).Width;
-        return adv * scale;
-    }
+    private static readonly AtlasGlyphAdvances s_Glyphs = new();
 
     public void DrawText(Text label)
     {
         if (label.Length == 0) return;
         var col = Final(label, label.color);
         if (col.A == 0) return;
-        EnsureFonts();
-        var font = label.fontStyle == FontStyle.Bold ? s_Bold : s_Regular;
         AxisAligned(label, out var px);
         float pixelScale = _entry.ScaleFactor * MathF.Abs(label.transform.lossyScale.Y);
         float size = label.fontSize * pixelScale;
         if (size < 1f) return;
-        float maxWidth = label.wrap ? px.Width : float.MaxValue;
         if (label.bestFit && label._fitVersion == label.Version && label._fitWidth == px.Width && label._fitHeight == px.Height && label._fitStart == size)
         {
             size = label._fitSize;
-            Layout(label, font, size, maxWidth);
+            TextLayout.BreakLines(label, size, label.wrap ? px.Width : float.MaxValue, s_Glyphs, _lines);
         }
         else
         {
             float start = size;
-            Layout(label, font, size, maxWidth);
+            size = TextLayout.Layout(label, px.Width, px.Height, pixelScale, s_Glyphs, _lines);
             if (label.bestFit)
             {
-                float min = label.bestFitMinSize * pixelScale;
-                while (size > min && !Fits(px, size * label.lineSpacing))
-                {
-                    size = MathF.Max(min, size * 0.92f);
-                    Layout(label, font, size, maxWidth);
-                }
                 label._fitVersion = label.Version; label._fitWidth = px.Width; label._fitHeight = px.Height;
                 label._fitStart = start; label._fitSize = size;
             }
         }
+        var font = AtlasGlyphAdvances.FontFor(label.fontStyle, size);
         float lineHeight = size * label.lineSpacing;
         float total = lineHeight * (_lines.Count - 1) + size;
         int v = (int)label.alignment / 3, h = (int)label.alignment % 3;
         float y = v == 0 ? px.Y : v == 1 ? px.Y + (px.Height - total) * 0.5f : px.Y + px.Height - total;
-        float scale = size / font.BaseSize;
         var chars = label.Buffer;
         for (int li = 0; li < _lines.Count; li++)
         {
             var (start, end, width) = _lines[li];
             float x = h == 0 ? px.X : h == 1 ? px.X + (px.Width - width) * 0.5f : px.X + px.Width - width;
-            x = MathF.Round(x); float yy = MathF.Round(y);
+            float yy = MathF.Round(y);
             for (int i = start; i < end; i++)
             {
-                int cp = Codepoint(chars, ref i, end);
-                if (cp != ' ') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, yy), size, col);
-                x += Advance(font, cp, scale);
+                int cp = TextLayout.Codepoint(chars, ref i, end);
+                // Each glyph starts on a whole pixel, so its atlas texels meet the screen's and strokes stay sharp.
+                if (cp != ' ') Raylib.DrawTextCodepoint(font, cp, new Vector2(MathF.Round(x), yy), size, col);
+                x += AtlasGlyphAdvances.Advance(font, cp, size);
             }
             y += lineHeight;
         }
     }
+}
 
-    private bool Fits(Rectangle px, float lineHeight)
+/// <summary>Glyph advances from the window's font atlases (the size band of each pixel size).</summary>
+internal sealed class AtlasGlyphAdvances : IGlyphAdvances
+{
+    /// <summary>The atlas of the style for text drawn at this pixel size (bold falls back to regular).</summary>
+    public static Font FontFor(FontStyle style, float size) =>
+        FontAtlases.Get(style == FontStyle.Bold && !string.IsNullOrEmpty(UIFonts.BoldPath) ? UIFonts.BoldPath : UIFonts.RegularPath, size);
+
+    public static float Advance(Font font, int codepoint, float size)
     {
-        if (lineHeight * _lines.Count > px.Height + 0.5f) return false;
-        for (int i = 0; i < _lines.Count; i++) if (_lines[i].width > px.Width + 0.5f) return false;
-        return true;
+        var info = Raylib.GetGlyphInfo(font, codepoint);
+        float adv = info.AdvanceX;
+        if (adv == 0f) adv = Raylib.GetGlyphAtlasRec(font, codepoint).Width;
+        return adv * size / font.BaseSize;
     }
 
-    private static int Codepoint(char[] chars, ref int i, int end)
-    {
-        char c = chars[i];
-        if (char.IsHighSurrogate(c) && i + 1 < end && char.IsLowSurrogate(chars[i + 1]))
-        {
-            int cp = char.ConvertToUtf32(c, chars[i + 1]);
-            i++;
-            return cp;
-        }
-        return c;
-    }
-
-    /// <summary>Splits the label into lines at line feeds and, when wrapping, at spaces before the width runs out.</summary>
-    private void Layout(Text label, Font font, float size, float maxWidth)
-    {
-        _lines.Clear();
-        var chars = label.Buffer;
-        int n = label.Length;
-        float scale = size / font.BaseSize;
-        int lineStart = 0, lastSpace = -1;
-        float width = 0f, widthAtSpace = 0f;
-        for (int i = 0; i < n; i++)
-        {
-            char c = chars[i];
-            if (c == '\n')
-            {
-                _lines.Add((lineStart, i, width));
-                lineStart = i + 1; lastSpace = -1; width = 0f;
-                continue;
-            }
-            int j = i;
-            int cp = Codepoint(chars, ref j, n);
-            float adv = Advance(font, cp, scale);
-            if (c == ' ') { lastSpace = i; widthAtSpace = width; }
-            if (width + adv > maxWidth && i > lineStart && c != ' ')
-            {
-                if (lastSpace > lineStart)
-                {
-                    _lines.Add((lineStart, lastSpace, widthAtSpace));
-                    lineStart = lastSpace + 1;
-                    width = 0f;
-                    for (int k = lineStart; k < i; k++) { int kk = k; width += Advance(font, Codepoint(chars, ref kk, n), scale); k = kk; }
-                }
-                else
-                {
-                    _lines.Add((lineStart, i, width));
-                    lineStart = i; width = 0f;
-                }
-                lastSpace = -1;
-            }
-            width += adv;
-            i = j;
-        }
-        _lines.Add((lineStart, n, width));
-    }
+    public float Advance(FontStyle style, int codepoint, float pixelSize) => Advance(FontFor(style, pixelSize), codepoint, pixelSize);
 }

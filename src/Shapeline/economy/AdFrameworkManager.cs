@@ -57,12 +57,9 @@ public class AdFrameworkManager : Component
     /// <summary>Raises the banner event (the advertising bridge calls this when the library reports a change).</summary>
     public static void RaiseBannerAdvertOpened(bool showing, bool top, int height) => BannerAdvertOpened(showing, top, height);
 
-    // Until the advertising library exists, interstitials are simulated: none is available unless a test makes
-    // one available, and one that "shows" stays active for m_fSimulatedAdvertSeconds of real time.
-    public bool m_bInterstitialAvailable;
+    // Until the advertising library exists, interstitials are simulated: one shows when the library says one
+    // is ready, and one that "shows" stays active for m_fSimulatedAdvertSeconds of real time.
     public float m_fSimulatedAdvertSeconds = 0.5f;
-    /// <summary>Every interstitial location asked for, in order, with whether one showed.</summary>
-    public readonly List<(string Location, bool Shown)> m_InterstitialRequests = new();
     private float m_fAdvertTimeLeft;
 
     public bool ShowInterstitial(string location)
@@ -73,9 +70,8 @@ public class AdFrameworkManager : Component
             Log.Info("AdFramework - Show Interstitial failed - interstitials currently blocked");
             return false;
         }
-        bool shown = m_bInterstitialAvailable;
+        bool shown = Services.Current.AdLibrary.IsInterstitialReady(location);
         if (shown) m_fAdvertTimeLeft = m_fSimulatedAdvertSeconds;
-        m_InterstitialRequests.Add((location, shown));
         var analytics = Main.AnalyticsManager;
         if (analytics != null)
         {
@@ -94,13 +90,8 @@ public class AdFrameworkManager : Component
         if (m_fAdvertTimeLeft > 0f) m_fAdvertTimeLeft -= Time.UnscaledDeltaTime;
     }
 
-    /// <summary>Developer option: the rewarded-video stand-in says a video can show.</summary>
-    public const string VideoAvailableOption = "--video-available";
-
-    /// <summary>Whether a rewarded video can show now; until the library exists, only with the developer option or when a test says so.</summary>
-    public bool m_bRewardedVideoAvailable = Application.HasArgument(VideoAvailableOption);
-
-    public bool CanShowRewardedVideo(string location) => m_bRewardedVideoAvailable;
+    /// <summary>Whether the advertising library can show a rewarded video now.</summary>
+    public bool CanShowRewardedVideo(string location) => Services.Current.AdLibrary.IsRewardedVideoReady(location);
 
     /// <summary>Tells the advertising library that the player has paid.</summary>
     public void SetPaymentMade() => Main.AdFrameworkInterface?.SetPaymentMade(1);

@@ -1,9 +1,9 @@
 using Engine;
 
 /// <summary>
-/// The rewarded-video manager. Until the advertising library is wired in, a "video" that can show (see
-/// <see cref="AdFrameworkManager.CanShowRewardedVideo"/>) completes at once and pays its reward; when none can
-/// show, the no-video popup appears. Every request is recorded.
+/// The rewarded-video manager. Until the advertising library is wired in, a "video" that the library plays
+/// (<see cref="IAdLibrary.ShowRewardedVideo"/>) completes at once and pays its reward; when none can show, the
+/// no-video popup appears.
 /// </summary>
 public class cVideoAdsManager : Component
 {
@@ -23,9 +23,6 @@ public class cVideoAdsManager : Component
 
     /// <summary>The reward a completed stand-in video pays.</summary>
     public int m_iStandInReward = 1;
-
-    /// <summary>Every request: the type, its success state, its controlling page and whether a video "played".</summary>
-    public readonly List<(eAdType Type, cGameManager.eState SuccessState, cPage.ePage Page, bool Played)> m_Requests = new();
 
     protected override void Awake() => Main.VideoAdsManager = this;
 
@@ -47,8 +44,7 @@ public class cVideoAdsManager : Component
         if (ads != null && ads.IsActive()) return;
         string location = GetLocation(type);
         Main.AnalyticsManager?.NewDesignEvent("Video:Requested:" + location);
-        bool canShow = ads != null && ads.CanShowRewardedVideo(location);
-        m_Requests.Add((type, successState, controllingPage, canShow));
+        bool canShow = ads != null && Services.Current.AdLibrary.ShowRewardedVideo(location);
         if (!canShow)
         {
             Main.PopupManager?.TryShowPopup(cPopupManager.ePopup.NO_AD_POPUP, true, true);

@@ -337,14 +337,19 @@ public class cLevelManager : Component
         m_eLevelPlayingMode = mode;
     }
 
-    /// <summary>Makes the shape at the playing position (or the debug shape) the one in play.</summary>
+    /// <summary>
+    /// Makes the shape at the playing position (or the debug shape) the one in play, and has the run destroy what
+    /// the previous level left. On a finished campaign the playing position names no shape, so nothing stays in play.
+    /// </summary>
     public void SetCurrentLevel()
     {
         var shape = m_DebugShape ?? GetPlayingShape();
-        if (shape == null)
+        bool finishedCampaign = HasCompletedGame() && m_eLevelPlayingMode == eLevelPlayingMode.NextLevelInCampaign;
+        if (shape == null && !finishedCampaign)
             Log.Error(string.Format(CultureInfo.InvariantCulture, "No shape to play at world {0}, figure {1}, shape {2}",
                 m_iPlayingLevelWorldIndex, m_iPlayingLevelFigureIndex, m_iPlayingLevelShapeIndex));
         if (Main.ShapeCreator != null) Main.ShapeCreator.m_shape = shape;
+        Main.PrototypeGameManager?.CleanupGameObjects();
     }
 
     // ---- Advancing and saving

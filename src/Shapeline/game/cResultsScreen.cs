@@ -88,12 +88,14 @@ public class cResultsScreen : Component
     }
 
     /// <summary>
-    /// The run is in its results state having finished the level: it came there from the figure's reveal (or the
-    /// interstitial after it). An unrewarded revive video also sends the run to its results, and that run failed.
+    /// The run is in its results state having finished its shape: it came there from the shape's reveal (a shape
+    /// that does not move on to its figure), the figure's reveal, or the interstitial after either. An unrewarded
+    /// revive video also sends the run to its results, from the continue offer, and that run failed.
     /// </summary>
     public static bool FinishedTheLevel(cPrototypeGameManager run) =>
         run.GetState() == cPrototypeGameManager.eState.Results
-        && run.m_ePrevState is cPrototypeGameManager.eState.RevealFigure or cPrototypeGameManager.eState.ShowingAds;
+        && run.m_ePrevState is cPrototypeGameManager.eState.RevealShape or cPrototypeGameManager.eState.RevealFigure
+            or cPrototypeGameManager.eState.ShowingAds;
 
     protected override void Update()
     {

@@ -24,6 +24,8 @@ public class cThemeManager : Component
     public cPenTheme? m_RainbowTheme;
 
     private bool m_bSubscribed;
+    // The inventory service subscribed to: unsubscribing reaches the same one even after the services were replaced.
+    private IInventoryService? m_Inventory;
 
     /// <summary>
     /// A pen manager set up as the scene sets it up, not attached to any object: the player record takes its pen
@@ -51,7 +53,8 @@ public class cThemeManager : Component
         m_currentPenTheme = m_defaultPenTheme;
         if (!m_bSubscribed)
         {
-            InventoryService.OnItemPurchased += OnItemPurchased;
+            m_Inventory = Services.Current.Inventory;
+            m_Inventory.OnItemPurchased += OnItemPurchased;
             m_bSubscribed = true;
         }
     }
@@ -59,7 +62,7 @@ public class cThemeManager : Component
     protected override void OnDestroy()
     {
         // The pen manager lives as long as the program; this only matters when a test builds another one.
-        if (m_bSubscribed) InventoryService.OnItemPurchased -= OnItemPurchased;
+        if (m_bSubscribed && m_Inventory != null) m_Inventory.OnItemPurchased -= OnItemPurchased;
         m_bSubscribed = false;
     }
 

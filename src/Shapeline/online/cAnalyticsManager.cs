@@ -1,18 +1,13 @@
 using Engine;
 
 /// <summary>
-/// The one analytics facade. Until the analytics services exist it records every event it is given, so the
-/// game and its tests can see what would have been sent.
+/// The one analytics facade: design events go to the game-analytics service (while it is enabled), named
+/// events to the product-analytics service, both outside services of <see cref="Services.Current"/>.
 /// </summary>
 public class cAnalyticsManager : Component
 {
     /// <summary>Seconds of play over all launches; the stats record copies it at every full save.</summary>
     public float m_fTimeInGame;
-
-    /// <summary>One recorded event: the service it was meant for, its name, and its properties or value.</summary>
-    public readonly record struct RecordedEvent(string Service, string Name, IReadOnlyDictionary<string, object?>? Properties, float? Value);
-
-    public readonly List<RecordedEvent> m_Recorded = new();
 
     /// <summary>Design events reach the game-analytics service only while it is enabled (by the privacy decision).</summary>
     public bool m_bGameAnalyticsEnabled = true;
@@ -38,19 +33,18 @@ public class cAnalyticsManager : Component
 
     public void NewDesignEvent(string eventName, Dictionary<string, object?>? properties = null)
     {
-        if (m_bGameAnalyticsEnabled) m_Recorded.Add(new RecordedEvent("design", eventName, properties, null));
+        if (m_bGameAnalyticsEnabled) Services.Current.GameAnalytics.NewDesignEvent(eventName, null, properties);
     }
 
     public void NewDesignEvent(string eventName, float value, Dictionary<string, object?>? properties)
     {
-        if (m_bGameAnalyticsEnabled) m_Recorded.Add(new RecordedEvent("design", eventName, properties, value));
+        if (m_bGameAnalyticsEnabled) Services.Current.GameAnalytics.NewDesignEvent(eventName, value, properties);
     }
 
-    public void SendMixPanelEvent(string eventName) =>
-        m_Recorded.Add(new RecordedEvent("product", eventName, null, null));
+    public void SendMixPanelEvent(string eventName) => Services.Current.ProductAnalytics.Track(eventName, null);
 
     public void SendMixPanelEvent(string eventName, Dictionary<string, object?> properties) =>
-        m_Recorded.Add(new RecordedEvent("product", eventName, properties, null));
+        Services.Current.ProductAnalytics.Track(eventName, properties);
 
     public enum eAdvertRemoval { Enable = 0, Video = 1, IAP = 2 }
 

@@ -4,18 +4,24 @@ using Engine;
 /// <summary>
 /// Opens links in the desktop's browser. Only absolute http and https addresses are opened; the store's own
 /// links ("market://…") are first turned into the store's web address. Anything else is logged and left
-/// alone. The address is handed to the launcher as one argument, never as part of a command line.
+/// alone. The address is handed to the launcher as one argument, never as part of a command line. Every
+/// address opened is kept in <see cref="Opened"/>.
 /// </summary>
-public static class BrowserLinkOpener
+public sealed class BrowserLinkOpener : ILinkOpener
 {
-    /// <summary>The host of the store's public web pages (a setting).</summary>
-    public static string StoreWebHost { get; set; } = "play.google.com";
+    private readonly List<string> m_Opened = new();
 
-    /// <summary>Opens one checked address; tests replace it to see what would have been opened.</summary>
-    public static Action<string> Launcher { get; set; } = DefaultLauncher;
+    /// <summary>The host of the store's public web pages.</summary>
+    public string StoreWebHost { get; set; } = AppSettings.StoreWebHost;
+
+    /// <summary>Opens one checked address; tests replace it so that no browser starts.</summary>
+    public Action<string> Launcher { get; set; } = DefaultLauncher;
+
+    /// <summary>The addresses opened so far, oldest first.</summary>
+    public IReadOnlyList<string> Opened { get { lock (m_Opened) return m_Opened.ToArray(); } }
 
     /// <summary>Opens the link when it is (or maps to) http or https; false when it was not opened.</summary>
-    public static bool OpenURL(string? url)
+    public bool OpenURL(string? url)
     {
         var target = ToWebAddress(url);
         if (target == null)
@@ -26,6 +32,7 @@ public static class BrowserLinkOpener
         try
         {
             Launcher(target);
+            lock (m_Opened) m_Opened.Add(target);
             Log.Info("Opened link " + target);
             return true;
         }
@@ -37,7 +44,7 @@ public static class BrowserLinkOpener
     }
 
     /// <summary>The http(s) address a link opens, or null when it must not be opened.</summary>
-    public static string? ToWebAddress(string? url)
+    public string? ToWebAddress(string? url)
     {
         if (string.IsNullOrWhiteSpace(url)) return null;
         url = url.Trim();

@@ -1,7 +1,7 @@
-/// <summary>The one haptic feedback service of the game; the desktop stand-in unless a platform replaces it.</summary>
+/// <summary>The pulses the game plays, on the installed haptics service.</summary>
 public static class HapticFeedback
 {
-    public static IHapticFeedback Service { get; set; } = new DesktopHaptics();
+    public static IHapticFeedback Service => Services.Current.Haptics;
 
     public static void Selection() => Service.Play(eHapticPulse.Selection);
     public static void LightImpact() => Service.Play(eHapticPulse.LightImpact);

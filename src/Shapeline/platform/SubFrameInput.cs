@@ -3,17 +3,13 @@ using Engine;
 
 /// <summary>
 /// Touch samples, including those a touch screen produced between two frames when the platform buffers them.
-/// Set up on first use: the platform's agent when there is one (<see cref="PlatformAgent"/>), else a substitute
-/// answered by <see cref="Mimic"/> from the engine's own touches (one sample per frame). Main thread only.
+/// The agent is the installed services' <see cref="PlatformServices.TouchAgent"/>: the platform's when there is
+/// one, else a substitute answered by <see cref="Mimic"/> from the engine's own touches (one sample per
+/// frame). Main thread only.
 /// </summary>
 public static class SubFrameInput
 {
-    private static InputAgent? s_Agent;
-
-    /// <summary>Supplies the platform's buffering agent; null (or returning null) selects the substitute.</summary>
-    public static Func<InputAgent?>? PlatformAgent { get; set; }
-
-    private static InputAgent Agent => s_Agent ??= PlatformAgent?.Invoke() ?? AgentSubstitute.build(new Mimic());
+    private static InputAgent Agent => Services.Current.TouchAgent;
 
     public static int touchCount => Agent.touchCount();
 
@@ -38,9 +34,6 @@ public static class SubFrameInput
 
     /// <summary>Has no effect: the agents keep no touch that could be cancelled.</summary>
     public static void CancelAllTouches() { }
-
-    /// <summary>Forgets the agent so the next use sets it up again (tests).</summary>
-    public static void Reset() => s_Agent = null;
 
     /// <summary>Answers the substitute agent from the engine's touches of this frame.</summary>
     public sealed class Mimic : IAgentMimic

@@ -4,21 +4,19 @@ using Engine;
 /// The desktop stand-in of the publisher's Java life-cycle library: it keeps nothing but a record of its
 /// calls ("p" start, "q(true)" paused, "q(false)" resumed, "r" release), in order.
 /// </summary>
-public static class TovaAppTrunkLibrary
+public sealed class TovaAppTrunkLibrary : ITovaAppTrunkLibrary
 {
-    private static readonly List<string> s_Calls = new();
+    private readonly List<string> m_Calls = new();
 
-    public static IReadOnlyList<string> Calls { get { lock (s_Calls) return s_Calls.ToArray(); } }
+    public IReadOnlyList<string> Calls { get { lock (m_Calls) return m_Calls.ToArray(); } }
 
-    public static void p(AndroidJavaClass playerClass, AndroidActivity activity) => Record("p");
-    public static void q(bool paused) => Record(paused ? "q(true)" : "q(false)");
-    public static void r() => Record("r");
+    public void p(AndroidJavaClass playerClass, AndroidActivity activity) => Record("p");
+    public void q(bool paused) => Record(paused ? "q(true)" : "q(false)");
+    public void r() => Record("r");
 
-    internal static void Reset() { lock (s_Calls) s_Calls.Clear(); }
-
-    private static void Record(string call)
+    private void Record(string call)
     {
-        lock (s_Calls) s_Calls.Add(call);
+        lock (m_Calls) m_Calls.Add(call);
         Log.Info("Life-cycle library: " + call);
     }
 }

@@ -5,10 +5,12 @@ public static class GameBoot
 {
     public const string Title = "Shapeline";
 
-    /// <summary>Prepares the engine for the game: folders, log, stages.</summary>
+    /// <summary>Prepares the engine for the game: the outside services, folders, log, stages.</summary>
     public static void Prepare(string[] args)
     {
         Application.Arguments = args;
+        // The one place the program chooses its outside services: the desktop implementations.
+        Services.Install(new PlatformServices());
         Application.Identifier = AppSettings.ApplicationIdentifier;
         Folders.AppFolderName = "Shapeline";
         Folders.DataEnvironmentVariable = "SHAPELINE_DATA";

@@ -13,7 +13,7 @@ using Settings = Tovani.SaveData.cSaveDataComponent_Player.ePlayerSettings;
 /// <see cref="ButtonPressed"/>: ignored while the app flow is in a timed transition, otherwise the action
 /// runs and the button sound and a selection pulse follow.
 /// </summary>
-public class cButton : Component, IUIBackButtonListener
+public partial class cButton : Component, IUIBackButtonListener
 {
     public enum eButton
     {
@@ -132,9 +132,6 @@ public class cButton : Component, IUIBackButtonListener
         RESULTS_QUIT = 112,
         COUNT = 113,    }
 
-    /// <summary>The address of the publisher's privacy-policy page (a setting).</summary>
-    public static string PrivacyPolicyURL { get; set; } = "https://www.tovani.com/privacy-policy/";
-
     public eButton m_Button;
     public bool m_RespondToBackButton;
     public bool m_bAccessButtonGlobally;
@@ -183,7 +180,6 @@ public class cButton : Component, IUIBackButtonListener
 
     private static cUIManager? UI => Main.UIManager;
     private static cGameManager? Game => Main.GameManager;
-    private static cPrototypeGameManager? Run => Main.PrototypeGameManager;
     private static cLevelManager? Levels => Main.LevelManager;
     private static void Show(P page) => UI?.ShowPage(page);
     private static void Hide(P page) => UI?.HidePage(page);
@@ -201,49 +197,7 @@ public class cButton : Component, IUIBackButtonListener
         else UI.ShowPage(page);
     }
 
-    private static void LeaveRun(string location)
-    {
-        Hide(P.GAME_OVER_SCREEN);
-        Hide(P.HUD_SCREEN);
-        if (Main.RateMeManager != null && Main.RateMeManager.CanShowRateMePopup()) Game?.TransitionToState(S.TITLE_SCREEN);
-        else Game?.TransitionToStateAfterAds(location, S.TITLE_SCREEN, -1f);
-    }
-
-    private static void RateMeAnswer(Action<cRateMeManager> answer)
-    {
-        if (Main.RateMeManager != null) answer(Main.RateMeManager);
-        Enter(S.TITLE_SCREEN);
-        UI?.TryGetPage(P.TITLE_SCREEN)?.SetButtonsInteractable(true);
-        Hide(P.RATE_ME_SCREEN);
-    }
-
     private static void Video(cVideoAdsManager.eAdType type, S state, P page) => Main.VideoAdsManager?.AttemptToWatchVideo(type, state, page);
-
-    private static cSaveDataComponent_Player.cSaveDataPlayer? Player => Main.SaveDataComponentPlayer?.GetSaveData();
-
-    /// <summary>Flips a player setting, saves the player file and answers the new value.</summary>
-    private static bool FlipSetting(Settings setting)
-    {
-        var player = Player;
-        if (player == null) return false;
-        bool value = !player.GetPlayerSetting(setting);
-        player.SetPlayerSetting(setting, value);
-        if (Main.SaveDataManager != null && Main.SaveDataComponentPlayer != null) Main.SaveDataManager.SaveGame(Main.SaveDataComponentPlayer);
-        return value;
-    }
-
-    private static void PlayNextLevel(bool bNextInFigure)
-    {
-        var lm = Levels;
-        DesignEvent(string.Format(CultureInfo.InvariantCulture, "LevelStarted:{0}:{1}", Sessions, WorldData));
-        if (lm != null) Main.AnalyticsManager?.SendMixPanelEvent("Level Started", cGameManager.WorldProperties(lm));
-        if (bNextInFigure) lm?.SetupForNextLevelInFigure();
-        else lm?.SetupForPlayingNextLevelInCampaign();
-        Run?.ResetAttemptsCount();
-        Run?.RestartAfterAds("Lvl_Complete_Alt");
-    }
-
-    private static void StartLevel() => Game?.StartLevel();
 
     // ---------------------------------------------------------------- the hub
 
@@ -258,309 +212,27 @@ public class cButton : Component, IUIBackButtonListener
     }
 
     /// <summary>The action of one value; a value above the last action does nothing.</summary>
+    /// <remarks>Each subsystem's actions sit in a partial file next to what they call (cButton.Store.cs in
+    /// economy, cButton.Run.cs in game, ...); the values are disjoint, so the first file that knows one runs it.</remarks>
     public static void Perform(eButton button, string objectName = "")
     {
-        var tv = Main.TvMessageManager;
-        var ads = Main.AdFrameworkInterface;
-        switch (button)
+        if (button == eButton.NOT_SET)
         {
-            case eButton.NOT_SET: Log.Error("Button not set! " + objectName); break;
-            case eButton.GAME_RESULT_SHARE:
-                DesignEvent(string.Format(CultureInfo.InvariantCulture, "resultShare:{0}", WorldData));
-                cPendingScreenCalls.TakeScreenshot(1);
-                break;
-            case eButton.SHARE_CHARACTER_SHARE: cPendingScreenCalls.TakeScreenshot(2); break;
-            case eButton.TV_MESSAGE_SHOW: tv?.ShowInterstitial(true); break;
-            case eButton.TV_MESSAGE_OK:
-                {
-                    string url = "";
-                    Main.RemoteDataManager?.GetTvMessageContents(out _, out _, out url);
-                    if (url.Length > 0) BrowserLinkOpener.OpenURL(url);
-                    Perform(eButton.TV_MESSAGE_CLOSE, objectName);
-                    break;
-                }
-            case eButton.TV_MESSAGE_CLOSE:
-                Enter(S.TITLE_SCREEN);
-                Hide(P.TOVANI_MESSAGE_SCREEN);
-                break;
-            case eButton.RATE_ME_SCREEN_OK: RateMeAnswer(r => r.PlayerResponse_DoRateMe()); break;
-            case eButton.RATE_ME_SCREEN_LATER: RateMeAnswer(r => r.PlayerResponse_Later()); break;
-            case eButton.ALLOW_NOTIFICATIONS_OK:
-                Main.UserNotificationManager?.PlayerResponse_AllowNotifications();
-                Enter(S.TITLE_SCREEN);
-                Hide(P.ALLOW_NOTIFICATIONS_SCREEN);
-                break;
-            case eButton.ALLOW_NOTIFICATIONS_LATER:
-                Main.UserNotificationManager?.PlayerResponse_DenyNotifications();
-                Enter(S.TITLE_SCREEN);
-                Hide(P.ALLOW_NOTIFICATIONS_SCREEN);
-                break;
-            case eButton.TOGGLE_REPLAY_KIT:
-                {
-                    var app = Main.TovaApp;
-                    var player = Player;
-                    if (app == null || player == null || !app.IsReplayKitAvailable()) break;
-                    if (player.GetPlayerSetting(Settings.PLAYER_HAS_ENABLED_REPLAYKIT) && app.IsReplayKitRecording()) app.ToggleReplayKit(false);
-                    FlipSetting(Settings.PLAYER_HAS_ENABLED_REPLAYKIT);
-                    break;
-                }
-            case eButton.TOGGLE_MUSIC:
-                {
-                    // The setting says "disabled": the music is enabled when the new value is false.
-                    bool disabled = FlipSetting(Settings.PLAYER_HAS_DISBLED_AUDIO);
-                    Main.AudioManager?.ToggleMusicGlobal(!disabled);
-                    Main.SettingsScreen?.Refresh();
-                    break;
-                }
-            case eButton.TOGGLE_SFX:
-                {
-                    bool disabled = FlipSetting(Settings.PLAYER_HAS_DISBLED_SFX);
-                    Main.AudioManager?.ToggleSoundsGlobal(!disabled);
-                    Main.SettingsScreen?.Refresh();
-                    break;
-                }
-            case eButton.SETTINGS_SCREEN_ENTER:
-                Hide(P.LEVEL_SELECT_SCREEN);
-                Hide(P.TITLE_SCREEN);
-                Show(P.SETTINGS_SCREEN);
-                break;
-            case eButton.SETTINGS_SCREEN_LEAVE:
-                Main.SettingsScreen?.TryApplyQualityChanges();
-                Hide(P.SETTINGS_SCREEN);
-                Main.TitleScreen?.SetReturningToActiveDiorama();
-                Show(InLevelSelectCohort ? P.LEVEL_SELECT_SCREEN : P.TITLE_SCREEN);
-                break;
-            case eButton.CREDITS_SCREEN_ENTER: Show(P.CREDITS_SCREEN); break;
-            case eButton.CREDITS_SCREEN_LEAVE: Hide(P.CREDITS_SCREEN); break;
-            case eButton.NATIVE_SERVICE_LOGIN:
-                if (cNativeSocial.Agent.IsLoggedIn()) cNativeSocial.Agent.DoLogOutButtonAction();
-                else cNativeSocial.Agent.DoLogInButtonAction();
-                break;
-            case eButton.SHOW_LEADERBOARDS: cNativeSocial.Agent.ShowLeaderboard("Main"); break;
-            case eButton.VIEW_ACHIEVEMENTS: cNativeSocial.Agent.ShowAchievements(); break;
-            case eButton.ADS_NO_THANKS:
-                Enter(S.ADS_SHOW_INTERSTITIAL_THEN_CARRY_ON);
-                Main.AnalyticsManager?.LogAdvertRemovalScreen(cAnalyticsManager.eAdvertRemoval.Enable);
-                break;
-            case eButton.ADS_WATCH_AD: Video(cVideoAdsManager.eAdType.DISABLE_ADS, S.ADS_FOLLOW_ON_STATE, P.DISABLE_ADS_SCREEN); break;
-            case eButton.NO_ADS_OK: Main.PopupManager?.HidePopup(cPopupManager.ePopup.NO_AD_POPUP, true); break;
-            case eButton.NO_ADS_SKIP: Main.NoAdScreen?.AttemptToGiveReward(); break;
-            case eButton.TITLE_SCREEN_PLAY:
-                if (Levels != null && Levels.HasCompletedGame()) Main.DioramaManager?.SetTappedToContinue();
-                else
-                {
-                    Main.DioramaManager?.SetState(eDioramaRequest.NORMAL_WORLD, false);
-                    StartLevel();
-                }
-                break;
-            case eButton.FREE_GIFT_ENTER:
-                Enter(S.FREE_GIFT_ENTER);
-                Hide(P.TITLE_SCREEN);
-                break;
-            case eButton.FREE_GIFT_LEAVE:
-                Hide(P.FREE_GIFT_SCREEN);
-                Main.AnalyticsManager?.LogFreeGift();
-                Enter(S.TITLE_SCREEN);
-                break;
-            case eButton.CHARACTER_SELECT_ENTER:
-                Enter(S.CHARACTER_SELECT_DISPLAY);
-                Hide(P.TITLE_SCREEN);
-                break;
-            case eButton.CHARACTER_SELECT_LEAVE: Hide(P.CHARACTER_SELECT_SCREEN); break;
-            case eButton.GAMEPLAY_PAUSE: Enter(S.PAUSED); break;
-            case eButton.LANGUAGE_SELECT_ENTER: Show(P.LANGUAGE_SELECT_SCREEN); break;
-            case eButton.LANGUAGE_SELECT_LEAVE: Hide(P.LANGUAGE_SELECT_SCREEN); break;
-            case eButton.TEST_ADS_SCREEN_ENTER:
-                Hide(P.FRAMERATE_OVERLAY_SCREEN);
-                Show(P.ADVERTS_TEST_SCREEN);
-                break;
-            case eButton.TEST_ADS_SCREEN_LEAVE:
-                Show(P.FRAMERATE_OVERLAY_SCREEN);
-                Hide(P.ADVERTS_TEST_SCREEN);
-                break;
-            case eButton.TEST_ADS_SHOW_INTERSTITIAL: ads?.ShowInterstitial("TestAd"); break;
-            case eButton.TEST_ADS_SHOW_VIDEO_UNAVAILABLE: Video(cVideoAdsManager.eAdType.INVALID_LOCATION, Game?.m_State ?? S.NONE, P.NOT_SET); break;
-            case eButton.TEST_ADS_SHOW_VIDEO_UNAVAILABLE_FALLBACK: Video(cVideoAdsManager.eAdType.FALLBACK_VIDEO, Game?.m_State ?? S.NONE, P.NOT_SET); break;
-            case eButton.TEST_ADS_RESET_INTERSTITIAL:
-                ads?.ResetInterstitialShownCounter("TestAd", true);
-                ads?.SetInterstitialBlockTime(0);
-                break;
-            case eButton.TEST_ADS_SHOW_VIDEO: Video(cVideoAdsManager.eAdType.TEST_VIDEO, Game?.m_State ?? S.NONE, P.NOT_SET); break;
-            case eButton.TEST_ADS_TOGGLE_BANNER_TOP:
-                if (UI != null && UI.m_AdBannerOpen && UI.m_AdBannerTop) ads?.HideBanner();
-                else ads?.ShowBanner("TopBannerTest");
-                break;
-            case eButton.TEST_ADS_TOGGLE_BANNER_BOTTOM:
-                if (UI == null || !UI.m_AdBannerOpen || UI.m_AdBannerTop) ads?.ShowBanner("BottomBannerTest");
-                else ads?.HideBanner();
-                break;
-            case eButton.TEST_ADS_SHOW_TVMESSAGE:
-                if (tv == null || !tv.ShowInterstitial(true)) TovaApp.OpenTovaniOnAppStore();
-                break;
-            case eButton.TEST_ADS_SHOW_OFFERWALL: ads?.ShowOfferWall("ingame"); break;
-            case eButton.TEST_ADS_RESET_BANNERS: ads?.SetBannerBlockTime(0); break;
-            case eButton.TEST_ADS_TOGGLE_PAYMENT:
-                if (ads != null) ads.SetPaymentMade(ads.GetInterstitialPaymentBlock() ? 0 : 1);
-                break;
-            case eButton.SHOW_DEBUG_INFO: TogglePage(P.FRAMERATE_OVERLAY_SCREEN); break;
-            case eButton.SHOW_DEBUG_MENU: TogglePage(P.DEBUG_MENU_SCREEN); break;
-            case eButton.SHOW_DEBUG_CONSOLE: TogglePage(P.DEBUG_CONSOLE_SCREEN); break;
-            case eButton.SHOW_DEBUG_HISTORY: TogglePage(P.DEBUG_USER_HISTORY_SCREEN); break;
-            case eButton.TEST_ADS_SHOW_NETWORKS: ads?.ShowNetworkStatus(); break;
-            case eButton.RESTART:
-                Run?.LogGameplayRestart();
-                Run?.RestartAfterAds("Lvl_Restart_Game");
-                break;
-            case eButton.FREE_GIFT_WHEEL_BONUS_SPIN: Main.FreeGiftWheelScreen?.OnWatchedBonusSpinAd(); break;
-            case eButton.FREE_GIFT_WHEEL_COLLECT_REWARD: Main.FreeGiftWheelScreen?.CollectReward(); break;
-            case eButton.SETTINGS_HAPTICS_TOGGLE:
-                {
-                    bool disabled = FlipSetting(Settings.PLAYER_HAS_HAPTIC_DISABLED);
-                    HapticFeedback.Service.Enabled = !disabled;
-                    Main.SettingsScreen?.Refresh();
-                    break;
-                }
-            case eButton.STORE_ENTER: Enter(S.STORE); break;
-            case eButton.STORE_LEAVE: Enter(S.TITLE_SCREEN); break;
-            case eButton.PAUSE_CONTINUE: Enter(S.PLAYING); break;
-            case eButton.PAUSE_QUIT:
-            case eButton.RESULTS_QUIT:
-                LeaveRun("Lvl_Complete_Alt");
-                if (InLevelSelectCohort) Main.DioramaManager?.DestroyDiorama();
-                break;
-            case eButton.RATE_ME_SCREEN_DENIED: RateMeAnswer(r => r.PlayerResponse_DontRateMe()); break;
-            case eButton.ACCEPT_PRIVACY:
-                cPrivacyHelper.SetConsentGiven(true);
-                Enter(S.LANDING);
-                break;
-            case eButton.SHOW_PRIVACY_POLICY: BrowserLinkOpener.OpenURL(PrivacyPolicyURL); break;
-            case eButton.RATE_ME_PROMPT_YES:
-                Main.PopupManager?.HidePopup(cPopupManager.ePopup.RATE_ME_SCREEN_TITLE, true);
-                Show(P.RATE_ME_SCREEN);
-                break;
-            case eButton.RATE_ME_PROMPT_NO:
-                UI?.TryGetPage(P.TITLE_SCREEN)?.SetButtonsInteractable(true);
-                Main.RateMeManager?.PlayerResponse_DidNotLike();
-                Main.PopupManager?.HidePopup(cPopupManager.ePopup.RATE_ME_SCREEN_TITLE, true);
-                Enter(S.TITLE_SCREEN);
-                break;
-            case eButton.SETTINGS_TOGGLE_BATTERY_SAVER:
-                if (!Prefs.HasKey("prefs_key_battery_saver")) Prefs.SetInt("prefs_key_battery_saver", 0);
-                Prefs.SetInt("prefs_key_battery_saver", Prefs.GetInt("prefs_key_battery_saver", 0) == 0 ? 1 : 0);
-                Prefs.Save();
-                Main.QualityManager?.UpdateTargetFrameRate();
-                Main.SettingsScreen?.Refresh();
-                break;
-            case eButton.DEBUG_AD_LOCATIONS_ENTER:
-                Hide(P.FRAMERATE_OVERLAY_SCREEN);
-                Show(P.AD_LOCATION_SCREEN);
-                break;
-            case eButton.DEBUG_AD_LOCATIONS_LEAVE:
-                Hide(P.AD_LOCATION_SCREEN);
-                Show(P.FRAMERATE_OVERLAY_SCREEN);
-                break;
-            case eButton.DEBUG_AD_LOCATIONS_TOGGLE: Main.AdLocationsScreen?.Toggle(); break;
-            case eButton.STORE_WATCH_VIDEO_AD: Video(cVideoAdsManager.eAdType.FREE_GEMS, S.NONE, P.NOT_SET); break;
-            case eButton.NATIVE_TEST_SCREEN_ENTER:
-                Hide(P.SETTINGS_SCREEN);
-                Show(P.NATIVE_TEST_SCREEN);
-                break;
-            case eButton.NATIVE_TEST_SCREEN_LEAVE:
-                Show(P.SETTINGS_SCREEN);
-                Hide(P.NATIVE_TEST_SCREEN);
-                break;
-            case eButton.CROSS_PROMO_VIDEO_TAPPED: Main.CrossPromoVideoPlayer?.OnButtonPressed(); break;
-            case eButton.FTUE_VIDEO_CONTINUE: Main.FTUEScreen?.OnFTUEVideoPressed(); break;
-            case eButton.RESULTS_RESTART:
-                Run?.LogDeathRestart();
-                Run?.RestartAfterAds("Lvl_Restart");
-                break;
-            case eButton.FTUE_VIDEO_SHOW:
-                DesignEvent(string.Format(CultureInfo.InvariantCulture, "optionalTutorial:{0}:{1}", Sessions, WorldData));
-                Main.FTUEScreen?.ShowVideo(false);
-                break;
-            case eButton.TITLE_TAP_TO_CONTINUE: Main.DioramaManager?.SetState(eDioramaRequest.NORMAL_WORLD, true); break;
-            case eButton.TITLE_MOVE_LEFT: Main.TitleScreen?.MoveLeft(); break;
-            case eButton.TITLE_MOVE_RIGHT: Main.TitleScreen?.MoveRight(); break;
-            case eButton.NEXT_LEVEL: PlayNextLevel(true); break;
-            case eButton.CONTINUE_QUIT: Game?.TransitionToStateAfterAds("Lvl_Fail", S.TITLE_SCREEN, -1f); break;
-            case eButton.CONTINUE_RESTART:
-                Run?.LogDeathRestart();
-                Run?.RestartAfterAds("Lvl_Fail");
-                break;
-            case eButton.START_CAMERA_MODE:
-            case eButton.LEAVE_CAMERA_MODE:
-                Run?.ToggleFreeCamMode();
-                break;
-            case eButton.TAKE_FREECAM_SCREENSHOT:
-                cPendingScreenCalls.TakeScreenshot(92);
-                Main.CameraModeScreen?.StartTakingScreenshot();
-                Main.AudioManager?.TryPlaySound(cAudioManager.ESound.CAMERA_SHUTTER);
-                break;
-            case eButton.SHARE_SCREEN_BACK:
-                Hide(P.SHARE_SCREEN);
-                Run?.ToggleFreeCamMode();
-                break;
-            case eButton.SHARE_SCREEN_SHARE:
-                {
-                    cPendingScreenCalls.ShareScreenShot(94);
-                    string world = Main.DioramaManager?.GetCurrentWorldInternalID() ?? "";
-                    DesignEvent(string.Format(CultureInfo.InvariantCulture, "cameraShare:{0}", world));
-                    Main.AnalyticsManager?.SendMixPanelEvent("Picture Shared", new Dictionary<string, object?> { ["World Name"] = world });
-                    break;
-                }
-            case eButton.LANDING_START:
-                Hide(P.LANDING_SCREEN);
-                if (Levels == null || Levels.GetIsFirstLevel()) StartLevel();
-                else if (Levels.GetCurrentWorldIndex() == 0)
-                {
-                    Main.TitleScreen?.SetInitialTargetWorld(0);
-                    Enter(S.TITLE_SCREEN);
-                }
-                else Enter(S.WORLD_SELECT);
-                break;
-            case eButton.CAMERA_INSTRUCTION_OPEN: Show(P.CAMERA_INSTRUCTIONS_SCREEN); break;
-            case eButton.CAMERA_INSTRUCTIONS_CLOSE: Hide(P.CAMERA_INSTRUCTIONS_SCREEN); break;
-            case eButton.CAMERA_RESET: Main.CameraManager?.StartResetFreeCamToOrigin(); break;
-            case eButton.GAME_QUIT: Application.Quit(); break;
-            case eButton.EQUIP_RAINBOW_PEN:
-                {
-                    var pens = Main.ThemeManager;
-                    if (pens?.m_RainbowTheme != null) pens.SetCurrentPenTheme(pens.m_RainbowTheme.m_iHash);
-                    break;
-                }
-            case eButton.RESULTS_FIGURE_COMPLETE:
-                if (InLevelSelectCohort) PlayNextLevel(false);
-                else if (Levels != null && Levels.GetIsPlayingLevelLastShapeOfFigure())
-                {
-                    if (Game != null) Game.m_ReturningFromGame = true;
-                    LeaveRun("Figure_Complete");
-                }
-                else PlayNextLevel(true);
-                break;
-            case eButton.TITLE_SCREEN_TAP_TO_CONTINUE:
-                Main.DioramaManager?.SetState(eDioramaRequest.NORMAL_WORLD, true);
-                Enter(S.WORLD_SELECT);
-                if (Levels != null && Levels.GetCurrentWorldIndex() == 1) Main.AnalyticsManager?.SendMixPanelEvent("FTUE Tap to Continue");
-                break;
-            case eButton.TITLE_BACK_TO_WORLD_SELECT: Enter(S.WORLD_SELECT); break;
-            case eButton.LEAVE_FIGURE_CUSTOMISATION:
-                Hide(P.FIGURE_CUSTOMISATION_SCREEN);
-                Main.TitleScreen?.SetReturningToActiveDiorama();
-                Show(P.TITLE_SCREEN);
-                break;
-            case eButton.FIGURE_CUSTOMISATION_DEFUALT: Main.FigureCustomisationScreen?.SetFigureCustomisationMaterial(cDioramaFigure.eMaterialVersion.Default); break;
-            case eButton.FIGURE_CUSTOMISATION_VIDEO: Main.FigureCustomisationScreen?.SetFigureCustomisationMaterial(cDioramaFigure.eMaterialVersion.VideoWatch); break;
-            case eButton.FIGURE_CUSTOMISATION_CURRENCY: Main.FigureCustomisationScreen?.SetFigureCustomisationMaterial(cDioramaFigure.eMaterialVersion.Currency); break;
-            case eButton.TITILE_SCREEN_QUIT:
-                if (Levels != null && Levels.HasCompletedWorld(0)) Enter(S.WORLD_SELECT);
-                else Application.Quit();
-                break;
-            case eButton.FIGURE_CUSTOMISATION_PLAYFIGURE: Main.FigureCustomisationScreen?.SetupForLevelReplay(); break;
-            // Sound only: FB_INVITE, SHARE_CHARACTER_LEAVE, QUALITY_SETTINGS_ENTER/LEAVE, ADS_REMOVE, REMOVE_ADS_BACK,
-            // TEST_ADS_RESET_TVMESSAGE, SHOW_DEBUG_VISUALISERS, RESTORE_PURCHASE, GAMEPLAY_RESPAWN,
-            // STORE_ITEM_PLACEHOLDER, WORLD_SELECT, COUNT, and any value above the last action.
-            default: break;
+            Log.Error("Button not set! " + objectName);
+            return;
         }
+        // Sound only: FB_INVITE, SHARE_CHARACTER_LEAVE, QUALITY_SETTINGS_ENTER/LEAVE, ADS_REMOVE, REMOVE_ADS_BACK,
+        // TEST_ADS_RESET_TVMESSAGE, SHOW_DEBUG_VISUALISERS, RESTORE_PURCHASE, GAMEPLAY_RESPAWN,
+        // STORE_ITEM_PLACEHOLDER, WORLD_SELECT, COUNT, and any value above the last action.
+        _ = PerformRun(button, objectName) ||
+            PerformTitle(button, objectName) ||
+            PerformPrivacy(button, objectName) ||
+            PerformSettings(button, objectName) ||
+            PerformStore(button, objectName) ||
+            PerformRateMe(button, objectName) ||
+            PerformAdverts(button, objectName) ||
+            PerformSocial(button, objectName) ||
+            PerformNotifications(button, objectName) ||
+            PerformDeveloper(button, objectName);
     }
 }

@@ -24,6 +24,28 @@ public class TextTests
         Assert.Equal("Score 92349", label.text);
     }
 
+    [Theory]
+    [InlineData(4f, 10)]      // below the smallest band: the mipmaps take it down
+    [InlineData(9.5f, 10)]
+    [InlineData(10f, 10)]
+    [InlineData(10.5f, 12)]
+    [InlineData(13f, 15)]
+    [InlineData(47.9f, 48)]
+    [InlineData(48f, 48)]
+    [InlineData(400f, 148)]   // above the largest band: scaled up, which keeps every stroke
+    public void TextIsRasterisedAtTheSmallestBandAtOrAboveItsSize(float pixels, int band) =>
+        Assert.Equal(band, FontAtlases.Bands[FontAtlases.BandIndex(pixels)]);
+
+    [Fact]
+    public void NoSizeBetweenTheBandsIsDrawnAtLessThanFourFifthsOfItsAtlas()
+    {
+        for (float px = FontAtlases.Bands[0]; px <= FontAtlases.Bands[^1]; px += 0.25f)
+        {
+            int band = FontAtlases.Bands[FontAtlases.BandIndex(px)];
+            Assert.InRange(px / band, 0.79f, 1.0001f);
+        }
+    }
+
     [Fact]
     public void CopiedLabelsDoNotShareTheirBuffer()
     {

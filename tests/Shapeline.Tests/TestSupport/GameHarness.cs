@@ -3,8 +3,9 @@ using Engine;
 namespace Shapeline.Tests;
 
 /// <summary>
-/// A fresh engine with the game's stages registered and a private persistent folder, on the headless host.
-/// Dispose removes the folder. Boot twice with the same folder to test what survives a restart.
+/// A fresh engine with the game's stages registered, a fresh set of outside services and a private persistent
+/// folder, on the headless host. Dispose removes the folder. Boot twice with the same folder to test what
+/// survives a restart.
 /// </summary>
 public sealed class GameHarness : IDisposable
 {
@@ -23,10 +24,13 @@ public sealed class GameHarness : IDisposable
         Reset(frameTime);
     }
 
-    /// <summary>Clears the engine as a new launch would, keeping the data folder.</summary>
+    /// <summary>Clears the engine and the outside services as a new launch would, keeping the data folder.</summary>
     public void Reset(float frameTime = 1f / 60f)
     {
         Runtime.Reset();
+        Services.Reset();
+        // Tests never start a browser; what would have opened is in Desktop.Links.Opened.
+        Desktop.Links.Launcher = static _ => { };
         Log.ToConsole = false;
         Log.MessageLogged -= _listener;
         Log.MessageLogged += _listener;
@@ -40,20 +44,15 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>
-    /// For the tests that play the whole road: forget touches and the consent decision of earlier tests and
-    /// put the device in an EU time zone, so the consent page is asked for. Undone by <see cref="Dispose"/>.
+    /// For the tests that play the whole road: forget the consent decision of earlier tests and put the device
+    /// in an EU time zone, so the consent page is asked for.
     /// </summary>
     public GameHarness AsNewEuPlayer()
     {
-        SubFrameInput.PlatformAgent = null;
-        SubFrameInput.Reset();
-        DeviceTimeZone.Override = "Europe/Paris";
+        Desktop.TimeZone.Override = "Europe/Paris";
         cPrivacyHelper.ResetStatics();
-        _resetsTimeZone = true;
         return this;
     }
-
-    private bool _resetsTimeZone;
 
     /// <summary>Builds the loading stage and steps until the main stage is active and the loading stage gone.</summary>
     public void BootToMainStage(int maxFrames = 600)
@@ -65,7 +64,6 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
-        if (_resetsTimeZone) DeviceTimeZone.Override = null;
         // Records created by later tests read the pen list through the registry: leave it as a fresh process has it.
         Main.SaveDataComponentPlayer = null!;
         Main.ThemeManager = null!;

@@ -21,6 +21,7 @@ public sealed class SaveWorld : IDisposable
         Directory.CreateDirectory(DataDir);
         _listener = (m, _, l) => { lock (LogLines) LogLines.Add((m, l)); };
         Log.MessageLogged += _listener;
+        Services.Reset();
         Relaunch();
     }
 

@@ -4,34 +4,30 @@ using Engine;
 namespace Shapeline.Tests;
 
 /// <summary>
-/// A fresh engine plus fresh desktop stand-ins of the Android side (activity, UI thread, life-cycle library,
-/// crash reporter, time zone, reachability), with the browser replaced by a list of opened links.
+/// A fresh engine plus fresh outside services (activity, UI thread, life-cycle library, crash reporter, time
+/// zone, reachability) and the shell's own statics, with the device offline in New York.
 /// </summary>
 public sealed class ShellFixture : IDisposable
 {
     public GameHarness Game { get; }
-    public List<string> OpenedLinks { get; } = new();
+    /// <summary>The links opened so far (no browser starts in tests).</summary>
+    public IReadOnlyList<string> OpenedLinks => Desktop.Links.Opened;
     public HeadlessHost Host => Game.Host;
 
     public ShellFixture(string? dataDir = null)
     {
         ResetPlatform();
         Game = new GameHarness(dataDir);
-        BrowserLinkOpener.Launcher = url => { lock (OpenedLinks) OpenedLinks.Add(url); };
-        InternetReachability.Override = InternetReachability.NotReachable;
-        DeviceTimeZone.Override = "America/New_York";
+        Desktop.Reachability.Override = InternetReachability.NotReachable;
+        Desktop.TimeZone.Override = "America/New_York";
     }
 
     public static void ResetPlatform()
     {
-        AndroidActivity.ResetCurrent();
+        Services.Reset();
+        // The game's own statics around the shell.
         TovaApp_AndroidJava.Reset();
         TovaAppTrunkInterface.Reset();
-        TovaAppTrunkLibrary.Reset();
-        CrashReporter.Reset();
-        DesktopShareTarget.Reset();
-        DeviceTimeZone.Reset();
-        InternetReachability.Override = null;
         cPrivacyHelper.ResetStatics();
         TovaApp.ResetStatics();
     }
@@ -75,7 +71,6 @@ public sealed class ShellFixture : IDisposable
     public void Dispose()
     {
         ResetPlatform();
-        BrowserLinkOpener.Launcher = _ => throw new InvalidOperationException("tests must not open a browser");
         Game.Dispose();
         ClearRegistry();
     }

@@ -10,6 +10,7 @@ public class StandInTests
     public StandInTests()
     {
         Runtime.Reset();
+        Services.Reset();
         Log.ToConsole = false;
         Prefs.Reload(Path.Combine(Path.GetTempPath(), "shapeline-standins-" + Guid.NewGuid().ToString("N") + ".txt"));
         Main.AdFrameworkManager = null!; Main.PopupManager = null!; Main.PrototypeGameManager = null!;
@@ -19,7 +20,7 @@ public class StandInTests
 
     [Theory]
     [InlineData(new string[0], false)]
-    [InlineData(new[] { AdFrameworkManager.VideoAvailableOption }, true)]
+    [InlineData(new[] { DesktopAdLibrary.VideoAvailableOption }, true)]
     public void TheDeveloperOptionMakesAVideoAvailable(string[] args, bool available)
     {
         Application.Arguments = args;
@@ -39,12 +40,12 @@ public class StandInTests
         var flow = new GameObject("Flow").AddComponent<cGameManager>();
         flow.enabled = false;
         videos.AttemptToWatchVideo(cVideoAdsManager.eAdType.FREE_GEMS, cGameManager.eState.STORE, cPage.ePage.NOT_SET);
-        Assert.False(videos.m_Requests[^1].Played);
+        Assert.False(Desktop.Ads.RewardedVideoRequests[^1].Played);
         Assert.NotEqual(cGameManager.eState.STORE, flow.m_State);
 
-        ads.m_bRewardedVideoAvailable = true;
+        Desktop.Ads.RewardedVideoAvailable = true;
         videos.AttemptToWatchVideo(cVideoAdsManager.eAdType.FREE_GEMS, cGameManager.eState.STORE, cPage.ePage.NOT_SET);
-        Assert.True(videos.m_Requests[^1].Played);
+        Assert.True(Desktop.Ads.RewardedVideoRequests[^1].Played);
         Assert.Equal(cGameManager.eState.STORE, flow.m_State);
         Assert.Equal("Continue", cVideoAdsManager.GetLocation(cVideoAdsManager.eAdType.CONTINUE_GAME));
     }

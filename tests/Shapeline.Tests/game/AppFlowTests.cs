@@ -132,14 +132,14 @@ public class AppFlowTests : IDisposable
         Park(S.PLAYING, "HUD_SCREEN");
         Main.LevelManager.m_iCurrentShapeIndex = 1;
         Main.SaveDataStats.SetNumberOfCompletedRuns(Main.TweakablesManager.m_nNumberOfRunsBeforeFirstInterstitial);
-        Main.AdFrameworkManager.m_bInterstitialAvailable = true;
+        Desktop.Ads.InterstitialAvailable = true;
         Main.AdFrameworkManager.m_fSimulatedAdvertSeconds = 0.5f;
         Flow.TransitionToStateAfterAds("Lvl_Fail", S.TITLE_SCREEN, -1f);
         Assert.Equal(S.ADS_SHOW_INTERSTITIAL_THEN_CARRY_ON, Flow.m_State);
         Assert.True(Flow.HasShownAds());
         Assert.True(Flow.IsTransitioning());
         Assert.Equal(Flow.m_TransitionTime, Flow.m_TransitionTimer);
-        Assert.Equal(("Lvl_Fail", true), Main.AdFrameworkManager.m_InterstitialRequests[^1]);
+        Assert.Equal(("Lvl_Fail", true), Desktop.Ads.InterstitialRequests[^1]);
         _game.Host.StepSeconds(0.3f);
         Assert.Equal(S.ADS_SHOW_INTERSTITIAL_THEN_CARRY_ON, Flow.m_State);
         Assert.True(_game.Host.RunUntil(() => Flow.m_State == S.TRANSITION, 120));
@@ -161,14 +161,14 @@ public class AppFlowTests : IDisposable
         Main.LevelManager.m_iCurrentShapeIndex = firstLevel ? 0 : 1;
         Main.NoAds.SetOwned(noAds);
         Main.AllItemsBundle.SetOwned(bundle);
-        Main.AdFrameworkInterface!.m_iInterstitialBlockTime = blockTime;
+        Desktop.Ads.InterstitialBlockTime = blockTime;
         Assert.Equal(expected, Flow.ShouldShowAdverts());
     }
 
     [Fact]
     public void TheTitleReturnInterstitialIsAskedOnlyOnLaterEntriesNotFromLandingNorAfterAFinishedFigure()
     {
-        var asked = Main.AdFrameworkManager.m_InterstitialRequests;
+        var asked = Desktop.Ads.InterstitialRequests;
         Main.LevelManager.m_iCurrentShapeIndex = 1;
         Main.SaveDataStats.SetNumberOfCompletedRuns(Main.TweakablesManager.m_nNumberOfRunsBeforeFirstInterstitial);
         Park(S.STORE, "");
@@ -210,28 +210,28 @@ public class AppFlowTests : IDisposable
     [Fact]
     public void BuyingAdRemovalOnItsPageGoesToTheTitleAndAnywhereTellsTheLibrary()
     {
-        var bridge = Main.AdFrameworkInterface!;
+        var bridge = Desktop.Ads;
         Park(S.SHOWING_ADS, "DISABLE_ADS_SCREEN");
         Main.NoAds.SetOwned(true);
         Assert.Equal(S.TITLE_SCREEN, Flow.m_State);
         Assert.False(Shown(P.DISABLE_ADS_SCREEN));
-        Assert.Contains("SetPaymentMade:1", bridge.m_Calls);
-        Assert.Contains(Main.AnalyticsManager.m_Recorded, e => e.Name == "AD Removal Screen");
+        Assert.Contains("SetPaymentMade:1", bridge.Calls);
+        Assert.Contains(Desktop.Analytics.Recorded, e => e.Name == "AD Removal Screen");
 
         Park(S.STORE, "STORE_SCREEN");
-        bridge.m_Calls.Clear();
+        bridge.Calls.Clear();
         Main.AllItemsBundle.SetOwned(true);
         Assert.Equal(S.STORE, Flow.m_State);
-        Assert.Equal(new[] { "SetPaymentMade:1" }, bridge.m_Calls);
+        Assert.Equal(new[] { "SetPaymentMade:1" }, bridge.Calls);
     }
 
     [Fact]
     public void StartingALevelReportsItAndPlaysBehindTheTransition()
     {
         Park(S.TITLE_SCREEN, "TITLE_SCREEN");
-        Main.AnalyticsManager.m_Recorded.Clear();
+        Desktop.Analytics.Recorded.Clear();
         Flow.StartLevel();
-        var names = Main.AnalyticsManager.m_Recorded.ConvertAll(e => e.Name);
+        var names = Desktop.Analytics.Recorded.ConvertAll(e => e.Name);
         Assert.Contains("FTUE Play Lvl 0", names);
         Assert.Contains("FTUEStage0:levelStart:0", names);
         Assert.Contains("LevelStarted:0:" + Main.LevelManager.GetDesignEventWorldData(), names);
@@ -263,7 +263,7 @@ public class AppFlowLaunchTests : IDisposable
 
     public void Dispose()
     {
-        DeviceTimeZone.Override = null;
+        Desktop.TimeZone.Override = null;
         _game.Dispose();
     }
 
@@ -274,7 +274,7 @@ public class AppFlowLaunchTests : IDisposable
     [InlineData("Spring", "America/Chicago", S.LANDING)]
     public void TheFirstStateFollowsTheDeepLinkThenTheConsentDecision(string tag, string zone, S expected)
     {
-        DeviceTimeZone.Override = zone;
+        Desktop.TimeZone.Override = zone;
         if (tag.Length > 0) Application.Arguments = new[] { cDeepLinkManager.DeepLinkOption, tag };
         _game.BootToMainStage();
         Assert.True(_game.Host.RunUntil(() => Main.GameManager.m_State != S.LOADING, 60));

@@ -12,8 +12,6 @@ public class CampaignRunTests : IDisposable
 
     public CampaignRunTests()
     {
-        SubFrameInput.PlatformAgent = null;
-        SubFrameInput.Reset();
         _game.BootToMainStage();
     }
 
@@ -27,7 +25,7 @@ public class CampaignRunTests : IDisposable
     public void TheFirstThreeLevelsPlayToTheirResults()
     {
         var lm = Main.LevelManager;
-        var events = Main.AnalyticsManager.m_Recorded;
+        var events = Desktop.Analytics.Recorded;
         int startCurrency = Main.SaveDataPlayer.GetCurrency();
         int perfects = 0;
         Assert.True(lm.GetIsFirstLevel());

@@ -60,9 +60,9 @@ public class LevelManagerTests : IDisposable
         Assert.False(_rig.Title.m_bWorldRevealObjectsActive);
         Assert.Equal("Beach", lm.GetCurrentWorld()!.m_sWorldName);
         Assert.True(lm.HasCompletedWorld(0));
-        var design = Assert.Single(_rig.Analytics.m_Recorded, e => e.Name.StartsWith("worldComplete:", StringComparison.Ordinal));
+        var design = Assert.Single(Desktop.Analytics.Recorded, e => e.Name.StartsWith("worldComplete:", StringComparison.Ordinal));
         Assert.Equal("worldComplete:Forest:0:0", design.Name);
-        var product = Assert.Single(_rig.Analytics.m_Recorded, e => e.Name == "world Complete");
+        var product = Assert.Single(Desktop.Analytics.Recorded, e => e.Name == "world Complete");
         Assert.Equal("Forest", product.Properties!["World Name"]);
 
         FinishLevels(lm, 3); // the last world

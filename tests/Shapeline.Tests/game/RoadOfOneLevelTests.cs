@@ -27,7 +27,7 @@ public class RoadOfOneLevelTests : IDisposable
         for (int i = 0; i < lines; i++) RunScript.Play(Host, Shot.Perfect);
     }
 
-    private List<string> EventNames => Main.AnalyticsManager.m_Recorded.ConvertAll(e => e.Name);
+    private List<string> EventNames => Desktop.Analytics.Recorded.ConvertAll(e => e.Name);
 
     [Fact]
     public void ANewPlayerPlaysFailsRevivesQuitsAndComesBackToTheSamePlace()
@@ -88,7 +88,7 @@ public class RoadOfOneLevelTests : IDisposable
         Assert.Equal(startRuns + 2, stats.GetNumberOfCompletedRuns());
 
         // A video becomes available (as with --video-available): the next poll shows its button, offered once.
-        Main.AdFrameworkManager.m_bRewardedVideoAvailable = true;
+        Desktop.Ads.RewardedVideoAvailable = true;
         Host.StepSeconds(1.1f);
         Assert.True(cont.m_AdButton.activeSelf);
         Assert.Single(EventNames.FindAll(n => n == "Video:Offered:Continue"));

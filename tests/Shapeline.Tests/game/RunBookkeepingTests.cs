@@ -8,7 +8,7 @@ public class RunBookkeepingTests : IDisposable
 {
     private readonly GameHarness _game = new();
     private cPrototypeGameManager Run => Main.PrototypeGameManager;
-    private List<cAnalyticsManager.RecordedEvent> Events => Main.AnalyticsManager.m_Recorded;
+    private List<DesktopAnalytics.RecordedEvent> Events => Desktop.Analytics.Recorded;
 
     public RunBookkeepingTests()
     {
@@ -202,7 +202,7 @@ public class RunBookkeepingTests : IDisposable
         Run.Restart(true);
         // The interstitial gate opens with enough completed runs (the level is not the campaign's first).
         Main.SaveDataStats.SetNumberOfCompletedRuns(allowed ? Main.TweakablesManager.m_nNumberOfRunsBeforeFirstInterstitial : 0);
-        Main.AdFrameworkManager.m_bInterstitialAvailable = available;
+        Desktop.Ads.InterstitialAvailable = available;
         int holders = Run.m_iHolderCount;
 
         Run.RestartAfterAds("Lvl_Restart");
@@ -214,7 +214,7 @@ public class RunBookkeepingTests : IDisposable
         Assert.Equal(cPrototypeGameManager.eState.Intro, Run.GetState());
         Assert.Equal(holders + 1, Run.m_iHolderCount);
         Assert.Equal(1, Run.m_iAttemptCount);
-        Assert.Equal(allowed ? 1 : 0, Main.AdFrameworkManager.m_InterstitialRequests.Count);
+        Assert.Equal(allowed ? 1 : 0, Desktop.Ads.InterstitialRequests.Count);
     }
 
     [Fact]

@@ -15,17 +15,13 @@ public class RunTests : IDisposable
 
     public RunTests()
     {
-        // Touches come from the host's pointer, not from a scripted agent another test may have left.
-        SubFrameInput.PlatformAgent = null;
-        SubFrameInput.Reset();
         _game.BootToMainStage();
-        HapticFeedback.Service = _haptics;
+        Services.Current.Haptics = _haptics;
         Run.StateChanged += (_, s) => _states.Add(s);
     }
 
     public void Dispose()
     {
-        HapticFeedback.Service = new DesktopHaptics();
         Main.HUDScreen = null!;
         _game.Dispose();
     }
@@ -50,7 +46,7 @@ public class RunTests : IDisposable
 
     private void Play(Shot shot) => RunScript.Play(_game.Host, shot);
 
-    private List<cAnalyticsManager.RecordedEvent> Events => Main.AnalyticsManager.m_Recorded;
+    private List<DesktopAnalytics.RecordedEvent> Events => Desktop.Analytics.Recorded;
 
     private Dictionary<string, object?> WorldProps(int platform)
     {
@@ -122,7 +118,7 @@ public class RunTests : IDisposable
     {
         // Enough runs for the interstitial gate; the level is not the first of the campaign.
         Main.SaveDataStats.SetNumberOfCompletedRuns(Main.TweakablesManager.m_nNumberOfRunsBeforeFirstInterstitial);
-        Main.AdFrameworkManager.m_bInterstitialAvailable = true;
+        Desktop.Ads.InterstitialAvailable = true;
         StartLevel(Square(lives: 3), shapeIndex: 1);
         Events.Clear();
 
@@ -133,7 +129,7 @@ public class RunTests : IDisposable
         Play(Shot.Short);
         Assert.True(_game.Host.RunUntil(() => Run.GetState() == State.ReviveAd, 1200));
         Assert.Contains(State.ShowingAds, _states);
-        Assert.Equal(("Lvl_Fail_Alt", true), Main.AdFrameworkManager.m_InterstitialRequests[^1]);
+        Assert.Equal(("Lvl_Fail_Alt", true), Desktop.Ads.InterstitialRequests[^1]);
         Assert.Equal(3, Run.m_iLivesSpent);
 
         string world = Main.LevelManager.GetDesignEventWorldData();
@@ -216,11 +212,44 @@ public class RunTests : IDisposable
     [Fact]
     public void AFinishedCampaignBuildsNothingAndWaitsInIntro()
     {
+        // A level has been played: its shape is in play and its objects stand.
+        StartLevel(Square(), shapeIndex: 1);
+        var oldHolder = Run.m_HolderObject!;
+        Main.LevelManager.m_DebugShape = null;
         Main.LevelManager.m_iCurrentWorldIndex = Main.LevelManager.GetWorldCount();
+        Main.LevelManager.SetupForPlayingNextLevelInCampaign();
+        int errors = _game.LogLines.Count(l => l.Level == LogLevel.Error);
+
         Run.Restart(true);
         _game.Host.Step(120);
         Assert.Equal(State.Intro, Run.GetState());
         Assert.Null(Run.m_HolderObject);
+        Assert.True(oldHolder.IsDestroyed);
+        Assert.Null(Main.ShapeCreator.m_shape); // the old shape does not stay in play
+        Assert.Equal(errors, _game.LogLines.Count(l => l.Level == LogLevel.Error)); // a finished campaign is no fault
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFinishedShapeScoresASuccessWhetherOrNotItMovesOnToItsFigure(bool moveToFigure)
+    {
+        var shape = Square();
+        shape.m_bRequiresMoveToFigurePosition = moveToFigure;
+        StartLevel(shape, shapeIndex: 0);
+        var lm = Main.LevelManager;
+        lm.SetupForPlayingNextLevelInCampaign();
+        int done = lm.GetCurrentShapeCountOutOfTotal();
+        Run.m_bAutoWin = true;
+        for (int i = 0; i < shape.m_vPoints.Count; i++) Play(Shot.Perfect);
+        Assert.True(_game.Host.RunUntil(() => Main.UIManager.IsPageActive(cPage.ePage.GAME_OVER_SCREEN), 1200));
+        _game.Host.Step();
+
+        Assert.Equal(moveToFigure, _states.Contains(State.RevealFigure));
+        var results = Main.UIManager.TryGetPage(cPage.ePage.GAME_OVER_SCREEN)!.GetComponentInChildren<cResultsScreen>(true)!;
+        Assert.NotEqual(cResultsScreen.eResultType.Failed, results.m_eResultType);
+        Assert.Equal(done + 1, lm.GetCurrentShapeCountOutOfTotal());
+        Assert.Contains(Events, e => e.Service == "product" && e.Name == "Level Complete");
     }
 
     [Fact]

@@ -105,7 +105,7 @@ public class ThemeManagerTests : IDisposable
     {
         var manager = AddManager();
         _changes.Clear();
-        InventoryService.RaiseItemPurchased("zpl_shared", "");
+        Desktop.Inventory.RaiseItemPurchased("zpl_shared", "");
         Assert.Equal([P("pen_indigo"), P("pen_violet")], _changes);
         Assert.Same(P("pen_default"), manager.GetCurrentPenTheme());
 
@@ -127,13 +127,13 @@ public class ThemeManagerTests : IDisposable
         ui.m_Pages[cPage.ePage.STORE_SCREEN] = pageObject.AddComponent<cPage>();
         content.SetActive(true);
         var manager = AddManager();
-        InventoryService.RaiseItemPurchased("zpl_shared", "payload");
+        Desktop.Inventory.RaiseItemPurchased("zpl_shared", "payload");
         Assert.Same(P("pen_violet"), manager.GetCurrentPenTheme());
         Assert.Equal([P("pen_indigo").m_iHash, P("pen_violet").m_iHash], store.m_UnlockEffectsPlayed);
         Assert.True(store.m_iRefreshCount >= 2);
 
         // A good of another kind unlocks nothing.
-        InventoryService.RaiseItemPurchased("zpl_red", "");
+        Desktop.Inventory.RaiseItemPurchased("zpl_red", "");
         Assert.False(manager.IsPenThememUnlocked(P("pen_red")));
     }
 

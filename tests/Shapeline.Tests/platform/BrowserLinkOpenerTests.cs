@@ -1,12 +1,11 @@
 namespace Shapeline.Tests;
 
-public class BrowserLinkOpenerTests : IDisposable
+public class BrowserLinkOpenerTests
 {
     private readonly List<string> _opened = new();
-    private readonly Action<string> _previous = BrowserLinkOpener.Launcher;
+    private readonly BrowserLinkOpener _links = new();
 
-    public BrowserLinkOpenerTests() => BrowserLinkOpener.Launcher = _opened.Add;
-    public void Dispose() => BrowserLinkOpener.Launcher = _previous;
+    public BrowserLinkOpenerTests() => _links.Launcher = _opened.Add;
 
     [Theory]
     [InlineData("https://example.com/a?b=c", "https://example.com/a?b=c")]
@@ -16,7 +15,7 @@ public class BrowserLinkOpenerTests : IDisposable
     [InlineData("market://search?q=pub:Tovani", "https://play.google.com/store/search?q=pub:Tovani")]
     public void HttpAndHttpsLinksAndStoreLinksOpenInTheBrowser(string link, string opened)
     {
-        Assert.True(BrowserLinkOpener.OpenURL(link));
+        Assert.True(_links.OpenURL(link));
         Assert.Equal(new[] { opened }, _opened);
     }
 
@@ -33,14 +32,14 @@ public class BrowserLinkOpenerTests : IDisposable
     [InlineData(null)]
     public void AnyOtherLinkIsNotOpened(string? link)
     {
-        Assert.False(BrowserLinkOpener.OpenURL(link));
+        Assert.False(_links.OpenURL(link));
         Assert.Empty(_opened);
     }
 
     [Fact]
     public void ALauncherFailureIsReportedAsNotOpened()
     {
-        BrowserLinkOpener.Launcher = _ => throw new System.ComponentModel.Win32Exception("no browser");
-        Assert.False(BrowserLinkOpener.OpenURL("https://example.com/"));
+        _links.Launcher = _ => throw new System.ComponentModel.Win32Exception("no browser");
+        Assert.False(_links.OpenURL("https://example.com/"));
     }
 }

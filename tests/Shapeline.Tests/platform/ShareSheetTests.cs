@@ -56,7 +56,7 @@ public class ShareSheetTests : IDisposable
         Assert.Equal("Shapeline", send.GetStringExtra(AndroidIntent.EXTRA_SUBJECT));
         Assert.Equal("Share image via", LastChooserTitle());
 
-        var share = DesktopShareTarget.Last!.Value;
+        var share = Desktop.Share.Last!.Value;
         Assert.Equal(Path.GetFullPath(file), Path.GetFullPath(share.ImagePath!));
         Assert.Contains("My figure https://", File.ReadAllText(share.TextPath!));
         _f.Host.Step();

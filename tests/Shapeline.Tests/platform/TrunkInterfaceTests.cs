@@ -10,18 +10,18 @@ public class TrunkInterfaceTests : IDisposable
     {
         TovaAppTrunkInterface.clientAwake();
         TovaAppTrunkInterface.clientAwake();
-        Assert.Equal(new[] { "p" }, TovaAppTrunkLibrary.Calls);
+        Assert.Equal(new[] { "p" }, Desktop.TrunkLibrary.Calls);
 
         TovaAppTrunkInterface.clientPause(true);
         TovaAppTrunkInterface.clientPause(true);
         TovaAppTrunkInterface.clientPause(false);
         TovaAppTrunkInterface.clientPause(false);
-        Assert.Equal(new[] { "p", "q(true)", "q(false)" }, TovaAppTrunkLibrary.Calls);
+        Assert.Equal(new[] { "p", "q(true)", "q(false)" }, Desktop.TrunkLibrary.Calls);
 
         TovaAppTrunkInterface.clientDestroy();
-        Assert.Equal(3, TovaAppTrunkLibrary.Calls.Count);
+        Assert.Equal(3, Desktop.TrunkLibrary.Calls.Count);
         TovaAppTrunkInterface.clientDestroy();
-        Assert.Equal(new[] { "p", "q(true)", "q(false)", "q(true)", "r" }, TovaAppTrunkLibrary.Calls);
+        Assert.Equal(new[] { "p", "q(true)", "q(false)", "q(true)", "r" }, Desktop.TrunkLibrary.Calls);
         Assert.False(TovaAppTrunkInterface.gResumed);
     }
 
@@ -29,11 +29,11 @@ public class TrunkInterfaceTests : IDisposable
     public void APauseBeforeAnyClientIsIgnoredAndAPausedLastClientIsReleasedWithoutAnotherPause()
     {
         TovaAppTrunkInterface.clientPause(true);
-        Assert.Empty(TovaAppTrunkLibrary.Calls);
+        Assert.Empty(Desktop.TrunkLibrary.Calls);
 
         TovaAppTrunkInterface.clientAwake();
         TovaAppTrunkInterface.clientPause(true);
         TovaAppTrunkInterface.clientDestroy();
-        Assert.Equal(new[] { "p", "q(true)", "r" }, TovaAppTrunkLibrary.Calls);
+        Assert.Equal(new[] { "p", "q(true)", "r" }, Desktop.TrunkLibrary.Calls);
     }
 }

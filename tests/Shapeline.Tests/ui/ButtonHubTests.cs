@@ -17,12 +17,11 @@ public class ButtonHubTests : IDisposable
         cPrivacyHelper.ResetStatics();
         _game.BootToMainStage();
         Assert.True(_game.Host.RunUntil(() => Flow.m_State != S.LOADING, 60));
-        HapticFeedback.Service = _haptics;
+        Services.Current.Haptics = _haptics;
     }
 
     public void Dispose()
     {
-        HapticFeedback.Service = new DesktopHaptics();
         _game.Dispose();
     }
 
@@ -160,8 +159,9 @@ public class ButtonHubTests : IDisposable
     public void TheMessageOkWithoutALinkClosesLikeClose()
     {
         var opened = new List<string>();
-        var launcher = BrowserLinkOpener.Launcher;
-        BrowserLinkOpener.Launcher = opened.Add;
+        var links = Desktop.Links;
+        var launcher = links.Launcher;
+        links.Launcher = opened.Add;
         try
         {
             Flow.m_State = S.TVMESSAGE_SCREEN;
@@ -172,7 +172,7 @@ public class ButtonHubTests : IDisposable
             Press(B.TV_MESSAGE_OK);
             Assert.Equal(new[] { "https://example.com/news" }, opened);
         }
-        finally { BrowserLinkOpener.Launcher = launcher; }
+        finally { links.Launcher = launcher; }
     }
 
     [Fact]
@@ -183,10 +183,10 @@ public class ButtonHubTests : IDisposable
         Assert.True(Main.PopupManager.IsPopupShown(cPopupManager.ePopup.NO_AD_POPUP));
         Main.PopupManager.HidePopup(cPopupManager.ePopup.NO_AD_POPUP);
 
-        Main.AdFrameworkManager.m_bRewardedVideoAvailable = true;
+        Desktop.Ads.RewardedVideoAvailable = true;
         Press(B.ADS_WATCH_AD);
         Assert.Equal(S.STORE, Flow.m_State);
-        Assert.Contains(Main.AnalyticsManager.m_Recorded, e => e.Name == "Video:Watched:AdsPopup");
+        Assert.Contains(Desktop.Analytics.Recorded, e => e.Name == "Video:Watched:AdsPopup");
     }
 
     [Theory]
@@ -224,7 +224,7 @@ public class ButtonHubTests : IDisposable
         Assert.True(Flow.m_ReturningFromGame);
         Assert.Equal(S.TITLE_SCREEN, Flow.m_TransitionToState);
         Assert.True(_game.Host.RunUntil(() => Flow.m_State == S.TITLE_SCREEN, 200));
-        Assert.DoesNotContain(Main.AdFrameworkManager.m_InterstitialRequests, r => r.Location == "Title_Return");
+        Assert.DoesNotContain(Desktop.Ads.InterstitialRequests, r => r.Location == "Title_Return");
     }
 
     [Fact]

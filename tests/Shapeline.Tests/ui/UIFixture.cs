@@ -17,6 +17,7 @@ internal sealed class UIFixture
     public UIFixture(int width = 540, int height = 960, Action? beforeStart = null, params cPage.ePage[] pages)
     {
         Runtime.Reset();
+        Services.Reset();
         Localization.Reset();
         ResetRegistry();
         Prefs.Reload(Path.Combine(Path.GetTempPath(), "shapeline-uitests-prefs-" + Environment.ProcessId + ".txt"));

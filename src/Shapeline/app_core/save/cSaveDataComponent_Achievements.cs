@@ -14,8 +14,11 @@ public partial class cSaveDataComponent_Achievements : cSaveDataComponent
         public static string[] achievementIDs => achievementIDs_google;
     }
 
-    /// <summary>Percentages at or above this count as completed.</summary>
-    public const float CompletedPercent = 100f;
+    /// <summary>
+    /// Progress at or above this is resubmitted. It is one per cent, not a hundred: every achievement the player has
+    /// made any progress on is sent again, so that a games service that lost a partial step catches up.
+    /// </summary>
+    public const float ResubmitThresholdPercent = 1f;
 
     /// <summary>One flag per achievement: changed since the last submission.</summary>
     public bool[] m_bAchievementChanged = new bool[(int)cAchievements.eAchievements.ACHIEVEMENT_COUNT];
@@ -75,7 +78,7 @@ public partial class cSaveDataComponent_Achievements : cSaveDataComponent
         if (map.Count > 0) cNativeSocial.Agent.SubmitAchievements(map, true);
     }
 
-    /// <summary>Sends every completed achievement again.</summary>
+    /// <summary>Sends every achievement with at least one per cent of progress again.</summary>
     public void ResubmitCompletedAchievements()
     {
         var record = GetSaveData();
@@ -83,7 +86,7 @@ public partial class cSaveDataComponent_Achievements : cSaveDataComponent
         var map = new Dictionary<string, double>();
         var ids = cAchievements.achievementIDs_google;
         for (int i = 0; i < ids.Length && i < record.m_AchievementProgressData.Length; i++)
-            if (record.m_AchievementProgressData[i] >= CompletedPercent) map[ids[i]] = record.m_AchievementProgressData[i];
+            if (record.m_AchievementProgressData[i] >= ResubmitThresholdPercent) map[ids[i]] = record.m_AchievementProgressData[i];
         if (map.Count > 0) cNativeSocial.Agent.SubmitAchievements(map, true);
     }
 }

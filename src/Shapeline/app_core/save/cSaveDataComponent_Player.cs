@@ -29,6 +29,8 @@ public partial class cSaveDataComponent_Player : cSaveDataComponent
     public cThemeManager? m_ThemeManager;
 
     private bool m_SubscribedToPurchases;
+    // The inventory service subscribed to: unsubscribing reaches the same one even after the services were replaced.
+    private IInventoryService? m_Inventory;
 
     public const string FirstBootTimeKey = "FirstBootTime";
     public const string OfferWallCurrency = "offerwall_gems";
@@ -40,7 +42,8 @@ public partial class cSaveDataComponent_Player : cSaveDataComponent
         if (!m_SubscribedToPurchases)
         {
             // Kept for the life of the program, as the record's owner is.
-            InventoryService.OnItemPurchased += OnMarketPurchase;
+            m_Inventory = Services.Current.Inventory;
+            m_Inventory.OnItemPurchased += OnMarketPurchase;
             m_SubscribedToPurchases = true;
         }
     }
@@ -81,7 +84,7 @@ public partial class cSaveDataComponent_Player : cSaveDataComponent
     {
         if (gameObject == null || gameObject.IsDestroyed)
         {
-            InventoryService.OnItemPurchased -= OnMarketPurchase;
+            if (m_Inventory != null) m_Inventory.OnItemPurchased -= OnMarketPurchase;
             m_SubscribedToPurchases = false;
             return;
         }

@@ -20,6 +20,8 @@ public class cSaveDataManager : Component
     public const string m_SaveDataVersionKey = "savedata_ver";
     private int m_SaveDataVersion;
     private bool m_SubscribedToCurrency;
+    // The inventory service subscribed to: unsubscribing reaches the same one even after the services were replaced.
+    private IInventoryService? m_Inventory;
 
     /// <summary>After the start-up load (nothing subscribes in this game).</summary>
     public static event Action OnGameDataStart = static () => { };
@@ -39,7 +41,8 @@ public class cSaveDataManager : Component
     {
         if (m_SaveGameOnPurchaseEvent)
         {
-            InventoryService.OnCurrencyBalanceChanged += OnCurrencyChanged;
+            m_Inventory = Services.Current.Inventory;
+            m_Inventory.OnCurrencyBalanceChanged += OnCurrencyChanged;
             m_SubscribedToCurrency = true;
         }
         RegisterSaveDataComponents();
@@ -52,7 +55,7 @@ public class cSaveDataManager : Component
 
     protected override void OnDestroy()
     {
-        if (m_SubscribedToCurrency) InventoryService.OnCurrencyBalanceChanged -= OnCurrencyChanged;
+        if (m_SubscribedToCurrency && m_Inventory != null) m_Inventory.OnCurrencyBalanceChanged -= OnCurrencyChanged;
         m_SubscribedToCurrency = false;
     }
 
@@ -163,7 +166,7 @@ public class cSaveDataManager : Component
         // A manager whose object is gone (an engine reset skips the destroy call) lets go of the event.
         if (gameObject == null || gameObject.IsDestroyed)
         {
-            InventoryService.OnCurrencyBalanceChanged -= OnCurrencyChanged;
+            if (m_Inventory != null) m_Inventory.OnCurrencyBalanceChanged -= OnCurrencyChanged;
             m_SubscribedToCurrency = false;
             return;
         }

@@ -7,9 +7,6 @@ using Engine;
 /// </summary>
 public sealed class AndroidActivity
 {
-    private static AndroidActivity? s_Current;
-    private static readonly object s_CurrentLock = new();
-
     private readonly List<AndroidAlertDialog> m_ShownDialogs = new();
     private readonly List<AndroidIntent> m_StartedActivities = new();
     private readonly Queue<string> m_Notices = new();
@@ -18,14 +15,8 @@ public sealed class AndroidActivity
 
     public const string FileProviderClassName = "android.support.v4.content.FileProvider";
 
-    /// <summary>The current activity, made on first use.</summary>
-    public static AndroidActivity Current
-    {
-        get
-        {
-            lock (s_CurrentLock) return s_Current ??= new AndroidActivity();
-        }
-    }
+    /// <summary>The current activity: the installed services' (made on first use).</summary>
+    public static AndroidActivity Current => Services.Current.Activity;
 
     public AndroidUiThread UiThread { get; } = new();
 
@@ -41,21 +32,17 @@ public sealed class AndroidActivity
     /// <summary>Whether the player allows the game's notifications; null makes the query fail.</summary>
     public bool? NotificationsEnabled { get; set; } = true;
 
-    private AndroidActivity()
+    internal AndroidActivity()
     {
         Providers.Add((FileProviderClassName, PackageName + ".fileprovider"));
         LocaleText = DesktopLocale();
     }
 
-    /// <summary>Forgets the current activity (tests): its UI thread ends after the tasks already posted.</summary>
-    internal static void ResetCurrent()
+    /// <summary>Ends the UI thread after the tasks already posted (when the services are replaced).</summary>
+    internal void Release()
     {
-        lock (s_CurrentLock)
-        {
-            s_Current?.UiThread.WaitForIdle(2000);
-            s_Current?.UiThread.Dispose();
-            s_Current = null;
-        }
+        UiThread.WaitForIdle(2000);
+        UiThread.Dispose();
     }
 
     public void runOnUiThread(Action task) => UiThread.Post(task);
@@ -119,7 +106,7 @@ public sealed class AndroidActivity
         switch (intent.Action)
         {
             case AndroidIntent.ACTION_CHOOSER when intent.Extras.TryGetValue(AndroidIntent.EXTRA_INTENT, out var t) && t is AndroidIntent target:
-                DesktopShareTarget.Receive(this, intent.GetStringExtra(AndroidIntent.EXTRA_TITLE) ?? "", target);
+                Services.Current.ShareTarget.Receive(this, intent.GetStringExtra(AndroidIntent.EXTRA_TITLE) ?? "", target);
                 break;
             case AndroidIntent.ACTION_SETTINGS:
                 Log.Info("Android settings requested; on the desktop the game's own settings page holds them.");

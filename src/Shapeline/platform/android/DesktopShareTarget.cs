@@ -4,21 +4,19 @@ using Engine;
 /// Where a share goes on the desktop: there is no share sheet, so the shared text is kept beside the shared
 /// image in the cache folder and the player is told where both are.
 /// </summary>
-public static class DesktopShareTarget
+public sealed class DesktopShareTarget : IShareTarget
 {
     public const string TextFileName = "share_text.txt";
 
     /// <summary>What the last share carried (for tests and diagnostics).</summary>
     public readonly record struct Share(string ChooserTitle, string? Text, string? Subject, string? ImagePath, string? TextPath, string? Type);
 
-    private static Share? s_Last;
-    private static readonly object s_Lock = new();
+    private Share? m_Last;
+    private readonly object m_Lock = new();
 
-    public static Share? Last { get { lock (s_Lock) return s_Last; } }
+    public Share? Last { get { lock (m_Lock) return m_Last; } }
 
-    internal static void Reset() { lock (s_Lock) s_Last = null; }
-
-    internal static void Receive(AndroidActivity activity, string chooserTitle, AndroidIntent target)
+    public void Receive(AndroidActivity activity, string chooserTitle, AndroidIntent target)
     {
         string? text = target.GetStringExtra(AndroidIntent.EXTRA_TEXT);
         string? subject = target.GetStringExtra(AndroidIntent.EXTRA_SUBJECT);
@@ -40,7 +38,7 @@ public static class DesktopShareTarget
                 textPath = null;
             }
         }
-        lock (s_Lock) s_Last = new Share(chooserTitle, text, subject, image, textPath, target.Type);
+        lock (m_Lock) m_Last = new Share(chooserTitle, text, subject, image, textPath, target.Type);
 
         string notice = image != null ? "Screenshot saved to " + image
             : textPath != null ? "Share text saved to " + textPath

@@ -191,10 +191,10 @@ public class PlayerRecordTests : IDisposable
     public void TheFirstRealMoneyPurchaseSetsItsFlagOnce()
     {
         var p = Started();
-        InventoryService.RaiseItemPurchased("zpl_red", "");
+        Desktop.Inventory.RaiseItemPurchased("zpl_red", "");
         Assert.True(p.GetPlayerSetting(ePlayerSettings.PLAYER_SETTINGS_HAS_SPENT_REAL_MONEY));
         Assert.Equal(1, _world.Manager.GetSaveDataVersion());
-        InventoryService.RaiseItemPurchased("zpl_blue", "");
+        Desktop.Inventory.RaiseItemPurchased("zpl_blue", "");
         Assert.Equal(1, _world.Manager.GetSaveDataVersion());
     }
 

@@ -173,11 +173,11 @@ public class SaveDataManagerTests : IDisposable
     {
         _world.Build();
         _world.Step();
-        InventoryService.RaiseCurrencyBalanceChanged("currency_coins", 10, 5);
+        Desktop.Inventory.RaiseCurrencyBalanceChanged("currency_coins", 10, 5);
         Assert.Equal(1, _world.Manager.GetSaveDataVersion());
 
         GameObject.DestroyImmediate(_world.Manager.gameObject);
-        InventoryService.RaiseCurrencyBalanceChanged("currency_coins", 11, 1);
+        Desktop.Inventory.RaiseCurrencyBalanceChanged("currency_coins", 11, 1);
         Assert.Equal(1, Prefs.GetInt("savedata_ver"));
     }
 

@@ -120,22 +120,24 @@ public class StatsAndAchievementsTests : IDisposable
     }
 
     [Fact]
-    public void OnlyCompletedAchievementsAreResubmittedByTheStatsCommit()
+    public void EveryAchievementWithProgressIsResubmittedByTheStatsCommit()
     {
         Start();
         var agent = new RecordingAgent();
         cNativeSocial.RegisterAgent(agent);
         var progress = Main.SaveDataAchievements.m_AchievementProgressData;
-        progress[0] = 50f;   // half way: not completed
-        progress[1] = 100f;  // completed
-        progress[2] = 1f;    // one per cent: not completed
+        progress[0] = 50f;   // half way: sent again
+        progress[1] = 100f;  // completed: sent again
+        progress[2] = 0.5f;  // below one per cent: not sent
+        progress[3] = 1f;    // the placeholder slot is in the id list too, and one per cent is enough
         _world.Stats.CommitStatsToSaveDataWithAchievements();
         Assert.Single(agent.Submitted);
-        Assert.Equal(new Dictionary<string, double> { ["achievement_2_ID"] = 100 }, agent.Submitted[0]);
+        Assert.Equal(new Dictionary<string, double> { ["achievement_1_ID"] = 50, ["achievement_2_ID"] = 100, ["invalid"] = 1 },
+            agent.Submitted[0]);
 
-        progress[1] = 99.9f;
+        progress[0] = progress[1] = progress[3] = 0.99f;
         _world.Stats.CommitStatsToSaveDataWithAchievements();
-        Assert.Single(agent.Submitted); // nothing completed: nothing sent
+        Assert.Single(agent.Submitted); // no progress of a per cent anywhere: nothing sent
     }
 
     [Fact]

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Engine;
+using Tovani;
+using Tovani.SaveData;
+using Tovani.TvSocial;
+using Tovani.UI;
+using P = cPage.ePage;
+using S = cGameManager.eState;
+using Settings = Tovani.SaveData.cSaveDataComponent_Player.ePlayerSettings;
+
+/// <summary>The button hub's actions for the run's buttons: pause, restart, continue, results, photo mode and sharing.</summary>
+public partial class cButton
+{
+    private static cPrototypeGameManager? Run => Main.PrototypeGameManager;
+    private static void LeaveRun(string location)
+    {
+        Hide(P.GAME_OVER_SCREEN);
+        Hide(P.HUD_SCREEN);
+        if (Main.RateMeManager != null && Main.RateMeManager.CanShowRateMePopup()) Game?.TransitionToState(S.TITLE_SCREEN);
+        else Game?.TransitionToStateAfterAds(location, S.TITLE_SCREEN, -1f);
+    }
+
+    private static void PlayNextLevel(bool bNextInFigure)
+    {
+        var lm = Levels;
+        DesignEvent(string.Format(CultureInfo.InvariantCulture, "LevelStarted:{0}:{1}", Sessions, WorldData));
+        if (lm != null) Main.AnalyticsManager?.SendMixPanelEvent("Level Started", cGameManager.WorldProperties(lm));
+        if (bNextInFigure) lm?.SetupForNextLevelInFigure();
+        else lm?.SetupForPlayingNextLevelInCampaign();
+        Run?.ResetAttemptsCount();
+        Run?.RestartAfterAds("Lvl_Complete_Alt");
+    }
+
+    private static bool PerformRun(eButton button, string objectName)
+    {
+        switch (button)
+        {
+            case eButton.GAME_RESULT_SHARE:
+                DesignEvent(string.Format(CultureInfo.InvariantCulture, "resultShare:{0}", WorldData));
+                cPendingScreenCalls.TakeScreenshot(1);
+                break;
+            case eButton.SHARE_CHARACTER_SHARE: cPendingScreenCalls.TakeScreenshot(2); break;
+            case eButton.GAMEPLAY_PAUSE: Enter(S.PAUSED); break;
+            case eButton.RESTART:
+                Run?.LogGameplayRestart();
+                Run?.RestartAfterAds("Lvl_Restart_Game");
+                break;
+            case eButton.PAUSE_CONTINUE: Enter(S.PLAYING); break;
+            case eButton.PAUSE_QUIT:
+            case eButton.RESULTS_QUIT:
+                LeaveRun("Lvl_Complete_Alt");
+                if (InLevelSelectCohort) Main.DioramaManager?.DestroyDiorama();
+                break;
+            case eButton.RESULTS_RESTART:
+                Run?.LogDeathRestart();
+                Run?.RestartAfterAds("Lvl_Restart");
+                break;
+            case eButton.NEXT_LEVEL: PlayNextLevel(true); break;
+            case eButton.CONTINUE_QUIT: Game?.TransitionToStateAfterAds("Lvl_Fail", S.TITLE_SCREEN, -1f); break;
+            case eButton.CONTINUE_RESTART:
+                Run?.LogDeathRestart();
+                Run?.RestartAfterAds("Lvl_Fail");
+                break;
+            case eButton.START_CAMERA_MODE:
+            case eButton.LEAVE_CAMERA_MODE:
+                Run?.ToggleFreeCamMode();
+                break;
+            case eButton.TAKE_FREECAM_SCREENSHOT:
+                cPendingScreenCalls.TakeScreenshot(92);
+                Main.CameraModeScreen?.StartTakingScreenshot();
+                Main.AudioManager?.TryPlaySound(cAudioManager.ESound.CAMERA_SHUTTER);
+                break;
+            case eButton.SHARE_SCREEN_BACK:
+                Hide(P.SHARE_SCREEN);
+                Run?.ToggleFreeCamMode();
+                break;
+            case eButton.SHARE_SCREEN_SHARE:
+                {
+                    cPendingScreenCalls.ShareScreenShot(94);
+                    string world = Main.DioramaManager?.GetCurrentWorldInternalID() ?? "";
+                    DesignEvent(string.Format(CultureInfo.InvariantCulture, "cameraShare:{0}", world));
+                    Main.AnalyticsManager?.SendMixPanelEvent("Picture Shared", new Dictionary<string, object?> { ["World Name"] = world });
+                    break;
+                }
+            case eButton.CAMERA_INSTRUCTION_OPEN: Show(P.CAMERA_INSTRUCTIONS_SCREEN); break;
+            case eButton.CAMERA_INSTRUCTIONS_CLOSE: Hide(P.CAMERA_INSTRUCTIONS_SCREEN); break;
+            case eButton.CAMERA_RESET: Main.CameraManager?.StartResetFreeCamToOrigin(); break;
+            case eButton.RESULTS_FIGURE_COMPLETE:
+                if (InLevelSelectCohort) PlayNextLevel(false);
+                else if (Levels != null && Levels.GetIsPlayingLevelLastShapeOfFigure())
+                {
+                    if (Game != null) Game.m_ReturningFromGame = true;
+                    LeaveRun("Figure_Complete");
+                }
+                else PlayNextLevel(true);
+                break;
+            default: return false;
+        }
+        return true;
+    }
+}

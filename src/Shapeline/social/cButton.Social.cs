@@ -1,0 +1,28 @@
+using System.Globalization;
+using Engine;
+using Tovani;
+using Tovani.SaveData;
+using Tovani.TvSocial;
+using Tovani.UI;
+using P = cPage.ePage;
+using S = cGameManager.eState;
+using Settings = Tovani.SaveData.cSaveDataComponent_Player.ePlayerSettings;
+
+/// <summary>The button hub's actions for the games-service buttons.</summary>
+public partial class cButton
+{
+    private static bool PerformSocial(eButton button, string objectName)
+    {
+        switch (button)
+        {
+            case eButton.NATIVE_SERVICE_LOGIN:
+                if (cNativeSocial.Agent.IsLoggedIn()) cNativeSocial.Agent.DoLogOutButtonAction();
+                else cNativeSocial.Agent.DoLogInButtonAction();
+                break;
+            case eButton.SHOW_LEADERBOARDS: cNativeSocial.Agent.ShowLeaderboard("Main"); break;
+            case eButton.VIEW_ACHIEVEMENTS: cNativeSocial.Agent.ShowAchievements(); break;
+            default: return false;
+        }
+        return true;
+    }
+}

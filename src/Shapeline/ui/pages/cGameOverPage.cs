@@ -1,0 +1,106 @@
+using System.Numerics;
+using Engine;
+using Kind = cPageBuilder.Kind;
+using Look = cUIStyle.ButtonLook;
+using P = cPage.ePage;
+using B = cButton.eButton;
+
+/// <summary>The page GAME_OVER_SCREEN: the run's results, completed or failed.</summary>
+public static class cGameOverPage
+{
+    public static cPageBuilder Build(P id, Transform t)
+    {
+        var b = new cPageBuilder(id, t, Kind.Overlay, new Color(0.08f, 0.09f, 0.2f, 0.28f));
+        var results = b.Root.gameObject.AddComponent<cResultsScreen>();
+
+        // Tapping anywhere goes on; the buttons below sit above this and take their own taps.
+        var tapArea = UIObjects.Create("TapToContinue", b.Safe).Stretch();
+        var hit = tapArea.gameObject.AddComponent<HitArea>();
+        hit.raycastTarget = true;
+        var tapButton = tapArea.gameObject.AddComponent<Button>();
+        tapButton.targetGraphic = hit;
+        cRunPages.Wire(tapButton, B.RESULTS_FIGURE_COMPLETE);
+        cRunPages.PillLabel(tapArea, "Prompt", "UI/Results/TapToContinue", "Tap to continue", cRunPages.Pill, new Vector2(0.5f, 0f), new Vector2(640f, 130f), new Vector2(0f, 420f), cUIStyle.ButtonSize, out _);
+        results.m_TapToContinue = tapArea.gameObject;
+
+        var xp = XpBar(b.Safe, new Vector2(0f, -60f));
+        xp.m_UseCounter = true;
+
+        results.m_CompleteLevelGameobject = Banner(b.Safe, "CompleteGroup", "UI/Results/FigureComplete", "Figure Complete!", cUIStyle.Good, cUIStyle.GoodShadow, "UI/Results/FigureCompleteSub", "A new figure joins your world");
+        results.m_FailedLevelGameobject = Banner(b.Safe, "FailedGroup", "UI/Results/Failed", "Out of Lives", cUIStyle.Primary, cUIStyle.PrimaryShadow, "UI/Results/FailedSub", "Try the shape again");
+        var progress = Banner(b.Safe, "ProgressGroup", "UI/Results/ShapeComplete", "Shape Complete!", cUIStyle.SkyDeep, new Color(0.16f, 0.45f, 0.7f, 1f), "", "");
+        var value = UIObjects.Create("ProgressValue", progress.transform.Find("Banner")!.Rect()).Place(new Vector2(0.5f, 0f), new Vector2(300f, 120f), new Vector2(0f, 28f), new Vector2(0.5f, 0f));
+        results.m_ProgressValueText = cPageBuilder.Label(value, "ProgressValue", "", "1/3", 92f, cUIStyle.White, FontStyle.Bold);
+        results.m_ProgressGameobject = progress;
+
+        var buttons = UIObjects.Create("Buttons", b.Safe).Place(new Vector2(0.5f, 0f), new Vector2(1000f, 180f), new Vector2(0f, 170f), new Vector2(0.5f, 0f));
+        // The visible buttons stay centred whichever of them the result shows.
+        var row = buttons.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 36f;
+        row.childAlignment = TextAnchor.MiddleCenter;
+        var home = cPageBuilder.MakeButton(buttons, "HomeButton", "UI/General/Home", "Home", new Vector2(-330f, 0f), Look.Secondary, 300f, 140f, new Vector2(0.5f, 0.5f));
+        cRunPages.Wire(home, B.RESULTS_QUIT, back: true);
+        results.m_HomeButton = home.gameObject;
+        var retry = cPageBuilder.MakeButton(buttons, "RetryButton", "UI/General/Retry", "Retry", new Vector2(0f, 0f), Look.Primary, 330f, 160f, new Vector2(0.5f, 0.5f));
+        cRunPages.Wire(retry, B.RESULTS_RESTART);
+        results.m_RetryButton = retry.gameObject;
+        var share = cPageBuilder.MakeButton(buttons, "ShareButton", "UI/General/Share", "Share", new Vector2(330f, 0f), Look.Secondary, 300f, 140f, new Vector2(0.5f, 0.5f));
+        cRunPages.Wire(share, B.GAME_RESULT_SHARE);
+        results.m_ShareButton = share.gameObject;
+        return b;
+    }
+
+    /// <summary>A group with a coloured banner (title and an optional line under it) in the upper middle.</summary>
+    private static GameObject Banner(RectTransform parent, string name, string term, string english, Color face, Color shadow, string subTerm, string sub)
+    {
+        var group = UIObjects.Create(name, parent).Stretch();
+        var sh = UIObjects.Create("BannerShadow", group).Place(new Vector2(0.5f, 1f), new Vector2(900f, 330f), new Vector2(0f, -322f), new Vector2(0.5f, 1f));
+        cPageBuilder.Rounded(sh, shadow, 60f);
+        var banner = UIObjects.Create("Banner", group).Place(new Vector2(0.5f, 1f), new Vector2(900f, 330f), new Vector2(0f, -310f), new Vector2(0.5f, 1f));
+        cPageBuilder.Rounded(banner, face, 60f);
+        var title = UIObjects.Create("Title", banner).Place(new Vector2(0.5f, 1f), new Vector2(840f, 140f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
+        var text = cPageBuilder.Label(title, "Title", term, english, cUIStyle.HeadingSize * 1.1f, cUIStyle.White, FontStyle.Bold);
+        text.bestFit = true;
+        if (sub.Length > 0)
+        {
+            var line = UIObjects.Create("Sub", banner).Place(new Vector2(0.5f, 0f), new Vector2(840f, 110f), new Vector2(0f, 50f), new Vector2(0.5f, 0f));
+            cPageBuilder.Label(line, "Sub", subTerm, sub, cUIStyle.BodySize, new Color(1f, 1f, 1f, 0.92f), FontStyle.Normal);
+        }
+        group.gameObject.SetActive(false);
+        return group.gameObject;
+    }
+
+    /// <summary>The experience bar: a level badge and a rounded slider in a white pill.</summary>
+    public static cXpBar XpBar(RectTransform parent, Vector2 position)
+    {
+        var pill = UIObjects.Create("XpBar", parent).Place(new Vector2(0.5f, 1f), new Vector2(820f, 130f), position, new Vector2(0.5f, 1f));
+        cPageBuilder.Rounded(pill, new Color(1f, 1f, 1f, 0.94f), 65f);
+        var badge = UIObjects.Create("Badge", pill).Place(new Vector2(0f, 0.5f), new Vector2(110f, 110f), new Vector2(70f, 0f));
+        var badgeImg = cPageBuilder.Rounded(badge, cUIStyle.Lilac, 55f);
+        badgeImg.outlineWidth = 6f; badgeImg.outlineColor = cUIStyle.White;
+        var levelRt = UIObjects.Create("Level", badge).Stretch();
+        var level = cPageBuilder.Label(levelRt, "Level", "", "1", cUIStyle.BodySize, cUIStyle.White, FontStyle.Bold);
+        var track = UIObjects.Create("Slider", pill).Place(new Vector2(0f, 0.5f), new Vector2(600f, 44f), new Vector2(160f, 0f), new Vector2(0f, 0.5f));
+        cPageBuilder.Rounded(UIObjects.Create("Track", track).Stretch(), cUIStyle.Track, 22f);
+        var fillArea = UIObjects.Create("Fill", track);
+        fillArea.anchorMin = Vector2.Zero; fillArea.anchorMax = new Vector2(0f, 1f); fillArea.sizeDelta = Vector2.Zero; fillArea.pivot = new Vector2(0f, 0.5f);
+        cPageBuilder.Rounded(fillArea, cUIStyle.Lilac, 22f);
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.fillRect = fillArea;
+        slider.minValue = 0f; slider.maxValue = 1f;
+        slider.interactable = false;
+        var confetti = UIObjects.Create("Confetti", pill).Stretch();
+        for (int i = 0; i < 8; i++)
+        {
+            var bit = UIObjects.Create("Bit", confetti).Place(new Vector2(0.5f, 0.5f), new Vector2(22f, 22f), new Vector2(-350f + i * 100f, (i % 2 == 0 ? 80f : -80f)));
+            cPageBuilder.Rounded(bit, i % 3 == 0 ? cUIStyle.Primary : i % 3 == 1 ? cUIStyle.Mint : cUIStyle.Peach, 11f);
+        }
+        confetti.gameObject.SetActive(false);
+        var bar = pill.gameObject.AddComponent<cXpBar>();
+        bar.m_Bar = pill.gameObject;
+        bar.m_LevelText = level;
+        bar.m_XpBar = slider;
+        bar.m_ConfettiPFX = confetti.gameObject;
+        return bar;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine;
+using Kind = cPageBuilder.Kind;
+using Look = cUIStyle.ButtonLook;
+using P = cPage.ePage;
+using B = cButton.eButton;
+
+/// <summary>The page HUD_SCREEN: the run's heads-up display.</summary>
+public static class cHudPage
+{
+    public static cPageBuilder Build(P id, Transform t)
+    {
+        var b = new cPageBuilder(id, t, Kind.Overlay, Color.Clear);
+        var hud = b.Root.gameObject.AddComponent<cHudScreen>();
+
+        var bar = UIObjects.Create("TopBar", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(1000f, 170f), new Vector2(0f, -40f), new Vector2(0.5f, 1f));
+        cPageBuilder.Rounded(bar, new Color(1f, 1f, 1f, 0.92f), 85f);
+        var level = UIObjects.Create("LevelText", bar).Stretch(60f, 330f, 0f, 0f);
+        hud.m_LevelNumberText = cPageBuilder.Label(level, "LevelText", "", "Level 1", 52f, cUIStyle.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
+        hud.m_LevelNumberText.lineSpacing = 1.0f;
+        var pause = cPageBuilder.MakeButton(bar, "PauseButton", "", "II", new Vector2(-25f, 0f), Look.Primary, 130f, 120f, new Vector2(1f, 0.5f));
+        pause.Rect().pivot = new Vector2(1f, 0.5f);
+        cRunPages.Wire(pause, B.GAMEPLAY_PAUSE, back: true);
+        var help = cPageBuilder.MakeButton(bar, "HelpButton", "", "?", new Vector2(-175f, 0f), Look.Soft, 120f, 120f, new Vector2(1f, 0.5f));
+        help.Rect().pivot = new Vector2(1f, 0.5f);
+        cRunPages.Wire(help, B.FTUE_VIDEO_SHOW);
+
+        // The platform counter, large, in a dark pill under the bar.
+        var counter = UIObjects.Create("PlatformCounter", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(300f, 150f), new Vector2(0f, -250f), new Vector2(0.5f, 1f));
+        cPageBuilder.Rounded(counter, cRunPages.Pill, 75f);
+        var counterText = UIObjects.Create("Count", counter).Stretch();
+        hud.m_PlatformsRemaining = cPageBuilder.Label(counterText, "Count", "", "1/5", 96f, cUIStyle.White, FontStyle.Bold);
+
+        // Lives: a pill behind a row of hearts.
+        var livesBg = UIObjects.Create("LivesBackground", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(420f, 110f), new Vector2(0f, -420f), new Vector2(0.5f, 1f));
+        cPageBuilder.Rounded(livesBg, cRunPages.Pill, 55f);
+        hud.m_LivesBackground = livesBg.gameObject;
+        var holder = UIObjects.Create("LivesHolder", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(400f, 110f), new Vector2(0f, -420f), new Vector2(0.5f, 1f));
+        var row = holder.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 22f;
+        row.childAlignment = TextAnchor.MiddleCenter;
+        hud.m_LivesHolder = holder.gameObject;
+        var life = UIObjects.Create("LifeTemplate", holder).Place(new Vector2(0.5f, 0.5f), new Vector2(76f, 76f), Vector2.Zero);
+        cPageBuilder.Rounded(life, cRunPages.HeartEmpty, 38f);
+        var fill = UIObjects.Create("Fill", life).Stretch(10f, 10f, 10f, 10f);
+        cPageBuilder.Rounded(fill, cRunPages.Heart, 28f);
+        hud.m_LifeTemplate = life.gameObject.AddComponent<Animator>();
+
+        hud.m_PerfectPill = PillText(b.Safe, "PerfectText", "UI/Gameplay/Perfect", "Perfect!", cUIStyle.Good, new Vector2(0f, 560f), out hud.m_PerfectText);
+        hud.m_DeathReasonPill = PillText(b.Safe, "DeathReason", "", "Too short!", cUIStyle.Primary, new Vector2(0f, 560f), out hud.m_DeathReasonText);
+
+        hud.m_FTUE_Start = cRunPages.PillLabel(b.Safe, "TapToStart", "UI/Gameplay/TapToStart", "Tap to start the line", cRunPages.Pill, new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
+        hud.m_FTUE_Stop = cRunPages.PillLabel(b.Safe, "TapToStop", "UI/Gameplay/TapToStop", "Tap to stop", cRunPages.Pill, new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
+        hud.m_FTUE_StopAuto = cRunPages.PillLabel(b.Safe, "TapToStopAuto", "UI/Gameplay/TapToStopNow", "Tap now to stop!", cUIStyle.Primary, new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
+        hud.m_FTUE_Start.SetActive(false);
+        hud.m_FTUE_Stop.SetActive(false);
+        hud.m_FTUE_StopAuto.SetActive(false);
+
+        var respawn = cPageBuilder.MakeButton(b.Safe, "RespawnButton", "", "", new Vector2(110f, 110f), Look.Secondary, 120f, 120f, new Vector2(0f, 0f));
+        var respawnHeart = UIObjects.Create("Heart", respawn.transform.Find("Face")!.Rect()).Place(new Vector2(0.5f, 0.5f), new Vector2(56f, 56f), Vector2.Zero);
+        cPageBuilder.Rounded(respawnHeart, cRunPages.Heart, 28f);
+        cRunPages.Wire(respawn, B.GAMEPLAY_RESPAWN);
+        hud.m_RespawnButton = respawn.gameObject;
+
+        var dead = UIObjects.Create("GameOverText", b.Safe).Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 160f), new Vector2(0f, -60f));
+        var deadText = cPageBuilder.Label(dead, "GameOverText", "UI/Gameplay/Oops", "Oops!", cUIStyle.TitleSize, cUIStyle.White, FontStyle.Bold);
+        deadText.enabled = false;
+        dead.gameObject.AddComponent<cGameoverUI>().m_Text = deadText;
+        return b;
+    }
+
+    private static GameObject PillText(RectTransform parent, string name, string term, string english, Color colour, Vector2 position, out Text? text)
+    {
+        var pill = cRunPages.PillLabel(parent, name, term, english, colour, new Vector2(0.5f, 0f), new Vector2(560f, 140f), position, cUIStyle.HeadingSize, out var label);
+        text = label;
+        pill.SetActive(false);
+        return pill;
+    }
+}

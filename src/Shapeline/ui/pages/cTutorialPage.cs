@@ -1,0 +1,46 @@
+using System.Numerics;
+using Engine;
+using Kind = cPageBuilder.Kind;
+using Look = cUIStyle.ButtonLook;
+using P = cPage.ePage;
+using B = cButton.eButton;
+
+/// <summary>The page F_T_U_E_SCREEN: how to play.</summary>
+public static class cTutorialPage
+{
+    public static cPageBuilder Build(P id, Transform t)
+    {
+        var b = new cPageBuilder(id, t, Kind.Overlay, cUIStyle.Dim);
+        b.Background.raycastTarget = true;
+        // The page takes every tap, so no line starts behind it (the game ignores taps on buttons).
+        b.Background.gameObject.AddComponent<Button>();
+        var ftue = b.Root.gameObject.AddComponent<cFTUEScreen>();
+        var panel = b.Panel(b.Safe, 1150f, 40f);
+        var title = UIObjects.Create("Title", panel).Place(new Vector2(0.5f, 1f), new Vector2(820f, 150f), new Vector2(0f, -50f), new Vector2(0.5f, 1f));
+        cPageBuilder.Label(title, "Title", cPageBuilder.TitleTerm(id), "How to Play", cUIStyle.HeadingSize, cUIStyle.Ink, FontStyle.Bold);
+
+        // The clip: two platforms and a line growing between them, with a tap ring.
+        var clip = UIObjects.Create("Clip", panel).Place(new Vector2(0.5f, 0.5f), new Vector2(820f, 420f), new Vector2(0f, 130f));
+        cPageBuilder.Rounded(clip, cUIStyle.Sky, 40f);
+        var from = UIObjects.Create("PlatformA", clip).Place(new Vector2(0.5f, 0.5f), new Vector2(110f, 110f), new Vector2(-280f, -40f));
+        cPageBuilder.Rounded(from, cUIStyle.White, 55f);
+        var to = UIObjects.Create("PlatformB", clip).Place(new Vector2(0.5f, 0.5f), new Vector2(130f, 130f), new Vector2(280f, -40f));
+        var toImg = cPageBuilder.Rounded(to, cUIStyle.Mint, 65f);
+        toImg.outlineWidth = 8f; toImg.outlineColor = cUIStyle.White;
+        var line = UIObjects.Create("Line", clip).Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 26f), new Vector2(-280f, -40f), new Vector2(0f, 0.5f));
+        cPageBuilder.Rounded(line, cUIStyle.Primary, 13f);
+        var tap = UIObjects.Create("Tap", clip).Place(new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), new Vector2(0f, 110f));
+        var ring = cPageBuilder.Rounded(tap, new Color(1f, 1f, 1f, 0.35f), 60f);
+        ring.outlineWidth = 8f; ring.outlineColor = cUIStyle.White;
+        tap.gameObject.SetActive(false);
+        var player = clip.gameObject.AddComponent<cTutorialClipPlayer>();
+        player.m_Line = line; player.m_Tap = tap.gameObject; player.m_fLength = 560f;
+
+        var text = UIObjects.Create("Text", panel).Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 220f), new Vector2(0f, -220f));
+        cPageBuilder.Label(text, "Text", "UI/FTUE/TapToStart", "Tap to grow the line.\nTap again to stop it on the next platform.", cUIStyle.BodySize, cUIStyle.InkSoft);
+        var ok = cPageBuilder.MakeButton(panel, "ContinueButton", "UI/General/GotIt", "Got it!", new Vector2(0f, 110f), Look.Primary, 560f, 150f, new Vector2(0.5f, 0f));
+        cRunPages.Wire(ok, B.FTUE_VIDEO_CONTINUE, back: true);
+        ftue.m_TapToContinueButton = ok.gameObject;
+        return b;
+    }
+}

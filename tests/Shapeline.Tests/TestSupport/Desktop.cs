@@ -1,0 +1,16 @@
+/// <summary>
+/// The desktop implementations of the installed outside services, typed, for tests that read what they
+/// recorded or set what they answer. <c>Services.Reset()</c> replaces them all with fresh ones.
+/// </summary>
+internal static class Desktop
+{
+    public static DesktopAnalytics Analytics => (DesktopAnalytics)Services.Current.GameAnalytics;
+    public static DesktopAdLibrary Ads => (DesktopAdLibrary)Services.Current.AdLibrary;
+    public static BrowserLinkOpener Links => (BrowserLinkOpener)Services.Current.LinkOpener;
+    public static DesktopReachability Reachability => (DesktopReachability)Services.Current.Reachability;
+    public static DeviceTimeZone TimeZone => (DeviceTimeZone)Services.Current.TimeZone;
+    public static DesktopCrashReporter CrashReporter => (DesktopCrashReporter)Services.Current.CrashReporter;
+    public static TovaAppTrunkLibrary TrunkLibrary => (TovaAppTrunkLibrary)Services.Current.TrunkLibrary;
+    public static DesktopShareTarget Share => (DesktopShareTarget)Services.Current.ShareTarget;
+    public static DesktopInventoryService Inventory => (DesktopInventoryService)Services.Current.Inventory;
+}
