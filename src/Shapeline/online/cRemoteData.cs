@@ -37,6 +37,9 @@ public class cRemoteData
 
     public string? Text => m_Text;
 
+    /// <summary>The set's current JSON text: empty for an XML set and before any data.</summary>
+    public string GetJsonString() => m_DataType == eDataType.JSON ? m_Text ?? "" : "";
+
     /// <summary>
     /// Takes a downloaded (or cached) text. For an XML set the text is parsed; malformed XML is logged and
     /// leaves the set without a document, so every look-up gives its default.

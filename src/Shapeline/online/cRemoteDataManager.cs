@@ -51,6 +51,16 @@ public class cRemoteDataManager : Component
 
     public static void UnregisterComponent(Action<cRemoteData, string> callback) => OnRemoteDataProcessed -= callback;
 
+    /// <summary>Whether the last accepted publisher's message waits to be shown (its stored state is 1).</summary>
+    public bool HasGotNewTvMessage() => Prefs.HasKey("crc_tv_message_state_key") && Prefs.GetInt("crc_tv_message_state_key") == 1;
+
+    /// <summary>Marks the last accepted publisher's message shown (state 2), now.</summary>
+    public void SetTvMessageShown()
+    {
+        Prefs.SetInt("crc_tv_message_state_key", 2);
+        Prefs.SetInt("crc_tv_message_shown_time_key", (int)Clock.UnixSeconds);
+    }
+
     /// <summary>The last accepted publisher's message, as stored in the preferences ("" for what is not stored).</summary>
     public void GetTvMessageContents(out string title, out string message, out string url)
     {

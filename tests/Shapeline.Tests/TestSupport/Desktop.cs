@@ -5,7 +5,7 @@
 internal static class Desktop
 {
     public static DesktopAnalytics Analytics => (DesktopAnalytics)Services.Current.GameAnalytics;
-    public static DesktopAdLibrary Ads => (DesktopAdLibrary)Services.Current.AdLibrary;
+    public static TestAdLibrary Ads => (TestAdLibrary)Services.Current.AdLibrary;
     public static BrowserLinkOpener Links => (BrowserLinkOpener)Services.Current.LinkOpener;
     public static DesktopReachability Reachability => (DesktopReachability)Services.Current.Reachability;
     public static DeviceTimeZone TimeZone => (DeviceTimeZone)Services.Current.TimeZone;

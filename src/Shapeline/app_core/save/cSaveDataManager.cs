@@ -113,11 +113,15 @@ public class cSaveDataManager : Component
         if (c != null) SaveGame(c);
     }
 
+    /// <summary>The stored files have been read into the records (a record without a file keeps its fresh state).</summary>
+    public bool HasLoadedSaveGame { get; private set; }
+
     public void LoadSaveGame()
     {
         if (m_SaveDataComponents != null)
             foreach (var c in m_SaveDataComponents)
                 if (c != null && !c.IsDestroyed) LoadSaveGame(c);
+        HasLoadedSaveGame = true;
         OnGameDataLoaded();
     }
 

@@ -11,8 +11,9 @@ public class TitleWindowTests
         try
         {
             var shot = Path.Combine(dir, "title.png");
+            // Without adverts: a banner would lift the page's buttons above the points checked here.
             var (exit, output) = WindowScreenshotTests.RunGame("--data", Path.Combine(dir, "data"), "--title", "0,2", "--frames", "200",
-                "--screenshot", shot, "--screenshot-frame", "190", "--hidden");
+                "--screenshot", shot, "--screenshot-frame", "190", "--hidden", "--ads", "none");
             Assert.True(exit == 0, "The game failed (" + exit + "):\n" + output);
             Assert.True(File.Exists(shot), "No screenshot was written:\n" + output);
             Assert.DoesNotContain("[exception]", output);

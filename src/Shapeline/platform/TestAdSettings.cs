@@ -8,6 +8,8 @@ using Engine;
 /// {
 ///   "advertSeconds": 5,            length of every advert's countdown, in seconds
 ///   "autoClose": false,            adverts close themselves when their countdown ends (a rewarded one counts as watched)
+///   "videos": true,                rewarded videos can show (false: none anywhere)
+///   "interstitials": true,         interstitials can show (false: none anywhere)
 ///   "noVideoLocations": ["InvalidLoc", "FallbackTest"],   rewarded-video locations without a video
 ///   "noInterstitialLocations": [],  interstitial locations without an advert
 ///   "fallbacks": {"FallbackTest": {"time": 10}},           the no-video fallback offered per location
@@ -29,6 +31,8 @@ public sealed class TestAdSettings
 {
     public float AdvertSeconds = 5f;
     public bool AutoClose;
+    public bool Videos = true;
+    public bool Interstitials = true;
     public HashSet<string> NoVideoLocations = new(StringComparer.Ordinal) { "InvalidLoc", "FallbackTest" };
     public HashSet<string> NoInterstitialLocations = new(StringComparer.Ordinal);
     /// <summary>Location → the fallback text the library hands out for it.</summary>
@@ -48,12 +52,13 @@ public sealed class TestAdSettings
     public int RewardFor(string location) => Rewards.TryGetValue(location, out var r) ? r : DefaultReward;
 
     /// <summary>
-    /// The settings an initialiser text asks for. Text that is not a JSON object gives the defaults; a member
-    /// of the wrong kind keeps its default. Both are logged.
+    /// The settings an initialiser text asks for, written over <paramref name="into"/> (fresh defaults when
+    /// none is given): each member present replaces that setting. Text that is not a JSON object changes
+    /// nothing; a member of the wrong kind keeps its setting. Both are logged.
     /// </summary>
-    public static TestAdSettings Parse(string? json)
+    public static TestAdSettings Parse(string? json, TestAdSettings? into = null)
     {
-        var s = new TestAdSettings();
+        var s = into ?? new TestAdSettings();
         if (string.IsNullOrWhiteSpace(json)) return s;
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json); }
@@ -81,6 +86,8 @@ public sealed class TestAdSettings
         {
             "advertSeconds" => TryFloat(v, 0f, 3600f, ref AdvertSeconds),
             "autoClose" => TryBool(v, ref AutoClose),
+            "videos" => TryBool(v, ref Videos),
+            "interstitials" => TryBool(v, ref Interstitials),
             "noVideoLocations" => TryTexts(v, ref NoVideoLocations),
             "noInterstitialLocations" => TryTexts(v, ref NoInterstitialLocations),
             "fallbacks" => TryFallbacks(v),

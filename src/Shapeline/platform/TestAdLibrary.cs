@@ -36,6 +36,7 @@ public sealed class TestAdLibrary : IAdLibrary
 
     private readonly List<string> m_Calls = new();
     private readonly List<(string Object, string Handler, string Argument)> m_Sent = new();
+    private readonly List<(eKind Kind, string Location, bool Shown)> m_Shows = new();
     private readonly List<(string Handler, string Argument)> m_Queue = new();
     private readonly Dictionary<string, int> m_InterstitialsShown = new(StringComparer.Ordinal);
     private readonly Dictionary<string, int> m_InterstitialSkips = new(StringComparer.Ordinal);
@@ -63,6 +64,8 @@ public sealed class TestAdLibrary : IAdLibrary
     /// <summary>Every message the library has sent, in order.</summary>
     public IReadOnlyList<(string Object, string Handler, string Argument)> Sent => m_Sent;
     public int PendingMessages => m_Queue.Count;
+    /// <summary>Every request to show an advert, in order, with whether it showed.</summary>
+    public IReadOnlyList<(eKind Kind, string Location, bool Shown)> Shows => m_Shows;
 
     public ePhase Phase { get; private set; }
     public eKind Kind { get; private set; }
@@ -101,7 +104,8 @@ public sealed class TestAdLibrary : IAdLibrary
     {
         Record("init", gameObjectName, json, uuid);
         m_BridgeObject = gameObjectName ?? "";
-        Settings = TestAdSettings.Parse(json);
+        // The initialiser's members replace the current settings one by one; the others stay as they were.
+        TestAdSettings.Parse(json, Settings);
         m_Random = null;
         m_bInitialised = true;
         Log.Info("Test advertising library initialised (adverts of " + Settings.AdvertSeconds.ToString(CultureInfo.InvariantCulture) + " s).");
@@ -189,6 +193,7 @@ public sealed class TestAdLibrary : IAdLibrary
         if (WhyNoInterstitial(loc) != null || Draw())
         {
             Increment(m_InterstitialSkips, loc);
+            m_Shows.Add((eKind.INTERSTITIAL, loc, false));
             return 0;
         }
         Increment(m_InterstitialsShown, loc);
@@ -236,7 +241,11 @@ public sealed class TestAdLibrary : IAdLibrary
     {
         Record("showRewardedVideo", pszLocation, pszCurrency);
         var loc = pszLocation ?? "";
-        if (WhyNoVideo(loc) != null) return 0;
+        if (WhyNoVideo(loc) != null)
+        {
+            m_Shows.Add((eKind.REWARDED_VIDEO, loc, false));
+            return 0;
+        }
         Increment(m_VideosShown, loc);
         m_fLastVideo = Now;
         Start(eKind.REWARDED_VIDEO, loc, pszCurrency ?? "");
@@ -313,7 +322,11 @@ public sealed class TestAdLibrary : IAdLibrary
     public int _AdFramework_showOfferWall(string pszLocation)
     {
         Record("showOfferWall", pszLocation);
-        if (m_bKilled || IsActive) return 0;
+        if (m_bKilled || IsActive)
+        {
+            m_Shows.Add((eKind.OFFER_WALL, pszLocation ?? "", false));
+            return 0;
+        }
         Start(eKind.OFFER_WALL, pszLocation ?? "", OfferWallCurrency);
         return 1;
     }
@@ -330,7 +343,11 @@ public sealed class TestAdLibrary : IAdLibrary
     public int _AdFramework_showTvMessage(int bForced)
     {
         Record("showTvMessage", bForced);
-        if (_AdFramework_canShowTvMessage(bForced) == 0) return 0;
+        if (_AdFramework_canShowTvMessage(bForced) == 0)
+        {
+            m_Shows.Add((eKind.TV_MESSAGE, "TvMessage", false));
+            return 0;
+        }
         Start(eKind.TV_MESSAGE, "TvMessage", "");
         return 1;
     }
@@ -346,7 +363,11 @@ public sealed class TestAdLibrary : IAdLibrary
     public int _AdFramework_showCrossPromo()
     {
         Record("showCrossPromo");
-        if (_AdFramework_canShowCrossPromo() == 0) return 0;
+        if (_AdFramework_canShowCrossPromo() == 0)
+        {
+            m_Shows.Add((eKind.CROSS_PROMO, "CrossPromo", false));
+            return 0;
+        }
         Start(eKind.CROSS_PROMO, "CrossPromo", "");
         return 1;
     }
@@ -430,6 +451,7 @@ public sealed class TestAdLibrary : IAdLibrary
 
     private void Start(eKind kind, string location, string currency)
     {
+        m_Shows.Add((kind, location, true));
         Phase = ePhase.SHOWING;
         Kind = kind;
         Location = location;
@@ -534,7 +556,7 @@ public sealed class TestAdLibrary : IAdLibrary
         if (m_bPaymentBlock) return "the player paid to remove adverts";
         int block = BlockSeconds(m_fInterstitialBlockUntil);
         if (block > 0) return "interstitials are blocked for " + block.ToString(CultureInfo.InvariantCulture) + " s";
-        if (Settings.NoInterstitialLocations.Contains(location)) return "no interstitial at " + location;
+        if (!Settings.Interstitials || Settings.NoInterstitialLocations.Contains(location)) return "no interstitial at " + location;
         if (Count(m_InterstitialsShown, location) >= PerLocationLimit) return "no interstitials left at " + location;
         return null;
     }
@@ -543,7 +565,7 @@ public sealed class TestAdLibrary : IAdLibrary
     {
         if (m_bKilled) return "the library was shut down";
         if (IsActive) return "an advert is on screen";
-        if (Settings.NoVideoLocations.Contains(location)) return "no video at " + location;
+        if (!Settings.Videos || Settings.NoVideoLocations.Contains(location)) return "no video at " + location;
         if (Count(m_VideosShown, location) >= PerLocationLimit) return "no videos left at " + location;
         return null;
     }
