@@ -65,6 +65,8 @@ try
         Console.WriteLine(string.Format(ci, "  allocates {0,10:0.0} bytes/frame  {1}", (double)bytes / playFrames, what));
     Runtime.AllocationProfile = null;
     host.DoQuit();
+
+    RemoteDataBench.Run(dir);
 }
 finally
 {

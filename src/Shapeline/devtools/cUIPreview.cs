@@ -108,9 +108,8 @@ public class cUIPreview : Component, IUIBackButtonListener
 
     private void Show(cPage.ePage page)
     {
-        _shown.Remove(page);
-        _shown.Add(page);
         Main.UIManager.ShowPage(page);
+        Track(page);
     }
 
     private void ShowPopup(cPopupManager.ePopup popup)
@@ -122,6 +121,9 @@ public class cUIPreview : Component, IUIBackButtonListener
     {
         _shown.Remove(page);
         _shown.Add(page);
+        // The preview closes what it showed: it answers the back key before the shown page's own back button.
+        DeregisterBackButton();
+        RegisterBackButton();
     }
 
     private void HideTop()

@@ -1,35 +1,55 @@
 namespace Tovani.Store;
 
 /// <summary>
-/// The monitor of one owned good. Until the inventory service is wired in, nothing is owned unless the
-/// store stand-in grants it; observers hear of a change at once.
+/// The monitor of one good: owned while the balance the service last reported is above 0. A new observer
+/// hears <see cref="EventType.ALREADY_GAINED"/> at once when the good is owned; every observer hears a gain
+/// from nothing and a loss to nothing as they are reported.
 /// </summary>
-public class cSimpleStoreItem
+public class cSimpleStoreItem : cVaultMonitor
 {
     public enum EventType { ALREADY_GAINED = 0, NEWLY_GAINED = 1, NEWLY_LOST = 2 }
 
-    public readonly string m_ItemId;
-    private bool m_bOwned;
-    private readonly List<Action<EventType>> m_Observers = new();
+    public delegate void Observer(EventType eventType);
 
-    public cSimpleStoreItem(string itemId) => m_ItemId = itemId;
+    protected readonly string itemID;
+    private bool owned;
+    private Observer observers = static _ => { };
 
-    public bool Owned => m_bOwned;
+    public cSimpleStoreItem(string itemId) => itemID = itemId;
 
-    public void Subscribe(Action<EventType> observer)
+    public string ItemID => itemID;
+
+    /// <summary>False until connected; then whether the last reported balance is above 0.</summary>
+    public bool Owned => owned;
+
+    public void Subscribe(Observer observer)
     {
-        m_Observers.Add(observer);
-        if (m_bOwned) observer(EventType.ALREADY_GAINED);
+        if (connectedToStore) NotifyAlreadyOwned(observer);
+        observers += observer;
     }
 
-    public void Unsubscribe(Action<EventType> observer) => m_Observers.Remove(observer);
+    /// <summary>Removes the most recently added equal observer.</summary>
+    public void Unsubscribe(Observer observer) => observers = (observers - observer)!;
 
-    /// <summary>The inventory reported a new balance of the good.</summary>
-    public void SetOwned(bool owned)
+    /// <summary>Calls the observer (or the whole list) with <see cref="EventType.ALREADY_GAINED"/> when owned.</summary>
+    public void NotifyAlreadyOwned(Observer observer)
     {
-        if (owned == m_bOwned) return;
-        m_bOwned = owned;
-        var e = owned ? EventType.NEWLY_GAINED : EventType.NEWLY_LOST;
-        foreach (var o in m_Observers.ToArray()) o(e);
+        if (owned) observer(EventType.ALREADY_GAINED);
+    }
+
+    protected override void ConnectToStore()
+    {
+        m_Inventory.OnGoodBalanceChanged += OnGoodBalanceChanged;
+        owned = m_Inventory.GetItemBalance(itemID) > 0;
+        NotifyAlreadyOwned(observers);
+    }
+
+    private void OnGoodBalanceChanged(string good, int balance, int amountAdded)
+    {
+        if (good != itemID) return;
+        owned = balance > 0;
+        // The balance before the change is balance - amountAdded.
+        if (balance > 0 && amountAdded >= balance) observers(EventType.NEWLY_GAINED);
+        else if (balance <= 0 && amountAdded < balance) observers(EventType.NEWLY_LOST);
     }
 }

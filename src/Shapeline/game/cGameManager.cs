@@ -45,7 +45,7 @@ public class cGameManager : Component, ITweakable
     public readonly List<string> m_BannerRequests = new();
 
     private bool m_bSubscribedDeepLink;
-    private readonly Action<cSimpleStoreItem.EventType> m_RemoveAdsObserver;
+    private readonly cSimpleStoreItem.Observer m_RemoveAdsObserver;
     private cSimpleStoreItem? m_NoAdsSubscribed, m_BundleSubscribed;
 
     public cGameManager() => m_RemoveAdsObserver = OnRemoveAdsStoreEvent;
@@ -94,9 +94,8 @@ public class cGameManager : Component, ITweakable
         var coins = Main.Coins;
         var tweaks = Main.TweakablesManager;
         if (coins == null || tweaks == null) return;
-        if (tweaks.m_nInitialCoins == coins.startingAmount) return;
-        coins.startingAmount = tweaks.m_nInitialCoins;
-        if (coins.connectedToStore) coins.ProvideStartingAmount(true);
+        // A new value grants the difference at once when the dealer is connected.
+        coins.StartingAmount = tweaks.m_nInitialCoins;
     }
 
     // ---------------------------------------------------------------- state changes

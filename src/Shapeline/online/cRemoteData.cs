@@ -1,104 +1,504 @@
+using System.Collections;
 using System.Globalization;
 using System.Text;
 using System.Xml;
+using System.Xml.XPath;
 using Engine;
 
 namespace Tovani.RemoteData;
 
 /// <summary>
-/// Stand-in for one named remote data set: its latest processed text and, for an XML set, the parsed
-/// document, with the look-ups the game's tuning reads. The remote-data work adds downloads, caches and
-/// shipped defaults. Numbers are read in the invariant culture: "0.5" is one half on every device.
+/// One named remote data set (XML, JSON, or a JSON checksum text): a small file on the download server,
+/// compared by checksum with the server's list, kept in a cache file between runs, with an encrypted default
+/// shipped in the read-only content folder. It never decides when to download: the manager's check cycle
+/// calls <see cref="RequestDownload"/> with the listed checksum. Every result (changed, unchanged, failed) is
+/// announced through <see cref="cRemoteDataManager.OnRemoteDataProcessed"/>.
+/// A download is accepted only when the CRC-32 of its text matches the listed value and, for XML and JSON
+/// sets, when it parses; otherwise the previous data, cache and stored checksum stay. Numbers are read in the
+/// invariant culture: "0.5" is one half on every device.
 /// </summary>
-public class cRemoteData
+public class cRemoteData : Component
 {
-    public enum eDataType { XML = 0, JSON = 1, CRC = 2 }
+    public enum eDownloadStatus { IDLE = 0, DOWNLOADING = 1 }
 
-    private static readonly StringBuilder s_TweakableReport = new();
+    public enum eFileType { XML = 0, JSON = 1, CRC = 2 }
 
-    public string m_Name;
-    public eDataType m_DataType;
-    private XmlDocument? m_Document;
-    private string? m_Text;
+    public const string PrefsKeyPrefix = "m_Prefs_";
+    public const string ShippedPrefix = "EmbeddedRemoteData_";
+    public const string TweakableHeader = "-----Tweakable Values-----";
 
-    public cRemoteData(string name, eDataType type = eDataType.XML)
+    private static readonly UTF8Encoding s_StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly Crc32 s_Crc = new();
+
+    public eDownloadStatus m_DownloadStatus = eDownloadStatus.IDLE;
+    public string m_CRCName = "";
+    public eFileType m_FileType = eFileType.XML;
+    public string m_CRCFileExtension = ".xml";
+    public bool m_SaveDownloadedFile = true;
+    public string m_SaveAsFileName = "tvdl001.dat";
+    public XmlDocument? m_DownloadedXml;
+    public string m_DownloadedJson = "";
+    public string m_ExpectedCRCValue = "";
+    /// <summary>Developer report of the values read through the numeric and boolean getters (all sets share it).</summary>
+    public static StringBuilder? m_sTweakablesString;
+    public bool m_HaveProcessedData;
+    public bool m_bDataChanged;
+
+    private TaskHandle? m_DownloadTask;
+
+    // ---- life cycle and checksum ------------------------------------------------------------------------
+
+    /// <summary>Called once by the manager's start-up: loads the cache, else the shipped default. Announces nothing.</summary>
+    public virtual void Init()
     {
-        m_Name = name;
-        m_DataType = type;
+        m_HaveProcessedData = false;
+        m_CRCFileExtension = m_FileType switch { eFileType.JSON => ".json", eFileType.CRC => ".crc", _ => ".xml" };
+        if (m_FileType == eFileType.XML && m_DownloadedXml == null) m_DownloadedXml = NewDocument();
+        LoadSavedFile();
     }
 
-    /// <summary>The developer report of tweakable values read so far.</summary>
-    public static string TweakableReport => s_TweakableReport.ToString();
-
-    public static void ClearTweakableReport() => s_TweakableReport.Clear();
-
-    /// <summary>True once a text has been processed into the set.</summary>
-    public bool HasProcessedData => m_Text != null;
-
-    public string? Text => m_Text;
-
-    /// <summary>The set's current JSON text: empty for an XML set and before any data.</summary>
-    public string GetJsonString() => m_DataType == eDataType.JSON ? m_Text ?? "" : "";
-
     /// <summary>
-    /// Takes a downloaded (or cached) text. For an XML set the text is parsed; malformed XML is logged and
-    /// leaves the set without a document, so every look-up gives its default.
+    /// Loads the cache file, else the shipped default (whose checksum becomes the stored one). A cache that
+    /// cannot be read is logged and the shipped default is taken as if there were no cache. A set that keeps no
+    /// cache file starts empty every run, so its stored checksum is cleared: the next check downloads it.
     /// </summary>
-    public void SetData(string text)
+    public void LoadSavedFile()
     {
-        m_Text = text;
-        m_Document = null;
-        if (m_DataType != eDataType.XML) return;
+        if (!m_SaveDownloadedFile || string.IsNullOrEmpty(m_SaveAsFileName))
+        {
+            if (GetSavedCRCValue().Length > 0) SetCRCValue("");
+            return;
+        }
+        var path = GetFileName();
+        if (File.Exists(path))
+        {
+            string? problem;
+            try
+            {
+                var bytes = File.ReadAllBytes(path);
+                if (!LengthPrefixedString.TryDecode(bytes, out var text, out var reason)) problem = reason;
+                else if (text.Length == 0) return; // an empty cache changes nothing
+                else problem = SetData(text) ? null : "its text does not parse";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
+            if (problem == null) return;
+            LogError("Error trying to load saved downloaded file " + path + " (" + problem + "); the shipped default is used");
+            SetCRCValue("");
+        }
+        LoadShippedDefault();
+    }
+
+    private void LoadShippedDefault()
+    {
+        var path = Path.Combine(Folders.Content, ShippedPrefix + m_SaveAsFileName);
+        string text = "";
         try
         {
-            var doc = new XmlDocument { XmlResolver = null };
-            using var reader = XmlReader.Create(new StringReader(text), new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
+            if (File.Exists(path)) text = DecryptShipped(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or System.Security.Cryptography.CryptographicException or DecoderFallbackException)
+        {
+            LogError("The shipped default " + path + " could not be read (" + e.Message + "); the set starts empty");
+            text = "";
+        }
+        if (text.Length > 0 && SetData(text)) SetCRCValue(ChecksumOf(text));
+        else
+        {
+            if (text.Length > 0) LogError("The shipped default " + path + " does not parse; the set starts empty");
+            SetCRCValue("");
+        }
+    }
+
+    /// <summary>The plain text of a shipped default: the file layout of encrypted files under the game's file key.</summary>
+    public static string DecryptShipped(byte[] encrypted)
+    {
+        if (encrypted.Length == 0) return "";
+        var key = Convert.FromBase64String(TovaApp.GetUniqueGameID());
+        using var input = new MemoryStream(encrypted);
+        using var plain = StreamEncryption.CreateDecryptionStream(key, input);
+        using var output = new MemoryStream();
+        plain.CopyTo(output);
+        return s_StrictUtf8.GetString(output.GetBuffer(), 0, (int)output.Length);
+    }
+
+    /// <summary>The cache file: persistent folder + "/" + <see cref="m_SaveAsFileName"/>.</summary>
+    public string GetFileName() => Path.Combine(Folders.PersistentData, m_SaveAsFileName);
+
+    /// <summary>The stored checksum of the current data, "" when none is known.</summary>
+    public string GetSavedCRCValue() => Prefs.GetString(PrefsKeyPrefix + m_CRCName, "");
+
+    public void SetCRCValue(string value)
+    {
+        DebugExtensions.LogRemoteData("Setting CRC value to: " + value);
+        Prefs.SetString(PrefsKeyPrefix + m_CRCName, value);
+    }
+
+    public bool IsDownloading() => m_DownloadStatus == eDownloadStatus.DOWNLOADING;
+
+    /// <summary>The checksum of a text as the server lists it: CRC-32 of its UTF-8 bytes, as signed 32-bit decimal text.</summary>
+    public static string ChecksumOf(string text) =>
+        unchecked((int)s_Crc.ComputeChecksum(Encoding.UTF8.GetBytes(text))).ToString(CultureInfo.InvariantCulture);
+
+    // ---- download ---------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// Announces the set as unchanged and returns false when <paramref name="expectedCRC"/> is the stored
+    /// checksum; otherwise starts downloading it (a download already running is replaced) and returns true.
+    /// </summary>
+    public bool RequestDownload(string expectedCRC)
+    {
+        if (expectedCRC == GetSavedCRCValue())
+        {
+            DataHasNotChanged();
+            return false;
+        }
+        m_ExpectedCRCValue = expectedCRC;
+        if (m_DownloadTask is { IsRunning: true }) StopTask(m_DownloadTask);
+        m_DownloadTask = StartTask(DoDownload());
+        return true;
+    }
+
+    /// <summary>True while a download task of this set runs.</summary>
+    public bool HasDownloadTask => m_DownloadTask is { IsRunning: true };
+
+    /// <summary>Component path + name + extension; a checksum set lies in a folder of its own.</summary>
+    public string GetDownloadPath()
+    {
+        var path = Manager?.GetComponentPath() ?? "";
+        return m_FileType == eFileType.CRC
+            ? path + m_CRCName + "/" + m_CRCName + ".crc"
+            : path + m_CRCName + m_CRCFileExtension;
+    }
+
+    private cRemoteDataManager? Manager
+    {
+        get
+        {
+            var own = gameObject != null ? GetComponent<cRemoteDataManager>() : null;
+            if (own != null) return own;
+            var registered = Main.RemoteDataManager;
+            return registered != null && !registered.IsDestroyed ? registered : null;
+        }
+    }
+
+    /// <summary>
+    /// Takes a text as the set's data. XML is parsed (no DTD, no external entities) and replaces the document
+    /// only when it parses; JSON must be well-formed. A text that does not parse is logged and leaves the
+    /// previous data as it was: false.
+    /// </summary>
+    public bool SetData(string text)
+    {
+        if (m_FileType != eFileType.XML)
+        {
+            if (!RemoteDataJson.TryParse(text, out _, out var error))
+            {
+                LogError("Remote data " + m_CRCName + " is not valid JSON (" + error + "); the previous data is kept");
+                return false;
+            }
+            m_DownloadedJson = text;
+            return true;
+        }
+        try
+        {
+            var doc = NewDocument();
+            using var reader = XmlReader.Create(new StringReader(text), SafeXml);
             doc.Load(reader);
-            m_Document = doc;
+            m_DownloadedXml = doc;
+            return true;
         }
         catch (XmlException e)
         {
-            Log.Error("Remote data " + m_Name + " is not valid XML (" + e.Message + "); its values keep their defaults");
+            LogError("Remote data " + m_CRCName + " is not valid XML (" + e.Message + "); the previous data is kept");
+            return false;
         }
     }
 
-    /// <summary>The first child element of that name under <paramref name="node"/>, or under the document when none is given.</summary>
+    private static readonly XmlReaderSettings SafeXml = new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        IgnoreProcessingInstructions = true,
+    };
+
+    private static XmlDocument NewDocument() => new() { XmlResolver = null };
+
+    /// <summary>Writes the cache file: the JSON text, or the XML document's outer XML, as one length-prefixed string.</summary>
+    public void SaveAsFile()
+    {
+        if (!m_SaveDownloadedFile || string.IsNullOrEmpty(m_SaveAsFileName)) return;
+        var text = m_FileType == eFileType.XML ? m_DownloadedXml?.OuterXml ?? "" : m_DownloadedJson;
+        try
+        {
+            // Replaced whole, so a crash mid-write leaves the previous cache.
+            AtomicFile.WriteAllBytes(GetFileName(), LengthPrefixedString.Encode(text));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogError("Error trying to save downloaded file " + GetFileName() + " (" + e.Message + ")");
+            SetCRCValue("");
+        }
+    }
+
+    private byte[]? ReadCacheBytes()
+    {
+        if (!m_SaveDownloadedFile || string.IsNullOrEmpty(m_SaveAsFileName)) return null;
+        try { return File.Exists(GetFileName()) ? File.ReadAllBytes(GetFileName()) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private void RestoreCacheBytes(byte[]? bytes)
+    {
+        if (!m_SaveDownloadedFile || string.IsNullOrEmpty(m_SaveAsFileName)) return;
+        try
+        {
+            if (bytes == null) File.Delete(GetFileName());
+            else AtomicFile.WriteAllBytes(GetFileName(), bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogError("Error trying to save downloaded file " + GetFileName() + " (" + e.Message + ")");
+        }
+    }
+
+    private IEnumerator DoDownload()
+    {
+        m_DownloadStatus = eDownloadStatus.DOWNLOADING;
+        var manager = Manager;
+        var url = GetDownloadPath();
+        if (manager == null || manager.GetDownloadRoot().Length == 0)
+        {
+            DebugExtensions.LogRemoteData("No download root for " + m_CRCName);
+            RemoteDataFailed();
+            yield break;
+        }
+        if (manager.m_AddRandomSeedToAvoidCache) url += cRemoteDataManager.RandomQuery();
+        var request = Services.Current.Http.Get(url, manager.m_RequestTimeoutSeconds, manager.m_MaxDownloadBytes);
+        while (!request.IsDone) yield return null;
+        AcceptDownload(request, url);
+    }
+
+    /// <summary>
+    /// The rest of a download once its request has finished: the body is accepted only when its checksum
+    /// is the listed one and it parses; then it is cached, announced, and its checksum stored. When a listener
+    /// fails on the new data, the previous data and cache are put back and the checksum stays, so data, cache
+    /// and checksum never disagree and the next check fetches the set again.
+    /// </summary>
+    internal void AcceptDownload(IHttpRequest request, string url)
+    {
+        if (request.Error != null)
+        {
+            DebugExtensions.LogRemoteData("Download of " + m_CRCName + " failed (" + url + "): " + request.Error);
+            RemoteDataFailed();
+            return;
+        }
+        var previousJson = m_DownloadedJson;
+        var previousXml = m_DownloadedXml;
+        byte[]? previousCache = null;
+        bool replaced = false;
+        try
+        {
+            var text = Encoding.UTF8.GetString(request.Body);
+            var crc = ChecksumOf(text);
+            if (crc != m_ExpectedCRCValue)
+            {
+                DebugExtensions.LogRemoteData("Download of " + m_CRCName + " refused: its checksum " + crc + " is not the listed " + m_ExpectedCRCValue);
+                RemoteDataFailed();
+                return;
+            }
+            if (!SetData(text))
+            {
+                // Not announced and the checksum not stored: the next check downloads it again.
+                m_DownloadStatus = eDownloadStatus.IDLE;
+                return;
+            }
+            previousCache = ReadCacheBytes();
+            replaced = true;
+            SaveAsFile();
+            DataHasChanged();
+            SetCRCValue(crc);
+            Prefs.Save();
+        }
+        catch (Exception e)
+        {
+            LogError("Processing the download of " + m_CRCName + " failed: " + e.GetType().Name + ": " + e.Message + "; the previous data is kept");
+            if (replaced)
+            {
+                m_DownloadedJson = previousJson;
+                m_DownloadedXml = previousXml;
+                RestoreCacheBytes(previousCache);
+            }
+        }
+        m_DownloadStatus = eDownloadStatus.IDLE;
+    }
+
+    // ---- results ----------------------------------------------------------------------------------------
+
+    public virtual void DataHasChanged()
+    {
+        m_bDataChanged = true;
+        NotifyRemoteDataProcessed();
+    }
+
+    public virtual void DataHasNotChanged()
+    {
+        m_bDataChanged = false;
+        NotifyRemoteDataProcessed();
+    }
+
+    public virtual void RemoteDataFailed()
+    {
+        m_bDataChanged = false;
+        NotifyRemoteDataProcessed();
+    }
+
+    /// <summary>Announces the set; listeners run before <see cref="m_HaveProcessedData"/> turns true (and before a new checksum is stored).</summary>
+    public void NotifyRemoteDataProcessed()
+    {
+        m_DownloadStatus = eDownloadStatus.IDLE;
+        var manager = Manager;
+        if (manager != null) manager.NotifyRemoteDataProcessed(this, m_CRCName);
+        else cRemoteDataManager.RaiseProcessed(this, m_CRCName);
+        m_HaveProcessedData = true;
+    }
+
+    // ---- readers ----------------------------------------------------------------------------------------
+
+    /// <summary>The current JSON text; empty for XML sets and before any data.</summary>
+    public string GetJsonString() => m_DownloadedJson;
+
+    /// <summary>The current JSON text's top-level object, or null (no data, an XML set, or not an object).</summary>
+    public OrderedDictionary<string, object?>? ParseJsonString()
+    {
+        if (m_FileType == eFileType.XML || m_DownloadedJson.Length == 0) return null;
+        return RemoteDataJson.ParseObject(m_DownloadedJson);
+    }
+
+    private bool HasDocument(XmlNode? node) => m_FileType == eFileType.XML && (node != null || m_DownloadedXml != null);
+
+    /// <summary>The node that the XPath <paramref name="nodeName"/> selects below <paramref name="node"/> (the document when none is given), or null.</summary>
     public XmlNode? GetNodeFromXML(string nodeName, XmlNode? node = null)
     {
-        if (m_DataType != eDataType.XML || m_Document == null) return null;
-        var parent = node ?? m_Document;
-        foreach (XmlNode child in parent.ChildNodes)
-            if (child.NodeType == XmlNodeType.Element && child.Name == nodeName) return child;
-        return null;
+        if (!HasDocument(node)) return null;
+        try { return (node ?? m_DownloadedXml!).SelectSingleNode(nodeName); }
+        catch (XPathException) { return null; }
     }
 
-    /// <summary>The element's text as an integer; the default when it is missing, 0 when the text does not parse.</summary>
-    public int GetIntFromXml(string elementName, XmlNode? node, int defaultValue)
+    /// <summary>The selected node's inner text, or the default.</summary>
+    public string GetStringFromXml(string nodeName, XmlNode? node, string defaultValue) =>
+        GetNodeFromXML(nodeName, node)?.InnerText ?? defaultValue;
+
+    /// <summary>The attribute of <paramref name="node"/> itself, or the default (the document node has no attributes).</summary>
+    public string GetStringFromXmlAttribute(string attributeName, XmlNode? node, string defaultValue)
     {
-        var element = GetNodeFromXML(elementName, node);
-        int result = defaultValue;
-        if (element != null && !int.TryParse(element.InnerText.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out result)) result = 0;
-        s_TweakableReport.Append("Default: ").Append(defaultValue.ToString(CultureInfo.InvariantCulture)).Append("\tNew Value:");
-        if (element != null) s_TweakableReport.Append(' ').Append(result.ToString(CultureInfo.InvariantCulture));
-        s_TweakableReport.Append("\t- ").Append(elementName).Append('\n');
+        if (m_FileType != eFileType.XML || node?.Attributes == null) return defaultValue;
+        return node.Attributes[attributeName]?.Value ?? defaultValue;
+    }
+
+    public int GetIntFromXml(string nodeName, XmlNode? node, int defaultValue)
+    {
+        ReportStart(defaultValue.ToString(CultureInfo.InvariantCulture), blank: false);
+        if (!HasDocument(node)) return defaultValue;
+        var found = GetNodeFromXML(nodeName, node);
+        int result = found != null && TryParseInt(found.InnerText, out var v) ? v : defaultValue;
+        ReportResult(found != null ? result.ToString(CultureInfo.InvariantCulture) : null, nodeName);
         return result;
     }
 
-    /// <summary>The element's text as a float; the default when it is missing, 0 when the text does not parse.</summary>
-    public float GetFloatFromXml(string elementName, XmlNode? node, float defaultValue)
+    public int GetIntFromXmlAttribute(string attributeName, XmlNode? node, int defaultValue)
     {
-        var element = GetNodeFromXML(elementName, node);
-        float result = defaultValue;
-        if (element != null && !float.TryParse(element.InnerText.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out result)) result = 0f;
-        s_TweakableReport.Append("Default: ").Append(defaultValue.ToString(CultureInfo.InvariantCulture)).Append("\tNew Value: ");
-        if (element != null) s_TweakableReport.Append(' ').Append(result.ToString(CultureInfo.InvariantCulture));
-        s_TweakableReport.Append("\t- ").Append(elementName).Append('\n');
+        return TryParseInt(GetStringFromXmlAttribute(attributeName, node, ""), out var v) ? v : defaultValue;
+    }
+
+    public float GetFloatFromXml(string nodeName, XmlNode? node, float defaultValue)
+    {
+        ReportStart(defaultValue.ToString(CultureInfo.InvariantCulture), blank: true);
+        if (!HasDocument(node)) return defaultValue;
+        var found = GetNodeFromXML(nodeName, node);
+        float result = found != null && TryParseFloat(found.InnerText, out var v) ? v : defaultValue;
+        ReportResult(found != null ? result.ToString(CultureInfo.InvariantCulture) : null, nodeName);
         return result;
     }
+
+    public float GetFloatFromXmlAttribute(string attributeName, XmlNode? node, float defaultValue)
+    {
+        return TryParseFloat(GetStringFromXmlAttribute(attributeName, node, ""), out var v) ? v : defaultValue;
+    }
+
+    /// <summary>True or false for "true" and "false" in any letter case (blanks around ignored); the default for any other text.</summary>
+    public bool GetBoolFromXml(string nodeName, XmlNode? node, bool defaultValue)
+    {
+        ReportStart(defaultValue ? "True" : "False", blank: true);
+        if (!HasDocument(node)) return defaultValue;
+        var found = GetNodeFromXML(nodeName, node);
+        bool result = defaultValue;
+        if (found != null)
+        {
+            var text = found.InnerText.Trim();
+            if (text.Equals("true", StringComparison.OrdinalIgnoreCase)) result = true;
+            else if (text.Equals("false", StringComparison.OrdinalIgnoreCase)) result = false;
+        }
+        ReportResult(found != null ? (result ? "True" : "False") : null, nodeName);
+        return result;
+    }
+
+    /// <summary>An optional sign and decimal digits, blanks around allowed.</summary>
+    public static bool TryParseInt(string text, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>A decimal number in the invariant culture (a point before the fraction).</summary>
+    public static bool TryParseFloat(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out value);
+
+    // ---- the developer report of tweakable values -------------------------------------------------------
+
+    /// <summary>The report so far ("" when none).</summary>
+    public static string TweakableReport => m_sTweakablesString?.ToString() ?? "";
+
+    public static void ClearTweakableReport() => m_sTweakablesString = null;
+
+    private static StringBuilder Report => m_sTweakablesString ??= new StringBuilder();
 
     public static void AddTweakableHeader(string header)
     {
-        if (header == "-----Tweakable Values-----") s_TweakableReport.Append('\t').Append(header).Append('\n');
-        else s_TweakableReport.Append('\n').Append(header).Append('\n');
+        if (header == TweakableHeader) Report.Append('\t').Append(header).Append('\n');
+        else Report.Append('\n').Append(header).Append('\n');
     }
+
+    private static void ReportStart(string defaultText, bool blank) =>
+        Report.Append("Default: ").Append(defaultText).Append(blank ? "\tNew Value: " : "\tNew Value:");
+
+    private static void ReportResult(string? resultText, string nodeName)
+    {
+        if (resultText != null) Report.Append(' ').Append(resultText);
+        Report.Append("\t- ").Append(nodeName).Append('\n');
+    }
+
+    /// <summary>
+    /// Developer command: writes the report to "TweakableValues.txt" in the folder named by the environment
+    /// variable "WORKSPACE" (else two folders above the data folder) and empties it.
+    /// </summary>
+    public static void GetTweakableData()
+    {
+        if (m_sTweakablesString == null || m_sTweakablesString.Length == 0)
+        {
+            DebugExtensions.LogRemoteData("File is empty - Either Run the game or Tovani->GetTweakableData to generate file");
+            return;
+        }
+        var workspace = Environment.GetEnvironmentVariable("WORKSPACE");
+        var path = string.IsNullOrEmpty(workspace)
+            ? Path.GetFullPath(Path.Combine(Folders.PersistentData, "..", "..", "TweakableValues.txt"))
+            : Path.Combine(workspace, "TweakableValues.txt");
+        try
+        {
+            File.WriteAllText(path, m_sTweakablesString.ToString());
+            m_sTweakablesString.Clear();
+            DebugExtensions.LogRemoteData("Saved Tweakable Data - " + path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            LogError("The tweakable values could not be written to " + path + ": " + e.Message);
+        }
+    }
+
+    private static void LogError(string message) => Log.Error("$!$RemoteData$!$" + message);
 }

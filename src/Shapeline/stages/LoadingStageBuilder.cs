@@ -15,6 +15,11 @@ public static class LoadingStageBuilder
 
         var remoteData = new GameObject("RemoteDataManager");
         remoteData.AddComponent<Tovani.RemoteData.cRemoteDataManager>();
+        // The data sets of the scene, registered in this order by the manager's start-up ("config" and
+        // "tv_message" come after them, added by the manager itself).
+        remoteData.AddComponent(new Tovani.RemoteData.cRemoteData { m_CRCName = cTweakablesManager.DataSetName, m_FileType = Tovani.RemoteData.cRemoteData.eFileType.XML });
+        // The advertising library's own data: the game hands it over unread.
+        remoteData.AddComponent(new Tovani.RemoteData.cRemoteData { m_CRCName = AdDataSetName, m_FileType = Tovani.RemoteData.cRemoteData.eFileType.JSON, m_CRCFileExtension = ".json", m_SaveAsFileName = "tvads01.dat" });
         remoteData.AddComponent<cDontDestroyOnLoad>();
 
         // The bridge and the ad manager share one object, which receives all of the library's messages.

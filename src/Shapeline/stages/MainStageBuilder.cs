@@ -26,7 +26,8 @@ public static class MainStageBuilder
         analytics.AddComponent<cGameAnalyticsHelper>();
 
         Add<cDeepLinkManager>("DeepLinkManager");
-        Add<cUserNotificationManager>("UserNotificationManager");
+        // The consent rules sit on the manager's object, where the manager finds them when it is made.
+        Add<cLocalNotificationRules>("UserNotificationManager").gameObject.AddComponent<cUserNotificationManager>();
         Add<cRemoteDataObjectManager>("RemoteDataObjectManager");
 
         var privacy = new GameObject("PrivacyHelper");
@@ -44,7 +45,11 @@ public static class MainStageBuilder
         Add<cAudioManager>("AudioManager");
 
         Add<cTovaStoreManager>("TovaStoreManager");
-        Add<cCharacterManager>("CharacterManager");
+        // The roster: the catalogue's one character, which every player starts with.
+        new GameObject("CharacterManager").AddComponent(new cCharacterManager
+        {
+            m_Characters = new[] { new cCharacterManager.cCharacterItem { m_VaultID = TovaStore.CHARACTER_TEMPLATE_ITEM_ID } },
+        });
         var gifts = new GameObject("FreeGiftManager");
         gifts.AddComponent<cFreeGiftManager>();
         gifts.AddComponent<cFreeCoinsManager>();

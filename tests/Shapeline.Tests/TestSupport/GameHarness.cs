@@ -29,6 +29,7 @@ public sealed class GameHarness : IDisposable
     {
         Runtime.Reset();
         Services.Reset();
+        Tovani.RemoteData.cRemoteDataManager.ResetStatics();
         // Tests never start a browser; what would have opened is in Desktop.Links.Opened.
         Desktop.Links.Launcher = static _ => { };
         Log.ToConsole = false;

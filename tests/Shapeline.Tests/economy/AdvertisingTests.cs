@@ -322,24 +322,42 @@ public class AdvertisingTests : IDisposable
     // ---------------------------------------------------------------- remote ad data
 
     [Fact]
-    public void TheAdDataReachesTheLibraryAfterEveryCheckAndNonsenseIsTheLibrarysToRefuse()
+    public void TheAdDataReachesTheLibraryAfterEveryCheckUnchanged()
     {
         cPrivacyHelper.m_bWaitingForConsent = false;
-        var remote = new GameObject("RemoteDataManager").AddComponent<cRemoteDataManager>();
-        Host.Step();
-        remote.RegisterDataSet(new cRemoteData("ads", cRemoteData.eDataType.JSON));
+        var remoteObject = new GameObject("RemoteDataManager");
+        remoteObject.AddComponent<cRemoteDataManager>();
+        var set = (cRemoteData)remoteObject.AddComponent(new cRemoteData { m_CRCName = "ads", m_FileType = cRemoteData.eFileType.JSON, m_CRCFileExtension = ".json", m_SaveAsFileName = "tvads01.dat" });
         Build(remoteDataName: "ads");
         Host.Step();
+        Assert.Contains(_game.LogLines, l => l.Text == "Registering for remote data callback");
         Assert.Equal(new[] { "setNewData()" }, Library.Calls.Where(c => Name(c) == "setNewData"));
 
-        remote.ReceiveData("ads", "{\"ads\": {\"adstimer\": 10}}");
-        remote.ReceiveData("tweakables", "<tweakables/>");   // another set: nothing
-        remote.ReceiveData("ads", "{\"ads\": {\"adstimer\": 10}}");   // unchanged, announced again
-        remote.ReceiveData("ads", "{\"ads\": ");
-        Assert.Equal(4, Count("setNewData"));
-        Assert.Equal("setNewData({\"ads\": )", Library.Calls[^1]);
-        Assert.Equal("{\"ads\": {\"adstimer\": 10}}", Library.AdData);
+        const string data = "{\"ads\": {\"adstimer\": 10}}";
+        Assert.True(set.SetData(data));
+        set.NotifyRemoteDataProcessed();          // changed
+        set.NotifyRemoteDataProcessed();          // unchanged at the next check: pushed again
+        Assert.False(set.SetData("{\"ads\": "));  // a download that does not parse keeps the old data
+        set.NotifyRemoteDataProcessed();
+        Assert.Equal(new[] { "setNewData()", "setNewData(" + data + ")", "setNewData(" + data + ")", "setNewData(" + data + ")" },
+            Library.Calls.Where(c => Name(c) == "setNewData"));
+        Assert.Equal(data, Library.AdData);
+
+        // The library keeps its data when handed nonsense.
+        Bridge.SetNewData("[not, an, object");
+        Assert.Equal(data, Library.AdData);
         Assert.Contains(_game.LogLines, l => l.Text.StartsWith("Test advertising library: the ad data is not a JSON object", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void WithoutItsDataSetNothingIsLinkedOrPushed()
+    {
+        cPrivacyHelper.m_bWaitingForConsent = false;
+        new GameObject("RemoteDataManager").AddComponent<cRemoteDataManager>();
+        Build(remoteDataName: "ads");
+        Host.Step();
+        Assert.Equal(0, Count("setNewData"));
+        Assert.Null(Ads.m_RemoteData);
     }
 
     // ---------------------------------------------------------------- choosing the library

@@ -21,20 +21,26 @@ public class StandInTests
     [Fact]
     public void AnOwnedGoodAnswersANewObserverAtOnceAndLaterChangesAsTheyHappen()
     {
+        var folder = Path.Combine(Path.GetTempPath(), "shapeline-standins-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        Services.Current.Inventory = new DesktopInventoryService(folder);
         var good = new cSimpleStoreItem("remove_adverts_01");
+        StoreKit.Inventory.Initialise(new TovaStore());
         var heard = new List<cSimpleStoreItem.EventType>();
         good.Subscribe(heard.Add);
+        StoreKit.Inventory.DeliverPendingEvents();
         Assert.Empty(heard);
-        good.SetOwned(true);
+        StoreKit.SetOwned(good, true);
         var late = new List<cSimpleStoreItem.EventType>();
         good.Subscribe(late.Add);
-        good.SetOwned(false);
+        StoreKit.SetOwned(good, false);
         Assert.Equal(new[] { cSimpleStoreItem.EventType.NEWLY_GAINED, cSimpleStoreItem.EventType.NEWLY_LOST }, heard);
         Assert.Equal(new[] { cSimpleStoreItem.EventType.ALREADY_GAINED, cSimpleStoreItem.EventType.NEWLY_LOST }, late);
+        Directory.Delete(folder, true);
     }
 
     [Fact]
-    public void TheRateMeAnswersAndTheNotificationChoiceAreKept()
+    public void TheRateMeAnswersAreKept()
     {
         var rate = new GameObject("RateMe").AddComponent<cRateMeManager>();
         Assert.False(rate.CanShowRateMePopup());
@@ -44,13 +50,6 @@ public class StandInTests
         rate.PlayerResponse_DoRateMe();
         Assert.True(rate.HasRatingBeenGiven());
         Assert.Equal((int)cRateMeManager.eRateMeStatus.RATED, Prefs.GetInt(cRateMeManager.StatusKey));
-
-        var notes = new GameObject("Notes").AddComponent<cUserNotificationManager>();
-        Assert.False(notes.ShowLocalNotificationRequestPopup());
-        notes.PlayerResponse_DenyNotifications();
-        Assert.Equal(0, Prefs.GetInt(cUserNotificationManager.PermissionKey, -1));
-        notes.PlayerResponse_AllowNotifications();
-        Assert.Equal(1, Prefs.GetInt(cUserNotificationManager.PermissionKey, -1));
     }
 
     [Fact]
@@ -60,6 +59,7 @@ public class StandInTests
         try
         {
             var links = new GameObject("Links").AddComponent<cDeepLinkManager>();
+            Runtime.Frame(1f / 60f, 1f / 60f);
             Assert.Equal("FreeGift", links.GetDeepLinkTag(false));
             Assert.Equal("FreeGift", links.GetDeepLinkTag(true));
             Assert.Equal("", links.GetDeepLinkTag(true));

@@ -158,8 +158,8 @@ public class AppFlowTests : IDisposable
         int needed = Main.TweakablesManager.m_nNumberOfRunsBeforeFirstInterstitial;
         Main.SaveDataStats.SetNumberOfCompletedRuns(enoughRuns ? needed : needed - 1);
         Main.LevelManager.m_iCurrentShapeIndex = firstLevel ? 0 : 1;
-        Main.NoAds.SetOwned(noAds);
-        Main.AllItemsBundle.SetOwned(bundle);
+        StoreKit.SetOwned(Main.NoAds, noAds);
+        StoreKit.SetOwned(Main.AllItemsBundle, bundle);
         Main.AdFrameworkInterface!.SetInterstitialBlockTime(blockTime);
         Assert.Equal(expected, Flow.ShouldShowAdverts());
     }
@@ -211,7 +211,7 @@ public class AppFlowTests : IDisposable
     {
         var bridge = Desktop.Ads;
         Park(S.SHOWING_ADS, "DISABLE_ADS_SCREEN");
-        Main.NoAds.SetOwned(true);
+        StoreKit.SetOwned(Main.NoAds, true);
         Assert.Equal(S.TITLE_SCREEN, Flow.m_State);
         Assert.False(Shown(P.DISABLE_ADS_SCREEN));
         Assert.Contains("paymentMade(1)", bridge.Calls);
@@ -219,7 +219,7 @@ public class AppFlowTests : IDisposable
 
         Park(S.STORE, "STORE_SCREEN");
         int before = bridge.Calls.Count;
-        Main.AllItemsBundle.SetOwned(true);
+        StoreKit.SetOwned(Main.AllItemsBundle, true);
         Assert.Equal(S.STORE, Flow.m_State);
         Assert.Equal(new[] { "paymentMade(1)" }, bridge.Calls.Skip(before));
     }

@@ -58,6 +58,8 @@ public class RoadBackToTheDioramaTests : IDisposable
     [Fact]
     public void Finishing_a_world_plays_its_reveal_on_the_title_and_pans_to_the_next_world()
     {
+        // The player answered the notification question earlier, so arriving at the title opens no popup.
+        Prefs.SetInt(Tovani.cUserNotificationManager.m_PermissionsKey, 0);
         _game.BootToMainStage();
         Assert.True(Host.RunUntil(() => Flow.m_State != S.LOADING, 60));
         PageTaps.Tap(Host, P.PRIVACY_SCREEN, B.ACCEPT_PRIVACY);

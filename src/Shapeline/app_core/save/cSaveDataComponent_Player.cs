@@ -43,7 +43,7 @@ public partial class cSaveDataComponent_Player : cSaveDataComponent
         {
             // Kept for the life of the program, as the record's owner is.
             m_Inventory = Services.Current.Inventory;
-            m_Inventory.OnItemPurchased += OnMarketPurchase;
+            m_Inventory.OnMarketPurchase += OnMarketPurchase;
             m_SubscribedToPurchases = true;
         }
     }
@@ -84,7 +84,7 @@ public partial class cSaveDataComponent_Player : cSaveDataComponent
     {
         if (gameObject == null || gameObject.IsDestroyed)
         {
-            if (m_Inventory != null) m_Inventory.OnItemPurchased -= OnMarketPurchase;
+            if (m_Inventory != null) m_Inventory.OnMarketPurchase -= OnMarketPurchase;
             m_SubscribedToPurchases = false;
             return;
         }

@@ -29,8 +29,13 @@ public sealed class AndroidActivity
     /// <summary>The locale as Java's Locale.toString() gives it ("en_GB"); null makes the query fail.</summary>
     public string? LocaleText { get; set; }
 
-    /// <summary>Whether the player allows the game's notifications; null makes the query fail.</summary>
-    public bool? NotificationsEnabled { get; set; } = true;
+    /// <summary>
+    /// Whether the player allows the game's notifications in the system's settings; null makes the query fail.
+    /// <c>--notifications-blocked</c> answers no, to see the game offer the settings.
+    /// </summary>
+    public bool? NotificationsEnabled { get; set; } = !Application.HasArgument(NotificationsBlockedOption);
+
+    public const string NotificationsBlockedOption = "--notifications-blocked";
 
     internal AndroidActivity()
     {

@@ -12,7 +12,7 @@ public static class cCameraModePage
         var b = new cPageBuilder(id, t, Kind.Overlay, new Color(0f, 0f, 0f, 0.15f));
         b.Title(cPageLibrary.EnglishTitle(id));
         b.Button("ShutterButton", "UI/General/TakePhoto", "Take Photo", new Vector2(0f, 180f), Look.Primary, 520f, 160f, b.Safe, new Vector2(0.5f, 0f));
-        b.RoundButton("CloseButton", "✕", new Vector2(1f, 1f), new Vector2(-110f, -110f));
+        cRunPages.Wire(b.RoundButton("CloseButton", "✕", new Vector2(1f, 1f), new Vector2(-110f, -110f)), cButton.eButton.LEAVE_CAMERA_MODE, back: true);
         return b;
     }
 }

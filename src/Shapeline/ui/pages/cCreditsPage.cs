@@ -12,17 +12,20 @@ public static class cCreditsPage
         var b = new cPageBuilder(id, t, Kind.Menu, cUIStyle.SkyDeep);
         b.Title(cPageLibrary.EnglishTitle(id));
         var content = b.ScrollList();
-        (string role, string names)[] roles =
+        const string team = "UI/Credits/Team", teamEnglish = "The Shapeline Team";
+        (string roleTerm, string role, string namesTerm, string names)[] roles =
         {
-            ("Design", "The Shapeline Team"), ("Programming", "The Shapeline Team"), ("Art", "The Shapeline Team"),
-            ("Music & Sound", "The Shapeline Team"), ("Testing", "Our Players"), ("Special Thanks", "Everyone who played"),
+            ("UI/Credits/Design", "Design", team, teamEnglish), ("UI/Credits/Programming", "Programming", team, teamEnglish),
+            ("UI/Credits/Art", "Art", team, teamEnglish), ("UI/Credits/MusicAndSound", "Music & Sound", team, teamEnglish),
+            ("UI/Credits/Testing", "Testing", "UI/Credits/Players", "Our Players"),
+            ("UI/Credits/SpecialThanks", "Special Thanks", "UI/Credits/EveryoneWhoPlayed", "Everyone who played"),
         };
-        foreach (var (role, names) in roles)
+        foreach (var (roleTerm, role, namesTerm, names) in roles)
         {
-            cPageBuilder.ListLabel(content, "", role, 80f, cUIStyle.BodySize, cUIStyle.Peach, FontStyle.Bold);
-            cPageBuilder.ListLabel(content, "", names, 70f, cUIStyle.BodySize, cUIStyle.White);
+            cPageBuilder.ListLabel(content, roleTerm, role, 80f, cUIStyle.BodySize, cUIStyle.Peach, FontStyle.Bold);
+            cPageBuilder.ListLabel(content, namesTerm, names, 70f, cUIStyle.BodySize, cUIStyle.White);
         }
-        cPageLibrary.Back(b);
+        cPageLibrary.Back(b, cButton.eButton.CREDITS_SCREEN_LEAVE);
         return b;
     }
 }

@@ -98,11 +98,11 @@ public static class cPageLibrary
         P.GENERIC_TITLE_SCREEN => cTitlePage.WithTapToPlay(Menu(id, templates, cUIStyle.Sky)),
         P.WORLD_SCREEN => cWorldSelectPage.Build(id, templates),
         P.LEVEL_SELECT_SCREEN => cLevelSelectPage.Build(id, templates),
-        P.FIGURE_CUSTOMISATION_SCREEN => Menu(id, templates, cUIStyle.Lilac, back: true),
-        P.CHARACTER_SELECT_SCREEN => Menu(id, templates, cUIStyle.Mint, back: true),
+        P.FIGURE_CUSTOMISATION_SCREEN => Menu(id, templates, cUIStyle.Lilac, back: true, leave: cButton.eButton.LEAVE_FIGURE_CUSTOMISATION),
+        P.CHARACTER_SELECT_SCREEN => Menu(id, templates, cUIStyle.Mint, back: true, leave: cButton.eButton.CHARACTER_SELECT_LEAVE),
         P.CHARACTER_WON_SCREEN => Popup(id, templates, "UI/Popups/CharacterWon", "A new friend joins your collection.", "UI/General/Great", "Great!"),
         P.CAMERA_MODE_SCREEN => cCameraModePage.Build(id, templates),
-        P.CAMERA_INSTRUCTIONS_SCREEN => Popup(id, templates, "UI/Popups/CameraInstructions", "Drag to turn the view, then tap the shutter to take a photo.", "UI/General/Ok", "OK"),
+        P.CAMERA_INSTRUCTIONS_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/CameraInstructions", "Drag to turn the view, then tap the shutter to take a photo.", "UI/General/Ok", "OK"), cButton.eButton.CAMERA_INSTRUCTIONS_CLOSE),
         P.SHARE_SCREEN => cSharePage.Build(id, templates),
         P.HUD_SCREEN => cHudPage.Build(id, templates),
         P.GENERIC_HUD_BOTTOM_LEFT_SCREEN or P.TOP_BAR_SCREEN or P.GENERIC_CURRENCY_SCREEN or P.PICKUP_OVERLAY_SCREEN
@@ -123,12 +123,16 @@ public static class cPageLibrary
         P.GENERIC_CREDITS_SCREEN or P.GENERIC_FULL_SCREEN_LAYOUT => Menu(id, templates, cUIStyle.SkyDeep, back: true),
         P.DISABLE_ADS_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/DisableAds", "Play without interruptions, forever.", "UI/General/Buy", "Remove Ads", "UI/General/NoThanks", "No Thanks"), cButton.eButton.ADS_REMOVE, cButton.eButton.ADS_NO_THANKS),
         P.PRIVACY_SCREEN => cPrivacyPage.Build(id, templates),
-        P.ALLOW_NOTIFICATIONS_SCREEN => Popup(id, templates, "UI/Popups/AllowNotifications", "Allow notifications and we'll tell you when your free gift is ready.", "UI/General/Allow", "Allow", "UI/General/NotNow", "Not Now"),
-        P.RATE_ME_SCREEN => Popup(id, templates, "UI/Popups/RateMe", "If you like the game, a rating helps us a lot!", "UI/General/RateNow", "Rate Now", "UI/General/Later", "Later"),
-        P.RATE_ME_PROMPT_SCREEN => Popup(id, templates, "UI/Popups/RateMePrompt", "Would you rate Shapeline?", "UI/General/Yes", "Yes", "UI/General/No", "No"),
+        P.ALLOW_NOTIFICATIONS_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/AllowNotifications", "Allow notifications and we'll tell you when your free gift is ready.", "UI/General/Allow", "Allow", "UI/General/NotNow", "Not Now"),
+            cButton.eButton.ALLOW_NOTIFICATIONS_OK, cButton.eButton.ALLOW_NOTIFICATIONS_LATER),
+        P.RATE_ME_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/RateMe", "If you like the game, a rating helps us a lot!", "UI/General/RateNow", "Rate Now", "UI/General/Later", "Later"),
+            cButton.eButton.RATE_ME_SCREEN_OK, cButton.eButton.RATE_ME_SCREEN_LATER),
+        P.RATE_ME_PROMPT_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/RateMePrompt", "Would you rate Shapeline?", "UI/General/Yes", "Yes", "UI/General/No", "No"),
+            cButton.eButton.RATE_ME_PROMPT_YES, cButton.eButton.RATE_ME_PROMPT_NO),
         P.NO_ADVERTS_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/NoAdverts", "There are no videos available. Please try again later.", "UI/General/Ok", "OK"), cButton.eButton.NO_ADS_OK),
         P.GENERIC_POPUP_SCREEN => Popup(id, templates, "", "", "UI/General/Ok", "OK"),
-        P.TOVANI_MESSAGE_SCREEN => Popup(id, templates, "", "", "UI/General/Ok", "OK", "UI/General/Later", "Later"),
+        P.TOVANI_MESSAGE_SCREEN => cRunPages.WirePopup(Popup(id, templates, "", "", "UI/General/Ok", "OK", "UI/General/Later", "Later"),
+            cButton.eButton.TV_MESSAGE_OK, cButton.eButton.TV_MESSAGE_CLOSE),
         P.VIDEO_LOADING_SCREEN or P.PURCHASE_IN_PROGRESS_SCREEN or P.RESTORE_IN_PROGRESS_SCREEN => Busy(id, templates),
         P.BLACK_TRANSITION_SCREEN => cBlackTransitionPage.Build(id, templates),
         P.TRANSITION_SCREEN => cTransitionPage.Build(id, templates),
@@ -140,16 +144,21 @@ public static class cPageLibrary
 
     // ---- Shared page shapes ----
 
-    internal static cPageBuilder Menu(P id, Transform t, Color bg, bool back = false)
+    internal static cPageBuilder Menu(P id, Transform t, Color bg, bool back = false, cButton.eButton? leave = null)
     {
         var b = new cPageBuilder(id, t, Kind.Menu, bg);
         b.Title(EnglishTitle(id));
-        if (back) Back(b);
+        if (back) Back(b, leave);
         return b;
     }
 
-    internal static void Back(cPageBuilder b) =>
-        b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 150f), Look.Secondary, 420f, 130f, b.Safe, new Vector2(0.5f, 0f));
+    /// <summary>The page's Back button; with an action it performs it, and the back key presses it.</summary>
+    internal static Button Back(cPageBuilder b, cButton.eButton? action = null)
+    {
+        var button = b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 150f), Look.Secondary, 420f, 130f, b.Safe, new Vector2(0.5f, 0f));
+        if (action != null) cRunPages.Wire(button, action.Value, back: true);
+        return button;
+    }
 
     internal static cPageBuilder Popup(P id, Transform t, string bodyTerm, string body, string okTerm, string ok, string? noTerm = null, string? no = null)
     {

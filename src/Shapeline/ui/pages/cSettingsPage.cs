@@ -19,9 +19,12 @@ public static class cSettingsPage
         var cs = quality.gameObject.AddComponent<cSlider>();
         cs.m_Slider = cSlider.eSlider.GRAPHICS_QUALITY;
         cs.m_bAccessSliderGlobally = true;
-        b.Button("LanguageButton", "UI/Pages/LANGUAGE_SELECT_SCREEN", "Language", new Vector2(-230f, 330f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f));
-        b.Button("CreditsButton", "UI/Pages/CREDITS_SCREEN", "Credits", new Vector2(230f, 330f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f));
-        b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 150f), Look.Primary, 520f, 140f, b.Safe, new Vector2(0.5f, 0f));
+        cRunPages.Wire(b.Button("LanguageButton", "UI/Pages/LANGUAGE_SELECT_SCREEN", "Language", new Vector2(-230f, 330f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f)),
+            cButton.eButton.LANGUAGE_SELECT_ENTER);
+        cRunPages.Wire(b.Button("CreditsButton", "UI/Pages/CREDITS_SCREEN", "Credits", new Vector2(230f, 330f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f)),
+            cButton.eButton.CREDITS_SCREEN_ENTER);
+        cRunPages.Wire(b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 150f), Look.Primary, 520f, 140f, b.Safe, new Vector2(0.5f, 0f)),
+            cButton.eButton.SETTINGS_SCREEN_LEAVE, back: true);
         return b;
     }
 }

@@ -18,7 +18,7 @@ public static class cSharePage
         photo.texture = PlaceholderPhoto();
         photo.raycastTarget = false;
         b.Button("ShareButton", "UI/General/Share", "Share", new Vector2(0f, 330f), Look.Primary, 520f, 140f, b.Safe, new Vector2(0.5f, 0f));
-        cPageLibrary.Back(b);
+        cPageLibrary.Back(b, cButton.eButton.SHARE_SCREEN_BACK);
         return b;
     }
 

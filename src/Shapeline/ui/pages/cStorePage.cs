@@ -12,10 +12,19 @@ public static class cStorePage
         var b = new cPageBuilder(id, t, Kind.Menu, cUIStyle.Lilac);
         b.Title(cPageLibrary.EnglishTitle(id));
         var content = b.ScrollList();
-        string[] items = { "Red Pen", "Orange Pen", "Yellow Pen", "Green Pen", "Blue Pen", "Indigo Pen", "Violet Pen", "Rainbow Pen", "Remove Ads", "Bundle" };
-        foreach (var item in items)
-            cPageBuilder.MakeButton(content, item.Replace(" ", ""), "", item, Vector2.Zero, Look.Secondary, 800f, 130f, new Vector2(0.5f, 1f));
-        cPageLibrary.Back(b);
+        (string name, string term, string english)[] items =
+        {
+            ("RedPen", "UI/Store/Pen_Red", "Red Pen"), ("OrangePen", "UI/Store/Pen_Orange", "Orange Pen"),
+            ("YellowPen", "UI/Store/Pen_Yellow", "Yellow Pen"), ("GreenPen", "UI/Store/Pen_Green", "Green Pen"),
+            ("BluePen", "UI/Store/Pen_Blue", "Blue Pen"), ("IndigoPen", "UI/Store/Pen_Indigo", "Indigo Pen"),
+            ("VioletPen", "UI/Store/Pen_Violet", "Violet Pen"), ("RainbowPen", "UI/Store/Pen_Rainbow", "Rainbow Pen"),
+            ("RemoveAds", "UI/Store/RemoveAds", "Remove Ads"), ("Bundle", "UI/Store/Bundle", "Bundle"),
+        };
+        // Each row answers with the hub's store placeholder (a sound) until the store gives it its purchase.
+        foreach (var (name, term, english) in items)
+            cRunPages.Wire(cPageBuilder.MakeButton(content, name, term, english, Vector2.Zero, Look.Secondary, 800f, 130f, new Vector2(0.5f, 1f)),
+                cButton.eButton.STORE_ITEM_PLACEHOLDER);
+        cPageLibrary.Back(b, cButton.eButton.STORE_LEAVE);
         return b;
     }
 }

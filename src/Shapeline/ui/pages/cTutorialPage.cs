@@ -36,8 +36,12 @@ public static class cTutorialPage
         var player = clip.gameObject.AddComponent<cTutorialClipPlayer>();
         player.m_Line = line; player.m_Tap = tap.gameObject; player.m_fLength = 560f;
 
-        var text = UIObjects.Create("Text", panel).Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 220f), new Vector2(0f, -220f));
-        cPageBuilder.Label(text, "Text", "UI/FTUE/TapToStart", "Tap to grow the line.\nTap again to stop it on the next platform.", cUIStyle.BodySize, cUIStyle.InkSoft);
+        // Room for five lines between the clip and the button: the longer languages need them.
+        var text = UIObjects.Create("Text", panel).Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 284f), new Vector2(0f, -228f));
+        var label = cPageBuilder.Label(text, "Text", "UI/FTUE/TapToStart",
+            "Tap to grow the line. Tap again to stop it on the next platform.\nThe next line then starts by itself: stop it too!", cUIStyle.BodySize, cUIStyle.InkSoft);
+        label.bestFit = true;
+        label.bestFitMinSize = 34f;
         var ok = cPageBuilder.MakeButton(panel, "ContinueButton", "UI/General/GotIt", "Got it!", new Vector2(0f, 110f), Look.Primary, 560f, 150f, new Vector2(0.5f, 0f));
         cRunPages.Wire(ok, B.FTUE_VIDEO_CONTINUE, back: true);
         ftue.m_TapToContinueButton = ok.gameObject;

@@ -191,10 +191,13 @@ public class PlayerRecordTests : IDisposable
     public void TheFirstRealMoneyPurchaseSetsItsFlagOnce()
     {
         var p = Started();
-        Desktop.Inventory.RaiseItemPurchased("zpl_red", "");
+        // A purchase with virtual currency is not one with real money.
+        Desktop.Inventory.RaiseItemPurchased("template_character", "");
+        Assert.False(p.GetPlayerSetting(ePlayerSettings.PLAYER_SETTINGS_HAS_SPENT_REAL_MONEY));
+        Desktop.Inventory.RaiseMarketPurchase("zpl_red", "");
         Assert.True(p.GetPlayerSetting(ePlayerSettings.PLAYER_SETTINGS_HAS_SPENT_REAL_MONEY));
         Assert.Equal(1, _world.Manager.GetSaveDataVersion());
-        Desktop.Inventory.RaiseItemPurchased("zpl_blue", "");
+        Desktop.Inventory.RaiseMarketPurchase("zpl_blue", "");
         Assert.Equal(1, _world.Manager.GetSaveDataVersion());
     }
 

@@ -173,11 +173,14 @@ public class SaveDataManagerTests : IDisposable
     {
         _world.Build();
         _world.Step();
-        Desktop.Inventory.RaiseCurrencyBalanceChanged("currency_coins", 10, 5);
+        Desktop.Inventory.Initialise(new Tovani.Store.TovaStore());
+        Desktop.Inventory.GiveItem("currency_coins", 5);
+        Desktop.Inventory.DeliverPendingEvents();
         Assert.Equal(1, _world.Manager.GetSaveDataVersion());
 
         GameObject.DestroyImmediate(_world.Manager.gameObject);
-        Desktop.Inventory.RaiseCurrencyBalanceChanged("currency_coins", 11, 1);
+        Desktop.Inventory.GiveItem("currency_coins", 1);
+        Desktop.Inventory.DeliverPendingEvents();
         Assert.Equal(1, Prefs.GetInt("savedata_ver"));
     }
 

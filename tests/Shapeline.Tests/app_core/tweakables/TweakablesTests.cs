@@ -9,6 +9,7 @@ public class TweakablesTests : IDisposable
     private readonly HeadlessHost _host;
     private readonly cTweakablesManager _tweakables;
     private readonly cRemoteDataManager _remote;
+    private readonly cRemoteData _set;
     private readonly List<string> _errors = new();
     private readonly Action<string, string, LogLevel> _listener;
 
@@ -19,7 +20,13 @@ public class TweakablesTests : IDisposable
         _listener = (m, _, l) => { if (l == LogLevel.Error) _errors.Add(m); };
         Log.MessageLogged += _listener;
         _host = new HeadlessHost();
-        _remote = new GameObject("RemoteDataManager").AddComponent<cRemoteDataManager>();
+        cRemoteDataManager.ResetStatics();
+        var remote = new GameObject("RemoteDataManager");
+        remote.SetActive(false);
+        _remote = remote.AddComponent<cRemoteDataManager>();
+        // No shipped default and no cache: the set starts empty, as before any download.
+        _set = remote.AddComponent(new cRemoteData { m_CRCName = "tweakables", m_SaveDownloadedFile = false }) as cRemoteData ?? throw new InvalidOperationException();
+        remote.SetActive(true);
         _tweakables = new GameObject("TweakablesManager").AddComponent<cTweakablesManager>();
         cRemoteData.ClearTweakableReport();
         _host.Step();
@@ -31,7 +38,13 @@ public class TweakablesTests : IDisposable
         Runtime.Reset();
     }
 
-    private void Receive(string body) => _remote.ReceiveData("tweakables", "<tweakables>" + body + "</tweakables>");
+    private void Receive(string body) => ReceiveText("<tweakables>" + body + "</tweakables>");
+
+    /// <summary>What an accepted download does: the text becomes the set's data and the set is announced as changed.</summary>
+    private void ReceiveText(string text)
+    {
+        if (_set.SetData(text)) _set.DataHasChanged();
+    }
 
     private sealed class Listener : ITweakable
     {
@@ -84,13 +97,13 @@ public class TweakablesTests : IDisposable
     }
 
     [Fact]
-    public void TextThatDoesNotParseBecomesZeroAndAMissingKeyKeepsTheLastValue()
+    public void TextThatDoesNotParseAndAMissingKeyBothKeepTheLastValue()
     {
         Receive("<initialCoins>9</initialCoins><bannersFromLevel>4</bannersFromLevel>");
         Assert.Equal((9, 4), (_tweakables.m_nInitialCoins, _tweakables.m_nBannersFromLevel));
         Receive("<initialCoins>abc</initialCoins><AndroidHighDeviceScore>high</AndroidHighDeviceScore>");
-        Assert.Equal(0, _tweakables.m_nInitialCoins);
-        Assert.Equal(0f, _tweakables.m_fAndroidHighDeviceScore);
+        Assert.Equal(9, _tweakables.m_nInitialCoins);
+        Assert.Equal(19.5f, _tweakables.m_fAndroidHighDeviceScore);
         Assert.Equal(4, _tweakables.m_nBannersFromLevel);
     }
 
@@ -134,25 +147,37 @@ public class TweakablesTests : IDisposable
         Assert.Equal(2, once.Told);
         Assert.Equal(4, twice.Told);
 
-        _remote.ReceiveData("config", "<config/>"); // another set: ignored
+        _remote.GetRemoteDataSetWithName("config")!.DataHasNotChanged(); // another set: ignored
         Assert.Equal(2, once.Told);
     }
 
-    [Theory]
-    [InlineData("<settings><initialCoins>9</initialCoins></settings>")]
-    [InlineData("<tweakables><initialCoins>9</initialCoins>")]
-    [InlineData("not xml at all")]
-    public void ASetWithoutTheTweakablesRootChangesNothingButStillCountsAsAnUpdate(string text)
+    [Fact]
+    public void ASetWithoutTheTweakablesRootChangesNothingButStillCountsAsAnUpdate()
     {
         Receive("<RemovedAds>5</RemovedAds><loadingLowTimer>3</loadingLowTimer>");
         var listener = new Listener();
         _tweakables.RegisterForTweakablesUpdate(listener);
-        _remote.ReceiveData("tweakables", text);
+        ReceiveText("<settings><initialCoins>9</initialCoins></settings>");
         Assert.Equal(5, _tweakables.m_nInitialCoins);
         Assert.Equal(0, _tweakables.IsItemOnSale("remove_adverts_01"));
         Assert.Equal(0f, _tweakables.GetQualityRemoteTimer(cQualityManager.eQuality.LOW));
         Assert.Equal(2, listener.Told);
-        if (text == "not xml at all" || text.EndsWith("</initialCoins>", StringComparison.Ordinal)) Assert.NotEmpty(_errors);
+    }
+
+    [Theory]
+    [InlineData("<tweakables><initialCoins>9</initialCoins>")]
+    [InlineData("not xml at all")]
+    public void TextThatIsNotXmlIsRefusedAndTheLastValuesStand(string text)
+    {
+        Receive("<RemovedAds>5</RemovedAds><loadingLowTimer>3</loadingLowTimer>");
+        var listener = new Listener();
+        _tweakables.RegisterForTweakablesUpdate(listener);
+        ReceiveText(text);
+        Assert.Equal(5, _tweakables.m_nInitialCoins);
+        Assert.Equal(5, _tweakables.IsItemOnSale("remove_adverts_01"));
+        Assert.Equal(3f, _tweakables.GetQualityRemoteTimer(cQualityManager.eQuality.LOW));
+        Assert.Equal(1, listener.Told); // not announced
+        Assert.NotEmpty(_errors);
     }
 
     [Fact]

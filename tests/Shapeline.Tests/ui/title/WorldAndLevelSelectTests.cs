@@ -10,7 +10,12 @@ public sealed class WorldAndLevelSelectTests : IDisposable
     private cLevelManager Levels => Main.LevelManager;
     private int N => Levels.GetWorldCount();
 
-    public WorldAndLevelSelectTests() => _game.BootToMainStage();
+    public WorldAndLevelSelectTests()
+    {
+        // The player answered the notification question earlier, so arriving at the title opens no popup.
+        Prefs.SetInt(Tovani.cUserNotificationManager.m_PermissionsKey, 0);
+        _game.BootToMainStage();
+    }
 
     public void Dispose() => _game.Dispose();
 
@@ -196,8 +201,8 @@ public sealed class WorldAndLevelSelectTests : IDisposable
     [InlineData(0, true, false)]
     public void The_no_ads_offer_shows_until_either_purchase(int noAdsBalance, bool bundleOwned, bool shown)
     {
-        Main.NoAds.SetOwned(noAdsBalance > 0);
-        Main.AllItemsBundle.SetOwned(bundleOwned);
+        StoreKit.SetOwned(Main.NoAds, noAdsBalance > 0);
+        StoreKit.SetOwned(Main.AllItemsBundle, bundleOwned);
         Assert.Equal(noAdsBalance, Main.TovaStoreManager.GetItemBalance(cTitleScreen.NoAdsItemId));
         Show(cPage.ePage.LEVEL_SELECT_SCREEN);
         Assert.Equal(shown, LevelSelect.m_NoAdsHolder!.activeSelf);

@@ -1,0 +1,205 @@
+using Engine;
+using Tovani;
+
+namespace Shapeline.Tests;
+
+/// <summary>The notification agent against the desktop's notification and alarm services.</summary>
+public class NotificationAgentTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "shapeline-notify-" + Guid.NewGuid().ToString("N"));
+    private readonly DesktopNotificationSystem _phone;
+
+    public NotificationAgentTests()
+    {
+        Directory.CreateDirectory(_dir);
+        Folders.Reset();
+        Folders.PersistentData = _dir;
+        Services.Reset();
+        _phone = (DesktopNotificationSystem)Services.Current.Notifications;
+    }
+
+    public void Dispose()
+    {
+        Services.Reset();
+        Folders.Reset();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private static LocalNotification Note(string title = "Title", string subtitle = "Subtitle", string body = "Body") => new()
+    {
+        alertAction = title, alertSubtitle = subtitle, alertBody = body, channelId = "General",
+        fireDate = Clock.Now.AddHours(5),
+    };
+
+    private string Extra(DesktopNotificationSystem.Alarm alarm, string field) =>
+        alarm.Operation.Intent.GetExtra(_phone.GetExtraKey(field))?.ToString() ?? "";
+
+    [Theory]
+    [InlineData(23, "Title")]
+    [InlineData(24, "Subtitle")]
+    [InlineData(33, "Subtitle")]
+    public void TheTitleExtraFollowsTheApiLevel(int sdk, string expected)
+    {
+        _phone.SdkInt = sdk;
+        LocalNotificationAgent.Schedule(Note());
+        var alarm = Assert.Single(_phone.Alarms);
+        Assert.Equal(expected, Extra(alarm, "TITLE_EXTRA"));
+    }
+
+    [Fact]
+    public void AnAlarmCarriesTheIdsFlagsTypeAndExtrasInOrder()
+    {
+        var n = Note();
+        n.userInfo["deepLink"] = "FreeGift";
+        n.userInfo["count"] = 3;
+        LocalNotificationAgent.Schedule(n);
+        LocalNotificationAgent.Schedule(Note());
+        Assert.Equal(2, _phone.Alarms.Count);
+        var first = _phone.Alarms[0];
+        Assert.Equal(1, first.Type);
+        Assert.Equal("notify:0", first.Operation.Intent.Data);
+        Assert.Equal("notify:1", _phone.Alarms[1].Operation.Intent.Data);
+        Assert.Equal(0, first.Operation.RequestCode);
+        Assert.Equal(LocalNotificationAgent.FLAG_CANCEL_CURRENT | LocalNotificationAgent.FLAG_ONE_SHOT, first.Operation.Flags);
+        Assert.Equal(new[] { "ID_EXTRA", "TITLE_EXTRA", "TEXT_EXTRA", "USERINFO_EXTRA", "CHANNEL_ID_EXTRA" }.Select(_phone.GetExtraKey),
+            first.Operation.Intent.Extras.Select(e => e.Key));
+        var bundle = Assert.IsType<NotificationBundle>(first.Operation.Intent.GetExtra(_phone.GetExtraKey("USERINFO_EXTRA")));
+        Assert.Equal("putString", bundle.MethodOf("deepLink"));
+        Assert.Equal("putInt", bundle.MethodOf("count"));
+        // Five hours ahead on the device clock.
+        Assert.InRange(first.TriggerAtMillis - (_phone.CurrentTimeMillis() + 5 * 3600_000L), -1000, 1000);
+    }
+
+    [Theory]
+    [InlineData(typeof(bool), "putBoolean")]
+    [InlineData(typeof(char), "putChar")]
+    [InlineData(typeof(sbyte), "putByte")]
+    [InlineData(typeof(int), "putInt")]
+    [InlineData(typeof(long), "putLong")]
+    [InlineData(typeof(float), "putFloat")]
+    [InlineData(typeof(double), "putDouble")]
+    [InlineData(typeof(string), "putString")]
+    [InlineData(typeof(uint), null)]
+    [InlineData(typeof(short), null)]
+    [InlineData(typeof(byte), null)]
+    [InlineData(typeof(decimal), null)]
+    [InlineData(typeof(DateTime), null)]
+    public void EachUserInfoTypeHasItsBundleMethod(Type type, string? method)
+    {
+        if (method != null) Assert.Equal(method, LocalNotificationAgent.putMethodForType(type));
+        else Assert.Equal("No conversion provided for userInfo of type " + type.Name,
+            Assert.Throws<ArgumentException>(() => LocalNotificationAgent.putMethodForType(type)).Message);
+    }
+
+    [Fact]
+    public void The257thAlarmFailsUntilACancelStartsTheIdsAgain()
+    {
+        for (int i = 0; i < 256; i++) LocalNotificationAgent.Schedule(Note());
+        Assert.Equal(256, _phone.Alarms.Count);
+        var e = Assert.Throws<InvalidOperationException>(() => LocalNotificationAgent.Schedule(Note()));
+        Assert.Equal("More local notifications set up than anticipated", e.Message);
+        LocalNotificationAgent.CancelAll();
+        Assert.Empty(_phone.Alarms);
+        Assert.Equal(0, LocalNotificationAgent.nextNotificationId);
+        LocalNotificationAgent.Schedule(Note());
+        Assert.Equal("notify:0", Assert.Single(_phone.Alarms).Operation.Intent.Data);
+    }
+
+    [Fact]
+    public void CancellingWithNothingSetCancelsNothingAndResetsTheId()
+    {
+        LocalNotificationAgent.CancelAll();
+        Assert.Empty(_phone.Alarms);
+        Assert.Equal(0, LocalNotificationAgent.nextNotificationId);
+        Assert.Equal(1, _phone.PostedClears);
+    }
+
+    [Theory]
+    [InlineData(26, 2)]
+    [InlineData(25, 0)]
+    public void ChannelsExistFromApiLevel26(int sdk, int expected)
+    {
+        _phone.SdkInt = sdk;
+        var channels = new List<cLocalNotificationChannel>
+        {
+            new() { ChannelId = cLocalNotificationChannel.eNotificationChannels.General, ChannelName = "Channel/Untranslated" },
+            new() { ChannelId = cLocalNotificationChannel.eNotificationChannels.FreeGift, ChannelName = "Gifts", Importance = cLocalNotificationChannel.eNotificationImportance.IMPORTANCE_HIGH },
+        };
+        LocalNotificationAgent.InitialiseChannels(channels);
+        LocalNotificationAgent.InitialiseChannels(new List<cLocalNotificationChannel>());
+        Assert.Equal(expected, _phone.Channels.Count);
+        if (expected == 0) return;
+        Assert.Equal(("General", "Channel/Untranslated", _phone.GetImportance("IMPORTANCE_DEFAULT")), _phone.Channels[0]);
+        Assert.Equal(("FreeGift", "Gifts", _phone.GetImportance("IMPORTANCE_HIGH")), _phone.Channels[1]);
+    }
+
+    [Fact]
+    public void TheLaunchingNotificationIsReadOnlyWithADeepLinkAndOnlyOnce()
+    {
+        var intent = new NotificationIntent(_phone.ReceiverClass);
+        var bundle = new NotificationBundle();
+        bundle.Put("putString", "other", "x");
+        intent.PutExtra(_phone.GetExtraKey("USERINFO_EXTRA"), bundle);
+        _phone.SetLaunchExtras(intent);
+        Assert.Null(LocalNotificationAgent.GetTriggeredNotificationUserInfo());
+
+        bundle.Put("putString", "deepLink", "FreeGift");
+        var info = LocalNotificationAgent.GetTriggeredNotificationUserInfo();
+        Assert.NotNull(info);
+        Assert.Equal("FreeGift", info!["deepLink"]);
+        Assert.Equal("x", info["other"]);
+        LocalNotificationAgent.ClearAllNotifications();
+        Assert.Null(LocalNotificationAgent.GetTriggeredNotificationUserInfo());
+
+        _phone.SetLaunchExtras(intent);
+        _phone.HasLauncherActivity = false;
+        Assert.Null(LocalNotificationAgent.GetTriggeredNotificationUserInfo());
+    }
+
+    [Fact]
+    public void KeptAlarmsSurviveARelaunchAndATapOptionMakesOneTheLaunchingNotification()
+    {
+        var n = Note();
+        n.userInfo["deepLink"] = "FreeGift";
+        LocalNotificationAgent.Schedule(Note());
+        LocalNotificationAgent.Schedule(n);
+        Assert.True(File.Exists(_phone.FilePath));
+
+        Services.Reset();
+        var relaunched = (DesktopNotificationSystem)Services.Current.Notifications;
+        relaunched.TappedAlarmId = 1;
+        Assert.Equal(2, relaunched.Alarms.Count);
+        Assert.Equal("FreeGift", LocalNotificationAgent.GetTriggeredNotificationUserInfo()!["deepLink"]);
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{\"alarms\": [{\"type\": \"one\"}]}")]
+    [InlineData("{\"alarms\": 5}")]
+    public void ACorruptKeptFileIsIgnoredAndRewrittenAtTheNextSchedule(string text)
+    {
+        File.WriteAllText(_phone.FilePath, text);
+        var logged = new List<string>();
+        Action<string, string, LogLevel> listener = (m, _, _) => logged.Add(m);
+        Log.MessageLogged += listener;
+        try
+        {
+            Assert.Empty(_phone.Alarms);
+            Assert.Contains(logged, l => l.Contains("could not be read"));
+            LocalNotificationAgent.Schedule(Note());
+        }
+        finally { Log.MessageLogged -= listener; }
+        Services.Reset();
+        Assert.Single(((DesktopNotificationSystem)Services.Current.Notifications).Alarms);
+    }
+
+    [Fact]
+    public void ATapOnAnUnknownAlarmLaunchesWithoutANotification()
+    {
+        LocalNotificationAgent.Schedule(Note());
+        Services.Reset();
+        var relaunched = (DesktopNotificationSystem)Services.Current.Notifications;
+        relaunched.TappedAlarmId = 42;
+        Assert.Null(LocalNotificationAgent.GetTriggeredNotificationUserInfo());
+    }
+}

@@ -1,0 +1,347 @@
+using Engine;
+using Shapeline.DownloadServer;
+using Tovani.RemoteData;
+using static Tovani.RemoteData.cRemoteDataManager.eState;
+
+namespace Shapeline.Tests.online;
+
+/// <summary>The check cycle against a real download server on loopback.</summary>
+public class RemoteDataCycleTests : IDisposable
+{
+    private RemoteDataRig? _rig;
+
+    public void Dispose() => _rig?.Dispose();
+
+    private RemoteDataRig Rig(string? sources = null, int ports = 1) => _rig = new RemoteDataRig(sources, ports);
+
+    private static string Shipped(string file) => File.ReadAllText(Path.Combine(RemoteDataRig.ShippedSources, file));
+
+    [Fact]
+    public void WhenTheServerListsTheShippedChecksumsNothingIsFetchedAndConfigIsAnnouncedTwice()
+    {
+        var rig = Rig(RemoteDataRig.ShippedSources);
+        rig.Boot();
+        var tweakables = rig.Set("tweakables");
+        // Before any network: the shipped default, with its checksum stored.
+        Assert.Equal(cRemoteData.ChecksumOf(Shipped("tweakables.xml")), tweakables.GetSavedCRCValue());
+        Assert.Equal(10, tweakables.GetIntFromXml("rateMeReward", tweakables.GetNodeFromXML("tweakables"), -1));
+        bool lateBefore = false;
+        cRemoteDataManager.RegisterComponent((_, n) => lateBefore |= n == "tweakables", "tweakables");
+        Assert.False(lateBefore); // nothing announced yet: a listener is not called at registration
+
+        rig.StepUntilIdle();
+        // The first launch stores the built-in roots, which counts as a change of roots: the cycle starts once more.
+        Assert.Equal(new[] { ("config", false), ("config", false), ("config", false), ("tv_message", false), ("tweakables", false) }, rig.Announced);
+        Assert.Equal(2, rig.Server!.Requests.Length);
+        Assert.Equal("[\"" + rig.Server.RootFor() + "\"]", Prefs.GetString("main_cdns"));
+
+        rig.Server.ClearRequests();
+        rig.Restart();
+        rig.StepUntilIdle();
+        Assert.Equal(STATE_DOWNLOADED_CRC, rig.Manager.m_State);
+        Assert.Equal(new[] { ("config", false), ("config", false), ("tv_message", false), ("tweakables", false) }, rig.Announced);
+        var requests = rig.Server.Requests;
+        Assert.Single(requests);
+        Assert.Matches(@"^/DC/Shapeline/google/crc\.json\?rnd=\d{8,9}$", requests[0]);
+        Assert.Equal((0, 0), (rig.Manager.m_FailureCount, rig.Manager.m_CurrentDownloadRoot));
+        Assert.False(File.Exists(tweakables.GetFileName())); // nothing downloaded, nothing cached
+
+        var late = new List<string>();
+        cRemoteDataManager.RegisterComponent((s, n) => late.Add(n + ":" + s.m_CRCName), "tweakables");
+        Assert.Equal(new[] { "tweakables:tweakables" }, late); // a late listener hears the last result at once
+    }
+
+    [Fact]
+    public void AChangedSetIsDownloadedCachedAnnouncedAndServesTheNextStartWithTheServerGone()
+    {
+        var rig = Rig(RemoteDataRig.SampleSources);
+        rig.Boot();
+        rig.StepUntilIdle();
+        var tweakables = rig.Set("tweakables");
+        var sampleText = File.ReadAllText(Path.Combine(RemoteDataRig.SampleSources, "tweakables.xml"));
+        Assert.Contains(("tweakables", true), rig.Announced);
+        Assert.Contains(("tv_message", true), rig.Announced);
+        Assert.Equal(15, tweakables.GetIntFromXml("rateMeReward", tweakables.GetNodeFromXML("tweakables"), -1));
+        Assert.Equal(cRemoteData.ChecksumOf(sampleText), tweakables.GetSavedCRCValue());
+        Assert.True(LengthPrefixedString.TryDecode(File.ReadAllBytes(tweakables.GetFileName()), out var cached, out _));
+        Assert.Contains("<rateMeReward>15</rateMeReward>", cached);
+        Assert.Equal(1, rig.Server!.CountRequests(RemoteDataRig.ServerPath("tweakables.xml")));
+        Assert.Equal(0, rig.Server.CountRequests(RemoteDataRig.ServerPath("config.json"))); // unchanged: not fetched
+        Assert.True(rig.Manager.HasGotNewTvMessage());
+        rig.Manager.GetTvMessageContents(out var title, out var message, out var url);
+        Assert.Equal(("Hello from the download server", "https://example.com/shapeline"), (title, url));
+        Assert.StartsWith("This message", message);
+
+        rig.StopServer();
+        rig.Restart();
+        tweakables = rig.Set("tweakables");
+        Assert.Equal(15, tweakables.GetIntFromXml("rateMeReward", tweakables.GetNodeFromXML("tweakables"), -1));
+        rig.StepUntilIdle();
+        Assert.Equal(STATE_NONE, rig.Manager.m_State); // both attempts refused: given up for this period
+        Assert.Empty(rig.Announced); // a failed list announces nothing: listeners keep what they have
+        Assert.Equal(15, tweakables.GetIntFromXml("rateMeReward", tweakables.GetNodeFromXML("tweakables"), -1));
+        Assert.Equal(cRemoteData.ChecksumOf(sampleText), tweakables.GetSavedCRCValue());
+    }
+
+    public enum eBadBody { WrongChecksum, Truncated, NotFound, ServerError, Stall, OverSizeCap, MalformedXml, Doctype, ExternalEntity, UnsignedChecksum }
+
+    [Theory]
+    [InlineData(eBadBody.WrongChecksum, true)]
+    [InlineData(eBadBody.Truncated, true)]
+    [InlineData(eBadBody.NotFound, true)]
+    [InlineData(eBadBody.ServerError, true)]
+    [InlineData(eBadBody.Stall, true)]
+    [InlineData(eBadBody.OverSizeCap, true)]
+    [InlineData(eBadBody.MalformedXml, false)]
+    [InlineData(eBadBody.Doctype, false)]
+    [InlineData(eBadBody.ExternalEntity, false)]
+    [InlineData(eBadBody.UnsignedChecksum, true)]
+    public void ABadDownloadStoresNothingAndKeepsTheOldData(eBadBody bad, bool announcedAsFailed)
+    {
+        var rig = Rig(RemoteDataRig.ShippedSources);
+        var path = RemoteDataRig.ServerPath("tweakables.xml");
+        string changed = Shipped("tweakables.xml").Replace("<rateMeReward>10<", "<rateMeReward>99<");
+        switch (bad)
+        {
+            case eBadBody.WrongChecksum:
+                rig.WriteSet("tweakables", ".xml", changed);
+                rig.Server!.SetBody(path, System.Text.Encoding.UTF8.GetBytes(changed.Replace("99", "98")));
+                break;
+            case eBadBody.Truncated: rig.WriteSet("tweakables", ".xml", changed); rig.Server!.SetFault(path, eFault.Truncate); break;
+            case eBadBody.NotFound: rig.WriteSet("tweakables", ".xml", changed); rig.Server!.SetFault(path, eFault.NotFound); break;
+            case eBadBody.ServerError: rig.WriteSet("tweakables", ".xml", changed); rig.Server!.SetFault(path, eFault.ServerError); break;
+            case eBadBody.Stall: rig.WriteSet("tweakables", ".xml", changed); rig.Server!.SetFault(path, eFault.Stall); break;
+            case eBadBody.OverSizeCap: rig.WriteSet("tweakables", ".xml", changed + new string(' ', 5000)); break;
+            case eBadBody.MalformedXml: rig.WriteSet("tweakables", ".xml", changed.Replace("</tweakables>", "")); break;
+            case eBadBody.Doctype: rig.WriteSet("tweakables", ".xml", "<!DOCTYPE tweakables [<!ENTITY big \"99\">]><tweakables><rateMeReward>&big;</rateMeReward></tweakables>"); break;
+            case eBadBody.ExternalEntity: rig.WriteSet("tweakables", ".xml", "<!DOCTYPE tweakables [<!ENTITY x SYSTEM \"file:///etc/hostname\">]><tweakables><rateMeReward>&x;</rateMeReward></tweakables>"); break;
+            case eBadBody.UnsignedChecksum:
+                rig.WriteSet("tweakables", ".xml", changed);
+                var signed = long.Parse(cRemoteData.ChecksumOf(changed));
+                var list = File.ReadAllText(Path.Combine(rig.GameFolder, "crc.json")).Replace(signed.ToString(), (signed < 0 ? signed + 4294967296L : signed + 4294967296L).ToString());
+                rig.WriteChecksumList(list);
+                break;
+        }
+        rig.Configure = (_, m) =>
+        {
+            m.m_RequestTimeoutSeconds = 0.5f;
+            if (bad == eBadBody.OverSizeCap) m.m_MaxDownloadBytes = 4000;
+        };
+        rig.Boot();
+        var set = rig.Set("tweakables");
+        var before = (set.m_DownloadedXml!.OuterXml, set.GetSavedCRCValue());
+        rig.StepUntilIdle();
+
+        Assert.Equal(before, (set.m_DownloadedXml!.OuterXml, set.GetSavedCRCValue()));
+        Assert.Equal(10, set.GetIntFromXml("rateMeReward", set.GetNodeFromXML("tweakables"), -1));
+        Assert.False(File.Exists(set.GetFileName()));
+        Assert.Equal(announcedAsFailed, rig.Announced.Contains(("tweakables", false)));
+        Assert.DoesNotContain(("tweakables", true), rig.Announced);
+        Assert.Contains(rig.RemoteDataLog(), l => l.Contains("tweakables", StringComparison.Ordinal));
+        Assert.Equal(STATE_DOWNLOADED_CRC, rig.Manager.m_State); // the list itself was fine
+    }
+
+    [Fact]
+    public void FailingRootsRotateOneAFrameAndTheSecondPassGivesUp()
+    {
+        var rig = Rig(RemoteDataRig.ShippedSources, ports: 2);
+        rig.Server!.SetFault(RemoteDataRig.ServerPath("crc.json"), eFault.NotFound);
+        rig.Boot();
+        rig.StepUntilIdle();
+        var ports = rig.ListRequests().Select(u => new Uri(u).Port).ToList();
+        Assert.Equal(new[] { rig.Server.Ports[0], rig.Server.Ports[1], rig.Server.Ports[0] }, ports);
+        Assert.Equal((STATE_NONE, 1, 1), (rig.Manager.m_State, rig.Manager.m_CurrentDownloadRoot, rig.Manager.m_FailureCount));
+        Assert.Empty(rig.Announced);
+
+        // While the count stands, each timer period makes one request and moves on by one root.
+        rig.Manager.m_Timer = rig.Manager.m_NextRunTimeInSeconds;
+        rig.StepUntilIdle();
+        Assert.Equal(rig.Server.Ports[1], new Uri(rig.ListRequests().Last()).Port);
+        Assert.Equal(4, rig.ListRequests().Count);
+        Assert.Equal((STATE_NONE, 0, 2), (rig.Manager.m_State, rig.Manager.m_CurrentDownloadRoot, rig.Manager.m_FailureCount));
+
+        // A good list resets the count and the index.
+        rig.Server.ClearFaults();
+        rig.Manager.m_Timer = rig.Manager.m_NextRunTimeInSeconds;
+        rig.StepUntilIdle();
+        Assert.Equal((STATE_DOWNLOADED_CRC, 0, 0), (rig.Manager.m_State, rig.Manager.m_CurrentDownloadRoot, rig.Manager.m_FailureCount));
+        Assert.Contains(("tweakables", false), rig.Announced);
+    }
+
+    [Fact]
+    public void AConfigurationThatNamesOtherRootsRestartsTheCycleThereAndOneWithoutRootsRestoresTheBuiltInOnes()
+    {
+        var rig = Rig(RemoteDataRig.ShippedSources);
+        var (second, secondGame) = rig.AddServer(RemoteDataRig.SampleSources);
+        var toSecond = "{\"config\": {\"cdn\": [\"" + second.RootFor() + "\"]}}";
+        rig.WriteSet("config", ".json", toSecond);
+        RemoteDataRig.WriteSetInto(secondGame, "config", ".json", toSecond);
+        rig.Boot();
+        rig.StepUntil(() => second.CountRequests(RemoteDataRig.ServerPath("tweakables.xml")) > 0);
+        rig.StepUntilIdle();
+        Assert.Equal("[\"" + second.RootFor() + "\"]", Prefs.GetString("main_cdns"));
+        Assert.Equal(new[] { second.RootFor() }, rig.Manager.m_DownloadRoots);
+        // The first cycle stopped after "config": the sets after it were processed in the new cycle only.
+        Assert.Equal(1, rig.Server!.CountRequests(RemoteDataRig.ServerPath("config.json")));
+        Assert.Equal(0, rig.Server.CountRequests(RemoteDataRig.ServerPath("tweakables.xml")));
+        Assert.Equal(0, second.CountRequests(RemoteDataRig.ServerPath("config.json"))); // the same text: unchanged
+        Assert.Equal(new[] { ("config", true), ("config", false), ("config", false), ("tv_message", true), ("tweakables", true) }, rig.Announced);
+        Assert.Equal(15, rig.Set("tweakables").GetIntFromXml("rateMeReward", rig.Set("tweakables").GetNodeFromXML("tweakables"), -1));
+
+        // A configuration naming no roots brings back the built-in ones, and the next cycle runs there.
+        var noRoots = "{\"config\": {\"misc\": {\"v\": 0}}}";
+        RemoteDataRig.WriteSetInto(secondGame, "config", ".json", noRoots);
+        rig.WriteSet("config", ".json", noRoots);
+        rig.Announced.Clear();
+        rig.Manager.ForceDownload();
+        rig.StepUntil(() => rig.Server.CountRequests(RemoteDataRig.ServerPath("tweakables.xml")) > 0);
+        rig.StepUntilIdle();
+        Assert.Equal(new[] { rig.Server.RootFor() }, rig.Manager.m_DownloadRoots);
+        Assert.Equal("[\"" + rig.Server.RootFor() + "\"]", Prefs.GetString("main_cdns"));
+        Assert.Equal(10, rig.Set("tweakables").GetIntFromXml("rateMeReward", rig.Set("tweakables").GetNodeFromXML("tweakables"), -1));
+    }
+}
+
+/// <summary>When checks happen (on the headless host's frame clock), the version gate and the attempt limit.</summary>
+public class RemoteDataTimingTests : IDisposable
+{
+    private readonly RemoteDataRig _rig = new(RemoteDataRig.ShippedSources);
+
+    public void Dispose() => _rig.Dispose();
+
+    private int Checks => _rig.ListRequests().Count;
+
+    [Fact]
+    public void ACheckIsDueEvery600SecondsAndOnReturnFromTheBackgroundAtMostOnceIn10Seconds()
+    {
+        _rig.FrameTime = 0.25f;
+        _rig.Boot();
+        _rig.StepUntilIdle();
+        int checks = Checks;
+        _rig.Host.StepSeconds(598f);
+        Assert.Equal(checks, Checks);
+        _rig.Host.StepSeconds(3f);
+        Assert.Equal(checks + 1, Checks);
+        _rig.StepUntilIdle();
+
+        _rig.Host.StepSeconds(20f);
+        _rig.Host.SetPaused(true);
+        _rig.Host.Step();
+        Assert.Equal(checks + 1, Checks); // nothing on the way to the background
+        _rig.Host.SetPaused(false);
+        _rig.Host.Step();
+        Assert.Equal(checks + 2, Checks);
+        _rig.StepUntilIdle();
+
+        _rig.Host.StepSeconds(8f - 0.25f * 3);
+        _rig.Host.SetPaused(true);
+        _rig.Host.SetPaused(false);
+        _rig.Host.Step(2);
+        Assert.Equal(checks + 2, Checks); // 8 s after the last forced check: absorbed
+        _rig.Host.StepSeconds(3f);
+        _rig.Host.SetPaused(true);
+        _rig.Host.SetPaused(false);
+        _rig.Host.Step();
+        Assert.Equal(checks + 3, Checks);
+        _rig.StepUntilIdle();
+        // The period counts from the last answer: the next timed check is 600 s after it.
+        _rig.Host.StepSeconds(598f);
+        Assert.Equal(checks + 3, Checks);
+    }
+
+    [Fact]
+    public void PastTheAttemptLimitTheCycleEndsIdleAndTheNextPeriodTriesAgain()
+    {
+        _rig.Roots = Enumerable.Repeat(NoStrayDownloads.UnreachableRoot, 12).ToArray();
+        _rig.Boot();
+        _rig.StepUntilIdle();
+        Assert.Equal(11, Checks);
+        Assert.Equal((cRemoteDataManager.eState.STATE_NONE, 11, 0), (_rig.Manager.m_State, _rig.Manager.m_CurrentDownloadRoot, _rig.Manager.m_FailureCount));
+        _rig.Manager.m_Timer = _rig.Manager.m_NextRunTimeInSeconds;
+        _rig.StepUntilIdle();
+        // Root 11 fails, the pass ends (count 1), root 0 fails and the cycle gives up.
+        Assert.Equal(13, Checks);
+        Assert.Equal((cRemoteDataManager.eState.STATE_NONE, 1, 1), (_rig.Manager.m_State, _rig.Manager.m_CurrentDownloadRoot, _rig.Manager.m_FailureCount));
+    }
+
+    private TovaApp Shell(int build)
+    {
+        var app = new TovaApp { m_VersionXML = "<Version><P4>" + build + "</P4></Version>" };
+        new GameObject("TovaApp").AddComponent(app);
+        return app;
+    }
+
+    [Theory]
+    [InlineData(120, 0, 121, TovaApp.eNativeMessageType.NATIVE_MESSAGE_FORCE_UPDATE_VERSION, true)]
+    [InlineData(120, 125, 121, TovaApp.eNativeMessageType.NATIVE_MESSAGE_FORCE_UPDATE_VERSION, true)]
+    [InlineData(120, 125, 0, TovaApp.eNativeMessageType.NATIVE_MESSAGE_SUGGEST_UPDATE_VERSION, false)]
+    [InlineData(120, 120, 120, null, false)]
+    [InlineData(0, 125, 121, null, false)]
+    public void TheVersionGateForcesOrSuggestsAnUpdate(int build, int v, int kmin, TovaApp.eNativeMessageType? prompt, bool everyTime)
+    {
+        _rig.Boot();
+        var app = Shell(build);
+        Prefs.SetInt("crc_config_v_key", v);
+        Prefs.SetInt("crc_config_kmin_key", kmin);
+        for (int time = 0; time < 2; time++)
+        {
+            _rig.Manager.ProcessKMinVMin();
+            bool expected = prompt != null && (time == 0 || everyTime);
+            Assert.Equal(expected, app.IsShowingNativeMessage());
+            if (expected) Assert.Equal(prompt, app.GetLastShownNativeMessage());
+            app.onNativeAlertCallback("0"); // the player answers "not now"
+        }
+    }
+
+    [Fact]
+    public void AConfigurationWithAHigherMinimumBuildShowsTheForcedUpdateWhenItArrives()
+    {
+        _rig.WriteSet("config", ".json", "{\"config\": {\"misc\": {\"v\": \"1100\", \"vmin\": 1000, \"kmin\": 1043}}}");
+        _rig.Configure = (_, _) => Shell(1042);
+        _rig.Boot();
+        _rig.StepUntilIdle();
+        Assert.Equal((1100, 1000, 1043), (Prefs.GetInt("crc_config_v_key"), Prefs.GetInt("crc_config_vmin_key"), Prefs.GetInt("crc_config_kmin_key")));
+        Assert.True(Main.TovaApp.IsShowingNativeMessage());
+        Assert.Equal(TovaApp.eNativeMessageType.NATIVE_MESSAGE_FORCE_UPDATE_VERSION, Main.TovaApp.GetLastShownNativeMessage());
+    }
+
+    [Fact]
+    public void AChecksumThatIsNotAnIntegerSkipsOnlyItsOwnEntry()
+    {
+        var changed = File.ReadAllText(Path.Combine(RemoteDataRig.ShippedSources, "tweakables.xml")).Replace("<rateMeReward>10<", "<rateMeReward>12<");
+        _rig.WriteSet("tweakables", ".xml", changed);
+        var list = File.ReadAllText(Path.Combine(_rig.GameFolder, "crc.json"));
+        var tvCrc = cRemoteData.ChecksumOf(File.ReadAllText(Path.Combine(_rig.GameFolder, "tv_message.xml")));
+        _rig.WriteChecksumList(list.Replace(tvCrc, "\"" + tvCrc + "\""));
+        _rig.Boot();
+        _rig.StepUntilIdle();
+        Assert.Contains(("tweakables", true), _rig.Announced);
+        Assert.DoesNotContain(_rig.Announced, a => a.Name == "tv_message");
+        Assert.Contains(_rig.RemoteDataLog(), l => l.Contains("tv_message is not an integer", StringComparison.Ordinal));
+        Assert.Equal((cRemoteDataManager.eState.STATE_DOWNLOADED_CRC, 0), (_rig.Manager.m_State, _rig.Manager.m_FailureCount));
+
+        // A list whose "crcs" is no object requests and announces nothing, and still counts as a good list.
+        _rig.WriteChecksumList("{\"crcs\": [1, 2]}");
+        _rig.Announced.Clear();
+        _rig.Manager.ForceDownload();
+        _rig.StepUntilIdle();
+        Assert.Empty(_rig.Announced);
+        Assert.Equal((cRemoteDataManager.eState.STATE_DOWNLOADED_CRC, 0, 0), (_rig.Manager.m_State, _rig.Manager.m_FailureCount, _rig.Manager.m_CurrentDownloadRoot));
+    }
+
+    [Fact]
+    public void ASetThatKeepsNoCacheIsFetchedAgainOnTheNextStart()
+    {
+        _rig.WriteSet("xpro", ".json", "{\"crosspromo\": {\"tags\": [\"a\"]}}");
+        _rig.Configure = (go, _) => go.AddComponent(new cRemoteData { m_CRCName = "xpro", m_FileType = cRemoteData.eFileType.JSON, m_SaveDownloadedFile = false, m_SaveAsFileName = "" });
+        _rig.Boot();
+        _rig.StepUntilIdle();
+        Assert.Contains("crosspromo", _rig.Set("xpro").GetJsonString());
+        _rig.Restart();
+        Assert.Equal("", _rig.Set("xpro").GetJsonString());
+        Assert.Equal("", _rig.Set("xpro").GetSavedCRCValue()); // cleared, so the set is not left empty for good
+        _rig.StepUntilIdle();
+        Assert.Contains("crosspromo", _rig.Set("xpro").GetJsonString());
+        Assert.Equal(2, _rig.Server!.CountRequests(RemoteDataRig.ServerPath("xpro.json")));
+    }
+}

@@ -1,0 +1,41 @@
+using System.Diagnostics;
+using Engine;
+using Shapeline.DownloadServer;
+
+namespace Shapeline.Tests.online;
+
+/// <summary>The whole game against the sample download tree.</summary>
+public class RemoteDataGameTests
+{
+    private static bool StepUntil(HeadlessHost host, Func<bool> condition, double seconds = 15)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds && !condition())
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    [Fact]
+    public void TheGamePointedAtTheSampleTreeTakesItsTuningAndStartsWithItOfflineNextTime()
+    {
+        using var game = new GameHarness();
+        using (var server = StaticTreeServer.Start(Path.Combine(RemoteDataRig.RepoRoot, "tools", "DownloadServer", "sample"), 0))
+        {
+            Application.Arguments = new[] { "--remote-root", "http://" + server.RootFor() };
+            game.BootToMainStage();
+            Assert.True(StepUntil(game.Host, () => Main.TweakablesManager.m_RateMeRewardAmount == 15), "the sample's tuning did not arrive");
+            Assert.Equal(8, Main.TweakablesManager.m_nInitialCoins);
+            Assert.True(StepUntil(game.Host, () => Main.RemoteDataManager.HasGotNewTvMessage()));
+            Assert.True(server.CountRequests("/DC/Shapeline/google/tweakables.xml") >= 1);
+        }
+
+        // A new launch with no server reachable: the cached sets are read before the first frame of play.
+        game.Reset();
+        game.BootToMainStage();
+        Assert.Equal((15, 8), (Main.TweakablesManager.m_RateMeRewardAmount, Main.TweakablesManager.m_nInitialCoins));
+        Assert.DoesNotContain(game.LogLines, l => l.Level is LogLevel.Error or LogLevel.Exception && l.Text.Contains("RemoteData", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using Engine;
+using Shapeline.DownloadServer;
+using Tovani.RemoteData;
+
+namespace Shapeline.Tests.online;
+
+/// <summary>
+/// A remote-data manager on the headless host against a real download server on 127.0.0.1 (ephemeral ports),
+/// with a private data folder, its own download tree and the game's shipped defaults. Boot again with
+/// <see cref="Restart"/> to see what survives; dispose stops the server and removes the folders.
+/// Every announcement is recorded as name and whether the set changed.
+/// </summary>
+public sealed class RemoteDataRig : IDisposable
+{
+    public const string Game = "Shapeline";
+    public string DataDir { get; }
+    public string TreeDir { get; }
+    public string GameFolder => ServerTreeGenerator.GameFolder(TreeDir, Game);
+    public HeadlessHost Host { get; private set; } = null!;
+    public cRemoteDataManager Manager { get; private set; } = null!;
+    public StaticTreeServer? Server { get; private set; }
+    public DesktopHttpTransport Http { get; private set; } = null!;
+    public List<(string Name, bool Changed)> Announced { get; } = new();
+    public List<(string Text, LogLevel Level)> LogLines { get; } = new();
+    /// <summary>Called on the new manager's object before its first frame (extra sets, settings).</summary>
+    public Action<GameObject, cRemoteDataManager>? Configure { get; set; }
+    /// <summary>When set, the roots the manager starts with (else the server's).</summary>
+    public string[]? Roots { get; set; }
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    private readonly Action<string, string, LogLevel> m_Log;
+    private readonly Action<cRemoteData, string> m_Listener;
+
+    public RemoteDataRig(string? sourcesFolder = null, int serverPorts = 1)
+    {
+        var id = Guid.NewGuid().ToString("N");
+        DataDir = Path.Combine(Path.GetTempPath(), "shapeline-remote-" + id);
+        TreeDir = Path.Combine(Path.GetTempPath(), "shapeline-tree-" + id);
+        Directory.CreateDirectory(DataDir);
+        Directory.CreateDirectory(TreeDir);
+        if (sourcesFolder != null) ServerTreeGenerator.Generate(sourcesFolder, TreeDir, Game);
+        m_Log = (m, _, l) => { lock (LogLines) LogLines.Add((m, l)); };
+        m_Listener = (set, name) => Announced.Add((name, set.m_bDataChanged));
+        if (serverPorts > 0) Server = StaticTreeServer.Start(TreeDir, new int[serverPorts]);
+    }
+
+    /// <summary>The repository's folders (sources, sample tree, shipped defaults).</summary>
+    public static string RepoRoot
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Shapeline.slnx"))) dir = dir.Parent;
+            return dir?.FullName ?? throw new InvalidOperationException("The repository root was not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    public static string ShippedSources => Path.Combine(RepoRoot, "tools", "DownloadServer", "sources", "shipped");
+    public static string SampleSources => Path.Combine(RepoRoot, "tools", "DownloadServer", "sources", "sample");
+
+    /// <summary>The path of a file of this game on the server, as requested ("/DC/Shapeline/google/" + file).</summary>
+    public static string ServerPath(string file) => "/DC/" + Game + "/google/" + file;
+
+    /// <summary>Writes a set's text into the tree and rewrites its checksum list from every set there.</summary>
+    public void WriteSet(string name, string extension, string text) => WriteSetInto(GameFolder, name, extension, text);
+
+    public void WriteChecksumList(string json) => File.WriteAllText(Path.Combine(GameFolder, ServerTreeGenerator.ChecksumListName), json);
+
+    /// <summary>Starts the engine afresh (a new launch) on the same data folder and builds the manager with a "tweakables" set.</summary>
+    public cRemoteDataManager Boot()
+    {
+        Runtime.Reset();
+        Log.ToConsole = false;
+        Log.MessageLogged -= m_Log;
+        Log.MessageLogged += m_Log;
+        Folders.Reset();
+        Folders.PersistentData = DataDir;
+        Prefs.Reload();
+        Application.Arguments = Array.Empty<string>();
+        cRemoteDataManager.ResetStatics();
+        cRemoteDataManager.OnRemoteDataProcessed += m_Listener;
+        ShellFixture.ResetPlatform();
+        Main.TovaApp = null!;
+        Http = (DesktopHttpTransport)Services.Current.Http;
+        Announced.Clear();
+        Host = new HeadlessHost(FrameTime);
+
+        var go = new GameObject("RemoteDataManager");
+        go.SetActive(false);
+        var manager = go.AddComponent<cRemoteDataManager>();
+        go.AddComponent(new cRemoteData { m_CRCName = "tweakables", m_FileType = cRemoteData.eFileType.XML });
+        manager.m_RemoteGameName = Game;
+        manager.m_InitialDownloadRoots = Roots ?? Enumerable.Range(0, Server?.Ports.Count ?? 0).Select(i => Server!.RootFor(i)).ToArray();
+        Configure?.Invoke(go, manager);
+        go.SetActive(true);
+        Manager = manager;
+        Host.Step(); // the first frame: the sets load and the first check starts
+        return manager;
+    }
+
+    /// <summary>A new launch: the engine is reset and the manager built again; the data folder stays.</summary>
+    public cRemoteDataManager Restart() => Boot();
+
+    public cRemoteData Set(string name) => Manager.GetRemoteDataSetWithName(name) ?? throw new InvalidOperationException("no set " + name);
+
+    /// <summary>Steps frames until the condition holds, sleeping a little between frames so that requests can finish in real time.</summary>
+    public bool StepUntil(Func<bool> condition, double seconds = 10)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (condition()) return true;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    /// <summary>Steps until no check task is running and no set downloads (the cycle ended or was given up).</summary>
+    public void StepUntilIdle(double seconds = 10)
+    {
+        Host.Step();
+        bool idle = StepUntil(() => Manager.m_CurrentCoroutine is not { IsRunning: true } && Manager.m_State != cRemoteDataManager.eState.STATE_DOWNLOAD_CRC_REQUEST
+            && Manager.m_State != cRemoteDataManager.eState.STATE_DOWNLOAD_CRC_REQUESTED
+            && Manager.m_RemoteDataSources.Values.All(s => !s.IsDownloading()), seconds);
+        Assert.True(idle, "the check cycle did not end; state " + Manager.m_State);
+    }
+
+    /// <summary>Log lines on the remote-data channel.</summary>
+    public List<string> RemoteDataLog()
+    {
+        lock (LogLines) return LogLines.Where(l => l.Text.Contains("$!$RemoteData$!$", StringComparison.Ordinal)).Select(l => l.Text).ToList();
+    }
+
+    public List<string> Errors()
+    {
+        lock (LogLines) return LogLines.Where(l => l.Level is LogLevel.Error or LogLevel.Exception).Select(l => l.Text).ToList();
+    }
+
+    /// <summary>Checksum-list requests the game made, in order.</summary>
+    public List<string> ListRequests() => Http.RequestedUrls.Where(u => u.Contains("/crc.json", StringComparison.Ordinal)).ToList();
+
+    private readonly List<(StaticTreeServer Server, string Tree)> m_Extra = new();
+
+    /// <summary>Another server with a tree of its own (from <paramref name="sourcesFolder"/> when given); stopped by dispose.</summary>
+    public (StaticTreeServer Server, string GameFolder) AddServer(string? sourcesFolder)
+    {
+        var tree = TreeDir + "-" + (m_Extra.Count + 2);
+        Directory.CreateDirectory(tree);
+        if (sourcesFolder != null) ServerTreeGenerator.Generate(sourcesFolder, tree, Game);
+        var server = StaticTreeServer.Start(tree, 0);
+        m_Extra.Add((server, tree));
+        return (server, ServerTreeGenerator.GameFolder(tree, Game));
+    }
+
+    /// <summary>Writes a set into a game folder and rewrites that folder's checksum list.</summary>
+    public static void WriteSetInto(string gameFolder, string name, string extension, string text)
+    {
+        Directory.CreateDirectory(gameFolder);
+        File.WriteAllText(Path.Combine(gameFolder, name + extension), text);
+        var sets = Directory.GetFiles(gameFolder)
+            .Where(f => Path.GetFileName(f) != ServerTreeGenerator.ChecksumListName && (f.EndsWith(".xml") || f.EndsWith(".json")))
+            .Select(f => new ServerTreeGenerator.DataSet(Path.GetFileNameWithoutExtension(f), Path.GetExtension(f), File.ReadAllBytes(f)))
+            .OrderBy(s => s.Name == "config" ? "" : s.Name, StringComparer.Ordinal).ToList();
+        File.WriteAllText(Path.Combine(gameFolder, ServerTreeGenerator.ChecksumListName), ServerTreeGenerator.ChecksumList(sets));
+    }
+
+    public void StopServer()
+    {
+        Server?.Dispose();
+        Server = null;
+    }
+
+    public void Dispose()
+    {
+        cRemoteDataManager.OnRemoteDataProcessed -= m_Listener;
+        Log.MessageLogged -= m_Log;
+        Runtime.Reset();
+        cRemoteDataManager.ResetStatics();
+        ShellFixture.ResetPlatform();
+        Main.TovaApp = null!;
+        StopServer();
+        foreach (var (server, tree) in m_Extra)
+        {
+            server.Dispose();
+            try { Directory.Delete(tree, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+        Folders.Reset();
+        Prefs.Reload();
+        foreach (var dir in new[] { DataDir, TreeDir })
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,281 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+using Shapeline.DownloadServer;
+using Tovani.RemoteData;
+
+namespace Shapeline.Tests.online;
+
+/// <summary>One data set by itself: shipped defaults, caches, getters and the accept path, without a server.</summary>
+public class RemoteDataSetTests : IDisposable
+{
+    private readonly RemoteDataRig _rig = new(sourcesFolder: null, serverPorts: 0);
+
+    public RemoteDataSetTests()
+    {
+        _rig.Roots = new[] { NoStrayDownloads.UnreachableRoot };
+    }
+
+    public void Dispose() => _rig.Dispose();
+
+    private static string Source(string folder, string file) => File.ReadAllText(Path.Combine(folder, file));
+
+    [Fact]
+    public void TheShippedDefaultsAndTheSampleTreeAreWhatTheirSourcesGenerate()
+    {
+        foreach (var (set, cache) in ServerTreeGenerator.BuiltInCacheNames)
+        {
+            var shipped = Path.Combine(RemoteDataRig.RepoRoot, "src", "Shapeline", "content", "EmbeddedRemoteData_" + cache);
+            var source = Directory.GetFiles(RemoteDataRig.ShippedSources, set + ".*").Single();
+            Assert.Equal(File.ReadAllText(source), cRemoteData.DecryptShipped(File.ReadAllBytes(shipped)));
+        }
+        var sample = Path.Combine(RemoteDataRig.RepoRoot, "tools", "DownloadServer", "sample");
+        var fresh = Path.Combine(_rig.TreeDir, "fresh");
+        ServerTreeGenerator.Generate(RemoteDataRig.SampleSources, fresh);
+        var committed = Directory.GetFiles(sample, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(sample, f)).Order().ToList();
+        Assert.Equal(Directory.GetFiles(fresh, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(fresh, f)).Order(), committed);
+        foreach (var file in committed) Assert.Equal(File.ReadAllBytes(Path.Combine(fresh, file)), File.ReadAllBytes(Path.Combine(sample, file)));
+    }
+
+    [Fact]
+    public void TheChecksumIsTheSignedCrcOfTheUtf8Text()
+    {
+        Assert.Equal("-1549353149", cRemoteData.ChecksumOf("{}")); // CRC-32 2745614147, as a signed 32-bit number
+        Assert.Equal(ServerTreeGenerator.SignedChecksum(Encoding.UTF8.GetBytes("<a>é</a>")), cRemoteData.ChecksumOf("<a>é</a>"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("x")]
+    [InlineData("é and ü and 日本")]
+    public void ACacheStringReadsBackAsWritten(string text)
+    {
+        foreach (var t in new[] { text, text + new string('a', 127 - Encoding.UTF8.GetByteCount(text) % 127), new string('b', 20000) + text })
+        {
+            var bytes = LengthPrefixedString.Encode(t);
+            Assert.True(LengthPrefixedString.TryDecode(bytes, out var back, out _));
+            Assert.Equal(t, back);
+        }
+        Assert.Equal(new byte[] { 0x80, 0x01 }, LengthPrefixedString.Encode(new string('c', 128))[..2]); // 7-bit groups, low first
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { 0x05, (byte)'a', (byte)'b' })]
+    [InlineData(new byte[] { 0x80 })]
+    [InlineData(new byte[] { 0xff, 0xff, 0xff, 0xff, 0xff, 0x01 })]
+    [InlineData(new byte[] { 0x02, 0xc3, 0x28 })]
+    public void ABrokenCacheStringIsRefused(byte[] bytes) => Assert.False(LengthPrefixedString.TryDecode(bytes, out _, out _));
+
+    public enum eCorruption { TruncatedCache, NotALengthPrefixedString, CachedXmlDoesNotParse, ShippedGarbage, ShippedShorterThanItsVector, ShippedNotXml }
+
+    [Theory]
+    [InlineData(eCorruption.TruncatedCache, 10)]
+    [InlineData(eCorruption.NotALengthPrefixedString, 10)]
+    [InlineData(eCorruption.CachedXmlDoesNotParse, 10)]
+    [InlineData(eCorruption.ShippedGarbage, -1)]
+    [InlineData(eCorruption.ShippedShorterThanItsVector, -1)]
+    [InlineData(eCorruption.ShippedNotXml, -1)]
+    public void ACorruptCacheFallsBackToTheShippedDefaultAndACorruptShippedDefaultLeavesTheSetEmpty(eCorruption corruption, int rateMeReward)
+    {
+        var content = Path.Combine(_rig.TreeDir, "content");
+        Directory.CreateDirectory(content);
+        var shippedText = Source(RemoteDataRig.ShippedSources, "tweakables.xml");
+        var shipped = Path.Combine(content, "EmbeddedRemoteData_tvdl001.dat");
+        File.WriteAllBytes(shipped, ServerTreeGenerator.EncryptShipped(Encoding.UTF8.GetBytes(shippedText)));
+        var cache = Path.Combine(_rig.DataDir, "tvdl001.dat");
+        var good = LengthPrefixedString.Encode("<tweakables><rateMeReward>77</rateMeReward></tweakables>");
+        switch (corruption)
+        {
+            case eCorruption.TruncatedCache: File.WriteAllBytes(cache, good[..(good.Length / 2)]); break;
+            case eCorruption.NotALengthPrefixedString: File.WriteAllBytes(cache, Encoding.UTF8.GetBytes("<tweakables/>")); break;
+            case eCorruption.CachedXmlDoesNotParse: File.WriteAllBytes(cache, LengthPrefixedString.Encode("<tweakables><rateMeReward>77")); break;
+            case eCorruption.ShippedGarbage: File.WriteAllBytes(shipped, Enumerable.Range(1, 64).Select(i => (byte)i).ToArray()); break;
+            case eCorruption.ShippedShorterThanItsVector: File.WriteAllBytes(shipped, new byte[] { 1, 2, 3 }); break;
+            case eCorruption.ShippedNotXml: File.WriteAllBytes(shipped, ServerTreeGenerator.EncryptShipped(Encoding.UTF8.GetBytes("<tweakables>"))); break;
+        }
+        _rig.Configure = (_, _) => Folders.Content = content;
+        _rig.Boot();
+        var set = _rig.Set("tweakables");
+        Assert.Equal(rateMeReward, set.GetIntFromXml("rateMeReward", set.GetNodeFromXML("tweakables"), -1));
+        Assert.Equal(rateMeReward == 10 ? cRemoteData.ChecksumOf(shippedText) : "", set.GetSavedCRCValue());
+        Assert.Contains(_rig.Errors(), e => e.Contains("$!$RemoteData$!$", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnEmptyCacheLeavesTheSetEmptyAndItsChecksumAsItWas()
+    {
+        File.WriteAllBytes(Path.Combine(_rig.DataDir, "tvdl001.dat"), LengthPrefixedString.Encode(""));
+        _rig.Configure = (_, _) => Prefs.SetString("m_Prefs_tweakables", "1234");
+        _rig.Boot();
+        var set = _rig.Set("tweakables");
+        Assert.Equal("1234", set.GetSavedCRCValue());
+        Assert.Null(set.GetNodeFromXML("tweakables"));
+        Assert.Empty(_rig.Errors());
+    }
+
+    [Fact]
+    public void TheGettersAnswerTheirDefaultsForWhatIsMissingOrDoesNotParse()
+    {
+        _rig.Boot();
+        var set = _rig.Set("tweakables");
+        Assert.True(set.SetData("<tweakables><rateMeReward>abc</rateMeReward><twelve> 12 </twelve><yes> TRUE </yes><one>1</one>" +
+                                "<half>0.5</half><note ID=\"7\" Size=\"2.5\">text</note></tweakables>"));
+        var root = set.GetNodeFromXML("tweakables");
+        Assert.NotNull(root);
+        var json = _rig.Set("config");
+        Assert.Equal(10, set.GetIntFromXml("rateMeReward", root, 10));
+        Assert.Equal(10, set.GetIntFromXml("missing", root, 10));
+        Assert.Equal(10, json.GetIntFromXml("rateMeReward", null, 10));
+        Assert.Equal(12, set.GetIntFromXml("twelve", root, 10));
+        Assert.True(set.GetBoolFromXml("yes", root, false));
+        Assert.False(set.GetBoolFromXml("one", root, false));
+        Assert.True(set.GetBoolFromXml("one", root, true));
+        Assert.Equal("fallback", set.GetStringFromXmlAttribute("ID", null, "fallback")); // the document node has no attributes
+        var note = set.GetNodeFromXML("note", root);
+        Assert.Equal((7, 2.5f, "text"), (set.GetIntFromXmlAttribute("ID", note, 0), set.GetFloatFromXmlAttribute("Size", note, 0f), set.GetStringFromXml("note", root, "")));
+        Assert.Equal(3, set.GetIntFromXmlAttribute("Missing", note, 3));
+        Assert.Null(set.GetNodeFromXML("not a [valid xpath", root));
+        Assert.Equal(("", null), (set.GetJsonString(), set.ParseJsonString())); // an XML set has no JSON text
+        Assert.True(json.SetData("[1, 2]"));
+        Assert.Null(json.ParseJsonString()); // JSON, but not an object
+
+        var previous = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            Assert.Equal(0.5f, set.GetFloatFromXml("half", root, 9f));
+        }
+        finally { CultureInfo.CurrentCulture = previous; }
+    }
+
+    [Fact]
+    public void TheReportOfAGetterWithoutADocumentStopsAfterItsDefault()
+    {
+        _rig.Boot();
+        cRemoteData.ClearTweakableReport();
+        _rig.Set("config").GetIntFromXml("initialCoins", null, 5);
+        _rig.Set("config").GetBoolFromXml("flag", null, true);
+        Assert.Equal("Default: 5\tNew Value:Default: True\tNew Value: ", cRemoteData.TweakableReport);
+    }
+
+    [Theory]
+    [InlineData(null, 5, "T", "M", 5, 1)]
+    [InlineData(5, 5, "T", "M", 5, 0)]
+    [InlineData(5, 4, "T", "M", 5, 0)]
+    [InlineData(5, 6, "", "M", 6, 0)]
+    [InlineData(5, 6, "T", "", 6, 0)]
+    [InlineData(5, 6, "T", "M", 6, 1)]
+    public void APublisherMessageIsTakenOnlyWhenItsIdIsNewer(int? storedId, int id, string title, string message, int idAfter, int state)
+    {
+        _rig.Configure = (_, _) =>
+        {
+            if (storedId is int s) Prefs.SetInt("crc_tv_message_id_key", s);
+        };
+        _rig.Boot();
+        var set = _rig.Set("tv_message");
+        Assert.True(set.SetData("<MoreGames><GameNotification ID=\"" + id + "\" Title=\"" + title + "\" URL=\"https://example.com\" Message=\"" + message + "\"/>" +
+                                "<GameNotification ID=\"99\" Title=\"second\" Message=\"ignored\"/></MoreGames>"));
+        set.DataHasChanged();
+        Assert.Equal(idAfter, Prefs.GetInt("crc_tv_message_id_key"));
+        Assert.Equal(state, Prefs.GetInt("crc_tv_message_state_key"));
+        Assert.Equal(state == 1, _rig.Manager.HasGotNewTvMessage());
+        if (storedId == null || id > storedId)
+        {
+            _rig.Manager.GetTvMessageContents(out var t, out var m, out var u);
+            Assert.Equal((title, message, "https://example.com"), (t, m, u));
+        }
+        _rig.Manager.SetTvMessageShown();
+        Assert.Equal((2, true), (Prefs.GetInt("crc_tv_message_state_key"), _rig.Manager.HasGotAnyTvMessage()));
+        Assert.InRange(_rig.Manager.GetTimeSinceTvMessageShown(), 0, 5);
+    }
+
+    [Fact]
+    public void SetsWithoutANameOrWithAnotherSetsNameOrCacheFileAreLeftOut()
+    {
+        _rig.Configure = (go, _) =>
+        {
+            go.AddComponent(new cRemoteData { m_CRCName = "" , m_SaveAsFileName = "a.dat" });
+            go.AddComponent(new cRemoteData { m_CRCName = "tweakables", m_SaveAsFileName = "b.dat" });
+            go.AddComponent(new cRemoteData { m_CRCName = "other", m_SaveAsFileName = "tvdl001.dat" });
+        };
+        _rig.Boot();
+        Assert.Equal(new[] { "tweakables", "config", "tv_message" }, _rig.Manager.m_RemoteDataSources.Keys);
+        Assert.Equal("tvdl001.dat", _rig.Set("tweakables").m_SaveAsFileName);
+        var errors = _rig.Errors();
+        Assert.Contains("Remote Data Name can not be empty", errors);
+        Assert.Contains("Remote Data Names must be unique. At least two occurances of tweakables have been found", errors);
+        Assert.Contains("Remote Data Save Names must be unique. At least two occurances of tvdl001.dat have been found", errors);
+    }
+
+    private sealed class FinishedRequest(byte[] body) : IHttpRequest
+    {
+        public bool IsDone => true;
+        public string? Error => null;
+        public int StatusCode => 200;
+        public byte[] Body { get; } = body;
+        public void Abort() { }
+    }
+
+    [Fact]
+    public void MutatedBodiesAreEitherTakenWholeOrLeaveTheOldDataCacheAndChecksum()
+    {
+        _rig.Boot();
+        var bodies = new (string Set, string Text)[]
+        {
+            ("tweakables", Source(RemoteDataRig.SampleSources, "tweakables.xml")),
+            ("tv_message", Source(RemoteDataRig.SampleSources, "tv_message.xml")),
+            ("config", "{\"config\": {\"cdn\": [\"127.0.0.1:9/DC\"], \"absegs\": {\"_A\": 1, \"_B\": 2}, \"misc\": {\"v\": 3, \"vmin\": \"2\", \"kmin\": 1}}}"),
+        };
+        const string alphabet = "<>/&;\"'={}[],:0123456789-.e \n\tabcé\u0000";
+        var random = new Random(20261227);
+        int accepted = 0, refused = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            var (name, original) = bodies[random.Next(bodies.Length)];
+            var text = new StringBuilder(original);
+            for (int m = random.Next(1, 4); m > 0 && text.Length > 0; m--)
+            {
+                int at = random.Next(text.Length);
+                switch (random.Next(4))
+                {
+                    case 0: text[at] = alphabet[random.Next(alphabet.Length)]; break;
+                    case 1: text.Insert(at, alphabet[random.Next(alphabet.Length)]); break;
+                    case 2: text.Remove(at, Math.Min(text.Length - at, random.Next(1, 8))); break;
+                    default: text.Length = at; break;
+                }
+            }
+            var body = Encoding.UTF8.GetBytes(text.ToString());
+            if (body.Length > 0 && random.Next(8) == 0) body[random.Next(body.Length)] ^= 0x80;
+            var set = _rig.Set(name);
+            var before = (Data(set), set.GetSavedCRCValue(), CacheText(set));
+            var bodyText = Encoding.UTF8.GetString(body);
+            set.m_ExpectedCRCValue = random.Next(2) == 0 ? cRemoteData.ChecksumOf(bodyText) : cRemoteData.ChecksumOf(original);
+            set.m_DownloadStatus = cRemoteData.eDownloadStatus.DOWNLOADING;
+            int logged = _rig.LogLines.Count;
+
+            set.AcceptDownload(new FinishedRequest(body), "fuzz");
+
+            Assert.Equal(cRemoteData.eDownloadStatus.IDLE, set.m_DownloadStatus);
+            var after = (Data(set), set.GetSavedCRCValue(), CacheText(set));
+            if (after == before) refused++;
+            else
+            {
+                accepted++;
+                Assert.Equal(cRemoteData.ChecksumOf(bodyText), after.Item2);
+                Assert.Equal(set.m_ExpectedCRCValue, after.Item2);
+                Assert.Equal(after.Item1, after.Item3);
+            }
+            if (after == before && set.m_ExpectedCRCValue != before.Item2) Assert.True(_rig.LogLines.Count > logged, "a refused body is logged");
+        }
+        Assert.True(accepted > 100 && refused > 100, "accepted " + accepted + ", refused " + refused);
+    }
+
+    private static string Data(cRemoteData set) => set.m_FileType == cRemoteData.eFileType.XML ? set.m_DownloadedXml?.OuterXml ?? "" : set.m_DownloadedJson;
+
+    private static string CacheText(cRemoteData set)
+    {
+        if (!File.Exists(set.GetFileName())) return "<none>";
+        return LengthPrefixedString.TryDecode(File.ReadAllBytes(set.GetFileName()), out var text, out _) ? text : "<broken>";
+    }
+}
