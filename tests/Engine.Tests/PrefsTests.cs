@@ -72,4 +72,110 @@ public class PrefsTests : IDisposable
         Prefs.Reload();
         Assert.Equal(1, Prefs.GetInt("fresh"));
     }
+
+    private const string GoodFile = """
+        {
+          "consent": { "t": "i", "v": 1 },
+          "volume": { "t": "f", "v": "0.75" },
+          "name": { "t": "s", "v": "Ada" },
+          "probe": PROBE
+        }
+        """;
+
+    /// <summary>One entry mutated at a time: the others, consent included, always survive; a bad entry is logged and the file kept aside.</summary>
+    [Theory]
+    [InlineData("""{ "t": "x", "v": 1 }""", null, "unknown value type")]
+    [InlineData("""{ "t": "i" }""", null, "no value")]
+    [InlineData("""{ "v": 3 }""", null, "no type")]
+    [InlineData("""7""", null, "not an entry")]
+    [InlineData("""{ "t": "i", "v": 4294967297 }""", null, "out of range")]
+    [InlineData("""{ "t": "i", "v": -2147483649 }""", null, "out of range")]
+    [InlineData("""{ "t": "i", "v": 1.5 }""", null, "out of range")]
+    [InlineData("""{ "t": "i", "v": "1" }""", null, "not a number")]
+    [InlineData("""{ "t": "f", "v": "1e39" }""", null, "out of range")]
+    [InlineData("""{ "t": "f", "v": "fast" }""", null, "not a number")]
+    [InlineData("""{ "t": "s", "v": null }""", null, "not a string")]
+    [InlineData("""{ "t": "i", "v": 2147483647 }""", "2147483647", null)]
+    [InlineData("""{ "t": "f", "v": 0.25 }""", "0.25", null)]
+    [InlineData("""{ "t": "f", "v": "NaN" }""", "NaN", null)]
+    [InlineData("""{ "t": "s", "v": "" }""", "", null)]
+    public void OneBadEntryCostsOnlyItself(string probe, string? expectedValue, string? problem)
+    {
+        var path = Path.Combine(_dir, Prefs.FileName);
+        var text = GoodFile.Replace("PROBE", probe);
+        File.WriteAllText(path, text);
+        Prefs.Reload();
+        Assert.Equal(1, Prefs.GetInt("consent"));
+        Assert.Equal(0.75f, Prefs.GetFloat("volume"));
+        Assert.Equal("Ada", Prefs.GetString("name"));
+        var copies = SetAsideFiles.KeptCopies(path);
+        if (problem == null)
+        {
+            Assert.True(Prefs.HasKey("probe"));
+            Assert.Contains("probe=" + expectedValue + "\n", Prefs.Dump());
+            Assert.Empty(_errors);
+            Assert.Empty(copies);
+            return;
+        }
+        Assert.False(Prefs.HasKey("probe"));
+        var error = Assert.Single(_errors);
+        Assert.Contains("probe: ", error);
+        Assert.Contains(problem, error);
+        Assert.Contains("the other 3 were kept", error);
+        // The next save drops the bad entry, so the file as it was is kept under a name of its own first.
+        var copy = Assert.Single(copies);
+        Assert.Contains(Path.GetFileName(copy), error);
+        Assert.Equal(text, File.ReadAllText(copy));
+        Prefs.Save();
+        Prefs.Reload();
+        Assert.Equal(1, Prefs.GetInt("consent"));
+        Assert.Equal(text, File.ReadAllText(copy));
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsNoReasonToLoseAnything()
+    {
+        var path = Path.Combine(_dir, Prefs.FileName);
+        File.WriteAllText(path, GoodFile.Replace("PROBE", """{ "t": "i", "v": 5 }"""), new System.Text.UTF8Encoding(true));
+        Prefs.Reload();
+        Assert.Equal(1, Prefs.GetInt("consent"));
+        Assert.Equal(5, Prefs.GetInt("probe"));
+        Assert.Empty(_errors);
+    }
+
+    /// <summary>What is not a preference file at all: the store starts empty, the file kept aside, and nothing blocks or reads without end.</summary>
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("array")]
+    [InlineData("too large")]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/zero")]
+    public async Task AFileThatIsNoPreferenceFileIsKeptAside(string kind)
+    {
+        var path = Path.Combine(_dir, Prefs.FileName);
+        switch (kind)
+        {
+            case "not json": File.WriteAllText(path, "{ \"consent\": { \"t\": \"i\", \"v\": 1 "); break;
+            case "array": File.WriteAllText(path, "[1, 2]"); break;
+            case "too large": File.WriteAllText(path, "{ \"pad\": { \"t\": \"s\", \"v\": \"" + new string('a', (int)Prefs.MaxFileBytes) + "\" } }"); break;
+            case "pipe":
+                if (!OperatingSystem.IsLinux()) return;
+                using (var p = System.Diagnostics.Process.Start("mkfifo", path)) p.WaitForExit();
+                break;
+            case "link to /dev/zero":
+                if (!OperatingSystem.IsLinux()) return;
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+        }
+        Prefs.Reload();
+        bool has = await Task.Run(() => Prefs.HasKey("consent")).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.False(has);
+        var error = Assert.Single(_errors);
+        Assert.Contains("unreadable", error);
+        Assert.Single(SetAsideFiles.KeptCopies(path));
+        Prefs.SetInt("fresh", 1);
+        Prefs.Save();
+        Prefs.Reload();
+        Assert.Equal(1, Prefs.GetInt("fresh"));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine;
@@ -18,15 +19,75 @@ public static class WindowHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>
+    /// Why no window can open here, or null when one can. A display that is named but cannot be reached is
+    /// found before the window library is asked (it would crash on it): the X server is opened once, as the
+    /// library would open it.
+    /// </summary>
+    public static string? DisplayProblem()
+    {
+        var problem = DisplayProblem(Environment.GetEnvironmentVariable("DISPLAY"), out var probe);
+        X11.Close(probe);
+        return problem;
+    }
+
+    /// <summary>
+    /// <see cref="DisplayProblem()"/> for the X display <paramref name="display"/>. The connection it opened stays
+    /// open in <paramref name="probe"/> until the window has its own: an X server resets when its last client
+    /// leaves, and a window opened during that reset fails.
+    /// </summary>
+    private static string? DisplayProblem(string? display, out IntPtr probe)
+    {
+        probe = IntPtr.Zero;
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        if (string.IsNullOrEmpty(display))
+            return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                ? "No display found (DISPLAY is not set). Run the game on a desktop, or under a virtual display such as 'xvfb-run'."
+                : null;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        switch (X11.TryOpen(display, out probe))
+        {
+            case true: return null;
+            case false:
+                return "Cannot open the display \"" + display + "\" (DISPLAY): no X server answers there, or it refuses this user. " +
+                       "Check DISPLAY (and XAUTHORITY), run the game on a desktop, or under a virtual display such as 'xvfb-run'.";
+            default:
+                return "The X11 library (libX11.so.6) is missing, so no window can open on \"" + display + "\". Install it (the libx11-6 package on Debian and Ubuntu).";
+        }
+    }
+
+    /// <summary>The X11 calls the display check needs, looked up at run time (the window library loads the same library).</summary>
+    private static unsafe class X11
+    {
+        private static IntPtr s_Close;
+
+        /// <summary>True when the display opens, false when it does not, null when there is no X11 library to ask.</summary>
+        public static bool? TryOpen(string display, out IntPtr connection)
+        {
+            connection = IntPtr.Zero;
+            if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return null;
+            if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out s_Close)) return null;
+            var name = System.Text.Encoding.UTF8.GetBytes(display + "\0");
+            fixed (byte* p = name) connection = ((delegate* unmanaged<byte*, IntPtr>)open)(p);
+            return connection != IntPtr.Zero;
+        }
+
+        public static void Close(IntPtr connection)
+        {
+            if (connection != IntPtr.Zero && s_Close != IntPtr.Zero) ((delegate* unmanaged<IntPtr, int>)s_Close)(connection);
+        }
+    }
+
     /// <summary>Opens the default sound device through Raylib; null when the machine has none. The caller shuts it down.</summary>
     public static IAudioBackend? OpenAudioDevice() => RaylibAudio.TryOpen();
 
     /// <summary>Opens the window, builds <paramref name="firstStage"/> and runs until closed. Returns the exit code.</summary>
     public static int Run(string firstStage, HostOptions options)
     {
-        if (!HasDisplay)
+        var displayProblem = DisplayProblem(Environment.GetEnvironmentVariable("DISPLAY"), out var probe);
+        if (displayProblem != null)
         {
-            Console.Error.WriteLine("No display found (DISPLAY is not set). Run the game on a desktop, or under a virtual display such as 'xvfb-run'.");
+            Log.Error(displayProblem);
             return 2;
         }
         Application.IsHeadless = false;
@@ -37,6 +98,7 @@ public static class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        X11.Close(probe);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("The window could not be opened.");
@@ -58,6 +120,7 @@ public static class WindowHost
         StageManager.LoadStage(firstStage);
         int frame = 0;
         bool quitCalled = false;
+        bool shotWritten = false;
         try
         {
             while (true)
@@ -79,7 +142,12 @@ public static class WindowHost
                 if (options.ScreenshotPath != null && frame == Math.Max(1, options.ScreenshotFrame))
                     Graphics.RequestScreenshot(options.ScreenshotPath);
                 var shot = Graphics.TakeScreenshotRequest();
-                if (shot != null) Graphics.RaiseScreenshotTaken(shot, SaveScreenshot(shot));
+                if (shot != null)
+                {
+                    bool ok = SaveScreenshot(shot);
+                    if (ok && shot == options.ScreenshotPath) shotWritten = true;
+                    Graphics.RaiseScreenshotTaken(shot, ok);
+                }
                 Runtime.EndFrame();
                 if (options.MaxFrames > 0 && frame >= options.MaxFrames) break;
             }
@@ -94,6 +162,13 @@ public static class WindowHost
             ScreenCapture.Reader = null;
             FontAtlases.UnloadAll();
             Raylib.CloseWindow();
+        }
+        if (options.ScreenshotPath != null && !shotWritten)
+        {
+            // Scripts rely on the exit code: a screenshot that was asked for and not written is a failure.
+            Console.Error.WriteLine("The screenshot " + options.ScreenshotPath + " was not written" +
+                                    (frame < Math.Max(1, options.ScreenshotFrame) ? " (the window closed at frame " + frame + ", before frame " + options.ScreenshotFrame + ")" : "") + ".");
+            return 1;
         }
         return 0;
     }

@@ -6,8 +6,10 @@ namespace Engine;
 
 /// <summary>
 /// Key-value preference store (int, float, string) kept in one file in the persistent folder. Changes live
-/// in memory until <see cref="Save"/>, which writes atomically. A file that cannot be read is logged and the
-/// store starts empty; the bad file is left alone until the next save replaces it.
+/// in memory until <see cref="Save"/>, which writes atomically. Reading keeps every entry it can use: an entry
+/// of an unknown type, without a value or with a number out of range is logged and dropped, and the file is
+/// then copied aside (<see cref="SetAsideFiles"/>) before the next save replaces it. A file that is not JSON
+/// starts the store empty, also with a copy kept; one that is not a regular file or too large is moved aside.
 /// </summary>
 public static class Prefs
 {
@@ -75,33 +77,110 @@ public static class Prefs
         }
     }
 
+    /// <summary>Largest preference file read; anything bigger is not ours (the game writes a few kilobytes).</summary>
+    public const long MaxFileBytes = 1 << 20;
+
     private static Dictionary<string, Entry> Load()
     {
         var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
         var path = FilePath;
-        if (!File.Exists(path)) return result;
+        if (FileChecks.KindOf(path) == FileKind.Missing) return result;
+        byte[] bytes;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                var t = p.Value.GetProperty("t").GetString();
-                var v = p.Value.GetProperty("v");
-                switch (t)
-                {
-                    case "i": result[p.Name] = new Entry(Kind.Int, v.GetInt64(), 0, null); break;
-                    case "f": result[p.Name] = new Entry(Kind.Float, 0, float.Parse(v.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture), null); break;
-                    case "s": result[p.Name] = new Entry(Kind.String, 0, 0, v.GetString() ?? ""); break;
-                    default: throw new FormatException("unknown value type '" + t + "' for key " + p.Name);
-                }
-            }
+            bytes = FileChecks.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (UnusableFileException e)
+        {
+            SetAside(path, "Preferences file " + path + " is unreadable and was ignored (" + e.Message + ")", move: true);
+            return result;
         }
         catch (Exception e)
         {
-            Log.Error("Preferences file " + path + " is unreadable and was ignored (" + e.Message + "); starting with empty preferences.");
-            result.Clear();
+            Log.Error("Preferences file " + path + " could not be opened (" + e.Message + "); starting with empty preferences.");
+            return result;
         }
+        var bad = new List<string>();
+        try
+        {
+            // A byte-order mark is harmless text decoration (editors add it); the JSON reader refuses it.
+            int skip = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
+            using var doc = JsonDocument.Parse(bytes.AsMemory(skip));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no object");
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                var problem = TryReadEntry(p.Value, out var entry);
+                if (problem == null) result[p.Name] = entry;
+                else bad.Add(p.Name + ": " + problem);
+            }
+        }
+        catch (JsonException e)
+        {
+            result.Clear();
+            SetAside(path, "Preferences file " + path + " is unreadable and was ignored (" + e.Message + ")", move: false);
+            return result;
+        }
+        // The next save would drop the entries that could not be read: keep the file as it was.
+        if (bad.Count > 0)
+            SetAside(path, "Preferences file " + path + " has " + bad.Count + " unreadable " + (bad.Count == 1 ? "entry" : "entries") + ", ignored (" + string.Join("; ", bad) + "); the other " + result.Count + " were kept", move: false);
         return result;
+    }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>One stored value, or why it cannot be used (a number out of its type's range included).</summary>
+    private static string? TryReadEntry(JsonElement item, out Entry entry)
+    {
+        entry = default;
+        if (item.ValueKind != JsonValueKind.Object) return "not an entry";
+        if (!item.TryGetProperty("t", out var t) || t.ValueKind != JsonValueKind.String) return "no type";
+        if (!item.TryGetProperty("v", out var v)) return "no value";
+        switch (t.GetString())
+        {
+            case "i":
+                if (v.ValueKind != JsonValueKind.Number) return "an integer that is not a number";
+                if (!v.TryGetInt32(out var i)) return "the integer " + v.GetRawText() + " is out of range";
+                entry = new Entry(Kind.Int, i, 0, null);
+                return null;
+            case "f":
+                float f;
+                if (v.ValueKind == JsonValueKind.String)
+                {
+                    var text = v.GetString()!;
+                    if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out f)) return "the float \"" + text + "\" is not a number";
+                    // Saves write NaN and infinities by name; a finite figure that overflows is out of range.
+                    if (float.IsInfinity(f) && !text.Contains("Infinity", StringComparison.Ordinal)) return "the float " + text + " is out of range";
+                }
+                else if (v.ValueKind == JsonValueKind.Number)
+                {
+                    // Written by hand as a plain number: unambiguous, so taken.
+                    if (!v.TryGetDouble(out var d) || Math.Abs(d) > float.MaxValue) return "the float " + v.GetRawText() + " is out of range";
+                    f = (float)d;
+                }
+                else return "a float that is not a number";
+                entry = new Entry(Kind.Float, 0, f, null);
+                return null;
+            case "s":
+                if (v.ValueKind != JsonValueKind.String) return "a string that is not a string";
+                entry = new Entry(Kind.String, 0, 0, v.GetString() ?? "");
+                return null;
+            default:
+                return "unknown value type '" + t.GetString() + "'";
+        }
+    }
+
+    /// <summary>Logs <paramref name="message"/> and keeps the file aside under a name of its own (moved when it must not be read again).</summary>
+    private static void SetAside(string path, string message, bool move)
+    {
+        try
+        {
+            var kept = move ? SetAsideFiles.Move(path) : SetAsideFiles.Copy(path);
+            Log.Error(message + "; the file is kept as " + Path.GetFileName(kept) + ".");
+        }
+        catch (Exception e)
+        {
+            Log.Error(message + "; the file could not be kept aside (" + e.Message + ").");
+        }
     }
 
     /// <summary>The whole store as text, for diagnostics.</summary>

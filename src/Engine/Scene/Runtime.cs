@@ -51,8 +51,10 @@ public static class Runtime
         profile[key] = profile.GetValueOrDefault(key) + bytes;
     }
 
-    /// <summary>True between <see cref="Application.Quit"/> and the host stopping.</summary>
-    public static bool QuitRequested { get; internal set; }
+    private static volatile bool s_QuitRequested;
+
+    /// <summary>True between <see cref="Application.Quit"/> and the host stopping. May be set from another thread (a quit signal).</summary>
+    public static bool QuitRequested { get => s_QuitRequested; internal set => s_QuitRequested = value; }
 
     /// <summary>Number of components the runtime knows about (for diagnostics and benchmarks).</summary>
     public static int ComponentCount => s_All.Count;

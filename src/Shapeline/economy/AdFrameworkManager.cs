@@ -105,6 +105,12 @@ public class AdFrameworkManager : Component
         if (shown)
         {
             BlockInput();
+            // The one event the ad manager sends the attribution service itself, not through the analytics facade.
+            Services.Current.Attribution.TrackRichEvent("af_content_view", new Dictionary<string, string>
+            {
+                ["af_content_type"] = "Interstitial",
+                ["af_content_id"] = location,
+            });
         }
         else
         {

@@ -68,6 +68,7 @@ public class cNoAdScreen : Component, IAwake
             m_fSecondTimer += 1f;
         }
         if (m_fTimer > 0f) return;
+        Main.AnalyticsManager?.LogVideoUnavailable(cVideoAdsManager.GetLocation(m_AdType), "Waited", 0);
         GiveReward();
     }
 

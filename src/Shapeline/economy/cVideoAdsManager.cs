@@ -115,22 +115,14 @@ public class cVideoAdsManager : Component
         var analytics = Main.AnalyticsManager;
         if (amount <= 0)
         {
-            if (!m_WasFallback && analytics != null)
-            {
-                analytics.NewDesignEvent("Video:NotComplete:" + location);
-                analytics.SendMixPanelEvent("Video Not Complete", new Dictionary<string, object?> { ["Ad Location"] = location });
-            }
+            if (!m_WasFallback) analytics?.LogVideoNotComplete(location);
             if (m_ControllingPage != cPage.ePage.NOT_SET) Main.UIManager?.ShowPage(m_ControllingPage);
             if (m_CurrentAdType == eAdType.REVIVE_VIDEO) Main.PrototypeGameManager?.OnReviveAdVideoFailed();
         }
         else
         {
             GiveVideoReward(m_CurrentAdType, amount);
-            if (!m_WasFallback && analytics != null)
-            {
-                analytics.NewDesignEvent("Video:Watched:" + location);
-                analytics.SendMixPanelEvent("Video Watched", new Dictionary<string, object?> { ["Ad Location"] = location });
-            }
+            if (!m_WasFallback) analytics?.LogVideoWatched(location);
             if (m_OnSuccessState != cGameManager.eState.NONE) Main.GameManager?.StartState(m_OnSuccessState);
         }
         m_ViewAttempted = false;
@@ -170,9 +162,10 @@ public class cVideoAdsManager : Component
         Main.NoAdScreen?.SetupPopup(m_CurrentAdType, Localization.GetTranslation("UI/Video/Fallback/Default", "No video right now: wait a few seconds for your reward.") ?? "");
     }
 
-    private static void ShowNoAdAvailable()
+    private void ShowNoAdAvailable()
     {
         Main.PopupManager?.TryShowPopup(cPopupManager.ePopup.NO_AD_POPUP, true, true);
         Main.NoAdScreen?.SetupPopup(eAdType.NONE, "");
+        Main.AnalyticsManager?.LogVideoUnavailable(GetLocation(m_CurrentAdType), "", 0);
     }
 }

@@ -112,13 +112,19 @@ public partial class cRemoteDataManager
 
     /// <summary>
     /// The version gate: a build below "kmin" gets the forced-update prompt every time; otherwise a build below
-    /// "v" gets the update prompt once per run (or every time when allowed on resuming). A build number of 0,
-    /// and a run without the app shell, never prompt.
+    /// "v" gets the update prompt once per run (or every time when allowed on resuming). A build number of 0
+    /// never prompts. The first check can end before the app shell exists (it is created with the main stage):
+    /// a gate that finds no shell runs again in the first frame in which the shell is there.
     /// </summary>
     public void ProcessKMinVMin()
     {
         var app = Main.TovaApp;
-        if (app == null || app.IsDestroyed) return;
+        if (app == null || app.IsDestroyed)
+        {
+            m_bVersionGatePending = true;
+            return;
+        }
+        m_bVersionGatePending = false;
         int build = app.GetP4Version();
         int v = Prefs.GetInt(m_config_v_key, 0);
         int kmin = Prefs.GetInt(m_config_kmin_key, 0);

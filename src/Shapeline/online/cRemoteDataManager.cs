@@ -84,6 +84,8 @@ public partial class cRemoteDataManager : Component
     // Bumped whenever a check task is started or stopped: a task that finds another number was replaced
     // (a root change or a forced check) and goes no further, even inside the frame that replaced it.
     private int m_CycleNumber;
+    // The version gate ran before the app shell existed; it runs again once the shell is there.
+    private bool m_bVersionGatePending;
     private Action<cRemoteData, string>? m_ConfigListener;
     private Action<cRemoteData, string>? m_TvMessageListener;
 
@@ -246,6 +248,7 @@ public partial class cRemoteDataManager : Component
 
     protected override void Update()
     {
+        if (m_bVersionGatePending && Main.TovaApp != null && !Main.TovaApp.IsDestroyed) ProcessKMinVMin();
         if (m_NextRunTimeInSeconds > 0)
         {
             m_Timer += Time.DeltaTime;

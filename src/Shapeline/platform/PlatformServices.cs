@@ -33,10 +33,6 @@ public sealed partial class PlatformServices
     /// <summary>The virtual-goods inventory service's events.</summary>
     public IInventoryService Inventory { get; set; } = new DesktopInventoryService();
 
-    /// <summary>The game-analytics service (design events) and the product-analytics service (named events).</summary>
-    public IGameAnalyticsClient GameAnalytics { get; set; }
-    public IProductAnalyticsClient ProductAnalytics { get; set; }
-
     /// <summary>The game's Android activity (made at first use).</summary>
     public AndroidActivity Activity
     {
@@ -52,14 +48,6 @@ public sealed partial class PlatformServices
     {
         get => m_TouchAgent ??= AgentSubstitute.build(new SubFrameInput.Mimic());
         set => m_TouchAgent = value;
-    }
-
-    public PlatformServices()
-    {
-        // One recorder answers for both analytics services, so tests see every event in the order it was sent.
-        var analytics = new DesktopAnalytics();
-        GameAnalytics = analytics;
-        ProductAnalytics = analytics;
     }
 
     /// <summary>Lets the activity's UI thread finish what was posted to it and ends it (when replaced).</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 
 /// <summary>Start-up shared by the window, the headless host, the tests and the benchmark.</summary>
@@ -5,17 +6,15 @@ public static class GameBoot
 {
     public const string Title = "Shapeline";
 
+    public const string LogFileName = "Shapeline.log";
+
     /// <summary>Prepares the engine for the game: the outside services, folders, log, stages.</summary>
     public static void Prepare(string[] args)
     {
-        Application.Arguments = args;
+        ConfigureFolders(args);
         // The one place the program chooses its outside services: the desktop implementations.
         Services.Install(new PlatformServices());
-        Application.Identifier = AppSettings.ApplicationIdentifier;
-        Folders.AppFolderName = "Shapeline";
-        Folders.DataEnvironmentVariable = "SHAPELINE_DATA";
-        Folders.Configure(args);
-        Log.OpenFile(Path.Combine(Folders.PersistentData, "Shapeline.log"));
+        Log.OpenFile(Path.Combine(Folders.PersistentData, LogFileName));
         Graphics.DefaultFontPath = Path.Combine(Folders.Content, "fonts", "DejaVuSans-Bold.ttf");
         StageBuilders.Register();
         TextLabel.FontPath = Graphics.DefaultFontPath;
@@ -25,23 +24,63 @@ public static class GameBoot
         cQualityManager.PrepareWindowSettings();
     }
 
+    /// <summary>The arguments and the data folder, before anything in the folder is touched.</summary>
+    private static void ConfigureFolders(string[] args)
+    {
+        Application.Arguments = args;
+        Application.Identifier = AppSettings.ApplicationIdentifier;
+        Folders.AppFolderName = "Shapeline";
+        Folders.DataEnvironmentVariable = "SHAPELINE_DATA";
+        Folders.Configure(args);
+    }
+
+    /// <summary>
+    /// The program: the command line is checked first (a mistake is one line and exit code 2), then the data
+    /// folder is claimed (a second copy on it says so and exits with 1), then the game runs, with quit signals
+    /// closing it as the close box does.
+    /// </summary>
     public static int Run(string[] args)
     {
-        Prepare(args);
+        var parsed = GameCommandLine.Parse(args);
+        var stop = CommandLine.Report(parsed, GameCommandLine.Program, GameCommandLine.Usage, Console.Out, Console.Error);
+        if (stop != null) return stop.Value;
+        args = parsed.Arguments.ToArray();
+        ConfigureFolders(args);
+        // Before the log opens: a refused second copy must not rename the running copy's log.
+        using var folderLock = DataFolderLock.TryAcquire(Folders.PersistentData, out var lockProblem);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine(GameCommandLine.Program + ": " + lockProblem);
+            return 1;
+        }
+        using var signals = QuitSignals.Install();
+        try
+        {
+            Prepare(args);
+            if (folderLock.StaleHolder != null) Log.Info("The previous run (process " + folderLock.StaleHolder + ") did not end cleanly; its log is kept as " + Path.GetFileName(Log.PreviousRunPath(LogFileName)));
+            return RunHost(args);
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    private static int RunHost(string[] args)
+    {
         var options = new HostOptions
         {
             Title = Title,
             Width = 540,
             Height = 960,
             Arguments = args,
-            MaxFrames = int.TryParse(Application.ArgumentValue("--frames"), out var f) ? f : 0,
+            MaxFrames = int.TryParse(Application.ArgumentValue("--frames"), CultureInfo.InvariantCulture, out var f) ? f : 0,
             ScreenshotPath = Application.ArgumentValue("--screenshot"),
-            ScreenshotFrame = int.TryParse(Application.ArgumentValue("--screenshot-frame"), out var sf) ? sf : 0,
+            ScreenshotFrame = int.TryParse(Application.ArgumentValue("--screenshot-frame"), CultureInfo.InvariantCulture, out var sf) ? sf : 0,
             Hidden = Application.HasArgument("--hidden"),
         };
         // "--size 720x1280": the window's size in pixels (layout checks at other sizes).
-        var size = Application.ArgumentValue("--size")?.Split('x');
-        if (size is { Length: 2 } && int.TryParse(size[0], out var sw) && int.TryParse(size[1], out var sh) && sw >= 200 && sh >= 200 && sw <= 8192 && sh <= 8192)
+        if (CommandLine.TryParseSize(Application.ArgumentValue("--size"), GameCommandLine.MinWindowSide, GameCommandLine.MaxWindowSide, out var sw, out var sh))
         {
             options.Width = sw;
             options.Height = sh;

@@ -24,6 +24,8 @@ public static class MainStageBuilder
         analytics.AddComponent<MixPanelCohorts>();
         analytics.AddComponent<cAnalyticsManager>();
         analytics.AddComponent<cGameAnalyticsHelper>();
+        // Starts the attribution client once the privacy decision allows it.
+        analytics.AddComponent<cAppsFlyerSetup>();
 
         Add<cDeepLinkManager>("DeepLinkManager");
         // The consent rules sit on the manager's object, where the manager finds them when it is made.

@@ -4,7 +4,11 @@
 /// </summary>
 internal static class Desktop
 {
-    public static DesktopAnalytics Analytics => (DesktopAnalytics)Services.Current.GameAnalytics;
+    /// <summary>The events of the three analytics clients, in the order they were handed over.</summary>
+    public static DesktopAnalyticsRecorder Analytics => GameAnalytics.Recorder;
+    public static DesktopGameAnalyticsClient GameAnalytics => (DesktopGameAnalyticsClient)Services.Current.GameAnalytics;
+    public static DesktopProductAnalyticsClient ProductAnalytics => (DesktopProductAnalyticsClient)Services.Current.ProductAnalytics;
+    public static DesktopAttributionClient Attribution => (DesktopAttributionClient)Services.Current.Attribution;
     public static TestAdLibrary Ads => (TestAdLibrary)Services.Current.AdLibrary;
     public static BrowserLinkOpener Links => (BrowserLinkOpener)Services.Current.LinkOpener;
     public static DesktopReachability Reachability => (DesktopReachability)Services.Current.Reachability;

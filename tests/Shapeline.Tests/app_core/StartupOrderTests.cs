@@ -43,6 +43,7 @@ public class StartupOrderTests
         (A<cPrivacyHelper>(), S<cGameManager>(), "the consent flag is settled when the helper is created"),
         (S<cUIManager>(), S<cGameManager>(), "the game manager shows the first page"),
         (S<MixPanelCohorts>(), S<cAnalyticsManager>(), "cohorts before analytics"),
+        (S<cSaveDataManager>(), S<MixPanelCohorts>(), "the cohorts ask whether save files existed before this launch"),
         (A<cAnalyticsManager>(), D<cLoadingScreen>(), "the loading screen reports the load time"),
         (A<cTweakablesManager>(), D<cLoadingScreen>(), "the loading screen reads the remote timeout"),
     };

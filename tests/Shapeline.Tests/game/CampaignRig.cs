@@ -72,7 +72,10 @@ public sealed class CampaignRig : IDisposable
         Frame();
 
         var services = new GameObject("Services");
+        services.AddComponent<MixPanelCohorts>();
         Analytics = services.AddComponent<cAnalyticsManager>();
+        // A device where consent is not asked; the rig's tests may report before any frame has run.
+        Analytics.OnConsentBypassed();
         services.AddComponent<TvMessageManager>();
         RateMe = services.AddComponent<cRateMeManager>();
         Title = services.AddComponent<cTitleScreen>();

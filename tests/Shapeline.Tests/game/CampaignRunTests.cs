@@ -60,7 +60,7 @@ public class CampaignRunTests : IDisposable
 
         Assert.Equal(3, lm.GetCurrentShapeCountOutOfTotal());
         Assert.Equal(startCurrency + perfects, Main.SaveDataPlayer.GetCurrency());
-        var product = events.FindAll(e => e.Service == "product").ConvertAll(e => e.Name);
+        var product = events.FindAll(e => e.Kind == "track").ConvertAll(e => e.Name);
         Assert.Contains("FTUE Tap to Start", product);
         Assert.Contains("FTUE Lvl 0 Complete", product);
         Assert.Contains("FTUE Lvl 2 Complete", product);

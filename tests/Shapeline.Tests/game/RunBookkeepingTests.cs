@@ -8,7 +8,7 @@ public class RunBookkeepingTests : IDisposable
 {
     private readonly GameHarness _game = new();
     private cPrototypeGameManager Run => Main.PrototypeGameManager;
-    private List<DesktopAnalytics.RecordedEvent> Events => Desktop.Analytics.Recorded;
+    private List<AnalyticsRecord> Events => Desktop.Analytics.Recorded;
 
     public RunBookkeepingTests()
     {
@@ -48,7 +48,7 @@ public class RunBookkeepingTests : IDisposable
         {
             Assert.Equal(4, Events.Count);
             Assert.Equal("FTUEStage" + shapesBefore + ":levelComplete:0:2:3:4", Events[2].Name);
-            Assert.Equal(("product", "FTUE Lvl " + shapesBefore + " Complete"), (Events[3].Service, Events[3].Name));
+            Assert.Equal(("track", "FTUE Lvl " + shapesBefore + " Complete"), (Events[3].Kind, Events[3].Name));
             Assert.Null(Events[3].Properties);
         }
         else
@@ -60,7 +60,7 @@ public class RunBookkeepingTests : IDisposable
     [Fact]
     public void WithoutConsentDesignEventsAreDroppedAndProductEventsStillSent()
     {
-        Main.AnalyticsManager.m_bGameAnalyticsEnabled = false;
+        Main.AnalyticsManager.m_GameAnalyticsEnabled = false;
         Events.Clear();
         Run.LogGameplayRestart();
         Assert.Single(Events);

@@ -46,7 +46,7 @@ public class RunTests : IDisposable
 
     private void Play(Shot shot) => RunScript.Play(_game.Host, shot);
 
-    private List<DesktopAnalytics.RecordedEvent> Events => Desktop.Analytics.Recorded;
+    private List<AnalyticsRecord> Events => Desktop.Analytics.Recorded;
 
     private Dictionary<string, object?> WorldProps(int platform)
     {
@@ -95,9 +95,9 @@ public class RunTests : IDisposable
         Assert.True(Run.m_Lines.TrueForAll(l => !l.gameObject.activeSelf));
 
         // The life spent, then the results page's report of the finished level.
-        Assert.Contains(Events, e => e.Service == "product" && e.Name == "Level Complete");
-        Assert.Equal(("design", "lifeSpent:" + world + ":2"), (Events[0].Service, Events[0].Name));
-        Assert.Equal(("product", "Life Spent"), (Events[1].Service, Events[1].Name));
+        Assert.Contains(Events, e => e.Kind == "track" && e.Name == "Level Complete");
+        Assert.Equal(("design", "lifeSpent:" + world + ":2"), (Events[0].Kind, Events[0].Name));
+        Assert.Equal(("track", "Life Spent"), (Events[1].Kind, Events[1].Name));
         Assert.Equal(lifeSpentProps, Events[1].Properties);
 
         Assert.Equal(new[]
@@ -135,7 +135,7 @@ public class RunTests : IDisposable
         string world = Main.LevelManager.GetDesignEventWorldData();
         var names = Events.ConvertAll(e => e.Name);
         Assert.Contains("Death:" + world + ":0", names);
-        Assert.Equal(WorldProps(0), Events.Find(e => e.Name == "Death").Properties);
+        Assert.Equal(WorldProps(0), Events.Find(e => e.Name == "Death")!.Properties);
         Assert.Equal(3, names.FindAll(n => n == "Life Spent").Count);
 
         Main.VideoAdsManager.SimulateViewEnded(cVideoAdsManager.eAdType.CONTINUE_GAME, 1);
@@ -167,7 +167,7 @@ public class RunTests : IDisposable
         Assert.True(Run.m_bNeedsFTUEPrompts);
         Play(Shot.Good);
 
-        var product = Events.FindAll(e => e.Service == "product").ConvertAll(e => e.Name);
+        var product = Events.FindAll(e => e.Kind == "track").ConvertAll(e => e.Name);
         Assert.Equal(new[] { "FTUE Tap to Start", "FTUE Tap to Stop", "Life Spent", "FTUE Third Dot" }, product);
     }
 
@@ -249,7 +249,7 @@ public class RunTests : IDisposable
         var results = Main.UIManager.TryGetPage(cPage.ePage.GAME_OVER_SCREEN)!.GetComponentInChildren<cResultsScreen>(true)!;
         Assert.NotEqual(cResultsScreen.eResultType.Failed, results.m_eResultType);
         Assert.Equal(done + 1, lm.GetCurrentShapeCountOutOfTotal());
-        Assert.Contains(Events, e => e.Service == "product" && e.Name == "Level Complete");
+        Assert.Contains(Events, e => e.Kind == "track" && e.Name == "Level Complete");
     }
 
     [Fact]

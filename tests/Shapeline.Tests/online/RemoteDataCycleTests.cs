@@ -142,6 +142,27 @@ public class RemoteDataCycleTests : IDisposable
     }
 
     [Fact]
+    public void AConfigurationOfTheWrongShapeIsLoggedAndLeavesTheOldConfigurationItsCacheAndItsChecksum()
+    {
+        var rig = Rig(RemoteDataRig.ShippedSources);
+        rig.WriteSet("config", ".json", "{\"config\": {\"cdn\": \"not a list\"}}");
+        rig.Boot();
+        var config = rig.Set("config");
+        var before = (config.GetJsonString(), config.GetSavedCRCValue());
+        rig.StepUntilIdle();
+        Assert.Equal(1, rig.Server!.CountRequests(RemoteDataRig.ServerPath("config.json")));
+        Assert.Equal(before, (config.GetJsonString(), config.GetSavedCRCValue()));
+        Assert.False(File.Exists(config.GetFileName()));
+        Assert.Contains(rig.Errors(), e => e.Contains("\"cdn\" is not an array", StringComparison.Ordinal));
+        Assert.Contains(("tweakables", false), rig.Announced); // the other sets are still processed
+
+        // Fetched again at the next check, as its checksum was not stored.
+        rig.Manager.ForceDownload();
+        rig.StepUntilIdle();
+        Assert.Equal(2, rig.Server.CountRequests(RemoteDataRig.ServerPath("config.json")));
+    }
+
+    [Fact]
     public void FailingRootsRotateOneAFrameAndTheSecondPassGivesUp()
     {
         var rig = Rig(RemoteDataRig.ShippedSources, ports: 2);
@@ -303,6 +324,23 @@ public class RemoteDataTimingTests : IDisposable
         Assert.Equal((1100, 1000, 1043), (Prefs.GetInt("crc_config_v_key"), Prefs.GetInt("crc_config_vmin_key"), Prefs.GetInt("crc_config_kmin_key")));
         Assert.True(Main.TovaApp.IsShowingNativeMessage());
         Assert.Equal(TovaApp.eNativeMessageType.NATIVE_MESSAGE_FORCE_UPDATE_VERSION, Main.TovaApp.GetLastShownNativeMessage());
+    }
+
+    [Fact]
+    public void AGateThatRanBeforeTheAppShellExistedPromptsOnceTheShellIsThere()
+    {
+        _rig.WriteSet("config", ".json", "{\"misc\": {\"kmin\": 1043}}");
+        _rig.Boot();
+        _rig.StepUntilIdle();
+        Assert.Equal(1043, Prefs.GetInt("crc_config_kmin_key"));
+        var app = Shell(1042);
+        Assert.False(app.IsShowingNativeMessage());
+        _rig.Host.Step();
+        Assert.True(app.IsShowingNativeMessage());
+        Assert.Equal(TovaApp.eNativeMessageType.NATIVE_MESSAGE_FORCE_UPDATE_VERSION, app.GetLastShownNativeMessage());
+        app.onNativeAlertCallback("0");
+        _rig.Host.Step(3);
+        Assert.False(app.IsShowingNativeMessage()); // once: the gate is not pending any more
     }
 
     [Fact]

@@ -265,10 +265,35 @@ public class RemoteDataSetTests : IDisposable
                 Assert.Equal(cRemoteData.ChecksumOf(bodyText), after.Item2);
                 Assert.Equal(set.m_ExpectedCRCValue, after.Item2);
                 Assert.Equal(after.Item1, after.Item3);
+                if (set.m_FileType == cRemoteData.eFileType.JSON) Assert.True(RemoteDataJson.TryParse(set.m_DownloadedJson, out _, out _), "only well-formed JSON is taken");
             }
             if (after == before && set.m_ExpectedCRCValue != before.Item2) Assert.True(_rig.LogLines.Count > logged, "a refused body is logged");
         }
         Assert.True(accepted > 100 && refused > 100, "accepted " + accepted + ", refused " + refused);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1:8080/DC", "http://")]
+    [InlineData("localhost/DC", "http://")]
+    [InlineData("[::1]:8080/DC", "http://")]
+    [InlineData("127.0.0.2/DC", "http://")]
+    [InlineData("cdn.example.com/DC", "https://")]
+    [InlineData("10.0.0.1:8080/DC", "https://")]
+    [InlineData("127.0.0.1.example.com/DC", "https://")]
+    [InlineData("", "https://")]
+    public void OnlyLoopbackRootsAreFetchedOverPlainHttp(string root, string scheme) => Assert.Equal(scheme, RemoteDataSettings.SchemeFor(root));
+
+    [Theory]
+    [InlineData("http://127.0.0.1:8080/DC/", "127.0.0.1:8080/DC")]
+    [InlineData("127.0.0.1:8080/DC", "127.0.0.1:8080/DC")]
+    [InlineData("HTTPS://cdn.example.com/DC", "cdn.example.com/DC")]
+    [InlineData("http:///DC", null)]
+    [InlineData("", null)]
+    public void TheRootOptionTakesAHostAndAFolder(string value, string? root)
+    {
+        Application.Arguments = new[] { "--remote-root", value };
+        try { Assert.Equal(root, RemoteDataSettings.RootFromArguments()); }
+        finally { Application.Arguments = Array.Empty<string>(); }
     }
 
     private static string Data(cRemoteData set) => set.m_FileType == cRemoteData.eFileType.XML ? set.m_DownloadedXml?.OuterXml ?? "" : set.m_DownloadedJson;

@@ -116,8 +116,21 @@ public class cSaveDataManager : Component
     /// <summary>The stored files have been read into the records (a record without a file keeps its fresh state).</summary>
     public bool HasLoadedSaveGame { get; private set; }
 
+    /// <summary>
+    /// Whether any save file was on disk when the files were first loaded in this launch: false for a new
+    /// install, whatever the records hold by the time others look.
+    /// </summary>
+    public bool HadSaveFilesAtLaunch { get; private set; }
+    private bool m_bLoadedOnce;
+
     public void LoadSaveGame()
     {
+        if (!m_bLoadedOnce && m_SaveDataComponents != null)
+        {
+            m_bLoadedOnce = true;
+            foreach (var c in m_SaveDataComponents)
+                if (c != null && !c.IsDestroyed && File.Exists(SaveDataFiles.PathOf(GetFileName(c)))) HadSaveFilesAtLaunch = true;
+        }
         if (m_SaveDataComponents != null)
             foreach (var c in m_SaveDataComponents)
                 if (c != null && !c.IsDestroyed) LoadSaveGame(c);

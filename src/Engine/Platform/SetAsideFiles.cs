@@ -1,0 +1,85 @@
+using System.Globalization;
+
+namespace Engine;
+
+/// <summary>
+/// Keeps a file that could not be used beside it, under a name of its own ("name.bad." + the UTC time), so the
+/// next save does not wipe it without a trace. Each copy gets a new name, and only the newest
+/// <see cref="MaxKept"/> copies of one file are kept: the oldest go first (copies of the older
+/// ".bad", ".bad1" … naming count as older than any stamped one).
+/// </summary>
+public static class SetAsideFiles
+{
+    public const string Suffix = ".bad";
+    public const int MaxKept = 5;
+
+    /// <summary>The clock that stamps the names (tests set it).</summary>
+    public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
+    /// <summary>Moves <paramref name="path"/> aside; returns the new name, or throws when it cannot be moved.</summary>
+    public static string Move(string path)
+    {
+        var target = NewName(path);
+        File.Move(path, target, overwrite: false);
+        Prune(path);
+        return target;
+    }
+
+    /// <summary>Copies <paramref name="path"/> aside and leaves it in place; returns the copy's name, or throws.</summary>
+    public static string Copy(string path)
+    {
+        var target = NewName(path);
+        File.Copy(path, target, overwrite: false);
+        Prune(path);
+        return target;
+    }
+
+    /// <summary>The copies of <paramref name="path"/> now kept, oldest first.</summary>
+    public static List<string> KeptCopies(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        var name = Path.GetFileName(path);
+        var list = new List<string>();
+        if (!Directory.Exists(dir)) return list;
+        foreach (var f in Directory.EnumerateFiles(dir, name + Suffix + "*"))
+        {
+            var rest = Path.GetFileName(f).Substring(name.Length + Suffix.Length);
+            // Only this file's own copies: "", a digit (older naming) or "." + a stamp.
+            if (rest.Length == 0 || char.IsAsciiDigit(rest[0]) || rest[0] == '.') list.Add(f);
+        }
+        list.Sort((a, b) =>
+        {
+            int c = string.CompareOrdinal(StampOf(a, name), StampOf(b, name));
+            return c != 0 ? c : string.CompareOrdinal(a, b);
+        });
+        return list;
+    }
+
+    private static string StampOf(string file, string name)
+    {
+        var rest = Path.GetFileName(file).Substring(name.Length + Suffix.Length);
+        return rest.StartsWith('.') ? rest : "";
+    }
+
+    private static string NewName(string path)
+    {
+        var stamp = UtcNow().ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
+        var target = path + Suffix + "." + stamp;
+        for (int i = 2; File.Exists(target) || Directory.Exists(target); i++)
+            target = path + Suffix + "." + stamp + "-" + i.ToString(CultureInfo.InvariantCulture);
+        return target;
+    }
+
+    private static void Prune(string path)
+    {
+        try
+        {
+            var kept = KeptCopies(path);
+            for (int i = 0; i < kept.Count - MaxKept; i++) File.Delete(kept[i]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Old copies of " + Path.GetFileName(path) + " could not be removed: " + e.Message);
+        }
+    }
+}

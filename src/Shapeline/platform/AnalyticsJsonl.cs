@@ -1,0 +1,87 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Engine;
+
+/// <summary>
+/// The outgoing analytics log in the data folder: what the desktop analytics clients would transmit, one JSON
+/// object a line ({"time", "client", "event", "properties"}), so a developer can see exactly what leaves the
+/// game. Every line is built by a JSON writer, so any text in it is escaped. When a line would take the file
+/// past its size cap, the file moves to "analytics.1.jsonl" (replacing the older one) and a new file starts.
+/// A file that cannot be written is logged once per client and skipped; the game goes on.
+/// </summary>
+public static class AnalyticsJsonl
+{
+    public const string FileName = "analytics.jsonl";
+    public const string RotatedFileName = "analytics.1.jsonl";
+    public const long DefaultMaxBytes = 1024 * 1024;
+
+    public static string PathIn(string folder) => Path.Combine(folder, FileName);
+
+    /// <summary>The line for one event, with its newline.</summary>
+    public static byte[] FormatLine(DateTime utc, string client, string eventName, IEnumerable<KeyValuePair<string, object?>>? properties)
+    {
+        using var ms = new MemoryStream(256);
+        using (var w = new Utf8JsonWriter(ms))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", utc.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+            w.WriteString("client", client);
+            w.WriteString("event", eventName);
+            w.WriteStartObject("properties");
+            if (properties != null)
+                foreach (var kv in properties)
+                {
+                    w.WritePropertyName(kv.Key);
+                    WriteValue(w, kv.Value);
+                }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        ms.WriteByte((byte)'\n');
+        return ms.ToArray();
+    }
+
+    /// <summary>
+    /// Flags and numbers as JSON values, everything else as JSON text in the invariant culture. A number that
+    /// JSON cannot hold (NaN, infinities) is written as its text.
+    /// </summary>
+    public static void WriteValue(Utf8JsonWriter w, object? value)
+    {
+        switch (value)
+        {
+            case null: w.WriteNullValue(); break;
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case long l: w.WriteNumberValue(l); break;
+            case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
+            case double d when double.IsFinite(d): w.WriteNumberValue(d); break;
+            case float f: w.WriteStringValue(f.ToString(CultureInfo.InvariantCulture)); break;
+            case double d: w.WriteStringValue(d.ToString(CultureInfo.InvariantCulture)); break;
+            case string s: w.WriteStringValue(s); break;
+            default: w.WriteStringValue(Convert.ToString(value, CultureInfo.InvariantCulture)); break;
+        }
+    }
+
+    /// <summary>
+    /// Appends one line to the log in <paramref name="folder"/>, rotating first when the line would take the
+    /// file past <paramref name="maxBytes"/>. Throws on an input/output failure (the caller logs it).
+    /// </summary>
+    public static void Append(string folder, byte[] line, long maxBytes)
+    {
+        var path = PathIn(folder);
+        var info = new FileInfo(path);
+        if (info.Exists && info.Length > 0 && info.Length + line.Length > maxBytes)
+            File.Move(path, Path.Combine(folder, RotatedFileName), overwrite: true);
+        using var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
+        fs.Write(line);
+    }
+
+    /// <summary>The text of a property map as the log writes it (for diagnostics and tests).</summary>
+    public static string PropertiesText(IEnumerable<KeyValuePair<string, object?>> properties)
+    {
+        var line = Encoding.UTF8.GetString(FormatLine(DateTime.UnixEpoch, "", "", properties));
+        using var doc = JsonDocument.Parse(line);
+        return doc.RootElement.GetProperty("properties").GetRawText();
+    }
+}

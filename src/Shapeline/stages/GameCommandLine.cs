@@ -1,0 +1,92 @@
+using System.Globalization;
+using Engine;
+
+/// <summary>
+/// Every option the game accepts, with its check and its line of help. The components that act on an
+/// option read it from <see cref="Application.Arguments"/>; an option that is not listed here stops the game
+/// as unknown, so a new one is added to this table.
+/// </summary>
+public static class GameCommandLine
+{
+    public const string Program = "Shapeline";
+
+    public static readonly IReadOnlyList<CommandLineOption> Options =
+    [
+        new("--data", "DIR", "keep saves, preferences and the log in DIR (also SHAPELINE_DATA=DIR)", CommandLine.NotEmpty),
+        new("--headless", null, "run without a window (for scripted checks)"),
+        new("--frames", "N", "stop after N frames", CommandLine.WholeNumber(1, int.MaxValue)),
+        new("--screenshot", "FILE", "write a PNG of the frame given by --screenshot-frame (default: the last, or 60)", CommandLine.WritableFile),
+        new("--screenshot-frame", "N", "the frame --screenshot photographs", CommandLine.WholeNumber(1, int.MaxValue)),
+        new("--hidden", null, "open the window hidden"),
+        new("--size", "WxH", "open the window at W x H pixels (default 540x960)", CommandLine.Size(MinWindowSide, MaxWindowSide)),
+        new("--show-page", "A,B", "show only the named pages (later ones on top)", CommandLine.NotEmpty),
+        new("--cycle-pages", null, "show every page in turn"),
+        new("--safe-insets", "T,B,L,R", "pretend the screen reserves T, B, L and R pixels at its edges", CheckInsets),
+        new("--timezone", "ID", "use this time-zone id (e.g. Europe/Berlin) instead of the machine's", CommandLine.NotEmpty),
+        new("--reachability", "none|carrier|wifi", "report this internet reachability instead of asking the machine",
+            CommandLine.OneOf("none", "carrier", "wifi", "offline", "3g", "lan", "0", "1", "2")),
+        new("--look-preview", "DIR", "play a small test level by itself and write screenshots of each step to DIR", CommandLine.WritableFolder),
+        new(PlatformServices.AdLibraryOption, "test|none", "the advertising library: the test library that shows its adverts in the window, or none", CommandLine.OneOf("test", "none")),
+        new(LoadingStageBuilder.AdsInitialiserOption, "JSON|FILE", "how the test advertising library behaves: a JSON object, or a file holding one", CommandLine.NotEmpty),
+        new("--deep-link", "TAG", "start as if a link with this tag opened the game", CommandLine.NotEmpty),
+        new("--autoplay", null, "play the road of one level by itself, up to the results page"),
+        new("--autoplay-hud-shot", "FILE", "with --autoplay: photograph the HUD during play", CommandLine.WritableFile),
+        new("--autoplay-results-shot", "FILE", "with --autoplay: photograph the results page, then quit", CommandLine.WritableFile),
+        new("--autoplay-continue-shot", "FILE", "with --autoplay: miss lines until the continue page shows, photograph it, quit", CommandLine.WritableFile),
+        new("--title", "W,F[,S]", "open the title at world W, figure F (shape S); add ,worlds ,cohort or ,justcompleted", CheckTitle),
+        new("--level-select-cohort", null, "put the player in the level-select cohort"),
+        new("--notification-tap", "ID", "start as if the scheduled notification ID had fired and been tapped", CommandLine.NotEmpty),
+        new("--notifications-blocked", null, "the system says the game may not post notifications"),
+        new("--remote-root", "ROOT", "download remote data from this root (e.g. http://127.0.0.1:8080/DC)", CommandLine.NotEmpty),
+    ];
+
+    public const int MinWindowSide = 200;
+    public const int MaxWindowSide = 8192;
+
+    public static string Usage => CommandLine.Usage(Program, "A casual one-touch puzzle game.", Options);
+
+    /// <summary>Reads <paramref name="args"/> and checks how the options go together.</summary>
+    public static ParsedCommandLine Parse(string[] args)
+    {
+        var parsed = CommandLine.Parse(args, Options);
+        if (parsed.Errors.Count > 0) return parsed;
+        long frames = parsed.Has("--frames") ? long.Parse(parsed.Value("--frames")!, CultureInfo.InvariantCulture) : 0;
+        long shotFrame = parsed.Has("--screenshot-frame") ? long.Parse(parsed.Value("--screenshot-frame")!, CultureInfo.InvariantCulture) : 0;
+        if (frames > 0 && shotFrame > frames)
+            parsed.Errors.Add("option '--screenshot-frame' " + shotFrame + " is after the last frame (--frames " + frames + "): no screenshot would be written");
+        if (parsed.Has("--screenshot-frame") && !parsed.Has("--screenshot"))
+            parsed.Warnings.Add("--screenshot-frame does nothing without --screenshot");
+        if (parsed.Has("--screenshot") && parsed.Has("--headless"))
+            parsed.Warnings.Add("--screenshot is ignored with --headless (nothing is drawn)");
+        if (parsed.Has("--screenshot") && parsed.Has("--look-preview"))
+            parsed.Warnings.Add("--screenshot is ignored with --look-preview (it writes its own)");
+        if (parsed.Has("--headless") && parsed.Has("--look-preview"))
+            parsed.Warnings.Add("--headless is ignored with --look-preview (it needs a window)");
+        if (!parsed.Has("--autoplay"))
+            foreach (var shot in new[] { "--autoplay-hud-shot", "--autoplay-results-shot", "--autoplay-continue-shot" })
+                if (parsed.Has(shot)) parsed.Warnings.Add(shot + " does nothing without --autoplay");
+        return parsed;
+    }
+
+    private static string? CheckInsets(string text)
+    {
+        var parts = text.Split(',');
+        if (parts.Length != 4) return "expected four numbers T,B,L,R";
+        foreach (var p in parts)
+            if (!float.TryParse(p.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v >= 0f) || float.IsInfinity(v))
+                return "expected four numbers of 0 or more";
+        return null;
+    }
+
+    private static string? CheckTitle(string text)
+    {
+        int numbers = 0;
+        foreach (var p in text.Split(',', StringSplitOptions.TrimEntries))
+        {
+            if (p is "worlds" or "cohort" or "justcompleted") continue;
+            if (!int.TryParse(p, NumberStyles.None, CultureInfo.InvariantCulture, out _)) return "expected W,F[,S] with whole numbers of 0 or more, then any of worlds, cohort, justcompleted";
+            numbers++;
+        }
+        return numbers is >= 1 and <= 3 ? null : "expected one to three numbers W,F[,S]";
+    }
+}

@@ -1,0 +1,75 @@
+using System.Text.Json;
+using Engine;
+
+namespace Shapeline.Tests;
+
+/// <summary>The whole program as a process: what a second copy and a quit signal do to it.</summary>
+public class GameBootTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "boot-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private static GameProcess StartLongHeadlessRun(string data) =>
+        GameProcess.Start(data, null, "--headless", "--frames", "100000000");
+
+    private static bool MainStageIsUp(GameProcess game) => game.Output.Contains("Main stage active", StringComparison.Ordinal);
+
+    private int SaveCounter()
+    {
+        var path = Path.Combine(_dir, Prefs.FileName);
+        if (!File.Exists(path)) return -1;
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+        return doc.RootElement.TryGetProperty("savedata_ver", out var e) ? e.GetProperty("v").GetInt32() : -1;
+    }
+
+    [Fact]
+    public void ASecondCopyRefusesTheDataFolderAndLeavesTheFirstAlone()
+    {
+        using var first = StartLongHeadlessRun(_dir);
+        Assert.True(first.WaitFor(() => MainStageIsUp(first)), first.Output);
+        var log = File.ReadAllText(Path.Combine(_dir, GameBoot.LogFileName));
+
+        var (code, output) = GameProcess.Run(_dir, null, "--headless", "--frames", "10");
+        Assert.Equal(1, code);
+        Assert.Contains("is in use by another copy of the game (process " + first.Id + ")", output);
+        // The refused copy touched nothing: the running copy's log is neither renamed nor cut.
+        Assert.False(File.Exists(Path.Combine(_dir, "Shapeline.previous.log")));
+        Assert.StartsWith(log, File.ReadAllText(Path.Combine(_dir, GameBoot.LogFileName)));
+
+        first.Signal(15);
+        Assert.Equal(0, first.WaitForExit());
+        // Once the first copy is gone, the folder is free again.
+        Assert.Equal(0, GameProcess.Run(_dir, null, "--headless", "--frames", "10").ExitCode);
+    }
+
+    /// <summary>A signal is a close request: the quit order runs (its save included) and the process exits normally.</summary>
+    [Theory]
+    [InlineData(2, "SIGINT")]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(1, "SIGHUP")]
+    public void AQuitSignalClosesTheGameWithItsQuitSave(int signal, string name)
+    {
+        using var game = StartLongHeadlessRun(_dir);
+        Assert.True(game.WaitFor(() => MainStageIsUp(game)), game.Output);
+        // Let the start-up saves settle, then note the counter that every full save raises.
+        int before = -1;
+        Assert.True(game.WaitFor(() =>
+        {
+            int now = SaveCounter();
+            bool settled = now >= 0 && now == before;
+            before = now;
+            if (!settled) Thread.Sleep(500);
+            return settled;
+        }), game.Output);
+
+        game.Signal(signal);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Contains("Received " + name, game.Output);
+        Assert.True(SaveCounter() > before, "no save at quit (counter " + before + " -> " + SaveCounter() + ")");
+        Assert.False(File.Exists(Path.Combine(_dir, DataFolderLock.HolderFileName)));
+    }
+}
