@@ -63,14 +63,6 @@ public partial class cButton
                 Show(P.FRAMERATE_OVERLAY_SCREEN);
                 break;
             case eButton.DEBUG_AD_LOCATIONS_TOGGLE: Main.AdLocationsScreen?.Toggle(); break;
-            case eButton.NATIVE_TEST_SCREEN_ENTER:
-                Hide(P.SETTINGS_SCREEN);
-                Show(P.NATIVE_TEST_SCREEN);
-                break;
-            case eButton.NATIVE_TEST_SCREEN_LEAVE:
-                Show(P.SETTINGS_SCREEN);
-                Hide(P.NATIVE_TEST_SCREEN);
-                break;
             default: return false;
         }
         return true;

@@ -19,13 +19,12 @@ public partial class cCharacterManager : Component
     public readonly Dictionary<string, int> m_VaultIDToIndex = new(StringComparer.Ordinal);
     public readonly Dictionary<int, string> m_IndexToVaultID = new();
 
-    private readonly cSingleSelectionCategory.Observer m_StoreObserver;
+    private cSingleSelectionCategory.Observer? m_StoreObserver;
     private cSingleSelectionCategory? m_SubscribedCategory;
-
-    public cCharacterManager() => m_StoreObserver = OnCharacterStoreEvent;
 
     protected override void Awake()
     {
+        m_StoreObserver = OnCharacterStoreEvent;
         GameObject.DontDestroyOnLoad(gameObject);
         Main.CharacterManager = this;
         for (int k = 0; k < m_Characters.Length; k++)
@@ -47,12 +46,12 @@ public partial class cCharacterManager : Component
     protected override void Start()
     {
         m_SubscribedCategory = Main.Characters;
-        m_SubscribedCategory?.Subscribe(m_StoreObserver);
+        m_SubscribedCategory?.Subscribe(m_StoreObserver!);
     }
 
     protected override void OnDestroy()
     {
-        m_SubscribedCategory?.Unsubscribe(m_StoreObserver);
+        m_SubscribedCategory?.Unsubscribe(m_StoreObserver!);
         m_SubscribedCategory = null;
     }
 

@@ -24,25 +24,25 @@ public class cCoinsDisplay : Component
     /// <summary>Pop shape over normalised time: 0 is the normal size, 1 the full factor; it should end at 0.</summary>
     public AnimationCurve? m_ScaleCurve = new();
 
-    private readonly cCurrencyDealer.Observer m_Observer;
+    // Made when the component wakes, so a copy made from a page template observes with its own method.
+    private cCurrencyDealer.Observer? m_Observer;
     private cCurrencyDealer? m_Subscribed;
-
-    public cCoinsDisplay() => m_Observer = onBalanceChanged;
 
     protected override void Awake()
     {
+        m_Observer = onBalanceChanged;
         if (m_bScaleWhenChanged && (m_ScaleCurve == null || m_ScaleCurve.length == 0)) m_bScaleWhenChanged = false;
     }
 
     protected override void OnEnable()
     {
         m_Subscribed = Main.Coins;
-        m_Subscribed?.Subscribe(m_Observer);
+        m_Subscribed?.Subscribe(m_Observer!);
     }
 
     protected override void OnDisable()
     {
-        m_Subscribed?.Unsubscribe(m_Observer);
+        m_Subscribed?.Unsubscribe(m_Observer!);
         m_Subscribed = null;
         // A held-back change whose report already arrived would otherwise stay hidden after the label is shown
         // again: the opening balance then equals the reported one and redraws nothing.

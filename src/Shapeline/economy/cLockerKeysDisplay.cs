@@ -17,21 +17,22 @@ public class cLockerKeysDisplay : Component
 
     public const string ShowClip = "KeyDisplayOn";
 
-    private readonly cCurrencyDealer.Observer m_Observer;
+    // Made when the component wakes, so a copy made from a page template observes with its own method.
+    private cCurrencyDealer.Observer? m_Observer;
     private cBoundedCurrencyDealer? m_Subscribed;
 
-    public cLockerKeysDisplay() => m_Observer = onBalanceChanged;
+    protected override void Awake() => m_Observer = onBalanceChanged;
 
     protected override void OnEnable()
     {
         m_Subscribed = Main.LockerKeys;
-        m_Subscribed?.Subscribe(m_Observer);
+        m_Subscribed?.Subscribe(m_Observer!);
         if (m_Animation != null && m_Animation.clip?.name == ShowClip) m_Animation.Play();
     }
 
     protected override void OnDisable()
     {
-        m_Subscribed?.Unsubscribe(m_Observer);
+        m_Subscribed?.Unsubscribe(m_Observer!);
         m_Subscribed = null;
         m_EffectRemainingValue = 0;
     }

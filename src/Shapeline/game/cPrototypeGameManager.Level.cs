@@ -25,6 +25,8 @@ public partial class cPrototypeGameManager
         Main.LivesManager?.OnLevelStart();
         Main.LevelManager?.SetCurrentLevel();
         Main.HUDScreen?.UpdateLevelNumberText();
+        // The reason the last line failed belongs to the old attempt: it must not show over the new one's start.
+        Main.HUDScreen?.HideDeathReason();
 
         if (CampaignComplete())
         {

@@ -27,7 +27,12 @@ public partial class cPrototypeGameManager
 
     // ---------------------------------------------------------------- currency, score, experience
 
-    public void AddCurrency(int value) => m_iCurrencyThisRun += value;
+    /// <summary>Adds to the run's currency, and every currency label shows the new amount.</summary>
+    public void AddCurrency(int value)
+    {
+        m_iCurrencyThisRun += value;
+        Tovani.Store.cCurrencyDisplay.RefreshAll();
+    }
 
     public void AddCurrency() { }
 

@@ -8,7 +8,7 @@ using P = cPage.ePage;
 using S = cGameManager.eState;
 using Settings = Tovani.SaveData.cSaveDataComponent_Player.ePlayerSettings;
 
-/// <summary>The button hub's actions for the games-service buttons.</summary>
+/// <summary>The button hub's actions for the games-service buttons and the leaderboard page.</summary>
 public partial class cButton
 {
     private static bool PerformSocial(eButton button, string objectName)
@@ -21,6 +21,15 @@ public partial class cButton
                 break;
             case eButton.SHOW_LEADERBOARDS: cNativeSocial.Agent.ShowLeaderboard("Main"); break;
             case eButton.VIEW_ACHIEVEMENTS: cNativeSocial.Agent.ShowAchievements(); break;
+            // The games-service page (the leaderboard) opens from settings and goes back there.
+            case eButton.NATIVE_TEST_SCREEN_ENTER:
+                Hide(P.SETTINGS_SCREEN);
+                Show(P.NATIVE_TEST_SCREEN);
+                break;
+            case eButton.NATIVE_TEST_SCREEN_LEAVE:
+                Show(P.SETTINGS_SCREEN);
+                Hide(P.NATIVE_TEST_SCREEN);
+                break;
             default: return false;
         }
         return true;

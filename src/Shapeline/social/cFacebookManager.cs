@@ -3,6 +3,6 @@ using Engine;
 namespace Tovani.TvSocial;
 
 /// <summary>Placeholder until its subsystem is built.</summary>
-public class cFacebookManager : Component
+public partial class cFacebookManager : Component
 {
 }

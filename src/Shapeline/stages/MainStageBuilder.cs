@@ -60,12 +60,8 @@ public static class MainStageBuilder
         Add<cRateMeManager>("RateMeManager");
         Add<cCrossPromoVideoPlayer>("CrossPromoVideoPlayer");
 
-        var social = new GameObject("Social");
-        social.AddComponent<cSocialPlayerManager>();
-        social.AddComponent<cGoogleServicesManager>();
-        social.AddComponent<cGameCenterManager>();
-        social.AddComponent<cGameCircleManager>();
-        social.AddComponent<cFacebookManager>();
+        // The social model, then the games-service agents, each on its own object.
+        cSocialSetup.Build();
 
         var debug = new GameObject("DebugTools");
         debug.AddComponent<cDebugConsoleManager>();

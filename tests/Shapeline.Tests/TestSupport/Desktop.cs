@@ -17,6 +17,7 @@ internal static class Desktop
     public static TovaAppTrunkLibrary TrunkLibrary => (TovaAppTrunkLibrary)Services.Current.TrunkLibrary;
     public static DesktopShareTarget Share => (DesktopShareTarget)Services.Current.ShareTarget;
     public static DesktopInventoryService Inventory => (DesktopInventoryService)Services.Current.Inventory;
+    public static DesktopGamesService Games => (DesktopGamesService)Services.Current.GamesService;
     public static DesktopNotificationSystem Notifications => (DesktopNotificationSystem)Services.Current.Notifications;
     public static DesktopSocialNetworkSdk SocialNetwork => (DesktopSocialNetworkSdk)Services.Current.SocialNetwork;
 }

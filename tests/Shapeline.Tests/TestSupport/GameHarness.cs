@@ -30,6 +30,8 @@ public sealed class GameHarness : IDisposable
         Runtime.Reset();
         Services.Reset();
         Tovani.RemoteData.cRemoteDataManager.ResetStatics();
+        // A new launch has no games-service agent yet: the one of an earlier boot would refuse the next.
+        Tovani.TvSocial.cNativeSocial.ClearAgent();
         // Tests never start a browser; what would have opened is in Desktop.Links.Opened.
         Desktop.Links.Launcher = static _ => { };
         Log.ToConsole = false;

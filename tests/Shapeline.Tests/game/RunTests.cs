@@ -229,6 +229,19 @@ public class RunTests : IDisposable
         Assert.Equal(errors, _game.LogLines.Count(l => l.Level == LogLevel.Error)); // a finished campaign is no fault
     }
 
+    [Fact]
+    public void ARestartFromTheContinueOfferStartsWithoutTheOldReasonOfDeath()
+    {
+        StartLevel(Square(lives: 1), shapeIndex: 1);
+        Play(Shot.Short);
+        Assert.True(_game.Host.RunUntil(() => Run.GetState() == State.ReviveAd, 600));
+        var reason = Main.HUDScreen.m_DeathReasonPill!;
+        Assert.True(reason.activeSelf);
+        PageTaps.Tap(_game.Host, cPage.ePage.CONTINUE_SCREEN, cButton.eButton.CONTINUE_RESTART);
+        Assert.True(_game.Host.RunUntil(() => Run.GetState() == State.Intro, 600));
+        Assert.False(reason.activeSelf);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

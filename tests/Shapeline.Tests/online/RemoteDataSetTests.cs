@@ -296,6 +296,69 @@ public class RemoteDataSetTests : IDisposable
         finally { Application.Arguments = Array.Empty<string>(); }
     }
 
+    [Fact]
+    public void TheJsonReaderKeepsTheFilesOrderAndIntegersAsIntegers()
+    {
+        var map = RemoteDataJson.ParseObject("{\"z\": 1, \"a\": [2, 2.5, \"x\", true, null], \"m\": {}, \"z\": 9007199254740993}");
+        Assert.NotNull(map);
+        Assert.Equal(new[] { "z", "a", "m" }, map!.Keys);
+        Assert.Equal(9007199254740993L, map["z"]); // the last value, in the first place; exact beyond a double's precision
+        Assert.Equal(new object?[] { 2L, 2.5, "x", true, null }, (List<object?>)map["a"]!);
+        Assert.Null(RemoteDataJson.ParseObject("[1]"));
+        Assert.Null(RemoteDataJson.ParseObject("{\"a\": 1,}"));
+        Assert.Equal("[\"127.0.0.1:8080/DC\",\"b/DC\"]", RemoteDataJson.WriteStringArray(new[] { "127.0.0.1:8080/DC", "b/DC" })); // compact
+        Assert.Equal(new[] { "a\"b", "c" }, RemoteDataJson.ReadStringArray(RemoteDataJson.WriteStringArray(new[] { "a\"b", "c" })));
+        Assert.Equal(new[] { "a\"b", "c" }, RemoteDataJson.ReadStringArray("[\"a\\\"b\", \"c\"]"));
+        Assert.Null(RemoteDataJson.ReadStringArray("[\"a\", 1]"));
+    }
+
+    private sealed class CrossPromoProbe : cRemoteCrossPromoData
+    {
+        public int Inits, Downloads;
+        public override void Init() => Inits++;
+        public override System.Collections.IEnumerator DoDownload()
+        {
+            Downloads++;
+            yield break;
+        }
+    }
+
+    [Fact]
+    public void TheCrossPromotionListIsLoadedAtStartUpAndRequestedWithEveryCheck()
+    {
+        CrossPromoProbe? probe = null;
+        _rig.Roots = new[] { NoStrayDownloads.UnreachableRoot, NoStrayDownloads.UnreachableRoot };
+        _rig.Configure = (go, _) => probe = (CrossPromoProbe)go.AddComponent(new CrossPromoProbe());
+        _rig.Boot();
+        _rig.StepUntilIdle();
+        Assert.Equal(1, probe!.Inits);
+        Assert.Equal(_rig.ListRequests().Count, probe.Downloads); // retries included
+        Assert.Equal(3, probe.Downloads);
+    }
+
+    [Fact]
+    public void TheTweakablesReportIsWrittenToTheWorkspaceAndEmptied()
+    {
+        var previous = Environment.GetEnvironmentVariable("WORKSPACE");
+        Environment.SetEnvironmentVariable("WORKSPACE", _rig.TreeDir);
+        try
+        {
+            _rig.Boot();
+            cRemoteData.ClearTweakableReport();
+            cRemoteData.GetTweakableData();
+            Assert.Contains(_rig.RemoteDataLog(), l => l.Contains("File is empty", StringComparison.Ordinal));
+            var set = _rig.Set("tweakables");
+            cRemoteData.AddTweakableHeader(cRemoteData.TweakableHeader);
+            set.GetIntFromXml("rateMeReward", set.GetNodeFromXML("tweakables"), 1);
+            cRemoteData.GetTweakableData();
+            var path = Path.Combine(_rig.TreeDir, "TweakableValues.txt");
+            Assert.Equal("\t-----Tweakable Values-----\nDefault: 1\tNew Value: 10\t- rateMeReward\n", File.ReadAllText(path));
+            Assert.Equal("", cRemoteData.TweakableReport);
+            Assert.Contains(_rig.RemoteDataLog(), l => l.Contains("Saved Tweakable Data - " + path, StringComparison.Ordinal));
+        }
+        finally { Environment.SetEnvironmentVariable("WORKSPACE", previous); }
+    }
+
     private static string Data(cRemoteData set) => set.m_FileType == cRemoteData.eFileType.XML ? set.m_DownloadedXml?.OuterXml ?? "" : set.m_DownloadedJson;
 
     private static string CacheText(cRemoteData set)

@@ -22,7 +22,10 @@ public partial class cButton
                 cPrivacyHelper.SetConsentGiven(true);
                 Enter(S.LANDING);
                 break;
-            case eButton.SHOW_PRIVACY_POLICY: Services.Current.LinkOpener.OpenURL(PrivacyPolicyURL); break;
+            case eButton.SHOW_PRIVACY_POLICY:
+                Services.Current.LinkOpener.OpenURL(PrivacyPolicyURL);
+                cPrivacyPage.ShowPolicyAddress(PrivacyPolicyURL);
+                break;
             default: return false;
         }
         return true;

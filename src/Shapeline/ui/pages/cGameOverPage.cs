@@ -25,6 +25,8 @@ public static class cGameOverPage
 
         var xp = XpBar(b.Safe, new Vector2(0f, -60f));
         xp.m_UseCounter = true;
+        // The saved currency, with this run's coins already banked when the page shows.
+        cBalanceBadges.SavedCurrency(b.Safe, new Vector2(0.5f, 1f), new Vector2(0f, -205f));
 
         results.m_CompleteLevelGameobject = Banner(b.Safe, "CompleteGroup", "UI/Results/FigureComplete", "Figure Complete!", cUIStyle.Good, cUIStyle.GoodShadow, "UI/Results/FigureCompleteSub", "A new figure joins your world");
         results.m_FailedLevelGameobject = Banner(b.Safe, "FailedGroup", "UI/Results/Failed", "Out of Lives", cUIStyle.Primary, cUIStyle.PrimaryShadow, "UI/Results/FailedSub", "Try the shape again");

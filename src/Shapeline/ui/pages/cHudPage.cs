@@ -59,6 +59,14 @@ public static class cHudPage
         var respawn = cPageBuilder.MakeButton(b.Safe, "RespawnButton", "", "", new Vector2(110f, 110f), Look.Secondary, 120f, 120f, new Vector2(0f, 0f));
         var respawnHeart = UIObjects.Create("Heart", respawn.transform.Find("Face")!.Rect()).Place(new Vector2(0.5f, 0.5f), new Vector2(56f, 56f), Vector2.Zero);
         cPageBuilder.Rounded(respawnHeart, cRunPages.Heart, 28f);
+        // The heart says what it is for, on a pill of its own beside the button.
+        var caption = UIObjects.Create("RespawnCaption", respawn.Rect()).Place(new Vector2(1f, 0.5f), new Vector2(260f, 70f), new Vector2(16f, 4f), new Vector2(0f, 0.5f));
+        cPageBuilder.Rounded(caption, cRunPages.Pill, 35f);
+        var captionText = UIObjects.Create("Caption", caption).Stretch(18f, 18f, 0f, 0f);
+        var captionLabel = cPageBuilder.Label(captionText, "Caption", "UI/Gameplay/Respawn", "Respawn", cUIStyle.SmallSize, cUIStyle.White, FontStyle.Bold);
+        captionLabel.wrap = false;
+        captionLabel.bestFit = true;
+        captionLabel.bestFitMinSize = 22f;
         cRunPages.Wire(respawn, B.GAMEPLAY_RESPAWN);
         hud.m_RespawnButton = respawn.gameObject;
 

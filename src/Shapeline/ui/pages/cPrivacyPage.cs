@@ -58,6 +58,24 @@ public static class cPrivacyPage
         return b;
     }
 
+    public const string PolicyAtTerm = "UI/Privacy/PolicyAt";
+
+    /// <summary>
+    /// Writes the policy's address into the card's small print: a desktop without a browser opens nothing, and
+    /// the player still learns where the policy is.
+    /// </summary>
+    public static void ShowPolicyAddress(string url)
+    {
+        var page = Main.UIManager?.TryGetPage(cPage.ePage.PRIVACY_SCREEN);
+        if (page == null) return;
+        foreach (var label in page.GetComponentsInChildren<Text>(true))
+        {
+            if (label.gameObject.name != "Details") continue;
+            label.SetText((Localization.GetTranslation(PolicyAtTerm) ?? "Our privacy policy is at") + "\n" + url);
+            return;
+        }
+    }
+
     private static void AddAction(Button button, cButton.eButton action)
     {
         var c = button.gameObject.AddComponent<cButton>();

@@ -19,6 +19,8 @@ public static class cSettingsPage
         var cs = quality.gameObject.AddComponent<cSlider>();
         cs.m_Slider = cSlider.eSlider.GRAPHICS_QUALITY;
         cs.m_bAccessSliderGlobally = true;
+        cRunPages.Wire(b.Button("LeaderboardButton", "UI/Pages/NATIVE_TEST_SCREEN", "Leaderboard", new Vector2(0f, 500f), Look.Secondary, 860f, 120f, b.Safe, new Vector2(0.5f, 0f)),
+            cButton.eButton.NATIVE_TEST_SCREEN_ENTER);
         cRunPages.Wire(b.Button("LanguageButton", "UI/Pages/LANGUAGE_SELECT_SCREEN", "Language", new Vector2(-230f, 330f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f)),
             cButton.eButton.LANGUAGE_SELECT_ENTER);
         cRunPages.Wire(b.Button("CreditsButton", "UI/Pages/CREDITS_SCREEN", "Credits", new Vector2(230f, 330f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f)),

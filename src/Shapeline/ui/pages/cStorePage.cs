@@ -11,6 +11,8 @@ public static class cStorePage
     {
         var b = new cPageBuilder(id, t, Kind.Menu, cUIStyle.Lilac);
         b.Title(cPageLibrary.EnglishTitle(id));
+        cBalanceBadges.SavedCurrency(b.Safe, new Vector2(0.5f, 1f), new Vector2(-130f, -30f));
+        cBalanceBadges.StoreCoins(b.Safe, new Vector2(0.5f, 1f), new Vector2(130f, -30f));
         var content = b.ScrollList();
         (string name, string term, string english)[] items =
         {

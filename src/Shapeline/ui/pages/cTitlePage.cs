@@ -78,6 +78,10 @@ public static class cTitlePage
         cRunPages.Wire(camera, cButton.eButton.START_CAMERA_MODE);
         CameraGlyph(camera.transform.Find("Face")!.gameObject.Rect());
 
+        // The two balances side by side above the world's ribbon.
+        cBalanceBadges.SavedCurrency(controls, new Vector2(0.5f, 1f), new Vector2(-130f, -62f));
+        cBalanceBadges.StoreCoins(controls, new Vector2(0.5f, 1f), new Vector2(130f, -62f));
+
         title.m_PlayButton = play.gameObject;
         title.m_AlternateWorldSelectButton = alternate.gameObject;
         // Until the campaign says otherwise the page shows play.

@@ -1,11 +1,10 @@
 using Engine;
-using Tovani.TvSocial;
 
 /// <summary>The states of the world diorama that the buttons ask for (the diorama work owns the full list).</summary>
 public enum eDioramaRequest { NORMAL_WORLD = 0 }
 
 /// <summary>
-/// STUB until the settings, photo-mode, customisation and games-service screens are built:
+/// STUB until the settings, photo-mode and customisation screens are built:
 /// the calls the flow and the buttons make on them, as extension methods that only record the call. Once a
 /// screen has its own method of the same name and arguments, that method is called instead and the line
 /// here can go.
@@ -43,10 +42,4 @@ public static class cPendingScreenCalls
     public static void StartTakingScreenshot(this cCameraModeScreen c) => Record("cCameraModeScreen.StartTakingScreenshot");
     public static void TakeScreenshot(int id) => Record("cScreenShotHelper.TakeScreenshot:" + id);
     public static void ShareScreenShot(int id) => Record("cScreenShotHelper.ShareScreenShot:" + id);
-
-    // Games service.
-    public static void DoLogInButtonAction(this NativeSocialAgent a) => Record("NativeSocialAgent.DoLogInButtonAction");
-    public static void DoLogOutButtonAction(this NativeSocialAgent a) => Record("NativeSocialAgent.DoLogOutButtonAction");
-    public static void ShowLeaderboard(this NativeSocialAgent a, string board) => Record("NativeSocialAgent.ShowLeaderboard:" + board);
-    public static void ShowAchievements(this NativeSocialAgent a) => Record("NativeSocialAgent.ShowAchievements");
 }

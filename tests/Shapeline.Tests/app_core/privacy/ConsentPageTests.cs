@@ -37,6 +37,21 @@ public class ConsentPageTests : IDisposable
     }
 
     [Fact]
+    public void WithoutABrowserThePolicyButtonSaysWhereThePolicyIs()
+    {
+        cUISetup.CreateAll();
+        _f.Host.Step(2);
+        Desktop.Links.Launcher = _ => throw new System.ComponentModel.Win32Exception("no browser");
+        Main.UIManager.ShowPage(cPage.ePage.PRIVACY_SCREEN);
+        _f.Host.Step(2);
+        var page = Main.UIManager.TryGetPage(cPage.ePage.PRIVACY_SCREEN)!;
+        page.GetComponentsInChildren<cButton>(true).Single(b => b.m_Button == cPrivacyPage.SHOW_PRIVACY_POLICY).ButtonPressed();
+        var details = page.GetComponentsInChildren<Text>(true).Single(t => t.gameObject.name == "Details");
+        Assert.Contains(cButton.PrivacyPolicyURL, details.text);
+        Assert.StartsWith("Our privacy policy is at", details.text);
+    }
+
+    [Fact]
     public void WithoutACanvasScalerTheErrorsAreLoggedAndThePageKeepsItsScale()
     {
         new GameObject("UI").AddComponent<cGetUIReferenceRes>();

@@ -66,27 +66,19 @@ public class PlayerRecordTests : IDisposable
         Assert.Equal("red", p.GetCurrentPenTheme());
     }
 
-    private sealed class RecordingAgent : NativeSocialAgent
-    {
-        public readonly List<Dictionary<string, double>> Submitted = new();
-        public string SocialName() => "Test";
-        public bool IsLoggedIn() => true;
-        public void SubmitAchievements(Dictionary<string, double> achievements, bool showNotification) => Submitted.Add(new(achievements));
-    }
-
     [Fact]
     public void TrySetHighScoreTakesOnlyBetterScoresAndSubmitsThemWhenAnAgentIsSet()
     {
         var p = Started();
-        var social = new GameObject("Social").AddComponent<cSocialPlayerManager>();
+        var social = SocialWithMainBoard();
         Assert.True(p.TrySetHighScore(10));
-        Assert.Empty(social.GetMe().m_HighScores); // no games-service agent yet
+        Assert.Equal(0, social.GetMe().GetHighscore("Main")); // no games-service agent yet
 
-        cNativeSocial.RegisterAgent(new RecordingAgent());
+        RecordingSocialAgent.Register();
         Assert.False(p.TrySetHighScore(10));
-        Assert.Empty(social.GetMe().m_HighScores);
+        Assert.Equal(0, social.GetMe().GetHighscore("Main"));
         Assert.True(p.TrySetHighScore(12));
-        Assert.Equal(12, social.GetMe().m_HighScores["Main"]);
+        Assert.Equal(12, social.GetMe().GetHighscore("Main"));
         Assert.Equal(12, p.GetHighScore());
         Assert.Equal(0, _world.Manager.GetSaveDataVersion()); // nothing saved here
     }
@@ -251,4 +243,7 @@ public class PlayerRecordTests : IDisposable
             System.Globalization.CultureInfo.CurrentCulture = previous;
         }
     }
+
+    private static cSocialPlayerManager SocialWithMainBoard() =>
+        (cSocialPlayerManager)new GameObject("Social").AddComponent(new cSocialPlayerManager { m_LeaderboardModes = { new cLeaderboardModes { m_LeaderboardName = "Main" } } });
 }

@@ -84,20 +84,11 @@ public class StatsAndAchievementsTests : IDisposable
         Assert.True(_world.Logged("Trying to access an undefined stat: 2", LogLevel.Error));
     }
 
-    private sealed class RecordingAgent : NativeSocialAgent
-    {
-        public readonly List<Dictionary<string, double>> Submitted = new();
-        public string SocialName() => "Test";
-        public bool IsLoggedIn() => true;
-        public void SubmitAchievements(Dictionary<string, double> achievements, bool showNotification) => Submitted.Add(new(achievements));
-    }
-
     [Fact]
     public void ProgressIsStoredAsAPercentageAndOnlyChangesAreSubmitted()
     {
         Start();
-        var agent = new RecordingAgent();
-        cNativeSocial.RegisterAgent(agent);
+        var agent = RecordingSocialAgent.Register();
         var a = _world.Achievements;
         Assert.True(a.SetAchievementProgress(cAchievements.eAchievements.ACHIEVEMENT_1, 0.5f));
         Assert.Equal(50f, Main.SaveDataAchievements.m_AchievementProgressData[0]);
@@ -123,8 +114,7 @@ public class StatsAndAchievementsTests : IDisposable
     public void EveryAchievementWithProgressIsResubmittedByTheStatsCommit()
     {
         Start();
-        var agent = new RecordingAgent();
-        cNativeSocial.RegisterAgent(agent);
+        var agent = RecordingSocialAgent.Register();
         var progress = Main.SaveDataAchievements.m_AchievementProgressData;
         progress[0] = 50f;   // half way: sent again
         progress[1] = 100f;  // completed: sent again
@@ -144,13 +134,16 @@ public class StatsAndAchievementsTests : IDisposable
     public void DeletingTheStatsResetsThemAndClearsTheLocalSocialPlayer()
     {
         Start();
-        var social = new GameObject("Social").AddComponent<cSocialPlayerManager>();
+        var social = SocialWithMainBoard();
         social.UpdateMyScore(30, "Main", 0, 0);
         Main.SaveDataStats.m_nNumberOfCompletedRuns = 5;
         _world.Manager.SaveGame();
         _world.Manager.DeleteSave();
         Assert.Equal(0, Main.SaveDataStats.m_nNumberOfCompletedRuns);
-        Assert.Empty(social.GetMe().m_HighScores);
-        Assert.Empty(social.GetMe().m_ScoreHistory);
+        Assert.Equal(0, social.GetMe().GetHighscore("Main"));
+        Assert.Equal(0, social.GetMe().GetScore("Main"));
     }
+
+    private static cSocialPlayerManager SocialWithMainBoard() =>
+        (cSocialPlayerManager)new GameObject("Social").AddComponent(new cSocialPlayerManager { m_LeaderboardModes = { new cLeaderboardModes { m_LeaderboardName = "Main" } } });
 }

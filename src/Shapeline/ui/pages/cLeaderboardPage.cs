@@ -1,0 +1,122 @@
+using System.Numerics;
+using Engine;
+using Tovani.TvSocial;
+using B = cButton.eButton;
+using Look = cUIStyle.ButtonLook;
+
+/// <summary>
+/// The leaderboard page, reached from settings: the games-service sign-in with its state, the list of the
+/// player and their friends on the board "Main" (rank, avatar, name, best), and the service's own
+/// leaderboard and achievements.
+/// </summary>
+public static class cLeaderboardPage
+{
+    public const float RowPitch = 140f;
+    public const string BoardName = "Board";
+
+    public static cPageBuilder Build(cPage.ePage id, Transform templates)
+    {
+        var b = new cPageBuilder(id, templates, cPageBuilder.Kind.Menu, cUIStyle.SkyDeep);
+        b.Title(cPageLibrary.EnglishTitle(id));
+
+        // The service and the sign-in button, whose label follows the sign-in state.
+        var service = UIObjects.Create("Service", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(cUIStyle.PanelWidth, 150f), new Vector2(0f, -350f), new Vector2(0.5f, 1f));
+        cPageBuilder.Rounded(service, new Color(1f, 1f, 1f, 0.92f), 40f);
+        cPageBuilder.Label(UIObjects.Create("Label", service).Stretch(50f, 400f, 0f, 0f), "Label", "UI/Social/GamesService", "Play Games",
+            cUIStyle.BodySize, cUIStyle.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
+        // The label is the login display's to write (signed in or not), so it carries no localised-text component.
+        var signIn = cPageBuilder.MakeButton(service, "SignInButton", "", Localization.GetTranslation("UI/Social/SignIn", "Sign In")!,
+            new Vector2(-30f, 0f), Look.Good, 340f, 100f, new Vector2(1f, 0.5f));
+        signIn.Rect().pivot = new Vector2(1f, 0.5f);
+        cRunPages.Wire(signIn, B.NATIVE_SERVICE_LOGIN);
+        var status = signIn.gameObject.AddComponent<cNativeSocialLoginStatusDisplay>();
+        status.m_RichText = signIn.transform.Find("Face/Label")!.gameObject.GetComponent<Text>();
+        status.m_NotLoggedInText = "UI/Social/SignIn";
+        status.m_LoggedInText = "UI/Social/SignOut";
+
+        BuildBoard(b.Safe);
+
+        b.Button("AllPlayersButton", "UI/Social/AllPlayers", "All Players", new Vector2(-230f, 330f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f));
+        cRunPages.Wire(b.Safe.transform.Find("AllPlayersButton")!.gameObject.GetComponent<Button>()!, B.SHOW_LEADERBOARDS);
+        b.Button("AchievementsButton", "UI/Social/Achievements", "Achievements", new Vector2(230f, 330f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f));
+        cRunPages.Wire(b.Safe.transform.Find("AchievementsButton")!.gameObject.GetComponent<Button>()!, B.VIEW_ACHIEVEMENTS);
+        var back = b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 150f), Look.Primary, 520f, 140f, b.Safe, new Vector2(0.5f, 0f));
+        cRunPages.Wire(back, B.NATIVE_TEST_SCREEN_LEAVE, back: true);
+        return b;
+    }
+
+    /// <summary>The white board with its scroll view; the list component sits on the board, its rows in the scroll content.</summary>
+    private static void BuildBoard(RectTransform parent)
+    {
+        var board = UIObjects.Create(BoardName, parent).Stretch(cUIStyle.Margin + 20f, cUIStyle.Margin + 20f, 440f, 540f);
+        cPageBuilder.Rounded(board, new Color(1f, 1f, 1f, 0.95f), cUIStyle.PanelRadius);
+
+        var view = UIObjects.Create("Scroll", board).Stretch(20f, 20f, 24f, 24f);
+        view.gameObject.AddComponent<HitArea>().raycastTarget = true;
+        view.gameObject.AddComponent<RectMask2D>();
+        var content = UIObjects.Create("Content", view);
+        content.anchorMin = new Vector2(0f, 1f); content.anchorMax = new Vector2(1f, 1f); content.pivot = new Vector2(0.5f, 1f);
+        content.sizeDelta = new Vector2(0f, RowPitch); content.anchoredPosition = Vector2.Zero;
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content; scroll.viewport = view; scroll.vertical = true; scroll.horizontal = false;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+
+        var loading = UIObjects.Create("Refreshing", board).Place(new Vector2(0.5f, 0.5f), new Vector2(700f, 120f), Vector2.Zero);
+        cPageBuilder.Label(loading, "Refreshing", "UI/Social/Loading", "Loading…", cUIStyle.BodySize, cUIStyle.InkSoft);
+
+        var template = RowTemplate(board);
+
+        var list = board.gameObject.AddComponent<cLeaderboardDisplay>();
+        list.m_AddItemsToObject = content.gameObject;
+        list.m_ScrollRect = scroll;
+        list.m_ItemTemplate = template;
+        list.m_ItemHeight = RowPitch;
+        list.m_InitialPoolSize = 8;
+        list.m_RefreshingDisplay = loading.gameObject;
+        list.m_SocialTypes = new List<eSocialType> { eSocialType.SOCIAL_SELF, eSocialType.SOCIAL_NATIVE, eSocialType.SOCIAL_FACEBOOK };
+        list.m_ScrollTime = 0.6f;
+    }
+
+    /// <summary>One row: rank, round avatar, name and best, on the player's own background or a friend's.</summary>
+    private static GameObject RowTemplate(RectTransform board)
+    {
+        var row = UIObjects.Create("RowTemplate", board).Place(new Vector2(0.5f, 1f), new Vector2(840f, RowPitch - 16f), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        row.gameObject.SetActive(false);
+        row.gameObject.AddComponent<CanvasGroup>();
+        var me = UIObjects.Create("MeBackground", row).Stretch();
+        var meImg = cPageBuilder.Rounded(me, Color.Hex("#FFF1E6"), 36f);
+        meImg.outlineWidth = 5f; meImg.outlineColor = cUIStyle.Primary;
+        var friend = UIObjects.Create("FriendBackground", row).Stretch();
+        cPageBuilder.Rounded(friend, cUIStyle.SoftFace, 36f);
+
+        var rank = Label(UIObjects.Create("Rank", row).Place(new Vector2(0f, 0.5f), new Vector2(90f, 100f), new Vector2(20f, 0f), new Vector2(0f, 0.5f)),
+            cUIStyle.BodySize, cUIStyle.InkSoft, TextAnchor.MiddleCenter);
+        var avatarRt = UIObjects.Create("Avatar", row).Place(new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(160f, 0f), new Vector2(0.5f, 0.5f));
+        var avatar = avatarRt.gameObject.AddComponent<RawImage>();
+        avatar.raycastTarget = false;
+        var name = Label(UIObjects.Create("Name", row).Stretch(230f, 250f, 0f, 0f), cUIStyle.BodySize, cUIStyle.Ink, TextAnchor.MiddleLeft);
+        name.wrap = false; name.bestFit = true; name.bestFitMinSize = 28f;
+        var score = Label(UIObjects.Create("Score", row).Place(new Vector2(1f, 0.5f), new Vector2(230f, 100f), new Vector2(-30f, 0f), new Vector2(1f, 0.5f)),
+            cUIStyle.BodySize, cUIStyle.Ink, TextAnchor.MiddleRight);
+        score.wrap = false; score.bestFit = true; score.bestFitMinSize = 28f;
+
+        var display = row.gameObject.AddComponent<cAvatarDisplay>();
+        display.m_Avatar = avatar;
+        display.m_PlayerName = name;
+        display.m_Score = score;
+        display.m_Rank = rank;
+        display.m_MeBackgroundVarient = me.gameObject;
+        display.m_FriendBackgroundVarient = friend.gameObject;
+        display.m_NameType = cAvatarDisplay.eNameType.FULL_NAME;
+        // The local player's row shows the name of the account it stands for: "Me" until signed in.
+        display.m_MyName = "";
+        return row.gameObject;
+    }
+
+    private static Text Label(RectTransform rt, float size, Color colour, TextAnchor alignment)
+    {
+        var t = rt.gameObject.AddComponent<Text>();
+        t.fontSize = size; t.color = colour; t.fontStyle = FontStyle.Bold; t.alignment = alignment;
+        return t;
+    }
+}
