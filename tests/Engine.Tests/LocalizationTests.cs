@@ -47,6 +47,26 @@ public class LocalizationTests : IDisposable
         Assert.Single(_log, l => l.Contains("Localisation term missing: Nope"));
     }
 
+    [Theory]
+    [InlineData("""{"code":"en","name":"English","terms":{"Hi":""")]
+    [InlineData("""{"code":"en","terms":{"Hi":"Hello"}}""")]
+    [InlineData(null)]
+    public void ABrokenEnglishTableLeavesTheInterfaceInEnglish(string? englishTable)
+    {
+        var en = Path.Combine(_dir, "en.json");
+        if (englishTable == null) File.Delete(en); else File.WriteAllText(en, englishTable);
+        Localization.LoadFolder(_dir);
+        // Another language does not take over: each term falls back to the caller's built-in English text.
+        Assert.Equal("en", Localization.CurrentLanguageCode);
+        Assert.Equal(new[] { "English", "Français" }, Localization.GetAllLanguages());
+        Assert.Equal("Hello there", Localization.GetTranslation("Hi", "Hello there"));
+        Assert.Contains(_log, l => l.Contains("English localisation table is missing or unreadable"));
+        // The other languages still work, falling back to the built-in text where they have no term.
+        Localization.CurrentLanguageCode = "fr";
+        Assert.Equal("Bonjour", Localization.GetTranslation("Hi", "Hello there"));
+        Assert.Equal("English only", Localization.GetTranslation("OnlyEn", "English only"));
+    }
+
     [Fact]
     public void ParametersAreFilledAndUnknownOnesLeftAlone()
     {

@@ -128,7 +128,7 @@ sealed class CampaignContent
         s.m_fPlatformScaleMin = R2(Lerp(1.1f, 0.5f, t));
         s.m_fPerfectAreaSize = R2(Lerp(0.28f, 0.12f, t));
         s.m_iNumSteps = 2 + (int)MathF.Round(3f * t);
-        s.m_fLineGrowSpeed = R2(Lerp(5.0f, 7.0f, t));
+        s.m_fLineGrowSpeed = R2(Lerp(5.0f, 6.2f, t));
         s.m_bAllowRepeatingSizes = t < 0.15f;
         s.m_iLives = 3;
         if (level == 0)
@@ -157,6 +157,10 @@ sealed class CampaignContent
                 new Keyframe(1.2f, 0.95f, 0f, 0f),
                 new Keyframe(2.2f, R2(1.3f + 0.05f * (world - 5)), 0.3f, 0f));
         }
+        // However fast the line gets, the perfect band holds a couple of frames of its growth: a perfect line is
+        // timing, never luck.
+        float fair = MathF.Ceiling(cLinePace.MinimumPerfectAreaSize(s) * 100f) / 100f;
+        if (s.m_fPerfectAreaSize < fair) s.m_fPerfectAreaSize = fair;
     }
 
     static void CheckLines(cShape s)

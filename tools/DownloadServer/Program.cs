@@ -4,15 +4,18 @@ using Shapeline.DownloadServer;
 // The game's download server on loopback, and the generator of its trees.
 //   dotnet run --project tools/DownloadServer -- [--tree DIR] [--port N ...] [--fault PATH=404|500|stall|truncate ...]
 //   dotnet run --project tools/DownloadServer -- generate --sources DIR --out DIR [--game NAME] [--root-folder DC] [--content DIR]
+//   dotnet run --project tools/DownloadServer -- make-clips --sources DIR NAME.gif ...
 // Without --tree it serves the sample tree that travels with the tool, on ports 8080 and 8081 (the game's
 // built-in download roots).
 
 var toolFolder = AppContext.BaseDirectory;
 if (args.Length > 0 && args[0] == "generate") return Generate(args.Skip(1).ToArray());
+if (args.Length > 0 && args[0] == "make-clips") return MakeClips(args.Skip(1).ToArray());
 if (args.Contains("--help") || args.Contains("-h"))
 {
     Console.WriteLine("usage: DownloadServer [--tree DIR] [--port N ...] [--fault PATH=404|500|stall|truncate ...]");
     Console.WriteLine("       DownloadServer generate --sources DIR --out DIR [--game NAME] [--root-folder DC] [--content DIR]");
+    Console.WriteLine("       DownloadServer make-clips --sources DIR NAME.gif ...   (sample cross-promotion clips)");
     return 0;
 }
 
@@ -101,4 +104,24 @@ static int Generate(string[] args)
         Console.Error.WriteLine("DownloadServer generate: " + e.Message);
         return 1;
     }
+}
+
+static int MakeClips(string[] args)
+{
+    if (args.Length < 3 || args[0] != "--sources")
+    {
+        Console.Error.WriteLine("usage: DownloadServer make-clips --sources DIR NAME.gif ...");
+        return 2;
+    }
+    var names = args.Skip(2).ToList();
+    foreach (var name in names)
+    {
+        if (name != Path.GetFileName(name) || !name.EndsWith(".gif", StringComparison.OrdinalIgnoreCase))
+        {
+            Console.Error.WriteLine("DownloadServer make-clips: a clip needs a plain file name ending in .gif: " + name);
+            return 2;
+        }
+    }
+    foreach (var path in ExtraTreeGenerator.MakeClips(args[1], names)) Console.WriteLine(path);
+    return 0;
 }

@@ -142,10 +142,25 @@ public static class ServerTreeGenerator
         var sets = ReadSources(sourcesFolder);
         if (sets.Count == 0) throw new InvalidDataException("No data sets (*.json, *.xml) in " + sourcesFolder + ".");
         var gameFolder = GameFolder(treeFolder, game, rootFolder);
+        // Override files go beside the sets; the set that lists them joins the sets.
+        var overrides = ExtraTreeGenerator.WriteOverrides(sourcesFolder, gameFolder);
+        if (overrides != null)
+        {
+            sets.RemoveAll(s => s.Name == overrides.Name);
+            sets.Add(overrides);
+            sets.Sort((a, b) => a.Name == b.Name ? 0 : a.Name == "config" ? -1 : b.Name == "config" ? 1 : string.CompareOrdinal(a.Name, b.Name));
+        }
         WriteTree(gameFolder, sets);
+        var crossPromo = ExtraTreeGenerator.WriteCrossPromo(sourcesFolder, treeFolder, rootFolder);
         var report = sets.Select(s => Path.Combine(gameFolder, s.Name + s.Extension) + "  crc " + SignedChecksum(s.Utf8)).ToList();
         report.Add(Path.Combine(gameFolder, ChecksumListName));
-        if (contentFolder != null) report.AddRange(WriteShippedDefaults(contentFolder, sets, ReadCacheNames(sourcesFolder)));
+        if (crossPromo != null) report.Add(Path.Combine(ExtraTreeGenerator.CrossPromoFolder(treeFolder, rootFolder), ChecksumListName));
+        if (contentFolder != null)
+        {
+            report.AddRange(WriteShippedDefaults(contentFolder, sets, ReadCacheNames(sourcesFolder)));
+            report.Add(ExtraTreeGenerator.WriteBaseManifest(sourcesFolder, contentFolder));
+            report.AddRange(ExtraTreeGenerator.WriteCrossPromoShipped(sourcesFolder, contentFolder));
+        }
         return report;
     }
 

@@ -97,6 +97,38 @@ public static class JsonFieldOverwriter
         return result;
     }
 
+    /// <summary>
+    /// What an overwrite of an object of <paramref name="type"/> from <paramref name="json"/> would not apply:
+    /// a document that does not parse or is not an object, names the type has no field for, and values that do
+    /// not convert. Empty when every member fits; nothing is written.
+    /// </summary>
+    public static List<string> Check(Type type, string json, IJsonValueResolver? resolver = null)
+    {
+        var problems = new List<string>();
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json); }
+        catch (JsonException e)
+        {
+            problems.Add("the text is not JSON (" + e.Message + ")");
+            return problems;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add("expected a JSON object, found " + Describe(doc.RootElement.ValueKind));
+                return problems;
+            }
+            var fields = FieldsOf(type);
+            foreach (var property in doc.RootElement.EnumerateObject())
+            {
+                if (!fields.TryGetValue(property.Name, out var field)) problems.Add("unknown field \"" + property.Name + "\"");
+                else if (!TryConvert(property.Value, field.FieldType, resolver, out _, out var error)) problems.Add("field \"" + property.Name + "\" " + error);
+            }
+        }
+        return problems;
+    }
+
     /// <summary>True when the type has a public writable instance field of that name.</summary>
     public static bool HasField(Type type, string name) => FieldsOf(type).ContainsKey(name);
 

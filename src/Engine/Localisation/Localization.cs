@@ -14,12 +14,14 @@ public interface ILocalizationParamsManager
 /// Term tables per language, read from JSON files in one folder: {"code": "en", "name": "English",
 /// "terms": {"UI/General/On": "On", ...}}. A term missing from the current language falls back to the
 /// first language loaded whose code is the default (English) and then to the caller's fallback text; the
-/// first miss of each term is logged. The chosen language is kept in the preference store.
+/// first miss of each term is logged. The chosen language is kept in the preference store. Without a readable
+/// English table, English stays on offer with no terms of its own: each term is the caller's English text.
 /// </summary>
 public static class Localization
 {
     public const string PrefsKey = "Localization_Language";
     public const string DefaultLanguageCode = "en";
+    public const string DefaultLanguageName = "English";
 
     private sealed class Language
     {
@@ -51,6 +53,13 @@ public static class Localization
         var files = Directory.GetFiles(folder, "*.json");
         Array.Sort(files, StringComparer.Ordinal);
         foreach (var f in files) LoadTable(f);
+        // Without a readable English table the interface stays English all the same: every term then falls back
+        // to the caller's built-in English text, instead of another language taking its place beside them.
+        if (Find(DefaultLanguageCode) == null)
+        {
+            Log.Error("The English localisation table is missing or unreadable; the built-in English texts are used.");
+            s_Languages.Add(new Language { Code = DefaultLanguageCode, Name = DefaultLanguageName, Terms = new Dictionary<string, string>(StringComparer.Ordinal) });
+        }
         // English first: it is the fallback and the first entry of the language list.
         s_Languages.Sort(static (a, b) => a.Code == DefaultLanguageCode ? -1 : b.Code == DefaultLanguageCode ? 1 : string.CompareOrdinal(a.Name, b.Name));
         var saved = Prefs.GetString(PrefsKey, DefaultLanguageCode);

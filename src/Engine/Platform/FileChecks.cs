@@ -15,6 +15,12 @@ public sealed class UnusableFileException(string message) : IOException(message)
 /// </summary>
 public static class FileChecks
 {
+    /// <summary>
+    /// Test seam: an exception to throw instead of opening the path (a permission or I/O error, which a test
+    /// running as root cannot make for real); null opens it.
+    /// </summary>
+    public static Func<string, Exception?>? OpenFault { get; set; }
+
     /// <summary>What <paramref name="path"/> names; links are followed. Unknown kinds are <see cref="FileKind.Other"/>.</summary>
     public static FileKind KindOf(string path)
     {
@@ -39,6 +45,8 @@ public static class FileChecks
         var kind = KindOf(path);
         if (kind == FileKind.Missing) throw new FileNotFoundException("no such file", path);
         if (kind != FileKind.Regular) throw new UnusableFileException("it is not a regular file");
+        var fault = OpenFault?.Invoke(path);
+        if (fault != null) throw fault;
         using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
         var buffer = new MemoryStream();
         var chunk = new byte[16384];

@@ -219,7 +219,7 @@ public class AdFrameworkManager : Component
         }
         if (amount <= 0) return;
         record.AddOfferWallGems(amount);
-        saves.SaveGame(component);
+        saves.TrySaveGame(component);
     }
 
     /// <summary>Takes the reward held for that currency (a record is seen once); 0 and 0 when there is none.</summary>

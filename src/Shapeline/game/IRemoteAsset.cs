@@ -4,4 +4,6 @@
 /// </summary>
 public interface IRemoteAsset
 {
+    /// <summary>The asset's name; an override file is named after it (without "(Clone)") + ".json".</summary>
+    string name { get; }
 }

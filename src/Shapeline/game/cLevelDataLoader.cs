@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 using Engine;
 
@@ -39,6 +40,19 @@ public static class cLevelDataLoader
         return JsonFieldOverwriter.Overwrite(asset, json, documentName, ctx, report ?? Log.Warning);
     }
 
+    /// <summary>
+    /// Whether a downloaded document fits an asset whole (it parses, every member names one of the asset's
+    /// fields, every value converts); each misfit goes to <paramref name="report"/> and nothing is written.
+    /// </summary>
+    public static bool CanOverwriteAsset(object asset, string json, string documentName, cLevelData data, Action<string> report)
+    {
+        var ctx = new Context("", data);
+        foreach (var pen in data.Pens) ctx.KnowPen(pen);
+        var problems = JsonFieldOverwriter.Check(asset.GetType(), json, ctx);
+        foreach (var p in problems) report(documentName + ": " + p);
+        return problems.Count == 0;
+    }
+
     private sealed class Context : IJsonValueResolver
     {
         private readonly string _root;
@@ -77,6 +91,8 @@ public static class cLevelDataLoader
             ReadTuning(_data.Configuration, ContentNames.ConfigurationAsset);
             ReadTuning(_data.Economy, ContentNames.EconomyAsset);
             CheckCampaign();
+            CheckModels();
+            CheckTuningValues();
             CheckPens();
         }
 
@@ -226,6 +242,7 @@ public static class cLevelDataLoader
                     }
                     else figureNames[figure.m_sFigureName] = world.m_sWorldName;
                     if (figure.m_Shapes.Count == 0) Error(ff + ": field \"m_Shapes\" is empty");
+                    if (figure.m_iCurrencyCostForCustomisation < 0) Error(ff + ": field \"m_iCurrencyCostForCustomisation\" is " + N(figure.m_iCurrencyCostForCustomisation) + ", a price cannot be negative");
                     for (int i = 0; i < figure.m_Shapes.Count; i++) CheckShape(figure, figure.m_Shapes[i], i, shapeOwners);
                 }
             }
@@ -243,6 +260,7 @@ public static class cLevelDataLoader
             if (!ReferenceEquals(shape.m_cParentFigure, figure))
                 Error(sf + ": field \"m_cParentFigure\" names \"" + (shape.m_cParentFigure?.name ?? "nothing") + "\", but the shape is listed by the figure \"" + figure.name + "\"");
             if (shape.m_vPoints.Count == 0) Error(sf + ": field \"m_vPoints\" is empty");
+            CheckShapeValues(shape, sf);
             if (shape.m_ShapePrefab == null) { Error(sf + ": field \"m_ShapePrefab\" names no model"); return; }
             if (!_data.ModelsByName.TryGetValue(shape.m_ShapePrefab.Name, out var model))
             {
@@ -255,6 +273,101 @@ public static class cLevelDataLoader
                 Error(ContentNames.ModelsFolder + "/" + model.name + ".json: needs one placeholder per part (" + N(model.m_Parts.Count) + "), has " + N(model.m_Placeholders.Count));
         }
 
+        // What a value may be for the game to stay playable. The shipped content sits well inside: growth 4.5 to 7
+        // units per second, 1 to 5 size steps.
+        public const float MaxLineGrowSpeed = 100f;
+        public const int MaxNumSteps = 100;
+        private const float SamePointDistance = 1e-3f;
+
+        /// <summary>Values that load fine but make the level unplayable (a line that cannot grow, a huge step count, a zero-length line).</summary>
+        private void CheckShapeValues(cShape shape, string sf)
+        {
+            var points = shape.m_vPoints;
+            for (int i = 0; i < points.Count; i++)
+                for (int j = i + 1; j < points.Count; j++)
+                    if (Vector3.Distance(points[i], points[j]) < SamePointDistance)
+                        Error(sf + ": field \"m_vPoints\" has the same point twice (entries " + N(i) + " and " + N(j) + "); a line between them has no length");
+            if (!(shape.m_fLineGrowSpeed > 0f) || shape.m_fLineGrowSpeed > MaxLineGrowSpeed)
+                Error(sf + ": field \"m_fLineGrowSpeed\" is " + F(shape.m_fLineGrowSpeed) + ", expected above 0 and at most " + F(MaxLineGrowSpeed) + " units per second");
+            if (shape.m_iNumSteps < 1 || shape.m_iNumSteps > MaxNumSteps)
+                Error(sf + ": field \"m_iNumSteps\" is " + N(shape.m_iNumSteps) + ", expected 1 to " + N(MaxNumSteps));
+            if (shape.m_iAutoMoveNumSteps != -1 && (shape.m_iAutoMoveNumSteps < 1 || shape.m_iAutoMoveNumSteps > MaxNumSteps))
+                Error(sf + ": field \"m_iAutoMoveNumSteps\" is " + N(shape.m_iAutoMoveNumSteps) + ", expected -1 (use \"m_iNumSteps\") or 1 to " + N(MaxNumSteps));
+            if (!(shape.m_fPerfectAreaSize >= 0f)) Error(sf + ": field \"m_fPerfectAreaSize\" is " + F(shape.m_fPerfectAreaSize) + ", a size cannot be negative");
+            CheckSizeRange(sf, "m_fPlatformScaleMin", shape.m_fPlatformScaleMin, "m_fPlatformScaleMax", shape.m_fPlatformScaleMax, zeroMeansUnset: false);
+            CheckSizeRange(sf, "m_fAutoMovePlatformScaleMin", shape.m_fAutoMovePlatformScaleMin, "m_fAutoMovePlatformScaleMax", shape.m_fAutoMovePlatformScaleMax, zeroMeansUnset: true);
+        }
+
+        private void CheckSizeRange(string file, string minName, float min, string maxName, float max, bool zeroMeansUnset)
+        {
+            if (!(min >= 0f)) Error(file + ": field \"" + minName + "\" is " + F(min) + ", a size cannot be negative");
+            if (!(max >= 0f)) Error(file + ": field \"" + maxName + "\" is " + F(max) + ", a size cannot be negative");
+            // The replacements apply one by one when not 0, so the pair is compared only when both apply.
+            if (zeroMeansUnset && (min == 0f || max == 0f)) return;
+            if (min > max) Error(file + ": field \"" + minName + "\" is " + F(min) + ", above \"" + maxName + "\" (" + F(max) + ")");
+        }
+
+        /// <summary>Every model part needs a polygon that can be filled: three corners or more, its edges crossing nowhere.</summary>
+        private void CheckModels()
+        {
+            foreach (var (name, model) in _data.ModelsByName)
+            {
+                string mf = ContentNames.ModelsFolder + "/" + name + ".json";
+                for (int i = 0; i < model.m_Parts.Count; i++)
+                {
+                    var part = model.m_Parts[i];
+                    if (part == null) continue;
+                    var field = "field \"m_Parts\" entry " + N(i) + " (\"" + part.m_sName + "\") ";
+                    if (part.m_vPolygon.Count < 3) Error(mf + ": " + field + "has " + N(part.m_vPolygon.Count) + " corners in \"m_vPolygon\", needs at least 3");
+                    else if (FirstCrossing(part.m_vPolygon) is var (a, b) && a >= 0)
+                        Error(mf + ": " + field + "crosses itself in \"m_vPolygon\" (edges " + N(a) + " and " + N(b) + ")");
+                }
+            }
+        }
+
+        /// <summary>The first two edges of a closed polygon that cross or touch away from their shared corner; (-1, -1) when none do.</summary>
+        internal static (int, int) FirstCrossing(IReadOnlyList<Vector2> polygon)
+        {
+            int n = polygon.Count;
+            for (int i = 0; i < n; i++)
+                for (int j = i + 1; j < n; j++)
+                {
+                    bool neighbours = j == i + 1 || (i == 0 && j == n - 1);
+                    if (neighbours) continue;
+                    if (SegmentsMeet(polygon[i], polygon[(i + 1) % n], polygon[j], polygon[(j + 1) % n])) return (i, j);
+                }
+            return (-1, -1);
+        }
+
+        private static bool SegmentsMeet(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+        {
+            static int Side(Vector2 p, Vector2 q, Vector2 r)
+            {
+                float v = (q.X - p.X) * (r.Y - p.Y) - (q.Y - p.Y) * (r.X - p.X);
+                return v > 1e-7f ? 1 : v < -1e-7f ? -1 : 0;
+            }
+            static bool Within(Vector2 p, Vector2 q, Vector2 r) =>
+                MathF.Min(p.X, q.X) - 1e-6f <= r.X && r.X <= MathF.Max(p.X, q.X) + 1e-6f && MathF.Min(p.Y, q.Y) - 1e-6f <= r.Y && r.Y <= MathF.Max(p.Y, q.Y) + 1e-6f;
+            int d1 = Side(a, b, c), d2 = Side(a, b, d), d3 = Side(c, d, a), d4 = Side(c, d, b);
+            if (d1 * d2 < 0 && d3 * d4 < 0) return true;
+            // Touching counts too: a corner on another edge pinches the polygon in two.
+            return (d1 == 0 && Within(a, b, c)) || (d2 == 0 && Within(a, b, d)) || (d3 == 0 && Within(c, d, a)) || (d4 == 0 && Within(c, d, b));
+        }
+
+        /// <summary>Amounts of the economy and the run that cannot be below 0.</summary>
+        private void CheckTuningValues()
+        {
+            string ef = ContentNames.ConfigFolder + "/" + ContentNames.EconomyAsset + ".json";
+            var economy = _data.Economy;
+            if (economy.m_StartingXpRequired < 0) Error(ef + ": field \"m_StartingXpRequired\" is " + N(economy.m_StartingXpRequired) + ", experience cannot be negative");
+            if (economy.m_XpRequiredIncrement < 0) Error(ef + ": field \"m_XpRequiredIncrement\" is " + N(economy.m_XpRequiredIncrement) + ", experience cannot be negative");
+            string cf = ContentNames.ConfigFolder + "/" + ContentNames.ConfigurationAsset + ".json";
+            var config = _data.Configuration;
+            if (config.m_iPerfectCurrencyAdd < 0) Error(cf + ": field \"m_iPerfectCurrencyAdd\" is " + N(config.m_iPerfectCurrencyAdd) + ", a reward cannot be negative");
+        }
+
+        private static string F(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
+
         private void CheckPens()
         {
             const string list = ContentNames.PensFolder + "/" + ContentNames.PenListFile;
@@ -266,6 +379,8 @@ public static class cLevelDataLoader
                 string pf = ContentNames.PensFolder + "/" + pen.name + ".json";
                 if (string.IsNullOrEmpty(pen.m_sID)) Error(pf + ": field \"m_sID\" is empty");
                 else if (!ids.Add(pen.m_sID)) Error(pf + ": the pen id \"" + pen.m_sID + "\" is used by another pen");
+                if (pen.m_iCurrencyPrice < 0) Error(pf + ": field \"m_iCurrencyPrice\" is " + N(pen.m_iCurrencyPrice) + ", a price cannot be negative");
+                if (pen.m_iVideoWatchesRequired < 0) Error(pf + ": field \"m_iVideoWatchesRequired\" is " + N(pen.m_iVideoWatchesRequired) + ", a count cannot be negative");
                 int expected = cBaseTheme.GetHash(pen.m_sID);
                 if (pen.m_iHash != expected)
                     Error(pf + ": field \"m_iHash\" is " + N(pen.m_iHash) + ", but the hash of \"" + pen.m_sID + "\" is " + N(expected));

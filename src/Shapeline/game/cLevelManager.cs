@@ -438,7 +438,7 @@ public class cLevelManager : Component
             record?.SetCurrentShape(figure?.m_Shapes.Count ?? 0);
             record?.SetCompletedWorlds(true);
         }
-        Main.SaveDataManager?.SaveGame();
+        Main.SaveDataManager?.TrySaveGame();
     }
 
     /// <summary>Skips to the next figure, or to the next world from the last figure of a world.</summary>

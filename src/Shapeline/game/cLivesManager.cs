@@ -154,6 +154,6 @@ public class cLivesManager : Component
             record.m_iCurrentLives = m_iCurrentLives;
             if (bUpdate) record.m_iLastLifeAddTime = m_iLastLifeAddedTime;
         }
-        Main.SaveDataManager?.SaveGame();
+        Main.SaveDataManager?.TrySaveGame();
     }
 }

@@ -13,7 +13,7 @@ public partial class cPrototypeGameManager
         if (m_eState == eState.Dead)
         {
             Record?.TrySetHighScore(m_iCurrentScore);
-            Main.SaveDataManager?.SaveGame();
+            Main.SaveDataManager?.TrySaveGame();
         }
         m_iAttemptCount++;
         if (bFreshLevel)

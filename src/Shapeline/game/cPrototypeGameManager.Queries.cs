@@ -45,7 +45,7 @@ public partial class cPrototypeGameManager
     {
         Record?.AddCurrency(m_iCurrencyThisRun);
         m_iCurrencyThisRun = 0;
-        Main.SaveDataManager?.SaveGame();
+        Main.SaveDataManager?.TrySaveGame();
     }
 
     public int GetScore() => m_iCurrentScore;

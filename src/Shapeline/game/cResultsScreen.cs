@@ -83,7 +83,7 @@ public class cResultsScreen : Component
         if (m_eResultType != eResultType.Failed && lm != null)
         {
             lm.IncrementCurrentShape(false);
-            Main.SaveDataManager?.SaveGame();
+            Main.SaveDataManager?.TrySaveGame();
         }
     }
 

@@ -70,7 +70,7 @@ public class cThemeManager : Component
 
     private static cSaveDataComponent_Player.cSaveDataPlayer? Record => Main.SaveDataComponentPlayer?.GetSaveData();
 
-    private static void Save() => Main.SaveDataManager?.SaveGame();
+    private static void Save() => Main.SaveDataManager?.TrySaveGame();
 
     public bool IsInitialized => m_bInitialized;
 

@@ -1,6 +1,21 @@
 using Engine;
+using Tovani.RemoteData;
 
-/// <summary>Placeholder until its subsystem is built.</summary>
+/// <summary>Can take the override variant from the game-analytics service's remote configuration.</summary>
 public class cGameAnalyticsHelper : Component
 {
+    public cRemoteAssetData? m_RemoteAssetData;
+
+    protected override void Awake() => Main.GameAnalyticsHelper = this;
+
+    protected override void Start() =>
+        m_RemoteAssetData = Main.RemoteDataManager?.GetRemoteDataSetWithName(cRemoteAssetData.SetName) as cRemoteAssetData;
+
+    public bool RefreshABStatus()
+    {
+        var settings = Services.Current.GameAnalyticsRemote;
+        if (!settings.IsRemoteConfigsReady() || m_RemoteAssetData == null) return false;
+        m_RemoteAssetData.SetVariantSuffix(settings.GetRemoteConfigsValueAsString("ab_remote_data", ""));
+        return true;
+    }
 }

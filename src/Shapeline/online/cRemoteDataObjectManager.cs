@@ -2,7 +2,42 @@ using Engine;
 
 namespace Tovani.RemoteData;
 
-/// <summary>Placeholder until its subsystem is built.</summary>
+/// <summary>
+/// The data assets that remote overrides may change (tuning, economy, worlds, figures, shapes, pens): they
+/// register with the override set before the first frame and receive their kept overrides at once.
+/// </summary>
 public class cRemoteDataObjectManager : Component
 {
+    public List<IRemoteAsset> m_RemoteAssets = new();
+    public string m_RemoteDataName = cRemoteAssetData.SetName;
+    public cRemoteAssetData? m_RemoteAssetData;
+
+    protected override void Awake() => Main.RemoteDataObjectManager = this;
+
+    protected override void Start()
+    {
+        var manager = Main.RemoteDataManager;
+        if (manager == null || manager.GetRemoteDataSetWithName(m_RemoteDataName) is not cRemoteAssetData set) return;
+        m_RemoteAssetData = set;
+        foreach (var asset in m_RemoteAssets) set.RegisterAsset(asset);
+    }
+
+    protected override void OnDestroy() => m_RemoteAssetData?.UnregisterAllAssets();
+
+    public void AddRemoteAsset(IRemoteAsset asset)
+    {
+        m_RemoteAssetData?.RegisterAsset(asset);
+        m_RemoteAssets.Add(asset);
+    }
+
+    /// <summary>Every asset of the shipped content that an override may name.</summary>
+    public static List<IRemoteAsset> ShippedAssets(cLevelData data)
+    {
+        var list = new List<IRemoteAsset> { data.Configuration, data.Economy };
+        foreach (var w in data.Worlds) list.Add(w);
+        foreach (var f in data.FiguresByName.Values) list.Add(f);
+        foreach (var s in data.ShapesByName.Values) list.Add(s);
+        foreach (var p in data.Pens) list.Add(p);
+        return list;
+    }
 }

@@ -20,6 +20,9 @@ public static class LoadingStageBuilder
         remoteData.AddComponent(new Tovani.RemoteData.cRemoteData { m_CRCName = cTweakablesManager.DataSetName, m_FileType = Tovani.RemoteData.cRemoteData.eFileType.XML });
         // The advertising library's own data: the game hands it over unread.
         remoteData.AddComponent(new Tovani.RemoteData.cRemoteData { m_CRCName = AdDataSetName, m_FileType = Tovani.RemoteData.cRemoteData.eFileType.JSON, m_CRCFileExtension = ".json", m_SaveAsFileName = "tvads01.dat" });
+        // The asset overrides, then the cross-promotion files, which keep their own list and manifest.
+        remoteData.AddComponent<Tovani.RemoteData.cRemoteAssetData>();
+        remoteData.AddComponent<Tovani.RemoteData.cRemoteCrossPromoData>();
         remoteData.AddComponent<cDontDestroyOnLoad>();
 
         // The bridge and the ad manager share one object, which receives all of the library's messages.

@@ -30,7 +30,8 @@ public static class MainStageBuilder
         Add<cDeepLinkManager>("DeepLinkManager");
         // The consent rules sit on the manager's object, where the manager finds them when it is made.
         Add<cLocalNotificationRules>("UserNotificationManager").gameObject.AddComponent<cUserNotificationManager>();
-        Add<cRemoteDataObjectManager>("RemoteDataObjectManager");
+        // Every shipped data asset may be overridden by the server; they register before the first frame.
+        Add<cRemoteDataObjectManager>("RemoteDataObjectManager").m_RemoteAssets = cRemoteDataObjectManager.ShippedAssets(cLevelData.Shipped);
 
         var privacy = new GameObject("PrivacyHelper");
         privacy.AddComponent(new cPrivacyHelper { m_EUZoneStrings = new List<string>(EUZoneStrings) });

@@ -49,6 +49,12 @@ public sealed class FullDisk : IDisposable
         }
     }
 
+    /// <summary>Mounts the file system read-only (true) or writable again (false), as a locked-down data folder is.</summary>
+    public void SetReadOnly(bool readOnly)
+    {
+        if (Run("mount", "-o", "remount," + (readOnly ? "ro" : "rw"), Folder) != 0) throw new IOException("remount failed");
+    }
+
     /// <summary>Makes room again.</summary>
     public void Free() => File.Delete(_filler);
 

@@ -79,6 +79,9 @@ public sealed class SaveWorld : IDisposable
 
     public string PathOf(string key) => Path.Combine(DataDir, "tvsvg01_" + key + ".tvg");
 
+    /// <summary>The copies of a record's file kept aside, oldest first.</summary>
+    public List<string> KeptCopies(string key) => SetAsideFiles.KeptCopies(PathOf(key));
+
     public bool Logged(string fragment, LogLevel? level = null)
     {
         lock (LogLines)
@@ -89,6 +92,7 @@ public sealed class SaveWorld : IDisposable
     {
         Log.MessageLogged -= _listener;
         AtomicFile.BeforeReplace = null;
+        FileChecks.OpenFault = null;
         cNativeSocial.ClearAgent();
         Clock.Source = new SystemClock();
         Runtime.Reset();

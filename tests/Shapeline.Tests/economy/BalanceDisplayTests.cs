@@ -115,6 +115,16 @@ public sealed class BalanceDisplayTests : IDisposable
         Assert.Equal("0", Shown(label));
     }
 
+    [Fact]
+    public void ACoinsLabelWithoutARunKeepsItsText()
+    {
+        var go = new GameObject("SavedLabel");
+        go.AddComponent<Text>().SetText("editor");
+        go.AddComponent<cCurrencyDisplay>();
+        cCurrencyDisplay.RefreshAll();
+        Assert.Equal("editor", go.GetComponent<Text>()!.text);
+    }
+
     private (cLockerKeysDisplay Display, ParticleEmitter[] Effects) Keys()
     {
         var go = new GameObject("Keys");

@@ -144,6 +144,20 @@ public sealed class MonitorTests : IDisposable
         Assert.Equal(0, m_Rig.Inventory.GetItemBalance("currency_coins"));
     }
 
+    [Fact]
+    public void AReportNeverWrapsPastTheLargestBalance()
+    {
+        m_Rig.CreateStore();
+        m_Rig.Frame();
+        Main.Coins.DepositReward(int.MaxValue - 1, "huge");
+        m_Rig.Deliver();
+        Main.Coins.Collect(5);
+        Main.LockerKeys.Collect(int.MaxValue);
+        Main.LockerKeys.Collect(int.MaxValue);
+        Assert.Equal(int.MaxValue, Main.Coins.BalanceToReport);
+        Assert.Equal(3, Main.LockerKeys.BalanceToReport);
+    }
+
     [Theory]
     [InlineData(5, 0, 3)]
     [InlineData(3, 0, 3)]

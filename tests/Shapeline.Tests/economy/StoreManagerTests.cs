@@ -200,6 +200,20 @@ public sealed class StoreManagerTests : IDisposable
     }
 
     [Fact]
+    public void AFreeCharacterIsBoughtForNothingAndNeverTwice()
+    {
+        var store = m_Rig.CreateStore();
+        m_Rig.Frame();
+        var bought = new List<string>();
+        m_Rig.Inventory.OnItemPurchased += (id, _) => bought.Add(id);
+        store.StartPurchaseAttempt("template_character");
+        store.StartPurchaseAttempt("template_character");
+        m_Rig.Deliver();
+        Assert.Equal(new[] { "template_character" }, bought);
+        Assert.Equal(1, store.GetItemBalance("template_character"));
+    }
+
+    [Fact]
     public void ATakeAboveTheBalanceReachesTheServiceWhichRefusesIt()
     {
         var store = m_Rig.CreateStore();

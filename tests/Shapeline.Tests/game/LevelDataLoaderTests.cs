@@ -95,7 +95,42 @@ public class LevelDataLoaderTests : IDisposable
         { "pens/Pen_Red.json", Pen("pen_red", 1), "pens/Pen_Red.json: field \"m_iHash\" is 1, but the hash of \"pen_red\" is " },
         { "pens/Pen_Red.json", Pen("pen_rainbow"), "pens/Pen_Red.json: the pen id \"pen_rainbow\" is used by another pen" },
         { "config/GameplayConfiguration.json", """{ "m_eLifeSystem": 1.5 }""", "config/GameplayConfiguration.json: field \"m_eLifeSystem\" expects a name of eLifeSystem" },
+        // Values that read fine but leave nothing playable.
+        { "levels/shapes/F1_A.json", Shape("F1", 0).Replace("[0, 0, 5]]", "[0, 0, 5], [5, 0, 0]]"), "levels/shapes/F1_A.json: field \"m_vPoints\" has the same point twice (entries 1 and 3)" },
+        { "levels/shapes/F1_A.json", Shape("F1", 0, ", \"m_fLineGrowSpeed\": 0"), "levels/shapes/F1_A.json: field \"m_fLineGrowSpeed\" is 0, expected above 0 and at most 100" },
+        { "levels/shapes/F1_A.json", Shape("F1", 0, ", \"m_fLineGrowSpeed\": -6"), "levels/shapes/F1_A.json: field \"m_fLineGrowSpeed\" is -6, expected above 0" },
+        { "levels/shapes/F1_A.json", Shape("F1", 0, ", \"m_fLineGrowSpeed\": 1e9"), "levels/shapes/F1_A.json: field \"m_fLineGrowSpeed\" is 1000000000, expected above 0" },
+        { "levels/shapes/F1_A.json", Shape("F1", 0, ", \"m_iNumSteps\": 0"), "levels/shapes/F1_A.json: field \"m_iNumSteps\" is 0, expected 1 to 100" },
+        { "levels/shapes/F1_A.json", Shape("F1", 0, ", \"m_iNumSteps\": 1000000"), "levels/shapes/F1_A.json: field \"m_iNumSteps\" is 1000000, expected 1 to 100" },
+        { "levels/shapes/F1_A.json", Shape("F1", 0, ", \"m_iAutoMoveNumSteps\": 0"), "levels/shapes/F1_A.json: field \"m_iAutoMoveNumSteps\" is 0, expected -1" },
+        { "levels/shapes/F1_A.json", Shape("F1", 0, ", \"m_fPerfectAreaSize\": -0.1"), "levels/shapes/F1_A.json: field \"m_fPerfectAreaSize\" is -0.1, a size cannot be negative" },
+        { "levels/shapes/F1_A.json", Shape("F1", 0, ", \"m_fPlatformScaleMin\": 2, \"m_fPlatformScaleMax\": 1"), "levels/shapes/F1_A.json: field \"m_fPlatformScaleMin\" is 2, above \"m_fPlatformScaleMax\" (1)" },
+        { "levels/shapes/F1_A.json", Shape("F1", 0, ", \"m_fAutoMovePlatformScaleMin\": 0.9, \"m_fAutoMovePlatformScaleMax\": 0.4"), "levels/shapes/F1_A.json: field \"m_fAutoMovePlatformScaleMin\" is 0.9, above \"m_fAutoMovePlatformScaleMax\" (0.4)" },
+        { "levels/shapes/F1_A.json", Shape("F1", 0, ", \"m_fPlatformScaleMin\": -0.5"), "levels/shapes/F1_A.json: field \"m_fPlatformScaleMin\" is -0.5, a size cannot be negative" },
+        { "models/Figure_F1.json", """{ "m_Parts": [ { "m_sName": "A", "m_vPolygon": [] }, { "m_sName": "B", "m_vPolygon": [[0, 0], [1, 0], [0, 1]] } ], "m_Placeholders": [ {}, {} ] }""",
+            "models/Figure_F1.json: field \"m_Parts\" entry 0 (\"A\") has 0 corners in \"m_vPolygon\", needs at least 3" },
+        { "models/Figure_F1.json", """{ "m_Parts": [ { "m_sName": "A", "m_vPolygon": [[0, 0], [1, 0], [0, 1]] }, { "m_sName": "Bow", "m_vPolygon": [[0, 0], [1, 1], [1, 0], [0, 1]] } ], "m_Placeholders": [ {}, {} ] }""",
+            "models/Figure_F1.json: field \"m_Parts\" entry 1 (\"Bow\") crosses itself in \"m_vPolygon\" (edges 0 and 2)" },
+        { "config/EconomyData.json", """{ "m_XpRequiredIncrement": -5 }""", "config/EconomyData.json: field \"m_XpRequiredIncrement\" is -5, experience cannot be negative" },
+        { "config/EconomyData.json", """{ "m_StartingXpRequired": -1 }""", "config/EconomyData.json: field \"m_StartingXpRequired\" is -1, experience cannot be negative" },
+        { "config/GameplayConfiguration.json", """{ "m_iPerfectCurrencyAdd": -1 }""", "config/GameplayConfiguration.json: field \"m_iPerfectCurrencyAdd\" is -1, a reward cannot be negative" },
+        { "levels/figures/F1.json", """{ "m_sFigureName": "F1", "m_Shapes": ["F1_A", "F1_B"], "m_iCurrencyCostForCustomisation": -50 }""", "levels/figures/F1.json: field \"m_iCurrencyCostForCustomisation\" is -50, a price cannot be negative" },
+        { "pens/Pen_Red.json", """{ "m_sID": "pen_red", "m_iHash": HASH, "m_iCurrencyPrice": -100 }""".Replace("HASH", cBaseTheme.GetHash("pen_red").ToString()), "pens/Pen_Red.json: field \"m_iCurrencyPrice\" is -100, a price cannot be negative" },
     };
+
+    /// <summary>A value check reports and changes nothing: the value stays as authored, the rest loads as before.</summary>
+    [Fact]
+    public void AValueCheckOnlyReports()
+    {
+        Put("levels/shapes/F1_A.json", Shape("F1", 0, ", \"m_fLineGrowSpeed\": 0, \"m_iNumSteps\": 1000000"));
+        var data = cLevelDataLoader.Load(_root);
+        Assert.Equal(2, data.Errors.Count);
+        var shape = data.ShapesByName["F1_A"];
+        Assert.Equal(0f, shape.m_fLineGrowSpeed);
+        Assert.Equal(1_000_000, shape.m_iNumSteps);
+        Assert.Equal(["W1", "W2"], data.Worlds.Select(w => w.m_sWorldName));
+        Assert.Same(shape, data.Worlds[0].m_Figures[0].m_Shapes[0]);
+    }
 
     [Theory]
     [MemberData(nameof(Breakages))]

@@ -92,6 +92,31 @@ public class ShippedContentTests
     }
 
     [Fact]
+    public void EveryPerfectBandHoldsTwoFramesOfGrowthAtTheLinesTopSpeed()
+    {
+        var thin = new List<string>();
+        foreach (var shape in Data.Worlds.SelectMany(w => w.m_Figures).SelectMany(f => f.m_Shapes))
+        {
+            string name = shape.name;
+            float frames = cLinePace.PerfectBandFrames(shape);
+            if (frames < cLinePace.MinimumPerfectFrames)
+                thin.Add($"{name}: {frames:0.00} frames at {cLinePace.TopGrowSpeed(shape):0.00} units/s in a {shape.m_fPerfectAreaSize} band");
+        }
+        Assert.True(thin.Count == 0, string.Join("\n", thin));
+    }
+
+    [Theory]
+    [InlineData(6f, null, 0.2f, 2f)]        // no curve: the base speed, a tenth of a unit a frame
+    [InlineData(6f, 1.5f, 0.3f, 2f)]        // the curve's peak counts, not its start
+    [InlineData(6f, 1.5f, 0.1f, 0.6667f)]   // thinner than a frame's growth: luck
+    public void TheBandIsMeasuredAtTheCurvesPeak(float speed, float? peak, float band, float frames)
+    {
+        var shape = new cShape { m_fLineGrowSpeed = speed, m_fPerfectAreaSize = band };
+        if (peak != null) shape.m_LineGrowSpeed = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(1f, peak.Value), new Keyframe(2f, 1f));
+        Assert.Equal(frames, cLinePace.PerfectBandFrames(shape), 2);
+    }
+
+    [Fact]
     public void EveryWorldTitleIsTranslatedInEveryLanguage()
     {
         foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "localisation"), "*.json"))

@@ -120,12 +120,14 @@ public class ConsentRoadTests : IDisposable
     }
 
     [Fact]
-    public void RefusedThenGivenStartsGameAnalyticsAtTheFirstConsentOnly()
+    public void RefusedThenGivenStartsGameAnalyticsAndAttributionAtTheFirstConsentOnly()
     {
         _rig = new AnalyticsRig();
         cPrivacyHelper.SetConsentGiven(false);
         Assert.False(_rig.Facade.m_GameAnalyticsEnabled);
+        Assert.False(AnalyticsRig.Attribution.IsStarted);
         cPrivacyHelper.SetConsentGiven(true);
+        Assert.Equal(AttributionStarted, AnalyticsRig.Calls(AnalyticsRig.Attribution));
         Assert.True(_rig.Facade.m_GameAnalyticsEnabled);
         cPrivacyHelper.SetConsentGiven(true);
         Assert.Equal(1, AnalyticsRig.GameAnalytics.InitialiseCount);

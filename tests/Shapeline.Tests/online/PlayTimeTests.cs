@@ -69,7 +69,7 @@ public class PlayTimeTests : IDisposable
     public void QuittingAddsThisLaunchsWholeSecondsToTheStoredTotal(string? stored, int seconds, string after)
     {
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("ar-SA");
-        var analytics = Launch(stored);
+        Launch(stored);
         _game.Host.Step();
         _clock.Advance(TimeSpan.FromSeconds(seconds) + TimeSpan.FromMilliseconds(900));
         _game.Host.DoQuit();
@@ -77,7 +77,6 @@ public class PlayTimeTests : IDisposable
         Prefs.Reload();
         Assert.Equal(after, Prefs.GetString(cAnalyticsManager.PlayTimeKey, "none")); // committed on the way out
         Assert.Equal(long.Parse(after, CultureInfo.InvariantCulture), cAnalyticsManager.RestoreLong(cAnalyticsManager.PlayTimeKey, 0));
-        _ = analytics;
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public class RemoteDataCycleTests : IDisposable
         Assert.StartsWith("This message", message);
 
         rig.StopServer();
-        rig.Restart();
+        rig.Restart(offline: true);
         tweakables = rig.Set("tweakables");
         Assert.Equal(15, tweakables.GetIntFromXml("rateMeReward", tweakables.GetNodeFromXML("tweakables"), -1));
         rig.StepUntilIdle();

@@ -21,6 +21,13 @@ public class RemoteDataGameTests
     [Fact]
     public void TheGamePointedAtTheSampleTreeTakesItsTuningAndStartsWithItOfflineNextTime()
     {
+        // The sample tree also overrides the shipped tuning in memory: later tests read it as the files have it.
+        try { TakesTheSampleTree(); }
+        finally { cLevelData.ResetShipped(); }
+    }
+
+    private static void TakesTheSampleTree()
+    {
         using var game = new GameHarness();
         using (var server = StaticTreeServer.Start(Path.Combine(RemoteDataRig.RepoRoot, "tools", "DownloadServer", "sample"), 0))
         {
@@ -34,6 +41,7 @@ public class RemoteDataGameTests
 
         // A new launch with no server reachable: the cached sets are read before the first frame of play.
         game.Reset();
+        Application.Arguments = new[] { "--remote-root", NoStrayDownloads.UnreachableRoot };
         game.BootToMainStage();
         Assert.Equal((15, 8), (Main.TweakablesManager.m_RateMeRewardAmount, Main.TweakablesManager.m_nInitialCoins));
         Assert.DoesNotContain(game.LogLines, l => l.Level is LogLevel.Error or LogLevel.Exception && l.Text.Contains("RemoteData", StringComparison.Ordinal));

@@ -68,7 +68,13 @@ public sealed class RemoteDataRig : IDisposable
     public void WriteChecksumList(string json) => File.WriteAllText(Path.Combine(GameFolder, ServerTreeGenerator.ChecksumListName), json);
 
     /// <summary>Starts the engine afresh (a new launch) on the same data folder and builds the manager with a "tweakables" set.</summary>
-    public cRemoteDataManager Boot()
+    public cRemoteDataManager Boot() => Boot(offline: false);
+
+    /// <summary>
+    /// <paramref name="offline"/>: the launch is pointed at a root where nothing listens, whatever roots an
+    /// earlier launch stored (a stopped server's port may be taken by another program meanwhile).
+    /// </summary>
+    private cRemoteDataManager Boot(bool offline)
     {
         Runtime.Reset();
         Log.ToConsole = false;
@@ -77,7 +83,7 @@ public sealed class RemoteDataRig : IDisposable
         Folders.Reset();
         Folders.PersistentData = DataDir;
         Prefs.Reload();
-        Application.Arguments = Array.Empty<string>();
+        Application.Arguments = offline ? new[] { RemoteDataSettings.RootOption, NoStrayDownloads.UnreachableRoot } : Array.Empty<string>();
         cRemoteDataManager.ResetStatics();
         cRemoteDataManager.OnRemoteDataProcessed += m_Listener;
         ShellFixture.ResetPlatform();
@@ -100,7 +106,7 @@ public sealed class RemoteDataRig : IDisposable
     }
 
     /// <summary>A new launch: the engine is reset and the manager built again; the data folder stays.</summary>
-    public cRemoteDataManager Restart() => Boot();
+    public cRemoteDataManager Restart(bool offline = false) => Boot(offline);
 
     public cRemoteData Set(string name) => Manager.GetRemoteDataSetWithName(name) ?? throw new InvalidOperationException("no set " + name);
 
@@ -180,6 +186,7 @@ public sealed class RemoteDataRig : IDisposable
         cRemoteDataManager.ResetStatics();
         ShellFixture.ResetPlatform();
         Main.TovaApp = null!;
+        Application.Arguments = Array.Empty<string>();
         StopServer();
         foreach (var (server, tree) in m_Extra)
         {

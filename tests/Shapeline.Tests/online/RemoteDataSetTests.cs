@@ -297,6 +297,32 @@ public class RemoteDataSetTests : IDisposable
     }
 
     [Fact]
+    public void EveryAddressIsBuiltFromTheRootInUse()
+    {
+        _rig.Configure = (go, _) => go.AddComponent(new cRemoteData { m_CRCName = "lists", m_FileType = cRemoteData.eFileType.CRC, m_SaveAsFileName = "lists.dat" });
+        _rig.Boot();
+        var m = _rig.Manager;
+        // Addresses only: no frame is stepped from here on, so nothing is requested from the second root.
+        m.m_DownloadRoots.Add("cdn.example.com/DC");
+        m.m_CurrentDownloadRoot = 0;
+        Assert.Equal("http://127.0.0.1:9/DC/Shapeline/google/crc.json", m.GetCRCPath());
+        Assert.Equal("http://127.0.0.1:9/DC/Shapeline/google/tweakables.xml", _rig.Set("tweakables").GetDownloadPath());
+        Assert.Equal("http://127.0.0.1:9/DC/Shapeline/google/config.json", _rig.Set("config").GetDownloadPath());
+        Assert.Equal("http://127.0.0.1:9/DC/Shapeline/google/lists/lists.crc", _rig.Set("lists").GetDownloadPath());
+        m.m_CurrentDownloadRoot = 1;
+        Assert.Equal("https://cdn.example.com/DC/Shapeline/external/fbstories/img/", m.GetComponentPathFBStories());
+        Assert.Equal("https://cdn.example.com/DC/res/CrossPromo/live/crc.json", m.GetCRCCrossPromoPath());
+        Assert.Equal("cdn.example.com/DC", m.GetDownloadRoot());
+        Assert.False(m.SetDownloadRoot(Array.Empty<string>()));
+        Assert.True(m.SetDownloadRoot(new[] { "a.example.com/DC" }));
+        Assert.Equal((0, "[\"a.example.com/DC\"]"), (m.m_CurrentDownloadRoot, Prefs.GetString("main_cdns")));
+        Assert.False(m.SetDownloadRoot(new[] { "a.example.com/DC" })); // the stored list is the same
+        m.m_DownloadRoots.Clear();
+        Assert.Equal("", m.GetCRCPath());
+        Assert.Matches(@"^\?rnd=[1-9]\d{7,8}$", cRemoteDataManager.RandomQuery());
+    }
+
+    [Fact]
     public void TheJsonReaderKeepsTheFilesOrderAndIntegersAsIntegers()
     {
         var map = RemoteDataJson.ParseObject("{\"z\": 1, \"a\": [2, 2.5, \"x\", true, null], \"m\": {}, \"z\": 9007199254740993}");

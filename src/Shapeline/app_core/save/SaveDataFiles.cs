@@ -5,12 +5,14 @@ namespace Tovani.SaveData;
 /// <summary>
 /// The save files on disk: each written whole to a temporary file in the same folder, flushed, then renamed
 /// over the old one, so a failed or interrupted write leaves the previous save in place; each read checked
-/// from end to end before it replaces anything. An unreadable file is logged and kept aside under a ".bad"
-/// name, so the next save does not wipe it without a trace.
+/// from end to end before it replaces anything. Only a regular file is opened, and the size cap holds while
+/// reading (a pipe or a device in a save's place would block or never end). A file that cannot be used, or
+/// cannot even be opened, is logged and kept aside under a ".bad" name of its own, so the next save does not
+/// wipe it without a trace.
 /// </summary>
 internal static class SaveDataFiles
 {
-    public const string BadSuffix = ".bad";
+    public const string BadSuffix = SetAsideFiles.Suffix;
 
     public static string PathOf(string fileName) => Path.Combine(Folders.PersistentData, fileName);
 
@@ -57,37 +59,51 @@ internal static class SaveDataFiles
         }
     }
 
-    /// <summary>Reads a file: the record, or the reason it cannot be used.</summary>
-    public static (cSaveDataComponent.cSaveData? Record, string? Error) Read(string fileName, bool encrypted)
+    /// <summary>What reading a save file gave: the record, or why there is none.</summary>
+    public readonly record struct ReadResult(cSaveDataComponent.cSaveData? Record, string? Error, bool CouldNotOpen);
+
+    /// <summary>Reads a file: the record, or the reason it cannot be used (and whether it could not even be opened).</summary>
+    public static ReadResult Read(string fileName, bool encrypted)
     {
+        byte[] bytes;
         try
         {
-            var path = PathOf(fileName);
-            var info = new FileInfo(path);
-            if (info.Length > SaveDataFormat.MaxFileBytes) return (null, "it is too large (" + info.Length + " bytes)");
-            var bytes = File.ReadAllBytes(path);
-            return (Decode(bytes, encrypted), null);
+            bytes = FileChecks.ReadAllBytes(PathOf(fileName), SaveDataFormat.MaxFileBytes);
+        }
+        catch (UnusableFileException e)
+        {
+            return new ReadResult(null, e.Message, false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new ReadResult(null, e.GetType().Name + ": " + e.Message, true);
+        }
+        try
+        {
+            return new ReadResult(Decode(bytes, encrypted), null, false);
         }
         catch (Exception e)
         {
-            return (null, (encrypted ? "encrypted, " : "plain, ") + e.GetType().Name + ": " + e.Message);
+            return new ReadResult(null, (encrypted ? "encrypted, " : "plain, ") + e.GetType().Name + ": " + e.Message, false);
         }
     }
 
-    /// <summary>Logs why the file is unusable and moves it aside (".bad", or ".bad1" to ".bad9" when taken).</summary>
-    public static void SetAside(string fileName, string reason)
+    /// <summary>
+    /// Logs why the file is unusable and moves it aside under a name of its own (".bad." + the time; the
+    /// newest few are kept). <paramref name="couldNotOpen"/>: the file is not known to be corrupt, only unreachable.
+    /// </summary>
+    public static void SetAside(string fileName, string reason, bool couldNotOpen = false)
     {
         var path = PathOf(fileName);
-        string target = path + BadSuffix;
-        for (int i = 1; File.Exists(target) && i < 10; i++) target = path + BadSuffix + i;
+        var what = couldNotOpen ? " could not be opened (" : " is unreadable (";
         try
         {
-            File.Move(path, target, overwrite: true);
-            Log.Error("Save file " + fileName + " is unreadable (" + reason + "); kept as " + Path.GetFileName(target) + ", starting from the current record");
+            var kept = SetAsideFiles.Move(path);
+            Log.Error("Save file " + fileName + what + reason + "); kept as " + Path.GetFileName(kept) + ", starting from the current record");
         }
         catch (Exception e)
         {
-            Log.Error("Save file " + fileName + " is unreadable (" + reason + ") and could not be set aside: " + e.Message);
+            Log.Error("Save file " + fileName + what + reason + ") and could not be set aside: " + e.Message + "; starting from the current record");
         }
     }
 

@@ -64,18 +64,19 @@ public abstract class cSaveDataComponent : Component
         AfterSave();
     }
 
-    /// <summary>Reads the record from <paramref name="fileName"/> in the persistent folder; an unreadable file is logged and set aside.</summary>
+    /// <summary>Reads the record from <paramref name="fileName"/> in the persistent folder; a file that is unreadable or cannot be opened is logged and set aside.</summary>
     public void LoadFile(string fileName)
     {
         BeforeLoad();
-        var (loaded, error) = SaveDataFiles.Read(fileName, m_UseEncryption);
+        var (loaded, error, couldNotOpen) = SaveDataFiles.Read(fileName, m_UseEncryption);
         if (loaded != null)
         {
             ObjectToSaveData(loaded);
             if (!ReferenceEquals(m_SaveData, loaded)) error = "it holds a record of another kind (" + loaded.GetType().Name + ")";
         }
-        // The file stays on disk under another name, so the next save does not wipe it without a trace.
-        if (error != null) SaveDataFiles.SetAside(fileName, error);
+        // The file stays on disk under another name, so the next save does not wipe it without a trace; one that
+        // could not be opened is handled the same way (the record starts afresh, the next save writes a new file).
+        if (error != null) SaveDataFiles.SetAside(fileName, error, couldNotOpen);
         AfterLoad();
     }
 

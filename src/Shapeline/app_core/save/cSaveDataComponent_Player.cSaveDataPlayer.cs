@@ -155,7 +155,7 @@ public partial class cSaveDataComponent_Player
         {
             if (!IsReachableSetting(setting)) return;
             m_PlayerSettings[(int)setting] = value;
-            Main.SaveDataManager?.SaveGame();
+            Main.SaveDataManager?.TrySaveGame();
         }
 
         public int GetHighScore() => m_HighScore;
@@ -229,7 +229,7 @@ public partial class cSaveDataComponent_Player
         public void SetFigureCustomisation(string figureName, cDioramaFigure.eMaterialVersion version)
         {
             m_FigureCustomisationData[figureName] = Enum.GetName(version) ?? ((int)version).ToString(CultureInfo.InvariantCulture);
-            Main.SaveDataManager?.SaveGame();
+            Main.SaveDataManager?.TrySaveGame();
         }
 
         /// <summary>The figure's saved variant; the default one when none is stored or the stored name no longer exists.</summary>
@@ -264,7 +264,7 @@ public partial class cSaveDataComponent_Player
         {
             m_LastFreeGiftIndex = lastGivenIndex;
             m_LastFreeGiftGiven = NowSeconds32();
-            Main.SaveDataManager?.SaveGame();
+            Main.SaveDataManager?.TrySaveGame();
         }
 
         public int GetFreeGiftRecievedCount() => m_FreeGiftsRecieved;

@@ -67,7 +67,7 @@ public partial class cSaveDataComponent_Player : cSaveDataComponent
             if (amount > 0)
             {
                 record.AddOfferWallGems(amount);
-                Main.SaveDataManager?.SaveGame(this);
+                Main.SaveDataManager?.TrySaveGame(this);
             }
         }
     }

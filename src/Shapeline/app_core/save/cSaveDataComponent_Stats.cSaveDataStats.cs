@@ -128,7 +128,7 @@ public partial class cSaveDataComponent_Stats
         {
             for (int i = 0; i < m_NumStats; i++) m_SaveStats[i] += (int)m_TempStats[i];
             ResetTempStats(false);
-            Main.SaveDataManager?.SaveGame();
+            Main.SaveDataManager?.TrySaveGame();
         }
 
         public void CommitStatsToSaveDataWithAchievements()

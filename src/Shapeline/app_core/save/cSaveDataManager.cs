@@ -104,6 +104,66 @@ public class cSaveDataManager : Component
         OnGameDataSaved();
     }
 
+    /// <summary>Localisation term of the notice a failed save shows, and its English text.</summary>
+    public const string SaveFailedTerm = "UI/Notice/SaveFailed";
+    public const string SaveFailedText = "Your progress could not be saved. The game will try again.";
+    /// <summary>While saves keep failing, the notice shows again after this many seconds at the earliest.</summary>
+    public const float SaveFailedNoticeSeconds = 60f;
+
+    private bool m_bSaveFailing;
+    private float m_fSaveFailedNoticeTime;
+
+    /// <summary>True from a failed save until the next one that succeeds.</summary>
+    public bool IsSaveFailing => m_bSaveFailing;
+
+    /// <summary>
+    /// A full save for the game's callers. A failure (a full disk, a read-only folder) ends the save at the
+    /// record that failed, as <see cref="SaveGame()"/> does, but it is caught here: logged, shown to the player as
+    /// a short notice, and false returned. The game goes on with what it holds in memory, and the next save
+    /// tries again.
+    /// </summary>
+    public bool TrySaveGame()
+    {
+        try
+        {
+            SaveGame();
+            m_bSaveFailing = false;
+            return true;
+        }
+        catch (Exception e)
+        {
+            SaveFailed(e);
+            return false;
+        }
+    }
+
+    /// <summary><see cref="SaveGame(cSaveDataComponent)"/> with a failure caught, as <see cref="TrySaveGame()"/> does.</summary>
+    public bool TrySaveGame(cSaveDataComponent component)
+    {
+        try
+        {
+            SaveGame(component);
+            return true;
+        }
+        catch (Exception e)
+        {
+            SaveFailed(e);
+            return false;
+        }
+    }
+
+    private void SaveFailed(Exception e)
+    {
+        Log.Warning("The save stopped (" + e.GetType().Name + ": " + e.Message + "); the game goes on with the progress it holds and saves again next time.");
+        float now = Time.UnscaledTime;
+        if (m_bSaveFailing && now - m_fSaveFailedNoticeTime < SaveFailedNoticeSeconds) return;
+        m_bSaveFailing = true;
+        m_fSaveFailedNoticeTime = now;
+        var activity = Services.Current.Activity;
+        activity.EnsureWindowLayer();
+        activity.PostNotice(Localization.GetTranslation(SaveFailedTerm, SaveFailedText) ?? SaveFailedText);
+    }
+
     /// <summary>Writes that component's file only; the counter and the preference store are left alone.</summary>
     public void SaveGame(cSaveDataComponent component) => component.SaveFile(GetFileName(component));
 
@@ -187,6 +247,6 @@ public class cSaveDataManager : Component
             m_SubscribedToCurrency = false;
             return;
         }
-        if (m_SaveGameOnPurchaseEvent) SaveGame();
+        if (m_SaveGameOnPurchaseEvent) TrySaveGame();
     }
 }

@@ -84,7 +84,7 @@ public class cTimeManager : Component
     {
         for (int i = 0; i < m_SaveComponents.Count; i++) m_SaveComponents[i].SaveGame();
         Main.SaveDataPlayer.CreateTimeStamp();
-        Main.SaveDataManager.SaveGame();
+        Main.SaveDataManager.TrySaveGame();
     }
 
     public void ProcessResume(TimeSpan timeAway)

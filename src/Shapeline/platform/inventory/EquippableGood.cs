@@ -1,5 +1,5 @@
 /// <summary>A lifetime good that can also be equipped; with the per-category model one good per category is equipped at a time.</summary>
-public sealed class EquippableGood : VirtualGood
+public sealed class EquippableGood : LifetimeGood
 {
     public enum eEquippingModel { PER_CATEGORY = 0 }
 

@@ -20,7 +20,7 @@ public partial class cButton
         if (player == null) return false;
         bool value = !player.GetPlayerSetting(setting);
         player.SetPlayerSetting(setting, value);
-        if (Main.SaveDataManager != null && Main.SaveDataComponentPlayer != null) Main.SaveDataManager.SaveGame(Main.SaveDataComponentPlayer);
+        if (Main.SaveDataManager != null && Main.SaveDataComponentPlayer != null) Main.SaveDataManager.TrySaveGame(Main.SaveDataComponentPlayer);
         return value;
     }
 

@@ -90,15 +90,16 @@ public class SaveFileBadInputTests : IDisposable
         Assert.Same(fresh, _world.Player.GetSaveData());
         Assert.Equal(0, Main.SaveDataPlayer.m_HighScore);
         Assert.True(_world.Logged("Save file tvsvg01_player.tvg is unreadable", LogLevel.Error));
-        Assert.True(File.Exists(_world.PathOf("player") + ".bad"));
-        Assert.Equal(fileBytes, File.ReadAllBytes(_world.PathOf("player") + ".bad"));
+        var kept = Assert.Single(_world.KeptCopies("player"));
+        Assert.True(_world.Logged("kept as " + Path.GetFileName(kept), LogLevel.Error));
+        Assert.Equal(fileBytes, File.ReadAllBytes(kept));
         // The load hook still ran on the record it kept.
         Assert.True(Prefs.HasKey(cSaveDataComponent_Player.FirstBootTimeKey));
 
         // The next save writes a good file beside the kept one.
         _world.Manager.SaveGame();
         Assert.True(File.Exists(_world.PathOf("player")));
-        Assert.True(File.Exists(_world.PathOf("player") + ".bad"));
+        Assert.Equal(fileBytes, File.ReadAllBytes(kept));
     }
 
     [Theory]
@@ -122,7 +123,10 @@ public class SaveFileBadInputTests : IDisposable
         _world.Build();
         _world.Step();
         Assert.Equal(new byte[] { 1, 2, 3 }, File.ReadAllBytes(_world.PathOf("player") + ".bad"));
-        Assert.Equal(new byte[] { 4, 5, 6 }, File.ReadAllBytes(_world.PathOf("player") + ".bad1"));
+        var kept = _world.KeptCopies("player");
+        Assert.Equal(2, kept.Count);
+        Assert.Equal(_world.PathOf("player") + ".bad", kept[0]);
+        Assert.Equal(new byte[] { 4, 5, 6 }, File.ReadAllBytes(kept[1]));
     }
 
     [Fact]
@@ -152,8 +156,9 @@ public class SaveFileBadInputTests : IDisposable
             {
                 unreadable++;
                 Assert.True(_world.LogLines.Count > logCount, "no log line for case " + n);
-                Assert.True(File.Exists(_world.PathOf("player") + ".bad"), "unreadable file not kept, case " + n);
-                File.Delete(_world.PathOf("player") + ".bad");
+                var kept = _world.KeptCopies("player");
+                Assert.True(kept.Count == 1, "unreadable file not kept, case " + n);
+                File.Delete(kept[0]);
             }
             else
             {

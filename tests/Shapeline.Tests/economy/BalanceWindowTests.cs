@@ -1,0 +1,44 @@
+namespace Shapeline.Tests;
+
+/// <summary>The title's two balance badges, photographed in a real window.</summary>
+public class BalanceWindowTests
+{
+    [Fact]
+    public void TheTitleShowsTheGoldCoinAndTheVioletGemApart()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "shapeline-balances-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var shot = Path.Combine(dir, "title.png");
+            // A player who already allowed notifications: no request covers the title.
+            var data = Path.Combine(dir, "data");
+            Directory.CreateDirectory(data);
+            Engine.Prefs.Reload(Path.Combine(data, Engine.Prefs.FileName));
+            Engine.Prefs.SetInt("LocalNotificationPermissions", 1);
+            Engine.Prefs.Save();
+            Engine.Prefs.Reload();
+            var (exit, output) = WindowScreenshotTests.RunGame("--data", data, "--title", "1,0", "--frames", "125",
+                "--screenshot", shot, "--screenshot-frame", "120", "--hidden");
+            Assert.True(exit == 0, "The game failed (" + exit + "):\n" + output);
+            Assert.DoesNotContain("[exception]", output);
+            var image = Raylib_cs.Raylib.LoadImage(shot);
+            try
+            {
+                var coin = WindowScreenshotTests.Pixel(image, 162f / 540f, 55f / 960f);
+                Assert.True(coin.R > 230 && coin.G is > 170 and < 220 && coin.B < 100, "The coin is gold: " + coin.R + "," + coin.G + "," + coin.B);
+                var gem = WindowScreenshotTests.Pixel(image, 302f / 540f, 55f / 960f);
+                Assert.True(gem.B > 220 && gem.R is > 130 and < 175 && gem.G < 150, "The gem is violet: " + gem.R + "," + gem.G + "," + gem.B);
+                var pill = WindowScreenshotTests.Pixel(image, 230f / 540f, 40f / 960f);
+                Assert.True(pill.R > 235 && pill.G > 235 && pill.B > 235, "The badges are white pills: " + pill.R + "," + pill.G + "," + pill.B);
+            }
+            finally { Raylib_cs.Raylib.UnloadImage(image); }
+            var inventory = File.ReadAllText(Path.Combine(data, DesktopInventoryService.FileName));
+            Assert.Contains("\"currency_coins\": 5", inventory);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,245 @@
+using System.Text;
+using Engine;
+using Shapeline.DownloadServer;
+using Tovani.RemoteData;
+using Item = Tovani.RemoteData.cRemoteCrossPromoData.sCatalogItem;
+
+namespace Shapeline.Tests.online;
+
+/// <summary>The cross-promotion files: shipped first, downloaded from the loopback server, read offline, and bad lists.</summary>
+public sealed class CrossPromoFilesTests : IDisposable
+{
+    private readonly string _content = Path.Combine(Path.GetTempPath(), "shapeline-xpro-content-" + Guid.NewGuid().ToString("N"));
+    private RemoteDataRig? _rig;
+    private readonly List<bool> _finished = new();
+    private int _started;
+    private readonly Action<bool> _onFinished;
+    private readonly Action _onStarted;
+
+    public CrossPromoFilesTests()
+    {
+        Directory.CreateDirectory(_content);
+        ExtraTreeGenerator.WriteCrossPromoShipped(RemoteDataRig.ShippedSources, _content);
+        ExtraTreeGenerator.WriteBaseManifest(RemoteDataRig.ShippedSources, _content);
+        _onFinished = _finished.Add;
+        _onStarted = () => _started++;
+    }
+
+    public void Dispose()
+    {
+        cRemoteCrossPromoData.OnFinishedDownloadingAssets -= _onFinished;
+        cRemoteCrossPromoData.OnStartDownloadingAssets -= _onStarted;
+        _rig?.Dispose();
+        try { Directory.Delete(_content, true); } catch (IOException) { }
+    }
+
+    private RemoteDataRig Rig(string? sources = null)
+    {
+        _rig = new RemoteDataRig(sources ?? RemoteDataRig.SampleSources);
+        _rig.Configure = (go, _) =>
+        {
+            Folders.Content = _content;
+            go.AddComponent<cRemoteCrossPromoData>();
+            cRemoteCrossPromoData.OnFinishedDownloadingAssets -= _onFinished;
+            cRemoteCrossPromoData.OnFinishedDownloadingAssets += _onFinished;
+            cRemoteCrossPromoData.OnStartDownloadingAssets -= _onStarted;
+            cRemoteCrossPromoData.OnStartDownloadingAssets += _onStarted;
+        };
+        return _rig;
+    }
+
+    private cRemoteCrossPromoData Files => _rig!.Manager.GetComponent<cRemoteCrossPromoData>()!;
+
+    private void Settle() =>
+        Assert.True(_rig!.StepUntil(() => !Files.IsDownloading() && Files.m_AssetsToProcess.Count == 0 && Files.m_AssetDownloadStatus == cCrossPromoCRC.eDownloadStatus.IDLE));
+
+    [Fact]
+    public void TheFirstStartAnswersFromTheShippedFiles()
+    {
+        var rig = Rig();
+        rig.StopServer();
+        rig.Boot();
+        bool embedded = false;
+        var path = Files.GetAssetPath("Catalog.json.dat", ref embedded);
+        Assert.True(embedded);
+        Assert.Equal(Path.Combine(_content, "EmbeddedRemoteData_Catalog.json.dat"), path);
+        var items = new List<Item>();
+        Files.GetCatalogItems(items);
+        Assert.Equal(new[] { "com.tovani.shapeline", "com.tovani.linesmith" }, items.Select(i => i.m_AndroidBundleID));
+        Assert.True(File.Exists(Path.Combine(rig.DataDir, "CrossPromoData_manifest.dat")));
+    }
+
+    [Fact]
+    public void ChangedFilesDownloadAreCachedAndAnswerOfflineAfterARestart()
+    {
+        var rig = Rig();
+        rig.Boot();
+        Settle();
+        // Each check start fetches the list again; the last word is that every file is there.
+        Assert.True(_started >= 1);
+        Assert.True(_finished[^1]);
+        Assert.DoesNotContain(false, _finished);
+        // The shipped clip is the server's too: only the catalogue and the new clip are fetched.
+        var live = "/DC/res/CrossPromo/live/";
+        Assert.Equal(0, rig.Server!.CountRequests(live + "shapeline.gif"));
+        Assert.Equal(1, rig.Server.CountRequests(live + "dotdash.gif"));
+        Assert.Equal(1, rig.Server.CountRequests(live + "Catalog.json"));
+        Assert.True(File.Exists(Path.Combine(rig.DataDir, "_crossPromo_Catalog.json.dat")));
+
+        rig.StopServer();
+        rig.Restart();
+        bool embedded = true;
+        var clip = Files.GetAssetPath("dotdash.gif", ref embedded);
+        Assert.False(embedded);
+        Assert.Equal(File.ReadAllBytes(Path.Combine(RemoteDataRig.SampleSources, "crosspromo", "dotdash.gif")), File.ReadAllBytes(clip!));
+        var items = new List<Item>();
+        Files.GetCatalogItems(items);
+        Assert.Equal(3, items.Count);
+        Assert.Equal(3, items[2].m_iPriority);
+    }
+
+    [Fact]
+    public void AClipThatFailsItsChecksumIsReportedAndTheOthersContinue()
+    {
+        var rig = Rig();
+        rig.Server!.SetBody("/DC/res/CrossPromo/live/dotdash.gif", new byte[] { 71, 73, 70 });
+        rig.Boot();
+        Settle();
+        Assert.Equal(new[] { false }, _finished);
+        Assert.DoesNotContain("dotdash.gif", Files.m_AssetManifest.Keys);
+        Assert.Contains("Catalog.json.dat", Files.m_AssetManifest.Keys);
+    }
+
+    [Fact]
+    public void TraversalNamesWriteNothingOutsideTheDataFolder()
+    {
+        var rig = Rig();
+        rig.Boot();
+        Settle();
+        var parent = Path.GetDirectoryName(rig.DataDir)!;
+        var before = Directory.GetFiles(parent).ToHashSet();
+        var files = Files;
+        files.SetData("{\"crcs\": {\"../escape.gif\": 1, \"..\\\\escape2.gif\": 2, \"/tmp/escape3.gif\": 3, \"C:escape4.gif\": 4}}");
+        files.ProcessCRCJson();
+        Assert.Empty(files.m_AssetsToProcess);
+        Settle();
+        Assert.Equal(before, Directory.GetFiles(parent).ToHashSet());
+        Assert.All(Directory.GetFiles(rig.DataDir, "*", SearchOption.AllDirectories), f => Assert.StartsWith(rig.DataDir, f));
+        Assert.Equal(4, rig.LogLines.Count(l => l.Text.Contains("which is refused")));
+    }
+
+    [Fact]
+    public void AListWithoutChecksumsKeepsTheFilesAndAnEmptyOneForgetsThem()
+    {
+        var rig = Rig();
+        rig.StopServer();
+        rig.Boot();
+        var files = Files;
+        _finished.Clear();
+        files.SetData("{\"files\": []}");
+        files.ProcessCRCJson();
+        Assert.Equal(new[] { false }, _finished);
+        bool embedded = false;
+        Assert.NotNull(files.GetAssetPath("Catalog.json.dat", ref embedded));
+
+        files.SetData("{\"crcs\": {}}");
+        files.ProcessCRCJson();
+        Assert.Empty(files.m_AssetManifest);
+    }
+
+    private static string CatalogPath(RemoteDataRig rig) => Path.Combine(rig.DataDir, "_crossPromo_Catalog.json.dat");
+
+    /// <summary>Reads a catalogue text through the downloaded-catalogue path.</summary>
+    private List<Item> Read(string catalog)
+    {
+        var rig = _rig ?? Rig();
+        if (rig.Manager == null || rig.Manager.IsDestroyed) { rig.StopServer(); rig.Boot(); }
+        Files.SetAsset("Catalog.json.dat", "Catalog.json.dat", "1", false);
+        File.WriteAllBytes(CatalogPath(rig), Tovani.RemoteData.LengthPrefixedString.Encode(catalog));
+        var items = new List<Item> { new() { m_Video = "stale" } };
+        Files.GetCatalogItems(items);
+        return items;
+    }
+
+    [Fact]
+    public void CatalogueEntriesAreReadAsTheTableSays()
+    {
+        var items = Read("""
+        {"catalog": [
+          {"iosBundleID": "a.b.game", "video": "v.gif", "iosID": "1"},
+          {"iosBundleID": "solo", "video": "w.gif", "iosID": "2", "priority": "x", "androidBundleID": "and.solo", "tags": ["T", 5], "urlSchemes": ["tovanisolo"], "gameName": "Solo"},
+          {"iosBundleID": "c.d", "video": "x.gif"},
+          {"iosBundleID": "e.f", "video": "y.gif", "iosID": "4", "priority": "7"}
+        ]}
+        """);
+        Assert.Equal(3, items.Count);
+        Assert.Equal(("a.b.game", 9999), (items[0].m_AndroidBundleID, items[0].m_iPriority));
+        Assert.Equal(new string?[] { "tovanigame" }, items[0].m_URLSchemes);
+        Assert.Equal(("and.solo", 0, "Solo"), (items[1].m_AndroidBundleID, items[1].m_iPriority, items[1].m_GameName));
+        Assert.Equal(new string?[] { "T", null }, items[1].m_Tags);
+        Assert.Equal(new string?[] { "tovanisolo" }, items[1].m_URLSchemes);
+        Assert.True(items[1].DoesTagExist("T"));
+        Assert.False(items[1].DoesTagExist("t"));
+        Assert.Equal(7, items[2].m_iPriority);
+    }
+
+    [Fact]
+    public void AnEntryOfTheWrongShapeEndsTheReadThere()
+    {
+        var items = Read("""{"catalog": [{"iosBundleID": "a", "video": "v", "iosID": "1"}, {"iosBundleID": "b", "video": "w", "iosID": "2", "priority": 3}, {"iosBundleID": "c", "video": "x", "iosID": "3"}]}""");
+        Assert.Equal(new[] { "a" }, items.Select(i => i.m_iosBundleID));
+        Assert.Single(Read("""{"catalog": [{"iosBundleID": "a", "video": "v", "iosID": "1"}, 12]}"""));
+        Assert.Equal("stale", Assert.Single(Read("""{"catalog": {"a": 1}}""")).m_Video);
+        Assert.Equal("stale", Assert.Single(Read("not json")).m_Video);
+    }
+
+    [Fact]
+    public void MutatedManifestsAndCataloguesNeverThrow()
+    {
+        var rig = Rig();
+        rig.StopServer();
+        rig.Boot();
+        var manifestPath = Path.Combine(rig.DataDir, "CrossPromoData_manifest.dat");
+        var validManifest = File.ReadAllBytes(manifestPath);
+        var validCatalog = File.ReadAllText(Path.Combine(RemoteDataRig.SampleSources, "crosspromo", "Catalog.json"));
+        var random = new Random(20261227);
+        for (int i = 0; i < 300; i++)
+        {
+            var bytes = (byte[])validManifest.Clone();
+            for (int k = 0; k < 1 + random.Next(4); k++) bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+            File.WriteAllBytes(manifestPath, bytes);
+            Files.LoadManifest();
+
+            var text = new StringBuilder(validCatalog);
+            for (int k = 0; k < 1 + random.Next(6); k++)
+            {
+                int at = random.Next(text.Length);
+                if (random.Next(2) == 0) text.Remove(at, 1);
+                else text.Insert(at, "{}[],:\"0a"[random.Next(9)]);
+            }
+            Read(text.ToString());
+            Files.SetData(text.ToString());
+            Files.ProcessCRCJson();
+            Files.m_AssetsToProcess.Clear();
+        }
+    }
+
+    [Fact]
+    public void TheSampleClipsAreAnimatedImages()
+    {
+        foreach (var name in new[] { "shapeline.gif", "linesmith.gif", "dotdash.gif" })
+        {
+            var path = Path.Combine(RemoteDataRig.SampleSources, "crosspromo", name);
+            int frames = 0;
+            var image = Raylib_cs.Raylib.LoadImageAnim(path, out frames);
+            try
+            {
+                Assert.Equal(10, frames);
+                Assert.Equal((64, 64), (image.Width, image.Height));
+                var corner = Raylib_cs.Raylib.GetImageColor(image, 0, 0);
+                Assert.Equal((245, 240, 230), (corner.R, corner.G, corner.B));
+            }
+            finally { Raylib_cs.Raylib.UnloadImage(image); }
+        }
+    }
+}
