@@ -178,4 +178,44 @@ public class PrefsTests : IDisposable
         Prefs.Reload();
         Assert.Equal(1, Prefs.GetInt("fresh"));
     }
+
+    private const string Jsonish = "{}[]:,\"0123456789.-eEtvifs ";
+
+    [Fact]
+    public void ThousandsOfMutatedFilesNeverThrowAndNothingIsDroppedWithoutACopy()
+    {
+        var path = Path.Combine(_dir, Prefs.FileName);
+        var good = System.Text.Encoding.UTF8.GetBytes(GoodFile.Replace("PROBE", """{ "t": "s", "v": "x" }"""));
+        var rng = new Random(1612);
+        int dropped = 0, whole = 0;
+        for (int n = 0; n < 3000; n++)
+        {
+            var bytes = new List<byte>(good);
+            for (int e = 1 + rng.Next(3); e > 0 && bytes.Count > 0; e--)
+            {
+                int at = rng.Next(bytes.Count);
+                switch (rng.Next(3))
+                {
+                    case 0: bytes[at] = (byte)Jsonish[rng.Next(Jsonish.Length)]; break;
+                    case 1: bytes.RemoveAt(at); break;
+                    default: bytes.Insert(at, (byte)rng.Next(256)); break;
+                }
+            }
+            File.WriteAllBytes(path, bytes.ToArray());
+            foreach (var copy in SetAsideFiles.KeptCopies(path)) File.Delete(copy);
+            _errors.Clear();
+            Prefs.Reload();
+            int keys = new[] { "consent", "volume", "name", "probe" }.Count(Prefs.HasKey);
+            var copies = SetAsideFiles.KeptCopies(path);
+            if (_errors.Count > 0)
+            {
+                // Whatever was lost was logged, and the file as it was is kept.
+                Assert.True(copies.Count == 1, "case " + n + ": no copy for " + _errors[0]);
+                Assert.Equal(bytes.ToArray(), File.ReadAllBytes(copies[0]));
+                if (keys == 0) whole++; else dropped++;
+            }
+            else Assert.Empty(copies);
+        }
+        Assert.True(whole > 100 && dropped > 10, "whole " + whole + ", dropped " + dropped);
+    }
 }

@@ -107,11 +107,22 @@ public static class Prefs
             int skip = bytes.AsSpan().StartsWith(Utf8Bom) ? Utf8Bom.Length : 0;
             using var doc = JsonDocument.Parse(bytes.AsMemory(skip));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file holds no object");
+            int index = 0;
             foreach (var p in doc.RootElement.EnumerateObject())
             {
-                var problem = TryReadEntry(p.Value, out var entry);
-                if (problem == null) result[p.Name] = entry;
-                else bad.Add(p.Name + ": " + problem);
+                string name = "entry " + index++.ToString(CultureInfo.InvariantCulture);
+                try
+                {
+                    name = p.Name;
+                    var problem = TryReadEntry(p.Value, out var entry);
+                    if (problem == null) result[name] = entry;
+                    else bad.Add(name + ": " + problem);
+                }
+                catch (InvalidOperationException)
+                {
+                    // The reader checks that text is valid UTF-8 only when a string is taken out of it.
+                    bad.Add(name + ": not valid UTF-8 text");
+                }
             }
         }
         catch (JsonException e)

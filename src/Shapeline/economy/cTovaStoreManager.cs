@@ -149,14 +149,13 @@ public class cTovaStoreManager : Component
             GiveCurrencyForFree(item.ItemId, amount, why);
             return;
         }
-        Inventory.GiveItem(item.ItemId, amount);
-        OnGiveItemForFree(item.ItemId, why, silent);
+        // Announced only when given: a grant the service refused did not happen.
+        if (Inventory.GiveItem(item.ItemId, amount)) OnGiveItemForFree(item.ItemId, why, silent);
     }
 
     public void GiveCurrencyForFree(string currencyId, int amount, string why)
     {
-        Inventory.GiveItem(currencyId, amount);
-        OnGiveCurrencyForFree(currencyId, amount, why);
+        if (Inventory.GiveItem(currencyId, amount)) OnGiveCurrencyForFree(currencyId, amount, why);
     }
 
     /// <summary>

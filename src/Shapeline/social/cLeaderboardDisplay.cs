@@ -348,7 +348,7 @@ public class cLeaderboardDisplay : Component
         incentive.SetActive(show);
         if (!show) return;
         var parent = GetItemParent();
-        int index = parent.childCount - 1;
+        int index = parent.childCount; // after every child
         if (position <= 0) index = 0;
         else
         {
@@ -363,6 +363,7 @@ public class cLeaderboardDisplay : Component
         MoveChild(parent, incentive.transform, index);
     }
 
+    /// <summary>Moves the child to <paramref name="index"/>, counted in the list as it stands before the move.</summary>
     private static void MoveChild(Transform parent, Transform child, int index)
     {
         if (child.parent != parent) return;

@@ -12,6 +12,8 @@ public class cNativeSocialLoginStatusDisplay : Component
     public float m_CheckFrequency = 0.5f;
     public string m_NotLoggedInText = "Log In";
     public string m_LoggedInText = "Open";
+    public string m_NotLoggedInTerm = "";
+    public string m_LoggedInTerm = "";
     /// <summary>The plain and the rich-text label; either or both may be connected.</summary>
     public Text? m_Text;
     public Text? m_RichText;
@@ -25,7 +27,7 @@ public class cNativeSocialLoginStatusDisplay : Component
             Log.Error("No Text connected to GameCenter Login Component");
             return;
         }
-        Write(m_NotLoggedInText);
+        Write(false);
         m_IsLoggedIn = false;
         ForceImmediateRefresh();
     }
@@ -34,7 +36,7 @@ public class cNativeSocialLoginStatusDisplay : Component
 
     protected override void OnEnable()
     {
-        m_OnLanguageChanged ??= () => { if (m_Text != null || m_RichText != null) Write(m_IsLoggedIn ? m_LoggedInText : m_NotLoggedInText); };
+        m_OnLanguageChanged ??= () => { if (m_Text != null || m_RichText != null) Write(m_IsLoggedIn); };
         Localization.LanguageChanged += m_OnLanguageChanged;
     }
 
@@ -69,20 +71,22 @@ public class cNativeSocialLoginStatusDisplay : Component
         m_Timer = 0f;
         bool loggedIn = cNativeSocial.Agent.IsLoggedIn();
         if (loggedIn == m_IsLoggedIn) return;
-        Write(loggedIn ? m_LoggedInText : m_NotLoggedInText);
+        Write(loggedIn);
         m_IsLoggedIn = loggedIn;
     }
 
-    private void Write(string text)
+    private void Write(bool loggedIn)
     {
-        text = Localization.GetTranslation(text, text) ?? text;
+        string text = loggedIn
+            ? Localization.GetTranslation(m_LoggedInTerm, m_LoggedInText) ?? m_LoggedInText
+            : Localization.GetTranslation(m_NotLoggedInTerm, m_NotLoggedInText) ?? m_NotLoggedInText;
         m_Text?.SetText(text);
         m_RichText?.SetText(text);
     }
 
     internal void ResetToDefault()
     {
-        Write(m_NotLoggedInText);
+        Write(false);
         m_IsLoggedIn = false;
     }
 }

@@ -88,6 +88,7 @@ public static class MainStageBuilder
         // Last: its first-frame set-up chooses the first app state once everything else is ready.
         Add<cGameManager>("GameManager");
         if (cTitlePreview.Wanted) Add<cTitlePreview>("TitlePreview");
+        if (cLeaderboardPreview.Wanted) Add<cLeaderboardPreview>("LeaderboardPreview");
     }
 
     /// <summary>Time-zone id fragments where the consent page is shown (EU and EEA zones, compared in lower case).</summary>

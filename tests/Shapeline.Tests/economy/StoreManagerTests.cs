@@ -114,12 +114,15 @@ public sealed class StoreManagerTests : IDisposable
             store.GiveItemForFree("currency_coins", 11, "", false);
             store.GiveItemForFree("btemplate_coinpacksmall", 1, "", false);
             store.GiveItemForFree("currency_coins", 10, "", false);
+            Assert.DoesNotContain(m_Rig.LogLines, l => l.Text.StartsWith("[Inventory] Refused"));
+            // The step behind the grant, called directly: the service refuses and nothing is announced.
+            store.GiveCurrencyForFree("currency_coins", 1, "");
         }
         finally { cTovaStoreManager.OnGiveCurrencyForFree -= count; }
         Assert.Equal(int.MaxValue, store.GetItemBalance("currency_coins"));
         Assert.Equal(1, announced);
         Assert.Equal(2, m_Rig.LogLines.Count(l => l.Text.Contains("the balance would pass the largest amount")));
-        Assert.DoesNotContain(m_Rig.LogLines, l => l.Text.StartsWith("[Inventory] Refused"));
+        Assert.Contains(m_Rig.LogLines, l => l.Text.StartsWith("[Inventory] Refused a give of 1 currency_coins"));
     }
 
     [Fact]

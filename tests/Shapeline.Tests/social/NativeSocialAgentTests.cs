@@ -51,6 +51,23 @@ public class NativeSocialAgentTests
     }
 
     [Fact]
+    public void ThePlayGamesAgentIsAClientOfTheLifeCycleLibrary()
+    {
+        using var w = new SocialWorld();
+        var agent = PlayGames();
+        var trunk = (TovaAppTrunkLibrary)Services.Current.TrunkLibrary;
+        Assert.Equal(1, TovaAppTrunkInterface.gNumClients);
+        w.Host.Step();
+        w.Host.SetPaused(true);
+        Runtime.ApplicationPause(true); // no real change: no second message
+        w.Host.SetPaused(false);
+        w.Host.DoQuit();
+        Assert.Equal(new[] { "p", "q(true)", "q(false)", "q(true)", "r" }, trunk.Calls);
+        Assert.Equal(0, TovaAppTrunkInterface.gNumClients);
+        Assert.Same(agent, cNativeSocial.Agent); // nothing unregisters the agent
+    }
+
+    [Fact]
     public void BoardNamesResolveThroughTheDefinitionsAndUnknownNamesSendNothing()
     {
         using var w = new SocialWorld();

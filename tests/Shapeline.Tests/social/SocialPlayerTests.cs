@@ -56,6 +56,17 @@ public class SocialPlayerTests
     }
 
     [Fact]
+    public void APersonMadeBeforeTheManagerKeepsNoScoresAndSaysSo()
+    {
+        using var w = new SocialWorld();
+        var p = new cSocialPlayer(eSocialType.SOCIAL_NATIVE, "a", "Ann", "Ann", null);
+        Assert.True(w.Logged("before the social player manager registered", Engine.LogLevel.Error));
+        Assert.Empty(p.m_PlayerScores);
+        Assert.Equal(cSocialPlayerManager.eSetScoreResult.NO_CHANGE, p.SetScore(10, "Main"));
+        Assert.False(p.GetAvatar(eSocialType.SOCIAL_NATIVE, out _));
+    }
+
+    [Fact]
     public void ScoreOperationsOutsideTheTablesAnswerNothing()
     {
         using var w = new SocialWorld();

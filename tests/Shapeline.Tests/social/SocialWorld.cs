@@ -27,6 +27,7 @@ public sealed class SocialWorld : IDisposable
         Prefs.Reload();
         Services.Reset();
         cNativeSocial.ClearAgent();
+        TovaAppTrunkInterface.Reset();
         Main.SocialPlayerManager = null!;
         Host = new HeadlessHost();
     }

@@ -48,12 +48,14 @@ public class GameBootTests : IDisposable
 
     /// <summary>A signal is a close request: the quit order runs (its save included) and the process exits normally.</summary>
     [Theory]
-    [InlineData(2, "SIGINT")]
-    [InlineData(15, "SIGTERM")]
-    [InlineData(1, "SIGHUP")]
-    public void AQuitSignalClosesTheGameWithItsQuitSave(int signal, string name)
+    [InlineData(2, "SIGINT", false)]
+    [InlineData(15, "SIGTERM", false)]
+    [InlineData(1, "SIGHUP", false)]
+    [InlineData(15, "SIGTERM", true)]
+    public void AQuitSignalClosesTheGameWithItsQuitSave(int signal, string name, bool window)
     {
-        using var game = StartLongHeadlessRun(_dir);
+        if (window && !WindowProcess.DisplayAvailable()) return;
+        using var game = window ? GameProcess.Start(_dir, null, "--hidden", "--frames", "100000000") : StartLongHeadlessRun(_dir);
         Assert.True(game.WaitFor(() => MainStageIsUp(game)), game.Output);
         // Let the start-up saves settle, then note the counter that every full save raises.
         int before = -1;

@@ -31,8 +31,10 @@ public static class cLeaderboardPage
         cRunPages.Wire(signIn, B.NATIVE_SERVICE_LOGIN);
         var status = signIn.gameObject.AddComponent<cNativeSocialLoginStatusDisplay>();
         status.m_RichText = signIn.transform.Find("Face/Label")!.gameObject.GetComponent<Text>();
-        status.m_NotLoggedInText = "UI/Social/SignIn";
-        status.m_LoggedInText = "UI/Social/SignOut";
+        status.m_NotLoggedInText = "Sign In";
+        status.m_NotLoggedInTerm = "UI/Social/SignIn";
+        status.m_LoggedInText = "Sign Out";
+        status.m_LoggedInTerm = "UI/Social/SignOut";
 
         BuildBoard(b.Safe);
 

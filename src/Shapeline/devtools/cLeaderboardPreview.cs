@@ -1,0 +1,100 @@
+using System.Globalization;
+using Engine;
+using Tovani.TvSocial;
+using B = cButton.eButton;
+using P = cPage.ePage;
+
+/// <summary>
+/// Developer option "--leaderboard open|signin[,best=N][,all]": once the title is up, presses what a player
+/// would: the games-service sign-in (signin), then offers N to the player record as a new best, as a run
+/// does after a death (best=N), then opens settings and the leaderboard page, and with "all" the games
+/// service's own board once the list has refreshed. For looking at the social pages in the window.
+/// </summary>
+public class cLeaderboardPreview : Component
+{
+    public const string Option = "--leaderboard";
+
+    private enum eStep { WaitForTitle, WaitForSignIn, OpenSettings, OpenLeaderboard, WaitForList, Done }
+
+    public bool m_bSignIn, m_bShowAll;
+    public int m_iBest;
+    private eStep m_eStep;
+    private float m_fWait;
+
+    public static bool Wanted => Application.HasArgument(Option);
+
+    /// <summary>Parses "open", "signin", "best=N" and "all" in any order; unknown parts are ignored.</summary>
+    public static (bool signIn, int best, bool all) Parse(string? text)
+    {
+        bool signIn = false, all = false; int best = 0;
+        foreach (var part in (text ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (part.Equals("signin", StringComparison.OrdinalIgnoreCase)) signIn = true;
+            else if (part.Equals("all", StringComparison.OrdinalIgnoreCase)) all = true;
+            else if (part.StartsWith("best=", StringComparison.OrdinalIgnoreCase))
+                int.TryParse(part.AsSpan(5), NumberStyles.Integer, CultureInfo.InvariantCulture, out best);
+        }
+        return (signIn, best, all);
+    }
+
+    protected override void Awake()
+    {
+        (m_bSignIn, m_iBest, m_bShowAll) = Parse(Application.ArgumentValue(Option));
+    }
+
+    protected override void Update()
+    {
+        var game = Main.GameManager;
+        var ui = Main.UIManager;
+        if (game == null || ui == null || ui.m_PageList.Count == 0) return;
+        m_fWait += Time.UnscaledDeltaTime;
+        switch (m_eStep)
+        {
+            case eStep.WaitForTitle:
+                if (game.m_State != cGameManager.eState.TITLE_SCREEN || game.IsTransitioning() || !Still(ui, P.TITLE_SCREEN)) return;
+                if (m_bSignIn && !cNativeSocial.Agent.IsLoggedIn()) Press(B.NATIVE_SERVICE_LOGIN);
+                Next(eStep.WaitForSignIn);
+                break;
+            case eStep.WaitForSignIn:
+                if (m_bSignIn && !cNativeSocial.Agent.IsLoggedIn() && m_fWait < 5f) return;
+                if (m_iBest > 0) Main.SaveDataPlayer?.TrySetHighScore(m_iBest);
+                Press(B.SETTINGS_SCREEN_ENTER);
+                Next(eStep.OpenSettings);
+                break;
+            case eStep.OpenSettings:
+                if (!Still(ui, P.SETTINGS_SCREEN)) return;
+                Press(B.NATIVE_TEST_SCREEN_ENTER);
+                Next(eStep.OpenLeaderboard);
+                break;
+            case eStep.OpenLeaderboard:
+                if (!Still(ui, P.NATIVE_TEST_SCREEN)) return;
+                Next(eStep.WaitForList);
+                break;
+            case eStep.WaitForList:
+                var list = ui.TryGetPage(P.NATIVE_TEST_SCREEN)?.GetComponentInChildren<cLeaderboardDisplay>(true);
+                if (list != null && list.m_RefreshCount == 0 && m_fWait < 5f) return;
+                if (m_bShowAll) Press(B.SHOW_LEADERBOARDS);
+                Next(eStep.Done);
+                break;
+        }
+    }
+
+    private static bool Still(cUIManager ui, P page)
+    {
+        var p = ui.TryGetPage(page);
+        return p != null && p.IsPageActive() && !p.IsInTransition();
+    }
+
+    private void Next(eStep step)
+    {
+        m_eStep = step;
+        m_fWait = 0f;
+    }
+
+    private void Press(B action)
+    {
+        var button = gameObject.GetComponent<cButton>() ?? gameObject.AddComponent<cButton>();
+        button.m_Button = action;
+        button.ButtonPressed();
+    }
+}
