@@ -56,6 +56,7 @@ public class PrefsTests : IDisposable
         AtomicFile.BeforeReplace = null;
         Prefs.Reload();
         Assert.Equal(1, Prefs.GetInt("level"));
+        Assert.False(File.Exists(Prefs.FilePath + ".tmp"));
     }
 
     [Fact]

@@ -6,17 +6,26 @@ public static class AtomicFile
     /// <summary>Test seam: called after the temporary file is written and before it replaces the target.</summary>
     public static Action<string>? BeforeReplace { get; set; }
 
-    /// <summary>Writes to "path.tmp", flushes it to disk, then renames it over <paramref name="path"/>.</summary>
+    /// <summary>Writes to "path.tmp", flushes it to disk, then renames it over <paramref name="path"/>; on failure the temporary file is removed and the exception rethrown.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
     {
         var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            fs.Write(data);
-            fs.Flush(true);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(data);
+                fs.Flush(true);
+            }
+            BeforeReplace?.Invoke(path);
+            File.Move(tmp, path, true);
         }
-        BeforeReplace?.Invoke(path);
-        File.Move(tmp, path, true);
+        catch (Exception)
+        {
+            // A write that failed (a full disk) leaves no half-written temporary file behind.
+            try { File.Delete(tmp); } catch (Exception) { /* the next write replaces it */ }
+            throw;
+        }
     }
 
     public static void WriteAllText(string path, string text) =>

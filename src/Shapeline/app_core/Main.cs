@@ -9,22 +9,25 @@ using Tovani.UI;
 /// <summary>
 /// The service registry: one field per service or screen. Each object stores itself in its own field when it
 /// is created (or when its page is created); the registry owns nothing and clears nothing, except the ad
-/// bridge, which empties its field when destroyed.
+/// bridge, which empties its field when destroyed. A field that can be missing in the running game is
+/// nullable (a placeholder that does not register yet, a screen that registers when its page first shows);
+/// every other field is there once the stages are built and is read without a null check. The registry test
+/// holds the list of the fields still missing.
 /// </summary>
 public static class Main
 {
     public static TovaApp TovaApp = null!;
-    public static cHUDFPS HUDFPS = null!;
-    public static cDebugAdLocationScreen AdLocationsScreen = null!;
+    public static cHUDFPS? HUDFPS;
+    public static cDebugAdLocationScreen? AdLocationsScreen;
     public static cUIManager UIManager = null!;
     public static cCurrencyDealer Coins = null!;
     public static cSimpleStoreItem NoAds = null!;
-    public static cWorldSelect WorldSelectScreen = null!;
+    public static cWorldSelect? WorldSelectScreen;
     public static cSimpleStoreItem AllItemsBundle = null!;
     public static cSimpleStoreItem AllColoursBundle = null!;
     public static cSimpleStoreItem RainbowColourPen = null!;
     public static cPickerManager pickerManager = null!;
-    public static cNoAdScreen NoAdScreen = null!;
+    public static cNoAdScreen? NoAdScreen;
     public static cTitleScreen TitleScreen = null!;
     public static cFTUEScreen FTUEScreen = null!;
     public static cLivesManager LivesManager = null!;
@@ -34,8 +37,8 @@ public static class Main
     public static cHudScreen HUDScreen = null!;
     public static cFTUEVideoManager FTUEVideoManager = null!;
     public static cShapeCreator ShapeCreator = null!;
-    public static cScreenshotManager ScreenshotManager = null!;
-    public static cBlackTransitionScreen BlackTransitionScreen = null!;
+    public static cScreenshotManager? ScreenshotManager;
+    public static cBlackTransitionScreen? BlackTransitionScreen;
     public static MixPanelCohorts MixPanelCohorts = null!;
     public static cAudioManager AudioManager = null!;
     public static cInputManager InputManager = null!;
@@ -45,29 +48,29 @@ public static class Main
     public static cPrivacyScreen PrivacyScreen = null!;
     public static cRateMeManager RateMeManager = null!;
     public static cSimpleStoreItem CoinDoubler = null!;
-    public static cPickupManager PickupManager = null!;
+    public static cPickupManager? PickupManager;
     public static cCameraManager CameraManager = null!;
-    public static cSettingsScreen SettingsScreen = null!;
+    public static cSettingsScreen? SettingsScreen;
     public static cQualityManager QualityManager = null!;
     public static cDeepLinkManager DeepLinkManager = null!;
     public static cTovaStoreManager TovaStoreManager = null!;
-    public static cFreeGiftManager FreeGiftManager = null!;
+    public static cFreeGiftManager? FreeGiftManager;
     public static cVideoAdsManager VideoAdsManager = null!;
-    public static cFacebookManager FacebookManager = null!;
+    public static cFacebookManager? FacebookManager;
     public static cSaveDataManager SaveDataManager = null!;
     public static TvMessageManager TvMessageManager = null!;
     public static cBoundedCurrencyDealer LockerKeys = null!;
-    public static cDebugConsoleManager DebugConsole = null!;
+    public static cDebugConsoleManager? DebugConsole;
     public static cCharacterManager CharacterManager = null!;
     public static cAnalyticsManager AnalyticsManager = null!;
-    public static cFreeCoinsManager FreeCoinsManager = null!;
+    public static cFreeCoinsManager? FreeCoinsManager;
     public static cSingleSelectionCategory Characters = null!;
     public static cTweakablesManager TweakablesManager = null!;
     public static cGameCircleManager GameCircleManager = null!;
     public static cGameCenterManager GameCenterManager = null!;
     public static cRemoteDataManager RemoteDataManager = null!;
     public static AdFrameworkManager AdFrameworkManager = null!;
-    public static cUserHistoryManager UserHistoryManager = null!;
+    public static cUserHistoryManager? UserHistoryManager;
     public static cInAppPurchaseMonitor InAppPurchasing = null!;
     public static cUIBackButtonManager BackButtonManager = null!;
     public static cGameAnalyticsHelper GameAnalyticsHelper = null!;
@@ -76,20 +79,20 @@ public static class Main
     public static cPrototypeGameManager PrototypeGameManager = null!;
     public static cGoogleServicesManager GoogleServicesManager = null!;
     public static cCrossPromoVideoPlayer CrossPromoVideoPlayer = null!;
-    public static cXlatGlobalParametersManager XlatGlobalParameters = null!;
+    public static cXlatGlobalParametersManager? XlatGlobalParameters;
     public static cSaveDataComponent_Stats SaveDataComponentStats = null!;
     public static cRemoteDataObjectManager RemoteDataObjectManager = null!;
     public static cUserNotificationManager UserNotificationManager = null!;
     public static cSaveDataComponent_Player SaveDataComponentPlayer = null!;
     public static cSaveDataComponent_Achievements SaveDataComponentAchievements = null!;
-    public static cFreeGiftWheelScreen FreeGiftWheelScreen = null!;
-    public static cCameraModeScreen CameraModeScreen = null!;
+    public static cFreeGiftWheelScreen? FreeGiftWheelScreen;
+    public static cCameraModeScreen? CameraModeScreen;
     public static cLandingScreen LandingScreen = null!;
-    public static cContinueScreen ContinueScreen = null!;
-    public static cStoreCTAHandler StoreCTAHandler = null!;
-    public static cStoreScreen StoreScreen = null!;
-    public static cRestoringPurchaseScreen RestoringPurchaseScreen = null!;
-    public static cFigureCustomisationScreen FigureCustomisationScreen = null!;
+    public static cContinueScreen? ContinueScreen;
+    public static cStoreCTAHandler? StoreCTAHandler;
+    public static cStoreScreen? StoreScreen;
+    public static cRestoringPurchaseScreen? RestoringPurchaseScreen;
+    public static cFigureCustomisationScreen? FigureCustomisationScreen;
     public static cLevelSelectScreen LevelSelectScreen = null!;
 
     // Start-up trace: the first object reported for each class, and the text of the trace.

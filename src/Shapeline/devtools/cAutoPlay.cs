@@ -77,7 +77,7 @@ public class cAutoPlay : Component
             return;
         }
 
-        var results = Main.UIManager?.TryGetPage(P.GAME_OVER_SCREEN);
+        var results = Main.UIManager.TryGetPage(P.GAME_OVER_SCREEN);
         if (state == cPrototypeGameManager.eState.Results && results != null && results.IsPageActive() && !results.IsInTransition() && m_fWait > 1.5f)
         {
             if (m_ResultsShot != null && !m_bResultsShotTaken)
@@ -97,7 +97,7 @@ public class cAutoPlay : Component
             if (m_ContinueShot == null && (m_bResultsShotTaken || m_HudShot != null)) Application.Quit();
         }
 
-        var cont = Main.UIManager?.TryGetPage(P.CONTINUE_SCREEN);
+        var cont = Main.UIManager.TryGetPage(P.CONTINUE_SCREEN);
         if (m_ContinueShot != null && state == cPrototypeGameManager.eState.ReviveAd && cont != null && cont.IsPageActive() && !cont.IsInTransition() && m_fWait > 1.5f)
         {
             Graphics.RequestScreenshot(m_ContinueShot);

@@ -79,9 +79,9 @@ public class cTitlePreview : Component
             }
         }
         if (m_bLevelSelectCohort && Main.MixPanelCohorts != null) Main.MixPanelCohorts.m_bInLevelSelectCohort = true;
-        Main.DioramaManager?.DestroyDiorama();
+        Main.DioramaManager.DestroyDiorama();
         foreach (var page in new[] { cPage.ePage.LANDING_SCREEN, cPage.ePage.PRIVACY_SCREEN, cPage.ePage.F_T_U_E_SCREEN, cPage.ePage.HUD_SCREEN })
-            Main.UIManager?.HidePage(page);
+            Main.UIManager.HidePage(page);
         game.StartState(m_bWorldSelect ? cGameManager.eState.WORLD_SELECT : cGameManager.eState.TITLE_SCREEN);
     }
 

@@ -141,8 +141,8 @@ public class cUIPreview : Component, IUIBackButtonListener
         Main.UIManager.HidePage(p);
     }
 
-    public void RegisterBackButton() => Main.BackButtonManager?.RegisterBackButton(this);
-    public void DeregisterBackButton() => Main.BackButtonManager?.DeRegisterBackButton(this);
+    public void RegisterBackButton() => Main.BackButtonManager.RegisterBackButton(this);
+    public void DeregisterBackButton() => Main.BackButtonManager.DeRegisterBackButton(this);
 
     public bool BackButtonPressed()
     {

@@ -88,7 +88,7 @@ public class cVideoAdsManager : Component
     /// <summary>A video with sound is playing: the loading page has done its job.</summary>
     public void AdvertsHaveAudio(bool bHasAudio)
     {
-        if (bHasAudio && Main.VideoAdsManager == this) Main.UIManager?.HidePage(cPage.ePage.VIDEO_LOADING_SCREEN);
+        if (bHasAudio && Main.VideoAdsManager == this && !IsDestroyed) Main.UIManager?.HidePage(cPage.ePage.VIDEO_LOADING_SCREEN);
     }
 
     protected override void Update()

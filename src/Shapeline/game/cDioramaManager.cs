@@ -78,14 +78,14 @@ public class cDioramaManager : Component
     {
         // The pan at the end of a world reveal builds the next world's diorama when it arrives, which would
         // leave the reveal before its last step: give the title its controls back here.
-        if (m_eState == eState.FINAL_SHAPE_WAITING_TO_REACH_DESTINATION) Main.TitleScreen?.SetWorldRevealObjectsActive(true);
+        if (m_eState == eState.FINAL_SHAPE_WAITING_TO_REACH_DESTINATION) Main.TitleScreen.SetWorldRevealObjectsActive(true);
         DestroyHolder();
         var levels = Main.LevelManager;
         var world = levels?.GetWorld(iWorldIndex);
         m_cCurrentWorld = world;
         m_iCurrentWorldIndex = iWorldIndex;
         if (world != null && levels != null) Build(world, iWorldIndex, levels);
-        Main.TitleScreen?.RefreshCameraButton();
+        Main.TitleScreen.RefreshCameraButton();
     }
 
     private void Build(cWorld world, int w, cLevelManager levels)
@@ -215,7 +215,7 @@ public class cDioramaManager : Component
     public void CreateWorldCompletedObjects(bool bJustUnlocked)
     {
         if (m_cCurrentWorld == null || m_RotationObject == null) return;
-        if (bJustUnlocked) Main.TitleScreen?.ShowWorldCompleteText();
+        if (bJustUnlocked) Main.TitleScreen.ShowWorldCompleteText();
         var rotation = m_RotationObject.transform;
         foreach (var template in m_cCurrentWorld.m_gCompletedWorldObjects)
         {
@@ -245,7 +245,7 @@ public class cDioramaManager : Component
         DestroyHolder();
         m_cCurrentWorld = null;
         m_iCurrentWorldIndex = -1;
-        Main.TitleScreen?.RefreshCameraButton();
+        Main.TitleScreen.RefreshCameraButton();
     }
 
     private void DestroyHolder()
@@ -268,7 +268,7 @@ public class cDioramaManager : Component
         {
             case eState.NORMAL_WORLD:
             case eState.FINAL_SHAPE_WAITING_TO_REACH_DESTINATION:
-                Main.TitleScreen?.SetTapToContinueActive(false);
+                Main.TitleScreen.SetTapToContinueActive(false);
                 break;
             case eState.FINAL_SHAPE_OF_FIGURE_START:
                 m_bTappedToContinue = false;
@@ -302,17 +302,17 @@ public class cDioramaManager : Component
         }
         if (m_eState == eState.FINAL_SHAPE_WAIT_FOR_MOVE && m_fTimeInState > (world?.m_fFinalPieceWaitForMove ?? 0f))
         {
-            Main.TitleScreen?.SetTapToContinueActive(true);
+            Main.TitleScreen.SetTapToContinueActive(true);
             if (m_bTappedToContinue)
             {
                 SetState(eState.FINAL_SHAPE_WAITING_TO_REACH_DESTINATION, false);
-                Main.TitleScreen?.ForcePanToObject(Main.LevelManager?.GetCurrentWorldIndex() ?? 0, false);
+                Main.TitleScreen.ForcePanToObject(Main.LevelManager.GetCurrentWorldIndex(), false);
             }
         }
         if (m_eState == eState.FINAL_SHAPE_WAITING_TO_REACH_DESTINATION &&
             (world == null || m_fTimeInState > world.m_fFinalPieceWaitForReachDestination))
         {
-            Main.TitleScreen?.SetWorldRevealObjectsActive(true);
+            Main.TitleScreen.SetWorldRevealObjectsActive(true);
             SetState(eState.NORMAL_WORLD, false);
         }
     }

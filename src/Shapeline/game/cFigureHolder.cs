@@ -58,7 +58,7 @@ public class cFigureHolder : Component
 
     public void SetupPlaceholders()
     {
-        var template = Main.DioramaManager?.m_PlaceholderPrefab;
+        var template = Main.DioramaManager.m_PlaceholderPrefab;
         if (template == null)
         {
             Log.Warning("No placeholder template: the figure reveal shows no placeholders.");
@@ -121,7 +121,7 @@ public class cFigureHolder : Component
             copy.gameObject.SetActive(j > i);
         }
         if (m_gRotationObject != null) m_qStartRotation = m_gRotationObject.transform.localRotation;
-        var figure = Main.ShapeCreator?.m_shape?.m_cParentFigure;
+        var figure = Main.ShapeCreator.m_shape?.m_cParentFigure;
         m_qEndRotation = Mathx.Euler(figure?.m_qFinalFigureRotation ?? Vector3.Zero);
     }
 
@@ -151,7 +151,7 @@ public class cFigureHolder : Component
         foreach (var part in m_ShapesForReveal) part?.GetRenderers();
     }
 
-    private static int CurrentIndex() => Main.ShapeCreator?.m_shape?.m_iShapeIndexInFigure ?? -1;
+    private static int CurrentIndex() => Main.ShapeCreator.m_shape?.m_iShapeIndexInFigure ?? -1;
 
     protected override Component CloneForInstantiate()
     {

@@ -47,16 +47,16 @@ public sealed class cGameCameraContext : ICameraContext
     public Vector3 GetNextPlatformLocation() => Run?.GetNextPlatformLocation() ?? Vector3.Zero;
 
     /// <summary>The origin of the diorama on show; the world origin without one.</summary>
-    public Vector3 GetCurrentDioramaOrigin() => Main.DioramaManager?.GetCurrentDioramaOrigin() ?? Vector3.Zero;
+    public Vector3 GetCurrentDioramaOrigin() => Main.DioramaManager.GetCurrentDioramaOrigin();
 
     /// <summary>None until photo mode has its camera.</summary>
     public Transform? GetScreenShotCameraObject() => null;
 
-    public void RegisterCameraAsInputReceiver(cCameraManager camera) => Main.InputManager?.RegisterInputReceiver(camera, true);
+    public void RegisterCameraAsInputReceiver(cCameraManager camera) => Main.InputManager.RegisterInputReceiver(camera, true);
 
     public void RegisterRunAsInputReceiver()
     {
         var run = Run;
-        if (run != null) Main.InputManager?.RegisterInputReceiver(run, true);
+        if (run != null) Main.InputManager.RegisterInputReceiver(run, true);
     }
 }

@@ -130,8 +130,8 @@ public class cGameManager : Component, ITweakable
                 Main.ScreenshotManager?.ExitingFreeCamera();
                 if (next == eState.TITLE_SCREEN)
                 {
-                    Main.TitleScreen?.SetReturningToActiveDiorama();
-                    Main.CameraManager?.SwitchOutOfFreeCam();
+                    Main.TitleScreen.SetReturningToActiveDiorama();
+                    Main.CameraManager.SwitchOutOfFreeCam();
                 }
                 break;
             case eState.WORLD_SELECT: Hide(P.WORLD_SCREEN); break;
@@ -140,7 +140,7 @@ public class cGameManager : Component, ITweakable
             case eState.FIGURE_CUSTOMISATION:
                 break;
             case eState.TITLE_SCREEN:
-                if (next is not eState.SHARE_CAMERA and not eState.FIGURE_CUSTOMISATION) Main.DioramaManager?.DestroyDiorama();
+                if (next is not eState.SHARE_CAMERA and not eState.FIGURE_CUSTOMISATION) Main.DioramaManager.DestroyDiorama();
                 break;
         }
     }
@@ -150,7 +150,7 @@ public class cGameManager : Component, ITweakable
         switch (state)
         {
             case eState.CHARACTER_SELECT_DISPLAY: Show(P.CHARACTER_SELECT_SCREEN); break;
-            case eState.TVMESSAGE_SCREEN: Main.TvMessageManager?.ShowInterstitial(false); break;
+            case eState.TVMESSAGE_SCREEN: Main.TvMessageManager.ShowInterstitial(false); break;
             case eState.SHOWING_ADS: Show(P.DISABLE_ADS_SCREEN); break;
             case eState.ADS_SHOW_INTERSTITIAL_THEN_CARRY_ON: Hide(P.DISABLE_ADS_SCREEN); break;
             case eState.ADS_FOLLOW_ON_STATE: Hide(P.DISABLE_ADS_SCREEN); break;
@@ -165,17 +165,17 @@ public class cGameManager : Component, ITweakable
                 Show(P.STORE_SCREEN);
                 break;
             case eState.PAUSED:
-                Main.PrototypeGameManager?.SetState(cPrototypeGameManager.eState.Paused);
+                Main.PrototypeGameManager.SetState(cPrototypeGameManager.eState.Paused);
                 Show(P.PAUSE_SCREEN);
                 break;
             case eState.CONSENT_REQUEST: Show(P.PRIVACY_SCREEN); break;
             case eState.SHARE_CAMERA: EnterShareCamera(); break;
             case eState.LANDING:
-                Main.AudioManager?.PlayMusic(cAudioManager.eMusic.MAIN_MENU);
+                Main.AudioManager.PlayMusic(cAudioManager.eMusic.MAIN_MENU);
                 Show(P.LANDING_SCREEN);
                 break;
             case eState.WORLD_SELECT:
-                Main.AudioManager?.PlayMusic(cAudioManager.eMusic.MAIN_MENU);
+                Main.AudioManager.PlayMusic(cAudioManager.eMusic.MAIN_MENU);
                 Show(P.WORLD_SCREEN);
                 Hide(P.TITLE_SCREEN);
                 break;
@@ -208,8 +208,8 @@ public class cGameManager : Component, ITweakable
             if (Main.PopupManager != null && Main.PopupManager.TryShowPopup(cPopupManager.ePopup.RATE_ME_SCREEN_TITLE)) popupShown = "Rate me";
         }
 
-        if (levelSelect) Main.DioramaManager?.DestroyDiorama();
-        else Main.pickerManager?.RegisterAsInputReciever();
+        if (levelSelect) Main.DioramaManager.DestroyDiorama();
+        else Main.pickerManager.RegisterAsInputReciever();
         run?.CleanupGameObjects();
 
         var page = levelSelect ? P.LEVEL_SELECT_SCREEN : P.TITLE_SCREEN;
@@ -225,7 +225,7 @@ public class cGameManager : Component, ITweakable
         ShowBannerAd("Menus");
 
         if (m_bTitleScreenfirstTimeThisSession) m_bTitleScreenfirstTimeThisSession = false;
-        else if (popupShown == null && old != eState.LANDING && !m_ReturningFromGame) Main.AdFrameworkManager?.ShowInterstitial("Title_Return");
+        else if (popupShown == null && old != eState.LANDING && !m_ReturningFromGame) Main.AdFrameworkManager.ShowInterstitial("Title_Return");
 
         if (!levelSelect) m_ReturningFromGame = false;
     }
@@ -248,7 +248,7 @@ public class cGameManager : Component, ITweakable
         Show(P.RESULTS_SCREEN);
         Show(P.HUD_SCREEN);
         var run = Main.PrototypeGameManager;
-        var player = Main.SaveDataComponentPlayer?.GetSaveData();
+        var player = Main.SaveDataComponentPlayer.GetSaveData();
         if (run == null || player == null || run.GetXpCollectedThisRun() <= 0 || player.GetXp() != 0) Show(P.TITLE_SCREEN);
         else
         {
@@ -261,12 +261,12 @@ public class cGameManager : Component, ITweakable
     private void EnterShareCamera()
     {
         Main.ScreenshotManager?.EnteringFreeCamera();
-        Main.CameraManager?.SwitchToFreeCam();
+        Main.CameraManager.SwitchToFreeCam();
         Hide(P.TITLE_SCREEN);
         Show(P.CAMERA_MODE_SCREEN);
-        string world = Main.DioramaManager?.GetCurrentWorldInternalID() ?? "";
-        Main.AnalyticsManager?.NewDesignEvent(string.Format(CultureInfo.InvariantCulture, "cameraMode:{0}", world));
-        Main.AnalyticsManager?.SendMixPanelEvent("Camera Mode", new Dictionary<string, object?> { ["World Name"] = world });
+        string world = Main.DioramaManager.GetCurrentWorldInternalID() ?? "";
+        Main.AnalyticsManager.NewDesignEvent(string.Format(CultureInfo.InvariantCulture, "cameraMode:{0}", world));
+        Main.AnalyticsManager.SendMixPanelEvent("Camera Mode", new Dictionary<string, object?> { ["World Name"] = world });
     }
 
     // ---------------------------------------------------------------- transitions and adverts
@@ -298,7 +298,7 @@ public class cGameManager : Component, ITweakable
             return;
         }
         m_bShowedAds = true;
-        Main.AdFrameworkManager?.ShowInterstitial(location);
+        Main.AdFrameworkManager.ShowInterstitial(location);
         StartState(eState.ADS_SHOW_INTERSTITIAL_THEN_CARRY_ON);
     }
 
@@ -308,7 +308,7 @@ public class cGameManager : Component, ITweakable
 
     public void StartLevelReplay() => TransitionToState(eState.PLAYING);
 
-    private static int CompletedRuns() => Main.SaveDataComponentStats?.GetSaveData()?.GetNumberOfCompletedRuns() ?? 0;
+    private static int CompletedRuns() => Main.SaveDataComponentStats.GetSaveData()?.GetNumberOfCompletedRuns() ?? 0;
 
     private static bool AdvertsRemoved() => (Main.NoAds != null && Main.NoAds.Owned) || (Main.AllItemsBundle != null && Main.AllItemsBundle.Owned);
 
@@ -330,8 +330,8 @@ public class cGameManager : Component, ITweakable
         if (tweaks != null)
         {
             if (CompletedRuns() < tweaks.m_nNumberOfRunsBeforeFirstBanner) return;
-            if ((Main.TvMessageManager?.GetSessionCount() ?? 0) < tweaks.m_nNumberOfSessionsBeforeFirstBanner) return;
-            if ((Main.LevelManager?.GetCurrentFigureNumber() ?? 0) < tweaks.m_nBannersFromLevel) return;
+            if (Main.TvMessageManager.GetSessionCount() < tweaks.m_nNumberOfSessionsBeforeFirstBanner) return;
+            if (Main.LevelManager.GetCurrentFigureNumber() < tweaks.m_nBannersFromLevel) return;
         }
         if (AdvertsRemoved()) return;
         m_BannerRequests.Add(location);
@@ -349,7 +349,7 @@ public class cGameManager : Component, ITweakable
         if (lm == null) return;
         lm.SetupForPlayingNextLevelInCampaign();
         var analytics = Main.AnalyticsManager;
-        int sessions = Main.TvMessageManager?.GetSessionCount() ?? 0;
+        int sessions = Main.TvMessageManager.GetSessionCount();
         int n = lm.GetCurrentShapeCountOutOfTotal();
         if (analytics != null)
         {
@@ -435,7 +435,7 @@ public class cGameManager : Component, ITweakable
             return true;
         }
         Log.Info("Deep Link: " + tag);
-        Main.TovaApp?.ShowNativeAlert(TovaApp.eNativeMessageType.NATIVE_MESSAGE_STANDARD, "Deep Link", tag, "OK");
+        Main.TovaApp.ShowNativeAlert(TovaApp.eNativeMessageType.NATIVE_MESSAGE_STANDARD, "Deep Link", tag, "OK");
         return false;
     }
 
@@ -444,16 +444,16 @@ public class cGameManager : Component, ITweakable
         if (type == cSimpleStoreItem.EventType.NEWLY_LOST) return;
         if (UI != null && UI.TryGetPage(P.DISABLE_ADS_SCREEN)?.IsPageActive() == true)
         {
-            if (type == cSimpleStoreItem.EventType.NEWLY_GAINED) Main.AnalyticsManager?.LogAdvertRemovalScreen(cAnalyticsManager.eAdvertRemoval.IAP);
+            if (type == cSimpleStoreItem.EventType.NEWLY_GAINED) Main.AnalyticsManager.LogAdvertRemovalScreen(cAnalyticsManager.eAdvertRemoval.IAP);
             Hide(P.DISABLE_ADS_SCREEN);
             StartState(eState.TITLE_SCREEN);
         }
-        Main.AdFrameworkManager?.SetPaymentMade();
+        Main.AdFrameworkManager.SetPaymentMade();
     }
 
     public void TryToggleReplayKitRecording(bool enabled)
     {
-        var player = Main.SaveDataComponentPlayer?.GetSaveData();
+        var player = Main.SaveDataComponentPlayer.GetSaveData();
         var app = Main.TovaApp;
         if (player == null || app == null) return;
         if (!player.GetPlayerSetting(Tovani.SaveData.cSaveDataComponent_Player.ePlayerSettings.PLAYER_HAS_ENABLED_REPLAYKIT)) return;
@@ -473,7 +473,7 @@ public class cGameManager : Component, ITweakable
             case P.TRANSITION_SCREEN:
                 if (m_TransitionFromState is eState.PLAYING or eState.ADS_SHOW_INTERSTITIAL_THEN_CARRY_ON) Hide(P.GAME_OVER_SCREEN);
                 break;
-            case P.TITLE_SCREEN: Main.TitleScreen?.OnFinishedTransitionIn(); break;
+            case P.TITLE_SCREEN: Main.TitleScreen.OnFinishedTransitionIn(); break;
         }
     }
 
@@ -482,7 +482,7 @@ public class cGameManager : Component, ITweakable
         switch (page)
         {
             case P.CONTINUE_SCREEN: Main.ContinueScreen?.HideCrossPromo(); break;
-            case P.LANDING_SCREEN: Main.LandingScreen?.HideCrossPromo(); break;
+            case P.LANDING_SCREEN: Main.LandingScreen.HideCrossPromo(); break;
         }
     }
 
@@ -493,19 +493,19 @@ public class cGameManager : Component, ITweakable
             case P.DISABLE_ADS_SCREEN:
                 if (!AdvertActive())
                 {
-                    if (m_State == eState.ADS_SHOW_INTERSTITIAL_THEN_CARRY_ON && m_AdsLocation.Length > 0) Main.AdFrameworkManager?.ShowInterstitial(m_AdsLocation);
+                    if (m_State == eState.ADS_SHOW_INTERSTITIAL_THEN_CARRY_ON && m_AdsLocation.Length > 0) Main.AdFrameworkManager.ShowInterstitial(m_AdsLocation);
                     SetAdsPageClosedTime();
                 }
                 break;
             case P.PURCHASE_IN_PROGRESS_SCREEN:
-                Main.TitleScreen?.RefreshAdsButton();
-                Main.LevelSelectScreen?.RefreshAdsButton();
+                Main.TitleScreen.RefreshAdsButton();
+                Main.LevelSelectScreen.RefreshAdsButton();
                 break;
             case P.RATE_ME_SCREEN:
                 if (Main.RateMeManager != null && Main.RateMeManager.HasRatingBeenGiven() && Main.TweakablesManager != null)
-                    Main.Coins?.DepositReward(Main.TweakablesManager.m_RateMeRewardAmount, "Rate Me Reward");
+                    Main.Coins.DepositReward(Main.TweakablesManager.m_RateMeRewardAmount, "Rate Me Reward");
                 break;
-            case P.F_T_U_E_SCREEN: Main.HUDScreen?.ShowLevelNumberText(); break;
+            case P.F_T_U_E_SCREEN: Main.HUDScreen.ShowLevelNumberText(); break;
         }
     }
 

@@ -177,7 +177,7 @@ public class cHudScreen : Component, IAwake
         if (perfect != null && perfect.activeSelf)
         {
             m_fPerfectTimer += dt;
-            float limit = Main.PrototypeGameManager?.m_Configuration.m_fPerfectTextTime ?? 1f;
+            float limit = Main.PrototypeGameManager.m_Configuration.m_fPerfectTextTime;
             if (m_fPerfectTimer >= limit) HidePerfectLineText();
         }
     }

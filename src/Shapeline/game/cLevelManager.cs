@@ -359,7 +359,7 @@ public class cLevelManager : Component
     {
         if ((m_eLevelPlayingMode == eLevelPlayingMode.NextLevelInCampaign || bSimulateNextLevelInCampaign) && !HasCompletedGame())
         {
-            Main.RateMeManager?.GetRateMeRules().SetHasPassedAdditionalConditions(true);
+            Main.RateMeManager.GetRateMeRules().SetHasPassedAdditionalConditions(true);
             var world = m_Worlds[m_iCurrentWorldIndex];
             var figure = GetCurrentFigure();
             if (figure != null && m_iCurrentShapeIndex + 1 < figure.m_Shapes.Count)
@@ -378,7 +378,7 @@ public class cLevelManager : Component
                 else
                 {
                     ReportWorldComplete(world);
-                    Main.TitleScreen?.SetWorldRevealObjectsActive(false);
+                    Main.TitleScreen.SetWorldRevealObjectsActive(false);
                     SetPosition(m_iCurrentWorldIndex + 1, 0, 0);
                     m_bJustCompletedWorld = true;
                 }
@@ -396,7 +396,7 @@ public class cLevelManager : Component
         var analytics = Main.AnalyticsManager;
         if (analytics == null) return;
         float timeInGame = analytics.m_fTimeInGame;
-        int sessions = Main.TvMessageManager?.GetSessionCount() ?? 0;
+        int sessions = Main.TvMessageManager.GetSessionCount();
         analytics.NewDesignEvent(string.Format(CultureInfo.InvariantCulture, "worldComplete:{0}:{1}:{2}", m_sCurrentWorld, timeInGame, sessions));
         analytics.SendMixPanelEvent("world Complete", new Dictionary<string, object?>
         {
@@ -408,8 +408,8 @@ public class cLevelManager : Component
 
     private static void RefreshProgressViews()
     {
-        Main.TitleScreen?.RefreshDiorama();
-        Main.LevelSelectScreen?.Refresh();
+        Main.TitleScreen.RefreshDiorama();
+        Main.LevelSelectScreen.Refresh();
     }
 
     /// <summary>Writes the campaign position into the player record and saves the game.</summary>
@@ -462,7 +462,7 @@ public class cLevelManager : Component
     public void UnlockNextWorld()
     {
         if (HasCompletedGame()) return;
-        Main.TitleScreen?.SetWorldRevealObjectsActive(false);
+        Main.TitleScreen.SetWorldRevealObjectsActive(false);
         int finished = m_iCurrentWorldIndex;
         SetPosition(finished + 1, 0, 0);
         m_bJustCompletedWorld = true;

@@ -128,13 +128,13 @@ public class cLine : Component
     public void SetState(eState state)
     {
         // The drawing sound stops at once when growth ends.
-        if (m_eState == eState.Growing && state != eState.Growing) Main.AudioManager?.StopSound(cAudioManager.ESound.LINE_BEING_DRAWN);
+        if (m_eState == eState.Growing && state != eState.Growing) Main.AudioManager.StopSound(cAudioManager.ESound.LINE_BEING_DRAWN);
         m_eState = state;
         switch (state)
         {
             case eState.Growing:
                 // One drawing loop at a time, also when a resumed line starts growing again.
-                Main.AudioManager?.TryPlaySound(cAudioManager.ESound.LINE_BEING_DRAWN, allowDuplicates: false);
+                Main.AudioManager.TryPlaySound(cAudioManager.ESound.LINE_BEING_DRAWN, allowDuplicates: false);
                 m_fLineGrowSpeedTimer = 0f;
                 break;
             case eState.Finished:
@@ -160,7 +160,7 @@ public class cLine : Component
     /// <summary>The line's success effects, once the camera has settled after it.</summary>
     public void TriggerEffects()
     {
-        Main.AudioManager?.TryPlaySound(m_bPerfect ? cAudioManager.ESound.LINE_HITTING_PERFECT : cAudioManager.ESound.LINE_HITTING_PLATFORM);
+        Main.AudioManager.TryPlaySound(m_bPerfect ? cAudioManager.ESound.LINE_HITTING_PERFECT : cAudioManager.ESound.LINE_HITTING_PLATFORM);
         var effect = m_bPerfect ? m_PerfectEffect : m_GoodEffect;
         if (effect != null)
         {
@@ -192,7 +192,7 @@ public class cLine : Component
         {
             case eState.Growing:
                 var run = Main.PrototypeGameManager;
-                var shape = Main.ShapeCreator?.m_shape;
+                var shape = Main.ShapeCreator.m_shape;
                 if (run == null || shape == null || !run.GetIsInGame()) return;
                 float t = m_fLineGrowSpeedTimer + Time.DeltaTime;
                 m_fLineGrowSpeedTimer = t;

@@ -40,12 +40,12 @@ public class cLivesManager : Component
     }
 
     private cGameplayConfiguration.eLifeSystem LifeSystem =>
-        (m_Config ?? Main.PrototypeGameManager?.m_Configuration)?.m_eLifeSystem ?? cGameplayConfiguration.eLifeSystem.LivesPerLevel;
+        (m_Config ?? Main.PrototypeGameManager.m_Configuration)?.m_eLifeSystem ?? cGameplayConfiguration.eLifeSystem.LivesPerLevel;
 
     /// <summary>Adds a life per whole period since the last refill, up to the cap, in the timed systems.</summary>
     public void CheckForMoreLives()
     {
-        var config = m_Config ?? Main.PrototypeGameManager?.m_Configuration;
+        var config = m_Config ?? Main.PrototypeGameManager.m_Configuration;
         if (config == null) return;
         int period, cap;
         switch (config.m_eLifeSystem)
@@ -117,7 +117,7 @@ public class cLivesManager : Component
         NotifyWatchersLifeCountChanged();
     }
 
-    public void UpdateHUD() => Main.HUDScreen?.SetLifeCount(m_iCurrentLives);
+    public void UpdateHUD() => Main.HUDScreen.SetLifeCount(m_iCurrentLives);
 
     public void SetLivesForLivesPerLevel(int iLives)
     {

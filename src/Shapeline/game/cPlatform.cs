@@ -40,7 +40,7 @@ public class cPlatform : Component
     public void Setup(int id, bool first)
     {
         var run = Main.PrototypeGameManager;
-        var shape = Main.ShapeCreator?.m_shape;
+        var shape = Main.ShapeCreator.m_shape;
         if (run == null || shape == null)
         {
             Log.Error("[cPlatform] Setup needs the run and a shape in play");

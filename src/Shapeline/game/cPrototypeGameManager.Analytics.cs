@@ -22,7 +22,7 @@ public partial class cPrototypeGameManager
         analytics.NewDesignEvent(Format("LevelRestarted:{0}:{1}", WorldData(), m_iCurrentPlatform));
         var props = WorldDataMix();
         props["Current Platform Number"] = m_iCurrentPlatform;
-        props["Player Lives"] = Main.LivesManager?.m_iCurrentLives ?? 0;
+        props["Player Lives"] = Main.LivesManager.m_iCurrentLives;
         analytics.SendMixPanelEvent("Level Restarted", props);
     }
 
@@ -34,7 +34,7 @@ public partial class cPrototypeGameManager
         var props = WorldDataMix();
         props["Lives Spent"] = m_iLivesSpent;
         props["Level Perfects"] = m_iPerfectsCount;
-        props["Session Count"] = Main.TvMessageManager?.GetSessionCount() ?? 0;
+        props["Session Count"] = Main.TvMessageManager.GetSessionCount();
         analytics.SendMixPanelEvent("Level Complete", props);
     }
 
@@ -44,7 +44,7 @@ public partial class cPrototypeGameManager
         if (analytics == null) return;
         int n = ShapesCompletedBefore();
         if (n > 3) return;
-        int sessions = Main.TvMessageManager?.GetSessionCount() ?? 0;
+        int sessions = Main.TvMessageManager.GetSessionCount();
         analytics.NewDesignEvent(string.Format(CultureInfo.InvariantCulture, "FTUEStage{0}:levelComplete:{1}:{2}:{3}:{4}",
             n, sessions, m_iLivesSpent, m_iAttemptCount, m_iPerfectsCount));
         analytics.SendMixPanelEvent(Format("FTUE Lvl {0} Complete", n));
@@ -60,12 +60,12 @@ public partial class cPrototypeGameManager
         analytics.SendMixPanelEvent(productName, props);
     }
 
-    private static string WorldData() => Main.LevelManager?.GetDesignEventWorldData() ?? "";
+    private static string WorldData() => Main.LevelManager.GetDesignEventWorldData() ?? "";
 
     private static Dictionary<string, object?> WorldDataMix()
     {
         var props = new Dictionary<string, object?>();
-        var mix = Main.LevelManager?.GetDesignEventWorldDataMix();
+        var mix = Main.LevelManager.GetDesignEventWorldDataMix();
         if (mix != null) foreach (var kv in mix) props[kv.Key] = kv.Value;
         return props;
     }

@@ -101,11 +101,11 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
     /// </summary>
     private static cCameraManager? GameCamera => Main.CameraManager is { } c && !c.IsDestroyed && c.m_cMainCamera != null && c.m_Context != null ? c : null;
 
-    private static void ShowPage(cPage.ePage page) => Main.UIManager?.ShowPage(page);
+    private static void ShowPage(cPage.ePage page) => Main.UIManager.ShowPage(page);
 
-    private static void HidePage(cPage.ePage page) => Main.UIManager?.HidePage(page);
+    private static void HidePage(cPage.ePage page) => Main.UIManager.HidePage(page);
 
-    private static Tovani.SaveData.cSaveDataComponent_Player.cSaveDataPlayer? Record => Main.SaveDataComponentPlayer?.GetSaveData();
+    private static Tovani.SaveData.cSaveDataComponent_Player.cSaveDataPlayer? Record => Main.SaveDataComponentPlayer.GetSaveData();
 
     private cShape? Shape => (m_ShapeCreator ?? Main.ShapeCreator)?.m_shape;
 
@@ -122,7 +122,7 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
 
     private static bool CampaignComplete() => Main.LevelManager != null && Main.LevelManager.HasCompletedGame();
 
-    private static int ShapesCompletedBefore() => Main.LevelManager?.GetCurrentShapeCountOutOfTotal() ?? 0;
+    private static int ShapesCompletedBefore() => Main.LevelManager.GetCurrentShapeCountOutOfTotal();
 
     // ---------------------------------------------------------------- states
 
@@ -136,13 +136,13 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
         switch (old)
         {
             case eState.RevealShape:
-                Main.AudioManager?.TryPlaySound(cAudioManager.ESound.RESULT_SCREEN_SHAPE_FIGURE_COMPLETE);
+                Main.AudioManager.TryPlaySound(cAudioManager.ESound.RESULT_SCREEN_SHAPE_FIGURE_COMPLETE);
                 break;
             case eState.ReviveAd:
                 HidePage(cPage.ePage.CONTINUE_SCREEN);
                 break;
             case eState.LineGrowingState:
-                Main.HUDScreen?.SetTapToStopTextActive(false);
+                Main.HUDScreen.SetTapToStopTextActive(false);
                 break;
         }
         m_ePrevState = old;
@@ -183,7 +183,7 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
             case eState.Intro:
                 hud?.SetRemainingPlatformCount(m_iCurrentPlatform + 1, m_Platforms.Count + 1, m_iCurrentPlatform > 0);
                 if (m_ShadowProxy != null) m_ShadowProxy.enabled = true;
-                Main.GameManager?.ShowBannerAd("InGame");
+                Main.GameManager.ShowBannerAd("InGame");
                 ShowPage(cPage.ePage.HUD_SCREEN);
                 m_MainGameLight?.SetActive(true);
                 GameCamera?.ResetToGameplayCamera();
@@ -221,12 +221,12 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
                 GameCamera?.StartMoveToFigurePosition();
                 break;
             case eState.ReviveAd:
-                Main.GameManager?.ShowBannerAd("Menus");
+                Main.GameManager.ShowBannerAd("Menus");
                 HidePage(cPage.ePage.HUD_SCREEN);
                 ShowPage(cPage.ePage.CONTINUE_SCREEN);
                 break;
             case eState.Results:
-                Main.GameManager?.ShowBannerAd("Menus");
+                Main.GameManager.ShowBannerAd("Menus");
                 HidePage(cPage.ePage.HUD_SCREEN);
                 ShowPage(cPage.ePage.GAME_OVER_SCREEN);
                 break;
@@ -242,7 +242,7 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
         var shape = Shape;
         if (shape == null || m_Lines.Count == 0) return;
         int i = m_iCurrentPlatform;
-        if (i == 0 && ShapesCompletedBefore() == 0) Main.AnalyticsManager?.SendMixPanelEvent("FTUE Tap to Start");
+        if (i == 0 && ShapesCompletedBefore() == 0) Main.AnalyticsManager.SendMixPanelEvent("FTUE Tap to Start");
         m_fDistanceBetweenCurrent2Points = Vector3.Distance(shape.m_vPoints[i], shape.m_vPoints[TargetIndex]);
         HapticFeedback.Selection();
         var line = m_Lines[i];
@@ -272,7 +272,7 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
             case eState.Intro:
                 if (!CampaignComplete() && m_fTimeInState > m_Configuration.m_fGameStartTapDelay)
                 {
-                    Main.LivesManager?.UpdateHUD();
+                    Main.LivesManager.UpdateHUD();
                     SetState(eState.LinePreHold);
                 }
                 break;
@@ -329,7 +329,7 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
             // The prompt appears as the slowed line nears the platform and stays until the tap.
             float p = m_Configuration.m_fFTUETapToStopPercentage;
             float ratio = length / d;
-            if (p - 0.01f < ratio && ratio < p) Main.HUDScreen?.SetTapToStopTextActive(true);
+            if (p - 0.01f < ratio && ratio < p) Main.HUDScreen.SetTapToStopTextActive(true);
         }
         if (length > d + m_Configuration.m_fOverLineAutoKillDistance) SetState(eState.LineDropping);
     }

@@ -202,9 +202,9 @@ public class cThemeManager : Component
             if (pen == null || pen.m_eUnlockMethod != eUnlockMethod.IAP || !string.Equals(pen.m_sIAPIdentifier, itemId, StringComparison.Ordinal)) continue;
             record?.UnlockPenTheme(pen);
             unlocked = true;
-            if (IsStorePageActive())
+            if (IsStorePageActive(out var store))
             {
-                Main.StoreScreen.playUnlockEffectsOnItem(pen.m_iHash);
+                store.playUnlockEffectsOnItem(pen.m_iHash);
                 SetCurrentPenTheme(pen.m_iHash);
                 saved = true;
             }
@@ -214,8 +214,11 @@ public class cThemeManager : Component
         if (unlocked && !saved) Save();
     }
 
-    private static bool IsStorePageActive() =>
-        Main.StoreScreen != null && Main.UIManager != null && Main.UIManager.IsPageActive(cPage.ePage.STORE_SCREEN);
+    private static bool IsStorePageActive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out cStoreScreen? store)
+    {
+        store = Main.StoreScreen;
+        return store != null && Main.UIManager != null && Main.UIManager.IsPageActive(cPage.ePage.STORE_SCREEN);
+    }
 
     protected override void Update()
     {

@@ -61,7 +61,7 @@ public class cPopupManager : Component
         var gm = Main.GameManager;
         m_PreviousState = gm != null ? gm.m_State : cGameManager.eState.NONE;
         var page = PageOf(popup);
-        if (page != cPage.ePage.NOT_SET) Main.UIManager?.ShowPage(page);
+        if (page != cPage.ePage.NOT_SET) Main.UIManager.ShowPage(page);
         if (gm != null) gm.m_State = cGameManager.eState.SHOWING_POPUP;
     }
 
@@ -75,7 +75,7 @@ public class cPopupManager : Component
         {
             m_CurrentPopup = ePopup.NOT_SHOWN;
             var page = PageOf(popup);
-            if (page != cPage.ePage.NOT_SET) Main.UIManager?.HidePage(page);
+            if (page != cPage.ePage.NOT_SET) Main.UIManager.HidePage(page);
             var gm = Main.GameManager;
             if (gm != null) gm.m_State = m_PreviousState;
         }

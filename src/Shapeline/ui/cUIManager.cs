@@ -146,7 +146,7 @@ public class cUIManager : Component
     public void HidePage(cPage.ePage page)
     {
         if (!m_Pages.TryGetValue(page, out var p)) return;
-        Main.GameManager?.PageTransitionOutStarted(page);
+        Main.GameManager.PageTransitionOutStarted(page);
         p.Hide();
     }
 

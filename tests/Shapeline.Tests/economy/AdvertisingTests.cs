@@ -21,7 +21,10 @@ public class AdvertisingTests : IDisposable
     {
         cPrivacyHelper.ResetStatics();
         TovaAppTrunkInterface.Reset();
+        // Managers of earlier tests listen to the library's static events through these fields.
         Main.GameManager = null!;
+        Main.VideoAdsManager = null!;
+        Main.UIManager = null!;
         Main.InputManager = null!;
         Main.AnalyticsManager = null!;
         Main.RemoteDataManager = null!;

@@ -106,7 +106,7 @@ public sealed class CampaignRig : IDisposable
         Main.ShapeCreator = null!;
         Main.LevelManager = null!;
         Main.ThemeManager = null!;
-        Main.StoreScreen = null!;
+        Main.StoreScreen = null;
         Main.UIManager = null!;
         Main.PrototypeGameManager = null!;
     }

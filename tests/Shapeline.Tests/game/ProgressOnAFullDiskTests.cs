@@ -49,6 +49,7 @@ public class ProgressOnAFullDiskTests
                 Assert.True(Main.SaveDataManager.IsSaveFailing);
                 Assert.Equal(cSaveDataManager.SaveFailedText, Services.Current.Activity.WindowLayer!.CurrentNotice);
                 Assert.DoesNotContain(game.LogLines, l => l.Level == LogLevel.Exception);
+                Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
 
                 // The player goes on to the next part; then there is room again and the next save keeps it all.
                 PageTaps.Tap(host, P.GAME_OVER_SCREEN, B.RESULTS_FIGURE_COMPLETE);

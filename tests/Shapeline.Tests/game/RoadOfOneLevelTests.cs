@@ -84,7 +84,7 @@ public class RoadOfOneLevelTests : IDisposable
             return Run.GetState() == State.ReviveAd;
         }, 20000), "the continue page never came");
         Assert.True(Host.RunUntil(() => UI.IsPageActive(P.CONTINUE_SCREEN), 60));
-        var cont = Main.ContinueScreen;
+        var cont = Main.ContinueScreen!;
         Assert.False(cont.m_AdButton!.activeSelf);
         Assert.True(cont.m_BottomButtonsHolder!.activeSelf);
         Assert.Equal(startRuns + 2, stats.GetNumberOfCompletedRuns());

@@ -57,9 +57,9 @@ public class AnalyticsRoadTests : IDisposable
         }, 20000), "the continue page never came");
         int attempts = Run.m_iAttemptCount;
         Desktop.Ads.UseQuickAdverts();
-        Assert.True(Host.RunUntil(() => Main.ContinueScreen.m_AdButton!.activeSelf, 600));
+        Assert.True(Host.RunUntil(() => Main.ContinueScreen!.m_AdButton!.activeSelf, 600));
         Assert.True(Host.RunUntil(() => !UI.IsTransitioning(), 600));   // the page has come in before its button is pressed
-        PageTaps.TapButton(Host, Main.ContinueScreen.m_AdButton!.GetComponent<Button>()!);
+        PageTaps.TapButton(Host, Main.ContinueScreen!.m_AdButton!.GetComponent<Button>()!);
         Assert.True(Host.RunUntil(() => Run.GetState() == State.LinePreHold, 600));
         PlayWholeShape();
         Assert.True(Host.RunUntil(() => UI.IsPageActive(P.GAME_OVER_SCREEN), 8000), "stuck in " + Run.GetState());

@@ -65,7 +65,7 @@ public class cTweakablesManager : Component
         m_bRemoteDataProcessed = false;
         m_Handler ??= onRemoteDataProcessed;
         cRemoteDataManager.RegisterComponent(m_Handler, DataSetName);
-        var set = Main.RemoteDataManager?.GetRemoteDataSetWithName(DataSetName);
+        var set = Main.RemoteDataManager.GetRemoteDataSetWithName(DataSetName);
         if (set != null) onRemoteDataProcessed(set, DataSetName);
     }
 

@@ -188,7 +188,7 @@ public class cPage : Component
         m_bIsTransitioningOUT = false;
         m_nShownCount++;
 
-        Main.InputManager?.SetInputBlockerActive(cInputManager.InputBlocker.GameEventSystem, m_Page == ePage.TRANSITION_SCREEN);
+        Main.InputManager.SetInputBlockerActive(cInputManager.InputBlocker.GameEventSystem, m_Page == ePage.TRANSITION_SCREEN);
     }
 
     public void Hide()

@@ -81,10 +81,13 @@ public static class cPageLibrary
         _ => "Shapeline",
     };
 
+    /// <summary>The name of the inactive object that holds the page templates.</summary>
+    public const string TemplatesName = "PageTemplates";
+
     /// <summary>Builds every template under a new inactive holder below <paramref name="uiHolder"/> and lists them in draw order.</summary>
     public static List<cUIManager.sPageResource> CreatePageList(Transform uiHolder)
     {
-        var holder = new GameObject("PageTemplates", uiHolder);
+        var holder = new GameObject(TemplatesName, uiHolder);
         holder.SetActive(false);
         var list = new List<cUIManager.sPageResource>(DrawOrder.Length);
         foreach (var id in DrawOrder) list.Add(new cUIManager.sPageResource(id, Build(id, holder.transform).Page.gameObject));

@@ -35,7 +35,7 @@ public class cBlackTransitionScreen : Component
                 break;
             case eState.FadingOut:
                 m_fTimer = MathF.Max(0f, m_fTimer - m_fFadeOutSpeed * dt);
-                if (m_fTimer <= 0f) Main.UIManager?.HidePage(cPage.ePage.BLACK_TRANSITION_SCREEN);
+                if (m_fTimer <= 0f) Main.UIManager.HidePage(cPage.ePage.BLACK_TRANSITION_SCREEN);
                 break;
         }
         Apply();

@@ -51,7 +51,7 @@ public class cContinueScreen : Component
         if (video && !m_bSentAnalyticsForVideoShown)
         {
             m_bSentAnalyticsForVideoShown = true;
-            Main.AnalyticsManager?.LogVideoOffered(Location);
+            Main.AnalyticsManager.LogVideoOffered(Location);
         }
         bool bottom = m_bUseRealAds || !m_bSimulatingAd;
         m_PlatformCountText?.gameObject.SetActive(!m_bSimulatingAd);
@@ -89,10 +89,10 @@ public class cContinueScreen : Component
 
     public void OnAdButtonPressed()
     {
-        Main.AudioManager?.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
+        Main.AudioManager.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
         if (m_bUseRealAds)
         {
-            Main.VideoAdsManager?.AttemptToWatchVideo(cVideoAdsManager.eAdType.CONTINUE_GAME, cGameManager.eState.NONE, cPage.ePage.NOT_SET);
+            Main.VideoAdsManager.AttemptToWatchVideo(cVideoAdsManager.eAdType.CONTINUE_GAME, cGameManager.eState.NONE, cPage.ePage.NOT_SET);
             return;
         }
         if (m_bSimulatingAd) return;
@@ -105,8 +105,8 @@ public class cContinueScreen : Component
     public void OnSimulationComplete()
     {
         m_bSimulatingAd = false;
-        Main.UIManager?.HidePage(cPage.ePage.CONTINUE_SCREEN);
-        Main.PrototypeGameManager?.RespawnFromVideo();
+        Main.UIManager.HidePage(cPage.ePage.CONTINUE_SCREEN);
+        Main.PrototypeGameManager.RespawnFromVideo();
     }
 
     public void HideCrossPromo() => m_VideoDisplay?.Hide(true);

@@ -12,10 +12,10 @@ public class cFTUEScreen : Component, IAwake
 
     public void ShowVideo(bool bRequiresDelay)
     {
-        Main.UIManager?.ShowPage(cPage.ePage.F_T_U_E_SCREEN);
+        Main.UIManager.ShowPage(cPage.ePage.F_T_U_E_SCREEN);
         m_TapToContinueButton?.SetActive(false);
         m_fTimer = bRequiresDelay ? 0f : MinimumWait;
-        Main.FTUEVideoManager?.StartVideo(1);
+        Main.FTUEVideoManager.StartVideo(1);
     }
 
     protected override void Update()
@@ -26,7 +26,7 @@ public class cFTUEScreen : Component, IAwake
 
     public void OnFTUEVideoPressed()
     {
-        Main.FTUEVideoManager?.StopVideo();
-        Main.UIManager?.HidePage(cPage.ePage.F_T_U_E_SCREEN);
+        Main.FTUEVideoManager.StopVideo();
+        Main.UIManager.HidePage(cPage.ePage.F_T_U_E_SCREEN);
     }
 }

@@ -135,7 +135,7 @@ public class cDioramaHolder : Component
         m_fSliderTimer = MathF.Min(m_fSliderTimer + Time.DeltaTime, 1f);
         float bar = Mathx.Lerp(m_fCurrentSliderProgress, m_fTargetSliderProgress, m_fSliderTimer);
         if (m_ProgressSlider != null) m_ProgressSlider.SetValueWithoutNotify(bar);
-        int count = Main.LevelManager?.GetWorldFigureCount(m_iWorldIndex) ?? 0;
+        int count = Main.LevelManager.GetWorldFigureCount(m_iWorldIndex);
         int shown = ShownCount(bar, count);
         if (shown != m_iShownCount) ShowLabel(shown, count);
         if (m_fSliderTimer >= 1f) m_bTickingUp = false;

@@ -90,11 +90,11 @@ public class cLevelSelectLevelButton : Component
 
     public void OnButtonPressed()
     {
-        Main.AudioManager?.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
+        Main.AudioManager.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
         HapticFeedback.Selection();
         var levels = Main.LevelManager;
         if (levels != null && m_iWorldIndex == levels.GetCurrentWorldIndex() && m_iFigureIndex == levels.GetCurrentFigureIndex())
-            Main.GameManager?.StartLevel();
+            Main.GameManager.StartLevel();
         else
             Log.Info("World is not current: " + (m_WorldData?.m_sWorldName ?? ""));
     }

@@ -81,6 +81,6 @@ public class cTapToPlay : Component
     private void OnTapAccepted()
     {
         foreach (var id in m_Pages)
-            if (id == cPage.ePage.GENERIC_TITLE_SCREEN) Main.GameManager?.StartState(cGameManager.eState.LEVEL_STARTING);
+            if (id == cPage.ePage.GENERIC_TITLE_SCREEN) Main.GameManager.StartState(cGameManager.eState.LEVEL_STARTING);
     }
 }

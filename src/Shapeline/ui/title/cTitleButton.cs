@@ -53,10 +53,10 @@ public class cTitleButton : Component, IAwake, IUIBackButtonListener
     {
         switch (m_eAction)
         {
-            case eAction.TapToContinue: Main.DioramaManager?.SetTappedToContinue(); break;
+            case eAction.TapToContinue: Main.DioramaManager.SetTappedToContinue(); break;
             case eAction.Back:
-                Main.AudioManager?.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
-                Main.GameManager?.StartState(cGameManager.eState.TITLE_SCREEN);
+                Main.AudioManager.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
+                Main.GameManager.StartState(cGameManager.eState.TITLE_SCREEN);
                 break;
         }
     }

@@ -413,7 +413,7 @@ public class cTitleScreen : Component, IAwake
                 card.ShowVideoPlayer();
             }
         }
-        if (bRemoveCurrentImmediate) Main.DioramaManager?.DestroyDiorama();
+        if (bRemoveCurrentImmediate) Main.DioramaManager.DestroyDiorama();
         UpdateTitle(m_iCentre);
     }
 
@@ -476,7 +476,7 @@ public class cTitleScreen : Component, IAwake
     {
         var config = Configuration;
         m_bShowCameraButton = Main.DioramaManager != null && Main.DioramaManager.HasCurrentDiorama() &&
-            (Main.LevelManager?.GetCurrentFigureNumber() ?? 0) > config.m_iFiguresCompleteInOrderToShowCamera;
+            (Main.LevelManager.GetCurrentFigureNumber()) > config.m_iFiguresCompleteInOrderToShowCamera;
     }
 
     public void RefreshStoreButton() =>

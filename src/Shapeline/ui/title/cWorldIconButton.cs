@@ -67,7 +67,7 @@ public class cWorldIconButton : Component
 
     public void OnPlayPressed()
     {
-        Main.AudioManager?.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
+        Main.AudioManager.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
         HapticFeedback.Selection();
         var levels = Main.LevelManager;
         var select = Main.WorldSelectScreen;
@@ -81,10 +81,10 @@ public class cWorldIconButton : Component
         if (levels.GetCurrentFigureIndex() != 0 || m_iWorldIndex != levels.GetCurrentWorldIndex())
         {
             Log.Info("Loading world: " + name);
-            Main.GameManager?.StartState(cGameManager.eState.TITLE_SCREEN);
+            Main.GameManager.StartState(cGameManager.eState.TITLE_SCREEN);
             return;
         }
-        if (levels.GetCurrentWorldIndex() == 1) Main.AnalyticsManager?.SendMixPanelEvent("FTUE Tap Next World");
-        Main.GameManager?.StartLevel();
+        if (levels.GetCurrentWorldIndex() == 1) Main.AnalyticsManager.SendMixPanelEvent("FTUE Tap Next World");
+        Main.GameManager.StartLevel();
     }
 }

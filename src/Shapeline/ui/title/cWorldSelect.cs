@@ -82,7 +82,7 @@ public class cWorldSelect : Component
     protected override void Update()
     {
         m_fTimer += Time.DeltaTime;
-        int t = Main.TitleScreen?.m_iInitialTargetWorld ?? 0;
+        int t = Main.TitleScreen.m_iInitialTargetWorld;
         switch (m_eState)
         {
             case eState.DelayBeforeComplete:

@@ -136,7 +136,7 @@ public class cXpBar : Component
         if (m_State == eState.WAITING_TO_GO && m_Timer <= 0f && !m_bFreeGiftRequested)
         {
             m_bFreeGiftRequested = true;
-            Main.GameManager?.StartState(cGameManager.eState.FREE_GIFT_ENTER);
+            Main.GameManager.StartState(cGameManager.eState.FREE_GIFT_ENTER);
         }
         if (!m_UseCounter)
         {

@@ -172,7 +172,7 @@ public class RunSideScreenTests : IDisposable
         Desktop.Ads.SetVideosAvailable(false);
         UI.ShowPage(P.CONTINUE_SCREEN);
         Host.Step();
-        var c = Main.ContinueScreen;
+        var c = Main.ContinueScreen!;
         Assert.False(c.m_AdButton!.activeSelf);
         Assert.True(c.m_BottomButtonsHolder!.activeSelf && c.m_EmptyHeartHolder!.activeSelf);
         Desktop.Ads.SetVideosAvailable(true);
@@ -204,7 +204,7 @@ public class RunSideScreenTests : IDisposable
         Assert.True(Host.RunUntil(() => run.GetState() == RunState.LinePreHold, 600));
         run.SetState(RunState.ReviveAd);
         Host.Step();
-        var c = Main.ContinueScreen;
+        var c = Main.ContinueScreen!;
         c.m_bUseRealAds = false;
         c.UpdateActivities();
         Assert.True(c.m_AdButton!.activeSelf);
@@ -232,7 +232,7 @@ public class RunSideScreenTests : IDisposable
     {
         UI.ShowPage(P.BLACK_TRANSITION_SCREEN);
         Host.Step();
-        var fade = Main.BlackTransitionScreen;
+        var fade = Main.BlackTransitionScreen!;
         Assert.Equal(cBlackTransitionScreen.eState.FadingOn, fade.m_eState);
         Host.StepSeconds(1f / fade.m_fFadeInSpeed + 0.05f);
         Assert.True(fade.GetIsFinishedFadingIn());

@@ -38,7 +38,7 @@ public sealed class WorldAndLevelSelectTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => !Main.UIManager.IsTransitioning(), 300));
     }
 
-    private cWorldSelect Worlds => Main.WorldSelectScreen;
+    private cWorldSelect Worlds => Main.WorldSelectScreen!;
 
     private string? Look(int icon) => Worlds.m_WorldIcons[icon].m_Animator!.CurrentStateName;
 
