@@ -49,7 +49,7 @@ public sealed class TestAdLibrary : IAdLibrary
     private bool m_bInitialised, m_bKilled, m_bPaymentBlock, m_bDrainAsked;
     private int m_iNetworkStatusShown, m_iBannerCaches;
     private float m_fInterstitialBlockUntil, m_fBannerBlockUntil;
-    private float m_fLastInterstitial = float.NaN, m_fLastVideo = float.NaN;
+    private float m_fLastVideo = float.NaN;
     private string? m_sAdData;
     private string? m_sBannerLocation;
     private int m_iBannerHeight;
@@ -197,7 +197,6 @@ public sealed class TestAdLibrary : IAdLibrary
             return 0;
         }
         Increment(m_InterstitialsShown, loc);
-        m_fLastInterstitial = Now;
         if (Settings.InterstitialCooldownSeconds > 0f) m_fInterstitialBlockUntil = MathF.Max(m_fInterstitialBlockUntil, Now + Settings.InterstitialCooldownSeconds);
         Start(eKind.INTERSTITIAL, loc, "");
         return 1;
