@@ -33,9 +33,6 @@ public sealed partial class PlatformServices
     /// <summary>The virtual-goods inventory service's events.</summary>
     public IInventoryService Inventory { get; set; } = new DesktopInventoryService();
 
-    /// <summary>The advertising library behind the ad bridge and the ad managers.</summary>
-    public IAdLibrary AdLibrary { get; set; } = new DesktopAdLibrary();
-
     /// <summary>The game's Android activity (made at first use).</summary>
     public AndroidActivity Activity
     {
