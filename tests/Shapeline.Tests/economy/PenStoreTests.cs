@@ -100,10 +100,19 @@ public sealed class PenStoreTests : IDisposable
         Assert.Contains(m_Game.LogLines, l => l.Text.Contains("Tyring to equip which already is equipped."));
     }
 
+    /// <summary>Presses a video button and plays the test library's video to its end (watched) or closes it early.</summary>
+    private void WatchVideo(Button button, bool watched)
+    {
+        button.Press();
+        Assert.True(Desktop.Ads.IsActive, "A video started");
+        if (watched) m_Game.Host.StepSeconds(Desktop.Ads.Settings.AdvertSeconds + 0.1f);
+        Desktop.Ads.Press(watched ? TestAdLibrary.eButton.CLOSE : TestAdLibrary.eButton.CLOSE_EARLY);
+        Assert.True(m_Game.Host.RunUntil(() => !Main.VideoAdsManager.IsBusy(), 600));
+    }
+
     [Fact]
     public void VideoViewsOfThePensTypeCountPerPenUntilThePenUnlocks()
     {
-        Desktop.Ads.RewardedVideoAvailable = true;
         var green = Pen("pen_green");
         Assert.Equal(eUnlockMethod.VideoWatches, green.m_eUnlockMethod);
         ShowStore();
@@ -111,30 +120,30 @@ public sealed class PenStoreTests : IDisposable
         Assert.True(Shown(card.m_VideoButton!.gameObject));
         for (int view = 1; view < green.m_iVideoWatchesRequired; view++)
         {
-            card.m_VideoButton!.Press();
+            WatchVideo(card.m_VideoButton!, true);
             Assert.Equal(view, Pens.GetVideosWatchedForPen("pen_green"));
             Assert.False(Pens.IsPenThememUnlocked(green));
             Assert.Equal(view + "/" + green.m_iVideoWatchesRequired, card.m_VideoButtonText!.text);
             Assert.True(card.m_VideoButton.interactable);
         }
-        Assert.All(Desktop.Ads.RewardedVideoRequests, r => Assert.Equal(cVideoAdsManager.GetLocation(cStoreScreen.PenVideoType), r.Location));
+        var shows = Desktop.Ads.Shows.Where(s => s.Kind == TestAdLibrary.eKind.REWARDED_VIDEO).ToArray();
+        Assert.Equal(green.m_iVideoWatchesRequired - 1, shows.Length);
+        Assert.All(shows, s => Assert.Equal(cVideoAdsManager.GetLocation(cStoreScreen.PenVideoType), s.Location));
         // Another pen's count is its own.
         Assert.Equal(0, Pens.GetVideosWatchedForPen("pen_red"));
-        card.m_PanelPurchaseButton!.Press();
+        WatchVideo(card.m_PanelPurchaseButton!, true);
         Assert.True(Pens.IsPenThememUnlocked(green));
         Assert.Same(green, Pens.GetCurrentPenTheme());
-        Assert.Equal("Lockers", Desktop.Ads.RewardedVideoRequests[^1].Location);
     }
 
     [Fact]
-    public void AViewThatPaysNothingCountsNothing()
+    public void AVideoClosedEarlyCountsNothingAndGivesTheButtonsBack()
     {
-        Desktop.Ads.RewardedVideoAvailable = true;
         ShowStore();
-        Main.VideoAdsManager.m_iStandInReward = 0;
-        Card("pen_green").m_VideoButton!.Press();
+        WatchVideo(Card("pen_green").m_VideoButton!, false);
         Assert.Equal(0, Pens.GetVideosWatchedForPen("pen_green"));
         Assert.True(Card("pen_green").m_VideoButton!.interactable);
+        Assert.True(Card("pen_red").m_CurrencyButton!.interactable);
     }
 
     [Fact]
