@@ -85,7 +85,7 @@ public static class Main
     public static cUserNotificationManager UserNotificationManager = null!;
     public static cSaveDataComponent_Player SaveDataComponentPlayer = null!;
     public static cSaveDataComponent_Achievements SaveDataComponentAchievements = null!;
-    public static cFreeGiftWheelScreen? FreeGiftWheelScreen;
+    public static cFreeGiftWheelScreen FreeGiftWheelScreen = null!;
     public static cCameraModeScreen? CameraModeScreen;
     public static cLandingScreen LandingScreen = null!;
     public static cContinueScreen? ContinueScreen;

@@ -16,6 +16,7 @@ public class cPromoPreview : Component
     public int m_iCoins;
     public bool m_bSwipe;
     private bool m_bDone;
+    private float m_fSwipeWait = -1f;
 
     public static bool Wanted => Application.HasArgument(Option);
 
@@ -37,6 +38,7 @@ public class cPromoPreview : Component
     {
         var game = Main.GameManager;
         var ui = Main.UIManager;
+        if (m_fSwipeWait >= 0f) { SwipeWhenShown(ui); return; }
         if (m_bDone || game == null || ui == null || ui.m_PageList.Count == 0) return;
         if (game.m_State != cGameManager.eState.TITLE_SCREEN || game.IsTransitioning()) return;
         var title = ui.TryGetPage(P.TITLE_SCREEN);
@@ -46,5 +48,20 @@ public class cPromoPreview : Component
         var button = gameObject.GetComponent<cButton>() ?? gameObject.AddComponent<cButton>();
         button.m_Button = m_sPage == "wheel" ? B.FREE_GIFT_ENTER : B.STORE_ENTER;
         button.ButtonPressed();
+        if (m_sPage == "wheel" && m_bSwipe) m_fSwipeWait = 0f;
+    }
+
+    /// <summary>Once the wheel's page has settled and the intro spin is over, swipes the inner ring 300 pixels past the minimum.</summary>
+    private void SwipeWhenShown(cUIManager? ui)
+    {
+        var page = ui?.TryGetPage(P.FREE_GIFT_SCREEN);
+        var wheel = Main.FreeGiftWheelScreen;
+        if (page == null || !page.IsPageActive() || page.IsInTransition() || wheel == null) return;
+        m_fSwipeWait += Time.UnscaledDeltaTime;
+        if (m_fSwipeWait < 1.2f) return;
+        m_fSwipeWait = -1f;
+        float length = wheel.GetMinimumSwipeLength() + 300f;
+        var start = new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        wheel.ProcessSwipe(start, start + new System.Numerics.Vector2(length, 0f));
     }
 }

@@ -58,6 +58,7 @@ public static class cFreeGiftPage
 
         var leave = b.Button("LeaveButton", "UI/General/Back", "Back", new Vector2(0f, -325f), Look.Soft, 520f, 90f);
         cRunPages.Wire(leave, B.FREE_GIFT_LEAVE, back: true);
+        cFreeGiftWheelPart.AddTo(b);
         return b;
     }
 }

@@ -102,9 +102,10 @@ public static class cStorePage
         card.m_UnlockedParticles = glowImg;
 
         card.m_IconImage = Swatch(row, Color.White);
-        var name = Name(row, "", "Pen");
+        // The card shows its own pen's name from the moment it is set up; the template names the classic pen.
+        var name = Name(row, "UI/Store/Pen_Default", "Classic Pen");
         card.m_NameText = name;
-        card.m_NameTerm = name.gameObject.AddComponent<LocalizedText>();
+        card.m_NameTerm = name.gameObject.GetComponent<LocalizedText>();
 
         var controls = UIObjects.Create("StorePurchaseButton", row).Stretch();
         card.m_StorePurchaseButton = controls.gameObject;
