@@ -20,7 +20,7 @@ public class RegistryTests
         "DebugConsole", "FacebookManager", "ScreenshotManager",
         "UserHistoryManager",
         // Services and screens nothing makes yet.
-        "AdLocationsScreen", "CameraModeScreen", "FigureCustomisationScreen", "HUDFPS", "NoAdScreen",
+        "AdLocationsScreen", "CameraModeScreen", "FigureCustomisationScreen", "HUDFPS",
         "PickupManager", "RestoringPurchaseScreen", "SettingsScreen", "XlatGlobalParameters",
     };
 

@@ -209,7 +209,7 @@ public sealed class GiftWheelRoadTests : IDisposable
         Assert.True(inner.m_fSpinToAngle - from > 3 * 360f);
         Assert.Equal(won.m_ItemAmount.ToString(), Wheel.m_RewardAmountText!.text);
         Assert.Equal(1, Main.SaveDataPlayer.GetNumberOfFreeGiftWheelSpins());
-        Assert.True(Main.RateMeManager.GetRateMeRules().m_bHasPassedAdditionalConditions);
+        Assert.True(Main.RateMeManager.GetRateMeRules().HasPassedAdditionalconditions());
         Assert.Contains(Desktop.Analytics.Recorded, r => r.Kind == "resource" && r.Name == "Source:Coins:FreeSpin:" + won.m_ItemName && r.Value == won.m_ItemAmount);
         Assert.True(Wheel.m_CollectButton.activeSelf && Wheel.m_BonusSpinButton.activeSelf);
         // A swipe after the result does nothing.
