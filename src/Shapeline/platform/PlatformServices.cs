@@ -63,5 +63,7 @@ public sealed partial class PlatformServices
             m_Activity = null;
         }
         activity?.Release();
+        // Services that hold a loopback server or a thread let go of it with the set.
+        (SocialNetwork as IDisposable)?.Dispose();
     }
 }

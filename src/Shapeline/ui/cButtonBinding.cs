@@ -6,7 +6,7 @@ using Engine;
 /// </summary>
 public class cButtonBinding : Component
 {
-    public enum eHandler { ContinueAdButton = 0 }
+    public enum eHandler { ContinueAdButton = 0, SocialNetworkLogInOut = 1, SocialNetworkInvite = 2, SocialNetworkInviteTick = 3 }
 
     public eHandler m_Handler;
 
@@ -19,6 +19,18 @@ public class cButtonBinding : Component
             case eHandler.ContinueAdButton:
                 var screen = GetComponentInParent<cContinueScreen>(true);
                 if (screen != null) button.onClick.AddListener(screen.OnAdButtonPressed);
+                break;
+            case eHandler.SocialNetworkLogInOut:
+                var toggle = GetComponent<Tovani.TvSocial.cFacebookLogInOut>();
+                if (toggle != null) button.onClick.AddListener(toggle.ToggleFacebookLoginState);
+                break;
+            case eHandler.SocialNetworkInvite:
+                var panel = GetComponentInParent<Tovani.TvSocial.cInviteFriendsPanel>(true);
+                if (panel != null) button.onClick.AddListener(panel.SendInvites);
+                break;
+            case eHandler.SocialNetworkInviteTick:
+                var row = GetComponent<Tovani.TvSocial.cInviteFriendsAvatarDisaply>();
+                if (row != null) button.onClick.AddListener(row.ToggleTick);
                 break;
         }
     }
