@@ -34,7 +34,7 @@ public sealed class SocialNetworkTests : IDisposable
         Services.Reset();
         Folders.Reset();
         Prefs.Reload();
-        Main.FacebookManager = null;
+        Main.FacebookManager = null!;
         Main.SocialPlayerManager = null!;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
