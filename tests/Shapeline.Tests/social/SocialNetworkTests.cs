@@ -270,6 +270,7 @@ public sealed class SocialNetworkTests : IDisposable
     [Fact]
     public void AStoryIsSharedWithItsReplacementsAndKeptInTheCache()
     {
+        Localization.Reset();
         Localization.AddLanguage("en", "English", new Dictionary<string, string>
         {
             ["Sharing/FBStory_ScoreName"] = "I scored [SCORE] in Shapeline!", ["Sharing/FBStory_Caption"] = "[SCORE] points",
