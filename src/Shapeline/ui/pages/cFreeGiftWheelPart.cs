@@ -102,7 +102,7 @@ public static class cFreeGiftWheelPart
         ring.m_GiftsData = data;
         ring.m_bIsBonusWheel = bonus;
         ring.m_WheelRectTransform = rt;
-        ring.m_WheelMaterial = new Material("UI/GiftWheel") { name = name + "_Material" };
+        ring.m_WheelMaterial = new Material("GiftWheelRing") { name = name + "_Material" };
         ring.m_SectionHolder = UIObjects.Create("Sections", rt).Stretch();
         var labels = UIObjects.Create("Labels", rt).Stretch();
         var template = UIObjects.Create("LabelTemplate", labels).Place(new Vector2(0.5f, 0.5f), new Vector2(150f, 80f), new Vector2(0f, labelRadius));
