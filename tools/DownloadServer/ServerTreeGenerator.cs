@@ -27,6 +27,7 @@ public static class ServerTreeGenerator
         ["config"] = "tvconf01.dat",
         ["tv_message"] = "tvmessage01.dat",
         ["tweakables"] = "tvdl001.dat",
+        ["xpro"] = "tvxpro01.dat",
     };
 
     private static readonly UTF8Encoding s_StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);

@@ -94,6 +94,7 @@ public static class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags(options));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        VideoDecoding.Decoder = new RaylibClipDecoder();
         X11.Close(probe);
         if (!Raylib.IsWindowReady())
         {

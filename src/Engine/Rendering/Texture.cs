@@ -43,6 +43,14 @@ public sealed class Texture2D : Texture
         return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
     }
 
+    /// <summary>Replaces every pixel (RGBA rows from the top, width × height × 4 bytes) and marks the texture changed.</summary>
+    public void SetPixels(ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != _pixels.Length) throw new ArgumentException("expected " + _pixels.Length + " bytes, got " + rgba.Length);
+        rgba.CopyTo(_pixels);
+        Version++;
+    }
+
     /// <summary>Call after pixels changed so the GPU copy is refreshed.</summary>
     public void Apply() => Version++;
 }

@@ -190,6 +190,14 @@ internal sealed class UIDrawContext
         if (t is RenderTexture && t.GpuData is RenderTexture2D rt) { tex = rt.Texture; flip = true; return tex.Id != 0; }
         if (t is not Engine.Texture2D pixels) return false;
         if (_uploads.TryGetValue(pixels, out var e) && e.version == pixels.Version) { tex = e.tex; return true; }
+        // A texture that changes every few frames (a playing clip) keeps its GPU copy and only sends new pixels.
+        if (e.tex.Id != 0 && e.tex.Width == pixels.width && e.tex.Height == pixels.height)
+        {
+            fixed (byte* p = pixels.Pixels) Raylib.UpdateTexture(e.tex, p);
+            tex = e.tex;
+            _uploads[pixels] = (tex, pixels.Version);
+            return true;
+        }
         if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
         fixed (byte* p = pixels.Pixels)
         {

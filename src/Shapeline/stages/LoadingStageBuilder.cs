@@ -20,6 +20,8 @@ public static class LoadingStageBuilder
         remoteData.AddComponent(new Tovani.RemoteData.cRemoteData { m_CRCName = cTweakablesManager.DataSetName, m_FileType = Tovani.RemoteData.cRemoteData.eFileType.XML });
         // The advertising library's own data: the game hands it over unread.
         remoteData.AddComponent(new Tovani.RemoteData.cRemoteData { m_CRCName = AdDataSetName, m_FileType = Tovani.RemoteData.cRemoteData.eFileType.JSON, m_CRCFileExtension = ".json", m_SaveAsFileName = "tvads01.dat" });
+        // The cross-promotion panels' rules (tags, per-location plays and runs, ad removal).
+        remoteData.AddComponent(new Tovani.RemoteData.cRemoteData { m_CRCName = CrossPromoRulesSetName, m_FileType = Tovani.RemoteData.cRemoteData.eFileType.JSON, m_CRCFileExtension = ".json", m_SaveAsFileName = "tvxpro01.dat" });
         // The asset overrides, then the cross-promotion files, which keep their own list and manifest.
         remoteData.AddComponent<Tovani.RemoteData.cRemoteAssetData>();
         remoteData.AddComponent<Tovani.RemoteData.cRemoteCrossPromoData>();
@@ -51,6 +53,9 @@ public static class LoadingStageBuilder
 
         BuildLoadingScreen();
     }
+
+    /// <summary>The remote data set of the cross-promotion panels' rules.</summary>
+    public const string CrossPromoRulesSetName = "xpro";
 
     /// <summary>The remote data set that carries the advertising library's data.</summary>
     public const string AdDataSetName = "ads";

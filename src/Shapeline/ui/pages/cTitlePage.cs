@@ -197,7 +197,16 @@ public static class cTitlePage
         cPageBuilder.Rounded(video, cUIStyle.Track, 36f);
         var play = UIObjects.Create("PlayGlyph", video).Place(new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), Vector2.Zero);
         cPageBuilder.Label(play, "PlayGlyph", "", "▶", 90f, cUIStyle.SecondaryShadow, FontStyle.Bold);
+        // The promoted game's clip covers the glyph while it plays; a tap opens the game's store page.
+        var clip = UIObjects.Create("Clip", video).Stretch(14f, 14f, 14f, 14f);
+        var clipImage = clip.gameObject.AddComponent<RawImage>();
+        clipImage.raycastTarget = false;
+        clipImage.enabled = false;
+        var tap = video.gameObject.AddComponent<Button>();
+        tap.targetGraphic = video.gameObject.GetComponent<Image>();
+        cRunPages.Wire(tap, cButton.eButton.CROSS_PROMO_VIDEO_TAPPED);
         holder.m_Video = video.gameObject.AddComponent<cCrossPromoVideoDisplay>();
+        holder.m_Video.m_VideoImage = clipImage;
         soon.gameObject.SetActive(false);
         holder.m_ComingSoonGameobject = soon.gameObject;
 
