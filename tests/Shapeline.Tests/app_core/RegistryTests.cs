@@ -20,7 +20,7 @@ public class RegistryTests
         "DebugConsole", "FacebookManager", "FreeCoinsManager", "FreeGiftManager", "ScreenshotManager",
         "UserHistoryManager",
         // Services and screens nothing makes yet.
-        "AdLocationsScreen", "CameraModeScreen", "FigureCustomisationScreen", "FreeGiftWheelScreen", "HUDFPS", "NoAdScreen",
+        "AdLocationsScreen", "CameraModeScreen", "FigureCustomisationScreen", "FreeGiftWheelScreen", "HUDFPS",
         "PickupManager", "RestoringPurchaseScreen", "SettingsScreen", "StoreCTAHandler", "StoreScreen", "XlatGlobalParameters",
     };
 
