@@ -24,7 +24,7 @@ public sealed partial class PlatformServices
 
     public ICrashReporter CrashReporter { get; set; } = new DesktopCrashReporter();
 
-    /// <summary>The publisher's life-cycle library, reached through <see cref="TovaAppTrunkInterface"/>.</summary>
+    /// <summary>The publisher's life-cycle library, reached through the game's TovaAppTrunkInterface.</summary>
     public ITovaAppTrunkLibrary TrunkLibrary { get; set; } = new TovaAppTrunkLibrary();
 
     /// <summary>Where a share started by the activity goes.</summary>

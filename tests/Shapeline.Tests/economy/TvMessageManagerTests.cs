@@ -95,4 +95,32 @@ public class TvMessageManagerTests : IDisposable
         Assert.True(tv.ShowInterstitial(false));           // the remote message's page
         Assert.Equal(1, tv.m_LastSessionRunCount);
     }
+
+    [Fact]
+    public void TheMessageButtonIsDarkenedWhileNothingCanShowAndChecksOnceASecond()
+    {
+        var tv = Manager();
+        var go = new GameObject("NewsButton");
+        var button = go.AddComponent<Button>();
+        var look = go.AddComponent<cTvMessageButton>();
+        Assert.True(look.m_bIsDarkened);
+        Assert.False(button.interactable);
+        Assert.Equal(("Darken", "Darken"), (look.m_sNormalStateTrigger, look.m_sDisabledStateTrigger));
+
+        // The library gets a message of its own: seen at the next check, at most a second later.
+        Desktop.Ads.Settings.TvMessage = true;
+        _game.Host.StepSeconds(0.05f);
+        Assert.True(look.m_bIsDarkened);
+        _game.Host.StepSeconds(0.1f);
+        Assert.False(look.m_bIsDarkened);
+        Assert.True(button.interactable);
+        Assert.Equal("Normal", look.m_sNormalStateTrigger);
+
+        // While its advert is up, nothing else can show.
+        Assert.True(tv.ShowInterstitial(true));
+        _game.Host.StepSeconds(0.5f);
+        Assert.False(look.m_bIsDarkened);
+        _game.Host.StepSeconds(0.6f);
+        Assert.True(look.m_bIsDarkened);
+    }
 }
