@@ -60,7 +60,7 @@ public static class Main
     public static cSaveDataManager SaveDataManager = null!;
     public static TvMessageManager TvMessageManager = null!;
     public static cBoundedCurrencyDealer LockerKeys = null!;
-    public static cDebugConsoleManager? DebugConsole;
+    public static cDebugConsoleManager DebugConsole = null!;
     public static cCharacterManager CharacterManager = null!;
     public static cAnalyticsManager AnalyticsManager = null!;
     public static cFreeCoinsManager? FreeCoinsManager;
