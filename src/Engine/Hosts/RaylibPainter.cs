@@ -7,8 +7,9 @@ namespace Engine;
 internal sealed class RaylibPainter : IPainter
 {
 
-    public int Width => Raylib.GetScreenWidth();
-    public int Height => Raylib.GetScreenHeight();
+    // The screen's size, not the window's: they differ while the game renders at a size of its own off screen.
+    public int Width => Screen.Width;
+    public int Height => Screen.Height;
 
     internal static Raylib_cs.Color ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
@@ -69,7 +70,7 @@ internal sealed class RaylibPainter : IPainter
     /// <summary>A line between two points given y up from the bottom edge (debug drawing).</summary>
     internal void DrawLineYUp(System.Numerics.Vector2 from, System.Numerics.Vector2 to, Color colour)
     {
-        float h = Raylib.GetScreenHeight();
+        float h = Screen.Height;
         Raylib.DrawLineV(new System.Numerics.Vector2(from.X, h - from.Y), new System.Numerics.Vector2(to.X, h - to.Y), ToRl(colour));
     }
 }

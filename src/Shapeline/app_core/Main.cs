@@ -70,7 +70,7 @@ public static class Main
     public static cGameCenterManager GameCenterManager = null!;
     public static cRemoteDataManager RemoteDataManager = null!;
     public static AdFrameworkManager AdFrameworkManager = null!;
-    public static cUserHistoryManager? UserHistoryManager;
+    public static cUserHistoryManager UserHistoryManager = null!;
     public static cInAppPurchaseMonitor InAppPurchasing = null!;
     public static cUIBackButtonManager BackButtonManager = null!;
     public static cGameAnalyticsHelper GameAnalyticsHelper = null!;

@@ -18,7 +18,6 @@ public class RegistryTests
     {
         // Services whose components exist but are placeholders.
         "FacebookManager", "FreeCoinsManager", "FreeGiftManager", "ScreenshotManager",
-        "UserHistoryManager",
         // Services and screens nothing makes yet.
         "AdLocationsScreen", "CameraModeScreen", "FigureCustomisationScreen", "FreeGiftWheelScreen", "HUDFPS", "NoAdScreen",
         "PickupManager", "RestoringPurchaseScreen", "SettingsScreen", "StoreCTAHandler", "StoreScreen", "XlatGlobalParameters",

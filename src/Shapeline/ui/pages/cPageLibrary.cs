@@ -109,7 +109,8 @@ public static class cPageLibrary
         P.SHARE_SCREEN => cSharePage.Build(id, templates),
         P.HUD_SCREEN => cHudPage.Build(id, templates),
         P.GENERIC_HUD_BOTTOM_LEFT_SCREEN or P.TOP_BAR_SCREEN or P.GENERIC_CURRENCY_SCREEN or P.PICKUP_OVERLAY_SCREEN
-            or P.IPHONEX_MASK_SCREEN or P.FRAMERATE_OVERLAY_SCREEN => Overlay(id, templates),
+            or P.IPHONEX_MASK_SCREEN => Overlay(id, templates),
+        P.FRAMERATE_OVERLAY_SCREEN => cDeveloperOverlayPage.Build(id, templates),
         P.F_T_U_E_SCREEN => cTutorialPage.Build(id, templates),
         P.CONTINUE_SCREEN => cContinuePage.Build(id, templates),
         P.GAME_OVER_SCREEN => cGameOverPage.Build(id, templates),
