@@ -17,7 +17,7 @@ public class RegistryTests
     internal static readonly string[] ExpectedMissing =
     {
         // Services whose components exist but are placeholders.
-        "FacebookManager", "FreeCoinsManager", "FreeGiftManager", "ScreenshotManager",
+        "FacebookManager", "ScreenshotManager",
         // Services and screens nothing makes yet.
         "AdLocationsScreen", "CameraModeScreen", "FigureCustomisationScreen", "FreeGiftWheelScreen", "HUDFPS", "NoAdScreen",
         "PickupManager", "RestoringPurchaseScreen", "SettingsScreen", "StoreCTAHandler", "StoreScreen", "XlatGlobalParameters",
