@@ -18,7 +18,7 @@ public static class Main
 {
     public static TovaApp TovaApp = null!;
     public static cHUDFPS? HUDFPS;
-    public static cDebugAdLocationScreen? AdLocationsScreen;
+    public static cDebugAdLocationScreen AdLocationsScreen = null!;
     public static cUIManager UIManager = null!;
     public static cCurrencyDealer Coins = null!;
     public static cSimpleStoreItem NoAds = null!;

@@ -19,7 +19,7 @@ public class RegistryTests
         // Services whose components exist but are placeholders.
         "FacebookManager", "ScreenshotManager",
         // Services and screens nothing makes yet.
-        "AdLocationsScreen", "CameraModeScreen", "FigureCustomisationScreen", "FreeGiftWheelScreen", "HUDFPS", "NoAdScreen",
+        "CameraModeScreen", "FigureCustomisationScreen", "FreeGiftWheelScreen", "HUDFPS", "NoAdScreen",
         "PickupManager", "RestoringPurchaseScreen", "SettingsScreen", "StoreCTAHandler", "StoreScreen", "XlatGlobalParameters",
     };
 

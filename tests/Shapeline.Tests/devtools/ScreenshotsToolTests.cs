@@ -184,7 +184,7 @@ public sealed class ScreenshotsToolTests : IDisposable
     }
 
     [Fact]
-    public void TheToolIsMadeOnceAndAMissingSettingsAssetGivesTheDefaults()
+    public void TheToolIsMadeOnceAndTakesTheShippedSettingsFromTheResources()
     {
         Runtime.Reset();
         m_Host = new HeadlessHost();
@@ -192,13 +192,35 @@ public sealed class ScreenshotsToolTests : IDisposable
         Assert.Same(tool, ScreenshotsTool.instance);
         Assert.Equal("ScreenshotsTool", tool.gameObject.name);
         Assert.Contains(("ScreenshotsTool object created as ScreenshotsTool", LogLevel.Log), m_Log);
-        Assert.NotNull(tool.settings);
-        Assert.Empty(tool.settings!.Resolutions);
+        Assert.Equal(new[] { "Phone 1080x1920", "Tablet 1536x2048" }, tool.settings!.Resolutions.Select(r => r.Name + " " + r));
         var second = new GameObject("Another").AddComponent<ScreenshotsTool>();
         m_Host.Step();
         Assert.Same(tool, ScreenshotsTool.instance);
         Assert.True(second.gameObject.IsDestroyed);
         Assert.Equal(("Screenshots", ""), tool.OutputFolder());
+    }
+
+    [Fact]
+    public void WithoutASettingsAssetTheToolWarnsAndUsesEmptySettings()
+    {
+        var content = Folders.Content;
+        Folders.Content = Path.Combine(m_Dir, "content");
+        try
+        {
+            Runtime.Reset();
+            m_Host = new HeadlessHost();
+            var tool = new GameObject("Tool").AddComponent(new ScreenshotsTool { logMode = ScreenshotsTool.LogMode.Warning }) as ScreenshotsTool;
+            Assert.Empty(tool!.settings!.Resolutions);
+            Assert.Equal(new[]
+            {
+                "No ScreenshotsToolSettings asset was not found in Resources, using default configuration.",
+                "Resolutions for capture is empty. The current resolution will be used.",
+                "KeyCombination for capture is empty. The default keys combination will be used (Shift+Space).",
+                "Path for capture is empty. The default path will be used (Screenshots subfolder at the root folder).",
+            }, m_Log.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text));
+            Assert.DoesNotContain(m_Log, l => l.Text.StartsWith("Settings not configured"));
+        }
+        finally { Folders.Content = content; }
     }
 
     public static TheoryData<int, int, int, int, int> Factors => new()

@@ -142,7 +142,9 @@ public static class cPageLibrary
         P.TRANSITION_SCREEN => cTransitionPage.Build(id, templates),
         P.GENERIC_TRANSITION_SCREEN => Transition(id, templates, cUIStyle.SkyDeep),
         P.NATIVE_TEST_SCREEN => cLeaderboardPage.Build(id, templates),
-        P.ADVERTS_TEST_SCREEN or P.AD_LOCATION_SCREEN or P.DEBUG_MENU_SCREEN
+        P.ADVERTS_TEST_SCREEN => cAdsTestPage.Build(id, templates),
+        P.AD_LOCATION_SCREEN => cAdLocationsPage.Build(id, templates),
+        P.DEBUG_MENU_SCREEN
             or P.DEBUG_USER_HISTORY_SCREEN or P.DEBUG_CONSOLE_SCREEN => Developer(id, templates),
         _ => Menu(id, templates, cUIStyle.Sky),
     };
