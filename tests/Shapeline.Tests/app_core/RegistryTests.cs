@@ -19,7 +19,7 @@ public class RegistryTests
         // Services whose components exist but are placeholders.
         "FacebookManager", "ScreenshotManager",
         // Services and screens nothing makes yet.
-        "CameraModeScreen", "FigureCustomisationScreen", "FreeGiftWheelScreen", "HUDFPS", "NoAdScreen",
+        "CameraModeScreen", "FigureCustomisationScreen", "FreeGiftWheelScreen", "HUDFPS",
         "PickupManager", "RestoringPurchaseScreen", "SettingsScreen", "StoreCTAHandler", "StoreScreen", "XlatGlobalParameters",
     };
 
