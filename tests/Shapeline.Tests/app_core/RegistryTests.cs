@@ -17,7 +17,7 @@ public class RegistryTests
     internal static readonly string[] ExpectedMissing =
     {
         // Services whose components exist but are placeholders.
-        "FacebookManager", "ScreenshotManager",
+        "ScreenshotManager",
         // Services and screens nothing makes yet.
         "CameraModeScreen", "FigureCustomisationScreen", "FreeGiftWheelScreen", "HUDFPS",
         "PickupManager", "RestoringPurchaseScreen", "SettingsScreen", "StoreCTAHandler", "StoreScreen", "XlatGlobalParameters",
