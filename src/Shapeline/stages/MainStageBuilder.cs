@@ -90,6 +90,7 @@ public static class MainStageBuilder
         if (cTitlePreview.Wanted) Add<cTitlePreview>("TitlePreview");
         if (cLeaderboardPreview.Wanted) Add<cLeaderboardPreview>("LeaderboardPreview");
         if (cPromoPreview.Wanted) Add<cPromoPreview>("PromoPreview");
+        if (cStoreScreenshotsPreview.Wanted) Add<cStoreScreenshotsPreview>("StoreScreenshotsPreview");
     }
 
     /// <summary>Time-zone id fragments where the consent page is shown (EU and EEA zones, compared in lower case).</summary>
