@@ -172,7 +172,8 @@ internal static class WindowBench
         private double _waits;
         private float _wait;
         private Step _step = Step.Title;
-        private int _line, _saves, _lastSaves, _same;
+        private int _line, _saves, _lastSaves;
+        private double _sameMs;
         private cGameManager.eState _prevGame;
         private RunState _prevRun;
         private readonly List<double> _times = new(), _titleTimes = new(), _playTimes = new();
@@ -264,10 +265,12 @@ internal static class WindowBench
             var run = Main.PrototypeGameManager;
             var gs = game.m_State;
             var rs = run.GetState();
-            _same = gs == _prevGame && rs == _prevRun ? _same + 1 : 0;
+            // Steady: a second or more in the same game and run state, so that the set-ups a state change starts
+            // over its first frames are not counted, whatever the frame rate.
+            _sameMs = gs == _prevGame && rs == _prevRun ? _sameMs + ms : 0;
             _times.Add(ms);
             _allocAll += bytes;
-            if (_same >= 30 && saves == 0 && !game.IsTransitioning())
+            if (_sameMs >= 1000 && saves == 0 && !game.IsTransitioning())
             {
                 _steadyFrames++;
                 _allocSteady += bytes;
