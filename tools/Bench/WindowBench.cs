@@ -76,7 +76,7 @@ internal static class WindowBench
         Console.WriteLine(F("  allocated per frame:   {0,8:0.0} bytes (steady frames, {1}; goal 0)", Num(play, "alloc_steady"), play["steady_frames"]));
         Console.WriteLine(F("  worst frame:           {0,8:0.000} ms ({1})", Num(play, "worst_ms"), play["worst_what"]));
         Console.WriteLine(F("  level-ending frame:    {0,8:0.000} ms ({1} full saves in it; goal < 6)", Num(play, "ending_ms"), play["ending_saves"]));
-        Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20; goal < 1.5)", Num(play, "save_ms")));
+        Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20; goal < 1.5), {1:0} bytes allocated", Num(play, "save_ms"), Num(play, "save_bytes")));
         Console.WriteLine(F("  first load at start-up:{0,8:0.000} ms (goal < 10)", Num(play, "first_load_ms")));
         Console.WriteLine(F("  resident memory:       {0,8:0.0} MB at the title, {1:0.0} MB at the end", Num(play, "rss_start_mb"), Num(play, "rss_end_mb")));
     }
@@ -364,14 +364,19 @@ internal static class WindowBench
             {
                 Put("rss_end_mb", CurrentRss() / 1048576.0);
                 var save = Main.SaveDataManager;
-                var saveTimes = new List<double>();
+                var saveTimes = new List<double>(20);
+                long saveBytes = 0;
                 for (int i = 0; i < 20; i++)
                 {
+                    long a0 = GC.GetAllocatedBytesForCurrentThread();
                     long t0 = Stopwatch.GetTimestamp();
                     save.SaveGame();
-                    saveTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    saveBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                    saveTimes.Add(ms);
                 }
                 Put("save_ms", Median(saveTimes));
+                Put("save_bytes", saveBytes / 20.0);
                 Put("first_load_ms", save.StartLoadMilliseconds);
             }
             Application.Quit();
