@@ -33,6 +33,7 @@ public static class GameCommandLine
         new("--autoplay-hud-shot", "FILE", "with --autoplay: photograph the HUD during play", CommandLine.WritableFile),
         new("--autoplay-results-shot", "FILE", "with --autoplay: photograph the results page, then quit", CommandLine.WritableFile),
         new("--autoplay-continue-shot", "FILE", "with --autoplay: miss lines until the continue page shows, photograph it, quit", CommandLine.WritableFile),
+        new(cAutoPlay.AdvertShotOption, "FILE", "with --autoplay: miss lines until the continue page shows, press its video button, photograph the advert, quit", CommandLine.WritableFile),
         new("--title", "W,F[,S]", "open the title at world W, figure F (shape S); add ,worlds ,cohort or ,justcompleted", CheckTitle),
         new("--level-select-cohort", null, "put the player in the level-select cohort"),
         new("--leaderboard", "open|signin[,best=N][,all]", "from the title open the leaderboard page: first sign in, offer N as a new best; 'all' opens the service's board", CommandLine.NotEmpty),
@@ -64,7 +65,7 @@ public static class GameCommandLine
         if (parsed.Has("--headless") && parsed.Has("--look-preview"))
             parsed.Warnings.Add("--headless is ignored with --look-preview (it needs a window)");
         if (!parsed.Has("--autoplay"))
-            foreach (var shot in new[] { "--autoplay-hud-shot", "--autoplay-results-shot", "--autoplay-continue-shot" })
+            foreach (var shot in new[] { "--autoplay-hud-shot", "--autoplay-results-shot", "--autoplay-continue-shot", cAutoPlay.AdvertShotOption })
                 if (parsed.Has(shot)) parsed.Warnings.Add(shot + " does nothing without --autoplay");
         return parsed;
     }
