@@ -25,6 +25,7 @@ public static class GameCommandLine
         new("--timezone", "ID", "use this time-zone id (e.g. Europe/Berlin) instead of the machine's", CommandLine.NotEmpty),
         new("--reachability", "none|carrier|wifi", "report this internet reachability instead of asking the machine",
             CommandLine.OneOf("none", "carrier", "wifi", "offline", "3g", "lan", "0", "1", "2")),
+        new("--store-screenshots", "DIR", "from the title open the developer overlay, capture store screenshots into DIR, then quit", CommandLine.WritableFolder),
         new("--look-preview", "DIR", "play a small test level by itself and write screenshots of each step to DIR", CommandLine.WritableFolder),
         new(PlatformServices.AdLibraryOption, "test|none", "the advertising library: the test library that shows its adverts in the window, or none", CommandLine.OneOf("test", "none")),
         new(LoadingStageBuilder.AdsInitialiserOption, "JSON|FILE", "how the test advertising library behaves: a JSON object, or a file holding one", CommandLine.NotEmpty),

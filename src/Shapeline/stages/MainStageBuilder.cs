@@ -89,6 +89,7 @@ public static class MainStageBuilder
         Add<cGameManager>("GameManager");
         if (cTitlePreview.Wanted) Add<cTitlePreview>("TitlePreview");
         if (cLeaderboardPreview.Wanted) Add<cLeaderboardPreview>("LeaderboardPreview");
+        if (cStoreScreenshotsPreview.Wanted) Add<cStoreScreenshotsPreview>("StoreScreenshotsPreview");
     }
 
     /// <summary>Time-zone id fragments where the consent page is shown (EU and EEA zones, compared in lower case).</summary>

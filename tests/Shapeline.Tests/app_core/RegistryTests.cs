@@ -17,10 +17,9 @@ public class RegistryTests
     internal static readonly string[] ExpectedMissing =
     {
         // Services whose components exist but are placeholders.
-        "DebugConsole", "ScreenshotManager",
-        "UserHistoryManager",
+        "ScreenshotManager",
         // Services and screens nothing makes yet.
-        "AdLocationsScreen", "CameraModeScreen", "FigureCustomisationScreen", "FreeGiftWheelScreen", "HUDFPS",
+        "CameraModeScreen", "FigureCustomisationScreen", "FreeGiftWheelScreen", "HUDFPS",
         "PickupManager", "RestoringPurchaseScreen", "SettingsScreen", "StoreCTAHandler", "StoreScreen", "XlatGlobalParameters",
     };
 

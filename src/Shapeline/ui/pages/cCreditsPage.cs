@@ -25,6 +25,9 @@ public static class cCreditsPage
             cPageBuilder.ListLabel(content, roleTerm, role, 80f, cUIStyle.BodySize, cUIStyle.Peach, FontStyle.Bold);
             cPageBuilder.ListLabel(content, namesTerm, names, 70f, cUIStyle.BodySize, cUIStyle.White);
         }
+        // The developer overlay opens only from this button (no key or gesture turns developer tools on).
+        var developer = cPageBuilder.MakeButton(content, "DeveloperButton", "UI/Developer/Info", "Developer tools", Vector2.Zero, Look.Soft, 420f, 90f, new Vector2(0.5f, 0.5f));
+        cRunPages.Wire(developer, cButton.eButton.SHOW_DEBUG_INFO);
         cPageLibrary.Back(b, cButton.eButton.CREDITS_SCREEN_LEAVE);
         return b;
     }
