@@ -46,6 +46,11 @@ public class cPromoPreview : Component
         m_bDone = true;
         if (m_iCoins > 0) Main.SaveDataComponentPlayer?.GetSaveData()?.AddCurrency(m_iCoins);
         var button = gameObject.GetComponent<cButton>() ?? gameObject.AddComponent<cButton>();
+        if (m_sPage == "wheel")
+        {
+            var content = ui.TryGetPage(P.FREE_GIFT_SCREEN)?.GetComponentInChildren<cFreeGiftContent>(true);
+            if (content != null) content.m_bShowWheel = true;
+        }
         button.m_Button = m_sPage == "wheel" ? B.FREE_GIFT_ENTER : B.STORE_ENTER;
         button.ButtonPressed();
         if (m_sPage == "wheel" && m_bSwipe) m_fSwipeWait = 0f;

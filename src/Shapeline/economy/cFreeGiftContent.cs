@@ -6,8 +6,8 @@ using Engine;
 /// </summary>
 public class cFreeGiftContent : Component
 {
-    /// <summary>Page data: the wheel is the free gift; the gift box is the page's alternative content.</summary>
-    public bool m_bShowWheel = true;
+    /// <summary>Page data: the gift box shows unless the wheel is asked for (the developer option "--promo wheel" asks).</summary>
+    public bool m_bShowWheel;
     public GameObject? m_WheelHolder;
     /// <summary>The gift box's own parts (its panel and the panel's shadow).</summary>
     public List<GameObject> m_GiftBoxParts = new();

@@ -163,6 +163,7 @@ public sealed class GiftWheelRoadTests : IDisposable
 
     private void Open()
     {
+        Main.UIManager.TryGetPage(P.FREE_GIFT_SCREEN)!.GetComponentInChildren<cFreeGiftContent>(true)!.m_bShowWheel = true;
         Main.GameManager.StartState(cGameManager.eState.FREE_GIFT_ENTER);
         Assert.True(m_Game.Host.RunUntil(() => Main.UIManager.IsPageActive(P.FREE_GIFT_SCREEN) && !Main.UIManager.IsTransitioning(), 600));
         m_Game.Host.StepSeconds(1.1f);   // the intro spin
