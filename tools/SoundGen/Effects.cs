@@ -4,8 +4,8 @@ using static Synth;
 /// <summary>The recipe of every sound effect: soft tones and gentle envelopes in the key of C.</summary>
 internal static class Effects
 {
-    private const int C4 = -9, D4 = -7, E4 = -5, G4 = -2, A4 = 0, C5 = 3, D5 = 5, E5 = 7, F5 = 8, G5 = 10, A5 = 12, B5 = 14,
-        C6 = 15, D6 = 17, E6 = 19, G6 = 22, C7 = 27, G3 = -14, C3 = -21, A3 = -12;
+    private const int C4 = -9, D4 = -7, E4 = -5, G4 = -2, A4 = 0, C5 = 3, D5 = 5, E5 = 7, G5 = 10, A5 = 12, B5 = 14,
+        C6 = 15, D6 = 17, E6 = 19, G6 = 22, C7 = 27, G3 = -14;
 
     public static Buffer Make(ESound sound)
     {

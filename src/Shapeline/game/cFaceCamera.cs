@@ -2,7 +2,10 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// Keeps a platform's label readable: turned to the camera rig's yaw and standing just outside the disc.
+/// Keeps a platform's label readable: turned to the camera rig's yaw and standing just outside the disc. The
+/// text starts just outside the disc rather than being centred there, so a long one (the first level's "tap to
+/// stop") never covers the perfect dot; and it stands on the side of the disc that neither line meeting there
+/// runs through, so it never covers the next line's path.
 /// </summary>
 public class cFaceCamera : Component
 {
@@ -12,6 +15,14 @@ public class cFaceCamera : Component
     /// <summary>Extra distance beyond the platform's radius.</summary>
     public float m_fFudgeFactor = 0.35f;
 
+    /// <summary>Half a character's width, and half the text's height, as parts of the label's letter height.</summary>
+    private const float HalfCharWidth = 0.42f, HalfHeight = 0.75f;
+    /// <summary>The label pulse grows the text by up to this factor.</summary>
+    private const float PulseRoom = 1.3f;
+
+    // The four sides a label can stand on, in order of preference: right of the disc first.
+    private static readonly Vector2[] s_Sides = { new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f) };
+
     protected override void Update() => PlaceLabel();
 
     public void PlaceLabel()
@@ -19,10 +30,31 @@ public class cFaceCamera : Component
         var rig = Main.CameraManager;
         if (rig != null && !rig.IsDestroyed && rig.m_cMainCamera != null)
             transform.rotation = Mathx.Euler(new Vector3(0f, rig.transform.eulerAngles.Y, 0f));
-        if (m_CanvasObject != null && m_Platform != null)
+        if (m_CanvasObject == null || m_Platform == null) return;
+        var p = m_CanvasObject.transform.localPosition;
+        var side = FreeSide(m_Platform.m_vToPrevious, m_Platform.m_vToNext);
+        float letter = cRunLooks.LabelSize * PulseRoom;
+        float reach = side.X != 0f ? m_Platform.m_sLabel.Length * HalfCharWidth * letter : HalfHeight * letter;
+        float d = m_Platform.GetRadius() + m_fFudgeFactor + reach;
+        m_CanvasObject.transform.localPosition = new Vector3(side.X * d, p.Y, side.Y * d);
+    }
+
+    /// <summary>
+    /// The side, of right, left, above and below, farthest in angle from both lines (right when no line is known
+    /// or right is as good as any).
+    /// </summary>
+    public static Vector2 FreeSide(Vector2 toPrevious, Vector2 toNext)
+    {
+        var best = s_Sides[0];
+        float bestScore = float.MinValue;
+        foreach (var side in s_Sides)
         {
-            var p = m_CanvasObject.transform.localPosition;
-            m_CanvasObject.transform.localPosition = new Vector3(m_Platform.GetRadius() + m_fFudgeFactor, p.Y, p.Z);
+            // The larger the dot product, the closer the side lies to that line; a zero direction is no line.
+            float worst = MathF.Max(toPrevious == Vector2.Zero ? -1f : Vector2.Dot(side, toPrevious),
+                toNext == Vector2.Zero ? -1f : Vector2.Dot(side, toNext));
+            float score = -worst;
+            if (score > bestScore + 1e-4f) { bestScore = score; best = side; }
         }
+        return best;
     }
 }

@@ -58,7 +58,6 @@ public static class cLevelDataLoader
         private readonly string _root;
         private readonly cLevelData _data;
         private readonly Dictionary<string, cPenTheme> _pensByName = new(StringComparer.Ordinal);
-        private string _file = "";
 
         public Context(string root, cLevelData data) { _root = root; _data = data; }
 
@@ -149,7 +148,6 @@ public static class cLevelDataLoader
         {
             using var doc = Parse(relative);
             if (doc == null) return;
-            _file = relative;
             foreach (var field in required)
                 if (!doc.RootElement.TryGetProperty(field, out _)) Error(relative + ": missing field \"" + field + "\"");
             var problems = new List<string>();

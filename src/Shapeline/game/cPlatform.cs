@@ -121,6 +121,22 @@ public class cPlatform : Component
 
     public void UpdateToIDText() => SetLabel(IdText(m_iID));
 
+    /// <summary>On the ground plane (x, z), unit length: towards the previous point and towards the next.</summary>
+    public System.Numerics.Vector2 m_vToPrevious, m_vToNext;
+
+    /// <summary>Remembers which way the lines meeting at this platform run, so its label can keep off them.</summary>
+    public void SetLineDirections(System.Numerics.Vector3 toPrevious, System.Numerics.Vector3 toNext)
+    {
+        m_vToPrevious = Flat(toPrevious);
+        m_vToNext = Flat(toNext);
+    }
+
+    private static System.Numerics.Vector2 Flat(System.Numerics.Vector3 v)
+    {
+        var f = new System.Numerics.Vector2(v.X, v.Z);
+        return f.LengthSquared() > 1e-8f ? System.Numerics.Vector2.Normalize(f) : System.Numerics.Vector2.Zero;
+    }
+
     public void SetScaleAnimActive(bool active)
     {
         m_bAnimating = active;

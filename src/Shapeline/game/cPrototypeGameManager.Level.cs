@@ -137,6 +137,8 @@ public partial class cPrototypeGameManager
             platformObject.transform.position = points[k];
             platformObject.transform.rotation = Quaternion.Identity;
             platformObject.SetActive(true);
+            // The label keeps off the two lines that meet here (the one arriving and the one leaving).
+            platform.SetLineDirections(points[(k + n - 1) % n] - points[k], points[(k + 1) % n] - points[k]);
             platform.Setup(k + 1, k == 0);
             platform.SetTextActive(true);
             platform.SetScaleAnimActive(k == 1);

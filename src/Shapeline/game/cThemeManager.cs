@@ -156,7 +156,10 @@ public class cThemeManager : Component
         foreach (var pen in m_PenThemes) if (pen != null) record.UnlockPenTheme(pen);
     }
 
+    // The developer menu lists it by name; nothing in the game calls it.
+#pragma warning disable IDE0051
     private void UnlockAll() => UnlockAllPenThemes();
+#pragma warning restore IDE0051
 
     /// <summary>Unlocks the first pen of the list (the rainbow pen), without saving, and equips it when asked.</summary>
     public void UnlockRainbowTheme(bool bEquip)

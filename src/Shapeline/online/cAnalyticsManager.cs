@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Engine;
+using Tovani.Store;
+using Tovani.TvSocial;
 
 /// <summary>
 /// The one analytics facade. Every report of the game passes through it and fans out to up to three
@@ -28,7 +30,7 @@ public class cAnalyticsManager : Component, IPrivacyListener
     public const string PREFS_FIRST_TIME_FREE_GIFT = "prefs_first_time_free_gift";
     public const string PlayTimeKey = "PLAY_TIME";
 
-    /// <summary>Raised after a purchase paid with a virtual currency has been handled (nothing listens yet).</summary>
+    /// <summary>Raised with the item id after a purchase paid with a virtual currency has been handled (nothing listens yet).</summary>
     public static event Action<string> OnAfterItemPurchasedEvent = static _ => { };
 
     // The frame time accumulates in a double: a float stops growing after about six days of play at 60 fps.
@@ -102,12 +104,18 @@ public class cAnalyticsManager : Component, IPrivacyListener
 
     private void AttachHandlers()
     {
+        cTovaStoreManager.OnGiveCurrencyForFree += GiveCurrencyForFree;
+        cTovaStoreManager.OnGiveItemForFree += GiveItemForFree;
+        cNativeSocialManager.OnFirstEverAuthenticatedSuccess += LogInfirstTimeNativeService;
         m_AttachedInventory = Services.Current.Inventory;
         m_AttachedInventory.OnItemPurchased += onItemPurchased;
     }
 
     private void DetachHandlers()
     {
+        cTovaStoreManager.OnGiveCurrencyForFree -= GiveCurrencyForFree;
+        cTovaStoreManager.OnGiveItemForFree -= GiveItemForFree;
+        cNativeSocialManager.OnFirstEverAuthenticatedSuccess -= LogInfirstTimeNativeService;
         if (m_AttachedInventory != null) m_AttachedInventory.OnItemPurchased -= onItemPurchased;
         m_AttachedInventory = null;
     }
@@ -342,22 +350,31 @@ public class cAnalyticsManager : Component, IPrivacyListener
 
     public void GiveItemForFree(string itemId, string reason, bool silent) { }
 
-    /// <summary>The inventory service's purchase event, which reports store purchases: they report nothing here.</summary>
-    public void onItemPurchased(string itemId, string payload) { }
-
     /// <summary>
-    /// A purchase paid with a virtual currency: passed to <see cref="VirtualPurchase"/> (which reports nothing)
-    /// and then announced through <see cref="OnAfterItemPurchasedEvent"/>.
+    /// The inventory service's purchase: one paid with a virtual currency (the item has a virtual price) is
+    /// passed to <see cref="VirtualPurchase"/> and then announced; a real-money purchase reports nothing.
     /// </summary>
-    public void OnVirtualItemPurchased(string itemId, string currencyId, int amount)
+    public void onItemPurchased(string itemId, string payload)
     {
-        VirtualPurchase(currencyId, amount, "Item", itemId, "", "");
+        var inventory = m_AttachedInventory ?? Services.Current.Inventory;
+        VirtualItem item;
+        try { item = inventory.GetItemByItemId(itemId); }
+        catch (VirtualItemNotFoundException) { return; }
+        var price = item switch
+        {
+            VirtualGood good => good.Price,
+            VirtualCurrencyPack pack => pack.Price,
+            _ => null,
+        };
+        if (price == null) return;
+        VirtualPurchase(price.ItemId, price.Amount, item.GetType().Name, itemId, "", "");
         OnAfterItemPurchasedEvent(itemId);
     }
 
     public void VirtualPurchase(string currencyId, int amount, string type, string id, string additionalType, string additionalId) { }
 
-    public void LogInfirstTimeNativeService(string socialName) => OnLogInSocialFirstTime(socialName);
+    /// <summary>The first sign-in ever to the games service: its name goes to <see cref="OnLogInSocialFirstTime"/>.</summary>
+    public void LogInfirstTimeNativeService() => OnLogInSocialFirstTime(cNativeSocial.Agent.SocialName);
 
     public void LogInFirstTimeFacebook() => OnLogInSocialFirstTime("Facebook");
 

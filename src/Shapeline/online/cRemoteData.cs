@@ -45,6 +45,7 @@ public class cRemoteData : Component
     public bool m_bDataChanged;
 
     private TaskHandle? m_DownloadTask;
+    private IHttpRequest? m_Request;
 
     // ---- life cycle and checksum ------------------------------------------------------------------------
 
@@ -153,7 +154,12 @@ public class cRemoteData : Component
             return false;
         }
         m_ExpectedCRCValue = expectedCRC;
-        if (m_DownloadTask is { IsRunning: true }) StopTask(m_DownloadTask);
+        if (m_DownloadTask is { IsRunning: true })
+        {
+            // A new cycle asks again while the last request still waits: that one is given up.
+            StopTask(m_DownloadTask);
+            m_Request?.Abort();
+        }
         m_DownloadTask = StartTask(DoDownload());
         return true;
     }
@@ -273,7 +279,9 @@ public class cRemoteData : Component
         }
         if (manager.m_AddRandomSeedToAvoidCache) url += cRemoteDataManager.RandomQuery();
         var request = Services.Current.Http.Get(url, manager.m_RequestTimeoutSeconds, manager.m_MaxDownloadBytes);
+        m_Request = request;
         while (!request.IsDone) yield return null;
+        m_Request = null;
         AcceptDownload(request, url);
     }
 

@@ -13,7 +13,7 @@ public partial class cGameCenterManager
         var f = cNativeSocialMessage.SplitAroundName(data, 1, 2);
         if (f == null) { Log.Warning("Game Center sign-in message with fewer than four fields ignored."); return; }
         if (!m_Players.Contains(f[0])) m_Players.Add(f[0]);
-        Main.SocialPlayerManager?.AddSocialPlayer(eSocialType.SOCIAL_NATIVE,
+        Main.SocialPlayerManager.AddSocialPlayer(eSocialType.SOCIAL_NATIVE,
             new Dictionary<string, string> { ["id"] = f[0], ["username"] = f[1], ["underage"] = f[2], ["avatar"] = f[3] }, true);
         MarkFirstEverSignIn(m_GCFirstTimeKey);
         RaiseAuthenticatedSuccess();
@@ -37,7 +37,7 @@ public partial class cGameCenterManager
     {
         var f = cNativeSocialMessage.SplitAroundName(data, 1, 2);
         if (f == null) { Log.Warning("Game Center player message with fewer than four fields ignored."); return; }
-        Main.SocialPlayerManager?.AddSocialPlayer(eSocialType.SOCIAL_NATIVE,
+        Main.SocialPlayerManager.AddSocialPlayer(eSocialType.SOCIAL_NATIVE,
             new Dictionary<string, string> { ["id"] = f[0], ["username"] = f[1], ["underage"] = f[2], ["avatar"] = f[3] }, false);
         OnGetPlayerDataSuccess();
     }
@@ -65,7 +65,7 @@ public partial class cGameCenterManager
         var scope = global ? eLeaderboardPlayerScope.COLLECTION_GLOBAL : eLeaderboardPlayerScope.COLLECTION_FRIENDS_ONLY;
         var def = GetGCLeaderboardWithName(f[0], true, scope);
         var manager = Main.SocialPlayerManager;
-        for (int i = 4; def != null && manager != null && i + 4 < f.Length; i += 5)
+        for (int i = 4; def != null && i + 4 < f.Length; i += 5)
         {
             string id = f[i], name = f[i + 1];
             if (!cNativeSocialMessage.TryReadInt(f[i + 2], out int score) || !cNativeSocialMessage.TryReadInt(f[i + 3], out int rank)
@@ -79,7 +79,7 @@ public partial class cGameCenterManager
         }
         if (global)
         {
-            if (cNativeSocialMessage.TryReadInt(f[3], out int myRank)) manager?.SetMyGlobalRank(myRank);
+            if (cNativeSocialMessage.TryReadInt(f[3], out int myRank)) manager.SetMyGlobalRank(myRank);
             else Log.Warning("Game Center scores message: the player's rank \"" + f[3] + "\" does not read.");
         }
         MarkLeaderboardAsLoaded(f[0], scope);

@@ -177,7 +177,7 @@ public partial class cGameCenterManager : cNativeSocialManager
     /// <summary>Forgets the players seen and every board state; nothing calls it here.</summary>
     internal void ResetToDefault()
     {
-        foreach (var id in m_Players) Main.SocialPlayerManager?.RemoveSocialPlayer(eSocialType.SOCIAL_NATIVE, id);
+        foreach (var id in m_Players) Main.SocialPlayerManager.RemoveSocialPlayer(eSocialType.SOCIAL_NATIVE, id);
         m_Players.Clear();
         m_LeaderboardsLoaded.Clear();
         m_LeaderboardQueue.Clear();

@@ -144,7 +144,7 @@ public class cGoogleServicesManager : cNativeSocialManager
         string id = fields[0], name = fields[1], avatar = fields[2];
         if (!m_Players.Contains(id)) m_Players.Add(id);
         var map = new Dictionary<string, string> { ["id"] = id, ["username"] = name, ["underage"] = "FALSE", ["avatar"] = avatar };
-        Main.SocialPlayerManager?.AddSocialPlayer(eSocialType.SOCIAL_NATIVE, map, true);
+        Main.SocialPlayerManager.AddSocialPlayer(eSocialType.SOCIAL_NATIVE, map, true);
         MarkFirstEverSignIn(m_GPGSFirstTimeKey);
         m_IsSignedIn = true;
         RaiseAuthenticatedSuccess();
@@ -173,7 +173,7 @@ public class cGoogleServicesManager : cNativeSocialManager
 
     internal void ResetToDefault()
     {
-        foreach (var id in m_Players) Main.SocialPlayerManager?.RemoveSocialPlayer(eSocialType.SOCIAL_NATIVE, id);
+        foreach (var id in m_Players) Main.SocialPlayerManager.RemoveSocialPlayer(eSocialType.SOCIAL_NATIVE, id);
         m_Players.Clear();
         SetLeaderboardStatus(eLeaderboardStatus.STATE_IDLE);
     }

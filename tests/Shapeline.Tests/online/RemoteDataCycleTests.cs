@@ -327,6 +327,28 @@ public class RemoteDataTimingTests : IDisposable
     }
 
     [Fact]
+    public void AForcedCheckWhileASetDownloadsStartsANewCycleAndTheSetsDownloadAfresh()
+    {
+        var changed = File.ReadAllText(Path.Combine(RemoteDataRig.ShippedSources, "tweakables.xml")).Replace("<rateMeReward>10<", "<rateMeReward>13<");
+        _rig.WriteSet("tweakables", ".xml", changed);
+        var path = RemoteDataRig.ServerPath("tweakables.xml");
+        _rig.Server!.SetFault(path, DownloadServer.eFault.Stall);
+        _rig.Boot();
+        Assert.True(_rig.StepUntil(() => _rig.Set("tweakables").IsDownloading() && _rig.Server.CountRequests(path) == 1));
+        int checks = Checks;
+        _rig.Server.SetFault(path, DownloadServer.eFault.None);
+        _rig.Manager.ForceDownload();
+        _rig.Host.Step();
+        Assert.Equal(checks + 1, Checks);
+        _rig.StepUntilIdle();
+        Assert.Equal(2, _rig.Server.CountRequests(path));
+        var set = _rig.Set("tweakables");
+        Assert.Equal(13, set.GetIntFromXml("rateMeReward", set.GetNodeFromXML("tweakables"), -1));
+        Assert.Single(_rig.Announced, a => a == ("tweakables", true));
+        Assert.DoesNotContain(_rig.Announced, a => a == ("tweakables", false)); // the stalled request was given up, not announced as failed
+    }
+
+    [Fact]
     public void AGateThatRanBeforeTheAppShellExistedPromptsOnceTheShellIsThere()
     {
         _rig.WriteSet("config", ".json", "{\"misc\": {\"kmin\": 1043}}");

@@ -57,8 +57,11 @@ public static class cGameOverPage
     {
         var group = UIObjects.Create(name, parent).Stretch();
         var sh = UIObjects.Create("BannerShadow", group).Place(new Vector2(0.5f, 1f), new Vector2(900f, 330f), new Vector2(0f, -322f), new Vector2(0.5f, 1f));
+        // On a landscape screen the revealed figure fills the middle: the banner stands beside it.
+        cLandscapePlacement.Add(sh, new Vector2(0.5f, 0.5f), new Vector2(-1050f, 238f), new Vector2(0.5f, 1f));
         cPageBuilder.Rounded(sh, shadow, 60f);
         var banner = UIObjects.Create("Banner", group).Place(new Vector2(0.5f, 1f), new Vector2(900f, 330f), new Vector2(0f, -310f), new Vector2(0.5f, 1f));
+        cLandscapePlacement.Add(banner, new Vector2(0.5f, 0.5f), new Vector2(-1050f, 250f), new Vector2(0.5f, 1f));
         cPageBuilder.Rounded(banner, face, 60f);
         var title = UIObjects.Create("Title", banner).Place(new Vector2(0.5f, 1f), new Vector2(840f, 140f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
         var text = cPageBuilder.Label(title, "Title", term, english, cUIStyle.HeadingSize * 1.1f, cUIStyle.White, FontStyle.Bold);

@@ -12,6 +12,11 @@ public static class cTitlePage
 {
     public const float CardWidth = 600f;
     public const float CardHeight = 1080f;
+    /// <summary>Where the cards' lower edge sits above the safe area's bottom: clear of the Play button's top.</summary>
+    public const float CardBottom = 440f;
+    /// <summary>The same on a landscape screen, where the Play button sits lower too.</summary>
+    public const float LandscapeCardBottom = 250f;
+    public const float LandscapePlayY = 140f;
 
     public static cPageBuilder Build(P id, Transform templates)
     {
@@ -31,7 +36,10 @@ public static class cTitlePage
         title.m_WorldTitle.bestFitMinSize = 40f;
 
         // The carousel: a horizontal strip whose content holds the cards; the centre marker sits in its middle.
-        var view = UIObjects.Create("Carousel", b.Safe).Place(new Vector2(0.5f, 0.5f), new Vector2(1080f, CardHeight), new Vector2(0f, 40f));
+        // The cards stand on the Play button (their progress bar just above it) however tall the safe area is.
+        var view = UIObjects.Create("Carousel", b.Safe).Place(new Vector2(0.5f, 0f), new Vector2(1080f, CardHeight), new Vector2(0f, CardBottom), new Vector2(0.5f, 0f));
+        // A landscape diorama fills the middle of the screen: the cards, and with them the bar, sit lower.
+        cLandscapePlacement.Add(view, new Vector2(0.5f, 0f), new Vector2(0f, LandscapeCardBottom));
         var content = UIObjects.Create("Content", view).Place(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight), Vector2.Zero);
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.content = content; scroll.viewport = view; scroll.horizontal = true; scroll.vertical = false;
@@ -61,14 +69,17 @@ public static class cTitlePage
 
         var controls = UIObjects.Create("Controls", b.Safe).Stretch();
         var play = cPageBuilder.MakeButton(controls, "PlayButton", "UI/General/Play", "Play", new Vector2(0f, 330f), Look.Primary, 640f, 180f, new Vector2(0.5f, 0f));
+        cLandscapePlacement.Add(play.Rect(), new Vector2(0.5f, 0f), new Vector2(0f, LandscapePlayY), new Vector2(0.5f, 0.5f));
         cRunPages.Wire(play, cButton.eButton.TITLE_SCREEN_PLAY);
         var alternate = cPageBuilder.MakeButton(controls, "AlternateWorldSelectButton", "UI/Pages/WORLD_SCREEN", "Worlds", new Vector2(0f, 330f), Look.Good, 640f, 180f, new Vector2(0.5f, 0f));
+        cLandscapePlacement.Add(alternate.Rect(), new Vector2(0.5f, 0f), new Vector2(0f, LandscapePlayY), new Vector2(0.5f, 0.5f));
         cRunPages.Wire(alternate, cButton.eButton.TITLE_BACK_TO_WORLD_SELECT);
         var worlds = cPageBuilder.MakeButton(controls, "WorldSelectButton", "UI/Pages/WORLD_SCREEN", "Worlds", new Vector2(210f, 140f), Look.Secondary, 360f, 120f, new Vector2(0f, 0f));
         cRunPages.Wire(worlds, cButton.eButton.TITLE_BACK_TO_WORLD_SELECT);
         var store = cPageBuilder.MakeButton(controls, "StoreButton", "UI/Pages/STORE_SCREEN", "Store", new Vector2(-210f, 140f), Look.Secondary, 360f, 120f, new Vector2(1f, 0f));
         cRunPages.Wire(store, cButton.eButton.STORE_ENTER);
-        var noAds = cPageBuilder.MakeButton(controls, "NoAdsButton", "UI/Title/NoAds", "No Ads", new Vector2(150f, -110f), Look.Good, 240f, 110f, new Vector2(0f, 1f));
+        // Narrow enough that a left inset does not push it into the coin badges.
+        var noAds = cPageBuilder.MakeButton(controls, "NoAdsButton", "UI/Title/NoAds", "No Ads", new Vector2(115f, -110f), Look.Good, 190f, 110f, new Vector2(0f, 1f));
         cRunPages.Wire(noAds, cButton.eButton.ADS_REMOVE);
         var settings = cPageBuilder.MakeButton(controls, "SettingsButton", "", "•••", new Vector2(-110f, -110f), Look.Secondary, 130f, 130f, new Vector2(1f, 1f));
         cRunPages.Wire(settings, cButton.eButton.SETTINGS_SCREEN_ENTER);

@@ -45,7 +45,8 @@ public class ConsentPageTests : IDisposable
         Main.UIManager.ShowPage(cPage.ePage.PRIVACY_SCREEN);
         _f.Host.Step(2);
         var page = Main.UIManager.TryGetPage(cPage.ePage.PRIVACY_SCREEN)!;
-        page.GetComponentsInChildren<cButton>(true).Single(b => b.m_Button == cPrivacyPage.SHOW_PRIVACY_POLICY).ButtonPressed();
+        Assert.Single(page.GetComponentsInChildren<cButton>(true), b => b.m_Button == cPrivacyPage.SHOW_PRIVACY_POLICY);
+        cButton.Perform(cPrivacyPage.SHOW_PRIVACY_POLICY);
         var details = page.GetComponentsInChildren<Text>(true).Single(t => t.gameObject.name == "Details");
         Assert.Contains(cButton.PrivacyPolicyURL, details.text);
         Assert.StartsWith("Our privacy policy is at", details.text);

@@ -32,12 +32,6 @@ public sealed class WorldAndLevelSelectTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => !Main.UIManager.IsTransitioning(), 300));
     }
 
-    private void Hide(cPage.ePage page)
-    {
-        Main.UIManager.HidePage(page);
-        Assert.True(_game.Host.RunUntil(() => !Main.UIManager.IsTransitioning(), 300));
-    }
-
     private cWorldSelect Worlds => Main.WorldSelectScreen!;
 
     private string? Look(int icon) => Worlds.m_WorldIcons[icon].m_Animator!.CurrentStateName;

@@ -1,0 +1,63 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// Gives its rectangle a second place, and a scale, for screens wider than tall. On a landscape screen the
+/// figure and the diorama fill the middle from top to bottom, so banners and bars that sit above or below them
+/// in portrait move beside them instead. Checks the screen's shape every frame; moves only when it changes.
+/// </summary>
+public class cLandscapePlacement : Component
+{
+    public Vector2 m_vAnchor = new(0.5f, 0.5f);
+    public Vector2 m_vPivot = new(0.5f, 0.5f);
+    public Vector2 m_vPosition;
+    public float m_fScale = 1f;
+
+    private bool m_bKept, m_bLandscape;
+    private Vector2 m_vPortraitAnchorMin, m_vPortraitAnchorMax, m_vPortraitPivot, m_vPortraitPosition;
+    private Vector3 m_vPortraitScale;
+
+    /// <summary>Adds the landscape place to <paramref name="rt"/>: anchor and pivot at one point of the parent, as <see cref="RectTransform.Place"/>.</summary>
+    public static cLandscapePlacement Add(RectTransform rt, Vector2 anchor, Vector2 position, Vector2? pivot = null, float scale = 1f)
+    {
+        var p = rt.gameObject.AddComponent<cLandscapePlacement>();
+        p.m_vAnchor = anchor;
+        p.m_vPivot = pivot ?? anchor;
+        p.m_vPosition = position;
+        p.m_fScale = scale;
+        return p;
+    }
+
+    protected override void OnEnable() => Apply();
+
+    protected override void Update() => Apply();
+
+    public void Apply()
+    {
+        var rt = gameObject.GetComponent<RectTransform>();
+        if (rt == null) return;
+        if (!m_bKept)
+        {
+            m_bKept = true;
+            m_vPortraitAnchorMin = rt.anchorMin; m_vPortraitAnchorMax = rt.anchorMax;
+            m_vPortraitPivot = rt.pivot; m_vPortraitPosition = rt.anchoredPosition;
+            m_vPortraitScale = transform.localScale;
+        }
+        bool landscape = Screen.Width > Screen.Height;
+        if (landscape == m_bLandscape) return;
+        m_bLandscape = landscape;
+        if (landscape)
+        {
+            rt.anchorMin = rt.anchorMax = m_vAnchor;
+            rt.pivot = m_vPivot;
+            rt.anchoredPosition = m_vPosition;
+            transform.localScale = m_vPortraitScale * m_fScale;
+        }
+        else
+        {
+            rt.anchorMin = m_vPortraitAnchorMin; rt.anchorMax = m_vPortraitAnchorMax;
+            rt.pivot = m_vPortraitPivot; rt.anchoredPosition = m_vPortraitPosition;
+            transform.localScale = m_vPortraitScale;
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Engine;
+using P = cPage.ePage;
+
+/// <summary>
+/// The layouts a new player found crowded, measured on the canvas at the README's window sizes, with and
+/// without the screen insets of a notched phone: what must stand apart does.
+/// </summary>
+public class LayoutOverlapTests
+{
+    private static (Vector2 min, Vector2 max) Box(RectTransform rt)
+    {
+        var c = new Vector2[4];
+        rt.GetCanvasCorners(c);
+        return (Vector2.Min(c[0], c[2]), Vector2.Max(c[0], c[2]));
+    }
+
+    private static bool Overlap((Vector2 min, Vector2 max) a, (Vector2 min, Vector2 max) b) =>
+        a.min.X < b.max.X && b.min.X < a.max.X && a.min.Y < b.max.Y && b.min.Y < a.max.Y;
+
+    private static RectTransform Find(cPage page, string name) =>
+        page.GetComponentsInChildren<RectTransform>(true).First(r => r.gameObject.name == name);
+
+    private static UIFixture Show(int w, int h, bool insets, P page)
+    {
+        var f = new UIFixture(w, h, pages: page);
+        if (insets) cUIManager.ApplyDeveloperInsets("80,40,60,0");
+        f.UI.ShowPage(page);
+        f.Settle();
+        return f;
+    }
+
+    public static TheoryData<int, int, bool> Sizes() => new()
+    {
+        { 540, 960, false }, { 540, 960, true }, { 960, 540, false }, { 960, 540, true }, { 1080, 1920, false }, { 1080, 1920, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheTitlesPlayButtonLeavesTheCardsProgressBarClearAndNoAdsLeavesTheCoins(int w, int h, bool insets)
+    {
+        var f = Show(w, h, insets, P.TITLE_SCREEN);
+        var page = f.Page(P.TITLE_SCREEN);
+        var play = Box(Find(page, "PlayButton"));
+        var bar = Box(Find(page, "Progress"));
+        Assert.False(Overlap(play, bar), $"Play {play} covers the progress bar {bar}");
+        Assert.True(bar.min.Y > play.max.Y, "the bar stands above Play");
+        var noAds = Box(Find(page, "NoAdsButton"));
+        foreach (var badge in page.GetComponentsInChildren<RectTransform>(true).Where(r => r.gameObject.name.EndsWith("Badge", StringComparison.Ordinal)))
+            Assert.False(Overlap(noAds, Box(badge)), "No Ads covers " + badge.gameObject.name);
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void ThePausePopupsButtonsStandApart(int w, int h, bool insets)
+    {
+        var f = Show(w, h, insets, P.PAUSE_SCREEN);
+        var page = f.Page(P.PAUSE_SCREEN);
+        string[] names = { "ResumeButton", "RestartButton", "QuitButton" };
+        var panel = Box(Find(page, "Panel"));
+        for (int i = 0; i < names.Length; i++)
+        {
+            var a = Box(Find(page, names[i]));
+            Assert.True(a.min.Y >= panel.min.Y && a.max.Y <= panel.max.Y, names[i] + " stays on the card");
+            for (int j = i + 1; j < names.Length; j++)
+                Assert.False(Overlap(a, Box(Find(page, names[j]))), names[i] + " overlaps " + names[j]);
+        }
+    }
+
+    [Fact]
+    public void OnALandscapeScreenTheResultsBannersStandBesideTheFigure()
+    {
+        var f = Show(960, 540, false, P.GAME_OVER_SCREEN);
+        var page = f.Page(P.GAME_OVER_SCREEN);
+        var canvas = page.GetComponentInParent<Canvas>(true)!.CanvasSize;
+        // The revealed figure stands in the middle of the screen: its middle third across, from a fifth below
+        // the centre to a fifth above it.
+        var figure = (new Vector2(canvas.X / 3f, canvas.Y * 0.3f), new Vector2(canvas.X * 2f / 3f, canvas.Y * 0.7f));
+        foreach (var group in new[] { "CompleteGroup", "FailedGroup", "ProgressGroup" })
+        {
+            var go = Find(page, group).gameObject;
+            go.SetActive(true);
+            f.Host.Step();
+            var banner = go.GetComponentsInChildren<RectTransform>(true).First(r => r.gameObject.name == "Banner");
+            Assert.False(Overlap(Box(banner), figure), group + " covers the figure");
+        }
+    }
+}
