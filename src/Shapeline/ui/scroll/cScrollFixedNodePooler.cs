@@ -45,7 +45,7 @@ public class cScrollFixedNodePooler : Component
         SetNodeMaxTotal(m_iNodeMaxTotal);
         m_ScrollView.SetNormalizedScrollValue(0f);
         for (int i = 0; i < m_iInitialPoolSize; i++) CreateNodeInstance();
-        m_ScrollView.m_ScrollRect?.onValueChanged.AddListener(_ => UpdateElementActivations());
+        m_ScrollView.m_ScrollRect?.onValueChanged.AddListener(OnScrollValueChanged);
         if (m_bDisablePrefabOnAwake) m_NodePrefab.gameObject.SetActive(false);
     }
 
@@ -127,7 +127,7 @@ public class cScrollFixedNodePooler : Component
 
     private void OnScrollValueChanged(Vector2 scrollVector) => UpdateElementActivations();
 
-    private void PopulatePools()
+    internal void PopulatePools()
     {
         for (int i = 0; i < m_iInitialPoolSize; i++) CreateNodeInstance();
     }
@@ -165,7 +165,7 @@ public class cScrollFixedNodePooler : Component
         row.Rect().anchoredPosition = Vector2.Zero;
     }
 
-    private void DespawnAllNodes()
+    internal void DespawnAllNodes()
     {
         for (int i = 0; i < m_iNodeMaxTotal; i++) DespawnNodeOnHolder(i);
     }
