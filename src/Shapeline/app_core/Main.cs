@@ -92,7 +92,7 @@ public static class Main
     public static cStoreCTAHandler? StoreCTAHandler;
     public static cStoreScreen? StoreScreen;
     public static cRestoringPurchaseScreen? RestoringPurchaseScreen;
-    public static cFigureCustomisationScreen? FigureCustomisationScreen;
+    public static cFigureCustomisationScreen FigureCustomisationScreen = null!;
     public static cLevelSelectScreen LevelSelectScreen = null!;
 
     // Start-up trace: the first object reported for each class, and the text of the trace.

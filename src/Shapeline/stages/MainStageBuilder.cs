@@ -92,6 +92,7 @@ public static class MainStageBuilder
         if (cTitlePreview.Wanted) Add<cTitlePreview>("TitlePreview");
         if (cLeaderboardPreview.Wanted) Add<cLeaderboardPreview>("LeaderboardPreview");
         if (cPhotoModePreview.Wanted) Add<cPhotoModePreview>("PhotoModePreview");
+        if (cCustomisationPreview.Wanted) Add<cCustomisationPreview>("CustomisationPreview");
     }
 
     /// <summary>Time-zone id fragments where the consent page is shown (EU and EEA zones, compared in lower case).</summary>

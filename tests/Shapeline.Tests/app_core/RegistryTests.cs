@@ -20,7 +20,7 @@ public class RegistryTests
         "DebugConsole", "FacebookManager", "FreeCoinsManager", "FreeGiftManager",
         "UserHistoryManager",
         // Services and screens nothing makes yet.
-        "AdLocationsScreen", "FigureCustomisationScreen", "FreeGiftWheelScreen", "HUDFPS", "NoAdScreen",
+        "AdLocationsScreen", "FreeGiftWheelScreen", "HUDFPS", "NoAdScreen",
         "PickupManager", "RestoringPurchaseScreen", "StoreCTAHandler", "StoreScreen",
     };
 
