@@ -39,21 +39,33 @@ public class cFaceCamera : Component
         m_CanvasObject.transform.localPosition = new Vector3(side.X * d, p.Y, side.Y * d);
     }
 
+    /// <summary>A line closer than this (as the cosine of its angle) to a side runs through a label standing there.</summary>
+    private const float Crossing = 0.8f;
+
     /// <summary>
-    /// The side, of right, left, above and below, farthest in angle from both lines (right when no line is known
-    /// or right is as good as any).
+    /// The side a label stands on: right or left, whichever lies farther in angle from both lines (right when
+    /// they are alike or no line is known); above or below only when a line runs close to each of those two,
+    /// since the HUD's bars sit above and below the play.
     /// </summary>
     public static Vector2 FreeSide(Vector2 toPrevious, Vector2 toNext)
     {
-        var best = s_Sides[0];
+        var across = Best(toPrevious, toNext, 0, 2, out float acrossWorst);
+        return acrossWorst < Crossing ? across : Best(toPrevious, toNext, 0, 4, out _);
+    }
+
+    private static Vector2 Best(Vector2 toPrevious, Vector2 toNext, int from, int to, out float bestWorst)
+    {
+        var best = s_Sides[from];
         float bestScore = float.MinValue;
-        foreach (var side in s_Sides)
+        bestWorst = 1f;
+        for (int i = from; i < to; i++)
         {
+            var side = s_Sides[i];
             // The larger the dot product, the closer the side lies to that line; a zero direction is no line.
             float worst = MathF.Max(toPrevious == Vector2.Zero ? -1f : Vector2.Dot(side, toPrevious),
                 toNext == Vector2.Zero ? -1f : Vector2.Dot(side, toNext));
             float score = -worst;
-            if (score > bestScore + 1e-4f) { bestScore = score; best = side; }
+            if (score > bestScore + 1e-4f) { bestScore = score; best = side; bestWorst = worst; }
         }
         return best;
     }

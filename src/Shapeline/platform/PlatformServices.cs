@@ -57,11 +57,8 @@ public sealed partial class PlatformServices
     internal void Release()
     {
         AndroidActivity? activity;
-        lock (m_ActivityLock)
-        {
-            activity = m_Activity;
-            m_Activity = null;
-        }
+        lock (m_ActivityLock) activity = m_Activity;
+        // The activity stays in place while its UI thread finishes, so the tasks still running reach it.
         activity?.Release();
     }
 }

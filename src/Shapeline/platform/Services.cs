@@ -15,8 +15,10 @@ public static class Services
     {
         ArgumentNullException.ThrowIfNull(services);
         var previous = s_Current;
+        if (ReferenceEquals(previous, services)) return;
+        // The old set finishes first, so work its UI thread still runs finds the activity it was posted by.
+        previous.Release();
         s_Current = services;
-        if (!ReferenceEquals(previous, services)) previous.Release();
     }
 
     /// <summary>Installs a fresh set of the desktop implementations (tests: one call forgets everything recorded).</summary>

@@ -9,6 +9,7 @@ public class PlatformLabelTests
     [Theory]
     // to previous (x, z), to next (x, z) -> side (x, z)
     [InlineData(-1f, 0f, 0f, 1f, 1f, 0f)]     // lines to the left and up: the right is free
+    [InlineData(0.5f, -0.866f, -0.5f, -0.866f, 1f, 0f)] // lines down either way: right, never up under the HUD
     [InlineData(0f, -1f, 1f, 0f, -1f, 0f)]    // the next line runs right: the label goes left
     [InlineData(-1f, 0f, 1f, 0f, 0f, 1f)]     // a straight run through: above it
     [InlineData(0.7071f, 0.7071f, 0.7071f, -0.7071f, -1f, 0f)] // both lines lean right

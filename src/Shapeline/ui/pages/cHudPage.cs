@@ -14,7 +14,8 @@ public static class cHudPage
         var hud = b.Root.gameObject.AddComponent<cHudScreen>();
 
         var bar = UIObjects.Create("TopBar", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(1000f, 170f), new Vector2(0f, -40f), new Vector2(0.5f, 1f));
-        cPageBuilder.Rounded(bar, new Color(1f, 1f, 1f, 0.92f), 85f);
+        // Opaque: a platform's number passing under the bar must not show through it.
+        cPageBuilder.Rounded(bar, Color.White, 85f);
         var level = UIObjects.Create("LevelText", bar).Stretch(60f, 330f, 0f, 0f);
         hud.m_LevelNumberText = cPageBuilder.Label(level, "LevelText", "", "Level 1", 52f, cUIStyle.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
         hud.m_LevelNumberText.lineSpacing = 1.0f;
@@ -46,8 +47,10 @@ public static class cHudPage
         cPageBuilder.Rounded(fill, cRunPages.Heart, 28f);
         hud.m_LifeTemplate = life.gameObject.AddComponent<Animator>();
 
-        hud.m_PerfectPill = PillText(b.Safe, "PerfectText", "UI/Gameplay/Perfect", "Perfect!", cUIStyle.Good, new Vector2(0f, 560f), out hud.m_PerfectText);
-        hud.m_DeathReasonPill = PillText(b.Safe, "DeathReason", "", "Too short!", cUIStyle.Primary, new Vector2(0f, 560f), out hud.m_DeathReasonText);
+        // Beside the counter, in the HUD's own band: the next line grows from the middle of the screen at once,
+        // and a pill there would lie across its path or its target's perfect dot.
+        hud.m_PerfectPill = PillText(b.Safe, "PerfectText", "UI/Gameplay/Perfect", "Perfect!", cUIStyle.Good, PillPosition, out hud.m_PerfectText);
+        hud.m_DeathReasonPill = PillText(b.Safe, "DeathReason", "", "Too short!", cUIStyle.Primary, PillPosition, out hud.m_DeathReasonText);
 
         hud.m_FTUE_Start = cRunPages.PillLabel(b.Safe, "TapToStart", "UI/Gameplay/TapToStart", "Tap to start the line", cRunPages.Pill, new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
         hud.m_FTUE_Stop = cRunPages.PillLabel(b.Safe, "TapToStop", "UI/Gameplay/TapToStop", "Tap to stop", cRunPages.Pill, new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
@@ -77,9 +80,12 @@ public static class cHudPage
         return b;
     }
 
+    /// <summary>Left of the platform counter, level with it.</summary>
+    private static readonly Vector2 PillPosition = new(-350f, -260f);
+
     private static GameObject PillText(RectTransform parent, string name, string term, string english, Color colour, Vector2 position, out Text? text)
     {
-        var pill = cRunPages.PillLabel(parent, name, term, english, colour, new Vector2(0.5f, 0f), new Vector2(560f, 140f), position, cUIStyle.HeadingSize, out var label);
+        var pill = cRunPages.PillLabel(parent, name, term, english, colour, new Vector2(0.5f, 1f), new Vector2(350f, 130f), position, cUIStyle.BodySize * 1.15f, out var label);
         text = label;
         pill.SetActive(false);
         return pill;
