@@ -50,7 +50,7 @@ public static class Main
     public static cSimpleStoreItem CoinDoubler = null!;
     public static cPickupManager? PickupManager;
     public static cCameraManager CameraManager = null!;
-    public static cSettingsScreen? SettingsScreen;
+    public static cSettingsScreen SettingsScreen = null!;
     public static cQualityManager QualityManager = null!;
     public static cDeepLinkManager DeepLinkManager = null!;
     public static cTovaStoreManager TovaStoreManager = null!;
@@ -79,7 +79,7 @@ public static class Main
     public static cPrototypeGameManager PrototypeGameManager = null!;
     public static cGoogleServicesManager GoogleServicesManager = null!;
     public static cCrossPromoVideoPlayer CrossPromoVideoPlayer = null!;
-    public static cXlatGlobalParametersManager? XlatGlobalParameters;
+    public static cXlatGlobalParametersManager XlatGlobalParameters = null!;
     public static cSaveDataComponent_Stats SaveDataComponentStats = null!;
     public static cRemoteDataObjectManager RemoteDataObjectManager = null!;
     public static cUserNotificationManager UserNotificationManager = null!;

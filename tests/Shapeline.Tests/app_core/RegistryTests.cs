@@ -21,7 +21,7 @@ public class RegistryTests
         "UserHistoryManager",
         // Services and screens nothing makes yet.
         "AdLocationsScreen", "CameraModeScreen", "FigureCustomisationScreen", "FreeGiftWheelScreen", "HUDFPS", "NoAdScreen",
-        "PickupManager", "RestoringPurchaseScreen", "SettingsScreen", "StoreCTAHandler", "StoreScreen", "XlatGlobalParameters",
+        "PickupManager", "RestoringPurchaseScreen", "StoreCTAHandler", "StoreScreen",
     };
 
     /// <summary>Screens that register when their page is first shown, so they are missing until then (nullable by design).</summary>

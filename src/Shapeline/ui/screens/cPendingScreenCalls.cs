@@ -27,9 +27,6 @@ public static class cPendingScreenCalls
         d.SetState(cDioramaManager.eState.NORMAL_WORLD, tapped);
     }
 
-    // Settings.
-    public static void Refresh(this cSettingsScreen s) => Record("cSettingsScreen.Refresh");
-    public static void TryApplyQualityChanges(this cSettingsScreen s) => Record("cSettingsScreen.TryApplyQualityChanges");
 
     // Figure customisation.
     public static void OnFinishedTransitionIn(this cFigureCustomisationScreen f) => Record("cFigureCustomisationScreen.OnFinishedTransitionIn");
