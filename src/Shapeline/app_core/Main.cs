@@ -37,7 +37,7 @@ public static class Main
     public static cHudScreen HUDScreen = null!;
     public static cFTUEVideoManager FTUEVideoManager = null!;
     public static cShapeCreator ShapeCreator = null!;
-    public static cScreenshotManager? ScreenshotManager;
+    public static cScreenshotManager ScreenshotManager = null!;
     public static cBlackTransitionScreen? BlackTransitionScreen;
     public static MixPanelCohorts MixPanelCohorts = null!;
     public static cAudioManager AudioManager = null!;
@@ -86,7 +86,7 @@ public static class Main
     public static cSaveDataComponent_Player SaveDataComponentPlayer = null!;
     public static cSaveDataComponent_Achievements SaveDataComponentAchievements = null!;
     public static cFreeGiftWheelScreen? FreeGiftWheelScreen;
-    public static cCameraModeScreen? CameraModeScreen;
+    public static cCameraModeScreen CameraModeScreen = null!;
     public static cLandingScreen LandingScreen = null!;
     public static cContinueScreen? ContinueScreen;
     public static cStoreCTAHandler? StoreCTAHandler;

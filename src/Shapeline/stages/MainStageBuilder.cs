@@ -91,6 +91,7 @@ public static class MainStageBuilder
         Add<cGameManager>("GameManager");
         if (cTitlePreview.Wanted) Add<cTitlePreview>("TitlePreview");
         if (cLeaderboardPreview.Wanted) Add<cLeaderboardPreview>("LeaderboardPreview");
+        if (cPhotoModePreview.Wanted) Add<cPhotoModePreview>("PhotoModePreview");
     }
 
     /// <summary>Time-zone id fragments where the consent page is shown (EU and EEA zones, compared in lower case).</summary>

@@ -17,10 +17,10 @@ public class RegistryTests
     internal static readonly string[] ExpectedMissing =
     {
         // Services whose components exist but are placeholders.
-        "DebugConsole", "FacebookManager", "FreeCoinsManager", "FreeGiftManager", "ScreenshotManager",
+        "DebugConsole", "FacebookManager", "FreeCoinsManager", "FreeGiftManager",
         "UserHistoryManager",
         // Services and screens nothing makes yet.
-        "AdLocationsScreen", "CameraModeScreen", "FigureCustomisationScreen", "FreeGiftWheelScreen", "HUDFPS", "NoAdScreen",
+        "AdLocationsScreen", "FigureCustomisationScreen", "FreeGiftWheelScreen", "HUDFPS", "NoAdScreen",
         "PickupManager", "RestoringPurchaseScreen", "StoreCTAHandler", "StoreScreen",
     };
 

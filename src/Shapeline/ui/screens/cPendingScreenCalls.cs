@@ -32,11 +32,4 @@ public static class cPendingScreenCalls
     public static void OnFinishedTransitionIn(this cFigureCustomisationScreen f) => Record("cFigureCustomisationScreen.OnFinishedTransitionIn");
     public static void SetFigureCustomisationMaterial(this cFigureCustomisationScreen f, cDioramaFigure.eMaterialVersion m) => Record("cFigureCustomisationScreen.SetFigureCustomisationMaterial:" + m);
     public static void SetupForLevelReplay(this cFigureCustomisationScreen f) => Record("cFigureCustomisationScreen.SetupForLevelReplay");
-
-    // Photo mode and sharing.
-    public static void EnteringFreeCamera(this cScreenshotManager s) => Record("cScreenshotManager.EnteringFreeCamera");
-    public static void ExitingFreeCamera(this cScreenshotManager s) => Record("cScreenshotManager.ExitingFreeCamera");
-    public static void StartTakingScreenshot(this cCameraModeScreen c) => Record("cCameraModeScreen.StartTakingScreenshot");
-    public static void TakeScreenshot(int id) => Record("cScreenShotHelper.TakeScreenshot:" + id);
-    public static void ShareScreenShot(int id) => Record("cScreenShotHelper.ShareScreenShot:" + id);
 }
