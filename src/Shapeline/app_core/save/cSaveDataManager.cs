@@ -48,10 +48,15 @@ public class cSaveDataManager : Component
         RegisterSaveDataComponents();
         if (CheckForDuplicates())
         {
+            long loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
             LoadSaveGame();
+            StartLoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
             OnGameDataStart();
         }
     }
+
+    /// <summary>How long the load before the first frame took (the benchmark prints it).</summary>
+    public double StartLoadMilliseconds { get; private set; }
 
     protected override void OnDestroy()
     {
