@@ -3,7 +3,10 @@ using System.Globalization;
 using Engine;
 
 // Boots the game on the headless host, runs a fixed number of frames and prints start-up time,
-// per-frame update time and steady-state allocation. Usage: dotnet run -c Release --project tools/Bench [frames]
+// per-frame update time and steady-state allocation; then, when a display is there, the game in its window
+// (start-up against a bare window, a scripted play-through, saves, memory).
+// Usage: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project tools/Bench [frames]
+if (args.Length == 3 && args[0] == WindowBench.ChildOption) return WindowBench.RunChild(args[1], args[2]);
 int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 2000;
 var dir = Path.Combine(Path.GetTempPath(), "shapeline-bench-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(dir);
@@ -67,9 +70,11 @@ try
     host.DoQuit();
 
     RemoteDataBench.Run(dir);
+    WindowBench.Run(dir);
 }
 finally
 {
     Log.CloseFile();
     try { Directory.Delete(dir, true); } catch (IOException) { }
 }
+return 0;

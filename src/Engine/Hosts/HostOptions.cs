@@ -15,4 +15,6 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; set; }
     public int ScreenshotFrame { get; set; }
     public string[] Arguments { get; set; } = Array.Empty<string>();
+    /// <summary>Called after every frame has been drawn and shown (benchmarks time and script the game from it).</summary>
+    public Action? AfterFrame { get; set; }
 }

@@ -91,12 +91,8 @@ public static class WindowHost
             return 2;
         }
         Application.IsHeadless = false;
-        var flags = ConfigFlags.VSyncHint;
-        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (Application.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
-        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(WindowFlags(options));
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         X11.Close(probe);
         if (!Raylib.IsWindowReady())
@@ -149,6 +145,7 @@ public static class WindowHost
                     Graphics.RaiseScreenshotTaken(shot, ok);
                 }
                 Runtime.EndFrame();
+                options.AfterFrame?.Invoke();
                 if (options.MaxFrames > 0 && frame >= options.MaxFrames) break;
             }
             Runtime.ApplicationQuit();
@@ -171,6 +168,16 @@ public static class WindowHost
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>The window library's flags for a window opened with <paramref name="options"/>.</summary>
+    public static ConfigFlags WindowFlags(HostOptions options)
+    {
+        var flags = ConfigFlags.VSyncHint;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (Application.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        return flags;
     }
 
     /// <summary>Reads the frame just drawn back from the screen and writes it as PNG to the full path.</summary>

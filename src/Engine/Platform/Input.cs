@@ -52,6 +52,18 @@ public static class Input
     /// </summary>
     public static bool PointerCaptured { get; set; }
 
+    private static readonly HashSet<object> s_Holders = new();
+
+    /// <summary>
+    /// For windows over the game that come and go on their own (an advert): each holds the pointer while it is
+    /// up, and the game sees it released, as with <see cref="PointerCaptured"/>, while any of them holds it.
+    /// </summary>
+    public static void HoldPointer(object holder, bool hold)
+    {
+        if (hold) s_Holders.Add(holder);
+        else s_Holders.Remove(holder);
+    }
+
     private static bool s_CaptureActive;
     private static PointerFrame s_GamePointerLast;
 
@@ -78,7 +90,7 @@ public static class Input
     /// <summary>Builds this frame's touches from what the host reported.</summary>
     internal static void BeginFrame(float unscaledDt)
     {
-        s_CaptureActive = PointerCaptured;
+        s_CaptureActive = PointerCaptured || s_Holders.Count > 0;
         if (s_CaptureActive)
         {
             // Fingers on a real screen lift for the game, as they would when a system window comes up.
@@ -104,6 +116,7 @@ public static class Input
         s_PointerLast = default;
         s_GamePointerLast = default;
         PointerCaptured = false;
+        s_Holders.Clear();
         s_CaptureActive = false;
         multiTouchEnabled = true;
         TouchSource.Reset();

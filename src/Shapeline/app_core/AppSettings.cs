@@ -6,10 +6,10 @@
 public static class AppSettings
 {
     /// <summary>The application identifier (the package name on phones).</summary>
-    public const string ApplicationIdentifier = "com.tovani.shapeline";
+    public const string ApplicationIdentifier = PlatformSettings.ApplicationIdentifier;
 
     /// <summary>The host of the store's public web pages.</summary>
-    public const string StoreWebHost = "play.google.com";
+    public const string StoreWebHost = PlatformSettings.StoreWebHost;
 
     /// <summary>How far each generator output is shifted right before its low 8 bits become a key byte.</summary>
     public const int UniqueGameIdShift = 7;

@@ -54,7 +54,7 @@ public static class Main
     public static cQualityManager QualityManager = null!;
     public static cDeepLinkManager DeepLinkManager = null!;
     public static cTovaStoreManager TovaStoreManager = null!;
-    public static cFreeGiftManager? FreeGiftManager;
+    public static cFreeGiftManager FreeGiftManager = null!;
     public static cVideoAdsManager VideoAdsManager = null!;
     public static cFacebookManager? FacebookManager;
     public static cSaveDataManager SaveDataManager = null!;
@@ -63,7 +63,7 @@ public static class Main
     public static cDebugConsoleManager? DebugConsole;
     public static cCharacterManager CharacterManager = null!;
     public static cAnalyticsManager AnalyticsManager = null!;
-    public static cFreeCoinsManager? FreeCoinsManager;
+    public static cFreeCoinsManager FreeCoinsManager = null!;
     public static cSingleSelectionCategory Characters = null!;
     public static cTweakablesManager TweakablesManager = null!;
     public static cGameCircleManager GameCircleManager = null!;

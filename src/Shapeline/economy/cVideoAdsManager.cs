@@ -1,9 +1,11 @@
 using Engine;
 
 /// <summary>
-/// The rewarded-video manager. Until the advertising library is wired in, a "video" that the library plays
-/// (<see cref="IAdLibrary.ShowRewardedVideo"/>) completes at once and pays its reward; when none can show, the
-/// no-video popup appears.
+/// Runs one rewarded-video view at a time: the ad type gives the advert location and the reward currency;
+/// the manager asks the ad manager for a video (or its no-video fallback), shows the video-loading page while
+/// it starts, and in the first frame without an active advert pays the reward the library reported for the
+/// type, or counts the view as not completed. A video that failed to play falls back when the library offers
+/// a fallback for the location, else the no-video popup says that no video is available.
 /// </summary>
 public class cVideoAdsManager : Component
 {
@@ -21,48 +23,149 @@ public class cVideoAdsManager : Component
         REVIVE_VIDEO = 9,
     }
 
-    /// <summary>The reward a completed stand-in video pays.</summary>
-    public int m_iStandInReward = 1;
+    public bool m_ViewAttempted;
+    public cGameManager.eState m_OnSuccessState = cGameManager.eState.NONE;
+    public eAdType m_CurrentAdType;
+    public cPage.ePage m_ControllingPage;
+    public bool m_WasFallback;
 
-    protected override void Awake() => Main.VideoAdsManager = this;
+    protected override void Awake()
+    {
+        Main.VideoAdsManager = this;
+        AdFrameworkManager.AdvertsHaveAudio += AdvertsHaveAudio;
+    }
+
+    protected override void OnDestroy() => AdFrameworkManager.AdvertsHaveAudio -= AdvertsHaveAudio;
 
     public static string GetLocation(eAdType type) => type switch
     {
         eAdType.DISABLE_ADS => "AdsPopup",
         eAdType.FREE_GEMS => "FreeGems",
-        eAdType.CONTINUE_GAME or eAdType.REVIVE_VIDEO => "Continue",
+        eAdType.CONTINUE_GAME or eAdType.REVIVE_VIDEO or eAdType.TEST_VIDEO => "Continue",
         eAdType.LOCKERS => "Lockers",
         eAdType.DOUBLE_REWARD => "FreeGift",
-        eAdType.TEST_VIDEO => "TestVideo",
-        eAdType.FALLBACK_VIDEO => "Fallback",
-        _ => "InvalidLocation",
+        eAdType.INVALID_LOCATION => "InvalidLoc",
+        eAdType.FALLBACK_VIDEO => "FallbackTest",
+        _ => "",
     };
 
-    public void AttemptToWatchVideo(eAdType type, cGameManager.eState successState, cPage.ePage controllingPage)
+    public static string GetCurrency(eAdType type) => type switch
+    {
+        eAdType.DISABLE_ADS => "DisableAds",
+        eAdType.TEST_VIDEO => "Test",
+        _ => GetLocation(type),
+    };
+
+    public string GetCurrentLocation() => GetLocation(m_CurrentAdType);
+    public string GetCurrentCurrency() => GetCurrency(m_CurrentAdType);
+
+    public bool IsBusy() => (Main.AdFrameworkManager != null && Main.AdFrameworkManager.IsActive()) || m_ViewAttempted;
+
+    public bool ViewAttempted(eAdType type) => m_ViewAttempted && m_CurrentAdType == type;
+
+    /// <summary>Asks for a video of <paramref name="type"/>; ignored while an advert, the fallback or another view runs.</summary>
+    public void AttemptToWatchVideo(eAdType type, cGameManager.eState onSuccessState, cPage.ePage controllingPage)
     {
         var ads = Main.AdFrameworkManager;
-        if (ads != null && ads.IsActive()) return;
+        if (ads == null || ads.IsActive() || m_ViewAttempted) return;
         string location = GetLocation(type);
         Main.AnalyticsManager?.NewDesignEvent("Video:Requested:" + location);
-        bool canShow = ads != null && Services.Current.AdLibrary.ShowRewardedVideo(location);
-        if (!canShow)
+        m_CurrentAdType = type;
+        m_OnSuccessState = onSuccessState;
+        m_ControllingPage = controllingPage;
+        m_ViewAttempted = ads.ShowRewardedVideo(location, GetCurrency(type));
+        if (!m_ViewAttempted)
         {
-            Main.PopupManager?.TryShowPopup(cPopupManager.ePopup.NO_AD_POPUP, true, true);
+            ShowNoAdAvailable();
             return;
         }
-        if (controllingPage != cPage.ePage.NOT_SET) Main.UIManager.HidePage(controllingPage);
-        Main.AnalyticsManager?.NewDesignEvent("Video:Watched:" + location);
-        Main.AnalyticsManager?.SendMixPanelEvent("Video Watched", new Dictionary<string, object?> { ["Ad Location"] = location });
-        SimulateViewEnded(type, m_iStandInReward);
-        if (m_iStandInReward > 0 && successState != cGameManager.eState.NONE) Main.GameManager.StartState(successState);
+        m_WasFallback = ads.IsFallbackActive();
+        if (m_WasFallback) ShowFallback();
+        else Main.UIManager?.ShowPage(cPage.ePage.VIDEO_LOADING_SCREEN);
+        if (controllingPage != cPage.ePage.NOT_SET) Main.UIManager?.HidePage(controllingPage);
     }
 
-    /// <summary>A rewarded view of <paramref name="type"/> ended, paying <paramref name="reward"/> (0: none).</summary>
+    /// <summary>A video with sound is playing: the loading page has done its job.</summary>
+    public void AdvertsHaveAudio(bool bHasAudio)
+    {
+        if (bHasAudio && Main.VideoAdsManager == this && !IsDestroyed) Main.UIManager?.HidePage(cPage.ePage.VIDEO_LOADING_SCREEN);
+    }
+
+    protected override void Update()
+    {
+        if (!m_ViewAttempted) return;
+        var ads = Main.AdFrameworkManager;
+        if (ads == null || ads.IsActive()) return;
+        Main.UIManager?.HidePage(cPage.ePage.VIDEO_LOADING_SCREEN);
+        string location = GetLocation(m_CurrentAdType);
+        ads.GetLastReward(GetCurrency(m_CurrentAdType), out int amount, out int error);
+        if (amount == 0 && error != 0)
+        {
+            // The library could not play the video.
+            m_WasFallback = ads.AttemptFallback(location, GetCurrency(m_CurrentAdType)) && ads.IsFallbackActive();
+            if (m_WasFallback)
+            {
+                ShowFallback();
+                return;
+            }
+            ShowNoAdAvailable();
+            m_ViewAttempted = false;
+            return;
+        }
+        var analytics = Main.AnalyticsManager;
+        if (amount <= 0)
+        {
+            if (!m_WasFallback) analytics?.LogVideoNotComplete(location);
+            if (m_ControllingPage != cPage.ePage.NOT_SET) Main.UIManager?.ShowPage(m_ControllingPage);
+            if (m_CurrentAdType == eAdType.REVIVE_VIDEO) Main.PrototypeGameManager?.OnReviveAdVideoFailed();
+        }
+        else
+        {
+            GiveVideoReward(m_CurrentAdType, amount);
+            if (!m_WasFallback) analytics?.LogVideoWatched(location);
+            if (m_OnSuccessState != cGameManager.eState.NONE) Main.GameManager?.StartState(m_OnSuccessState);
+        }
+        m_ViewAttempted = false;
+        GC.Collect();
+    }
+
+    /// <summary>A view of <paramref name="type"/> ended, paying <paramref name="reward"/> (0 or less: not completed).</summary>
     public void SimulateViewEnded(eAdType type, int reward)
     {
-        var run = Main.PrototypeGameManager;
-        if (run == null) return;
-        if (reward > 0 && type is eAdType.CONTINUE_GAME or eAdType.REVIVE_VIDEO) run.OnReviveAdVideoSuccess(reward);
-        else if (reward <= 0 && type == eAdType.REVIVE_VIDEO) run.OnReviveAdVideoFailed();
+        if (reward > 0) GiveVideoReward(type, reward);
+        else if (type == eAdType.REVIVE_VIDEO) Main.PrototypeGameManager?.OnReviveAdVideoFailed();
+    }
+
+    private static void GiveVideoReward(eAdType type, int amount)
+    {
+        switch (type)
+        {
+            case eAdType.FREE_GEMS:
+                Main.Coins?.DepositReward(amount, "Video Reward");
+                break;
+            case eAdType.DISABLE_ADS:
+                var bridge = Main.AdFrameworkInterface;
+                bridge?.SetInterstitialBlockTime(amount * 60);
+                bridge?.SetBannerBlockTime(amount * 60);
+                Main.AnalyticsManager?.LogAdvertRemovalScreen(cAnalyticsManager.eAdvertRemoval.Video);
+                break;
+            case eAdType.CONTINUE_GAME:
+            case eAdType.REVIVE_VIDEO:
+                Main.PrototypeGameManager?.OnReviveAdVideoSuccess(amount);
+                break;
+        }
+    }
+
+    private void ShowFallback()
+    {
+        Main.PopupManager?.TryShowPopup(cPopupManager.ePopup.NO_AD_POPUP, true, true);
+        Main.NoAdScreen?.SetupPopup(m_CurrentAdType, Localization.GetTranslation("UI/Video/Fallback/Default", "No video right now: wait a few seconds for your reward.") ?? "");
+    }
+
+    private void ShowNoAdAvailable()
+    {
+        Main.PopupManager?.TryShowPopup(cPopupManager.ePopup.NO_AD_POPUP, true, true);
+        Main.NoAdScreen?.SetupPopup(eAdType.NONE, "");
+        Main.AnalyticsManager?.LogVideoUnavailable(GetLocation(m_CurrentAdType), "", 0);
     }
 }

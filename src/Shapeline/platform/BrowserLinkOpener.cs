@@ -12,7 +12,7 @@ public sealed class BrowserLinkOpener : ILinkOpener
     private readonly List<string> m_Opened = new();
 
     /// <summary>The host of the store's public web pages.</summary>
-    public string StoreWebHost { get; set; } = AppSettings.StoreWebHost;
+    public string StoreWebHost { get; set; } = PlatformSettings.StoreWebHost;
 
     /// <summary>Opens one checked address; tests replace it so that no browser starts.</summary>
     public Action<string> Launcher { get; set; } = DefaultLauncher;

@@ -24,7 +24,7 @@ public sealed partial class PlatformServices
 
     public ICrashReporter CrashReporter { get; set; } = new DesktopCrashReporter();
 
-    /// <summary>The publisher's life-cycle library, reached through <see cref="TovaAppTrunkInterface"/>.</summary>
+    /// <summary>The publisher's life-cycle library, reached through the game's TovaAppTrunkInterface.</summary>
     public ITovaAppTrunkLibrary TrunkLibrary { get; set; } = new TovaAppTrunkLibrary();
 
     /// <summary>Where a share started by the activity goes.</summary>
@@ -32,9 +32,6 @@ public sealed partial class PlatformServices
 
     /// <summary>The virtual-goods inventory service's events.</summary>
     public IInventoryService Inventory { get; set; } = new DesktopInventoryService();
-
-    /// <summary>The advertising library behind the ad bridge and the ad managers.</summary>
-    public IAdLibrary AdLibrary { get; set; } = new DesktopAdLibrary();
 
     /// <summary>The game's Android activity (made at first use).</summary>
     public AndroidActivity Activity

@@ -18,14 +18,27 @@ public static class LoadingStageBuilder
         // The data sets of the scene, registered in this order by the manager's start-up ("config" and
         // "tv_message" come after them, added by the manager itself).
         remoteData.AddComponent(new Tovani.RemoteData.cRemoteData { m_CRCName = cTweakablesManager.DataSetName, m_FileType = Tovani.RemoteData.cRemoteData.eFileType.XML });
+        // The advertising library's own data: the game hands it over unread.
+        remoteData.AddComponent(new Tovani.RemoteData.cRemoteData { m_CRCName = AdDataSetName, m_FileType = Tovani.RemoteData.cRemoteData.eFileType.JSON, m_CRCFileExtension = ".json", m_SaveAsFileName = "tvads01.dat" });
         // The asset overrides, then the cross-promotion files, which keep their own list and manifest.
         remoteData.AddComponent<Tovani.RemoteData.cRemoteAssetData>();
         remoteData.AddComponent<Tovani.RemoteData.cRemoteCrossPromoData>();
         remoteData.AddComponent<cDontDestroyOnLoad>();
 
+        // The bridge and the ad manager share one object, which receives all of the library's messages.
         var ads = new GameObject("AdFramework");
-        ads.AddComponent<AdFrameworkManager>();
-        ads.AddComponent<AdFrameworkInterface>();
+        var bridge = new AdFrameworkInterface
+        {
+            m_Google_InitialiserJSON = AdvertsInitialiser(),
+            m_RewardCallbackObject = ads.name,
+            m_RewardQueuedFunction = nameof(AdFrameworkManager.RewardQueuedCallBack),
+            m_RewardGivenFunction = nameof(AdFrameworkManager.RewardGivenCallBack),
+            m_RewardOfferWallGivenFunction = nameof(AdFrameworkManager.RewardGivenCallBack),
+            m_AdvertHasAudioFunction = nameof(AdFrameworkManager.AdvertHasAudioCallBack),
+            m_BannerAdShowingFunction = nameof(AdFrameworkManager.BannerAdvertOpenedCallback),
+        };
+        ads.AddComponent(new AdFrameworkManager { m_AdNetworkInterface = bridge, m_RemoteDataName = AdDataSetName });
+        ads.AddComponent(bridge);
         ads.AddComponent<cDontDestroyOnLoad>();
 
         var save = new GameObject("SaveDataManager");
@@ -37,6 +50,26 @@ public static class LoadingStageBuilder
         save.AddComponent<cDontDestroyOnLoad>();
 
         BuildLoadingScreen();
+    }
+
+    /// <summary>The remote data set that carries the advertising library's data.</summary>
+    public const string AdDataSetName = "ads";
+
+    /// <summary>Program option: the advertising library's initialiser, a JSON text or the path of a file holding one.</summary>
+    public const string AdsInitialiserOption = "--ads-init";
+
+    /// <summary>The advertising library's initialiser: "{}" unless the program was given one.</summary>
+    public static string AdvertsInitialiser()
+    {
+        var value = Application.ArgumentValue(AdsInitialiserOption);
+        if (string.IsNullOrWhiteSpace(value)) return "{}";
+        if (value.TrimStart().StartsWith('{')) return value;
+        try { return File.ReadAllText(value); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning("The advertising initialiser file " + value + " could not be read (" + e.Message + "); the library starts with its defaults.");
+            return "{}";
+        }
     }
 
     private static void BuildLoadingScreen()

@@ -6,7 +6,7 @@ using Engine;
 /// </summary>
 public class cButtonBinding : Component
 {
-    public enum eHandler { ContinueAdButton = 0 }
+    public enum eHandler { ContinueAdButton = 0, FreeGiftDoubleButton = 1 }
 
     public eHandler m_Handler;
 
@@ -19,6 +19,10 @@ public class cButtonBinding : Component
             case eHandler.ContinueAdButton:
                 var screen = GetComponentInParent<cContinueScreen>(true);
                 if (screen != null) button.onClick.AddListener(screen.OnAdButtonPressed);
+                break;
+            case eHandler.FreeGiftDoubleButton:
+                var gift = GetComponentInParent<cFreeGiftScreen>(true);
+                if (gift != null) button.onClick.AddListener(gift.OnDoubleButtonPressed);
                 break;
         }
     }

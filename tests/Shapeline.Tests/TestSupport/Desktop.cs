@@ -9,7 +9,7 @@ internal static class Desktop
     public static DesktopGameAnalyticsClient GameAnalytics => (DesktopGameAnalyticsClient)Services.Current.GameAnalytics;
     public static DesktopProductAnalyticsClient ProductAnalytics => (DesktopProductAnalyticsClient)Services.Current.ProductAnalytics;
     public static DesktopAttributionClient Attribution => (DesktopAttributionClient)Services.Current.Attribution;
-    public static DesktopAdLibrary Ads => (DesktopAdLibrary)Services.Current.AdLibrary;
+    public static TestAdLibrary Ads => (TestAdLibrary)Services.Current.AdLibrary;
     public static BrowserLinkOpener Links => (BrowserLinkOpener)Services.Current.LinkOpener;
     public static DesktopReachability Reachability => (DesktopReachability)Services.Current.Reachability;
     public static DeviceTimeZone TimeZone => (DeviceTimeZone)Services.Current.TimeZone;

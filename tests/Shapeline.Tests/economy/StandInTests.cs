@@ -18,38 +18,6 @@ public class StandInTests
         Main.TweakablesManager = null!; Main.Coins = null!; Main.VideoAdsManager = null!;
     }
 
-    [Theory]
-    [InlineData(new string[0], false)]
-    [InlineData(new[] { DesktopAdLibrary.VideoAvailableOption }, true)]
-    public void TheDeveloperOptionMakesAVideoAvailable(string[] args, bool available)
-    {
-        Application.Arguments = args;
-        try
-        {
-            var ads = new GameObject("Ads").AddComponent<AdFrameworkManager>();
-            Assert.Equal(available, ads.CanShowRewardedVideo("Continue"));
-        }
-        finally { Application.Arguments = Array.Empty<string>(); }
-    }
-
-    [Fact]
-    public void AnAvailableVideoCompletesAtOnceAndEntersItsSuccessState()
-    {
-        var ads = new GameObject("Ads").AddComponent<AdFrameworkManager>();
-        var videos = new GameObject("Videos").AddComponent<cVideoAdsManager>();
-        var flow = new GameObject("Flow").AddComponent<cGameManager>();
-        flow.enabled = false;
-        videos.AttemptToWatchVideo(cVideoAdsManager.eAdType.FREE_GEMS, cGameManager.eState.STORE, cPage.ePage.NOT_SET);
-        Assert.False(Desktop.Ads.RewardedVideoRequests[^1].Played);
-        Assert.NotEqual(cGameManager.eState.STORE, flow.m_State);
-
-        Desktop.Ads.RewardedVideoAvailable = true;
-        videos.AttemptToWatchVideo(cVideoAdsManager.eAdType.FREE_GEMS, cGameManager.eState.STORE, cPage.ePage.NOT_SET);
-        Assert.True(Desktop.Ads.RewardedVideoRequests[^1].Played);
-        Assert.Equal(cGameManager.eState.STORE, flow.m_State);
-        Assert.Equal("Continue", cVideoAdsManager.GetLocation(cVideoAdsManager.eAdType.CONTINUE_GAME));
-    }
-
     [Fact]
     public void AnOwnedGoodAnswersANewObserverAtOnceAndLaterChangesAsTheyHappen()
     {

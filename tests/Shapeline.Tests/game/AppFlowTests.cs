@@ -132,14 +132,13 @@ public class AppFlowTests : IDisposable
         Park(S.PLAYING, "HUD_SCREEN");
         Main.LevelManager.m_iCurrentShapeIndex = 1;
         Main.SaveDataStats.SetNumberOfCompletedRuns(Main.TweakablesManager.m_nNumberOfRunsBeforeFirstInterstitial);
-        Desktop.Ads.InterstitialAvailable = true;
-        Main.AdFrameworkManager.m_fSimulatedAdvertSeconds = 0.5f;
+        Desktop.Ads.UseQuickAdverts(0.5f);
         Flow.TransitionToStateAfterAds("Lvl_Fail", S.TITLE_SCREEN, -1f);
         Assert.Equal(S.ADS_SHOW_INTERSTITIAL_THEN_CARRY_ON, Flow.m_State);
         Assert.True(Flow.HasShownAds());
         Assert.True(Flow.IsTransitioning());
         Assert.Equal(Flow.m_TransitionTime, Flow.m_TransitionTimer);
-        Assert.Equal(("Lvl_Fail", true), Desktop.Ads.InterstitialRequests[^1]);
+        Assert.Equal(("Lvl_Fail", true), Desktop.Ads.Interstitials()[^1]);
         _game.Host.StepSeconds(0.3f);
         Assert.Equal(S.ADS_SHOW_INTERSTITIAL_THEN_CARRY_ON, Flow.m_State);
         Assert.True(_game.Host.RunUntil(() => Flow.m_State == S.TRANSITION, 120));
@@ -161,29 +160,29 @@ public class AppFlowTests : IDisposable
         Main.LevelManager.m_iCurrentShapeIndex = firstLevel ? 0 : 1;
         StoreKit.SetOwned(Main.NoAds, noAds);
         StoreKit.SetOwned(Main.AllItemsBundle, bundle);
-        Desktop.Ads.InterstitialBlockTime = blockTime;
+        Main.AdFrameworkInterface!.SetInterstitialBlockTime(blockTime);
         Assert.Equal(expected, Flow.ShouldShowAdverts());
     }
 
     [Fact]
     public void TheTitleReturnInterstitialIsAskedOnlyOnLaterEntriesNotFromLandingNorAfterAFinishedFigure()
     {
-        var asked = Desktop.Ads.InterstitialRequests;
+        var asked = Desktop.Ads;
         Main.LevelManager.m_iCurrentShapeIndex = 1;
         Main.SaveDataStats.SetNumberOfCompletedRuns(Main.TweakablesManager.m_nNumberOfRunsBeforeFirstInterstitial);
         Park(S.STORE, "");
         Flow.StartState(S.TITLE_SCREEN);                  // the first title of the launch
-        Assert.DoesNotContain(asked, r => r.Location == "Title_Return");
+        Assert.DoesNotContain(asked.Interstitials(), r => r.Location == "Title_Return");
         Flow.StartState(S.STORE);
         Flow.StartState(S.TITLE_SCREEN);                  // back from the store
-        Assert.Single(asked, r => r.Location == "Title_Return");
+        Assert.Single(asked.Interstitials(), r => r.Location == "Title_Return");
         Flow.StartState(S.LANDING);
         Flow.StartState(S.TITLE_SCREEN);                  // from the landing page
-        Assert.Single(asked, r => r.Location == "Title_Return");
+        Assert.Single(asked.Interstitials(), r => r.Location == "Title_Return");
         Flow.m_ReturningFromGame = true;
         Flow.StartState(S.STORE);
         Flow.StartState(S.TITLE_SCREEN);                  // after a figure's last shape
-        Assert.Single(asked, r => r.Location == "Title_Return");
+        Assert.Single(asked.Interstitials(), r => r.Location == "Title_Return");
         Assert.False(Flow.m_ReturningFromGame);
     }
 
@@ -215,14 +214,14 @@ public class AppFlowTests : IDisposable
         StoreKit.SetOwned(Main.NoAds, true);
         Assert.Equal(S.TITLE_SCREEN, Flow.m_State);
         Assert.False(Shown(P.DISABLE_ADS_SCREEN));
-        Assert.Contains("SetPaymentMade:1", bridge.Calls);
+        Assert.Contains("paymentMade(1)", bridge.Calls);
         Assert.Contains(Desktop.Analytics.Recorded, e => e.Name == "AD Removal Screen");
 
         Park(S.STORE, "STORE_SCREEN");
-        bridge.Calls.Clear();
+        int before = bridge.Calls.Count;
         StoreKit.SetOwned(Main.AllItemsBundle, true);
         Assert.Equal(S.STORE, Flow.m_State);
-        Assert.Equal(new[] { "SetPaymentMade:1" }, bridge.Calls);
+        Assert.Equal(new[] { "paymentMade(1)" }, bridge.Calls.Skip(before));
     }
 
     [Fact]

@@ -32,6 +32,8 @@ public class RoadOfOneLevelTests : IDisposable
     [Fact]
     public void ANewPlayerPlaysFailsRevivesQuitsAndComesBackToTheSamePlace()
     {
+        var ads = Desktop.Ads;
+        ads.SetVideosAvailable(false);
         _game.BootToMainStage();
         var stats = Main.SaveDataStats;
         Assert.True(Host.RunUntil(() => Flow.m_State != S.LOADING, 60));
@@ -87,15 +89,28 @@ public class RoadOfOneLevelTests : IDisposable
         Assert.True(cont.m_BottomButtonsHolder!.activeSelf);
         Assert.Equal(startRuns + 2, stats.GetNumberOfCompletedRuns());
 
-        // A video becomes available (as with --video-available): the next poll shows its button, offered once.
-        Desktop.Ads.RewardedVideoAvailable = true;
+        // A video becomes available: the next poll shows its button, offered once.
+        ads.SetVideosAvailable(true);
         Host.StepSeconds(1.1f);
         Assert.True(cont.m_AdButton.activeSelf);
         Assert.Single(EventNames.FindAll(n => n == "Video:Offered:Continue"));
 
-        // Watching it revives the player: the lives come back and the failed line waits again.
+        // The button plays the test advert: it counts down, takes the mouse, and is closed with its Close button.
         PageTaps.TapButton(Host, cont.m_AdButton.GetComponent<Button>()!);
+        Assert.Equal((TestAdLibrary.ePhase.SHOWING, TestAdLibrary.eKind.REWARDED_VIDEO, "Continue"), (ads.Phase, ads.Kind, ads.Location));
+        Assert.True(Main.InputManager.IsInputBlockerActive(cInputManager.InputBlocker.AdFramework));
+        Host.StepSeconds(ads.Settings.AdvertSeconds * 0.5f);
+        Assert.Null(TestAdOverlay.Where(ads, TestAdLibrary.eButton.CLOSE));
+        Assert.Equal(State.ReviveAd, Run.GetState());
+        Host.StepSeconds(ads.Settings.AdvertSeconds * 0.5f + 0.05f);
+        var close = TestAdOverlay.Where(ads, TestAdLibrary.eButton.CLOSE)!.Value.Centre;
+        Host.Tap(new System.Numerics.Vector2(close.X, Screen.Height - close.Y));
+
+        // Watched to its end, it revives the player once: the lives come back and the failed line waits again.
         Assert.True(Host.RunUntil(() => Run.GetState() == State.LinePreHold, 600));
+        Assert.False(Main.AdFrameworkManager.IsActive());
+        Assert.Single(_game.LogLines, l => l.Text == "AD VIDEO REWARD: success! nReward=1");
+        Assert.Single(EventNames.FindAll(n => n == "Video:Watched:Continue"));
         Assert.Equal(lives, Main.LivesManager.m_iCurrentLives);
         Assert.True(Host.RunUntil(() => !UI.IsPageActive(P.CONTINUE_SCREEN), 600));
         Assert.True(UI.IsPageActive(P.HUD_SCREEN));

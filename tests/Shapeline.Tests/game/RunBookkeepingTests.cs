@@ -202,7 +202,8 @@ public class RunBookkeepingTests : IDisposable
         Run.Restart(true);
         // The interstitial gate opens with enough completed runs (the level is not the campaign's first).
         Main.SaveDataStats.SetNumberOfCompletedRuns(allowed ? Main.TweakablesManager.m_nNumberOfRunsBeforeFirstInterstitial : 0);
-        Desktop.Ads.InterstitialAvailable = available;
+        Desktop.Ads.SetInterstitialsAvailable(available);
+        Desktop.Ads.UseQuickAdverts();
         int holders = Run.m_iHolderCount;
 
         Run.RestartAfterAds("Lvl_Restart");
@@ -214,7 +215,7 @@ public class RunBookkeepingTests : IDisposable
         Assert.Equal(cPrototypeGameManager.eState.Intro, Run.GetState());
         Assert.Equal(holders + 1, Run.m_iHolderCount);
         Assert.Equal(1, Run.m_iAttemptCount);
-        Assert.Equal(allowed ? 1 : 0, Desktop.Ads.InterstitialRequests.Count);
+        Assert.Equal(allowed ? 1 : 0, Desktop.Ads.Interstitials().Count);
     }
 
     [Fact]

@@ -118,7 +118,7 @@ public class RunTests : IDisposable
     {
         // Enough runs for the interstitial gate; the level is not the first of the campaign.
         Main.SaveDataStats.SetNumberOfCompletedRuns(Main.TweakablesManager.m_nNumberOfRunsBeforeFirstInterstitial);
-        Desktop.Ads.InterstitialAvailable = true;
+        Desktop.Ads.UseQuickAdverts();
         StartLevel(Square(lives: 3), shapeIndex: 1);
         Events.Clear();
 
@@ -129,7 +129,7 @@ public class RunTests : IDisposable
         Play(Shot.Short);
         Assert.True(_game.Host.RunUntil(() => Run.GetState() == State.ReviveAd, 1200));
         Assert.Contains(State.ShowingAds, _states);
-        Assert.Equal(("Lvl_Fail_Alt", true), Desktop.Ads.InterstitialRequests[^1]);
+        Assert.Equal(("Lvl_Fail_Alt", true), Desktop.Ads.Interstitials()[^1]);
         Assert.Equal(3, Run.m_iLivesSpent);
 
         string world = Main.LevelManager.GetDesignEventWorldData();

@@ -92,7 +92,7 @@ public class AnalyticsCatalogueTests : IDisposable
     private void Prepare(Status status)
     {
         _rig.Shell.m_OnlineStatus = status;
-        new GameObject("TvMessageManager").AddComponent<TvMessageManager>().m_iSessionCount = 4;
+        new GameObject("TvMessageManager").AddComponent<TvMessageManager>().m_nSessions = 4;
         CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo("fr-CA");
         Localization.AddLanguage("de", "Deutsch", new Dictionary<string, string>());
         Localization.CurrentLanguage = "Deutsch";

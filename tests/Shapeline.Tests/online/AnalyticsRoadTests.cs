@@ -56,8 +56,9 @@ public class AnalyticsRoadTests : IDisposable
             return Run.GetState() == State.ReviveAd;
         }, 20000), "the continue page never came");
         int attempts = Run.m_iAttemptCount;
-        Desktop.Ads.RewardedVideoAvailable = true;
+        Desktop.Ads.UseQuickAdverts();
         Assert.True(Host.RunUntil(() => Main.ContinueScreen!.m_AdButton!.activeSelf, 600));
+        Assert.True(Host.RunUntil(() => !UI.IsTransitioning(), 600));   // the page has come in before its button is pressed
         PageTaps.TapButton(Host, Main.ContinueScreen!.m_AdButton!.GetComponent<Button>()!);
         Assert.True(Host.RunUntil(() => Run.GetState() == State.LinePreHold, 600));
         PlayWholeShape();
@@ -74,8 +75,9 @@ public class AnalyticsRoadTests : IDisposable
             "GA Death:" + world + ":" + attempts, "MP Death",
             "GA Video:Offered:Continue", "MP Video Offered",
             "GA Video:Requested:Continue",
-            "GA Video:Watched:Continue", "MP Video Watched",
+            // The reward is paid (the revive) before the view is reported as watched.
             "GA Revive:" + world + ":0", "MP Revive",
+            "AF af_content_view", "GA Video:Watched:Continue", "MP Video Watched",
             "GA levelComplete:" + world + ":" + lives, "MP Level Complete",
             "GA FTUEStage1:levelComplete:0:" + lives + ":" + attempts + ":" + Run.m_iPerfectsCount, "MP FTUE Lvl 1 Complete",
         });
@@ -86,10 +88,10 @@ public class AnalyticsRoadTests : IDisposable
         Assert.Equal(0, complete["Session Count"]);
         Assert.Equal(Main.LevelManager.GetDesignEventWorldDataMix()["World Name"], complete["World Name"]);
 
-        // Consent was not needed here: the design events all left the game, and the product events too when
-        // this install was drawn as tracked.
+        // Consent was not needed here: the design and attribution events all left the game, and the product
+        // events too when this install was drawn as tracked.
         bool tracked = Main.MixPanelCohorts.IsUserTracked();
-        var leaving = expected.Where(e => e.StartsWith("GA ", StringComparison.Ordinal) || tracked).Select(e => e[3..]).ToList();
+        var leaving = expected.Where(e => e.StartsWith("GA ", StringComparison.Ordinal) || e.StartsWith("AF ", StringComparison.Ordinal) || tracked).Select(e => e[3..]).ToList();
         var sent = File.ReadAllLines(AnalyticsJsonl.PathIn(_game.DataDir))
             .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToList();
         Assert.Equal(leaving, sent.GetRange(sent.Count - leaving.Count, leaving.Count));

@@ -28,7 +28,7 @@ public class LevelStartEventsTests : IDisposable
     {
         var levels = Main.LevelManager;
         for (int i = 0; i < finished; i++) levels.DEBUGIncrementCurrentShape();
-        Main.TvMessageManager.m_iSessionCount = 6;
+        Main.TvMessageManager.m_nSessions = 6;
         Desktop.Analytics.Clear();
         Main.GameManager.StartLevel();
 

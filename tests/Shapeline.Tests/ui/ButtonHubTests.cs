@@ -179,13 +179,15 @@ public class ButtonHubTests : IDisposable
     public void TheAdvertRemovalVideoFollowsOnWhenAVideoPlaysAndOtherwiseShowsTheNoVideoPopup()
     {
         Flow.m_AdsFollowOnState = S.STORE;
+        Desktop.Ads.SetVideosAvailable(false);
         Press(B.ADS_WATCH_AD);
         Assert.True(Main.PopupManager.IsPopupShown(cPopupManager.ePopup.NO_AD_POPUP));
         Main.PopupManager.HidePopup(cPopupManager.ePopup.NO_AD_POPUP);
 
-        Desktop.Ads.RewardedVideoAvailable = true;
+        Desktop.Ads.SetVideosAvailable(true);
+        Desktop.Ads.UseQuickAdverts();
         Press(B.ADS_WATCH_AD);
-        Assert.Equal(S.STORE, Flow.m_State);
+        Assert.True(_game.Host.RunUntil(() => Flow.m_State == S.STORE, 600));
         Assert.Contains(Desktop.Analytics.Recorded, e => e.Name == "Video:Watched:AdsPopup");
     }
 
@@ -197,6 +199,7 @@ public class ButtonHubTests : IDisposable
         Main.LevelManager.m_iCurrentShapeIndex = 1;
         Main.SaveDataStats.SetNumberOfCompletedRuns(Main.TweakablesManager.m_nNumberOfRunsBeforeFirstInterstitial);
         Main.RateMeManager.m_bPromptDue = rateMeDue;
+        Desktop.Ads.UseQuickAdverts();
         Flow.m_State = S.PAUSED;
         Press(B.PAUSE_QUIT);
         Assert.Equal(advert ? S.ADS_SHOW_INTERSTITIAL_THEN_CARRY_ON : S.TRANSITION, Flow.m_State);
@@ -224,7 +227,7 @@ public class ButtonHubTests : IDisposable
         Assert.True(Flow.m_ReturningFromGame);
         Assert.Equal(S.TITLE_SCREEN, Flow.m_TransitionToState);
         Assert.True(_game.Host.RunUntil(() => Flow.m_State == S.TITLE_SCREEN, 200));
-        Assert.DoesNotContain(Desktop.Ads.InterstitialRequests, r => r.Location == "Title_Return");
+        Assert.DoesNotContain(Desktop.Ads.Interstitials(), r => r.Location == "Title_Return");
     }
 
     [Fact]

@@ -48,10 +48,15 @@ public class cSaveDataManager : Component
         RegisterSaveDataComponents();
         if (CheckForDuplicates())
         {
+            long loadStart = System.Diagnostics.Stopwatch.GetTimestamp();
             LoadSaveGame();
+            StartLoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
             OnGameDataStart();
         }
     }
+
+    /// <summary>How long the load before the first frame took (the benchmark prints it).</summary>
+    public double StartLoadMilliseconds { get; private set; }
 
     protected override void OnDestroy()
     {
@@ -173,6 +178,9 @@ public class cSaveDataManager : Component
         if (c != null) SaveGame(c);
     }
 
+    /// <summary>The stored files have been read into the records (a record without a file keeps its fresh state).</summary>
+    public bool HasLoadedSaveGame { get; private set; }
+
     /// <summary>
     /// Whether any save file was on disk when the files were first loaded in this launch: false for a new
     /// install, whatever the records hold by the time others look.
@@ -191,6 +199,7 @@ public class cSaveDataManager : Component
         if (m_SaveDataComponents != null)
             foreach (var c in m_SaveDataComponents)
                 if (c != null && !c.IsDestroyed) LoadSaveGame(c);
+        HasLoadedSaveGame = true;
         OnGameDataLoaded();
     }
 

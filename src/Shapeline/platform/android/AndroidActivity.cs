@@ -21,7 +21,7 @@ public sealed class AndroidActivity
     public AndroidUiThread UiThread { get; } = new();
 
     /// <summary>This package's name; the file provider's authority is derived from it.</summary>
-    public string PackageName => string.IsNullOrEmpty(Application.Identifier) ? AppSettings.ApplicationIdentifier : Application.Identifier;
+    public string PackageName => string.IsNullOrEmpty(Application.Identifier) ? PlatformSettings.ApplicationIdentifier : Application.Identifier;
 
     /// <summary>Content providers the manifest declares: (class name, authority).</summary>
     public List<(string Name, string Authority)> Providers { get; } = new();

@@ -118,7 +118,7 @@ public static class cPageLibrary
         P.PAUSE_SCREEN => cPausePage.Build(id, templates),
         P.STORE_SCREEN => cStorePage.Build(id, templates),
         P.LOCKER_SCREEN or P.GENERIC_LOCKER_SCREEN or P.GENERIC_SELECT_EQUIP_SCREEN => Menu(id, templates, cUIStyle.Lilac, back: true),
-        P.FREE_GIFT_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/FreeGift", "Spin the wheel for a free reward!", "UI/General/Spin", "Spin"), cButton.eButton.FREE_GIFT_LEAVE),
+        P.FREE_GIFT_SCREEN => cFreeGiftPage.Build(id, templates),
         P.SETTINGS_SCREEN => cSettingsPage.Build(id, templates),
         P.GENERIC_SETTINGS_SCREEN => Menu(id, templates, cUIStyle.SkyDeep, back: true),
         P.LANGUAGE_SELECT_SCREEN => cLanguagePage.Build(id, templates),

@@ -81,6 +81,7 @@ public static class cTitlePage
         // Narrow enough that a left inset does not push it into the coin badges.
         var noAds = cPageBuilder.MakeButton(controls, "NoAdsButton", "UI/Title/NoAds", "No Ads", new Vector2(115f, -110f), Look.Good, 190f, 110f, new Vector2(0f, 1f));
         cRunPages.Wire(noAds, cButton.eButton.ADS_REMOVE);
+        FreeGiftButton(controls);
         var settings = cPageBuilder.MakeButton(controls, "SettingsButton", "", "•••", new Vector2(-110f, -110f), Look.Secondary, 130f, 130f, new Vector2(1f, 1f));
         cRunPages.Wire(settings, cButton.eButton.SETTINGS_SCREEN_ENTER);
         var cameraGroupRt = UIObjects.Create("CameraButtonGroup", controls).Place(new Vector2(1f, 1f), new Vector2(130f, 142f), new Vector2(-110f, -290f));
@@ -137,6 +138,24 @@ public static class cTitlePage
         title.m_TapToContinueObject = tap.gameObject;
         b.Root.gameObject.AddComponent<cFigureTapper>();
         return b;
+    }
+
+    /// <summary>The free-gift button below No Ads: a small gift over the wait, pressable once the gift is ready.</summary>
+    private static void FreeGiftButton(RectTransform controls)
+    {
+        var gift = cPageBuilder.MakeButton(controls, "FreeGiftButton", "", "", new Vector2(115f, -265f), Look.Secondary, 190f, 150f, new Vector2(0f, 1f));
+        cRunPages.Wire(gift, cButton.eButton.FREE_GIFT_ENTER);
+        var face = gift.transform.Find("Face")!.gameObject.Rect();
+        var box = UIObjects.Create("Gift", face).Place(new Vector2(0.5f, 1f), new Vector2(56f, 44f), new Vector2(0f, -46f));
+        cPageBuilder.Rounded(box, cFreeGiftPage.Box, 12f);
+        cPageBuilder.Rounded(UIObjects.Create("Ribbon", box).Place(new Vector2(0.5f, 0.5f), new Vector2(12f, 44f), Vector2.Zero), cFreeGiftPage.Ribbon, 4f);
+        cPageBuilder.Rounded(UIObjects.Create("Lid", box).Place(new Vector2(0.5f, 1f), new Vector2(66f, 16f), new Vector2(0f, 4f)), cFreeGiftPage.BoxShadow, 6f);
+        var timeRt = UIObjects.Create("Time", face).Place(new Vector2(0.5f, 0f), new Vector2(176f, 48f), new Vector2(0f, 28f));
+        var time = cPageBuilder.Label(timeRt, "Time", "", "", cUIStyle.SmallSize, cUIStyle.Ink, FontStyle.Bold);
+        time.bestFit = true; time.bestFitMinSize = 22f;
+        var component = gift.gameObject.AddComponent<cFreeGiftButton>();
+        component.m_Button = gift;
+        component.m_TimeText = time;
     }
 
     /// <summary>One card: loading spinner, locked panel, coming-soon panel, progress bar.</summary>

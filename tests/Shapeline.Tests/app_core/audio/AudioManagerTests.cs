@@ -244,20 +244,22 @@ public class AudioManagerTests : IDisposable
         am.PlayMusic(cAudioManager.eMusic.MAIN_MENU);
         am.TryPlaySound(ESound.HEART_ERASED);
         Host.Step(2);
-        AdFrameworkManager.RaiseAdvertsHaveAudio(true);
+        // The advertising library's has-audio messages, as the ad manager receives them.
+        var ads = new AdFrameworkManager();
+        ads.AdvertHasAudioCallBack("1");
         Assert.True(AudioListener.pause);
         float music = am.GetMusicSource(0).time, effect = am.GetChannel(0).time;
         Host.Step(10);
         Assert.Equal(music, am.GetMusicSource(0).time);
         Assert.Equal(effect, am.GetChannel(0).time);
-        AdFrameworkManager.RaiseAdvertsHaveAudio(false);
+        ads.AdvertHasAudioCallBack("0");
         Host.Step();
         Assert.True(am.GetChannel(0).time > effect);
 
         GameObject.DestroyImmediate(am.gameObject.transform.root.gameObject);
-        AdFrameworkManager.RaiseAdvertsHaveAudio(true);
+        ads.AdvertHasAudioCallBack("1");
         Assert.True(AudioListener.pause);
-        AdFrameworkManager.RaiseAdvertsHaveAudio(false);
+        ads.AdvertHasAudioCallBack("0");
     }
 
     [Fact]

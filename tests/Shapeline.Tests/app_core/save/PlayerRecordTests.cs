@@ -203,7 +203,7 @@ public class PlayerRecordTests : IDisposable
 
         _world.Relaunch();
         var ads = new GameObject("Ads").AddComponent<AdFrameworkManager>();
-        ads.OnRewardReceived("offerwall_gems", 20, 0); // before the records exist: kept for the load
+        ads.SetupReward("offerwall_gems", 20, 0); // before the records exist: kept for the load
         Assert.True(_world.Logged("Offer wall gem reward received before save data is ready.  Will be collected later."));
         _world.Build();
         _world.Step();

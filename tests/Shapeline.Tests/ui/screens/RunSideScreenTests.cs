@@ -169,12 +169,13 @@ public class RunSideScreenTests : IDisposable
     [Fact]
     public void TheContinuePagePollsEverySecondAndReportsTheOfferOnce()
     {
+        Desktop.Ads.SetVideosAvailable(false);
         UI.ShowPage(P.CONTINUE_SCREEN);
         Host.Step();
         var c = Main.ContinueScreen!;
         Assert.False(c.m_AdButton!.activeSelf);
         Assert.True(c.m_BottomButtonsHolder!.activeSelf && c.m_EmptyHeartHolder!.activeSelf);
-        Desktop.Ads.RewardedVideoAvailable = true;
+        Desktop.Ads.SetVideosAvailable(true);
         Host.StepSeconds(0.9f);
         Assert.False(c.m_AdButton.activeSelf);
         Host.StepSeconds(0.2f);
@@ -187,7 +188,6 @@ public class RunSideScreenTests : IDisposable
     [Fact]
     public void TheFirstShowWithAVideoReportsTheOfferOnce()
     {
-        Desktop.Ads.RewardedVideoAvailable = true;
         UI.ShowPage(P.CONTINUE_SCREEN);
         Host.StepSeconds(2.5f);
         Assert.Single(Desktop.Analytics.Recorded, e => e.Name == "Video:Offered:Continue");

@@ -14,8 +14,9 @@ public class TitleWindowTests
             // The player answered the notification question earlier, so the title opens no popup over the island.
             Directory.CreateDirectory(Path.Combine(dir, "data"));
             File.WriteAllText(Path.Combine(dir, "data", "prefs.json"), "{\"LocalNotificationPermissions\": {\"t\": \"i\", \"v\": 0}}");
+            // Without adverts: a banner would lift the page's buttons above the points checked here.
             var (exit, output) = WindowScreenshotTests.RunGame("--data", Path.Combine(dir, "data"), "--title", "0,2", "--frames", "200",
-                "--screenshot", shot, "--screenshot-frame", "190", "--hidden");
+                "--screenshot", shot, "--screenshot-frame", "190", "--hidden", "--ads", "none");
             Assert.True(exit == 0, "The game failed (" + exit + "):\n" + output);
             Assert.True(File.Exists(shot), "No screenshot was written:\n" + output);
             Assert.DoesNotContain("[exception]", output);

@@ -25,7 +25,7 @@ public class SafeAreaTests
         Assert.Equal(40f, f.UI.m_UIBorderBottom_SafeRegion, 3);
         Assert.Equal(100f * 1920f / 960f, f.UI.m_UIBorderBottom_Banner, 3);
         Assert.Equal(40f + 200f, f.UI.m_UIBorderBottom, 3);
-        AdFrameworkManager.RaiseBannerAdvertOpened(false, false, 0);
+        new AdFrameworkManager().BannerAdvertOpenedCallback("{\"banners\": {\"showing\": 0}}");
         Assert.Equal(0f, f.UI.m_UIBorderBottom_Banner);
         Assert.False(f.UI.m_AdBannerOpen);
     }

@@ -1,0 +1,191 @@
+using System.Globalization;
+using Tovani.Store;
+using Engine;
+
+/// <summary>
+/// The gift box of the free-gift page. A tap on a ready box opens it and draws the prize; once the prize is on
+/// show it is granted to its own balance (coins to the store balance "currency_coins", keys to the locker
+/// keys) and the collection recorded, once per opening. A coin prize can then be doubled through a video:
+/// the same amount again into the store balance.
+/// </summary>
+public class cFreeGiftScreen : Component
+{
+    public enum eState
+    {
+        PREPARE = 0,
+        WAIT_TO_OPEN_GIFT = 1,
+        OPEN_GIFT = 2,
+        GET_PRIZE = 3,
+        DISPLAY_PRIZE = 4,
+        PRIZE_DISPLAYED = 5,
+        PRIZE_ANIMIATE = 6,
+        WAIT_FOR_PLAYER_TO_EXIT_SCREEN = 7,
+    }
+
+    public eState m_State;
+    public Animation? m_Animator;
+    public Animation? m_ButtonsAnimator;
+    public const string m_LockerKeyButtonsTrigger = "lockerkeybuttons";
+    public const string m_CoinsButtonsTrigger = "coinbuttons";
+    public GameObject? m_DoubleButton;
+    public Text? m_RewardText;
+    public Text? m_TapToOpen;
+    public cLockerKeysDisplay? m_LockerKeyDisplay;
+    public cCoinsDisplay? m_CoinDisplay;
+    public string m_VaultIDToGive = "";
+    public int m_NumItemsToGive;
+    public bool m_bRewardIsLockerKeys;
+    public const float m_InputDelay = 0.5f;
+    public float m_InputTimer;
+    public bool m_bDoubleReward;
+
+    /// <summary>How long the prize text stands before the prize is granted and the exit buttons come.</summary>
+    public const float PrizeShowSeconds = 0.5f;
+    public float m_fPrizeTimer;
+    /// <summary>The drawn prize has been granted and the collection recorded (once per opening).</summary>
+    public bool m_bPrizeGiven;
+
+    protected override void Awake()
+    {
+        if (Main.FreeGiftManager != null) Main.FreeGiftManager.m_FreeGiftScreen = this;
+    }
+
+    protected override void OnEnable()
+    {
+        m_State = eState.PREPARE;
+        if (m_Animator != null) m_Animator.enabled = true;
+        m_bDoubleReward = false;
+        m_bPrizeGiven = false;
+        m_VaultIDToGive = "";
+        m_NumItemsToGive = 0;
+        m_DoubleButton?.SetActive(false);
+        m_TapToOpen?.gameObject.SetActive(true);
+        m_RewardText?.SetText("");
+        m_InputTimer = m_InputDelay;
+        m_State = eState.WAIT_TO_OPEN_GIFT;
+    }
+
+    public bool HasDoubleReward() => m_bDoubleReward;
+
+    protected override void Update()
+    {
+        float dt = Time.UnscaledDeltaTime;
+        switch (m_State)
+        {
+            case eState.PREPARE:
+                m_RewardText?.SetText("");
+                break;
+            case eState.WAIT_TO_OPEN_GIFT:
+                m_RewardText?.SetText("");
+                WaitToOpen(dt);
+                break;
+            case eState.OPEN_GIFT:
+                if (m_Animator == null || !m_Animator.isPlaying) AnimationCompleted();
+                break;
+            case eState.GET_PRIZE:
+                m_State = eState.DISPLAY_PRIZE;
+                break;
+            case eState.DISPLAY_PRIZE:
+                m_RewardText?.SetText(PrizeText(m_NumItemsToGive, m_bRewardIsLockerKeys));
+                m_fPrizeTimer = PrizeShowSeconds;
+                m_State = eState.PRIZE_ANIMIATE;
+                break;
+            case eState.PRIZE_ANIMIATE:
+                m_fPrizeTimer -= dt;
+                if (m_fPrizeTimer <= 0f) m_State = m_bPrizeGiven ? eState.WAIT_FOR_PLAYER_TO_EXIT_SCREEN : eState.PRIZE_DISPLAYED;
+                break;
+            case eState.PRIZE_DISPLAYED:
+                GivePrize();
+                m_State = eState.WAIT_FOR_PLAYER_TO_EXIT_SCREEN;
+                break;
+        }
+    }
+
+    private void WaitToOpen(float dt)
+    {
+        m_InputTimer = MathF.Max(0f, m_InputTimer - dt);
+        var gifts = Main.FreeGiftManager;
+        // A box reached before its wait is over (a deep link, a notification) shows the wait and stays shut.
+        bool ready = gifts != null && gifts.IsFreeGiftReady();
+        if (m_TapToOpen != null)
+        {
+            m_TapToOpen.SetText(ready
+                ? Localization.GetTranslation("UI/FreeGiftScreen/TapToOpen", "Tap the box to open it") ?? ""
+                : (Localization.GetTranslation("UI/FreeGiftScreen/NextGift", "Next gift in {0}") ?? "{0}").Replace("{0}", gifts?.GetTimeRemainingString() ?? ""));
+        }
+        if (!ready || m_InputTimer > 0f || Main.InputManager == null || !Main.InputManager.IsPressed()) return;
+        OpenBox();
+    }
+
+    /// <summary>Opens a ready box and draws the prize, without granting it yet.</summary>
+    public void OpenBox()
+    {
+        if (m_State != eState.WAIT_TO_OPEN_GIFT || Main.FreeGiftManager == null || !Main.FreeGiftManager.IsFreeGiftReady()) return;
+        m_Animator?.Play();
+        m_TapToOpen?.gameObject.SetActive(false);
+        Main.FreeGiftManager.GetAndAwardFreeGift(out m_VaultIDToGive, out m_NumItemsToGive, false);
+        m_bRewardIsLockerKeys = m_VaultIDToGive == cFreeGiftManager.LockerKeysId;
+        if (m_bRewardIsLockerKeys && Main.LockerKeys != null) m_NumItemsToGive = Math.Min(m_NumItemsToGive, Main.LockerKeys.ToLimit);
+        Main.AudioManager?.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
+        m_State = eState.OPEN_GIFT;
+    }
+
+    /// <summary>The box animation has ended.</summary>
+    public void AnimationCompleted()
+    {
+        if (m_State == eState.OPEN_GIFT) m_State = eState.GET_PRIZE;
+    }
+
+    /// <summary>Grants the drawn prize to its own balance and records the collection, once per opening.</summary>
+    private void GivePrize()
+    {
+        if (m_bPrizeGiven) return;
+        m_bPrizeGiven = true;
+        if (m_NumItemsToGive > 0) Main.TovaStoreManager?.GiveItemForFree(m_VaultIDToGive, m_NumItemsToGive, "Free Gift Reward", false);
+        Main.FreeGiftManager?.CollectedFreeGift();
+        bool canDouble = !m_bRewardIsLockerKeys && !m_bDoubleReward && m_NumItemsToGive > 0;
+        m_DoubleButton?.SetActive(canDouble);
+        if (m_ButtonsAnimator != null && (m_bRewardIsLockerKeys || !m_bDoubleReward)) m_ButtonsAnimator.Play();
+    }
+
+    /// <summary>The double button: a video whose end (watched or not) comes back through <see cref="AdvertSeen"/>.</summary>
+    public void OnDoubleButtonPressed()
+    {
+        if (!m_bPrizeGiven || m_bDoubleReward || m_bRewardIsLockerKeys) return;
+        Main.UIManager?.TryGetPage(cPage.ePage.FREE_GIFT_SCREEN)?.SetButtonsInteractable(false);
+        Main.VideoAdsManager?.AttemptToWatchVideo(cVideoAdsManager.eAdType.DOUBLE_REWARD, cGameManager.eState.NONE, cPage.ePage.NOT_SET);
+    }
+
+    /// <summary>
+    /// A doubling video ended. The page's buttons work again; with the reward a coin prize is paid a second
+    /// time into the store balance, once.
+    /// </summary>
+    public void AdvertSeen(bool receiveReward)
+    {
+        Main.UIManager?.TryGetPage(cPage.ePage.FREE_GIFT_SCREEN)?.SetButtonsInteractable(true);
+        if (!receiveReward || m_bDoubleReward || !m_bPrizeGiven) return;
+        if (!m_bRewardIsLockerKeys) Main.Coins?.DepositReward(m_NumItemsToGive, "Free gift prize (doubled)");
+        m_bDoubleReward = true;
+        m_RewardText?.SetText(Localization.GetTranslation("UI/FreeGiftScreen/AwardDoubled", "Doubled!") ?? "");
+        m_DoubleButton?.SetActive(false);
+        m_fPrizeTimer = PrizeShowSeconds;
+        m_State = eState.PRIZE_ANIMIATE;
+    }
+
+    /// <summary>"You win 12 coins!" and the like, by kind and by count.</summary>
+    public static string PrizeText(int amount, bool lockerKeys)
+    {
+        bool many = amount >= 2;
+        string text = many
+            ? Localization.GetTranslation("UI/FreeGiftScreen/RewardKeys", "You win {0} [currency]!") ?? ""
+            : Localization.GetTranslation("UI/FreeGiftScreen/RewardKey", "You win {0} [currency]!") ?? "";
+        string currency = (lockerKeys, many) switch
+        {
+            (true, false) => Localization.GetTranslation("UI/Currency/LockerKey", "key"),
+            (true, true) => Localization.GetTranslation("UI/Currency/LockerKeys", "keys"),
+            (false, false) => Localization.GetTranslation("UI/Currency/Coin", "coin"),
+            _ => Localization.GetTranslation("UI/Currency/Coins", "coins"),
+        } ?? "";
+        return text.Replace("[currency]", currency).Replace("{0}", amount.ToString(CultureInfo.InvariantCulture));
+    }
+}

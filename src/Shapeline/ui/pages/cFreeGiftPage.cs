@@ -1,0 +1,63 @@
+using System.Numerics;
+using Engine;
+using Kind = cPageBuilder.Kind;
+using Look = cUIStyle.ButtonLook;
+using P = cPage.ePage;
+using B = cButton.eButton;
+
+/// <summary>
+/// The page FREE_GIFT_SCREEN: the gift box with its hint, the prize text, the button that doubles a coin prize
+/// through a video, and the way back to the title. The box and its texts sit under one holder, "GiftBox", so
+/// another content of the page (the gift wheel) can stand beside it with only one of them shown.
+/// </summary>
+public static class cFreeGiftPage
+{
+    public static readonly Color Box = Color.Hex("#FF7A8A");
+    public static readonly Color BoxShadow = Color.Hex("#D9566A");
+    public static readonly Color Ribbon = Color.Hex("#FFD54F");
+
+    public static cPageBuilder Build(P id, Transform templates)
+    {
+        var b = new cPageBuilder(id, templates, Kind.Popup, cUIStyle.Dim);
+        b.Title(cPageLibrary.EnglishTitle(id));
+        var holder = UIObjects.Create("GiftBox", b.Body).Stretch();
+        var screen = holder.gameObject.AddComponent<cFreeGiftScreen>();
+
+        // The box: a lid over a body, a ribbon across both; it pops and lifts its lid when opened.
+        var box = UIObjects.Create("Box", holder).Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), new Vector2(0f, 40f));
+        var shadow = UIObjects.Create("Shadow", box).Place(new Vector2(0.5f, 0f), new Vector2(270f, 210f), new Vector2(0f, -12f), new Vector2(0.5f, 0f));
+        cPageBuilder.Rounded(shadow, BoxShadow, 34f);
+        var body = UIObjects.Create("Body", box).Place(new Vector2(0.5f, 0f), new Vector2(270f, 210f), Vector2.Zero, new Vector2(0.5f, 0f));
+        cPageBuilder.Rounded(body, Box, 34f);
+        cPageBuilder.Rounded(UIObjects.Create("RibbonDown", body).Place(new Vector2(0.5f, 0.5f), new Vector2(56f, 210f), Vector2.Zero), Ribbon, 10f);
+        var lid = UIObjects.Create("Lid", box).Place(new Vector2(0.5f, 0f), new Vector2(310f, 80f), new Vector2(0f, 200f), new Vector2(0.5f, 0f));
+        cPageBuilder.Rounded(lid, BoxShadow, 26f);
+        cPageBuilder.Rounded(UIObjects.Create("RibbonLid", lid).Place(new Vector2(0.5f, 0.5f), new Vector2(60f, 80f), Vector2.Zero), Ribbon, 10f);
+        var bowLeft = UIObjects.Create("BowLeft", lid).Place(new Vector2(0.5f, 1f), new Vector2(70f, 56f), new Vector2(-38f, 18f));
+        cPageBuilder.Rounded(bowLeft, Ribbon, 28f);
+        var bowRight = UIObjects.Create("BowRight", lid).Place(new Vector2(0.5f, 1f), new Vector2(70f, 56f), new Vector2(38f, 18f));
+        cPageBuilder.Rounded(bowRight, Ribbon, 28f);
+        var open = box.gameObject.AddComponent<Animation>();
+        open.playAutomatically = false;
+        var pop = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.2f, 1.15f), new Keyframe(0.45f, 0.95f), new Keyframe(0.6f, 1f));
+        open.clip = new AnimationClip("OpenBox").Add("", AnimatedProperty.ScaleX, pop).Add("", AnimatedProperty.ScaleY, pop)
+            .Add("Lid", AnimatedProperty.RotationZ, AnimationCurve.Linear(0f, 0f, 0.6f, 25f));
+        screen.m_Animator = open;
+
+        var hint = UIObjects.Create("TapToOpen", holder).Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 80f), new Vector2(0f, -130f));
+        screen.m_TapToOpen = cPageBuilder.Label(hint, "TapToOpen", "UI/FreeGiftScreen/TapToOpen", "Tap the box to open it", cUIStyle.BodySize, cUIStyle.InkSoft, FontStyle.Bold);
+        screen.m_TapToOpen.bestFit = true; screen.m_TapToOpen.bestFitMinSize = 30f;
+        var reward = UIObjects.Create("RewardText", holder).Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 90f), new Vector2(0f, -130f));
+        screen.m_RewardText = cPageBuilder.Label(reward, "RewardText", "", "", cUIStyle.HeadingSize, cUIStyle.Ink, FontStyle.Bold);
+        screen.m_RewardText.bestFit = true; screen.m_RewardText.bestFitMinSize = 36f;
+
+        var doubleButton = b.Button("DoubleButton", "UI/FreeGiftScreen/Double", "▶  Double it", new Vector2(0f, -225f), Look.Good, 520f, 96f, holder);
+        doubleButton.gameObject.AddComponent<cButtonBinding>().m_Handler = cButtonBinding.eHandler.FreeGiftDoubleButton;
+        doubleButton.gameObject.SetActive(false);
+        screen.m_DoubleButton = doubleButton.gameObject;
+
+        var leave = b.Button("LeaveButton", "UI/General/Back", "Back", new Vector2(0f, -325f), Look.Soft, 520f, 90f);
+        cRunPages.Wire(leave, B.FREE_GIFT_LEAVE, back: true);
+        return b;
+    }
+}

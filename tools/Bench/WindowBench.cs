@@ -1,0 +1,411 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Raylib_cs;
+using B = cButton.eButton;
+using P = cPage.ePage;
+using RunState = cPrototypeGameManager.eState;
+
+/// <summary>
+/// The game in its window, each run in a process of its own so that start-up is timed from the process's
+/// start: a warm-up run on a fresh data folder (consent, landing, the first level, back to the title), then
+/// pairs of start-ups (a bare window of the benchmark's own and the game, with the same window flags) and one
+/// scripted play-through (title, a level with perfect, good and failed lines, results, back to the title).
+/// Each child prints "key=value" lines that the parent reads.
+/// </summary>
+internal static class WindowBench
+{
+    public const string ChildOption = "--window-child";
+    private const int Pairs = 5;
+    private static readonly CultureInfo Ci = CultureInfo.InvariantCulture;
+
+    /// <summary>The window figures, or one line saying why there are none.</summary>
+    public static void Run(string dataDir)
+    {
+        if (WindowHost.DisplayProblem() is { } problem)
+        {
+            Console.WriteLine("window figures skipped: " + problem);
+            return;
+        }
+        var folder = Path.Combine(dataDir, "window");
+        Directory.CreateDirectory(folder);
+        var warm = Child("warmup", folder);
+        if (!warm.ContainsKey("interactive_ms"))
+        {
+            Console.WriteLine("window figures skipped: the warm-up run never reached the title");
+            return;
+        }
+        var bare = new List<double>();
+        var game = new List<double>();
+        var waits = new List<double>();
+        var toMain = new List<double>();
+        for (int i = 0; i < Pairs; i++)
+        {
+            var b = Child("bare", folder);
+            var g = Child("startup", folder);
+            if (!b.ContainsKey("first_frame_ms") || !g.ContainsKey("interactive_ms")) continue;
+            bare.Add(Num(b, "first_frame_ms"));
+            game.Add(Num(g, "interactive_ms"));
+            waits.Add(Num(g, "loading_waits_ms"));
+            toMain.Add(Num(g, "main_stage_ms"));
+        }
+        var play = Child("play", folder);
+        if (bare.Count == 0)
+        {
+            Console.WriteLine("window figures skipped: no start-up pair finished");
+            return;
+        }
+        double bareMed = Median(bare), gameMed = Median(game), waitsMed = Median(waits);
+        Console.WriteLine(F("window, start-up (process start to first frame, median of {0} paired runs, 60 fps pacing):", bare.Count));
+        Console.WriteLine(F("  bare window:           {0,8:0.0} ms", bareMed));
+        Console.WriteLine(F("  game, main stage:      {0,8:0.0} ms", Median(toMain)));
+        Console.WriteLine(F("  game, title interactive:{0,7:0.0} ms", gameMed));
+        Console.WriteLine(F("  loading screen waits:  {0,8:0.0} ms (its delay and the pacing of its preparation frames)", waitsMed));
+        Console.WriteLine(F("  game overhead:         {0,8:0.0} ms (game - bare - waits; goal <= 100)", Median(game.Select((g, i) => g - bare[i] - waits[i]).ToList())));
+        if (!play.ContainsKey("frames"))
+        {
+            Console.WriteLine("window, play-through: did not finish (" + (play.TryGetValue("error", out var e) ? e : "no figures") + ")");
+            return;
+        }
+        Console.WriteLine(F("window, play-through (uncapped, {0} frames; title, a level of {1} lines with perfect, good and failed lines, results, title):", play["frames"], play["lines"]));
+        Console.WriteLine(F("  frame mean:            {0,8:0.000} ms ({1:0} fps)", Num(play, "mean_ms"), 1000.0 / Num(play, "mean_ms")));
+        Console.WriteLine(F("  frame p99:             {0,8:0.000} ms", Num(play, "p99_ms")));
+        Console.WriteLine(F("  title with diorama:    {0,8:0} fps", Num(play, "title_fps")));
+        Console.WriteLine(F("  in play:               {0,8:0} fps", Num(play, "play_fps")));
+        Console.WriteLine(F("  allocated per frame:   {0,8:0.0} bytes (all frames)", Num(play, "alloc_all")));
+        Console.WriteLine(F("  allocated per frame:   {0,8:0.0} bytes (steady frames, {1}; goal 0)", Num(play, "alloc_steady"), play["steady_frames"]));
+        Console.WriteLine(F("  worst frame:           {0,8:0.000} ms ({1})", Num(play, "worst_ms"), play["worst_what"]));
+        Console.WriteLine(F("  level-ending frame:    {0,8:0.000} ms ({1} full saves in it; goal < 6)", Num(play, "ending_ms"), play["ending_saves"]));
+        Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20; goal < 1.5)", Num(play, "save_ms")));
+        Console.WriteLine(F("  first load at start-up:{0,8:0.000} ms (goal < 10)", Num(play, "first_load_ms")));
+        Console.WriteLine(F("  resident memory:       {0,8:0.0} MB at the title, {1:0.0} MB at the end", Num(play, "rss_start_mb"), Num(play, "rss_end_mb")));
+    }
+
+    private static string F(string format, params object[] args) => string.Format(Ci, format, args);
+
+    private static double Num(Dictionary<string, string> d, string key) =>
+        d.TryGetValue(key, out var v) && double.TryParse(v, NumberStyles.Float, Ci, out var x) ? x : double.NaN;
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted.Count == 0 ? double.NaN : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
+    }
+
+    /// <summary>Runs this program again as a child in <paramref name="mode"/> and reads its figures.</summary>
+    private static Dictionary<string, string> Child(string mode, string folder)
+    {
+        var self = Environment.ProcessPath!;
+        var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(WindowBench).Assembly.Location);
+        psi.ArgumentList.Add(ChildOption);
+        psi.ArgumentList.Add(mode);
+        psi.ArgumentList.Add(folder);
+        using var p = Process.Start(psi)!;
+        var errTask = p.StandardError.ReadToEndAsync();
+        string output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(180_000)) { p.Kill(true); }
+        var figures = new Dictionary<string, string>();
+        foreach (var line in output.Split('\n'))
+        {
+            int eq = line.IndexOf('=');
+            if (eq > 0) figures[line[..eq].Trim()] = line[(eq + 1)..].Trim();
+        }
+        if (p.ExitCode != 0 && !figures.ContainsKey("error")) figures["error"] = "exit " + p.ExitCode + ": " + errTask.Result.Split('\n').FirstOrDefault();
+        return figures;
+    }
+
+    /// <summary>Milliseconds since this process started.</summary>
+    private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    private static HostOptions Options() => new() { Title = GameBoot.Title, Width = 540, Height = 960 };
+
+    /// <summary>The child's side: one run in the window, its figures on standard output.</summary>
+    public static int RunChild(string mode, string folder)
+    {
+        try
+        {
+            if (mode == "bare") return Bare();
+            Log.ToConsole = false;
+            GameBoot.Prepare(new[] { "--data", folder });
+            var script = new Script(mode);
+            var options = Options();
+            options.AfterFrame = script.AfterFrame;
+            int code = WindowHost.Run(StageBuilders.LoadingStage, options);
+            script.Report();
+            return code;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
+
+    /// <summary>A window with the game's flags, one cleared frame, closed.</summary>
+    private static int Bare()
+    {
+        Application.AntiAliasing = 4;
+        cQualityManager.PrepareWindowSettings();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(WindowHost.WindowFlags(Options()));
+        Raylib.InitWindow(540, 960, GameBoot.Title);
+        Raylib.SetTargetFPS(60);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        Raylib.EndDrawing();
+        Console.WriteLine("first_frame_ms=" + SinceProcessStart().ToString("0.0", Ci));
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>Drives the game from the frame hook and records each frame.</summary>
+    private sealed class Script
+    {
+        private enum Step { Title, Lines, BackToTitle, Done }
+
+        private readonly string _mode;
+        private readonly List<(string Key, string Value)> _out = new();
+        private long _last = Stopwatch.GetTimestamp();
+        private long _lastAlloc = GC.GetAllocatedBytesForCurrentThread();
+        private int _frame;
+        private bool _interactive, _delayOver, _mainStage;
+        private double _waits;
+        private float _wait;
+        private Step _step = Step.Title;
+        private int _line, _saves, _lastSaves, _same;
+        private cGameManager.eState _prevGame;
+        private RunState _prevRun;
+        private readonly List<double> _times = new(), _titleTimes = new(), _playTimes = new();
+        private long _allocAll, _allocSteady;
+        private int _steadyFrames;
+        private double _worst, _ending = -1;
+        private int _endingSaves;
+        private string _worstWhat = "";
+        private long _rssStart;
+
+        // The level's shots: perfect, good, too short (a life lost, the line is played again), then perfect.
+        private static readonly Shot[] Shots = [Shot.Perfect, Shot.Good, Shot.Short];
+
+        private enum Shot { Perfect, Good, Short }
+
+        public Script(string mode)
+        {
+            _mode = mode;
+            Tovani.SaveData.cSaveDataManager.OnGameDataSaved += () => _saves++;
+        }
+
+        private const double Pacing = 1000.0 / 60.0;
+
+        public void AfterFrame()
+        {
+            double ms = Stopwatch.GetElapsedTime(_last).TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - _lastAlloc;
+            _frame++;
+            int saves = _saves - _lastSaves;
+            _lastSaves = _saves;
+            if (!_interactive) StartUp(ms);
+            else if (_mode == "play" && _step != Step.Done) Record(ms, bytes, saves);
+            if (_interactive) Drive();
+            _last = Stopwatch.GetTimestamp();
+            _lastAlloc = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        private void StartUp(double ms)
+        {
+            var loading = GameObject.FindFirstObjectOfType<cLoadingScreen>();
+            if (!_delayOver)
+            {
+                // The loading screen's delay: every frame until it starts loading the main stage.
+                _waits += _frame == 1 ? 0 : ms;
+                if (loading != null && loading.m_State != cLoadingScreen.eState.INIT) _delayOver = true;
+            }
+            else if (!_mainStage)
+            {
+                // Its preparation frames: at the most one paced frame each.
+                _waits += Math.Min(ms, Pacing);
+            }
+            if (!_mainStage && StageManager.ActiveStage?.Name == StageBuilders.MainStage)
+            {
+                _mainStage = true;
+                Put("main_stage_ms", SinceProcessStart());
+            }
+            var page = InteractivePage();
+            if (page == null) return;
+            _interactive = true;
+            Put("interactive_ms", SinceProcessStart());
+            Put("interactive_page", page.Value.ToString());
+            Put("loading_waits_ms", _waits);
+            _rssStart = CurrentRss();
+            if (_mode == "startup") Application.Quit();
+            if (_mode == "play") Application.TargetFrameRate = 0; // uncapped from here on
+        }
+
+        /// <summary>The first page that takes input: consent, landing or title, shown and not moving.</summary>
+        private static P? InteractivePage()
+        {
+            var game = Main.GameManager;
+            if (game == null || game.IsTransitioning()) return null;
+            var page = game.m_State switch
+            {
+                cGameManager.eState.CONSENT_REQUEST => P.PRIVACY_SCREEN,
+                cGameManager.eState.LANDING => P.LANDING_SCREEN,
+                cGameManager.eState.TITLE_SCREEN => P.TITLE_SCREEN,
+                cGameManager.eState.PLAYING => P.HUD_SCREEN,
+                _ => (P?)null,
+            };
+            if (page == null) return null;
+            var p = Main.UIManager?.TryGetPage(page.Value);
+            return p != null && p.IsPageActive() && !p.IsInTransition() ? page : null;
+        }
+
+        private void Record(double ms, long bytes, int saves)
+        {
+            var game = Main.GameManager;
+            var run = Main.PrototypeGameManager;
+            var gs = game.m_State;
+            var rs = run.GetState();
+            _same = gs == _prevGame && rs == _prevRun ? _same + 1 : 0;
+            _times.Add(ms);
+            _allocAll += bytes;
+            if (_same >= 30 && saves == 0 && !game.IsTransitioning())
+            {
+                _steadyFrames++;
+                _allocSteady += bytes;
+                if (gs == cGameManager.eState.TITLE_SCREEN) _titleTimes.Add(ms);
+                else if (rs is RunState.LineGrowingState or RunState.LinePreHold) _playTimes.Add(ms);
+            }
+            if (ms > _worst)
+            {
+                _worst = ms;
+                _worstWhat = string.Format(Ci, "frame {0}: {1}/{2} -> {3}/{4}, {5} full saves, {6} bytes", _frame, _prevGame, _prevRun, gs, rs, saves, bytes);
+            }
+            if (saves > 0 && (saves > _endingSaves || (saves == _endingSaves && ms > _ending)))
+            {
+                _endingSaves = saves;
+                _ending = ms;
+            }
+            _prevGame = gs;
+            _prevRun = rs;
+        }
+
+        private static bool Press(P page, B action)
+        {
+            var p = Main.UIManager?.TryGetPage(page);
+            if (p == null || !p.IsPageActive() || p.IsInTransition()) return false;
+            var button = p.TryGetButton((int)action);
+            if (button != null) button.ButtonPressed();
+            else cButton.Perform(action);
+            return true;
+        }
+
+        private void Drive()
+        {
+            _wait += Time.UnscaledDeltaTime;
+            var game = Main.GameManager;
+            var run = Main.PrototypeGameManager;
+            if (game == null || run == null || game.IsTransitioning() || _step == Step.Done) return;
+            switch (game.m_State)
+            {
+                case cGameManager.eState.CONSENT_REQUEST:
+                    if (_wait > 0.4f && Press(P.PRIVACY_SCREEN, B.ACCEPT_PRIVACY)) _wait = 0;
+                    return;
+                case cGameManager.eState.LANDING:
+                    if (_wait > 0.4f && Press(P.LANDING_SCREEN, B.LANDING_START)) _wait = 0;
+                    return;
+                case cGameManager.eState.TITLE_SCREEN:
+                    if (_wait < 1.5f) return;
+                    if (_step == Step.Title && Press(P.TITLE_SCREEN, B.TITLE_SCREEN_PLAY)) { _step = Step.Lines; _wait = 0; }
+                    else if (_step == Step.BackToTitle) Finish();
+                    return;
+            }
+            // A first launch goes straight into the first level.
+            if (_step == Step.Title && game.m_State == cGameManager.eState.PLAYING) _step = Step.Lines;
+            var state = run.GetState();
+            if (_step == Step.Lines && state == RunState.LinePreHold && _wait > 0.3f)
+            {
+                run.m_bAutoWin = _mode != "play";
+                run.ProcessTapDown(System.Numerics.Vector2.Zero);
+                _wait = 0;
+            }
+            else if (_step == Step.Lines && state == RunState.LineGrowingState)
+            {
+                if (_mode != "play") { run.ProcessTapDown(System.Numerics.Vector2.Zero); return; }
+                int i = run.m_iCurrentPlatform;
+                var target = run.m_Platforms[(i + 1) % run.m_Platforms.Count];
+                float d = run.GetDistanceBetweenCurrent2Points(), r = target.GetRadius(), pr = target.GetPerfectRadius();
+                var shot = _line < Shots.Length ? Shots[_line] : Shot.Perfect;
+                float stopAt = shot switch
+                {
+                    Shot.Perfect => d - pr * 0.5f,
+                    Shot.Good => d - (r + pr) * 0.5f,
+                    _ => d - r - 0.3f,
+                };
+                if (run.m_Lines[i].GetCurrentLength() >= stopAt)
+                {
+                    run.ProcessTapDown(System.Numerics.Vector2.Zero);
+                    _line++;
+                    _wait = 0;
+                }
+            }
+            else if (state == RunState.Results && _wait > 1.5f && (Press(P.GAME_OVER_SCREEN, B.RESULTS_QUIT) || Press(P.RESULTS_SCREEN, B.RESULTS_QUIT)))
+            {
+                _step = Step.BackToTitle;
+                _wait = 0;
+            }
+        }
+
+        private void Finish()
+        {
+            _step = Step.Done;
+            if (_mode == "play")
+            {
+                Put("rss_end_mb", CurrentRss() / 1048576.0);
+                var save = Main.SaveDataManager;
+                var saveTimes = new List<double>();
+                for (int i = 0; i < 20; i++)
+                {
+                    long t0 = Stopwatch.GetTimestamp();
+                    save.SaveGame();
+                    saveTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                }
+                Put("save_ms", Median(saveTimes));
+                Put("first_load_ms", save.StartLoadMilliseconds);
+            }
+            Application.Quit();
+        }
+
+        private static long CurrentRss()
+        {
+            using var p = Process.GetCurrentProcess();
+            return p.WorkingSet64;
+        }
+
+        private void Put(string key, double value) => _out.Add((key, value.ToString("0.###", Ci)));
+
+        private void Put(string key, string value) => _out.Add((key, value));
+
+        public void Report()
+        {
+            if (_mode == "play" && _step == Step.Done && _times.Count > 0)
+            {
+                var sorted = _times.OrderBy(t => t).ToList();
+                Put("frames", _times.Count);
+                Put("lines", _line);
+                Put("mean_ms", _times.Average());
+                Put("p99_ms", sorted[(int)Math.Min(sorted.Count - 1, Math.Ceiling(sorted.Count * 0.99) - 1)]);
+                Put("title_fps", _titleTimes.Count > 0 ? 1000.0 / _titleTimes.Average() : double.NaN);
+                Put("play_fps", _playTimes.Count > 0 ? 1000.0 / _playTimes.Average() : double.NaN);
+                Put("alloc_all", (double)_allocAll / _times.Count);
+                Put("alloc_steady", _steadyFrames > 0 ? (double)_allocSteady / _steadyFrames : double.NaN);
+                Put("steady_frames", _steadyFrames);
+                Put("worst_ms", _worst);
+                Put("worst_what", _worstWhat);
+                Put("ending_ms", _ending);
+                Put("ending_saves", _endingSaves);
+                Put("rss_start_mb", _rssStart / 1048576.0);
+            }
+            else if (_mode == "play") Put("error", "the play-through stopped at " + _step + " (" + Main.GameManager?.m_State + "/" + Main.PrototypeGameManager?.GetState() + ")");
+            foreach (var (k, v) in _out) Console.WriteLine(k + "=" + v);
+        }
+    }
+}
