@@ -19,17 +19,14 @@ public class CustomisationWindowTests
             var image = Raylib.LoadImage(shot);
             try
             {
-                var classic = WindowScreenshotTests.Pixel(image, 0.12f, 0.66f);
-                Assert.True(classic.R > 240 && classic.G > 240 && classic.B > 240, "Classic is a white button: " + classic.R + "," + classic.G + "," + classic.B);
-                var gold = WindowScreenshotTests.Pixel(image, 0.42f, 0.66f);
-                Assert.True(gold.G > gold.R + 60 && gold.G > gold.B + 30, "Gold is a green button: " + gold.R + "," + gold.G + "," + gold.B);
-                var frost = WindowScreenshotTests.Pixel(image, 0.7f, 0.665f);
-                Assert.True(frost.R > frost.B + 80, "Frost is an orange button: " + frost.R + "," + frost.G + "," + frost.B);
-                var price = WindowScreenshotTests.Pixel(image, 0.82f, 0.628f);
-                Assert.True(price.R < 80 && price.G < 80 && price.B < 100, "The price sits on a dark pill: " + price.R + "," + price.G + "," + price.B);
-                // The diorama's green ground shows through the page.
-                var ground = WindowScreenshotTests.Pixel(image, 0.2f, 0.55f);
-                Assert.True(ground.G > ground.R + 40 && ground.G > ground.B + 40, "The diorama shows behind the page: " + ground.R + "," + ground.G + "," + ground.B);
+                // Searched down each button's column: the advert banner, when one shows, lifts the page.
+                bool Column(float x, Func<Color, bool> test) => PhotoWindowTests.Any(image, x, x, 0.5f, 0.85f, test);
+                Assert.True(Column(0.12f, c => c.R > 240 && c.G > 240 && c.B > 240), "Classic is a white button");
+                Assert.True(Column(0.42f, c => c.G > c.R + 60 && c.G > c.B + 30), "Gold is a green button");
+                Assert.True(Column(0.7f, c => c.R > c.B + 80 && c.G < 160), "Frost is an orange button");
+                Assert.True(Column(0.82f, c => c.R < 80 && c.G < 80 && c.B < 100), "The price sits on a dark pill");
+                // The diorama's green ground shows through the page, above the looks.
+                Assert.True(PhotoWindowTests.Any(image, 0.2f, 0.2f, 0.3f, 0.6f, c => c.G > c.R + 40 && c.G > c.B + 40), "The diorama shows behind the page");
             }
             finally { Raylib.UnloadImage(image); }
         }

@@ -32,6 +32,18 @@ public class PhotoModeTests : IDisposable
 
     private cScreenShotHelper Helper => cScreenShotHelper.OnUICamera!;
 
+    /// <summary>The share sheet is built on the platform's UI thread: wait for it in real time, a frame at a time.</summary>
+    private bool WaitForShare()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Desktop.Share.Last == null && clock.Elapsed.TotalSeconds < 10)
+        {
+            Host.Step();
+            Thread.Sleep(5);
+        }
+        return Desktop.Share.Last != null;
+    }
+
     [Fact]
     public void TheShutterCapturesThePhotoAndTheSharePageFollowsAfterAThirdOfASecond()
     {
@@ -63,7 +75,7 @@ public class PhotoModeTests : IDisposable
         Assert.Same(Main.TovaApp.GetLastScreenShot(), shown);
 
         PageTaps.Tap(Host, P.SHARE_SCREEN, B.SHARE_SCREEN_SHARE);
-        Assert.True(Host.RunUntil(() => Desktop.Share.Last != null, 120));
+        Assert.True(WaitForShare(), "nothing was shared");
         var share = Desktop.Share.Last!.Value;
         string world = Main.DioramaManager.GetCurrentWorldTitle();
         Assert.False(string.IsNullOrEmpty(world));
@@ -91,7 +103,7 @@ public class PhotoModeTests : IDisposable
     {
         Helper.TakeScreenshot(B.GAME_RESULT_SHARE);
         Host.Step();
-        Assert.True(Host.RunUntil(() => Desktop.Share.Last != null, 120));
+        Assert.True(WaitForShare(), "nothing was shared");
         string world = Main.LevelManager.GetWorldTitle(Main.LevelManager.m_iCurrentWorldIndex);
         Assert.Equal("I'm drawing perfect lines in " + world + ". Try Shapeline! " + Main.TovaApp.SHARE_APP_URL, Desktop.Share.Last!.Value.Text);
         // What the player sees, at the screen's size, not the photo camera's old square.

@@ -16,6 +16,17 @@ public class PhotoWindowTests
         return (mean, Math.Sqrt(values.Average(v => (v - mean) * (v - mean))));
     }
 
+    /// <summary>Whether some pixel on the line from (x0, y0) to (x1, y1), in fractions of the image, passes the test.</summary>
+    internal static bool Any(Image image, float x0, float x1, float y0, float y1, Func<Color, bool> test)
+    {
+        for (int i = 0; i <= 200; i++)
+        {
+            float t = i / 200f;
+            if (test(WindowScreenshotTests.Pixel(image, x0 + (x1 - x0) * t, y0 + (y1 - y0) * t))) return true;
+        }
+        return false;
+    }
+
     [Fact]
     public void ThePhotoShowsTheDioramaTheRightWayUpAndTheSharePageShowsIt()
     {
@@ -26,12 +37,9 @@ public class PhotoWindowTests
         {
             // The player answered the notification question earlier, so no popup opens over the title.
             File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"LocalNotificationPermissions\": {\"t\": \"i\", \"v\": 0}}");
-            string photoFile = Path.Combine(dir, "photo.png"), camera = Path.Combine(dir, "camera.png"), sharePage = Path.Combine(dir, "share.png");
-            var (exit, output) = WindowScreenshotTests.RunGame("--data", data, "--title", "0,2", "--photo", photoFile, "--frames", "62", "--screenshot", camera, "--hidden");
-            Assert.True(exit == 0 && File.Exists(camera), "The game failed (" + exit + "):\n" + output);
-            File.Delete(Path.Combine(data, "instance.lock"));
-            (exit, output) = WindowScreenshotTests.RunGame("--data", data, "--title", "0,2", "--photo", photoFile, "--frames", "200", "--screenshot", sharePage, "--hidden");
-            Assert.True(exit == 0 && File.Exists(photoFile) && File.Exists(sharePage), "The game failed (" + exit + "):\n" + output);
+            string photoFile = Path.Combine(dir, "photo.png"), camera = cPhotoModePreview.CameraPagePath(photoFile), sharePage = Path.Combine(dir, "share.png");
+            var (exit, output) = WindowScreenshotTests.RunGame("--data", data, "--title", "0,2", "--photo", photoFile, "--frames", "200", "--screenshot", sharePage, "--hidden");
+            Assert.True(exit == 0 && File.Exists(photoFile) && File.Exists(camera) && File.Exists(sharePage), "The game failed (" + exit + "):\n" + output);
             Assert.DoesNotContain("[exception]", output);
 
             var photo = Raylib.LoadImage(photoFile);
@@ -49,18 +57,14 @@ public class PhotoWindowTests
                 var sky = Raylib.GetImageColor(photo, photo.Width / 2, 4);
                 Assert.True(sky.B > sky.R + 20, "The top of the photo is sky blue: " + sky.R + "," + sky.G + "," + sky.B);
 
-                // Photo mode: the white photo frame's edge and the orange shutter.
-                // (A square as wide as the window less the insets, centred a little above the middle.)
-                var edge = WindowScreenshotTests.Pixel(cameraPage, 0.054f, 0.45f);
-                Assert.True(edge.R > 200 && edge.G > 200 && edge.B > 200, "The photo frame's white edge: " + edge.R + "," + edge.G + "," + edge.B);
-                var shutter = WindowScreenshotTests.Pixel(cameraPage, 0.3f, 0.88f);
-                Assert.True(shutter.R > 220 && shutter.G is > 100 and < 170 && shutter.B < 100, "The orange shutter: " + shutter.R + "," + shutter.G + "," + shutter.B);
+                // Photo mode: the white photo frame's left edge beside the middle, and the orange shutter below
+                // (searched for: the advert banner, when one shows, lifts the page).
+                Assert.True(Any(cameraPage, 0f, 0.15f, 0.45f, 0.45f, c => c.R > 235 && c.G > 235 && c.B > 235), "The photo frame's white edge");
+                Assert.True(Any(cameraPage, 0.3f, 0.3f, 0.6f, 0.95f, c => c.R > 220 && c.G is > 100 and < 170 && c.B < 100), "The orange shutter");
 
-                // The share page shows the same photo inside its white frame: sky near the frame's top.
-                var shown = WindowScreenshotTests.Pixel(share, 0.5f, 0.3f);
-                Assert.True(shown.B > shown.R + 20 && shown.B > 180, "The share page shows the photo's sky: " + shown.R + "," + shown.G + "," + shown.B);
-                var frame = WindowScreenshotTests.Pixel(share, 0.5f, 0.262f);
-                Assert.True(frame.R > 240 && frame.G > 240 && frame.B > 240, "The share page's white frame: " + frame.R + "," + frame.G + "," + frame.B);
+                // The share page shows the photo's sky inside its white frame.
+                Assert.True(Any(share, 0.5f, 0.5f, 0.15f, 0.45f, c => c.R > 245 && c.G > 245 && c.B > 245), "The share page's white frame");
+                Assert.True(Any(share, 0.5f, 0.5f, 0.15f, 0.45f, c => c.B > c.R + 20 && c.B > 180 && c.G > 150), "The share page shows the photo's sky");
             }
             finally { Raylib.UnloadImage(photo); Raylib.UnloadImage(cameraPage); Raylib.UnloadImage(share); }
         }
