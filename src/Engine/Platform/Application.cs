@@ -37,6 +37,20 @@ public static class Application
         }
     }
 
+    /// <summary>How many times unused assets have been let go since the process started.</summary>
+    public static int UnusedAssetUnloads { get; private set; }
+
+    /// <summary>
+    /// Lets go of every asset nothing refers to any more: GPU copies belong to their owners and go with them, so
+    /// a full collection with its finalisers releases whatever a dropped owner still held.
+    /// </summary>
+    public static void UnloadUnusedAssets()
+    {
+        UnusedAssetUnloads++;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+    }
+
     public static bool HasArgument(string name) => Array.IndexOf(Arguments, name) >= 0;
 
     public static string? ArgumentValue(string name)

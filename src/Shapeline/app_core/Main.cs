@@ -27,7 +27,7 @@ public static class Main
     public static cSimpleStoreItem AllColoursBundle = null!;
     public static cSimpleStoreItem RainbowColourPen = null!;
     public static cPickerManager pickerManager = null!;
-    public static cNoAdScreen? NoAdScreen;
+    public static cNoAdScreen NoAdScreen = null!;
     public static cTitleScreen TitleScreen = null!;
     public static cFTUEScreen FTUEScreen = null!;
     public static cLivesManager LivesManager = null!;

@@ -7,6 +7,11 @@ using Engine;
 /// type, or counts the view as not completed. A video that failed to play falls back when the library offers
 /// a fallback for the location, else the no-video popup says that no video is available.
 /// </summary>
+/// <remarks>
+/// A reward that arrived after its advert had closed is discarded when the next view of that currency starts,
+/// so it never pays a view the player closed early. Advert-removal minutes become seconds with saturating
+/// maths. At the end of every view the unused assets are unloaded and a full collection runs.
+/// </remarks>
 public class cVideoAdsManager : Component
 {
     public enum eAdType
@@ -73,6 +78,9 @@ public class cVideoAdsManager : Component
         m_CurrentAdType = type;
         m_OnSuccessState = onSuccessState;
         m_ControllingPage = controllingPage;
+        // A late reward left in the table belongs to an earlier view: this view pays only what it earns itself.
+        ads.GetLastReward(GetCurrency(type), out int stale, out _);
+        if (stale != 0) Log.Info("Video: discarded a late reward of " + stale + " for " + GetCurrency(type));
         m_ViewAttempted = ads.ShowRewardedVideo(location, GetCurrency(type));
         if (!m_ViewAttempted)
         {
@@ -118,14 +126,17 @@ public class cVideoAdsManager : Component
             if (!m_WasFallback) analytics?.LogVideoNotComplete(location);
             if (m_ControllingPage != cPage.ePage.NOT_SET) Main.UIManager?.ShowPage(m_ControllingPage);
             if (m_CurrentAdType == eAdType.REVIVE_VIDEO) Main.PrototypeGameManager?.OnReviveAdVideoFailed();
+            if (m_CurrentAdType == eAdType.DOUBLE_REWARD) Main.FreeGiftManager?.m_FreeGiftScreen?.AdvertSeen(false);
         }
         else
         {
             GiveVideoReward(m_CurrentAdType, amount);
             if (!m_WasFallback) analytics?.LogVideoWatched(location);
+            if (m_CurrentAdType == eAdType.DOUBLE_REWARD) Main.FreeGiftManager?.m_FreeGiftScreen?.AdvertSeen(true);
             if (m_OnSuccessState != cGameManager.eState.NONE) Main.GameManager?.StartState(m_OnSuccessState);
         }
         m_ViewAttempted = false;
+        Application.UnloadUnusedAssets();
         GC.Collect();
     }
 
@@ -145,8 +156,9 @@ public class cVideoAdsManager : Component
                 break;
             case eAdType.DISABLE_ADS:
                 var bridge = Main.AdFrameworkInterface;
-                bridge?.SetInterstitialBlockTime(amount * 60);
-                bridge?.SetBannerBlockTime(amount * 60);
+                int seconds = MinutesToSeconds(amount);
+                bridge?.SetInterstitialBlockTime(seconds);
+                bridge?.SetBannerBlockTime(seconds);
                 Main.AnalyticsManager?.LogAdvertRemovalScreen(cAnalyticsManager.eAdvertRemoval.Video);
                 break;
             case eAdType.CONTINUE_GAME:
@@ -155,6 +167,9 @@ public class cVideoAdsManager : Component
                 break;
         }
     }
+
+    /// <summary>Minutes as seconds, saturating at the largest 32-bit number instead of wrapping round to a negative time.</summary>
+    public static int MinutesToSeconds(int minutes) => (int)Math.Clamp(minutes * 60L, int.MinValue, int.MaxValue);
 
     private void ShowFallback()
     {
@@ -167,5 +182,8 @@ public class cVideoAdsManager : Component
         Main.PopupManager?.TryShowPopup(cPopupManager.ePopup.NO_AD_POPUP, true, true);
         Main.NoAdScreen?.SetupPopup(eAdType.NONE, "");
         Main.AnalyticsManager?.LogVideoUnavailable(GetLocation(m_CurrentAdType), "", 0);
+        // The free-gift page turned its buttons off for the doubling video: they work again.
+        if (Main.UIManager != null && Main.UIManager.IsPageActive(cPage.ePage.FREE_GIFT_SCREEN))
+            Main.UIManager.TryGetPage(cPage.ePage.FREE_GIFT_SCREEN)?.SetButtonsInteractable(true);
     }
 }

@@ -20,7 +20,7 @@ public class RegistryTests
         "DebugConsole", "FacebookManager",
         "UserHistoryManager",
         // Services and screens nothing makes yet.
-        "AdLocationsScreen", "FreeGiftWheelScreen", "HUDFPS", "NoAdScreen",
+        "AdLocationsScreen", "FreeGiftWheelScreen", "HUDFPS",
         "PickupManager", "RestoringPurchaseScreen", "StoreCTAHandler", "StoreScreen",
     };
 

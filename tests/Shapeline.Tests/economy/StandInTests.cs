@@ -44,12 +44,12 @@ public class StandInTests
     {
         var rate = new GameObject("RateMe").AddComponent<cRateMeManager>();
         Assert.False(rate.CanShowRateMePopup());
-        rate.m_bPromptDue = true;
+        rate.m_bForceRateMe = true;
         Assert.True(rate.TryShowRateMePopupAndClearConditions());
         Assert.False(rate.TryShowRateMePopupAndClearConditions());
         rate.PlayerResponse_DoRateMe();
         Assert.True(rate.HasRatingBeenGiven());
-        Assert.Equal((int)cRateMeManager.eRateMeStatus.RATED, Prefs.GetInt(cRateMeManager.StatusKey));
+        Assert.Equal((int)cRateMeManager.eRateMeStatus.RATED, Prefs.GetInt(cRateMeManager.m_RateMeStatusKey));
     }
 
     [Fact]

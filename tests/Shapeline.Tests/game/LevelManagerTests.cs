@@ -47,7 +47,7 @@ public class LevelManagerTests : IDisposable
         Assert.Equal((0, 1, 0), (lm.GetCurrentWorldIndex(), lm.GetCurrentFigureIndex(), lm.GetCurrentShapeIndex()));
         Assert.Equal((0, 0), (lm.m_iLastUnlockedFiguresWorldIndex, lm.m_iLastUnlockedFigureIndex));
         Assert.Equal(2, lm.GetCurrentFigureNumber());
-        Assert.True(_rig.RateMe.GetRateMeRules().m_bHasPassedAdditionalConditions);
+        Assert.True(_rig.RateMe.GetRateMeRules().HasPassedAdditionalconditions());
 
         // A restart in the middle of the second figure comes back to the same place.
         FinishLevels(lm, 1);

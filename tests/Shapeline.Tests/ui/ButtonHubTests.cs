@@ -198,7 +198,13 @@ public class ButtonHubTests : IDisposable
     {
         Main.LevelManager.m_iCurrentShapeIndex = 1;
         Main.SaveDataStats.SetNumberOfCompletedRuns(Main.TweakablesManager.m_nNumberOfRunsBeforeFirstInterstitial);
-        Main.RateMeManager.m_bPromptDue = rateMeDue;
+        if (rateMeDue)
+        {
+            // A second launch, enough runs and a good moment: the prompt is due.
+            Prefs.SetInt(Tovani.cRateMeRules.m_SessionsStartedKey, 2);
+            Main.SaveDataStats.SetNumberOfCompletedRuns(Math.Max(Main.TweakablesManager.m_nNumberOfRunsBeforeFirstInterstitial, Main.TweakablesManager.m_NumberOfRunsForRateMe));
+            Main.RateMeManager.GetRateMeRules().SetHasPassedAdditionalConditions(true);
+        }
         Desktop.Ads.UseQuickAdverts();
         Flow.m_State = S.PAUSED;
         Press(B.PAUSE_QUIT);

@@ -132,7 +132,7 @@ public static class cPageLibrary
             cButton.eButton.RATE_ME_SCREEN_OK, cButton.eButton.RATE_ME_SCREEN_LATER),
         P.RATE_ME_PROMPT_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/RateMePrompt", "Would you rate Shapeline?", "UI/General/Yes", "Yes", "UI/General/No", "No"),
             cButton.eButton.RATE_ME_PROMPT_YES, cButton.eButton.RATE_ME_PROMPT_NO),
-        P.NO_ADVERTS_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/NoAdverts", "There are no videos available. Please try again later.", "UI/General/Ok", "OK"), cButton.eButton.NO_ADS_OK),
+        P.NO_ADVERTS_SCREEN => cNoAdPage.Build(id, templates),
         P.GENERIC_POPUP_SCREEN => Popup(id, templates, "", "", "UI/General/Ok", "OK"),
         P.TOVANI_MESSAGE_SCREEN => cRunPages.WirePopup(Popup(id, templates, "", "", "UI/General/Ok", "OK", "UI/General/Later", "Later"),
             cButton.eButton.TV_MESSAGE_OK, cButton.eButton.TV_MESSAGE_CLOSE),
