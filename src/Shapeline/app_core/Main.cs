@@ -56,7 +56,7 @@ public static class Main
     public static cTovaStoreManager TovaStoreManager = null!;
     public static cFreeGiftManager FreeGiftManager = null!;
     public static cVideoAdsManager VideoAdsManager = null!;
-    public static cFacebookManager? FacebookManager;
+    public static cFacebookManager FacebookManager = null!;
     public static cSaveDataManager SaveDataManager = null!;
     public static TvMessageManager TvMessageManager = null!;
     public static cBoundedCurrencyDealer LockerKeys = null!;

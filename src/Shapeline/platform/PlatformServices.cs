@@ -57,5 +57,7 @@ public sealed partial class PlatformServices
         lock (m_ActivityLock) activity = m_Activity;
         // The activity stays in place while its UI thread finishes, so the tasks still running reach it.
         activity?.Release();
+        // Services that hold a loopback server or a thread let go of it with the set.
+        (SocialNetwork as IDisposable)?.Dispose();
     }
 }

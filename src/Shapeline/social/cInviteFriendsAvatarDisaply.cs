@@ -51,7 +51,7 @@ public class cInviteFriendsAvatarDisaply : cAvatarDisplay
 
     public override bool IsPlayerValid() => m_InvitableFriend != null;
 
-    public string GetPlayerInviteToken() => m_InvitableFriend?.m_ID ?? "";
+    public string GetPlayerInviteToken() => m_InvitableFriend?.m_Id ?? "";
 
     public bool IsTicked() => m_IsTicked;
     public void ToggleTick() => SetTicked(!m_IsTicked);
@@ -64,8 +64,8 @@ public class cInviteFriendsAvatarDisaply : cAvatarDisplay
 
     protected override void Update()
     {
-        if (m_InvitableFriend == null || !m_InvitableFriend.m_AvatarChanged) return;
+        if (m_InvitableFriend == null || !m_InvitableFriend.m_AvatarDirty) return;
         UpdateAvatar(eSocialType.SOCIAL_FACEBOOK);
-        m_InvitableFriend.m_AvatarChanged = false;
+        m_InvitableFriend.m_AvatarDirty = false;
     }
 }

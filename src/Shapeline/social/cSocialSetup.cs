@@ -14,6 +14,10 @@ public static class cSocialSetup
     /// <summary>The games service's id of the board the game calls "Main".</summary>
     public const string MainBoardServiceId = "CgkIshapeline_main";
 
+    /// <summary>What a remembered social-network login gives, once per install: store coins.</summary>
+    public const string LoginRewardCurrency = "currency_coins";
+    public const int LoginRewardAmount = 25;
+
     public static void Build()
     {
         var social = new GameObject("Social");
@@ -21,6 +25,23 @@ public static class cSocialSetup
         {
             m_LeaderboardModes = { new cLeaderboardModes { m_LeaderboardName = "Main", m_HistoryLength = 1 } },
             m_DefaultPlayerTexture = DefaultAvatar(),
+        });
+        // The social network's companions sit with it: the store coins for a remembered login and the stories.
+        social.AddComponent(new cFBLoginRewards
+        {
+            m_LoginRewards = [new cFBLoginRewards.cFBLoginReward { m_VaultId = LoginRewardCurrency, m_Amount = LoginRewardAmount }],
+        });
+        social.AddComponent(new cFBSharing
+        {
+            m_Stories =
+            [
+                new cFBSharing.cFBStory
+                {
+                    m_ID = "Score", m_LinkName = "Sharing/FBStory_ScoreName", m_LinkCaption = "Sharing/FBStory_Caption",
+                    m_LinkDescription = "Sharing/FBStory_Description",
+                },
+            ],
+            m_DefaultImage = "shapeline_story.png",
         });
         social.AddComponent<cFacebookManager>();
 

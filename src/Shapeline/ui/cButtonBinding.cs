@@ -6,7 +6,7 @@ using Engine;
 /// </summary>
 public class cButtonBinding : Component
 {
-    public enum eHandler { ContinueAdButton = 0, FreeGiftDoubleButton = 1 }
+    public enum eHandler { ContinueAdButton = 0, FreeGiftDoubleButton = 1, SocialNetworkLogInOut = 2, SocialNetworkInvite = 3, SocialNetworkInviteTick = 4 }
 
     public eHandler m_Handler;
 
@@ -23,6 +23,18 @@ public class cButtonBinding : Component
             case eHandler.FreeGiftDoubleButton:
                 var gift = GetComponentInParent<cFreeGiftScreen>(true);
                 if (gift != null) button.onClick.AddListener(gift.OnDoubleButtonPressed);
+                break;
+            case eHandler.SocialNetworkLogInOut:
+                var toggle = GetComponent<Tovani.TvSocial.cFacebookLogInOut>();
+                if (toggle != null) button.onClick.AddListener(toggle.ToggleFacebookLoginState);
+                break;
+            case eHandler.SocialNetworkInvite:
+                var panel = GetComponentInParent<Tovani.TvSocial.cInviteFriendsPanel>(true);
+                if (panel != null) button.onClick.AddListener(panel.SendInvites);
+                break;
+            case eHandler.SocialNetworkInviteTick:
+                var row = GetComponent<Tovani.TvSocial.cInviteFriendsAvatarDisaply>();
+                if (row != null) button.onClick.AddListener(row.ToggleTick);
                 break;
         }
     }

@@ -17,7 +17,7 @@ public class RegistryTests
     internal static readonly string[] ExpectedMissing =
     {
         // Services whose components exist but are placeholders.
-        "DebugConsole", "FacebookManager",
+        "DebugConsole",
         "UserHistoryManager",
         // Services and screens nothing makes yet.
         "AdLocationsScreen", "FreeGiftWheelScreen", "HUDFPS",

@@ -350,7 +350,7 @@ public class LeaderboardDisplayTests
         row.m_Avatar = UIObjects.Create("Avatar", holder).gameObject.AddComponent<RawImage>();
         row.m_TickIcon = new GameObject("Tick", holder.transform);
         row.m_NameType = type;
-        var friend = new cFacebookManager.cFBInvitableFriends { m_ID = "inv-1", m_Name = "Ann Marie Lee" };
+        var friend = new cFacebookManager.cFBInvitableFriends("inv-1", "Ann Marie Lee", "");
         row.ChangeSocialPlayer(friend, eSocialType.SOCIAL_FACEBOOK);
         Assert.Equal((shown, ""), (row.m_PlayerName.text, row.m_AlternateFontText.text));
         Assert.Equal("inv-1", row.GetPlayerInviteToken());
@@ -359,10 +359,10 @@ public class LeaderboardDisplayTests
         m.AddSocialPlayer(eSocialType.SOCIAL_FACEBOOK, new Dictionary<string, string> { ["id"] = "me-f", ["first_name"] = "R", ["last_name"] = "B" }, true);
         var picture = new Texture2D(3, 3);
         friend.m_Avatar = picture;
-        friend.m_AvatarChanged = true;
+        friend.m_AvatarDirty = true;
         w.Host.Step();
         Assert.Same(picture, row.m_Avatar.texture);
-        Assert.False(friend.m_AvatarChanged);
+        Assert.False(friend.m_AvatarDirty);
 
         row.ToggleTick();
         Assert.False(row.IsTicked() || row.m_TickIcon.activeSelf);

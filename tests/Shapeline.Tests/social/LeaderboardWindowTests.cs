@@ -25,9 +25,9 @@ public class LeaderboardWindowTests
             try
             {
                 // The player's own row: the orange avatar from the games service on the light peach background.
-                var avatar = WindowScreenshotTests.Pixel(image, 0.245f, 0.318f);
+                var avatar = WindowScreenshotTests.Pixel(image, 0.245f, 0.479f);
                 Assert.True(avatar.R > 230 && avatar.G is > 110 and < 170 && avatar.B < 100, "The avatar is orange: " + avatar.R + "," + avatar.G + "," + avatar.B);
-                var row = WindowScreenshotTests.Pixel(image, 0.6f, 0.33f);
+                var row = WindowScreenshotTests.Pixel(image, 0.6f, 0.491f);
                 Assert.True(row.R > 245 && row.G is > 228 and < 250 && row.B is > 215 and < 240, "The own row is peach: " + row.R + "," + row.G + "," + row.B);
                 // Below the one row the board is empty and white; the sign-in button is green.
                 var board = WindowScreenshotTests.Pixel(image, 0.5f, 0.6f);

@@ -30,6 +30,8 @@ internal sealed class UIFixture
             // A passive app flow: it takes the page hooks but chooses no first state of its own.
             Main.GameManager = new GameObject("GameManager").AddComponent<cGameManager>();
             Main.GameManager.enabled = false;
+            // A passive social-network manager, for the login labels on the pages.
+            new GameObject("Social").AddComponent<Tovani.TvSocial.cFacebookManager>().enabled = false;
             var ui = cUISetup.CreateAll();
             if (pages.Length > 0)
             {
@@ -51,6 +53,7 @@ internal sealed class UIFixture
         // The services the buttons reach: pages on their own must not drive an earlier test's game.
         Main.LevelManager = null!; Main.PrototypeGameManager = null!; Main.DioramaManager = null!; Main.LivesManager = null!;
         Main.AdFrameworkManager = null!; Main.VideoAdsManager = null!; Main.AnalyticsManager = null!; Main.HUDScreen = null!; Main.SettingsScreen = null!;
+        Main.FacebookManager = null!;
         cUIManager.m_SafeBorderTop = cUIManager.m_SafeBorderBottom = cUIManager.m_SafeBorderLeft = cUIManager.m_SafeBorderRight = 0f;
     }
 

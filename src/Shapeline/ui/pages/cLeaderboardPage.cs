@@ -36,6 +36,7 @@ public static class cLeaderboardPage
         status.m_LoggedInText = "Sign Out";
         status.m_LoggedInTerm = "UI/Social/SignOut";
 
+        BuildSocialNetwork(b.Safe);
         BuildBoard(b.Safe);
 
         b.Button("AllPlayersButton", "UI/Social/AllPlayers", "All Players", new Vector2(-230f, 330f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f));
@@ -47,10 +48,65 @@ public static class cLeaderboardPage
         return b;
     }
 
+    public const int InviteRows = 4;
+
+    /// <summary>
+    /// The social network's strip: its login button (the label follows the login) and, once logged in, the
+    /// invitable friends as ticked avatars with the invite button.
+    /// </summary>
+    private static void BuildSocialNetwork(RectTransform parent)
+    {
+        var strip = UIObjects.Create("SocialNetwork", parent).Place(new Vector2(0.5f, 1f), new Vector2(cUIStyle.PanelWidth, 310f), new Vector2(0f, -520f), new Vector2(0.5f, 1f));
+        cPageBuilder.Rounded(strip, new Color(1f, 1f, 1f, 0.92f), 40f);
+        var header = UIObjects.Create("Header", strip).Place(new Vector2(0.5f, 1f), new Vector2(cUIStyle.PanelWidth, 130f), Vector2.Zero, new Vector2(0.5f, 1f));
+        cPageBuilder.Label(UIObjects.Create("Label", header).Stretch(50f, 400f, 0f, 0f), "Label", "UI/Social/Facebook", "Facebook",
+            cUIStyle.BodySize, cUIStyle.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
+        var login = cPageBuilder.MakeButton(header, "LoginButton", "", Localization.GetTranslation("UI/Social/LogIn", "Log In")!,
+            new Vector2(-30f, 0f), Look.Good, 340f, 96f, new Vector2(1f, 0.5f));
+        login.Rect().pivot = new Vector2(1f, 0.5f);
+        login.gameObject.AddComponent<cFacebookLogInOut>();
+        login.gameObject.AddComponent(new cButtonBinding { m_Handler = cButtonBinding.eHandler.SocialNetworkLogInOut });
+        var status = login.gameObject.AddComponent<cFBLoginStatusDisplay>();
+        status.m_RichText = login.transform.Find("Face/Label")!.gameObject.GetComponent<Text>();
+        status.m_NotLoggedInText = Localization.GetTranslation("UI/Social/LogIn", "Log In")!;
+        status.m_LoggedInText = Localization.GetTranslation("UI/Social/LogOut", "Log Out")!;
+
+        var panel = strip.gameObject.AddComponent<cInviteFriendsPanel>();
+        var empty = UIObjects.Create("Empty", strip).Place(new Vector2(0.5f, 0f), new Vector2(cUIStyle.PanelWidth - 80f, 150f), new Vector2(0f, 20f), new Vector2(0.5f, 0f));
+        panel.m_EmptyText = cPageBuilder.Label(empty, "Empty", "UI/Social/LogInToInvite", "Log in to invite your friends", cUIStyle.BodySize * 0.8f, cUIStyle.InkSoft);
+        var friends = UIObjects.Create("Friends", strip).Place(new Vector2(0.5f, 0f), new Vector2(cUIStyle.PanelWidth, 170f), new Vector2(0f, 10f), new Vector2(0.5f, 0f));
+        panel.m_FriendsHolder = friends.gameObject;
+        for (int i = 0; i < InviteRows; i++)
+        {
+            var row = UIObjects.Create("Friend" + i, friends).Place(new Vector2(0f, 0.5f), new Vector2(140f, 160f), new Vector2(90f + i * 150f, 0f), new Vector2(0.5f, 0.5f));
+            row.gameObject.AddComponent<HitArea>().raycastTarget = true;
+            row.gameObject.AddComponent<Button>();
+            var avatar = UIObjects.Create("Avatar", row).Place(new Vector2(0.5f, 1f), new Vector2(96f, 96f), new Vector2(0f, -8f), new Vector2(0.5f, 1f)).gameObject.AddComponent<RawImage>();
+            avatar.raycastTarget = false;
+            var tick = UIObjects.Create("Tick", row).Place(new Vector2(0.5f, 1f), new Vector2(40f, 40f), new Vector2(38f, -8f), new Vector2(0.5f, 1f));
+            cPageBuilder.Rounded(tick, cUIStyle.Good, 20f);
+            cPageBuilder.Label(UIObjects.Create("Mark", tick).Stretch(), "Mark", "", "✓", 28f, Color.White, FontStyle.Bold);
+            var name = cPageBuilder.Label(UIObjects.Create("Name", row).Place(new Vector2(0.5f, 0f), new Vector2(140f, 50f), new Vector2(0f, 4f), new Vector2(0.5f, 0f)),
+                "Name", "", "", 28f, cUIStyle.Ink, FontStyle.Bold);
+            name.wrap = false; name.bestFit = true; name.bestFitMinSize = 20f;
+            var display = row.gameObject.AddComponent<cInviteFriendsAvatarDisaply>();
+            display.m_Avatar = avatar;
+            display.m_PlayerName = name;
+            display.m_TickIcon = tick.gameObject;
+            display.m_TickRect = tick;
+            display.m_NameType = cAvatarDisplay.eNameType.FIRST_NAME;
+            row.gameObject.AddComponent(new cButtonBinding { m_Handler = cButtonBinding.eHandler.SocialNetworkInviteTick });
+            panel.m_Rows.Add(display);
+        }
+        var invite = cPageBuilder.MakeButton(friends, "InviteButton", "UI/Social/Invite", "Invite", new Vector2(-30f, 0f), Look.Primary, 240f, 96f, new Vector2(1f, 0.5f));
+        invite.Rect().pivot = new Vector2(1f, 0.5f);
+        invite.gameObject.AddComponent(new cButtonBinding { m_Handler = cButtonBinding.eHandler.SocialNetworkInvite });
+    }
+
     /// <summary>The white board with its scroll view; the list component sits on the board, its rows in the scroll content.</summary>
     private static void BuildBoard(RectTransform parent)
     {
-        var board = UIObjects.Create(BoardName, parent).Stretch(cUIStyle.Margin + 20f, cUIStyle.Margin + 20f, 440f, 540f);
+        var board = UIObjects.Create(BoardName, parent).Stretch(cUIStyle.Margin + 20f, cUIStyle.Margin + 20f, 440f, 850f);
         cPageBuilder.Rounded(board, new Color(1f, 1f, 1f, 0.95f), cUIStyle.PanelRadius);
 
         var view = UIObjects.Create("Scroll", board).Stretch(20f, 20f, 24f, 24f);

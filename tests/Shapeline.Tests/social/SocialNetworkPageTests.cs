@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using Engine;
+using Tovani.TvSocial;
+
+namespace Shapeline.Tests;
+
+/// <summary>The social network on the leaderboard page of the whole game: log in, see friends with pictures, invite.</summary>
+public class SocialNetworkPageTests
+{
+    private static bool StepUntil(HeadlessHost host, Func<bool> condition, double seconds = 10)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds && !condition())
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    [Fact]
+    public void ThePlayerLogsInSeesInvitableFriendsWithPicturesAndInvitesThem()
+    {
+        using var game = new GameHarness();
+        game.BootToMainStage();
+        game.Host.Step(5);
+        Main.UIManager.ShowPage(cPage.ePage.NATIVE_TEST_SCREEN);
+        game.Host.StepSeconds(1f);
+        var page = Main.UIManager.TryGetPage(cPage.ePage.NATIVE_TEST_SCREEN)!;
+        var panel = page.GetComponentInChildren<cInviteFriendsPanel>()!;
+        var login = panel.transform.Find("Header/LoginButton")!.gameObject.GetComponent<Button>()!;
+        var label = login.transform.Find("Face/Label")!.gameObject.GetComponent<Text>()!;
+        Assert.Equal("Log In", label.text);
+        Assert.False(panel.m_FriendsHolder!.activeSelf);
+
+        login.onClick.Invoke();
+        Assert.True(StepUntil(game.Host, () => panel.m_FriendsHolder.activeSelf && panel.m_Rows.Take(3).All(r => r.gameObject.activeSelf)));
+        Assert.True(StepUntil(game.Host, () => Main.FacebookManager!.m_InvitableFriends.All(f => f.m_Avatar != null)));
+        game.Host.StepSeconds(0.6f);
+        Assert.Equal("Log Out", label.text);
+        Assert.Equal(new[] { "Cleo", "Dev", "Eli" }, panel.m_Rows.Take(3).Select(r => r.m_PlayerName!.text));
+        Assert.False(panel.m_Rows[3].gameObject.activeSelf);
+        Assert.All(panel.m_Rows.Take(3), r => Assert.Equal(128, r.m_Avatar!.texture!.width));
+
+        // Untick Dev, then invite the others.
+        panel.m_Rows[1].gameObject.GetComponent<Button>()!.onClick.Invoke();
+        panel.transform.Find("Friends/InviteButton")!.gameObject.GetComponent<Button>()!.onClick.Invoke();
+        var sdk = (DesktopSocialNetworkSdk)Services.Current.SocialNetwork;
+        var request = Assert.Single(sdk.AppRequests);
+        Assert.Equal(new[] { "inv-cleo", "inv-eli" }, request.To);
+        game.Host.StepSeconds(0.6f);
+        Assert.Equal("Dev", panel.m_Rows[0].m_PlayerName!.text);
+        Assert.False(panel.m_Rows[1].gameObject.activeSelf);
+    }
+}
