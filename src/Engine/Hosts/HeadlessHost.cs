@@ -16,6 +16,7 @@ public sealed class HeadlessHost
         FrameTime = frameTime;
         Application.IsHeadless = true;
         Screen.SetSize(width, height);
+        Screen.SetDisplay(width, height, 60);
         Screen.Dpi = dpi;
     }
 
@@ -36,6 +37,10 @@ public sealed class HeadlessHost
         BeforeFrame?.Invoke(FramesRun);
         _realtime += FrameTime;
         Runtime.Frame(FrameTime, _realtime);
+        var capture = Graphics.TakeCaptureRequest();
+        if (capture != null)
+            Graphics.RaiseScreenshotTaken(capture.Value.Path,
+                Graphics.WritePlainCapture(capture.Value.Path, Screen.Width * capture.Value.SuperSize, Screen.Height * capture.Value.SuperSize));
         Runtime.EndFrame();
         FramesRun++;
         if (Runtime.QuitRequested) DoQuit();

@@ -106,6 +106,8 @@ public static class WindowHost
         int fps = Application.TargetFrameRate;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.Dpi = MonitorDpi();
+        int monitor = Raylib.GetCurrentMonitor();
+        Screen.SetDisplay(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetMonitorRefreshRate(monitor));
         var audio = RaylibAudio.TryOpen();
         Audio.SetBackend(audio);
 
@@ -127,12 +129,15 @@ public static class WindowHost
                 float dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
                 Runtime.Frame(dt, (float)clock.Elapsed.TotalSeconds);
 
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(RaylibPainter.ToRl(Graphics.ClearColour));
-                Graphics.DrawAll(painter);
-                var lines = DebugLines.Pending;
-                for (int i = 0; i < lines.Count; i++) painter.DrawLineYUp(lines[i].From, lines[i].To, lines[i].Colour);
-                Raylib.EndDrawing();
+                if (Screen.HasRenderSize) DrawOffScreenFrame(painter);
+                else
+                {
+                    Raylib.BeginDrawing();
+                    DrawFrame(painter);
+                    Raylib.EndDrawing();
+                }
+                var capture = Graphics.TakeCaptureRequest();
+                if (capture != null) Graphics.RaiseScreenshotTaken(capture.Value.Path, RenderCapture(painter, capture.Value.Path, capture.Value.SuperSize));
 
                 frame++;
                 if (options.ScreenshotPath != null && frame == Math.Max(1, options.ScreenshotFrame))
@@ -168,6 +173,83 @@ public static class WindowHost
             return 1;
         }
         return 0;
+    }
+
+    private static void DrawFrame(RaylibPainter painter)
+    {
+        Raylib.ClearBackground(RaylibPainter.ToRl(Graphics.ClearColour));
+        Graphics.DrawAll(painter);
+        var lines = DebugLines.Pending;
+        for (int i = 0; i < lines.Count; i++) painter.DrawLineYUp(lines[i].From, lines[i].To, lines[i].Colour);
+    }
+
+    private static RenderTexture2D s_View;
+
+    /// <summary>Draws the frame at the screen's own size into a texture and shows it scaled to fit the window.</summary>
+    private static void DrawOffScreenFrame(RaylibPainter painter)
+    {
+        int w = Math.Max(1, Screen.Width), h = Math.Max(1, Screen.Height);
+        if (s_View.Id == 0 || s_View.Texture.Width != w || s_View.Texture.Height != h)
+        {
+            if (s_View.Id != 0) Raylib.UnloadRenderTexture(s_View);
+            s_View = Raylib.LoadRenderTexture(w, h);
+        }
+        DrawInto(s_View, painter);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        float ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+        float scale = MathF.Min(ww / w, wh / h);
+        var dest = new Rectangle((ww - w * scale) * 0.5f, (wh - h * scale) * 0.5f, w * scale, h * scale);
+        // Render textures start at the bottom row: a negative source height draws them upright.
+        Raylib.DrawTexturePro(s_View.Texture, new Rectangle(0, 0, w, -h), dest, System.Numerics.Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+        Raylib.EndDrawing();
+    }
+
+    private static void DrawInto(RenderTexture2D target, RaylibPainter painter)
+    {
+        Raylib.BeginTextureMode(target);
+        SceneRenderer.OuterTarget = target;
+        try { DrawFrame(painter); }
+        finally
+        {
+            SceneRenderer.OuterTarget = null;
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>
+    /// Draws the frame once more into a texture of the screen's size times <paramref name="superSize"/> (the
+    /// screen reports that size meanwhile, so pages lay out for it) and writes it upright as PNG.
+    /// </summary>
+    private static bool RenderCapture(RaylibPainter painter, string path, int superSize)
+    {
+        int w = Screen.Width, h = Screen.Height, d = Math.Max(1, superSize);
+        RenderTexture2D target = default;
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            target = Raylib.LoadRenderTexture(Math.Max(1, w * d), Math.Max(1, h * d));
+            if (target.Id == 0) { Log.Error("Capture " + path + ": no render texture of " + w * d + "x" + h * d); return false; }
+            Screen.SetSize(w * d, h * d);
+            DrawInto(target, painter);
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (!ok) Log.Error("Capture could not be written to " + path);
+            return ok;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Capture failed: " + e.Message);
+            return false;
+        }
+        finally
+        {
+            Screen.SetSize(w, h);
+            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        }
     }
 
     /// <summary>The window library's flags for a window opened with <paramref name="options"/>.</summary>
@@ -217,7 +299,7 @@ public static class WindowHost
 
     private static void PollWindow()
     {
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!Screen.HasRenderSize) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         bool background = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
         if (background != Application.IsPaused)
         {

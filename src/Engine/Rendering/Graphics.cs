@@ -45,6 +45,43 @@ public static class Graphics
 
     public static void RequestScreenshot(string path) => PendingScreenshot = path;
 
+    /// <summary>A capture the host renders after the next frame: a PNG of the screen's size times the super-size factor.</summary>
+    public static (string Path, int SuperSize)? PendingCapture { get; private set; }
+
+    /// <summary>
+    /// Renders the next frame once more, off screen, at <paramref name="superSize"/> times the screen's size and
+    /// writes it upright to a PNG file; <see cref="ScreenshotTaken"/> tells when it is written. Without a window
+    /// the picture is the clear colour, so what is captured still has its file and its size.
+    /// </summary>
+    public static void RequestCapture(string path, int superSize) => PendingCapture = (path, Math.Max(1, superSize));
+
+    internal static (string Path, int SuperSize)? TakeCaptureRequest()
+    {
+        var c = PendingCapture;
+        PendingCapture = null;
+        return c;
+    }
+
+    /// <summary>Writes a capture of the clear colour (the headless host's picture: it draws nothing).</summary>
+    internal static bool WritePlainCapture(string path, int width, int height)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var texture = new Texture2D(Math.Max(1, width), Math.Max(1, height));
+            for (int y = 0; y < texture.height; y++)
+                for (int x = 0; x < texture.width; x++) texture.SetPixel(x, y, ClearColour);
+            File.WriteAllBytes(path, PngEncoder.Encode(texture));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Capture could not be written to " + path + ": " + e.Message);
+            return false;
+        }
+    }
+
     /// <summary>
     /// Writes the picture a camera rendered into <paramref name="texture"/> to a PNG file, upright. Only in a
     /// window and after that camera has drawn (call it after rendering, e.g. from an after-render callback).
@@ -118,6 +155,7 @@ public static class Graphics
         ParticleEmitter.ResetAll();
         Shader.ResetGlobals();
         PendingScreenshot = null;
+        PendingCapture = null;
         ScreenshotTaken = null;
     }
 }

@@ -14,4 +14,9 @@ public interface IPainter
     void DrawText(string text, float x, float y, float size, Color colour);
     /// <summary>Width in pixels of <paramref name="text"/> at <paramref name="size"/>.</summary>
     float MeasureText(string text, float size);
+    /// <summary>A line from <paramref name="from"/> to <paramref name="to"/>, its colour blended between the two ends' colours.</summary>
+    void DrawLine(System.Numerics.Vector2 from, Color fromColour, System.Numerics.Vector2 to, Color toColour) { }
+    /// <summary>Limits drawing to a rectangle until the matching <see cref="PopClip"/>.</summary>
+    void PushClip(float x, float y, float width, float height) { }
+    void PopClip() { }
 }

@@ -159,6 +159,9 @@ public sealed class GameObject
     public static T? FindFirstObjectOfType<T>(bool includeInactive = false) where T : class => StageManager.FindComponent<T>(includeInactive);
 
     /// <summary>Destroys the object with its children at the end of the frame.</summary>
+    /// <summary>Every component of the type in the loaded stages.</summary>
+    public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class => StageManager.FindComponents<T>(includeInactive).ToArray();
+
     public static void Destroy(GameObject? go)
     {
         if (go == null || go._destroyed) return;

@@ -181,6 +181,14 @@ public static class StageManager
         return null;
     }
 
+    internal static List<T> FindComponents<T>(bool includeInactive) where T : class
+    {
+        var found = new List<T>();
+        foreach (var s in s_Loaded)
+            foreach (var root in s._roots) found.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return found;
+    }
+
     internal static void Reset()
     {
         foreach (var s in s_Loaded.ToArray())

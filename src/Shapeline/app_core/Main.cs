@@ -18,7 +18,7 @@ public static class Main
 {
     public static TovaApp TovaApp = null!;
     public static cHUDFPS? HUDFPS;
-    public static cDebugAdLocationScreen? AdLocationsScreen;
+    public static cDebugAdLocationScreen AdLocationsScreen = null!;
     public static cUIManager UIManager = null!;
     public static cCurrencyDealer Coins = null!;
     public static cSimpleStoreItem NoAds = null!;
@@ -60,7 +60,7 @@ public static class Main
     public static cSaveDataManager SaveDataManager = null!;
     public static TvMessageManager TvMessageManager = null!;
     public static cBoundedCurrencyDealer LockerKeys = null!;
-    public static cDebugConsoleManager? DebugConsole;
+    public static cDebugConsoleManager DebugConsole = null!;
     public static cCharacterManager CharacterManager = null!;
     public static cAnalyticsManager AnalyticsManager = null!;
     public static cFreeCoinsManager FreeCoinsManager = null!;
@@ -70,7 +70,7 @@ public static class Main
     public static cGameCenterManager GameCenterManager = null!;
     public static cRemoteDataManager RemoteDataManager = null!;
     public static AdFrameworkManager AdFrameworkManager = null!;
-    public static cUserHistoryManager? UserHistoryManager;
+    public static cUserHistoryManager UserHistoryManager = null!;
     public static cInAppPurchaseMonitor InAppPurchasing = null!;
     public static cUIBackButtonManager BackButtonManager = null!;
     public static cGameAnalyticsHelper GameAnalyticsHelper = null!;

@@ -8,7 +8,8 @@ using P = cPage.ePage;
 /// "--autoplay-hud-shot FILE" it takes a picture of the HUD during play, with "--autoplay-results-shot FILE"
 /// one of the results page, and quits after the last picture asked for. With "--autoplay-continue-shot FILE"
 /// it goes on from the results to the next part, misses every line until the continue page shows, and
-/// photographs that page.
+/// photographs that page; with "--autoplay-advert-shot FILE" it presses the page's video button instead and
+/// photographs the advert the advertising library shows, halfway through its countdown.
 /// </summary>
 public class cAutoPlay : Component
 {
@@ -16,10 +17,13 @@ public class cAutoPlay : Component
     public const string HudShotOption = "--autoplay-hud-shot";
     public const string ResultsShotOption = "--autoplay-results-shot";
     public const string ContinueShotOption = "--autoplay-continue-shot";
+    public const string AdvertShotOption = "--autoplay-advert-shot";
 
     public string? m_HudShot;
     public string? m_ResultsShot;
     public string? m_ContinueShot;
+    public string? m_AdvertShot;
+    private bool m_bAdvertStarted;
     private bool m_bFailing;
     private float m_fWait;
     private bool m_bHudShotTaken, m_bResultsShotTaken;
@@ -31,6 +35,7 @@ public class cAutoPlay : Component
         m_HudShot = Application.ArgumentValue(HudShotOption);
         m_ResultsShot = Application.ArgumentValue(ResultsShotOption);
         m_ContinueShot = Application.ArgumentValue(ContinueShotOption);
+        m_AdvertShot = Application.ArgumentValue(AdvertShotOption);
     }
 
     private static bool Press(P page, B action)
@@ -47,6 +52,11 @@ public class cAutoPlay : Component
     protected override void Update()
     {
         m_fWait += Time.UnscaledDeltaTime;
+        if (m_bAdvertStarted)
+        {
+            UpdateAdvertShot();
+            return;
+        }
         if (m_fWait < 0.4f) return;
         var game = Main.GameManager;
         var run = Main.PrototypeGameManager;
@@ -87,17 +97,24 @@ public class cAutoPlay : Component
                 m_fWait = 0f;
                 return;
             }
-            if (m_ContinueShot != null && !m_bFailing)
+            if ((m_ContinueShot != null || m_AdvertShot != null) && !m_bFailing)
             {
                 m_bFailing = true;
                 m_fWait = 0f;
                 Press(P.GAME_OVER_SCREEN, B.RESULTS_FIGURE_COMPLETE);
                 return;
             }
-            if (m_ContinueShot == null && (m_bResultsShotTaken || m_HudShot != null)) Application.Quit();
+            if (m_ContinueShot == null && m_AdvertShot == null && (m_bResultsShotTaken || m_HudShot != null)) Application.Quit();
         }
 
         var cont = Main.UIManager.TryGetPage(P.CONTINUE_SCREEN);
+        if (m_AdvertShot != null && m_ContinueShot == null && state == cPrototypeGameManager.eState.ReviveAd && cont != null && cont.IsPageActive() && !cont.IsInTransition() && m_fWait > 1.5f)
+        {
+            Main.ContinueScreen?.OnAdButtonPressed();
+            m_bAdvertStarted = true;
+            m_fWait = 0f;
+            return;
+        }
         if (m_ContinueShot != null && state == cPrototypeGameManager.eState.ReviveAd && cont != null && cont.IsPageActive() && !cont.IsInTransition() && m_fWait > 1.5f)
         {
             Graphics.RequestScreenshot(m_ContinueShot);
@@ -106,6 +123,26 @@ public class cAutoPlay : Component
             m_bResultsShotTaken = true;
             m_bFailing = false;
         }
-        else if (m_ContinueShot == null && m_bResultsShotTaken && state == cPrototypeGameManager.eState.ReviveAd && m_fWait > 0.5f) Application.Quit();
+        else if (m_ContinueShot == null && m_AdvertShot == null && m_bResultsShotTaken && state == cPrototypeGameManager.eState.ReviveAd && m_fWait > 0.5f) Application.Quit();
+    }
+
+    /// <summary>The advert asked for by the video button: photographed halfway through its countdown, then quit.</summary>
+    private void UpdateAdvertShot()
+    {
+        if (m_AdvertShot == null)
+        {
+            if (m_fWait > 0.5f) Application.Quit();
+            return;
+        }
+        if (Services.Current.AdLibrary is not TestAdLibrary library || library.Phase != TestAdLibrary.ePhase.SHOWING)
+        {
+            // No advert came (no library, or no video): there is nothing to photograph.
+            if (m_fWait > 3f) Application.Quit();
+            return;
+        }
+        if (library.Elapsed < library.Length * 0.5f) return;
+        Graphics.RequestScreenshot(m_AdvertShot);
+        m_AdvertShot = null;
+        m_fWait = 0f;
     }
 }

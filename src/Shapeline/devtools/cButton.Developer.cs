@@ -62,7 +62,7 @@ public partial class cButton
                 Hide(P.AD_LOCATION_SCREEN);
                 Show(P.FRAMERATE_OVERLAY_SCREEN);
                 break;
-            case eButton.DEBUG_AD_LOCATIONS_TOGGLE: Main.AdLocationsScreen?.Toggle(); break;
+            case eButton.DEBUG_AD_LOCATIONS_TOGGLE: Main.AdLocationsScreen.Toggle(); break;
             default: return false;
         }
         return true;

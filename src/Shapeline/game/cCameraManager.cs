@@ -150,6 +150,7 @@ public class cCameraManager : Component, IReceiveInput
         m_qTargetRotation = look;
     }
 
+    [DebugMenuMethod("ZPL", "Reset Free Cam", eDebugMenuType.ACTION)]
     public void StartResetFreeCamToOrigin()
     {
         if (m_fMovementTimer < 1f) return;

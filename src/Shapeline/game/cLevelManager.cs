@@ -33,7 +33,9 @@ public class cLevelManager : Component
     public int m_iPlayingLevelFigureIndex;
     public int m_iPlayingLevelShapeIndex;
     public eLevelPlayingMode m_eLevelPlayingMode = eLevelPlayingMode.NextLevelInCampaign;
+    [DebugMenuField("LevelManager", "Current World name")]
     public string m_sCurrentWorld = "";
+    [DebugMenuField("LevelManager", "Current Figure name")]
     public string m_sCurrentFigure = "";
 
     private const string LegacyFirstWorld = "Forest";
@@ -200,8 +202,11 @@ public class cLevelManager : Component
     public int GetCurrentWorldIndex() => m_iCurrentWorldIndex;
     public int GetCurrentFigureIndex() => m_iCurrentFigureIndex;
     public int GetCurrentShapeIndex() => m_iCurrentShapeIndex;
+    [DebugMenuMethod("LevelManager", "Current World Index", eDebugMenuType.LABEL)]
     public int GetUserReadableWorldIndex() => m_iCurrentWorldIndex + 1;
+    [DebugMenuMethod("LevelManager", "Current Figure Index", eDebugMenuType.LABEL)]
     public int GetUserReadableFigureIndex() => m_iCurrentFigureIndex + 1;
+    [DebugMenuMethod("LevelManager", "Current Shape Index", eDebugMenuType.LABEL)]
     public int GetUserReadableShapeIndex() => m_iCurrentShapeIndex + 1;
     public bool HasCompletedWorld(int iWorldIndex) => iWorldIndex < m_iCurrentWorldIndex;
     public bool HasCompletedGame() => m_iCurrentWorldIndex >= m_Worlds.Count;
@@ -218,6 +223,7 @@ public class cLevelManager : Component
     }
 
     /// <summary>1-based running number of the campaign figure over all worlds; the total once the game is complete.</summary>
+    [DebugMenuMethod("LevelManager", "CurrentLevelOverall", eDebugMenuType.LABEL)]
     public int GetCurrentFigureNumber() =>
         HasCompletedGame() ? FiguresBefore(m_Worlds.Count) : FiguresBefore(m_iCurrentWorldIndex) + m_iCurrentFigureIndex + 1;
 
@@ -389,6 +395,7 @@ public class cLevelManager : Component
     }
 
     /// <summary>Advances as if the level had been played from the campaign.</summary>
+    [DebugMenuMethod("LevelManager", "Unlock Next Shape", eDebugMenuType.ACTION)]
     public void DEBUGIncrementCurrentShape() => IncrementCurrentShape(true);
 
     private void ReportWorldComplete(cWorld world)
@@ -442,6 +449,7 @@ public class cLevelManager : Component
     }
 
     /// <summary>Skips to the next figure, or to the next world from the last figure of a world.</summary>
+    [DebugMenuMethod("LevelManager", "Unlock Next Figure", eDebugMenuType.ACTION)]
     public void UnlockNextFigure()
     {
         if (HasCompletedGame()) return;
@@ -459,6 +467,7 @@ public class cLevelManager : Component
     }
 
     /// <summary>Skips to the start of the next world; nothing once the game is complete.</summary>
+    [DebugMenuMethod("LevelManager", "Unlock Next World", eDebugMenuType.ACTION)]
     public void UnlockNextWorld()
     {
         if (HasCompletedGame()) return;

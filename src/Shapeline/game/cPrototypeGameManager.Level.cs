@@ -304,6 +304,7 @@ public partial class cPrototypeGameManager
         SetState(eState.Results);
     }
 
+    [DebugMenuMethod("ZPL", "Toggle the free cam mode", eDebugMenuType.ACTION)]
     public void ToggleFreeCamMode()
     {
         var game = Main.GameManager;

@@ -28,6 +28,7 @@ public partial class cPrototypeGameManager
     // ---------------------------------------------------------------- currency, score, experience
 
     /// <summary>Adds to the run's currency, and every currency label shows the new amount.</summary>
+    [DebugMenuMethod("ZPL", "1000 Currency", eDebugMenuType.ACTION)]
     public void AddCurrency(int value)
     {
         m_iCurrencyThisRun += value;
@@ -36,8 +37,10 @@ public partial class cPrototypeGameManager
 
     public void AddCurrency() { }
 
+    [DebugMenuMethod("ZPL", "Currency Collected this run", eDebugMenuType.LABEL)]
     public int GetCurrencyCollectedThisRun() => m_iCurrencyThisRun;
 
+    [DebugMenuMethod("ZPL", "Saved Currency", eDebugMenuType.LABEL)]
     public int GetCurrencyCollectedSaveData() => Record?.GetCurrency() ?? 0;
 
     /// <summary>Banks the run's currency into the player record's saved currency (never the store balance) and saves.</summary>
@@ -82,10 +85,13 @@ public partial class cPrototypeGameManager
     public int GetExperienceLevel() => m_iCurrLevel;
 
     /// <summary>The name of the configured life system.</summary>
+    [DebugMenuMethod("ZPL", "CurrentLivesVersion", eDebugMenuType.LABEL)]
     public string GetCurrentFigureNumber() => m_Configuration.m_eLifeSystem.ToString();
 
+    [DebugMenuMethod("ZPL", "CurrentLivesVersion", eDebugMenuType.LABEL)]
     public string GetControlMethod() => m_Configuration.m_eInteractionMode.ToString();
 
+    [DebugMenuMethod("ZPL", "Set Control Mode: Auto", eDebugMenuType.ACTION)]
     public void SetControlModeAuto()
     {
         m_Configuration.m_eInteractionMode = cGameplayConfiguration.eInteractionMode.TapAuto;

@@ -85,6 +85,7 @@ public partial class cPrototypeGameManager
     /// <summary>Enters the delay before death directly, without exit or entry actions.</summary>
     public void OnGameover() => m_eState = eState.DeadDelay;
 
+    [DebugMenuMethod("ZPL", "Finish Level", eDebugMenuType.ACTION)]
     public void FinishLevel() { }
 
     public void UpdateInput() { }

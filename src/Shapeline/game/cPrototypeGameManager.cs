@@ -69,8 +69,10 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
     public bool m_bLastLinePerfect;
     public int m_iAttemptCount, m_iLivesSpent, m_iPerfectsCount;
     public int m_iLastPlatformScaleStep = -1;
+    [DebugMenuField("ZPL", "Auto Win", true)]
     public bool m_bAutoWin;
     public bool m_bLogAnalyticsAsError;
+    [DebugMenuField("ZPL", "Transition Mode", typeof(eTransitionMode))]
     public eTransitionMode m_eTransitionMode = eTransitionMode.CameraMove;
 
     /// <summary>Raised after every state change with the old and the new state (the developer log and tests watch it).</summary>

@@ -11,6 +11,7 @@ public class cThemeManager : Component
     public delegate void PenChanged(cPenTheme pen);
 
     /// <summary>When set, the pen entries are logged once.</summary>
+    [DebugMenuField("Themes", "Log themes to console", true)]
     public bool m_bLogUnlockedThemes;
     private bool m_bInitialized;
     /// <summary>The pen equipped when the save names none.</summary>
@@ -158,6 +159,7 @@ public class cThemeManager : Component
 
     // The developer menu lists it by name; nothing in the game calls it.
 #pragma warning disable IDE0051
+    [DebugMenuMethod("Themes", "Unlock All themes", eDebugMenuType.ACTION)]
     private void UnlockAll() => UnlockAllPenThemes();
 #pragma warning restore IDE0051
 
@@ -238,6 +240,7 @@ public class cThemeManager : Component
     }
 
     /// <summary>Keyboard aid: equips the next pen in the list (after the last, the first) and re-applies it to the lines.</summary>
+    [DebugMenuMethod("Themes", "Next Pen Theme", eDebugMenuType.ACTION)]
     private void NextPenTheme()
     {
         int i = GetPenThemeIndex(m_currentPenTheme);

@@ -18,6 +18,8 @@ public class MixPanelCohorts : Component
     public List<string> m_Cohorts = new();
     public bool m_bUserTracked;
     public string m_CohortName = "";
+    [DebugMenuField("A/B Cohort Override", "Active cohort:")]
+    [DebugMenuOrder(2)]
     public eCohorts m_Cohort;
     public static string UserTrackedKey = "MixPanel_UserTracked";
     public static string CohortKey = "MixPanel_Cohort";
@@ -110,6 +112,10 @@ public class MixPanelCohorts : Component
     /// Developer-menu action: puts this install in <paramref name="cohort"/> when it is on offer (or is
     /// NONE), which also makes it tracked; a cohort not on offer gives the control group instead.
     /// </summary>
+    [DebugMenuMethod("A/B Cohort Override", "NONE", eDebugMenuType.ACTION, eCohorts.NONE)]
+    [DebugMenuOrder(1)]
+    [DebugMenuMethod("A/B Cohort Override", "LEVEL_SELECT_SCREEN", eDebugMenuType.ACTION, eCohorts.LEVEL_SELECT_SCREEN)]
+    [DebugMenuMethod("A/B Cohort Override", "DIORAMA_VIEW", eDebugMenuType.ACTION, eCohorts.DIORAMA_VIEW)]
     public void OverrideCohort(eCohorts cohort)
     {
         string name = cohort.ToString();

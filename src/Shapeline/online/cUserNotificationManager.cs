@@ -17,9 +17,13 @@ public partial class cUserNotificationManager : Component
 
     public cLocalNotificationManagerRules? m_Rules;
     public bool m_UseXlatTransalation = true;
+    [DebugMenuField("Notifications", "Create Logs", true)]
     public bool m_CreateLog;
+    [DebugMenuField("Notifications", "Create Logs for possible notifications", true)]
     public bool m_CreatePossibleNotificationLogs;
+    [DebugMenuField("Notifications", "Speed up factor", 1)]
     public int m_TestSpeedUpDisplayFactor;
+    [DebugMenuField("Notifications", "DebugSchedule all", true)]
     public bool m_DebugScheduleAll;
     public bool m_CancelAllScheduledNotificationsOnGameStart = true;
     public bool m_RequestPermissionsBeforeShowing = true;
@@ -190,6 +194,7 @@ public partial class cUserNotificationManager : Component
         return result;
     }
 
+    [DebugMenuMethod("Notifications", "Schedule debug notifications", eDebugMenuType.ACTION)]
     public void ScheduleDebugNotification() { }
     public void AddNewLocalNotification(cLocalNotification notification) { }
     public void AddNewLocalNotification(string title, string body, int timeFromNow, string image, string sound) { }

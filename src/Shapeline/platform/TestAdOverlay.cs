@@ -36,6 +36,10 @@ public sealed class TestAdOverlay : OverlayDrawer
 
     internal TestAdLibrary? Library;
     private TestAdLibrary.eButton m_Pressed;
+    private int m_iStatusSeconds = -1;
+    private string? m_sStatus;
+    private string? m_sBannerLeft, m_sBannerRight;
+    private (string? Location, int W, int H) m_BannerKey;
     private bool m_bHolding;
 
     /// <summary>The advert window's parts in a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
@@ -144,7 +148,9 @@ public sealed class TestAdOverlay : OverlayDrawer
         // The "creative": a friendly card with a few coloured platforms on it.
         var c = l.Card;
         painter.FillRoundedRect(c.X, c.Y + 6f, c.W, c.H, 28f, new Color(0f, 0f, 0f, 0.18f));
-        painter.FillGradientV(c.X, c.Y, c.W, c.H, s_CardTop, s_CardBottom);
+        painter.FillRoundedRect(c.X, c.Y, c.W, c.H, 28f, s_CardBottom);
+        painter.FillRoundedRect(c.X, c.Y, c.W, c.H * 0.7f, 28f, s_CardTop);
+        painter.FillGradientV(c.X, c.Y + 28f, c.W, c.H - 56f, s_CardTop, s_CardBottom);
         float r = c.W * 0.07f;
         for (int i = 0; i < s_Dots.Length; i++)
         {
@@ -169,10 +175,15 @@ public sealed class TestAdOverlay : OverlayDrawer
             painter.FillRoundedRect(b.X, b.Y, b.W, b.H, b.H * 0.5f, s_Track);
             if (t > 0f) painter.FillRoundedRect(b.X, b.Y, MathF.Max(b.H, b.W * t), b.H, b.H * 0.5f, s_Fill);
             int left = (int)MathF.Ceiling(lib.Remaining);
-            string status = left > 0
-                ? (lib.Kind == TestAdLibrary.eKind.REWARDED_VIDEO ? "Reward in " : "Close in ") + left.ToString(CultureInfo.InvariantCulture) + " s"
-                : lib.Kind == TestAdLibrary.eKind.REWARDED_VIDEO ? "Reward earned: " + lib.Settings.RewardFor(lib.Location).ToString(CultureInfo.InvariantCulture) + " " + lib.Currency : "You can close the advert";
-            Centred(painter, status, b.Y + 28f, 20f, s_Lilac, W);
+            // The text changes once a second: built then, not every frame.
+            if (left != m_iStatusSeconds || m_sStatus == null)
+            {
+                m_iStatusSeconds = left;
+                m_sStatus = left > 0
+                    ? (lib.Kind == TestAdLibrary.eKind.REWARDED_VIDEO ? "Reward in " : "Close in ") + left.ToString(CultureInfo.InvariantCulture) + " s"
+                    : lib.Kind == TestAdLibrary.eKind.REWARDED_VIDEO ? "Reward earned: " + lib.Settings.RewardFor(lib.Location).ToString(CultureInfo.InvariantCulture) + " " + lib.Currency : "You can close the advert";
+            }
+            Centred(painter, m_sStatus, b.Y + 28f, 20f, s_Lilac, W);
         }
 
         var (primary, secondary) = Buttons(lib);
@@ -185,7 +196,7 @@ public sealed class TestAdOverlay : OverlayDrawer
             // The close button is not offered yet: its place shows what it waits for.
             var g = l.Primary;
             painter.FillRoundedRect(g.X, g.Y, g.W, g.H, g.H * 0.5f, s_Soft);
-            Centred(painter, "Close in " + ((int)MathF.Ceiling(lib.Remaining)).ToString(CultureInfo.InvariantCulture) + " s", g.Y + (g.H - 22f) * 0.5f, 22f, new Color(1f, 1f, 1f, 0.6f), W);
+            Centred(painter, m_sStatus ?? "", g.Y + (g.H - 22f) * 0.5f, 22f, new Color(1f, 1f, 1f, 0.6f), W);
         }
     }
 
@@ -214,15 +225,21 @@ public sealed class TestAdOverlay : OverlayDrawer
         painter.DrawText(text, (width - tw) * 0.5f, y, size, colour);
     }
 
-    private static void DrawBanner(IPainter painter, TestAdLibrary lib)
+    private void DrawBanner(IPainter painter, TestAdLibrary lib)
     {
         float W = painter.Width, h = lib.BannerHeight;
+        var key = (lib.BannerLocation, (int)W, (int)h);
+        if (m_sBannerLeft == null || key != m_BannerKey)
+        {
+            m_BannerKey = key;
+            m_sBannerLeft = "TEST BANNER  ·  " + lib.BannerLocation;
+            m_sBannerRight = ((int)W).ToString(CultureInfo.InvariantCulture) + " × " + ((int)h).ToString(CultureInfo.InvariantCulture) + " px";
+        }
+        string left = m_sBannerLeft, right = m_sBannerRight!;
         float y = lib.BannerTop ? 0f : painter.Height - h;
         painter.FillRect(0, y, W, h, s_Banner);
         painter.FillRect(0, lib.BannerTop ? y + h - 3f : y, W, 3f, s_BannerAccent);
         float size = Math.Clamp(h * 0.3f, 10f, 22f);
-        string left = "TEST BANNER  ·  " + lib.BannerLocation;
-        string right = ((int)W).ToString(CultureInfo.InvariantCulture) + " × " + ((int)h).ToString(CultureInfo.InvariantCulture) + " px";
         float rw = painter.MeasureText(right, size);
         painter.DrawText(left, 16f, y + (h - size) * 0.5f, size, Color.White);
         painter.DrawText(right, W - rw - 16f, y + (h - size) * 0.5f, size * 0.9f, s_BannerAccent);

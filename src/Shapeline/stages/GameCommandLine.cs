@@ -25,6 +25,7 @@ public static class GameCommandLine
         new("--timezone", "ID", "use this time-zone id (e.g. Europe/Berlin) instead of the machine's", CommandLine.NotEmpty),
         new("--reachability", "none|carrier|wifi", "report this internet reachability instead of asking the machine",
             CommandLine.OneOf("none", "carrier", "wifi", "offline", "3g", "lan", "0", "1", "2")),
+        new("--store-screenshots", "DIR", "from the title open the developer overlay, capture store screenshots into DIR, then quit", CommandLine.WritableFolder),
         new("--look-preview", "DIR", "play a small test level by itself and write screenshots of each step to DIR", CommandLine.WritableFolder),
         new(PlatformServices.AdLibraryOption, "test|none", "the advertising library: the test library that shows its adverts in the window, or none", CommandLine.OneOf("test", "none")),
         new(LoadingStageBuilder.AdsInitialiserOption, "JSON|FILE", "how the test advertising library behaves: a JSON object, or a file holding one", CommandLine.NotEmpty),
@@ -33,6 +34,7 @@ public static class GameCommandLine
         new("--autoplay-hud-shot", "FILE", "with --autoplay: photograph the HUD during play", CommandLine.WritableFile),
         new("--autoplay-results-shot", "FILE", "with --autoplay: photograph the results page, then quit", CommandLine.WritableFile),
         new("--autoplay-continue-shot", "FILE", "with --autoplay: miss lines until the continue page shows, photograph it, quit", CommandLine.WritableFile),
+        new(cAutoPlay.AdvertShotOption, "FILE", "with --autoplay: miss lines until the continue page shows, press its video button, photograph the advert, quit", CommandLine.WritableFile),
         new("--title", "W,F[,S]", "open the title at world W, figure F (shape S); add ,worlds ,cohort or ,justcompleted", CheckTitle),
         new("--photo", "FILE", "from the title open photo mode, take a photo and write it to FILE as PNG", CommandLine.WritableFile),
         new("--customise", null, "from the title open the customisation page of the diorama's first finished figure"),
@@ -66,7 +68,7 @@ public static class GameCommandLine
         if (parsed.Has("--headless") && parsed.Has("--look-preview"))
             parsed.Warnings.Add("--headless is ignored with --look-preview (it needs a window)");
         if (!parsed.Has("--autoplay"))
-            foreach (var shot in new[] { "--autoplay-hud-shot", "--autoplay-results-shot", "--autoplay-continue-shot" })
+            foreach (var shot in new[] { "--autoplay-hud-shot", "--autoplay-results-shot", "--autoplay-continue-shot", cAutoPlay.AdvertShotOption })
                 if (parsed.Has(shot)) parsed.Warnings.Add(shot + " does nothing without --autoplay");
         return parsed;
     }

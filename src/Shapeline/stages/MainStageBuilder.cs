@@ -93,6 +93,7 @@ public static class MainStageBuilder
         if (cLeaderboardPreview.Wanted) Add<cLeaderboardPreview>("LeaderboardPreview");
         if (cPhotoModePreview.Wanted) Add<cPhotoModePreview>("PhotoModePreview");
         if (cCustomisationPreview.Wanted) Add<cCustomisationPreview>("CustomisationPreview");
+        if (cStoreScreenshotsPreview.Wanted) Add<cStoreScreenshotsPreview>("StoreScreenshotsPreview");
     }
 
     /// <summary>Time-zone id fragments where the consent page is shown (EU and EEA zones, compared in lower case).</summary>

@@ -16,11 +16,8 @@ public class RegistryTests
     /// </summary>
     internal static readonly string[] ExpectedMissing =
     {
-        // Services whose components exist but are placeholders.
-        "DebugConsole",
-        "UserHistoryManager",
         // Services and screens nothing makes yet.
-        "AdLocationsScreen", "FreeGiftWheelScreen", "HUDFPS",
+        "FreeGiftWheelScreen", "HUDFPS",
         "PickupManager", "RestoringPurchaseScreen", "StoreCTAHandler", "StoreScreen",
     };
 

@@ -7,6 +7,8 @@ public class UIPreviewTests
     public void PreviewShowsPagesAndItsButtonsQueuePopupsAndTheBackKeyClosesThem()
     {
         Runtime.Reset();
+        // The outside services of earlier tests (their libraries, openers and recorders) must not answer here.
+        Services.Reset();
         Localization.Reset();
         UIFixture.ResetRegistry();
         Log.ToConsole = false;

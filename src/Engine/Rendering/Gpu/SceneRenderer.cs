@@ -108,8 +108,16 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         Raylib.EndMode3D();
         if (!full) Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         DrawLabels(cam, th);
-        if (toTexture) Raylib.EndTextureMode();
+        if (toTexture)
+        {
+            Raylib.EndTextureMode();
+            // Ending a texture returns to the window: go back to the off-screen frame when one is being drawn.
+            if (OuterTarget is { } outer) Raylib.BeginTextureMode(outer);
+        }
     }
+
+    /// <summary>The off-screen frame the host is drawing into, or null when it draws to the window.</summary>
+    internal static RenderTexture2D? OuterTarget { get; set; }
 
     /// <summary>
     /// Raylib-cs reads a System.Numerics matrix by element name in raylib's column-vector sense, so our

@@ -22,6 +22,7 @@ public class cQualityManager : Component
     public const int BatterySaverFrameRate = 30;
     public const int NormalFrameRate = 60;
 
+    [DebugMenuField("Performance", "PerformanceScore")]
     public float m_fPerformanceScore;
     public RenderPipelineAsset m_LowQualityPipelineAsset = new() { name = "Low", MsaaSampleCount = 0, SupportsMainLightShadows = false, ShadowDistance = 0f, RenderScale = 0.75f };
     public RenderPipelineAsset m_MidQualityPipelineAsset = new() { name = "Medium", MsaaSampleCount = 2, SupportsMainLightShadows = true, ShadowDistance = 30f, RenderScale = 1f };

@@ -7,6 +7,7 @@ using Engine;
 /// </summary>
 public class cTimeManager : Component
 {
+    [DebugMenuField("Time", "Time Multiplier", 1.0f)]
     public float m_TimeMultiplier = 1.0f;
     private readonly List<IResumeComponent> m_ResumeComponents = new();
     private readonly List<IUpdateComponent> m_UpdateComponents = new();

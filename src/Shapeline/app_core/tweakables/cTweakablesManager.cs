@@ -37,7 +37,9 @@ public class cTweakablesManager : Component
     public int m_FreeCoinsWatchedOneVideoThreshold = 3;
     public int m_FreeCoinsContinuingThreshold = 5;
     public int m_nInitialCoins = 5;
+    [DebugMenuField("Performance", "AndroidLowDeviceScore")]
     public float m_fAndroidLowDeviceScore = 17.0f;
+    [DebugMenuField("Performance", "AndroidHighDeviceScore")]
     public float m_fAndroidHighDeviceScore = 19.5f;
     public List<string> m_CoinPacksOnSale = new();
     private readonly List<ITweakable> m_TweakablesToUpdate = new();

@@ -26,8 +26,9 @@ public static class cPageLibrary
         P.ALLOW_NOTIFICATIONS_SCREEN, P.RATE_ME_SCREEN, P.RATE_ME_PROMPT_SCREEN, P.NO_ADVERTS_SCREEN, P.GENERIC_POPUP_SCREEN,
         P.TOVANI_MESSAGE_SCREEN, P.VIDEO_LOADING_SCREEN, P.PURCHASE_IN_PROGRESS_SCREEN, P.RESTORE_IN_PROGRESS_SCREEN,
         P.PICKUP_OVERLAY_SCREEN, P.BLACK_TRANSITION_SCREEN, P.GENERIC_TRANSITION_SCREEN, P.TRANSITION_SCREEN, P.IPHONEX_MASK_SCREEN,
-        P.ADVERTS_TEST_SCREEN, P.AD_LOCATION_SCREEN, P.DEBUG_MENU_SCREEN, P.DEBUG_USER_HISTORY_SCREEN,
-        P.DEBUG_CONSOLE_SCREEN, P.FRAMERATE_OVERLAY_SCREEN,
+        // The developer overlay sits over the game; the developer pages it opens sit over the overlay.
+        P.FRAMERATE_OVERLAY_SCREEN, P.ADVERTS_TEST_SCREEN, P.AD_LOCATION_SCREEN, P.DEBUG_MENU_SCREEN, P.DEBUG_USER_HISTORY_SCREEN,
+        P.DEBUG_CONSOLE_SCREEN,
     };
 
     /// <summary>English titles of the pages (the localisation tables hold the translations).</summary>
@@ -109,7 +110,8 @@ public static class cPageLibrary
         P.SHARE_SCREEN => cSharePage.Build(id, templates),
         P.HUD_SCREEN => cHudPage.Build(id, templates),
         P.GENERIC_HUD_BOTTOM_LEFT_SCREEN or P.TOP_BAR_SCREEN or P.GENERIC_CURRENCY_SCREEN or P.PICKUP_OVERLAY_SCREEN
-            or P.IPHONEX_MASK_SCREEN or P.FRAMERATE_OVERLAY_SCREEN => Overlay(id, templates),
+            or P.IPHONEX_MASK_SCREEN => Overlay(id, templates),
+        P.FRAMERATE_OVERLAY_SCREEN => cDeveloperOverlayPage.Build(id, templates),
         P.F_T_U_E_SCREEN => cTutorialPage.Build(id, templates),
         P.CONTINUE_SCREEN => cContinuePage.Build(id, templates),
         P.GAME_OVER_SCREEN => cGameOverPage.Build(id, templates),
@@ -134,14 +136,15 @@ public static class cPageLibrary
             cButton.eButton.RATE_ME_PROMPT_YES, cButton.eButton.RATE_ME_PROMPT_NO),
         P.NO_ADVERTS_SCREEN => cNoAdPage.Build(id, templates),
         P.GENERIC_POPUP_SCREEN => Popup(id, templates, "", "", "UI/General/Ok", "OK"),
-        P.TOVANI_MESSAGE_SCREEN => cRunPages.WirePopup(Popup(id, templates, "", "", "UI/General/Ok", "OK", "UI/General/Later", "Later"),
-            cButton.eButton.TV_MESSAGE_OK, cButton.eButton.TV_MESSAGE_CLOSE),
+        P.TOVANI_MESSAGE_SCREEN => cTvMessagePage.Build(id, templates),
         P.VIDEO_LOADING_SCREEN or P.PURCHASE_IN_PROGRESS_SCREEN or P.RESTORE_IN_PROGRESS_SCREEN => Busy(id, templates),
         P.BLACK_TRANSITION_SCREEN => cBlackTransitionPage.Build(id, templates),
         P.TRANSITION_SCREEN => cTransitionPage.Build(id, templates),
         P.GENERIC_TRANSITION_SCREEN => Transition(id, templates, cUIStyle.SkyDeep),
         P.NATIVE_TEST_SCREEN => cLeaderboardPage.Build(id, templates),
-        P.ADVERTS_TEST_SCREEN or P.AD_LOCATION_SCREEN or P.DEBUG_MENU_SCREEN
+        P.ADVERTS_TEST_SCREEN => cAdsTestPage.Build(id, templates),
+        P.AD_LOCATION_SCREEN => cAdLocationsPage.Build(id, templates),
+        P.DEBUG_MENU_SCREEN
             or P.DEBUG_USER_HISTORY_SCREEN or P.DEBUG_CONSOLE_SCREEN => Developer(id, templates),
         _ => Menu(id, templates, cUIStyle.Sky),
     };
@@ -225,7 +228,14 @@ public static class cPageLibrary
         var b = new cPageBuilder(id, t, Kind.Menu, cUIStyle.Night);
         b.Title(EnglishTitle(id));
         b.Paragraph("UI/Developer/Info", "Developer tools", 0f, 120f, cUIStyle.SmallSize);
-        Back(b);
+        // Each developer page closes with the action that opened it.
+        Back(b, id switch
+        {
+            P.DEBUG_MENU_SCREEN => cButton.eButton.SHOW_DEBUG_MENU,
+            P.DEBUG_USER_HISTORY_SCREEN => cButton.eButton.SHOW_DEBUG_HISTORY,
+            P.DEBUG_CONSOLE_SCREEN => cButton.eButton.SHOW_DEBUG_CONSOLE,
+            _ => null,
+        });
         return b;
     }
 

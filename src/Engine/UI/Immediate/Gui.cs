@@ -1,0 +1,267 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>Colours and sizes of the immediate-mode controls.</summary>
+public sealed class GuiSkin
+{
+    public Color Box = new(0f, 0f, 0f, 0.55f);
+    public Color Window = new(0.12f, 0.13f, 0.16f, 0.92f);
+    public Color TitleBar = new(0.22f, 0.24f, 0.3f, 1f);
+    public Color Button = new(0.3f, 0.33f, 0.4f, 1f);
+    public Color ButtonHover = new(0.4f, 0.44f, 0.52f, 1f);
+    public Color Selected = new(0.25f, 0.5f, 0.85f, 1f);
+    public Color Text = new(1f, 1f, 1f, 1f);
+    public float FontSize = 16f;
+    public float LineHeight = 24f;
+    public float Padding = 6f;
+}
+
+/// <summary>
+/// A small immediate-mode UI for developer windows: boxes, draggable windows with ids, toolbars, buttons,
+/// labels, rows, scroll views, reserved layout space and lines with a colour per vertex. Controls are
+/// called inside <see cref="ImmediateGuiBehaviour.OnGUI"/> once per pass; a pass runs only when there is a
+/// painter to draw with (the windowed host's overlays), so the headless host runs none and draws nothing.
+/// Coordinates are pixels from the top-left corner; input is read from the engine's pointer.
+/// </summary>
+public static class Gui
+{
+    private struct Frame { public Vector2 Origin; public float X, Y, Width; public bool Row; public float RowHeight; }
+
+    private static IPainter? s_Painter;
+    private static readonly Stack<Frame> s_Frames = new();
+    private static readonly Dictionary<int, Vector2> s_DragOffsets = new();
+    private static readonly Stack<Vector2> s_Matrices = new();
+    private static Frame s_Frame;
+    private static int s_DragId = -1;
+    private static Vector2 s_Mouse;
+    private static bool s_Down, s_Pressed;
+    private static bool s_Lines;
+    private static Color s_LineColour = Color.White;
+    private static Vector2 s_LineOrigin;
+    private static Vector2 s_PendingVertex;
+    private static Color s_PendingColour;
+    private static bool s_HasPending;
+
+    public static GuiSkin DefaultSkin { get; } = new();
+    public static GuiSkin skin { get; set; } = DefaultSkin;
+
+    /// <summary>True inside a pass that draws (every pass of this layer draws).</summary>
+    public static bool IsRepaint => s_Painter != null;
+    public static int ScreenWidth => s_Painter?.Width ?? Screen.Width;
+    public static int ScreenHeight => s_Painter?.Height ?? Screen.Height;
+
+    /// <summary>Starts a pass with the pointer as the engine has it this frame.</summary>
+    public static void BeginPass(IPainter painter)
+    {
+        var p = Input.RawPointer;
+        var last = Input.RawPreviousPointer;
+        BeginPass(painter, new Vector2(p.Position.X, painter.Height - p.Position.Y), p.PrimaryDown, last.PrimaryDown);
+    }
+
+    /// <summary>Starts a pass with a given pointer (top-left pixels), as tests drive it.</summary>
+    public static void BeginPass(IPainter painter, Vector2 mouse, bool down, bool wasDown)
+    {
+        s_Painter = painter;
+        s_Mouse = mouse;
+        s_Down = down;
+        s_Pressed = down && !wasDown;
+        // A drag lasts while the press that started it is held; a new press starts over.
+        if (!down || !wasDown) s_DragId = -1;
+        s_Frames.Clear();
+        s_Matrices.Clear();
+        s_Frame = new Frame { Width = painter.Width };
+        skin = DefaultSkin;
+    }
+
+    public static void EndPass()
+    {
+        s_Painter = null;
+        s_Frames.Clear();
+    }
+
+    private static GuiRect Abs(GuiRect r) => new(r.X + s_Frame.Origin.X, r.Y + s_Frame.Origin.Y, r.Width, r.Height);
+    private static bool Contains(GuiRect abs, Vector2 p) => p.X >= abs.X && p.X < abs.X + abs.Width && p.Y >= abs.Y && p.Y < abs.Y + abs.Height;
+
+    public static void Box(GuiRect r)
+    {
+        var a = Abs(r);
+        s_Painter?.FillRect(a.X, a.Y, a.Width, a.Height, skin.Box);
+    }
+
+    public static void Label(GuiRect r, string text)
+    {
+        var a = Abs(r);
+        s_Painter?.DrawText(text, a.X + skin.Padding, a.Y + (a.Height - skin.FontSize) * 0.5f, skin.FontSize, skin.Text);
+    }
+
+    /// <summary>A button at a rectangle; true in the pass in which a press on it is released over it.</summary>
+    public static bool Button(GuiRect r, string text)
+    {
+        var a = Abs(r);
+        bool over = Contains(a, s_Mouse);
+        if (s_Painter != null)
+        {
+            s_Painter.FillRoundedRect(a.X, a.Y, a.Width, a.Height, 4f, over ? skin.ButtonHover : skin.Button);
+            float w = s_Painter.MeasureText(text, skin.FontSize);
+            s_Painter.DrawText(text, a.X + (a.Width - w) * 0.5f, a.Y + (a.Height - skin.FontSize) * 0.5f, skin.FontSize, skin.Text);
+        }
+        return over && s_Pressed;
+    }
+
+    /// <summary>A row of buttons across a rectangle, one selected; answers the selection after this pass's press.</summary>
+    public static int Toolbar(GuiRect r, int selected, string[] texts)
+    {
+        if (texts.Length == 0) return selected;
+        float w = r.Width / texts.Length;
+        for (int i = 0; i < texts.Length; i++)
+        {
+            var cell = new GuiRect(r.X + i * w, r.Y, w, r.Height);
+            var a = Abs(cell);
+            if (i == selected) s_Painter?.FillRect(a.X, a.Y, a.Width, a.Height, skin.Selected);
+            if (Button(new GuiRect(cell.X + 2f, cell.Y + 2f, cell.Width - 4f, cell.Height - 4f), texts[i])) selected = i;
+        }
+        return selected;
+    }
+
+    public static void BeginGroup(GuiRect r)
+    {
+        s_Frames.Push(s_Frame);
+        s_Frame = new Frame { Origin = s_Frame.Origin + new Vector2(r.X, r.Y), Width = r.Width };
+    }
+
+    public static void EndGroup()
+    {
+        if (s_Frames.Count > 0) s_Frame = s_Frames.Pop();
+    }
+
+    /// <summary>
+    /// A window with an id and a title: draws its frame, runs <paramref name="content"/> with the id inside it
+    /// (laid out top to bottom) and answers its rectangle, moved when the user drags it.
+    /// </summary>
+    public static GuiRect Window(int id, GuiRect r, Action<int> content, string title)
+    {
+        if (s_DragId == id && s_Down && s_DragOffsets.TryGetValue(id, out var grab))
+        {
+            r.X = s_Mouse.X - grab.X;
+            r.Y = s_Mouse.Y - grab.Y;
+        }
+        var a = Abs(r);
+        if (s_Painter != null)
+        {
+            s_Painter.FillRoundedRect(a.X, a.Y, a.Width, a.Height, 6f, skin.Window);
+            s_Painter.FillRect(a.X, a.Y, a.Width, 20f, skin.TitleBar);
+            float w = s_Painter.MeasureText(title, skin.FontSize * 0.85f);
+            s_Painter.DrawText(title, a.X + (a.Width - w) * 0.5f, a.Y + 2f, skin.FontSize * 0.85f, skin.Text);
+        }
+        s_Frames.Push(s_Frame);
+        s_Frame = new Frame { Origin = new Vector2(a.X, a.Y), Width = r.Width, Y = 22f, X = skin.Padding };
+        s_CurrentWindow = (id, r);
+        try { content(id); }
+        finally { s_Frame = s_Frames.Pop(); }
+        return r;
+    }
+
+    private static (int Id, GuiRect Rect) s_CurrentWindow;
+
+    /// <summary>Makes a strip of the current window (window pixels) the handle that drags it.</summary>
+    public static void DragWindow(GuiRect strip)
+    {
+        var (id, r) = s_CurrentWindow;
+        var a = new GuiRect(r.X + strip.X, r.Y + strip.Y, strip.Width, strip.Height);
+        if (s_Pressed && Contains(a, s_Mouse))
+        {
+            s_DragId = id;
+            s_DragOffsets[id] = s_Mouse - new Vector2(r.X, r.Y);
+        }
+    }
+
+    // ---- Layout inside a window or group: top to bottom, rows left to right. ----
+
+    /// <summary>Reserves space of the given height across the layout's width and answers it (layout pixels).</summary>
+    public static GuiRect GetRect(float width, float height)
+    {
+        if (s_Frame.Row)
+        {
+            var rr = new GuiRect(s_Frame.X, s_Frame.Y, width, height);
+            s_Frame.X += width + skin.Padding;
+            s_Frame.RowHeight = MathF.Max(s_Frame.RowHeight, height);
+            return rr;
+        }
+        var r = new GuiRect(s_Frame.X, s_Frame.Y, width > 0f ? width : s_Frame.Width - 2f * s_Frame.X, height);
+        s_Frame.Y += height + skin.Padding * 0.5f;
+        return r;
+    }
+
+    /// <summary>The top of the next layout space, in the current layout's pixels.</summary>
+    public static float CursorY => s_Frame.Y;
+
+    public static GuiRect ReserveHeight(float height) => GetRect(0f, height);
+
+    public static void BeginHorizontal()
+    {
+        s_Frame.Row = true;
+        s_Frame.RowHeight = 0f;
+    }
+
+    public static void EndHorizontal()
+    {
+        s_Frame.Row = false;
+        s_Frame.Y += s_Frame.RowHeight + skin.Padding * 0.5f;
+        s_Frame.X = skin.Padding;
+    }
+
+    private static float TextWidth(string text) => (s_Painter?.MeasureText(text, skin.FontSize) ?? text.Length * skin.FontSize * 0.55f) + 2f * skin.Padding;
+
+    public static void LayoutLabel(string text) => Label(GetRect(TextWidth(text), skin.LineHeight), text);
+
+    public static bool LayoutButton(string text) => Button(GetRect(TextWidth(text), skin.LineHeight), text);
+
+    /// <summary>Opens a scroll view over the rest of the window; the wheel scrolls it while the pointer is over it.</summary>
+    public static Vector2 BeginScrollView(Vector2 position, float height)
+    {
+        var view = GetRect(0f, height);
+        var a = Abs(view);
+        if (Contains(a, s_Mouse)) position.Y = MathF.Max(0f, position.Y - Input.RawPointer.Wheel * 30f);
+        s_Painter?.PushClip(a.X, a.Y, a.Width, a.Height);
+        s_Frames.Push(s_Frame);
+        s_Frame = new Frame { Origin = new Vector2(a.X, a.Y - position.Y), Width = view.Width, X = 0f, Y = 0f };
+        return position;
+    }
+
+    public static void EndScrollView()
+    {
+        if (s_Frames.Count > 0) s_Frame = s_Frames.Pop();
+        s_Painter?.PopClip();
+    }
+
+    // ---- Immediate lines with a colour per vertex, in the current layout's pixels. ----
+
+    public static void PushMatrix() => s_Matrices.Push(s_LineOrigin);
+    public static void PopMatrix() { if (s_Matrices.Count > 0) s_LineOrigin = s_Matrices.Pop(); }
+
+    /// <summary>Begins a list of segments: every two vertices make one.</summary>
+    public static void BeginLines()
+    {
+        s_Lines = true;
+        s_HasPending = false;
+        s_LineOrigin = s_Frame.Origin + new Vector2(0f, s_Frame.Y);
+    }
+
+    public static void LineColor(Color c) => s_LineColour = c;
+
+    public static void Vertex(float x, float y)
+    {
+        if (!s_Lines) return;
+        var p = s_LineOrigin + new Vector2(x, y);
+        if (!s_HasPending) { s_PendingVertex = p; s_PendingColour = s_LineColour; s_HasPending = true; return; }
+        s_Painter?.DrawLine(s_PendingVertex, s_PendingColour, p, s_LineColour);
+        s_HasPending = false;
+    }
+
+    public static void EndLines()
+    {
+        s_Lines = false;
+        s_HasPending = false;
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Engine;
+using B = cButton.eButton;
+using Look = cUIStyle.ButtonLook;
+using P = cPage.ePage;
+
+/// <summary>
+/// The page AD_LOCATION_SCREEN: the interstitial and the video location lists (the game places no rows in
+/// them), the last advert that showed or failed, and the toggle between the lists.
+/// </summary>
+public static class cAdLocationsPage
+{
+    public static cPageBuilder Build(P id, Transform t)
+    {
+        var b = new cPageBuilder(id, t, cPageBuilder.Kind.Menu, cUIStyle.Night);
+        b.Title(cPageLibrary.EnglishTitle(id));
+        var screen = b.Root.gameObject.AddComponent<cDebugAdLocationScreen>();
+
+        var titleRt = UIObjects.Create("PanelTitle", b.Body).Place(new Vector2(0.5f, 1f), new Vector2(900f, 80f), new Vector2(0f, -330f), new Vector2(0.5f, 1f));
+        var titleText = UIObjects.Create("Text", titleRt).Stretch();
+        cPageBuilder.Label(titleText, "Text", "UI/Developer/InterstitialsList", "---Interstitials---", cUIStyle.BodySize, cUIStyle.Peach, FontStyle.Bold);
+        screen.m_PanelTitle = titleRt.gameObject.AddComponent<cDebugFPSScreenTitle>();
+
+        var interstitials = UIObjects.Create("Interstitials", b.Body).Place(new Vector2(0.5f, 1f), new Vector2(900f, 700f), new Vector2(0f, -430f), new Vector2(0.5f, 1f));
+        var videos = UIObjects.Create("Videos", b.Body).Place(new Vector2(0.5f, 1f), new Vector2(900f, 700f), new Vector2(0f, -430f), new Vector2(0.5f, 1f));
+        foreach (var holder in new[] { interstitials, videos })
+        {
+            holder.gameObject.AddComponent<VerticalLayoutGroup>().spacing = 12f;
+            cPageBuilder.Rounded(holder, new Color(1f, 1f, 1f, 0.06f), 24f);
+        }
+        videos.gameObject.SetActive(false);
+        screen.m_InterstitialContentHolder = interstitials.gameObject;
+        screen.m_VideosContentHolder = videos.gameObject;
+
+        screen.m_LastLocation = Row(b, "LastLocation", "UI/Developer/LastLocation", "Last location", -1170f);
+        screen.m_LastReason = Row(b, "LastReason", "UI/Developer/LastReason", "Last reason", -1260f);
+
+        var toggle = b.Button("ToggleButton", "UI/Developer/Videos", "Videos", new Vector2(0f, -1420f), Look.Soft, 460f, 100f, b.Body, new Vector2(0.5f, 1f));
+        cRunPages.Wire(toggle, B.DEBUG_AD_LOCATIONS_TOGGLE);
+        screen.m_ButtonText = toggle.GetComponentInChildren<Text>(true);
+        cPageLibrary.Back(b, B.DEBUG_AD_LOCATIONS_LEAVE);
+        return b;
+    }
+
+    private static cDebugFPSScreenItem Row(cPageBuilder b, string name, string term, string english, float y)
+    {
+        var row = UIObjects.Create(name, b.Body).Place(new Vector2(0.5f, 1f), new Vector2(900f, 80f), new Vector2(0f, y), new Vector2(0.5f, 1f));
+        var item = row.gameObject.AddComponent<cDebugFPSScreenItem>();
+        var label = UIObjects.Create("Label", row).Place(new Vector2(0f, 0.5f), new Vector2(440f, 80f), new Vector2(220f, 0f));
+        item.m_Label = cPageBuilder.Label(label, "Label", term, english, cUIStyle.SmallSize, cUIStyle.White, FontStyle.Normal, TextAnchor.MiddleLeft);
+        var value = UIObjects.Create("Value", row).Place(new Vector2(1f, 0.5f), new Vector2(440f, 80f), new Vector2(-220f, 0f));
+        item.m_Value = cPageBuilder.Label(value, "Value", "", "", cUIStyle.SmallSize, cFPSDisplay.GREEN, FontStyle.Bold, TextAnchor.MiddleRight);
+        return item;
+    }
+}

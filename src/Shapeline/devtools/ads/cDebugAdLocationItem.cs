@@ -1,0 +1,56 @@
+using System.Globalization;
+using Engine;
+
+/// <summary>
+/// One ad location's row on the ad-location page: its skip count, the time until an advert may show there
+/// (green once it may) and the advertising layer's reason, refreshed every frame while it has a location.
+/// </summary>
+public class cDebugAdLocationItem : Component
+{
+    public static readonly Color YELLOW = cFPSDisplay.YELLOW;
+    public static readonly Color RED = cFPSDisplay.RED;
+    public static readonly Color GREEN = cFPSDisplay.GREEN;
+
+    public Text? m_LocationText;
+    public Text? m_SkipCountText;
+    public Text? m_BlockTimeText;
+    public Text? m_ReasonText;
+    public string? m_Location;
+    public bool m_bIntersititial = true;
+
+    public void Setup(string location, bool interstitial)
+    {
+        m_Location = location;
+        m_bIntersititial = interstitial;
+        m_LocationText?.SetText(location);
+    }
+
+    protected override void Update()
+    {
+        if (m_Location == null) return;
+        var ads = Main.AdFrameworkInterface;
+        if (ads == null) return;
+        int skip = m_bIntersititial ? ads.GetInterstitialSkipCount(m_Location) : 0;
+        int available = m_bIntersititial ? ads.GetInterstitialAvailableTime(m_Location) : ads.GetRewardedVideoAvailableTime(m_Location);
+        string? reason = "N/A";
+        bool ok = m_bIntersititial
+            ? Main.AdFrameworkManager.TestCanShowInterstitial(m_Location, ref reason)
+            : Main.AdFrameworkManager.TestCanShowRewardedVideo(m_Location, ref reason);
+        m_SkipCountText?.SetText(skip.ToString(CultureInfo.InvariantCulture));
+        CheckRules(m_SkipCountText, skip, 0f);
+        m_BlockTimeText?.SetText(Duration(available));
+        CheckRules(m_BlockTimeText, available <= 0);
+        m_ReasonText?.SetText(reason ?? "");
+        CheckRules(m_ReasonText, ok);
+    }
+
+    /// <summary>Seconds as hours:minutes:seconds, two digits each, with days and a point in front from a day on and a minus when negative.</summary>
+    public static string Duration(int seconds) => TimeSpan.FromSeconds(seconds).ToString("c", CultureInfo.InvariantCulture);
+
+    public static void CheckRules(Text? label, float current, float required) => CheckRules(label, current >= required);
+
+    public static void CheckRules(Text? label, bool ok)
+    {
+        if (label != null) label.color = ok ? GREEN : RED;
+    }
+}
