@@ -402,4 +402,25 @@ public class AdvertisingTests : IDisposable
         }
         finally { Application.Arguments = Array.Empty<string>(); }
     }
+
+    // ---------------------------------------------------------------- developer queries
+
+    [Fact]
+    public void TheTestQueriesReadTheLibrarysAnswersAndAnAnswerNotUnderstoodIsANo()
+    {
+        Started();
+        string? why = null;
+        Assert.True(Ads.TestCanShowRewardedVideo("Continue", ref why));
+        Assert.Equal("an advert can show", why);
+        Assert.False(Ads.TestCanShowRewardedVideo("InvalidLoc", ref why));
+        Assert.Equal("no video at InvalidLoc", why);
+        Assert.True(Ads.TestCanShowInterstitial("Lvl_Complete", ref why));
+        Assert.Empty(Ads.GetRewardedVideoLocations());
+
+        // Without a bridge there is no answer to read: a no with the reason, never a stopped page.
+        Main.AdFrameworkInterface = null;
+        Assert.False(Ads.TestCanShowInterstitial("Lvl_Complete", ref why));
+        Assert.StartsWith("The advertising library's answer is not understood", why);
+        Assert.Empty(Ads.GetInterstitialLocations());
+    }
 }
