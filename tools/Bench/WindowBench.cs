@@ -76,7 +76,7 @@ internal static class WindowBench
         Console.WriteLine(F("  allocated per frame:   {0,8:0.0} bytes (steady frames, {1}; goal 0)", Num(play, "alloc_steady"), play["steady_frames"]));
         Console.WriteLine(F("  worst frame:           {0,8:0.000} ms ({1})", Num(play, "worst_ms"), play["worst_what"]));
         Console.WriteLine(F("  level-ending frame:    {0,8:0.000} ms ({1} full saves in it; goal < 6)", Num(play, "ending_ms"), play["ending_saves"]));
-        Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20; goal < 1.5)", Num(play, "save_ms")));
+        Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20; goal < 1.5), {1:0} bytes allocated", Num(play, "save_ms"), Num(play, "save_bytes")));
         Console.WriteLine(F("  first load at start-up:{0,8:0.000} ms (goal < 10)", Num(play, "first_load_ms")));
         Console.WriteLine(F("  resident memory:       {0,8:0.0} MB at the title, {1:0.0} MB at the end", Num(play, "rss_start_mb"), Num(play, "rss_end_mb")));
     }
@@ -172,7 +172,8 @@ internal static class WindowBench
         private double _waits;
         private float _wait;
         private Step _step = Step.Title;
-        private int _line, _saves, _lastSaves, _same;
+        private int _line, _saves, _lastSaves;
+        private double _sameMs;
         private cGameManager.eState _prevGame;
         private RunState _prevRun;
         private readonly List<double> _times = new(), _titleTimes = new(), _playTimes = new();
@@ -264,10 +265,12 @@ internal static class WindowBench
             var run = Main.PrototypeGameManager;
             var gs = game.m_State;
             var rs = run.GetState();
-            _same = gs == _prevGame && rs == _prevRun ? _same + 1 : 0;
+            // Steady: a second or more in the same game and run state, so that the set-ups a state change starts
+            // over its first frames are not counted, whatever the frame rate.
+            _sameMs = gs == _prevGame && rs == _prevRun ? _sameMs + ms : 0;
             _times.Add(ms);
             _allocAll += bytes;
-            if (_same >= 30 && saves == 0 && !game.IsTransitioning())
+            if (_sameMs >= 1000 && saves == 0 && !game.IsTransitioning())
             {
                 _steadyFrames++;
                 _allocSteady += bytes;
@@ -361,14 +364,19 @@ internal static class WindowBench
             {
                 Put("rss_end_mb", CurrentRss() / 1048576.0);
                 var save = Main.SaveDataManager;
-                var saveTimes = new List<double>();
+                var saveTimes = new List<double>(20);
+                long saveBytes = 0;
                 for (int i = 0; i < 20; i++)
                 {
+                    long a0 = GC.GetAllocatedBytesForCurrentThread();
                     long t0 = Stopwatch.GetTimestamp();
                     save.SaveGame();
-                    saveTimes.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                    double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    saveBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                    saveTimes.Add(ms);
                 }
                 Put("save_ms", Median(saveTimes));
+                Put("save_bytes", saveBytes / 20.0);
                 Put("first_load_ms", save.StartLoadMilliseconds);
             }
             Application.Quit();

@@ -93,6 +93,7 @@ public static class WindowHost
         Application.IsHeadless = false;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags(options));
+        if (SoftwareRenderer && Application.AntiAliasing > 0) Log.Info("Software renderer: the window opens without multisampling");
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         X11.Close(probe);
         if (!Raylib.IsWindowReady())
@@ -252,14 +253,45 @@ public static class WindowHost
         }
     }
 
-    /// <summary>The window library's flags for a window opened with <paramref name="options"/>.</summary>
-    public static ConfigFlags WindowFlags(HostOptions options)
+    /// <summary>The window library's flags for a window opened with <paramref name="options"/> on this machine.</summary>
+    public static ConfigFlags WindowFlags(HostOptions options) => WindowFlags(options, SoftwareRenderer);
+
+    /// <summary>
+    /// The window library's flags. Multisampling follows the quality level's anti-aliasing, except on a
+    /// renderer that draws on the CPU: there it doubles the window's creation and costs far more per frame than
+    /// it shows, so the window opens without it (the quality level itself is left as it is).
+    /// </summary>
+    public static ConfigFlags WindowFlags(HostOptions options, bool softwareRenderer)
     {
         var flags = ConfigFlags.VSyncHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        if (Application.AntiAliasing > 0) flags |= ConfigFlags.Msaa4xHint;
+        if (Application.AntiAliasing > 0 && !softwareRenderer) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         return flags;
+    }
+
+    private static bool? s_SoftwareRenderer;
+
+    /// <summary>
+    /// True when OpenGL will be drawn on the CPU: software rendering is forced (LIBGL_ALWAYS_SOFTWARE), or on
+    /// Linux there is no GPU render node (/dev/dri/renderD*), as in containers and on virtual displays without
+    /// a GPU. Decided before the window opens, because multisampling is chosen then.
+    /// </summary>
+    public static bool SoftwareRenderer => s_SoftwareRenderer ??= DetectSoftwareRenderer();
+
+    private static bool DetectSoftwareRenderer()
+    {
+        var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+        if (!string.IsNullOrEmpty(forced) && forced != "0" && !forced.Equals("false", StringComparison.OrdinalIgnoreCase)) return true;
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            return !Directory.Exists("/dev/dri") || !Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Reads the frame just drawn back from the screen and writes it as PNG to the full path.</summary>

@@ -24,8 +24,28 @@ public sealed class EventSystem : Component, IUiEventSystem
 
     internal static void ResetCurrent() => current = null;
 
-    /// <summary>The object under the pointer last frame (null when none).</summary>
-    public GameObject? CurrentHover { get; private set; }
+    private GameObject? _hover;
+    private bool _hoverKnown;
+
+    /// <summary>
+    /// The object under the pointer (null when none): the one hit by this frame's press or release, otherwise
+    /// found when asked, since a frame without a press starting or ending needs no hit test.
+    /// </summary>
+    public GameObject? CurrentHover
+    {
+        get
+        {
+            if (!_hoverKnown) SetHover(Raycast(_data.position));
+            return _hover;
+        }
+    }
+
+    private void SetHover(GameObject? hit)
+    {
+        _hover = hit;
+        _hoverKnown = true;
+        _data.pointerCurrentRaycast = hit;
+    }
 
     public PointerEventData PointerData => _data;
 
@@ -71,13 +91,12 @@ public sealed class EventSystem : Component, IUiEventSystem
         bool down = p.PrimaryDown;
         _data.delta = p.Position - _data.position;
         _data.position = p.Position;
-        var hit = Raycast(p.Position);
-        CurrentHover = hit;
-        _data.pointerCurrentRaycast = hit;
-
-        if (down && !_wasDown) Press(hit);
+        _hoverKnown = false;
+        // Only a press and a release look at what is under the pointer; holding, dragging and an idle pointer
+        // build no hit list.
+        if (down && !_wasDown) { SetHover(Raycast(p.Position)); Press(_hover); }
         else if (down && _wasDown) Move();
-        else if (!down && _wasDown) Release(hit);
+        else if (!down && _wasDown) { SetHover(Raycast(p.Position)); Release(_hover); }
         _wasDown = down;
     }
 

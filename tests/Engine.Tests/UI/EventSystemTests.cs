@@ -111,4 +111,42 @@ public class EventSystemTests
         Assert.Equal(2f, slider.value);
         Assert.Equal(new[] { 2f, 1f, 2f }, values);
     }
+
+    /// <summary>An image that counts how often it is hit-tested.</summary>
+    private sealed class CountingImage : Image
+    {
+        public int Tests;
+        public override bool IsRaycastLocationValid(Vector2 local) { Tests++; return base.IsRaycastLocationValid(local); }
+    }
+
+    [Fact]
+    public void OnlyAPressAndAReleaseHitTestAndTheClickStillLands()
+    {
+        var s = new UITestScene();
+        int clicks = 0;
+        var rt = s.Box("Counted", s.Canvas, new Vector2(270, 480), new Vector2(200, 200));
+        var image = rt.gameObject.AddComponent<CountingImage>();
+        rt.gameObject.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        s.Host.SetPointer(new Vector2(270, 480), false);
+        s.Host.Step(10);
+        s.Host.SetPointer(new Vector2(280, 470), false);
+        s.Host.Step(10);
+        Assert.Equal(0, image.Tests); // an idle or moving pointer with nothing pressed
+
+        s.Host.SetPointer(new Vector2(280, 470), true);
+        s.Host.Step();
+        int afterPress = image.Tests;
+        Assert.True(afterPress > 0);
+        s.Host.Step(10); // held
+        Assert.Equal(afterPress, image.Tests);
+        s.Host.SetPointer(new Vector2(280, 470), false);
+        s.Host.Step();
+        Assert.Equal(1, clicks);
+
+        // Asked for, the hover is found where the pointer is now.
+        Assert.Equal(rt.gameObject, s.Events.CurrentHover);
+        s.Host.SetPointer(new Vector2(20, 20), false);
+        s.Host.Step();
+        Assert.Null(s.Events.CurrentHover);
+    }
 }

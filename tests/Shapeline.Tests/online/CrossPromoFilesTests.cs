@@ -50,8 +50,17 @@ public sealed class CrossPromoFilesTests : IDisposable
 
     private cRemoteCrossPromoData Files => _rig!.Manager.GetComponent<cRemoteCrossPromoData>()!;
 
-    private void Settle() =>
-        Assert.True(_rig!.StepUntil(() => !Files.IsDownloading() && Files.m_AssetsToProcess.Count == 0 && Files.m_AssetDownloadStatus == cCrossPromoCRC.eDownloadStatus.IDLE));
+    /// <summary>Steps until the list has been fetched at least once (when a server runs) and every download has ended.</summary>
+    private void Settle()
+    {
+        var rig = _rig!;
+        if (rig.Server != null)
+            Assert.True(rig.StepUntil(() => rig.Server.CountRequests("/DC/res/CrossPromo/live/crc.json") > 0), "the list was never asked for");
+        Assert.True(rig.StepUntil(() => !Files.IsDownloading() && Files.m_AssetsToProcess.Count == 0 && Files.m_AssetDownloadStatus == cCrossPromoCRC.eDownloadStatus.IDLE
+            && (rig.Server == null || _finished.Count > 0 || Files.m_AssetManifest.Count == 0)));
+        rig.Host.Step(2);
+        Assert.True(rig.StepUntil(() => !Files.IsDownloading() && Files.m_AssetsToProcess.Count == 0 && Files.m_AssetDownloadStatus == cCrossPromoCRC.eDownloadStatus.IDLE));
+    }
 
     [Fact]
     public void TheFirstStartAnswersFromTheShippedFiles()

@@ -11,7 +11,7 @@ public static class StreamEncryption
     public const int keySize = 256;
     public const int ivSize = 16;
 
-    private static Aes CreateCipher(byte[] key)
+    internal static Aes CreateCipher(byte[] key)
     {
         var aes = Aes.Create();
         aes.KeySize = keySize;
@@ -25,10 +25,16 @@ public static class StreamEncryption
     internal static byte[] NewVector()
     {
         var iv = new byte[ivSize];
+        FillVector(iv);
+        return iv;
+    }
+
+    /// <summary>Fills <paramref name="iv"/> as <see cref="NewVector"/> makes one.</summary>
+    internal static void FillVector(Span<byte> iv)
+    {
         RandomNumberGenerator.Fill(iv);
         for (int i = 0; i < iv.Length; i++)
             while (iv[i] == 0) iv[i] = (byte)RandomNumberGenerator.GetInt32(1, 256);
-        return iv;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using Engine;
 
 namespace Tovani.SaveData;
@@ -20,13 +21,34 @@ internal static class SaveDataFiles
     private static byte[] FileKey() => Convert.FromBase64String(TovaApp.GetUniqueGameID());
 
     /// <summary>The bytes a component's file holds: the record's stream, plain or in the encrypted layout.</summary>
-    public static byte[] Encode(cSaveDataComponent.cSaveData record, bool encrypt)
+    public static byte[] Encode(cSaveDataComponent.cSaveData record, bool encrypt) => EncodeInto(record, encrypt).ToArray();
+
+    // A save writes several files in a row, several times in one frame at the end of a level: each file's
+    // bytes are built in these buffers, kept per thread, so a save makes no new buffer once they have grown.
+    [ThreadStatic] private static MemoryStream? t_Plain;
+    [ThreadStatic] private static byte[]? t_Sealed;
+    [ThreadStatic] private static Aes? t_Cipher;
+
+    /// <summary>
+    /// <see cref="Encode"/> into the thread's reused buffers; the span is valid until the thread's next call.
+    /// <paramref name="iv"/> fixes the vector (tests); without it every file gets a fresh one.
+    /// </summary>
+    internal static ReadOnlySpan<byte> EncodeInto(cSaveDataComponent.cSaveData record, bool encrypt, ReadOnlySpan<byte> iv = default)
     {
-        var plain = SaveDataFormat.Serialize(record);
-        if (!encrypt) return plain;
-        using var ms = new MemoryStream(plain.Length + 48);
-        using (var cipher = StreamEncryption.CreateEncryptionStream(FileKey(), ms)) cipher.Write(plain);
-        return ms.ToArray();
+        var plain = t_Plain ??= new MemoryStream(4096);
+        plain.SetLength(0);
+        SaveDataFormat.Serialize(record, plain);
+        var bytes = new ReadOnlySpan<byte>(plain.GetBuffer(), 0, (int)plain.Length);
+        if (!encrypt) return bytes;
+        // The layout of the encryption stream: the vector, then the payload in CBC with PKCS#7 padding.
+        int size = StreamEncryption.ivSize + (bytes.Length / 16 + 1) * 16;
+        if (t_Sealed == null || t_Sealed.Length < size) t_Sealed = new byte[Math.Max(size, 2 * (t_Sealed?.Length ?? 2048))];
+        var vector = t_Sealed.AsSpan(0, StreamEncryption.ivSize);
+        if (iv.IsEmpty) StreamEncryption.FillVector(vector);
+        else iv.CopyTo(vector);
+        var cipher = t_Cipher ??= StreamEncryption.CreateCipher(FileKey());
+        int written = cipher.EncryptCbc(bytes, vector, t_Sealed.AsSpan(StreamEncryption.ivSize), PaddingMode.PKCS7);
+        return new ReadOnlySpan<byte>(t_Sealed, 0, StreamEncryption.ivSize + written);
     }
 
     /// <summary>The record in <paramref name="bytes"/>; throws for anything that is not a readable record.</summary>
@@ -45,7 +67,7 @@ internal static class SaveDataFiles
     public static void Write(cSaveDataComponent component, string fileName)
     {
         var record = component.SaveData ?? throw new InvalidOperationException("Save data " + component.SaveKey + " has no record to write");
-        var bytes = Encode(record, component.m_UseEncryption);
+        var bytes = EncodeInto(record, component.m_UseEncryption);
         var path = PathOf(fileName);
         try
         {

@@ -4,7 +4,8 @@ using Engine;
 /// <summary>
 /// The world and figure icons, drawn from the figure models as flat pictures: each part's outline seen from
 /// the front, its sides a shade darker, on a round badge for worlds. The pictures are made once per name
-/// into the cache folder and shown as sprites; nothing is drawn on the headless host.
+/// into the cache folder, kept there under a key of their content for later starts, and shown as sprites;
+/// nothing is drawn on the headless host.
 /// </summary>
 public static class cIconLibrary
 {
@@ -18,25 +19,22 @@ public static class cIconLibrary
     public static Sprite? WorldIcon(cWorld world)
     {
         string name = string.IsNullOrEmpty(world.m_iIconImage) ? "Icon_" + world.m_sWorldName : world.m_iIconImage;
-        return Get(name, () => DrawWorld(world));
+        return Get(name, () => WorldModel(world), world.m_UIColour);
     }
 
     public static Sprite? FigureIcon(cFigureData figure)
     {
         string name = string.IsNullOrEmpty(figure.m_iIconImage) ? "Icon_" + figure.m_sFigureName : figure.m_iIconImage;
-        return Get(name, () => DrawFigure(cDioramaContent.ModelOf(figure), null));
+        return Get(name, () => cDioramaContent.ModelOf(figure), null);
     }
 
-    private static Sprite? Get(string name, Func<Texture2D> draw)
+    private static Sprite? Get(string name, Func<cFigureModelData?> model, Color? badge)
     {
         if (s_Sprites.TryGetValue(name, out var s)) return s;
         if (Application.IsHeadless) return null;
         try
         {
-            Directory.CreateDirectory(CacheFolder);
-            string path = Path.Combine(CacheFolder, SafeName(name) + ".png");
-            AtomicFile.WriteAllBytes(path, PngEncoder.Encode(draw(), true));
-            s = new Sprite(path);
+            s = new Sprite(CachedPicture(name, model(), badge));
             s_Sprites[name] = s;
             return s;
         }
@@ -45,6 +43,51 @@ public static class cIconLibrary
             Log.Warning("Icon " + name + " could not be written: " + e.Message);
             return null;
         }
+    }
+
+    /// <summary>
+    /// The icon's picture in the cache folder, named after the icon and a key of what it shows (the faces and
+    /// the badge): a picture from an earlier start is used as it is, and one whose content changed is drawn
+    /// again and replaces the old file. Returns its path.
+    /// </summary>
+    internal static string CachedPicture(string name, cFigureModelData? model, Color? badge)
+    {
+        var faces = Faces(model, out var min, out var max);
+        string safe = SafeName(name);
+        string path = Path.Combine(CacheFolder, safe + "." + ContentKey(faces, min, max, badge) + ".png");
+        if (File.Exists(path)) return path;
+        Directory.CreateDirectory(CacheFolder);
+        AtomicFile.WriteAllBytes(path, PngEncoder.Encode(Draw(faces, min, max, badge), true));
+        foreach (var old in Directory.EnumerateFiles(CacheFolder, safe + ".*.png"))
+            if (old != path) File.Delete(old);
+        return path;
+    }
+
+    /// <summary>Bumped whenever the drawing itself changes, so that pictures drawn by older code are drawn again.</summary>
+    private const int DrawingVersion = 1;
+
+    /// <summary>A short hex key of everything the picture is drawn from.</summary>
+    public static string ContentKey(List<(float depth, List<Vector2> poly, Color colour)> faces, Vector2 min, Vector2 max, Color? badge)
+    {
+        using var ms = new MemoryStream();
+        using (var w = new BinaryWriter(ms, System.Text.Encoding.UTF8, true))
+        {
+            w.Write(DrawingVersion);
+            w.Write(IconSize);
+            w.Write(Supersample);
+            w.Write(badge.HasValue);
+            if (badge is Color b) { w.Write(b.r); w.Write(b.g); w.Write(b.b); w.Write(b.a); }
+            w.Write(min.X); w.Write(min.Y); w.Write(max.X); w.Write(max.Y);
+            w.Write(faces.Count);
+            foreach (var (depth, poly, colour) in faces)
+            {
+                w.Write(depth);
+                w.Write(colour.r); w.Write(colour.g); w.Write(colour.b); w.Write(colour.a);
+                w.Write(poly.Count);
+                foreach (var p in poly) { w.Write(p.X); w.Write(p.Y); }
+            }
+        }
+        return Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(ms.ToArray()), 0, 8);
     }
 
     // Content names become file names: anything outside letters, digits, '_' and '-' is replaced.
@@ -56,14 +99,45 @@ public static class cIconLibrary
         return new string(chars);
     }
 
-    public static Texture2D DrawWorld(cWorld world)
-    {
-        var figure = world.m_Figures.Count > 0 ? cDioramaContent.ModelOf(world.m_Figures[world.m_Figures.Count / 2]) : null;
-        return DrawFigure(figure, world.m_UIColour);
-    }
+    /// <summary>A world's icon shows its middle figure.</summary>
+    private static cFigureModelData? WorldModel(cWorld world) =>
+        world.m_Figures.Count > 0 ? cDioramaContent.ModelOf(world.m_Figures[world.m_Figures.Count / 2]) : null;
+
+    public static Texture2D DrawWorld(cWorld world) => DrawFigure(WorldModel(world), world.m_UIColour);
 
     /// <summary>The model's parts seen from the front, far parts first, on an optional round badge.</summary>
     public static Texture2D DrawFigure(cFigureModelData? model, Color? badge)
+    {
+        var faces = Faces(model, out var min, out var max);
+        return Draw(faces, min, max, badge);
+    }
+
+    /// <summary>The model's faces seen from the front, far first, and the bounds of the back faces; empty without a model.</summary>
+    public static List<(float depth, List<Vector2> poly, Color colour)> Faces(cFigureModelData? model, out Vector2 min, out Vector2 max)
+    {
+        var faces = new List<(float depth, List<Vector2> poly, Color colour)>();
+        min = new Vector2(float.MaxValue); max = new Vector2(float.MinValue);
+        if (model == null) return faces;
+        foreach (var part in model.m_Parts)
+        {
+            if (part.m_vPolygon.Count < 3) continue;
+            var m = Mathx.TRS(part.m_vPosition, Mathx.Euler(part.m_vRotation), Vector3.One);
+            var side = part.m_SideColour.a > 0f ? part.m_SideColour : cDioramaMeshes.Shade(part.m_Colour, 0.8f);
+            var baseRing = FigureGeometry.BaseRing(part);
+            var topRing = FigureGeometry.TopRing(part);
+            var back = Project(baseRing, m, out float backDepth);
+            var front = Project(topRing, m, out float frontDepth);
+            if (frontDepth > backDepth) (back, front, backDepth, frontDepth) = (front, back, frontDepth, backDepth);
+            faces.Add((backDepth, back, side));
+            if (front.Count >= 3) faces.Add((frontDepth, front, part.m_Colour));
+            foreach (var p in back) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        }
+        // Far first: larger z is further from a viewer looking along +z.
+        faces.Sort((x, y) => y.depth.CompareTo(x.depth));
+        return faces;
+    }
+
+    private static Texture2D Draw(List<(float depth, List<Vector2> poly, Color colour)> faces, Vector2 min, Vector2 max, Color? badge)
     {
         int n = IconSize * Supersample;
         var canvas = new Color[n * n];
@@ -72,26 +146,8 @@ public static class cIconLibrary
             FillCircle(canvas, n, n * 0.5f, n * 0.5f, n * 0.48f, cDioramaMeshes.Shade(b, 0.8f));
             FillCircle(canvas, n, n * 0.5f, n * 0.53f, n * 0.45f, b);
         }
-        if (model != null)
+        if (faces.Count > 0)
         {
-            var faces = new List<(float depth, List<Vector2> poly, Color colour)>();
-            var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
-            foreach (var part in model.m_Parts)
-            {
-                if (part.m_vPolygon.Count < 3) continue;
-                var m = Mathx.TRS(part.m_vPosition, Mathx.Euler(part.m_vRotation), Vector3.One);
-                var side = part.m_SideColour.a > 0f ? part.m_SideColour : cDioramaMeshes.Shade(part.m_Colour, 0.8f);
-                var baseRing = FigureGeometry.BaseRing(part);
-                var topRing = FigureGeometry.TopRing(part);
-                var back = Project(baseRing, m, out float backDepth);
-                var front = Project(topRing, m, out float frontDepth);
-                if (frontDepth > backDepth) (back, front, backDepth, frontDepth) = (front, back, frontDepth, backDepth);
-                faces.Add((backDepth, back, side));
-                if (front.Count >= 3) faces.Add((frontDepth, front, part.m_Colour));
-                foreach (var p in back) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
-            }
-            // Far first: larger z is further from a viewer looking along +z.
-            faces.Sort((x, y) => y.depth.CompareTo(x.depth));
             var size = max - min;
             float fit = (badge != null ? 0.62f : 0.84f) * n / MathF.Max(0.001f, MathF.Max(size.X, size.Y));
             var centre = (min + max) * 0.5f;

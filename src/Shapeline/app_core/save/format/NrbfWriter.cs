@@ -102,7 +102,14 @@ internal sealed class NrbfWriter
     public static byte[] WriteStream(Action<NrbfWriter, int> writeRoot)
     {
         using var ms = new MemoryStream();
-        var w = new NrbfWriter(ms);
+        WriteStream(writeRoot, ms);
+        return ms.ToArray();
+    }
+
+    /// <summary>Writes the whole stream to <paramref name="output"/> at its position (a save reuses one buffer).</summary>
+    public static void WriteStream(Action<NrbfWriter, int> writeRoot, Stream output)
+    {
+        var w = new NrbfWriter(output);
         int rootId = w.NewId();
         w._out.Write((byte)RecordType.SerializedStreamHeader);
         w._out.Write(rootId);
@@ -117,7 +124,6 @@ internal sealed class NrbfWriter
         }
         w._out.Write((byte)RecordType.MessageEnd);
         w._out.Flush();
-        return ms.ToArray();
     }
 
     private int NewId() => _nextId++;

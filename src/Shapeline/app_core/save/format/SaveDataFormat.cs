@@ -44,6 +44,10 @@ internal static class SaveDataFormat
     public static byte[] Serialize(cSaveDataComponent.cSaveData record) =>
         NrbfWriter.WriteStream((w, id) => record.WriteRecord(w, id));
 
+    /// <summary>The record's stream written to <paramref name="output"/> at its position.</summary>
+    public static void Serialize(cSaveDataComponent.cSaveData record, Stream output) =>
+        NrbfWriter.WriteStream((w, id) => record.WriteRecord(w, id), output);
+
     public static cSaveDataComponent.cSaveData Deserialize(byte[] bytes)
     {
         using var ms = new MemoryStream(bytes, false);
