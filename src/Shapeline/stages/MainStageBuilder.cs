@@ -83,12 +83,16 @@ public static class MainStageBuilder
         ui.AddComponent<cUIManager>();
         ui.AddComponent<cPopupManager>();
         ui.AddComponent<cUIBackButtonManager>();
+        // Before the pages, so that their first texts can already ask for the high score.
+        ui.AddComponent<cXlatGlobalParametersManager>();
         cUISetup.CreateUICamera();
 
         // Last: its first-frame set-up chooses the first app state once everything else is ready.
         Add<cGameManager>("GameManager");
         if (cTitlePreview.Wanted) Add<cTitlePreview>("TitlePreview");
         if (cLeaderboardPreview.Wanted) Add<cLeaderboardPreview>("LeaderboardPreview");
+        if (cPhotoModePreview.Wanted) Add<cPhotoModePreview>("PhotoModePreview");
+        if (cCustomisationPreview.Wanted) Add<cCustomisationPreview>("CustomisationPreview");
         if (cStoreScreenshotsPreview.Wanted) Add<cStoreScreenshotsPreview>("StoreScreenshotsPreview");
     }
 

@@ -16,11 +16,9 @@ public class RegistryTests
     /// </summary>
     internal static readonly string[] ExpectedMissing =
     {
-        // Services whose components exist but are placeholders.
-        "ScreenshotManager",
         // Services and screens nothing makes yet.
-        "CameraModeScreen", "FigureCustomisationScreen", "FreeGiftWheelScreen", "HUDFPS",
-        "PickupManager", "RestoringPurchaseScreen", "SettingsScreen", "StoreCTAHandler", "StoreScreen", "XlatGlobalParameters",
+        "FreeGiftWheelScreen", "HUDFPS",
+        "PickupManager", "RestoringPurchaseScreen", "StoreCTAHandler", "StoreScreen",
     };
 
     /// <summary>Screens that register when their page is first shown, so they are missing until then (nullable by design).</summary>
