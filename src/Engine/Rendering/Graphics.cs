@@ -93,6 +93,25 @@ public static class Graphics
         catch (Exception e) { Log.Error("Render texture could not be saved: " + e.Message); return false; }
     }
 
+    /// <summary>
+    /// The picture a camera last rendered into <paramref name="texture"/>, upright (RGBA, rows from the top).
+    /// False without a window or before that camera has drawn; call it after rendering.
+    /// </summary>
+    public static bool TryReadRenderTexture(RenderTexture texture, out int width, out int height, out byte[] rgba)
+    {
+        width = height = 0;
+        rgba = Array.Empty<byte>();
+        if (Application.IsHeadless) return false;
+        try
+        {
+            var got = SceneRenderer.Instance.ReadRenderTexture(texture);
+            if (got == null) return false;
+            (width, height, rgba) = got.Value;
+            return width > 0 && height > 0 && rgba.Length >= width * height * 4;
+        }
+        catch (Exception e) { Log.Error("Render texture could not be read: " + e.Message); return false; }
+    }
+
     /// <summary>Compiles the registered shaders ahead of their first use; does nothing without a window.</summary>
     public static void WarmUpShaders()
     {

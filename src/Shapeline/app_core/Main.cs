@@ -37,7 +37,7 @@ public static class Main
     public static cHudScreen HUDScreen = null!;
     public static cFTUEVideoManager FTUEVideoManager = null!;
     public static cShapeCreator ShapeCreator = null!;
-    public static cScreenshotManager? ScreenshotManager;
+    public static cScreenshotManager ScreenshotManager = null!;
     public static cBlackTransitionScreen? BlackTransitionScreen;
     public static MixPanelCohorts MixPanelCohorts = null!;
     public static cAudioManager AudioManager = null!;
@@ -50,7 +50,7 @@ public static class Main
     public static cSimpleStoreItem CoinDoubler = null!;
     public static cPickupManager? PickupManager;
     public static cCameraManager CameraManager = null!;
-    public static cSettingsScreen? SettingsScreen;
+    public static cSettingsScreen SettingsScreen = null!;
     public static cQualityManager QualityManager = null!;
     public static cDeepLinkManager DeepLinkManager = null!;
     public static cTovaStoreManager TovaStoreManager = null!;
@@ -79,20 +79,20 @@ public static class Main
     public static cPrototypeGameManager PrototypeGameManager = null!;
     public static cGoogleServicesManager GoogleServicesManager = null!;
     public static cCrossPromoVideoPlayer CrossPromoVideoPlayer = null!;
-    public static cXlatGlobalParametersManager? XlatGlobalParameters;
+    public static cXlatGlobalParametersManager XlatGlobalParameters = null!;
     public static cSaveDataComponent_Stats SaveDataComponentStats = null!;
     public static cRemoteDataObjectManager RemoteDataObjectManager = null!;
     public static cUserNotificationManager UserNotificationManager = null!;
     public static cSaveDataComponent_Player SaveDataComponentPlayer = null!;
     public static cSaveDataComponent_Achievements SaveDataComponentAchievements = null!;
     public static cFreeGiftWheelScreen FreeGiftWheelScreen = null!;
-    public static cCameraModeScreen? CameraModeScreen;
+    public static cCameraModeScreen CameraModeScreen = null!;
     public static cLandingScreen LandingScreen = null!;
     public static cContinueScreen? ContinueScreen;
     public static cStoreCTAHandler StoreCTAHandler = null!;
     public static cStoreScreen StoreScreen = null!;
     public static cRestoringPurchaseScreen? RestoringPurchaseScreen;
-    public static cFigureCustomisationScreen? FigureCustomisationScreen;
+    public static cFigureCustomisationScreen FigureCustomisationScreen = null!;
     public static cLevelSelectScreen LevelSelectScreen = null!;
 
     // Start-up trace: the first object reported for each class, and the text of the trace.

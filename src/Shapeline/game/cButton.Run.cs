@@ -37,9 +37,9 @@ public partial class cButton
         {
             case eButton.GAME_RESULT_SHARE:
                 DesignEvent(string.Format(CultureInfo.InvariantCulture, "resultShare:{0}", WorldData));
-                cPendingScreenCalls.TakeScreenshot(1);
+                cScreenShotHelper.OnUICamera?.TakeScreenshot(eButton.GAME_RESULT_SHARE);
                 break;
-            case eButton.SHARE_CHARACTER_SHARE: cPendingScreenCalls.TakeScreenshot(2); break;
+            case eButton.SHARE_CHARACTER_SHARE: cScreenShotHelper.OnUICamera?.TakeScreenshot(eButton.SHARE_CHARACTER_SHARE); break;
             case eButton.GAMEPLAY_PAUSE: Enter(S.PAUSED); break;
             case eButton.RESTART:
                 Run?.LogGameplayRestart();
@@ -66,7 +66,7 @@ public partial class cButton
                 Run?.ToggleFreeCamMode();
                 break;
             case eButton.TAKE_FREECAM_SCREENSHOT:
-                cPendingScreenCalls.TakeScreenshot(92);
+                cScreenShotHelper.OnUICamera?.TakeScreenshot(eButton.TAKE_FREECAM_SCREENSHOT);
                 Main.CameraModeScreen?.StartTakingScreenshot();
                 Main.AudioManager?.TryPlaySound(cAudioManager.ESound.CAMERA_SHUTTER);
                 break;
@@ -76,7 +76,7 @@ public partial class cButton
                 break;
             case eButton.SHARE_SCREEN_SHARE:
                 {
-                    cPendingScreenCalls.ShareScreenShot(94);
+                    cScreenShotHelper.OnUICamera?.ShareScreenShot(eButton.SHARE_SCREEN_SHARE);
                     string world = Main.DioramaManager?.GetCurrentWorldInternalID() ?? "";
                     DesignEvent(string.Format(CultureInfo.InvariantCulture, "cameraShare:{0}", world));
                     Main.AnalyticsManager?.SendMixPanelEvent("Picture Shared", new Dictionary<string, object?> { ["World Name"] = world });

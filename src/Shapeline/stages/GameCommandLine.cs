@@ -36,6 +36,8 @@ public static class GameCommandLine
         new("--autoplay-continue-shot", "FILE", "with --autoplay: miss lines until the continue page shows, photograph it, quit", CommandLine.WritableFile),
         new(cAutoPlay.AdvertShotOption, "FILE", "with --autoplay: miss lines until the continue page shows, press its video button, photograph the advert, quit", CommandLine.WritableFile),
         new("--title", "W,F[,S]", "open the title at world W, figure F (shape S); add ,worlds ,cohort or ,justcompleted", CheckTitle),
+        new("--photo", "FILE", "from the title open photo mode, take a photo and write it to FILE as PNG", CommandLine.WritableFile),
+        new("--customise", null, "from the title open the customisation page of the diorama's first finished figure"),
         new("--level-select-cohort", null, "put the player in the level-select cohort"),
         new("--promo", "store|wheel[,coins=N][,swipe]", "from the title open the pen store or the gift wheel, first adding N saved currency; 'swipe' spins the wheel", CommandLine.NotEmpty),
         new("--leaderboard", "open|signin[,best=N][,all]", "from the title open the leaderboard page: first sign in, offer N as a new best; 'all' opens the service's board", CommandLine.NotEmpty),

@@ -83,6 +83,8 @@ public static class MainStageBuilder
         ui.AddComponent<cUIManager>();
         ui.AddComponent<cPopupManager>();
         ui.AddComponent<cUIBackButtonManager>();
+        // Before the pages, so that their first texts can already ask for the high score.
+        ui.AddComponent<cXlatGlobalParametersManager>();
         cUISetup.CreateUICamera();
 
         // Last: its first-frame set-up chooses the first app state once everything else is ready.
@@ -90,6 +92,8 @@ public static class MainStageBuilder
         if (cTitlePreview.Wanted) Add<cTitlePreview>("TitlePreview");
         if (cLeaderboardPreview.Wanted) Add<cLeaderboardPreview>("LeaderboardPreview");
         if (cPromoPreview.Wanted) Add<cPromoPreview>("PromoPreview");
+        if (cPhotoModePreview.Wanted) Add<cPhotoModePreview>("PhotoModePreview");
+        if (cCustomisationPreview.Wanted) Add<cCustomisationPreview>("CustomisationPreview");
         if (cStoreScreenshotsPreview.Wanted) Add<cStoreScreenshotsPreview>("StoreScreenshotsPreview");
     }
 

@@ -42,6 +42,7 @@ public static class cUISetup
         cam.orthographic = true;
         cam.cullingMask = 0;
         cam.enabled = false;
+        go.AddComponent<cScreenShotHelper>();
         return cam;
     }
 

@@ -32,6 +32,9 @@ public sealed class GameHarness : IDisposable
         Tovani.RemoteData.cRemoteDataManager.ResetStatics();
         // A new launch has no games-service agent yet: the one of an earlier boot would refuse the next.
         Tovani.TvSocial.cNativeSocial.ClearAgent();
+        // A new launch has no translation parameter provider yet; the one of an earlier boot is gone with it.
+        Main.XlatGlobalParameters = null!;
+        Localization.ParamManagers.Clear();
         // Tests never start a browser; what would have opened is in Desktop.Links.Opened.
         Desktop.Links.Launcher = static _ => { };
         Log.ToConsole = false;

@@ -16,11 +16,8 @@ public class RegistryTests
     /// </summary>
     internal static readonly string[] ExpectedMissing =
     {
-        // Services whose components exist but are placeholders.
-        "ScreenshotManager",
         // Services and screens nothing makes yet.
-        "CameraModeScreen", "FigureCustomisationScreen", "HUDFPS",
-        "PickupManager", "RestoringPurchaseScreen", "SettingsScreen", "XlatGlobalParameters",
+        "HUDFPS", "PickupManager", "RestoringPurchaseScreen",
     };
 
     /// <summary>Screens that register when their page is first shown, so they are missing until then (nullable by design).</summary>

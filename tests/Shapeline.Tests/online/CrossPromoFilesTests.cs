@@ -126,13 +126,14 @@ public sealed class CrossPromoFilesTests : IDisposable
         rig.Boot();
         Settle();
         var parent = Path.GetDirectoryName(rig.DataDir)!;
-        var before = Directory.GetFiles(parent).ToHashSet();
         var files = Files;
         files.SetData("{\"crcs\": {\"../escape.gif\": 1, \"..\\\\escape2.gif\": 2, \"/tmp/escape3.gif\": 3, \"C:escape4.gif\": 4}}");
         files.ProcessCRCJson();
         Assert.Empty(files.m_AssetsToProcess);
         Settle();
-        Assert.Equal(before, Directory.GetFiles(parent).ToHashSet());
+        // Other programs may write to the temporary folder meanwhile: look only for the names the list tried.
+        Assert.Empty(Directory.GetFiles(parent, "*escape*"));
+        Assert.Empty(Directory.GetFiles("/", "*escape*"));
         Assert.All(Directory.GetFiles(rig.DataDir, "*", SearchOption.AllDirectories), f => Assert.StartsWith(rig.DataDir, f));
         Assert.Equal(4, rig.LogLines.Count(l => l.Text.Contains("which is refused")));
     }

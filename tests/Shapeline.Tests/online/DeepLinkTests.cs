@@ -9,6 +9,7 @@ public class DeepLinkTests : IDisposable
     {
         Runtime.Reset();
         Services.Reset();
+        cDeepLinkManager.ResetStatics();
     }
 
     public void Dispose() => Services.Reset();

@@ -52,7 +52,7 @@ internal sealed class UIFixture
         Main.InputManager = null!; Main.QualityManager = null!; Main.SaveDataComponentPlayer = null!; Main.TovaApp = null!;
         // The services the buttons reach: pages on their own must not drive an earlier test's game.
         Main.LevelManager = null!; Main.PrototypeGameManager = null!; Main.DioramaManager = null!; Main.LivesManager = null!;
-        Main.AdFrameworkManager = null!; Main.VideoAdsManager = null!; Main.AnalyticsManager = null!; Main.HUDScreen = null!;
+        Main.AdFrameworkManager = null!; Main.VideoAdsManager = null!; Main.AnalyticsManager = null!; Main.HUDScreen = null!; Main.SettingsScreen = null!;
         Main.FacebookManager = null!;
         cUIManager.m_SafeBorderTop = cUIManager.m_SafeBorderBottom = cUIManager.m_SafeBorderLeft = cUIManager.m_SafeBorderRight = 0f;
     }

@@ -324,6 +324,24 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         return rt;
     }
 
+    /// <summary>What a camera last drew into <paramref name="tex"/>, RGBA with rows from the top; null before it has drawn.</summary>
+    public unsafe (int Width, int Height, byte[] Rgba)? ReadRenderTexture(RenderTexture tex)
+    {
+        if (!_targets.TryGetValue(tex, out var e) || e.rt.Id == 0) return null;
+        var image = Raylib.LoadImageFromTexture(e.rt.Texture);
+        try
+        {
+            if (image.Data == null || image.Width <= 0 || image.Height <= 0) return null;
+            // GL textures start at the bottom row.
+            Raylib.ImageFlipVertical(ref image);
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8) Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[image.Width * image.Height * 4];
+            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            return (image.Width, image.Height, bytes);
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
     /// <summary>Writes what a camera last drew into <paramref name="tex"/> as PNG, the right way up.</summary>
     public bool SaveRenderTexture(RenderTexture tex, string path)
     {

@@ -16,7 +16,10 @@ public static class cLanguagePage
         var codes = Localization.GetAllLanguagesCode();
         if (names.Count == 0) { names.Add("English"); codes.Add("en"); }
         for (int i = 0; i < names.Count; i++)
-            cPageBuilder.MakeButton(content, "Language_" + codes[i], "", names[i], Vector2.Zero, Look.Secondary, 800f, 130f, new Vector2(0.5f, 1f));
+        {
+            var button = cPageBuilder.MakeButton(content, "Language_" + codes[i], "", names[i], Vector2.Zero, Look.Secondary, 800f, 130f, new Vector2(0.5f, 1f));
+            button.gameObject.AddComponent<cChangeLanguageButton>().m_LanguageCode = codes[i];
+        }
         cPageLibrary.Back(b, cButton.eButton.LANGUAGE_SELECT_LEAVE);
         return b;
     }

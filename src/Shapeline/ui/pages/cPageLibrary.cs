@@ -102,7 +102,7 @@ public static class cPageLibrary
         P.GENERIC_TITLE_SCREEN => cTitlePage.WithTapToPlay(Menu(id, templates, cUIStyle.Sky)),
         P.WORLD_SCREEN => cWorldSelectPage.Build(id, templates),
         P.LEVEL_SELECT_SCREEN => cLevelSelectPage.Build(id, templates),
-        P.FIGURE_CUSTOMISATION_SCREEN => Menu(id, templates, cUIStyle.Lilac, back: true, leave: cButton.eButton.LEAVE_FIGURE_CUSTOMISATION),
+        P.FIGURE_CUSTOMISATION_SCREEN => cFigureCustomisationPage.Build(id, templates),
         P.CHARACTER_SELECT_SCREEN => Menu(id, templates, cUIStyle.Mint, back: true, leave: cButton.eButton.CHARACTER_SELECT_LEAVE),
         P.CHARACTER_WON_SCREEN => Popup(id, templates, "UI/Popups/CharacterWon", "A new friend joins your collection.", "UI/General/Great", "Great!"),
         P.CAMERA_MODE_SCREEN => cCameraModePage.Build(id, templates),

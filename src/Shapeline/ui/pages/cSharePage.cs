@@ -12,12 +12,14 @@ public static class cSharePage
     {
         var b = new cPageBuilder(id, t, Kind.Menu, cUIStyle.Lilac);
         b.Title(cPageLibrary.EnglishTitle(id));
-        var frame = UIObjects.Create("PhotoFrame", b.Safe).Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 1000f), new Vector2(0f, 60f));
+        var frame = UIObjects.Create("PhotoFrame", b.Safe).Place(new Vector2(0.5f, 0.5f), new Vector2(820f, 820f), new Vector2(0f, 60f));
         cPageBuilder.Rounded(frame, cUIStyle.White, 40f);
         var photo = UIObjects.Create("Photo", frame).Stretch(30f, 30f, 30f, 30f).gameObject.AddComponent<RawImage>();
         photo.texture = PlaceholderPhoto();
         photo.raycastTarget = false;
-        b.Button("ShareButton", "UI/General/Share", "Share", new Vector2(0f, 330f), Look.Primary, 520f, 140f, b.Safe, new Vector2(0.5f, 0f));
+        b.Root.gameObject.AddComponent<cCameraShareScreen>().m_ShareScreenImage = photo;
+        cRunPages.Wire(b.Button("ShareButton", "UI/General/Share", "Share", new Vector2(0f, 330f), Look.Primary, 520f, 140f, b.Safe, new Vector2(0.5f, 0f)),
+            cButton.eButton.SHARE_SCREEN_SHARE);
         cPageLibrary.Back(b, cButton.eButton.SHARE_SCREEN_BACK);
         return b;
     }

@@ -137,6 +137,7 @@ public static class cTitlePage
         pulse.clip = new AnimationClip("Breathe", loop: true).Add("", AnimatedProperty.ScaleX, breathe).Add("", AnimatedProperty.ScaleY, breathe);
         tap.gameObject.SetActive(false);
         title.m_TapToContinueObject = tap.gameObject;
+        b.Root.gameObject.AddComponent<cFigureTapper>();
         return b;
     }
 

@@ -4,7 +4,7 @@ using Engine;
 public enum eDioramaRequest { NORMAL_WORLD = 0 }
 
 /// <summary>
-/// STUB until the settings, photo-mode and customisation screens are built:
+/// STUB until the diorama requests are built:
 /// the calls the flow and the buttons make on them, as extension methods that only record the call. Once a
 /// screen has its own method of the same name and arguments, that method is called instead and the line
 /// here can go.
@@ -26,20 +26,4 @@ public static class cPendingScreenCalls
         Record("cDioramaManager.SetState:" + state + "," + tapped);
         d.SetState(cDioramaManager.eState.NORMAL_WORLD, tapped);
     }
-
-    // Settings.
-    public static void Refresh(this cSettingsScreen s) => Record("cSettingsScreen.Refresh");
-    public static void TryApplyQualityChanges(this cSettingsScreen s) => Record("cSettingsScreen.TryApplyQualityChanges");
-
-    // Figure customisation.
-    public static void OnFinishedTransitionIn(this cFigureCustomisationScreen f) => Record("cFigureCustomisationScreen.OnFinishedTransitionIn");
-    public static void SetFigureCustomisationMaterial(this cFigureCustomisationScreen f, cDioramaFigure.eMaterialVersion m) => Record("cFigureCustomisationScreen.SetFigureCustomisationMaterial:" + m);
-    public static void SetupForLevelReplay(this cFigureCustomisationScreen f) => Record("cFigureCustomisationScreen.SetupForLevelReplay");
-
-    // Photo mode and sharing.
-    public static void EnteringFreeCamera(this cScreenshotManager s) => Record("cScreenshotManager.EnteringFreeCamera");
-    public static void ExitingFreeCamera(this cScreenshotManager s) => Record("cScreenshotManager.ExitingFreeCamera");
-    public static void StartTakingScreenshot(this cCameraModeScreen c) => Record("cCameraModeScreen.StartTakingScreenshot");
-    public static void TakeScreenshot(int id) => Record("cScreenShotHelper.TakeScreenshot:" + id);
-    public static void ShareScreenShot(int id) => Record("cScreenShotHelper.ShareScreenShot:" + id);
 }

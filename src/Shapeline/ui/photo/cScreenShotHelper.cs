@@ -1,0 +1,155 @@
+using Engine;
+using B = cButton.eButton;
+
+/// <summary>
+/// Takes a requested screenshot once the frame has been rendered, and shares photos and results with their
+/// texts. Lives on the UI camera.
+/// </summary>
+public class cScreenShotHelper : Component
+{
+    public B m_Type = B.COUNT;
+    public bool m_bTakeScreenshot;
+
+    public const string m_ScoreTag = "[SCORE]";
+    public const string m_GameName = "[GAMENAME]";
+    public const string m_WorldName = "[WORLD]";
+    public const string m_CharacterNameTag = "#character_name";
+    public const string m_StoreLinkTag = "[Store Link]";
+
+    private Action? m_AfterRender;
+
+    /// <summary>The helper on the UI camera, which the buttons use.</summary>
+    public static cScreenShotHelper? OnUICamera
+    {
+        get
+        {
+            var cam = Main.UIManager?.m_UICamera;
+            return cam == null ? null : cam.GetComponent<cScreenShotHelper>();
+        }
+    }
+
+    protected override void Awake()
+    {
+        m_AfterRender = OnAfterRender;
+        Runtime.AddAfterRender(m_AfterRender);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_AfterRender != null) Runtime.RemoveAfterRender(m_AfterRender);
+    }
+
+    /// <summary>Asks for a screenshot after this frame has been rendered; a later request in the same frame replaces it.</summary>
+    public void TakeScreenshot(B type)
+    {
+        Main.ScreenshotManager?.FixCameraSizes();
+        m_bTakeScreenshot = true;
+        m_Type = type;
+        enabled = true;
+    }
+
+    private void OnAfterRender()
+    {
+        if (!m_bTakeScreenshot)
+        {
+            m_Type = B.COUNT;
+            if (enabled) enabled = false;
+            return;
+        }
+        switch (m_Type)
+        {
+            case B.TAKE_FREECAM_SCREENSHOT:
+                TakePhoto();
+                break;
+            case B.SHARE_CHARACTER_SHARE:
+                {
+                    var character = Main.CharacterManager?.GetLastAwardedCharacter();
+                    if (character == null)
+                    {
+                        Log.Error("Unable to share this character; no character found");
+                        break;
+                    }
+                    string name = Main.TovaStoreManager?.GetItemName(character.m_VaultID, false) ?? "";
+                    string text = Term("Sharing/ShareCharacter").Replace(m_CharacterNameTag, name).Replace(m_StoreLinkTag, "");
+                    TakeWhatThePlayerSees();
+                    shareScreenshot(text);
+                    break;
+                }
+            case B.GAME_RESULT_SHARE:
+                {
+                    string text = ScoreShareText();
+                    TakeWhatThePlayerSees();
+                    shareScreenshot(text);
+                    break;
+                }
+        }
+        m_bTakeScreenshot = false;
+    }
+
+    /// <summary>The score text: the store link, the game's name and the current campaign world's title. "[SCORE]" stays as it is.</summary>
+    public static string ScoreShareText()
+    {
+        var app = Main.TovaApp;
+        var levels = Main.LevelManager;
+        string world = levels != null ? levels.GetWorldTitle(levels.m_iCurrentWorldIndex) : "";
+        return Term("Sharing/ShareScore").Replace(m_StoreLinkTag, app?.SHARE_APP_URL ?? "").Replace(m_GameName, app?.GetAppName() ?? "").Replace(m_WorldName, world);
+    }
+
+    /// <summary>The photo text: the diorama world's title, the game's name and the store link.</summary>
+    public static string CameraShareText()
+    {
+        var diorama = Main.DioramaManager;
+        var app = Main.TovaApp;
+        bool complete = diorama != null && diorama.GetHasCompletedCurrentActiveWorld();
+        string world = diorama != null ? diorama.GetCurrentWorldTitle() : "";
+        return Term(complete ? "Sharing/ShareCameraComplete" : "Sharing/ShareCamera")
+            .Replace(m_WorldName, world).Replace(m_GameName, app?.GetAppName() ?? "").Replace(m_StoreLinkTag, app?.SHARE_APP_URL ?? "");
+    }
+
+    private static string Term(string term) => Localization.GetTranslation(term, term) ?? term;
+
+    /// <summary>Shares the last photo with the photo text; only for the share page's button.</summary>
+    public void ShareScreenShot(B type)
+    {
+        if (type != B.SHARE_SCREEN_SHARE) return;
+        shareScreenshot(CameraShareText());
+    }
+
+    private static void shareScreenshot(string shareText)
+    {
+        var app = Main.TovaApp;
+        if (app == null) return;
+        app.ShowShareSheet(shareText, app.GetAppName(), app.GetLastScreenShot(), app.SHARE_APP_URL);
+    }
+
+    /// <summary>
+    /// A result share shows the screen as the player sees it. (The photo camera is off outside photo mode, so
+    /// its target would hold an old photo.)
+    /// </summary>
+    private static void TakeWhatThePlayerSees() => Main.TovaApp?.TakeScreenshot();
+
+    /// <summary>The photo camera's picture, upright, becomes the last screenshot and the preview.</summary>
+    private static void TakePhoto()
+    {
+        var manager = Main.ScreenshotManager;
+        var app = Main.TovaApp;
+        if (manager == null || app == null) return;
+        var target = manager.m_PhotoTarget;
+        if (!Graphics.TryReadRenderTexture(target, out int w, out int h, out var rgba))
+        {
+            if (!Application.IsHeadless) Log.Warning("The photo camera's picture could not be read (is the window minimised?); the photo shows the screen instead");
+            app.TakeScreenshot();
+            return;
+        }
+        var tex = app.m_ScreenshotTexture;
+        if (tex == null || tex.width != w || tex.height != h) tex = app.m_ScreenshotTexture = new Texture2D(w, h) { name = "Screenshot" };
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w + x) * 4;
+                tex.SetPixel(x, y, Color.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2], 255));
+            }
+        tex.Apply();
+        manager.SaveScreenshot(tex);
+    }
+}

@@ -1,6 +1,0 @@
-using Engine;
-
-/// <summary>Placeholder until its subsystem is built.</summary>
-public class cCameraModeScreen : Component
-{
-}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Engine;
+using Tovani.SaveData;
+using Shapeline.Tests;
+using B = cButton.eButton;
+using P = cPage.ePage;
+using S = cGameManager.eState;
+using Version = cDioramaFigure.eMaterialVersion;
+
+/// <summary>Dressing a finished figure of the title's diorama, reached by tapping the figure.</summary>
+public class FigureCustomisationTests : IDisposable
+{
+    private readonly GameHarness _game = new();
+    private HeadlessHost Host => _game.Host;
+    private cGameManager Flow => Main.GameManager;
+    private cUIManager UI => Main.UIManager;
+    private cFigureCustomisationScreen Screen => Main.FigureCustomisationScreen;
+
+    public FigureCustomisationTests()
+    {
+        cPrivacyHelper.ResetStatics();
+        cUISetup.PrepareContent();
+        _game.BootToMainStage();
+        Assert.True(Host.RunUntil(() => Flow.m_State != S.LOADING, 60));
+        // A player on their second figure: the first one stands finished in the diorama.
+        Main.LevelManager.m_iCurrentFigureIndex = 1;
+        Flow.StartState(S.TITLE_SCREEN);
+        Settle(P.TITLE_SCREEN);
+        Host.StepSeconds(1f);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private void Settle(P page) =>
+        Assert.True(Host.RunUntil(() => UI.IsPageActive(page) && !UI.IsTransitioning() && !Flow.IsTransitioning(), 600), page + " never settled");
+
+    private static cDioramaFigure[] Finished() =>
+        Main.DioramaManager.m_DioramaFigures.Where(f => f != null && f.m_FigureData != null && f.GetValidForCustomisation()).ToArray();
+
+    private static Vector2 OnScreen(cDioramaFigure figure)
+    {
+        var body = figure.m_renderers[0];
+        var centre = body.transform.TransformPoint(body.GetComponent<MeshFilter>()!.sharedMesh!.bounds.center);
+        var p = Main.CameraManager.m_cMainCamera.WorldToScreenPoint(centre);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private void TapAt(Vector2 at)
+    {
+        Host.SetPointer(at, false); Host.Step();
+        Host.SetPointer(at, true); Host.Step();
+        Host.SetPointer(at, false); Host.Step();
+    }
+
+    private cDioramaFigure Open()
+    {
+        var figure = Finished()[0];
+        TapAt(OnScreen(figure));
+        Settle(P.FIGURE_CUSTOMISATION_SCREEN);
+        Assert.Equal(S.FIGURE_CUSTOMISATION, Flow.m_State);
+        Assert.Same(figure, Screen.m_CurrentFigure);
+        return figure;
+    }
+
+    [Fact]
+    public void ATapOnAFinishedFigureOpensItsPageAndATapOnTheSkyDoesNot()
+    {
+        Assert.Single(Finished());
+        TapAt(new Vector2(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.72f)); // sky above the diorama
+        Host.Step(5);
+        Assert.Equal(S.TITLE_SCREEN, Flow.m_State);
+        var figure = Open();
+        Assert.True(UI.IsPageActive(P.FIGURE_CUSTOMISATION_SCREEN));
+        Assert.False(UI.IsPageActive(P.TITLE_SCREEN));
+        Assert.True(Main.DioramaManager.HasCurrentDiorama()); // the figure stays in view
+        Assert.True(figure.gameObject.activeInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(49, false)]
+    [InlineData(50, true)]
+    public void TheCoinLookIsOfferedOnlyWhenThePlayerCanPayForIt(int coins, bool affordable)
+    {
+        var player = Main.SaveDataPlayer;
+        player.AddCurrency(coins - player.GetCurrency());
+        var figure = Open();
+        Assert.Equal(50, figure.GetCurrencyCostForMaterial());
+        Assert.True(Screen.m_CurrencyButtonText!.gameObject.activeInHierarchy);
+        Assert.Equal("50", Screen.m_CurrencyButtonText.text);
+        Assert.Equal(affordable, Screen.m_CurrencyCustomisation!.interactable);
+        if (!affordable) return;
+
+        PageTaps.Tap(Host, P.FIGURE_CUSTOMISATION_SCREEN, B.FIGURE_CUSTOMISATION_CURRENCY);
+        Assert.Equal(0, player.GetCurrency());
+        Assert.False(Screen.m_CurrencyButtonText.gameObject.activeSelf);
+        Assert.True(Screen.m_CurrencyCustomisation.interactable);
+        Assert.Same(figure.m_CurrencyMaterial, figure.m_renderers[0].sharedMaterial);
+        // Saved: the record read back from its file has the look and the purchase.
+        Main.SaveDataManager.LoadSaveGame(Main.SaveDataComponentPlayer);
+        Assert.Equal(Version.Currency, Main.SaveDataPlayer.GetFigureCustomisation(figure.GetFigureDataName()));
+        Assert.True(Main.SaveDataPlayer.GetHasPurchasedFigureCurrencyCustomisation(figure.GetFigureDataName()));
+    }
+
+    [Fact]
+    public void LooksSwitchAtOnceABoughtLookCostsNothingAndTheLookWornSavesNothing()
+    {
+        var player = Main.SaveDataPlayer;
+        var figure = Open();
+        int saves = 0;
+        Action count = () => saves++;
+        cSaveDataManager.OnGameDataSaved += count;
+        try
+        {
+            Screen.SetFigureCustomisationMaterial(Version.Default); // already worn
+            Assert.Equal(0, saves);
+
+            Screen.SetFigureCustomisationMaterial(Version.VideoWatch); // no video is shown
+            Assert.Same(figure.m_VideoWatchMaterial, figure.m_renderers[0].sharedMaterial);
+            Assert.Equal(Version.VideoWatch, player.GetFigureCustomisation(figure.GetFigureDataName()));
+            Assert.Equal(1, saves);
+
+            player.AddPurchasedFigureCurrencyCustomisation(figure.GetFigureDataName());
+            int coins = player.GetCurrency();
+            Screen.SetFigureCustomisationMaterial(Version.Currency);
+            Assert.Equal(coins, player.GetCurrency());
+            Assert.Same(figure.m_CurrencyMaterial, figure.m_renderers[0].sharedMaterial);
+        }
+        finally { cSaveDataManager.OnGameDataSaved -= count; }
+    }
+
+    [Fact]
+    public void PlayFigureReplaysTheFiguresFirstShape()
+    {
+        var figure = Open();
+        PageTaps.Tap(Host, P.FIGURE_CUSTOMISATION_SCREEN, B.FIGURE_CUSTOMISATION_PLAYFIGURE);
+        Assert.True(Host.RunUntil(() => Flow.m_State == S.PLAYING, 600));
+        Assert.Equal(cLevelManager.eLevelPlayingMode.ReplayingLevel, Main.LevelManager.m_eLevelPlayingMode);
+        Assert.Equal(figure.GetFigureDataName(), Main.LevelManager.GetPlayingFigure()!.m_sFigureName);
+        Assert.Equal(0, Main.LevelManager.m_iPlayingLevelShapeIndex);
+    }
+}

@@ -1,0 +1,166 @@
+using Engine;
+using Shapeline.Tests;
+using B = cButton.eButton;
+using P = cPage.ePage;
+using S = cGameManager.eState;
+
+/// <summary>Photo mode and sharing on the booted game, without a window.</summary>
+public class PhotoModeTests : IDisposable
+{
+    private readonly GameHarness _game = new();
+    private HeadlessHost Host => _game.Host;
+    private cGameManager Flow => Main.GameManager;
+    private cUIManager UI => Main.UIManager;
+
+    public PhotoModeTests()
+    {
+        cPrivacyHelper.ResetStatics();
+        cUISetup.PrepareContent();
+        _game.BootToMainStage();
+        Assert.True(Host.RunUntil(() => Flow.m_State != S.LOADING, 60));
+        Localization.CurrentLanguageCode = "en";
+        // A player on their second figure: the title offers the camera.
+        Main.LevelManager.m_iCurrentFigureIndex = 1;
+        Flow.StartState(S.TITLE_SCREEN);
+        Settle(P.TITLE_SCREEN);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private void Settle(P page) =>
+        Assert.True(Host.RunUntil(() => UI.IsPageActive(page) && !UI.IsTransitioning() && !Flow.IsTransitioning(), 600), page + " never settled");
+
+    private cScreenShotHelper Helper => cScreenShotHelper.OnUICamera!;
+
+    /// <summary>The share sheet is built on the platform's UI thread: wait for it in real time, a frame at a time.</summary>
+    private bool WaitForShare()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Desktop.Share.Last == null && clock.Elapsed.TotalSeconds < 10)
+        {
+            Host.Step();
+            Thread.Sleep(5);
+        }
+        return Desktop.Share.Last != null;
+    }
+
+    [Fact]
+    public void TheShutterCapturesThePhotoAndTheSharePageFollowsAfterAThirdOfASecond()
+    {
+        var photoCamera = Main.ScreenshotManager.m_Screenshot_Game_Camera!;
+        Assert.False(photoCamera.gameObject.activeSelf); // off outside photo mode
+        PageTaps.Tap(Host, P.TITLE_SCREEN, B.START_CAMERA_MODE);
+        Settle(P.CAMERA_MODE_SCREEN);
+        Assert.Equal(S.SHARE_CAMERA, Flow.m_State);
+        Assert.True(photoCamera.gameObject.activeSelf);
+        Assert.True(Host.RunUntil(() => Main.CameraManager.GetIsInFreeCameraMode(), 300));
+        Host.Step(2);
+        // The photo camera looks as the free camera does.
+        Assert.Equal(Main.CameraManager.m_cMainCamera.transform.position, photoCamera.transform.position);
+
+        Main.TovaApp.m_ScreenshotTexture = null;
+        PageTaps.Tap(Host, P.CAMERA_MODE_SCREEN, B.TAKE_FREECAM_SCREENSHOT);
+        Assert.NotNull(Main.TovaApp.GetLastScreenShot()); // taken after the tap's frame was rendered
+        Assert.False(Helper.m_bTakeScreenshot);
+        var screen = Main.CameraModeScreen;
+        Assert.True(screen.m_bTakingScreenShot);
+        // Still on the camera page until the delay has passed (the tap itself took two frames after the press).
+        Host.StepSeconds(0.2f);
+        Assert.True(UI.IsPageActive(P.CAMERA_MODE_SCREEN));
+        Host.StepSeconds(0.15f);
+        Assert.False(screen.m_bTakingScreenShot);
+        Settle(P.SHARE_SCREEN);
+        Assert.False(UI.IsPageActive(P.CAMERA_MODE_SCREEN));
+        var shown = UI.TryGetPage(P.SHARE_SCREEN)!.GetComponentInChildren<cCameraShareScreen>()!.m_ShareScreenImage!.texture;
+        Assert.Same(Main.TovaApp.GetLastScreenShot(), shown);
+
+        PageTaps.Tap(Host, P.SHARE_SCREEN, B.SHARE_SCREEN_SHARE);
+        Assert.True(WaitForShare(), "nothing was shared");
+        var share = Desktop.Share.Last!.Value;
+        string world = Main.DioramaManager.GetCurrentWorldTitle();
+        Assert.False(string.IsNullOrEmpty(world));
+        Assert.Equal("A photo of my " + world + " diorama in Shapeline. " + Main.TovaApp.SHARE_APP_URL, share.Text);
+        Assert.True(File.Exists(share.ImagePath), "the photo is written for the share");
+
+        PageTaps.Tap(Host, P.SHARE_SCREEN, B.SHARE_SCREEN_BACK);
+        Settle(P.TITLE_SCREEN);
+        Assert.Equal(S.TITLE_SCREEN, Flow.m_State);
+        Assert.False(photoCamera.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void TwoRequestsInOneFrameCarryOutOnlyTheLater()
+    {
+        Helper.TakeScreenshot(B.GAME_RESULT_SHARE);
+        Helper.TakeScreenshot(B.TAKE_FREECAM_SCREENSHOT);
+        Host.Step(3);
+        Assert.Null(Desktop.Share.Last); // the photo request shares nothing
+        Assert.NotNull(Main.TovaApp.GetLastScreenShot());
+    }
+
+    [Fact]
+    public void AScoreShareTakesTheScreenAndTheCampaignWorldsTitle()
+    {
+        Helper.TakeScreenshot(B.GAME_RESULT_SHARE);
+        Host.Step();
+        Assert.True(WaitForShare(), "nothing was shared");
+        string world = Main.LevelManager.GetWorldTitle(Main.LevelManager.m_iCurrentWorldIndex);
+        Assert.Equal("I'm drawing perfect lines in " + world + ". Try Shapeline! " + Main.TovaApp.SHARE_APP_URL, Desktop.Share.Last!.Value.Text);
+        // What the player sees, at the screen's size, not the photo camera's old square.
+        var shot = Main.TovaApp.GetLastScreenShot()!;
+        Assert.Equal((Screen.Width, Screen.Height), (shot.width, shot.height));
+    }
+
+    [Fact]
+    public void ACharacterShareWithoutACharacterLogsAndSharesNothing()
+    {
+        Main.TovaApp.m_ScreenshotTexture = null;
+        Helper.TakeScreenshot(B.SHARE_CHARACTER_SHARE);
+        Host.Step(3);
+        Assert.Contains(_game.LogLines, l => l.Text == "Unable to share this character; no character found" && l.Level == LogLevel.Error);
+        Assert.Null(Desktop.Share.Last);
+        Assert.Null(Main.TovaApp.GetLastScreenShot());
+        Assert.False(Helper.m_bTakeScreenshot);
+    }
+
+    [Theory]
+    [InlineData("Sharing/ShareScore")]
+    [InlineData("Sharing/ShareCamera")]
+    public void TagsAreReplacedEverywhereAndTheScoreTagStays(string term)
+    {
+        Localization.AddLanguage("xx", "Test", new Dictionary<string, string>
+        {
+            ["Sharing/ShareScore"] = "[SCORE] [WORLD]/[WORLD] [GAMENAME] [Store Link]",
+            ["Sharing/ShareCamera"] = "[SCORE] [WORLD]/[WORLD] [GAMENAME] [Store Link]",
+        });
+        Localization.CurrentLanguageCode = "xx";
+        try
+        {
+            string text = term == "Sharing/ShareScore" ? cScreenShotHelper.ScoreShareText() : cScreenShotHelper.CameraShareText();
+            Assert.StartsWith("[SCORE] ", text);
+            Assert.DoesNotContain("[WORLD]", text);
+            Assert.DoesNotContain("[GAMENAME]", text);
+            Assert.EndsWith("Shapeline " + Main.TovaApp.SHARE_APP_URL, text);
+        }
+        finally { Localization.CurrentLanguageCode = "en"; }
+    }
+
+    [Theory]
+    [InlineData(0.5625f, 0.25f, 40.25f)]
+    [InlineData(0.75f, 19f, 59f)]
+    [InlineData(0.5f, 6f, 40f)]
+    public void ThePhotoFrameIsSquareAndInsetByTheScreensShape(float aspect, float moreInset, float lift)
+    {
+        int height = 1000, width = (int)MathF.Round(aspect * height);
+        Screen.SetSize(width, height);
+        Main.CameraManager.m_cMainCamera.rect = new System.Numerics.Vector4(0, 0, 1, 1);
+        PageTaps.Tap(Host, P.TITLE_SCREEN, B.START_CAMERA_MODE);
+        Settle(P.CAMERA_MODE_SCREEN);
+        var frame = Main.CameraModeScreen.m_FrameTransform!;
+        Assert.Equal(-2f * (cCameraModePage.FrameInset + moreInset), frame.sizeDelta.X, 0);
+        Assert.Equal(lift, frame.anchoredPosition.Y, 0);
+        Assert.Equal(frame.rect.Width, frame.rect.Height, 1);
+        var draw = Main.CameraModeScreen.GetDrawRect();
+        Assert.Equal(draw.Width, draw.Height, 1);
+    }
+}
