@@ -16,6 +16,8 @@ public class PhotoModeTests : IDisposable
     {
         cPrivacyHelper.ResetStatics();
         cUISetup.PrepareContent();
+        // No advert banner: the frame's place is measured against the screen alone.
+        Services.Current.AdLibrary = new NullAdLibrary();
         _game.BootToMainStage();
         Assert.True(Host.RunUntil(() => Flow.m_State != S.LOADING, 60));
         Localization.CurrentLanguageCode = "en";
