@@ -41,17 +41,135 @@ internal static class FontAtlases
         }
         int band = BandIndex(pixelSize);
         if (fonts[band] is { } loaded) return loaded;
-        var codepoints = Codepoints;
-        var font = Raylib.LoadFontEx(path, Bands[band], codepoints, codepoints.Length);
+        var font = Upload(Rasterise(path, Bands[band], Codepoints));
         if (font.Texture.Id == 0)
         {
             Log.Error("Font could not be loaded: " + path);
             s_Missing.Add(path);
             return Raylib.GetFontDefault();
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         fonts[band] = font;
+        return font;
+    }
+
+    /// <summary>Space around each glyph in the atlas, as the window library leaves it for TrueType fonts.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// An atlas rasterised on the CPU and not yet on the GPU: the glyphs and their rectangles (owned by the window
+    /// library's allocator, as a loaded font's are) and the atlas with every mipmap level, largest first.
+    /// </summary>
+    internal sealed unsafe class Raster
+    {
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Size, Count, Width, Height, Levels;
+        public PixelFormat Format;
+        public byte[] Pixels = [];
+    }
+
+    /// <summary>
+    /// Rasterises the font file at one size, as the window library's own loader does (same glyphs, rectangles,
+    /// padding and packing), and builds the atlas's mipmaps here with a 2x2 box filter, the filter a graphics
+    /// driver uses: on a renderer that draws on the CPU the driver's own mipmap generation costs far more the
+    /// first time than the whole atlas. Touches no graphics state; null when the file cannot be read as a font.
+    /// </summary>
+    internal static unsafe Raster? Rasterise(string path, int size, int[] codepoints)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        try
+        {
+            int bpp = BytesPerPixel(atlas.Format);
+            if (atlas.Data == null || bpp == 0)
+            {
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+                Raylib.MemFree(recs);
+                return null;
+            }
+            var pixels = MipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bpp), atlas.Width, atlas.Height, bpp, out int levels);
+            return new Raster { Glyphs = glyphs, Recs = recs, Size = size, Count = codepoints.Length, Width = atlas.Width, Height = atlas.Height, Format = atlas.Format, Pixels = pixels, Levels = levels };
+        }
+        finally { Raylib.UnloadImage(atlas); }
+    }
+
+    private static int BytesPerPixel(PixelFormat format) => format switch
+    {
+        PixelFormat.UncompressedGrayscale => 1,
+        PixelFormat.UncompressedGrayAlpha => 2,
+        PixelFormat.UncompressedR8G8B8 => 3,
+        PixelFormat.UncompressedR8G8B8A8 => 4,
+        _ => 0,
+    };
+
+    /// <summary>
+    /// The image followed by each smaller level down to 1x1, each half the one before (rounded down, at least 1),
+    /// every texel the rounded mean of the 2x2 block above it (a side already 1 texel wide counts its texel twice).
+    /// </summary>
+    // Optimised at once: it runs a handful of times, over megabytes, while the game starts.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    internal static byte[] MipChain(ReadOnlySpan<byte> level0, int width, int height, int bpp, out int levels)
+    {
+        levels = 1;
+        long total = (long)width * height * bpp;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += (long)w * h * bpp;
+        }
+        var chain = new byte[total];
+        level0.CopyTo(chain);
+        int src = 0, sw = width, sh = height;
+        int dst = width * height * bpp;
+        for (int l = 1; l < levels; l++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            // Where a side is already 1 texel, the block above is that side's one texel (read twice).
+            int dx = sw > 1 ? bpp : 0, dy = sh > 1 ? sw * bpp : 0;
+            for (int y = 0; y < dh; y++)
+            {
+                int row = src + (sh > 1 ? 2 * y : y) * sw * bpp;
+                int o = dst + y * dw * bpp;
+                for (int x = 0; x < dw; x++)
+                {
+                    int a = row + (sw > 1 ? 2 * x : x) * bpp;
+                    for (int c = 0; c < bpp; c++, a++, o++)
+                        chain[o] = (byte)((chain[a] + chain[a + dx] + chain[a + dy] + chain[a + dx + dy] + 2) >> 2);
+                }
+            }
+            src = dst;
+            dst += dw * dh * bpp;
+            sw = dw;
+            sh = dh;
+        }
+        return chain;
+    }
+
+    /// <summary>Puts a rasterised atlas on the GPU with its mipmaps and trilinear filtering: a font ready to draw.</summary>
+    internal static unsafe Font Upload(Raster? raster)
+    {
+        if (raster == null) return default;
+        var font = new Font { BaseSize = raster.Size, GlyphCount = raster.Count, GlyphPadding = GlyphPadding, Glyphs = raster.Glyphs, Recs = raster.Recs };
+        fixed (byte* p = raster.Pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = raster.Width, Height = raster.Height, Mipmaps = raster.Levels, Format = raster.Format };
+            font.Texture = Raylib.LoadTextureFromImage(image);
+        }
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            return default;
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
 

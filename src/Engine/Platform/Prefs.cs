@@ -48,33 +48,53 @@ public static class Prefs
     /// <summary>Writes every value to the file (temporary file, flush, rename).</summary>
     public static void Save()
     {
-        var path = FilePath;
         try
         {
-            using var ms = new MemoryStream();
-            using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
-            {
-                w.WriteStartObject();
-                foreach (var kv in Values)
-                {
-                    w.WriteStartObject(kv.Key);
-                    switch (kv.Value.Kind)
-                    {
-                        case Kind.Int: w.WriteString("t", "i"); w.WriteNumber("v", kv.Value.I); break;
-                        case Kind.Float: w.WriteString("t", "f"); w.WriteString("v", kv.Value.F.ToString("R", CultureInfo.InvariantCulture)); break;
-                        default: w.WriteString("t", "s"); w.WriteString("v", kv.Value.S); break;
-                    }
-                    w.WriteEndObject();
-                }
-                w.WriteEndObject();
-            }
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            AtomicFile.WriteAllBytes(path, ms.ToArray());
+            var data = Encode();
+            AtomicFile.WriteAllBytes(FilePath, data.Span);
         }
         catch (Exception e)
         {
-            Log.Error("Preferences could not be saved to " + path + ": " + e.Message);
+            ReportSaveFailure(e);
         }
+    }
+
+    /// <summary>
+    /// <see cref="Save"/> as one file of <paramref name="batch"/>, which writes it together with others; the
+    /// bytes stay valid until the next save. A failure is the caller's to report (<see cref="ReportSaveFailure"/>).
+    /// </summary>
+    public static void AddTo(AtomicFileBatch batch) => batch.Add(FilePath, Encode());
+
+    /// <summary>Logs a save that did not reach the file; the values stay in memory for the next one.</summary>
+    public static void ReportSaveFailure(Exception e) => Log.Error("Preferences could not be saved to " + FilePath + ": " + e.Message);
+
+    // The file's bytes are built in this buffer, reused by every save (several a frame at the end of a level).
+    private static MemoryStream? s_Buffer;
+    private static Utf8JsonWriter? s_Writer;
+
+    /// <summary>The file's bytes, in the reused buffer; its folder exists when this returns.</summary>
+    private static ReadOnlyMemory<byte> Encode()
+    {
+        var ms = s_Buffer ??= new MemoryStream(4096);
+        ms.SetLength(0);
+        var w = s_Writer ??= new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true });
+        w.Reset(ms);
+        w.WriteStartObject();
+        foreach (var kv in Values)
+        {
+            w.WriteStartObject(kv.Key);
+            switch (kv.Value.Kind)
+            {
+                case Kind.Int: w.WriteString("t", "i"); w.WriteNumber("v", kv.Value.I); break;
+                case Kind.Float: w.WriteString("t", "f"); w.WriteString("v", kv.Value.F.ToString("R", CultureInfo.InvariantCulture)); break;
+                default: w.WriteString("t", "s"); w.WriteString("v", kv.Value.S); break;
+            }
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+        w.Flush();
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        return new ReadOnlyMemory<byte>(ms.GetBuffer(), 0, (int)ms.Length);
     }
 
     /// <summary>Largest preference file read; anything bigger is not ours (the game writes a few kilobytes).</summary>

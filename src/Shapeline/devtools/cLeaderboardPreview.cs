@@ -10,16 +10,14 @@ using P = cPage.ePage;
 /// does after a death (best=N), then opens settings and the leaderboard page, and with "all" the games
 /// service's own board once the list has refreshed. For looking at the social pages in the window.
 /// </summary>
-public class cLeaderboardPreview : Component
+public class cLeaderboardPreview : cPreviewScript<cLeaderboardPreview.eStep>
 {
     public const string Option = "--leaderboard";
 
-    private enum eStep { WaitForTitle, WaitForSignIn, OpenSettings, OpenLeaderboard, WaitForList, Done }
+    public enum eStep { WaitForTitle, WaitForSignIn, OpenSettings, OpenLeaderboard, WaitForList }
 
     public bool m_bSignIn, m_bShowAll;
     public int m_iBest;
-    private eStep m_eStep;
-    private float m_fWait;
 
     public static bool Wanted => Application.HasArgument(Option);
 
@@ -42,16 +40,12 @@ public class cLeaderboardPreview : Component
         (m_bSignIn, m_iBest, m_bShowAll) = Parse(Application.ArgumentValue(Option));
     }
 
-    protected override void Update()
+    protected override void Step(cGameManager game, cUIManager ui)
     {
-        var game = Main.GameManager;
-        var ui = Main.UIManager;
-        if (game == null || ui == null || ui.m_PageList.Count == 0) return;
-        m_fWait += Time.UnscaledDeltaTime;
         switch (m_eStep)
         {
             case eStep.WaitForTitle:
-                if (game.m_State != cGameManager.eState.TITLE_SCREEN || game.IsTransitioning() || !Still(ui, P.TITLE_SCREEN)) return;
+                if (!IsTitleUp(game, ui)) return;
                 if (m_bSignIn && !cNativeSocial.Agent.IsLoggedIn()) Press(B.NATIVE_SERVICE_LOGIN);
                 Next(eStep.WaitForSignIn);
                 break;
@@ -62,39 +56,20 @@ public class cLeaderboardPreview : Component
                 Next(eStep.OpenSettings);
                 break;
             case eStep.OpenSettings:
-                if (!Still(ui, P.SETTINGS_SCREEN)) return;
+                if (!IsSettled(ui, P.SETTINGS_SCREEN)) return;
                 Press(B.NATIVE_TEST_SCREEN_ENTER);
                 Next(eStep.OpenLeaderboard);
                 break;
             case eStep.OpenLeaderboard:
-                if (!Still(ui, P.NATIVE_TEST_SCREEN)) return;
+                if (!IsSettled(ui, P.NATIVE_TEST_SCREEN)) return;
                 Next(eStep.WaitForList);
                 break;
             case eStep.WaitForList:
                 var list = ui.TryGetPage(P.NATIVE_TEST_SCREEN)?.GetComponentInChildren<cLeaderboardDisplay>(true);
                 if (list != null && list.m_RefreshCount == 0 && m_fWait < 5f) return;
                 if (m_bShowAll) Press(B.SHOW_LEADERBOARDS);
-                Next(eStep.Done);
+                Finish();
                 break;
         }
-    }
-
-    private static bool Still(cUIManager ui, P page)
-    {
-        var p = ui.TryGetPage(page);
-        return p != null && p.IsPageActive() && !p.IsInTransition();
-    }
-
-    private void Next(eStep step)
-    {
-        m_eStep = step;
-        m_fWait = 0f;
-    }
-
-    private void Press(B action)
-    {
-        var button = gameObject.GetComponent<cButton>() ?? gameObject.AddComponent<cButton>();
-        button.m_Button = action;
-        button.ButtonPressed();
     }
 }

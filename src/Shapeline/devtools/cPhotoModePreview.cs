@@ -5,35 +5,27 @@ using P = cPage.ePage;
 /// <summary>
 /// Developer option "--photo FILE": once the title is up, opens photo mode, releases the shutter when the
 /// free camera has settled (photographing the page first, as FILE-camera.png), and writes the photo to FILE
-/// when the share page shows. For looking at photos
-/// outside the game and for the window tests.
+/// when the share page shows. For looking at photos outside the game and for the window tests.
 /// </summary>
-public class cPhotoModePreview : Component
+public class cPhotoModePreview : cPreviewScript<cPhotoModePreview.eStep>
 {
     public const string Option = "--photo";
 
-    private enum eStep { WaitForTitle, WaitForFreeCamera, Shutter, WaitForSharePage, Done }
-
-    private eStep m_eStep;
-    private float m_fWait;
+    public enum eStep { WaitForTitle, WaitForFreeCamera, Shutter, WaitForSharePage }
 
     public static bool Wanted => Application.HasArgument(Option);
 
-    protected override void Update()
+    protected override void Step(cGameManager game, cUIManager ui)
     {
-        var game = Main.GameManager;
-        var ui = Main.UIManager;
-        if (game == null || ui == null || ui.m_PageList.Count == 0) return;
-        m_fWait += Time.UnscaledDeltaTime;
         switch (m_eStep)
         {
             case eStep.WaitForTitle:
-                if (game.m_State != cGameManager.eState.TITLE_SCREEN || game.IsTransitioning() || !Still(ui, P.TITLE_SCREEN)) return;
+                if (!IsTitleUp(game, ui)) return;
                 Press(B.START_CAMERA_MODE);
                 Next(eStep.WaitForFreeCamera);
                 break;
             case eStep.WaitForFreeCamera:
-                if (!Main.CameraManager.GetIsInFreeCameraMode() || !Still(ui, P.CAMERA_MODE_SCREEN) || m_fWait < 1f) return;
+                if (!Main.CameraManager.GetIsInFreeCameraMode() || !IsSettled(ui, P.CAMERA_MODE_SCREEN) || m_fWait < 1f) return;
                 // The photo-mode page as the player sees it, beside the photo: FILE-camera.png.
                 var path = Application.ArgumentValue(Option);
                 if (!string.IsNullOrEmpty(path)) Graphics.RequestScreenshot(CameraPagePath(path));
@@ -44,7 +36,7 @@ public class cPhotoModePreview : Component
                 Next(eStep.WaitForSharePage);
                 break;
             case eStep.WaitForSharePage:
-                if (!Still(ui, P.SHARE_SCREEN)) return;
+                if (!IsSettled(ui, P.SHARE_SCREEN)) return;
                 var photo = Main.TovaApp.GetLastScreenShot();
                 var file = Application.ArgumentValue(Option);
                 if (photo != null && !string.IsNullOrEmpty(file))
@@ -59,7 +51,7 @@ public class cPhotoModePreview : Component
                         Log.Error("[cPhotoModePreview] the photo could not be written to " + file + ": " + e.Message);
                     }
                 }
-                Next(eStep.Done);
+                Finish();
                 break;
         }
     }
@@ -67,23 +59,4 @@ public class cPhotoModePreview : Component
     /// <summary>"photo.png" gives "photo-camera.png".</summary>
     public static string CameraPagePath(string photoPath) =>
         Path.Combine(Path.GetDirectoryName(photoPath) ?? "", Path.GetFileNameWithoutExtension(photoPath) + "-camera.png");
-
-    private static bool Still(cUIManager ui, P page)
-    {
-        var p = ui.TryGetPage(page);
-        return p != null && p.IsPageActive() && !p.IsInTransition();
-    }
-
-    private void Next(eStep step)
-    {
-        m_eStep = step;
-        m_fWait = 0f;
-    }
-
-    private void Press(B action)
-    {
-        var button = gameObject.GetComponent<cButton>() ?? gameObject.AddComponent<cButton>();
-        button.m_Button = action;
-        button.ButtonPressed();
-    }
 }

@@ -8,15 +8,17 @@ using P = cPage.ePage;
 /// (coins=N), then opens the pen store (store) or the free gift's wheel (wheel; with "swipe" it swipes the
 /// inner ring as a player would). For looking at the promotion pages in the window.
 /// </summary>
-public class cPromoPreview : Component
+public class cPromoPreview : cPreviewScript<cPromoPreview.eStep>
 {
     public const string Option = "--promo";
+
+    public enum eStep { WaitForTitle, Swipe }
 
     public string m_sPage = "";
     public int m_iCoins;
     public bool m_bSwipe;
-    private bool m_bDone;
-    private float m_fSwipeWait = -1f;
+    /// <summary>Seconds the wheel's page has stood settled; the swipe waits for the intro spin.</summary>
+    private float m_fSwipeWait;
 
     public static bool Wanted => Application.HasArgument(Option);
 
@@ -34,37 +36,29 @@ public class cPromoPreview : Component
 
     protected override void Awake() => (m_sPage, m_iCoins, m_bSwipe) = Parse(Application.ArgumentValue(Option));
 
-    protected override void Update()
+    protected override void Step(cGameManager game, cUIManager ui)
     {
-        var game = Main.GameManager;
-        var ui = Main.UIManager;
-        if (m_fSwipeWait >= 0f) { SwipeWhenShown(ui); return; }
-        if (m_bDone || game == null || ui == null || ui.m_PageList.Count == 0) return;
-        if (game.m_State != cGameManager.eState.TITLE_SCREEN || game.IsTransitioning()) return;
-        var title = ui.TryGetPage(P.TITLE_SCREEN);
-        if (title == null || !title.IsPageActive() || title.IsInTransition()) return;
-        m_bDone = true;
+        if (m_eStep == eStep.Swipe) { SwipeWhenShown(ui); return; }
+        if (!IsTitleUp(game, ui)) return;
         if (m_iCoins > 0) Main.SaveDataComponentPlayer?.GetSaveData()?.AddCurrency(m_iCoins);
-        var button = gameObject.GetComponent<cButton>() ?? gameObject.AddComponent<cButton>();
         if (m_sPage == "wheel")
         {
             var content = ui.TryGetPage(P.FREE_GIFT_SCREEN)?.GetComponentInChildren<cFreeGiftContent>(true);
             if (content != null) content.m_bShowWheel = true;
         }
-        button.m_Button = m_sPage == "wheel" ? B.FREE_GIFT_ENTER : B.STORE_ENTER;
-        button.ButtonPressed();
-        if (m_sPage == "wheel" && m_bSwipe) m_fSwipeWait = 0f;
+        Press(m_sPage == "wheel" ? B.FREE_GIFT_ENTER : B.STORE_ENTER);
+        if (m_sPage == "wheel" && m_bSwipe) Next(eStep.Swipe);
+        else Finish();
     }
 
     /// <summary>Once the wheel's page has settled and the intro spin is over, swipes the inner ring 300 pixels past the minimum.</summary>
-    private void SwipeWhenShown(cUIManager? ui)
+    private void SwipeWhenShown(cUIManager ui)
     {
-        var page = ui?.TryGetPage(P.FREE_GIFT_SCREEN);
         var wheel = Main.FreeGiftWheelScreen;
-        if (page == null || !page.IsPageActive() || page.IsInTransition() || wheel == null) return;
+        if (!IsSettled(ui, P.FREE_GIFT_SCREEN) || wheel == null) return;
         m_fSwipeWait += Time.UnscaledDeltaTime;
         if (m_fSwipeWait < 1.2f) return;
-        m_fSwipeWait = -1f;
+        Finish();
         float length = wheel.GetMinimumSwipeLength() + 300f;
         var start = new System.Numerics.Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
         wheel.ProcessSwipe(start, start + new System.Numerics.Vector2(length, 0f));

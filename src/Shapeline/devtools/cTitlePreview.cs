@@ -7,15 +7,15 @@ using Engine;
 /// Add ",cohort" to show the level select in place of the carousel, as the level-select cohort would, or
 /// ",worlds" to open the world select (",justcompleted" plays its sequence for the world before W).
 /// </summary>
-public class cTitlePreview : Component
+public class cTitlePreview : cPreviewScript<cTitlePreview.eStep>
 {
     public const string Option = "--title";
+
+    public enum eStep { WaitForFirstState }
 
     public int m_iWorld, m_iFigure, m_iShape;
     public bool m_bLevelSelectCohort;
     public bool m_bWorldSelect, m_bJustCompleted;
-
-    private bool m_bOpened;
 
     public static bool Wanted => Application.ArgumentValue(Option) != null;
 
@@ -48,14 +48,13 @@ public class cTitlePreview : Component
         m_bJustCompleted = text != null && text.Contains("justcompleted", StringComparison.OrdinalIgnoreCase);
     }
 
-    protected override void Update()
+    protected override void Step(cGameManager game, cUIManager ui)
     {
-        var game = Main.GameManager;
         var levels = Main.LevelManager;
-        if (m_bOpened || game == null || levels == null || Main.UIManager == null || Main.UIManager.m_PageList.Count == 0) return;
+        if (levels == null) return;
         // Once the app flow has chosen its first state, go to the wanted screen through it.
         if (game.m_State == cGameManager.eState.LOADING || game.IsTransitioning()) return;
-        m_bOpened = true;
+        Finish();
         Open(levels, game);
     }
 

@@ -10,18 +10,8 @@ public class BalanceWindowTests
         Directory.CreateDirectory(dir);
         try
         {
-            var shot = Path.Combine(dir, "title.png");
             // A player who already allowed notifications: no request covers the title.
-            var data = Path.Combine(dir, "data");
-            Directory.CreateDirectory(data);
-            Engine.Prefs.Reload(Path.Combine(data, Engine.Prefs.FileName));
-            Engine.Prefs.SetInt("LocalNotificationPermissions", 1);
-            Engine.Prefs.Save();
-            Engine.Prefs.Reload();
-            var (exit, output) = WindowScreenshotTests.RunGame("--data", data, "--title", "1,0", "--frames", "125",
-                "--screenshot", shot, "--screenshot-frame", "120", "--hidden");
-            Assert.True(exit == 0, "The game failed (" + exit + "):\n" + output);
-            Assert.DoesNotContain("[exception]", output);
+            var shot = PenStoreWindowTests.Shoot(dir, "title.png", "--title", "1,0", "--frames", "125", "--screenshot-frame", "120");
             var image = Raylib_cs.Raylib.LoadImage(shot);
             try
             {
@@ -33,7 +23,7 @@ public class BalanceWindowTests
                 Assert.True(pill.R > 235 && pill.G > 235 && pill.B > 235, "The badges are white pills: " + pill.R + "," + pill.G + "," + pill.B);
             }
             finally { Raylib_cs.Raylib.UnloadImage(image); }
-            var inventory = File.ReadAllText(Path.Combine(data, DesktopInventoryService.FileName));
+            var inventory = File.ReadAllText(Path.Combine(dir, "data", DesktopInventoryService.FileName));
             Assert.Contains("\"currency_coins\": 5", inventory);
         }
         finally

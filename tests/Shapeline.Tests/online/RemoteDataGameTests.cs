@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Shapeline.DownloadServer;
 
@@ -7,17 +6,6 @@ namespace Shapeline.Tests.online;
 /// <summary>The whole game against the sample download tree.</summary>
 public class RemoteDataGameTests
 {
-    private static bool StepUntil(HeadlessHost host, Func<bool> condition, double seconds = 15)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds && !condition())
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
-
     [Fact]
     public void TheGamePointedAtTheSampleTreeTakesItsTuningAndStartsWithItOfflineNextTime()
     {
@@ -33,9 +21,9 @@ public class RemoteDataGameTests
         {
             Application.Arguments = new[] { "--remote-root", "http://" + server.RootFor() };
             game.BootToMainStage();
-            Assert.True(StepUntil(game.Host, () => Main.TweakablesManager.m_RateMeRewardAmount == 15), "the sample's tuning did not arrive");
+            Assert.True(game.Host.StepUntil(() => Main.TweakablesManager.m_RateMeRewardAmount == 15, 15), "the sample's tuning did not arrive");
             Assert.Equal(8, Main.TweakablesManager.m_nInitialCoins);
-            Assert.True(StepUntil(game.Host, () => Main.RemoteDataManager.HasGotNewTvMessage()));
+            Assert.True(game.Host.StepUntil(() => Main.RemoteDataManager.HasGotNewTvMessage(), 15));
             Assert.True(server.CountRequests("/DC/Shapeline/google/tweakables.xml") >= 1);
         }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Shapeline.DownloadServer;
 using Tovani.RemoteData;
@@ -111,17 +110,7 @@ public sealed class RemoteDataRig : IDisposable
     public cRemoteData Set(string name) => Manager.GetRemoteDataSetWithName(name) ?? throw new InvalidOperationException("no set " + name);
 
     /// <summary>Steps frames until the condition holds, sleeping a little between frames so that requests can finish in real time.</summary>
-    public bool StepUntil(Func<bool> condition, double seconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds)
-        {
-            if (condition()) return true;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    public bool StepUntil(Func<bool> condition, double seconds = 10) => Host.StepUntil(condition, seconds);
 
     /// <summary>Steps until no check task is running and no set downloads (the cycle ended or was given up).</summary>
     public void StepUntilIdle(double seconds = 10)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Shapeline.DownloadServer;
 
@@ -7,17 +6,6 @@ namespace Shapeline.Tests.online;
 /// <summary>The whole game takes the sample tree's override of its tuning, and keeps it offline.</summary>
 public class RemoteOverrideGameTests
 {
-    private static bool StepUntil(HeadlessHost host, Func<bool> condition, double seconds = 15)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds && !condition())
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
-
     [Fact]
     public void AnOverrideFromTheServerChangesTheTuningInPlayAndAfterAnOfflineRestart()
     {
@@ -30,7 +18,7 @@ public class RemoteOverrideGameTests
                 Application.Arguments = new[] { "--remote-root", "http://" + server.RootFor() };
                 game.BootToMainStage();
                 Assert.Equal(1, Main.PrototypeGameManager.m_Configuration.m_iPerfectCurrencyAdd);
-                Assert.True(StepUntil(game.Host, () => Main.PrototypeGameManager.m_Configuration.m_iPerfectCurrencyAdd == 2), "the override did not arrive");
+                Assert.True(game.Host.StepUntil(() => Main.PrototypeGameManager.m_Configuration.m_iPerfectCurrencyAdd == 2, 15), "the override did not arrive");
                 Assert.Equal(1, server.CountRequests("/DC/Shapeline/google/remote_data/files/GameplayConfiguration.json"));
             }
 

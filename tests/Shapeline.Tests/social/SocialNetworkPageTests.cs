@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Tovani.TvSocial;
 
@@ -7,17 +6,6 @@ namespace Shapeline.Tests;
 /// <summary>The social network on the leaderboard page of the whole game: log in, see friends with pictures, invite.</summary>
 public class SocialNetworkPageTests
 {
-    private static bool StepUntil(HeadlessHost host, Func<bool> condition, double seconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds && !condition())
-        {
-            host.Step();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
-
     [Fact]
     public void ThePlayerLogsInSeesInvitableFriendsWithPicturesAndInvitesThem()
     {
@@ -34,8 +22,8 @@ public class SocialNetworkPageTests
         Assert.False(panel.m_FriendsHolder!.activeSelf);
 
         login.onClick.Invoke();
-        Assert.True(StepUntil(game.Host, () => panel.m_FriendsHolder.activeSelf && panel.m_Rows.Take(3).All(r => r.gameObject.activeSelf)));
-        Assert.True(StepUntil(game.Host, () => Main.FacebookManager!.m_InvitableFriends.All(f => f.m_Avatar != null)));
+        Assert.True(game.Host.StepUntil(() => panel.m_FriendsHolder.activeSelf && panel.m_Rows.Take(3).All(r => r.gameObject.activeSelf)));
+        Assert.True(game.Host.StepUntil(() => Main.FacebookManager!.m_InvitableFriends.All(f => f.m_Avatar != null)));
         game.Host.StepSeconds(0.6f);
         Assert.Equal("Log Out", label.text);
         Assert.Equal(new[] { "Cleo", "Dev", "Eli" }, panel.m_Rows.Take(3).Select(r => r.m_PlayerName!.text));

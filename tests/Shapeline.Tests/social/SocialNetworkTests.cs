@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Tovani.TvSocial;
 using Tovani.TvSocial.TvFacebook;
@@ -69,16 +68,7 @@ public sealed class SocialNetworkTests : IDisposable
         _host.Step();
     }
 
-    private bool StepUntil(Func<bool> condition, double seconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalSeconds < seconds && !condition())
-        {
-            _host.Step();
-            Thread.Sleep(1);
-        }
-        return condition();
-    }
+    private bool StepUntil(Func<bool> condition, double seconds = 10) => _host.StepUntil(condition, seconds);
 
     private void LogIn()
     {

@@ -453,6 +453,9 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         }
     }
 
+    /// <summary>The printable ASCII range, the window library's default set of glyphs.</summary>
+    private static readonly int[] s_LabelCodepoints = Enumerable.Range(32, 95).ToArray();
+
     /// <summary>The label font at a loaded size a little above what is drawn, so text is scaled down (crisp) rather than up.</summary>
     private Font FontFor(float pixelHeight)
     {
@@ -473,10 +476,8 @@ internal sealed unsafe class SceneRenderer : IRenderPass
             _fontFailed = true;
             return Raylib.GetFontDefault();
         }
-        font = Raylib.LoadFontEx(path, want, null, 0);
+        font = FontAtlases.Upload(FontAtlases.Rasterise(path, want, s_LabelCodepoints));
         if (font.Texture.Id == 0) { _fontFailed = true; return Raylib.GetFontDefault(); }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         _fonts[want] = font;
         return font;
     }

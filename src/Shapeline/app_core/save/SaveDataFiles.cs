@@ -23,33 +23,40 @@ internal static class SaveDataFiles
     /// <summary>The bytes a component's file holds: the record's stream, plain or in the encrypted layout.</summary>
     public static byte[] Encode(cSaveDataComponent.cSaveData record, bool encrypt) => EncodeInto(record, encrypt).ToArray();
 
-    // A save writes several files in a row, several times in one frame at the end of a level: each file's
-    // bytes are built in these buffers, kept per thread, so a save makes no new buffer once they have grown.
-    [ThreadStatic] private static MemoryStream? t_Plain;
-    [ThreadStatic] private static byte[]? t_Sealed;
+    // A save writes several files, several times in one frame at the end of a level: each file's bytes are
+    // built in buffers that are kept (one set per record for a full save, one per thread for anything else),
+    // so a save makes no new buffer once they have grown.
+    [ThreadStatic] private static SaveBuffer? t_Buffer;
     [ThreadStatic] private static Aes? t_Cipher;
 
     /// <summary>
-    /// <see cref="Encode"/> into the thread's reused buffers; the span is valid until the thread's next call.
+    /// <see cref="Encode"/> into the thread's reused buffer; the span is valid until the thread's next call.
     /// <paramref name="iv"/> fixes the vector (tests); without it every file gets a fresh one.
     /// </summary>
-    internal static ReadOnlySpan<byte> EncodeInto(cSaveDataComponent.cSaveData record, bool encrypt, ReadOnlySpan<byte> iv = default)
+    internal static ReadOnlySpan<byte> EncodeInto(cSaveDataComponent.cSaveData record, bool encrypt, ReadOnlySpan<byte> iv = default) =>
+        EncodeInto(record, encrypt, t_Buffer ??= new SaveBuffer(), iv).Span;
+
+    /// <summary><see cref="Encode"/> into <paramref name="buffer"/>; the bytes are valid until its next use.</summary>
+    internal static ReadOnlyMemory<byte> EncodeInto(cSaveDataComponent.cSaveData record, bool encrypt, SaveBuffer buffer, ReadOnlySpan<byte> iv = default)
     {
-        var plain = t_Plain ??= new MemoryStream(4096);
+        var plain = buffer.Plain;
         plain.SetLength(0);
         SaveDataFormat.Serialize(record, plain);
-        var bytes = new ReadOnlySpan<byte>(plain.GetBuffer(), 0, (int)plain.Length);
+        var bytes = new ReadOnlyMemory<byte>(plain.GetBuffer(), 0, (int)plain.Length);
         if (!encrypt) return bytes;
         // The layout of the encryption stream: the vector, then the payload in CBC with PKCS#7 padding.
         int size = StreamEncryption.ivSize + (bytes.Length / 16 + 1) * 16;
-        if (t_Sealed == null || t_Sealed.Length < size) t_Sealed = new byte[Math.Max(size, 2 * (t_Sealed?.Length ?? 2048))];
-        var vector = t_Sealed.AsSpan(0, StreamEncryption.ivSize);
+        if (buffer.Sealed.Length < size) buffer.Sealed = new byte[Math.Max(size, 2 * buffer.Sealed.Length)];
+        var sealedBytes = buffer.Sealed;
+        var vector = sealedBytes.AsSpan(0, StreamEncryption.ivSize);
         if (iv.IsEmpty) StreamEncryption.FillVector(vector);
         else iv.CopyTo(vector);
-        var cipher = t_Cipher ??= StreamEncryption.CreateCipher(FileKey());
-        int written = cipher.EncryptCbc(bytes, vector, t_Sealed.AsSpan(StreamEncryption.ivSize), PaddingMode.PKCS7);
-        return new ReadOnlySpan<byte>(t_Sealed, 0, StreamEncryption.ivSize + written);
+        int written = Cipher().EncryptCbc(bytes.Span, vector, sealedBytes.AsSpan(StreamEncryption.ivSize), PaddingMode.PKCS7);
+        return new ReadOnlyMemory<byte>(sealedBytes, 0, StreamEncryption.ivSize + written);
     }
+
+    /// <summary>The file cipher, made once per thread: the key never changes while the program runs.</summary>
+    private static Aes Cipher() => t_Cipher ??= StreamEncryption.CreateCipher(FileKey());
 
     /// <summary>The record in <paramref name="bytes"/>; throws for anything that is not a readable record.</summary>
     public static cSaveDataComponent.cSaveData Decode(byte[] bytes, bool encrypted)
@@ -66,8 +73,7 @@ internal static class SaveDataFiles
 
     public static void Write(cSaveDataComponent component, string fileName)
     {
-        var record = component.SaveData ?? throw new InvalidOperationException("Save data " + component.SaveKey + " has no record to write");
-        var bytes = EncodeInto(record, component.m_UseEncryption);
+        var bytes = EncodeInto(RecordOf(component), component.m_UseEncryption);
         var path = PathOf(fileName);
         try
         {
@@ -75,11 +81,21 @@ internal static class SaveDataFiles
         }
         catch (Exception e)
         {
-            Log.Error("Save file " + fileName + " could not be written (" + e.Message + "); the previous file is kept");
+            ReportWriteFailure(fileName, e);
             try { File.Delete(path + ".tmp"); } catch (Exception) { /* nothing more to do */ }
             throw;
         }
     }
+
+    /// <summary>Adds the component's file to <paramref name="batch"/>, its bytes built in <paramref name="buffer"/>.</summary>
+    public static void AddTo(AtomicFileBatch batch, cSaveDataComponent component, string fileName, SaveBuffer buffer) =>
+        batch.Add(PathOf(fileName), EncodeInto(RecordOf(component), component.m_UseEncryption, buffer));
+
+    private static cSaveDataComponent.cSaveData RecordOf(cSaveDataComponent component) =>
+        component.SaveData ?? throw new InvalidOperationException("Save data " + component.SaveKey + " has no record to write");
+
+    public static void ReportWriteFailure(string fileName, Exception e) =>
+        Log.Error("Save file " + fileName + " could not be written (" + e.Message + "); the previous file is kept");
 
     /// <summary>What reading a save file gave: the record, or why there is none.</summary>
     public readonly record struct ReadResult(cSaveDataComponent.cSaveData? Record, string? Error, bool CouldNotOpen);
@@ -134,4 +150,11 @@ internal static class SaveDataFiles
         var path = PathOf(fileName);
         if (File.Exists(path)) File.Delete(path);
     }
+}
+
+/// <summary>Reused buffers in which one save file's bytes are built: the record's stream, then its encrypted form.</summary>
+internal sealed class SaveBuffer
+{
+    public readonly MemoryStream Plain = new(4096);
+    public byte[] Sealed = new byte[4096];
 }

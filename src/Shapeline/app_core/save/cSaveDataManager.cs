@@ -94,20 +94,73 @@ public class cSaveDataManager : Component
         return true;
     }
 
-    /// <summary>A full save: every record file, the save counter, the preference store, then <see cref="OnGameDataSaved"/>.</summary>
+    /// <summary>
+    /// A full save: every record file, the save counter, the preference store, then <see cref="OnGameDataSaved"/>.
+    /// The files are written together (their flushes to disk overlap) with the outcome of writing them one by
+    /// one in component order: a record that fails ends the save there, the records before it are written,
+    /// and the later ones, the counter, the preference commit and the event are skipped. Every component's
+    /// <see cref="cSaveDataComponent.BeforeSave"/> runs before the files are written, every
+    /// <see cref="cSaveDataComponent.AfterSave"/> after.
+    /// </summary>
     public void SaveGame()
     {
-        if (m_SaveDataComponents == null) return;
+        var components = m_SaveDataComponents;
+        if (components == null) return;
         Main.SaveDataComponentStats?.GetSaveData()?.UpdateTotalPlayTime();
-        foreach (var c in m_SaveDataComponents)
+        if (m_Buffers.Length < components.Length)
+        {
+            Array.Resize(ref m_Buffers, components.Length);
+            Array.Resize(ref m_Batched, components.Length);
+        }
+        var batch = m_Batch;
+        batch.Clear();
+        int records = 0;
+        Exception? encodeFailure = null;
+        foreach (var c in components)
         {
             if (c == null || c.IsDestroyed) continue;
-            c.SaveFile(GetFileName(c));
+            try
+            {
+                c.BeforeSave();
+                SaveDataFiles.AddTo(batch, c, GetFileName(c), m_Buffers[records] ??= new SaveBuffer());
+            }
+            catch (Exception e)
+            {
+                // Nothing of this record reached the disk: the records before it are still written.
+                encodeFailure = e;
+                break;
+            }
+            m_Batched[records++] = c;
         }
-        SetSaveDataVersion(m_SaveDataVersion + 1, false);
-        if (m_SavePreferencesToo) Prefs.Save();
+        int previousVersion = m_SaveDataVersion;
+        bool withPreferences = encodeFailure == null && m_SavePreferencesToo;
+        if (encodeFailure == null) SetSaveDataVersion(previousVersion + 1, false); // the preference bytes hold it
+        if (withPreferences)
+        {
+            try { Prefs.AddTo(batch); }
+            catch (Exception e) { Prefs.ReportSaveFailure(e); withPreferences = false; }
+        }
+
+        int failed = batch.Commit(out var failure);
+        bool recordFailed = failed >= 0 && failed < records;
+        var failedRecord = recordFailed ? m_Batched[failed] : null;
+        for (int i = 0, n = recordFailed ? failed : records; i < n; i++) m_Batched[i].AfterSave();
+        Array.Clear(m_Batched, 0, records);
+        if (failedRecord != null)
+        {
+            if (encodeFailure == null) SetSaveDataVersion(previousVersion, false);
+            SaveDataFiles.ReportWriteFailure(GetFileName(failedRecord), failure!);
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure!);
+        }
+        if (encodeFailure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(encodeFailure);
+        if (withPreferences && failed == records) Prefs.ReportSaveFailure(failure!);
         OnGameDataSaved();
     }
+
+    // The files of a full save: written together, their bytes in one kept buffer per record.
+    private readonly AtomicFileBatch m_Batch = new();
+    private SaveBuffer[] m_Buffers = [];
+    private cSaveDataComponent[] m_Batched = [];
 
     /// <summary>Localisation term of the notice a failed save shows, and its English text.</summary>
     public const string SaveFailedTerm = "UI/Notice/SaveFailed";

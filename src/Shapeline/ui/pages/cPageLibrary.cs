@@ -144,8 +144,9 @@ public static class cPageLibrary
         P.NATIVE_TEST_SCREEN => cLeaderboardPage.Build(id, templates),
         P.ADVERTS_TEST_SCREEN => cAdsTestPage.Build(id, templates),
         P.AD_LOCATION_SCREEN => cAdLocationsPage.Build(id, templates),
-        P.DEBUG_MENU_SCREEN
-            or P.DEBUG_USER_HISTORY_SCREEN or P.DEBUG_CONSOLE_SCREEN => Developer(id, templates),
+        P.DEBUG_MENU_SCREEN => cDebugMenuPage.Build(id, templates),
+        P.DEBUG_USER_HISTORY_SCREEN => cUserHistoryPage.Build(id, templates),
+        P.DEBUG_CONSOLE_SCREEN => cDebugConsolePage.Build(id, templates),
         _ => Menu(id, templates, cUIStyle.Sky),
     };
 
@@ -222,23 +223,6 @@ public static class cPageLibrary
         var spin = fillRt.gameObject.AddComponent<Animation>();
         spin.clip = new AnimationClip("Spin", loop: true).Add("", AnimatedProperty.RotationZ, AnimationCurve.Linear(0f, 0f, 1f, -360f));
     }
-
-    internal static cPageBuilder Developer(P id, Transform t)
-    {
-        var b = new cPageBuilder(id, t, Kind.Menu, cUIStyle.Night);
-        b.Title(EnglishTitle(id));
-        b.Paragraph("UI/Developer/Info", "Developer tools", 0f, 120f, cUIStyle.SmallSize);
-        // Each developer page closes with the action that opened it.
-        Back(b, id switch
-        {
-            P.DEBUG_MENU_SCREEN => cButton.eButton.SHOW_DEBUG_MENU,
-            P.DEBUG_USER_HISTORY_SCREEN => cButton.eButton.SHOW_DEBUG_HISTORY,
-            P.DEBUG_CONSOLE_SCREEN => cButton.eButton.SHOW_DEBUG_CONSOLE,
-            _ => null,
-        });
-        return b;
-    }
-
 
     /// <summary>The game's name over a row of coloured dots joined by lines, like a shape being drawn.</summary>
     public static void Logo(cPageBuilder b)

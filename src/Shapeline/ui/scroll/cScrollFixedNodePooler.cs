@@ -65,7 +65,12 @@ public class cScrollFixedNodePooler : Component
             Log.Error(string.Format("[cScrollFixedNodePooler] Invalid new value for m_iNodeMaxTotal. Value is lesser than or equal to 0! ({0})", newMaxTotal));
             return;
         }
-        if (m_ScrollView == null || m_ContentHolder == null) return;
+        if (m_ScrollView == null || m_ContentHolder == null)
+        {
+            // Not awake yet (a page's screen can set its lists' lengths before they wake): Awake lays this out.
+            m_iNodeMaxTotal = newMaxTotal;
+            return;
+        }
         for (int i = 0; i < m_iNodeMaxTotal; i++) DespawnNodeOnHolder(i);
         m_iNodeMaxTotal = newMaxTotal;
         m_fTotalContentSize = newMaxTotal * m_fNodeSize;

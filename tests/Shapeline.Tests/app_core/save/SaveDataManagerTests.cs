@@ -138,8 +138,11 @@ public class SaveDataManagerTests : IDisposable
 
     private static bool NrbfStreamStartsPlain(byte[] bytes) => System.Formats.Nrbf.NrbfDecoder.StartsWithPayloadHeader(bytes);
 
-    [Fact]
-    public void AFailureInTheMiddleOfASaveLeavesEveryFileLoadable()
+    /// <summary>The stats file (the second) fails as it replaces the old one, or while its new copy is written.</summary>
+    [Theory]
+    [InlineData("replace")]
+    [InlineData("write")]
+    public void AFailureInTheMiddleOfASaveLeavesEveryFileLoadable(string fault)
     {
         _world.Build();
         _world.Step();
@@ -149,16 +152,24 @@ public class SaveDataManagerTests : IDisposable
 
         _world.Player.GetSaveData()!.m_HighScore = 20;
         _world.Stats.GetSaveData()!.m_nNumberOfCompletedRuns = 2;
-        // The disk fails while the stats file (the second one) is being replaced.
-        AtomicFile.BeforeReplace = path =>
+        ((cSaveDataComponent_Achievements.cSaveDataAchievements)_world.Achievements.SaveData!).m_AchievementProgressData[0] = 0.5f;
+        var statsTemporary = _world.PathOf("stats") + ".tmp";
+        if (fault == "write") Directory.CreateDirectory(statsTemporary); // the new copy cannot be created
+        else AtomicFile.BeforeReplace = path =>
         {
             if (path.EndsWith("_stats.tvg", StringComparison.Ordinal)) throw new IOException("disk full");
         };
-        Assert.Throws<IOException>(() => _world.Manager.SaveGame());
+        var prefsBefore = File.ReadAllBytes(Prefs.FilePath);
+        var achievementsBefore = File.ReadAllBytes(_world.PathOf("achievements"));
+        Assert.ThrowsAny<Exception>(() => _world.Manager.SaveGame());
         AtomicFile.BeforeReplace = null;
+        if (fault == "write") Directory.Delete(statsTemporary);
         Assert.True(_world.Logged("tvsvg01_stats.tvg could not be written", LogLevel.Error));
         Assert.Empty(Directory.GetFiles(_world.DataDir, "*.tmp"));
         Assert.Equal(1, Prefs.GetInt("savedata_ver"));
+        // Nothing after the failed record was written: neither the later record nor the preferences.
+        Assert.Equal(achievementsBefore, File.ReadAllBytes(_world.PathOf("achievements")));
+        Assert.Equal(prefsBefore, File.ReadAllBytes(Prefs.FilePath));
 
         _world.Relaunch();
         _world.Build();

@@ -53,11 +53,9 @@ public class ScrollNodeTests
         return rt.gameObject.AddComponent<cScrollNodeBase>();
     }
 
-    [Fact]
-    public void HoldersAreNumberedOnceOverallAndPerKind()
+    /// <summary>A pooler over the holders with one node template of each kind; the map is switched on, so the holders are numbered.</summary>
+    private static cScrollNodePooler Pooler(Map map, params IEnumerable<cScrollNodeHolder> holders)
     {
-        var map = Build();
-        var holders = new[] { Holder(map, K.LEVEL, 0f), Holder(map, K.GATE, 100f), Holder(map, K.LEVEL, 200f), Holder(map, K.UNLOCKABLE, 300f) };
         var templates = new GameObject("Templates");
         templates.SetActive(false);
         var pooler = map.Holder.AddComponent<cScrollNodePooler>();
@@ -65,6 +63,15 @@ public class ScrollNodeTests
         pooler.m_NodePrefabs = new[] { Template(templates, K.LEVEL), Template(templates, K.GATE), Template(templates, K.UNLOCKABLE) };
         pooler.m_HolderList.AddRange(holders);
         map.Holder.SetActive(true);
+        return pooler;
+    }
+
+    [Fact]
+    public void HoldersAreNumberedOnceOverallAndPerKind()
+    {
+        var map = Build();
+        var holders = new[] { Holder(map, K.LEVEL, 0f), Holder(map, K.GATE, 100f), Holder(map, K.LEVEL, 200f), Holder(map, K.UNLOCKABLE, 300f) };
+        var pooler = Pooler(map, holders);
         Assert.Equal(new[] { 0, 1, 2, 3 }, holders.Select(h => h.m_nGeneralIndex));
         Assert.Equal(new[] { 0, 0, 1, 0 }, holders.Select(h => h.m_nTypeIndex));
         Assert.All(pooler.m_PooledNodesQueue.Values, q => Assert.Equal(cScrollNodePooler.InitialNodesPerKind, q.Count));
@@ -84,13 +91,7 @@ public class ScrollNodeTests
     {
         var map = Build();
         var holder = Holder(map, K.GATE, y);
-        var templates = new GameObject("Templates");
-        templates.SetActive(false);
-        var pooler = map.Holder.AddComponent<cScrollNodePooler>();
-        pooler.m_ScrollView = map.Scroller;
-        pooler.m_NodePrefabs = new[] { Template(templates, K.LEVEL), Template(templates, K.GATE), Template(templates, K.UNLOCKABLE) };
-        pooler.m_HolderList.Add(holder);
-        map.Holder.SetActive(true);
+        var pooler = Pooler(map, holder);
         map.Scroller.SetNormalizedScrollValue(0f);
         pooler.UpdateElementActivations();
         Assert.Equal(placed, pooler.m_PlacedNodesLookup.ContainsKey(0));
@@ -101,13 +102,7 @@ public class ScrollNodeTests
     {
         var map = Build();
         var holders = Enumerable.Range(0, 11).Select(i => Holder(map, K.LEVEL, i * 30f)).ToList();
-        var templates = new GameObject("Templates");
-        templates.SetActive(false);
-        var pooler = map.Holder.AddComponent<cScrollNodePooler>();
-        pooler.m_ScrollView = map.Scroller;
-        pooler.m_NodePrefabs = new[] { Template(templates, K.LEVEL), Template(templates, K.GATE), Template(templates, K.UNLOCKABLE) };
-        pooler.m_HolderList.AddRange(holders);
-        map.Holder.SetActive(true);
+        var pooler = Pooler(map, holders);
         map.Scroller.SetNormalizedScrollValue(0f);
         pooler.UpdateElementActivations();
         Assert.Equal(11, pooler.m_PlacedNodesLookup.Count);

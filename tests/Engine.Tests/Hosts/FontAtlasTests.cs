@@ -1,0 +1,77 @@
+using Raylib_cs;
+
+namespace Engine.Tests;
+
+public class FontAtlasTests
+{
+    [Theory]
+    // width, height, bytes per texel, level 0, the smaller levels in order
+    [InlineData(1, 1, 1, new byte[] { 9 }, new byte[] { })]
+    [InlineData(2, 2, 1, new byte[] { 1, 2, 2, 2 }, new byte[] { 2 })]                    // 7/4 rounds to 2
+    [InlineData(2, 2, 2, new byte[] { 255, 0, 255, 10, 255, 20, 255, 31 }, new byte[] { 255, 15 })] // 61/4 rounds to 15
+    [InlineData(4, 1, 1, new byte[] { 0, 4, 8, 12 }, new byte[] { 2, 10, 6 })]            // a side of 1 stays 1
+    [InlineData(1, 2, 1, new byte[] { 3, 5 }, new byte[] { 4 })]
+    [InlineData(3, 3, 1, new byte[] { 4, 8, 99, 12, 16, 99, 99, 99, 99 }, new byte[] { 10 })] // odd sides round down
+    public void MipmapsAreTheRoundedMeanOfEachBlock(int width, int height, int bpp, byte[] level0, byte[] smaller)
+    {
+        var chain = FontAtlases.MipChain(level0, width, height, bpp, out int levels);
+        Assert.Equal(1 + (int)Math.Floor(Math.Log2(Math.Max(width, height))), levels);
+        Assert.Equal(level0.Concat(smaller).ToArray(), chain);
+    }
+
+    private static string FontFile(string name) => Path.Combine(AppContext.BaseDirectory, "fonts", name);
+
+    /// <summary>
+    /// The atlas built here holds what the window library's own loader makes of the same file and size (glyphs,
+    /// rectangles, padding, the texture's top level), with a full chain of mipmaps under it.
+    /// </summary>
+    [Fact]
+    public unsafe void AnAtlasMatchesTheWindowLibrarysOwnLoader()
+    {
+        if (!WindowHost.HasDisplay && Environment.GetEnvironmentVariable("CI") != "true") return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "font atlas test");
+        try
+        {
+            Assert.True(Raylib.IsWindowReady());
+            var codepoints = FontAtlases.Codepoints;
+            foreach (var (file, size) in new[] { ("DejaVuSans.ttf", 12), ("DejaVuSans-Bold.ttf", 48) })
+            {
+                var theirs = Raylib.LoadFontEx(FontFile(file), size, codepoints, codepoints.Length);
+                var ours = FontAtlases.Upload(FontAtlases.Rasterise(FontFile(file), size, codepoints));
+                try
+                {
+                    Assert.NotEqual(0u, ours.Texture.Id);
+                    Assert.Equal((theirs.BaseSize, theirs.GlyphCount, theirs.GlyphPadding), (ours.BaseSize, ours.GlyphCount, ours.GlyphPadding));
+                    for (int i = 0; i < theirs.GlyphCount; i++)
+                    {
+                        var (a, b) = (theirs.Glyphs[i], ours.Glyphs[i]);
+                        Assert.Equal((a.Value, a.OffsetX, a.OffsetY, a.AdvanceX), (b.Value, b.OffsetX, b.OffsetY, b.AdvanceX));
+                        Assert.Equal(theirs.Recs[i], ours.Recs[i]);
+                    }
+                    Assert.Equal((theirs.Texture.Width, theirs.Texture.Height, theirs.Texture.Format), (ours.Texture.Width, ours.Texture.Height, ours.Texture.Format));
+                    Assert.Equal(1 + (int)Math.Floor(Math.Log2(Math.Max(ours.Texture.Width, ours.Texture.Height))), ours.Texture.Mipmaps);
+                    Assert.Equal(Pixels(theirs.Texture), Pixels(ours.Texture));
+                }
+                finally
+                {
+                    Raylib.UnloadFont(theirs);
+                    Raylib.UnloadFont(ours);
+                }
+            }
+            Assert.Null(FontAtlases.Rasterise(FontFile("missing.ttf"), 12, codepoints));
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static unsafe byte[] Pixels(Raylib_cs.Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        try { return new ReadOnlySpan<byte>(image.Data, Raylib.GetPixelDataSize(image.Width, image.Height, image.Format)).ToArray(); }
+        finally { Raylib.UnloadImage(image); }
+    }
+}
