@@ -138,7 +138,7 @@ public class TouchTests
     }
 
     [Fact]
-    public void DragHelperGivesBeganMovesAndEnded()
+    public void TheHostsDragGivesBeganMovesAndEnded()
     {
         var phases = new List<TouchPhase>();
         _host.BeforeFrame = _ => { };

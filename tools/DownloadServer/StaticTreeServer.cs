@@ -1,13 +1,7 @@
 using System.Collections.Concurrent;
-using System.Net;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
 
 namespace Shapeline.DownloadServer;
 
@@ -63,20 +57,10 @@ public sealed class StaticTreeServer : IDisposable
         if (!Directory.Exists(tree)) throw new DirectoryNotFoundException("The download tree " + tree + " does not exist.");
         if (ports.Length == 0) ports = [0];
 
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = Array.Empty<string>(), ContentRootPath = AppContext.BaseDirectory });
-        builder.Logging.ClearProviders();
-        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(1));
-        builder.WebHost.ConfigureKestrel(o =>
-        {
-            foreach (var port in ports) o.Listen(IPAddress.Loopback, port);
-        });
-        var app = builder.Build();
+        var app = LoopbackWebApp.Create(ports);
         var server = new StaticTreeServer(app, tree);
         app.Run(server.Handle);
-        app.StartAsync().GetAwaiter().GetResult();
-
-        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses ?? Array.Empty<string>();
-        server.Ports = addresses.Select(a => new Uri(a).Port).ToArray();
+        server.Ports = LoopbackWebApp.Start(app);
         return server;
     }
 

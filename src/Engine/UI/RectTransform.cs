@@ -209,7 +209,7 @@ public sealed class RectTransform : Component
     }
 }
 
-/// <summary>Helpers to build UI objects in code.</summary>
+/// <summary>UI objects made in code: a new object with a rectangle, or the rectangle of an existing one.</summary>
 public static class UIObjects
 {
     /// <summary>A new object with a rectangle under <paramref name="parent"/> (null: the active stage's root).</summary>

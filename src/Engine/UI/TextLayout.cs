@@ -30,9 +30,13 @@ public static class TextLayout
         return c;
     }
 
-    /// <summary>Splits the label into lines at line feeds and, when a width is given, at spaces before the width runs out.</summary>
-    public static void BreakLines(Text label, float size, float maxWidth, IGlyphAdvances glyphs, List<(int start, int end, float width)> lines)
+    /// <summary>
+    /// Splits the label into lines at line feeds and, when a width is given, at spaces before the width runs out;
+    /// a word wider than the whole line is cut where the width runs out. Returns whether a word was cut so.
+    /// </summary>
+    public static bool BreakLines(Text label, float size, float maxWidth, IGlyphAdvances glyphs, List<(int start, int end, float width)> lines)
     {
+        bool cutWord = false;
         lines.Clear();
         var chars = label.Buffer;
         int n = label.Length;
@@ -65,6 +69,7 @@ public static class TextLayout
                 {
                     lines.Add((lineStart, i, width));
                     lineStart = i; width = 0f;
+                    cutWord = true;
                 }
                 lastSpace = -1;
             }
@@ -72,6 +77,7 @@ public static class TextLayout
             i = j;
         }
         lines.Add((lineStart, n, width));
+        return cutWord;
     }
 
     /// <summary>Every line fits the width and all lines, each <paramref name="lineHeight"/> tall, fit the height.</summary>
@@ -84,20 +90,27 @@ public static class TextLayout
 
     /// <summary>
     /// Lays the label out in a rectangle of the given pixels and returns the pixel size it is drawn at: its own
-    /// size, or with best fit the first size, shrinking step by step, at which it fits (never below its minimum).
+    /// size, or with best fit the first size, shrinking step by step, at which it fits with no word cut across
+    /// lines (never below its minimum).
     /// </summary>
     public static float Layout(Text label, float width, float height, float pixelScale, IGlyphAdvances glyphs,
-        List<(int start, int end, float width)> lines)
+        List<(int start, int end, float width)> lines) => Layout(label, width, height, pixelScale, glyphs, lines, out _);
+
+    /// <inheritdoc cref="Layout(Text, float, float, float, IGlyphAdvances, List{ValueTuple{int, int, float}})"/>
+    /// <param name="cutWord">Whether a word is still cut across lines at the returned size.</param>
+    public static float Layout(Text label, float width, float height, float pixelScale, IGlyphAdvances glyphs,
+        List<(int start, int end, float width)> lines, out bool cutWord)
     {
         float size = label.fontSize * pixelScale;
         float maxWidth = label.wrap ? width : float.MaxValue;
-        BreakLines(label, size, maxWidth, glyphs, lines);
+        cutWord = BreakLines(label, size, maxWidth, glyphs, lines);
         if (!label.bestFit) return size;
         float min = label.bestFitMinSize * pixelScale;
-        while (size > min && !Fits(lines, width, height, size * label.lineSpacing))
+        // A word cut in two reads as two words: a smaller size that keeps it whole is the better fit.
+        while (size > min && (cutWord || !Fits(lines, width, height, size * label.lineSpacing)))
         {
             size = MathF.Max(min, size * BestFitStep);
-            BreakLines(label, size, maxWidth, glyphs, lines);
+            cutWord = BreakLines(label, size, maxWidth, glyphs, lines);
         }
         return size;
     }
@@ -116,11 +129,17 @@ public static class TextLayout
         float h = MathF.Abs(corners[1].Y - corners[0].Y) * scaleFactor;
         float pixelScale = scaleFactor * MathF.Abs(label.transform.lossyScale.Y);
         var lines = new List<(int start, int end, float width)>();
-        float size = Layout(label, w, h, pixelScale, glyphs, lines);
+        float size = Layout(label, w, h, pixelScale, glyphs, lines, out bool cutWord);
         float widest = 0f;
         foreach (var l in lines) widest = MathF.Max(widest, l.width);
         // The drawn height: every line but the last takes its line spacing, the last only its glyphs.
         float tall = size * label.lineSpacing * (lines.Count - 1) + size;
+        if (cutWord)
+        {
+            overflow = string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "a word is cut across lines in a {0:0} px wide rectangle ({1} lines at {2:0.#} px)", w, lines.Count, size);
+            return false;
+        }
         if (widest <= w + 0.5f && tall <= h + 0.5f) return true;
         overflow = string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "{0:0} x {1:0} px of text in a {2:0} x {3:0} px rectangle ({4} lines at {5:0.#} px)", widest, tall, w, h, lines.Count, size);

@@ -117,7 +117,8 @@ internal sealed class UIDrawContext
     public void DrawImage(Image img)
     {
         var col = Final(img, img.color);
-        if (col.A == 0) return;
+        // A clear fill can still carry an outline (a ring, a padlock's shackle).
+        if (col.A == 0 && !(img.outlineWidth > 0f && img.type == Image.Type.Rounded && Final(img, img.outlineColor).A > 0)) return;
         bool aligned = AxisAligned(img, out var px);
         if (px.Width <= 0f || px.Height <= 0f) return;
         Raylib_cs.Texture2D tex = default; bool flip = false;
@@ -130,7 +131,7 @@ internal sealed class UIDrawContext
                 float radius = MathF.Min(img.cornerRadius * pixelScale, MathF.Min(px.Width, px.Height) * 0.5f);
                 float shortest = MathF.Min(px.Width, px.Height);
                 float roundness = shortest > 0 ? Math.Clamp(2f * radius / shortest, 0f, 1f) : 0f;
-                Raylib.DrawRectangleRounded(px, roundness, 16, col);
+                if (col.A > 0) Raylib.DrawRectangleRounded(px, roundness, 16, col);
                 if (img.outlineWidth > 0f)
                     Raylib.DrawRectangleRoundedLinesEx(px, roundness, 16, img.outlineWidth * pixelScale, Final(img, img.outlineColor));
                 return;

@@ -1,13 +1,6 @@
-using System.Net;
 using Engine;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
 
 /// <summary>
 /// The social network's picture host on the desktop: serves the shipped PNG pictures of a folder at
@@ -29,16 +22,10 @@ public sealed class PictureServer : IDisposable
 
     public static PictureServer Start(string folder)
     {
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = Array.Empty<string>(), ContentRootPath = AppContext.BaseDirectory });
-        builder.Logging.ClearProviders();
-        builder.Services.Configure<Microsoft.Extensions.Hosting.HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(1));
-        builder.WebHost.ConfigureKestrel(o => o.Listen(IPAddress.Loopback, 0));
-        var app = builder.Build();
+        var app = LoopbackWebApp.Create([0]);
         var server = new PictureServer(app, Path.GetFullPath(folder));
         app.Run(server.Handle);
-        app.StartAsync().GetAwaiter().GetResult();
-        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses ?? Array.Empty<string>();
-        server.Port = addresses.Select(a => new Uri(a).Port).FirstOrDefault();
+        server.Port = LoopbackWebApp.Start(app).FirstOrDefault();
         return server;
     }
 

@@ -102,7 +102,7 @@ public static class cFacebookUtil
     public static List<object?> DeserializeJSONAppRequests(string reply) =>
         new(Obj(Parse(reply))?.GetValueOrDefault("data") as List<object?> ?? new List<object?>());
 
-    /// <summary>Immediate-mode drawing helpers of the old debug view; the desktop's debug UI has no such pass.</summary>
+    /// <summary>Immediate-mode drawing for a debug view: nothing calls them, and the desktop's debug UI has no immediate-mode pass, so they draw nothing.</summary>
     public static void DrawActualSizeTexture(System.Numerics.Vector2 position, Texture texture, float scale = 1f) { }
 
     public static void DrawSimpleText(System.Numerics.Vector2 position, object? style, string text) { }

@@ -31,16 +31,16 @@ public class FreeGiftWindowTests
             var image = Raylib_cs.Raylib.LoadImage(title);
             try
             {
-                var glyph = WindowScreenshotTests.Pixel(image, 44f / 540f, 126f / 960f);
+                var glyph = WindowScreenshotTests.Pixel(image, 44f / 540f, 117f / 960f);
                 Assert.True(glyph.R > 200 && glyph.G < 160 && glyph.B < 170, "The title's gift button shows its box: " + glyph.R + "," + glyph.G + "," + glyph.B);
             }
             finally { Raylib_cs.Raylib.UnloadImage(image); }
             image = Raylib_cs.Raylib.LoadImage(gift);
             try
             {
-                var box = WindowScreenshotTests.Pixel(image, 230f / 540f, 490f / 960f);
+                var box = WindowScreenshotTests.Pixel(image, 230f / 540f, 475f / 960f);
                 Assert.True(box.R > 230 && box.G is > 100 and < 150 && box.B is > 115 and < 165, "The gift box stands on its page: " + box.R + "," + box.G + "," + box.B);
-                var ribbon = WindowScreenshotTests.Pixel(image, 270f / 540f, 490f / 960f);
+                var ribbon = WindowScreenshotTests.Pixel(image, 270f / 540f, 475f / 960f);
                 Assert.True(ribbon.R > 230 && ribbon.G > 190 && ribbon.B < 120, "The box has its ribbon: " + ribbon.R + "," + ribbon.G + "," + ribbon.B);
             }
             finally { Raylib_cs.Raylib.UnloadImage(image); }

@@ -17,9 +17,14 @@ public class LocalisedPagesTests
     /// </summary>
     private static readonly (P Page, string Holder, string[] Terms)[] FilledWhenShown =
     {
-        (P.TITLE_SCREEN, "WorldTitle", []), (P.WORLD_SCREEN, "Name", []), (P.LEVEL_SELECT_SCREEN, "Title", []),
+        (P.TITLE_SCREEN, "WorldTitle", [.. TermsStarting("UI/Worlds/"), cTitleScreen.ComingSoonTerm]),
+        (P.WORLD_SCREEN, "Name", TermsStarting("UI/Worlds/")), (P.LEVEL_SELECT_SCREEN, "Title", TermsStarting("UI/Worlds/")),
+        (P.STORE_SCREEN, "Name", TermsStarting("UI/Store/Pen_")),
         (P.HUD_SCREEN, "DeathReason", ["UI/Gameplay/LineShort", "UI/Gameplay/LineLong"]),
     };
+
+    private static string[] TermsStarting(string prefix) =>
+        LocalisationTests.Tables()["en"].Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
 
     private static string[]? FilledTerms(P page, Text label)
     {
@@ -129,5 +134,12 @@ public class LocalisedPagesTests
         text.SetText("One two three four five six seven eight nine ten");
         Assert.False(TextLayout.FitsItsRectangle(text, probeScale, glyphs, out var tall));
         Assert.Contains("lines", tall);
+        // A long word in a wrapping box is not cut in two: it overflows, and with best fit it shrinks whole.
+        text.SetText("Regenbogenstift");
+        text.rectTransform.sizeDelta = new System.Numerics.Vector2(300f, 110f);
+        Assert.False(TextLayout.FitsItsRectangle(text, probeScale, glyphs, out var cut));
+        Assert.Contains("cut", cut);
+        text.bestFit = true; text.bestFitMinSize = 20f;
+        Assert.True(TextLayout.FitsItsRectangle(text, probeScale, glyphs, out var shrunk), shrunk);
     }
 }

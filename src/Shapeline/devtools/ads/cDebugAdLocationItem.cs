@@ -3,7 +3,8 @@ using Engine;
 
 /// <summary>
 /// One ad location's row on the ad-location page: its skip count, the time until an advert may show there
-/// (green once it may) and the advertising layer's reason, refreshed every frame while it has a location.
+/// (green once it may) and the advertising layer's reason, checked every frame while it has a location; the
+/// numbers' texts are written only when the numbers change, so an open page makes no garbage each frame.
 /// </summary>
 public class cDebugAdLocationItem : Component
 {
@@ -17,12 +18,14 @@ public class cDebugAdLocationItem : Component
     public Text? m_ReasonText;
     public string? m_Location;
     public bool m_bIntersititial = true;
+    private int m_iShownSkip = int.MinValue, m_iShownAvailable = int.MinValue;
 
     public void Setup(string location, bool interstitial)
     {
         m_Location = location;
         m_bIntersititial = interstitial;
         m_LocationText?.SetText(location);
+        m_iShownSkip = m_iShownAvailable = int.MinValue;
     }
 
     protected override void Update()
@@ -36,9 +39,17 @@ public class cDebugAdLocationItem : Component
         bool ok = m_bIntersititial
             ? Main.AdFrameworkManager.TestCanShowInterstitial(m_Location, ref reason)
             : Main.AdFrameworkManager.TestCanShowRewardedVideo(m_Location, ref reason);
-        m_SkipCountText?.SetText(skip.ToString(CultureInfo.InvariantCulture));
+        if (skip != m_iShownSkip)
+        {
+            m_iShownSkip = skip;
+            m_SkipCountText?.SetText(skip.ToString(CultureInfo.InvariantCulture));
+        }
         CheckRules(m_SkipCountText, skip, 0f);
-        m_BlockTimeText?.SetText(Duration(available));
+        if (available != m_iShownAvailable)
+        {
+            m_iShownAvailable = available;
+            m_BlockTimeText?.SetText(Duration(available));
+        }
         CheckRules(m_BlockTimeText, available <= 0);
         m_ReasonText?.SetText(reason ?? "");
         CheckRules(m_ReasonText, ok);

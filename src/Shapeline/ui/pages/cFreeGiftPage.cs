@@ -24,7 +24,7 @@ public static class cFreeGiftPage
         var screen = holder.gameObject.AddComponent<cFreeGiftScreen>();
 
         // The box: a lid over a body, a ribbon across both; it pops and lifts its lid when opened.
-        var box = UIObjects.Create("Box", holder).Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), new Vector2(0f, 40f));
+        var box = UIObjects.Create("Box", holder).Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), new Vector2(0f, 70f));
         var shadow = UIObjects.Create("Shadow", box).Place(new Vector2(0.5f, 0f), new Vector2(270f, 210f), new Vector2(0f, -12f), new Vector2(0.5f, 0f));
         cPageBuilder.Rounded(shadow, BoxShadow, 34f);
         var body = UIObjects.Create("Body", box).Place(new Vector2(0.5f, 0f), new Vector2(270f, 210f), Vector2.Zero, new Vector2(0.5f, 0f));
@@ -44,7 +44,8 @@ public static class cFreeGiftPage
             .Add("Lid", AnimatedProperty.RotationZ, AnimationCurve.Linear(0f, 0f, 0.6f, 25f));
         screen.m_Animator = open;
 
-        var hint = UIObjects.Create("TapToOpen", holder).Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 80f), new Vector2(0f, -130f));
+        // The hint and the prize stand below the box's shadow.
+        var hint = UIObjects.Create("TapToOpen", holder).Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 80f), new Vector2(0f, -140f));
         screen.m_TapToOpen = cPageBuilder.Label(hint, "TapToOpen", "UI/FreeGiftScreen/TapToOpen", "Tap the box to open it", cUIStyle.BodySize, cUIStyle.InkSoft, FontStyle.Bold);
         screen.m_TapToOpen.bestFit = true; screen.m_TapToOpen.bestFitMinSize = 30f;
         var reward = UIObjects.Create("RewardText", holder).Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 90f), new Vector2(0f, -130f));

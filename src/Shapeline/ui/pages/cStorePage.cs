@@ -56,7 +56,8 @@ public static class cStorePage
 
     private static Text Name(RectTransform row, string term, string english)
     {
-        var rt = UIObjects.Create("Name", row).Place(new Vector2(0f, 0.5f), new Vector2(290f, 110f), new Vector2(215f, 0f), new Vector2(0f, 0.5f));
+        // From the swatch to the side button, however wide the row is laid out.
+        var rt = UIObjects.Create("Name", row).Stretch(215f, 300f, (CardHeight - 110f) * 0.5f, (CardHeight - 110f) * 0.5f);
         var label = cPageBuilder.Label(rt, "Name", term, english, cUIStyle.BodySize, cUIStyle.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
         label.bestFit = true;
         label.bestFitMinSize = 28f;

@@ -81,11 +81,17 @@ public static class cTitlePage
         StoreBadge(store);
         // Narrow enough that a left inset does not push it into the coin badges.
         var noAds = cPageBuilder.MakeButton(controls, "NoAdsButton", "UI/Title/NoAds", "No Ads", new Vector2(115f, -110f), Look.Good, 190f, 110f, new Vector2(0f, 1f));
+        // Longer names ("Sin anuncios") take two lines rather than shrinking to a whisper.
+        var noAdsLabel = noAds.transform.Find("Face/Label")!.gameObject.GetComponent<Text>()!;
+        noAdsLabel.wrap = true;
+        noAdsLabel.lineSpacing = 0.95f;
+        noAdsLabel.Rect().Stretch(12f, 12f, 4f, 4f);
         cRunPages.Wire(noAds, cButton.eButton.ADS_REMOVE);
         FreeGiftButton(controls);
         var settings = cPageBuilder.MakeButton(controls, "SettingsButton", "", "•••", new Vector2(-110f, -110f), Look.Secondary, 130f, 130f, new Vector2(1f, 1f));
         cRunPages.Wire(settings, cButton.eButton.SETTINGS_SCREEN_ENTER);
-        var cameraGroupRt = UIObjects.Create("CameraButtonGroup", controls).Place(new Vector2(1f, 1f), new Vector2(130f, 142f), new Vector2(-110f, -290f));
+        // Below the settings button and clear of the ribbon's corner.
+        var cameraGroupRt = UIObjects.Create("CameraButtonGroup", controls).Place(new Vector2(1f, 1f), new Vector2(130f, 142f), new Vector2(-100f, -320f));
         var cameraGroup = cameraGroupRt.gameObject.AddComponent<CanvasGroup>();
         var camera = cPageBuilder.MakeButton(cameraGroupRt, "CameraButton", "", "", Vector2.Zero, Look.Secondary, 130f, 130f, new Vector2(0.5f, 0.5f));
         cRunPages.Wire(camera, cButton.eButton.START_CAMERA_MODE);
@@ -147,11 +153,12 @@ public static class cTitlePage
         var gift = cPageBuilder.MakeButton(controls, "FreeGiftButton", "", "", new Vector2(115f, -265f), Look.Secondary, 190f, 150f, new Vector2(0f, 1f));
         cRunPages.Wire(gift, cButton.eButton.FREE_GIFT_ENTER);
         var face = gift.transform.Find("Face")!.gameObject.Rect();
-        var box = UIObjects.Create("Gift", face).Place(new Vector2(0.5f, 1f), new Vector2(56f, 44f), new Vector2(0f, -46f));
+        var box = UIObjects.Create("Gift", face).Place(new Vector2(0.5f, 1f), new Vector2(56f, 44f), new Vector2(0f, -28f));
         cPageBuilder.Rounded(box, cFreeGiftPage.Box, 12f);
         cPageBuilder.Rounded(UIObjects.Create("Ribbon", box).Place(new Vector2(0.5f, 0.5f), new Vector2(12f, 44f), Vector2.Zero), cFreeGiftPage.Ribbon, 4f);
         cPageBuilder.Rounded(UIObjects.Create("Lid", box).Place(new Vector2(0.5f, 1f), new Vector2(66f, 16f), new Vector2(0f, 4f)), cFreeGiftPage.BoxShadow, 6f);
-        var timeRt = UIObjects.Create("Time", face).Place(new Vector2(0.5f, 0f), new Vector2(176f, 48f), new Vector2(0f, 28f));
+        // The wait sits below the gift, clear of it.
+        var timeRt = UIObjects.Create("Time", face).Place(new Vector2(0.5f, 0f), new Vector2(176f, 48f), new Vector2(0f, 14f));
         var time = cPageBuilder.Label(timeRt, "Time", "", "", cUIStyle.SmallSize, cUIStyle.Ink, FontStyle.Bold);
         time.bestFit = true; time.bestFitMinSize = 22f;
         var component = gift.gameObject.AddComponent<cFreeGiftButton>();

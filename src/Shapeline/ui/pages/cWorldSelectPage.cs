@@ -85,7 +85,8 @@ public static class cWorldSelectPage
         StateBadge(row, "PlayBadge", "UI/General/Play", "Play", cUIStyle.Primary, cUIStyle.White);
         StateBadge(row, "CompletedBadge", "UI/Title/Complete", "Complete ✓", cUIStyle.Good, cUIStyle.White);
         var locked = StateBadge(row, "LockedBadge", "UI/Title/LockedShort", "Locked", cUIStyle.SoftFace, cUIStyle.InkSoft);
-        cTitlePage.Padlock(locked, new Vector2(-180f, 60f), 0.3f);
+        // On the lower right of the world's icon, like a badge.
+        cTitlePage.Padlock(locked, new Vector2(-225f, 0f), 0.4f);
 
         var animator = row.gameObject.AddComponent<Animator>();
         animator.runtimeAnimatorController = IconController;

@@ -62,7 +62,8 @@ public class cLevelSelectSection : Component
         if (m_WorldTitle != null && m_WorldData != null)
         {
             m_WorldTitle.SetText(cDioramaContent.Translate(m_WorldData.m_sWorldTitle, m_WorldData.m_sWorldName));
-            m_WorldTitle.color = locked ? Grey : m_WorldData.m_UIColour;
+            // The world's colour is a pastel: on the white card its name takes a deeper shade of it, to be read.
+            m_WorldTitle.color = locked ? Grey : Color.Lerp(m_WorldData.m_UIColour, cUIStyle.Ink, 0.5f);
         }
         m_GreyedWorldImage?.gameObject.SetActive(locked);
         m_WorldImage?.gameObject.SetActive(!locked);

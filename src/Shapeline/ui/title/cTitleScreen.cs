@@ -248,7 +248,12 @@ public class cTitleScreen : Component, IAwake
             if (levels?.GetWorld(w) != null && w < m_ChildHolderObjects.Count) m_ChildHolderObjects[w].SetState(cDioramaHolder.eState.LoadingVisible);
             if (hasDiorama) CentreCard?.HideLoading();
         }
-        else if (hasDiorama)
+        else
+        {
+            // Back from the settings, the language may have changed while the page was away.
+            UpdateTitle(m_iCentre);
+        }
+        if (m_bReturningToActiveDiorama && hasDiorama)
         {
             m_bShowCameraButton = true;
             m_fCameraShowTimer = 1f;

@@ -37,7 +37,14 @@ public class cWorldIconButton : Component
             if (sprite == null) { m_IconImage.type = Image.Type.Rounded; m_IconImage.cornerRadius = 88f; m_IconImage.color = worldRef.m_UIColour; }
         }
         if (m_ProgressImage != null) m_ProgressImage.color = worldRef.m_UIColour;
-        transform.Find("Name")?.gameObject.GetComponent<Text>()?.SetText(cDioramaContent.Translate(worldRef.m_sWorldTitle, worldRef.m_sWorldName));
+        RefreshName();
+    }
+
+    /// <summary>Writes the world's name in the current language (the language may change while the page is away).</summary>
+    public void RefreshName()
+    {
+        if (m_WorldData != null)
+            transform.Find("Name")?.gameObject.GetComponent<Text>()?.SetText(cDioramaContent.Translate(m_WorldData.m_sWorldTitle, m_WorldData.m_sWorldName));
     }
 
     /// <summary>The ring shows how far the world in play has got; other worlds, and a world not started or finished, hide it.</summary>

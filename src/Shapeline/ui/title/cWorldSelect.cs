@@ -70,6 +70,7 @@ public class cWorldSelect : Component
         for (int i = 0; i < m_WorldIcons.Count; i++)
         {
             var icon = m_WorldIcons[i];
+            icon.RefreshName();
             icon.UpdateFillBar();
             if (m_bJustUnlocked && i == t) icon.SetAlreadyUnlocked();
             else if (m_bJustUnlocked && i == t + 1) icon.SetLocked();

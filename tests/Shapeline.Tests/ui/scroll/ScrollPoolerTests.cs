@@ -23,7 +23,7 @@ public class ScrollPoolerTests
     }
 
     /// <summary>A scroll view with a viewport of <paramref name="viewport"/> units along its axis and rows of <paramref name="pitch"/>.</summary>
-    private static List Build(bool horizontal, float viewport, float buffer, float pitch, int rows)
+    private static List Build(bool horizontal, float viewport, float buffer, float pitch, int rows, Action<cScrollFixedNodePooler>? beforeWake = null)
     {
         Runtime.Reset();
         Log.ToConsole = false;
@@ -55,6 +55,7 @@ public class ScrollPoolerTests
             pooler.m_iNodeMaxTotal = rows;
             pooler.m_bDisablePrefabOnAwake = true;
             list.Scroller = scroller; list.Pooler = pooler; list.Content = content;
+            beforeWake?.Invoke(pooler);
             holder.SetActive(true);
         });
         list.Host.Boot("Scroll");
@@ -143,6 +144,16 @@ public class ScrollPoolerTests
         list.Host.Step();
         Assert.Empty(list.Pooler.m_PlacedNodesLookup);
         Assert.Equal(0f, list.Content.rect.Height);
+    }
+
+    [Fact]
+    public void ALengthSetBeforeTheListWakesIsLaidOutWhenItWakes()
+    {
+        // A page's screen wakes before the lists below it and may set their lengths first.
+        var list = Build(false, 800f, 50f, 100f, 0, pooler => pooler.SetNodeMaxTotal(30));
+        Assert.Equal(30, list.Pooler.m_iNodeMaxTotal);
+        Assert.Equal(3000f, list.Content.rect.Height);
+        Assert.Equal(29, list.Placed[0]);
     }
 
     [Theory]

@@ -145,6 +145,8 @@ public class SettingsPageTests : IDisposable
                 PageTaps.TapButton(Host, buttons.Single(b => b.m_LanguageCode == code).m_ButtonComponent!);
                 Assert.Equal(code, Localization.CurrentLanguageCode);
                 Assert.Equal(code, Prefs.GetString(Localization.PrefsKey, ""));
+                // The language in use, and it alone, wears the tick.
+                foreach (var b in buttons) Assert.Equal(b.m_LanguageCode == code, b.m_CurrentMark!.activeSelf);
                 // Every label on the settings and language pages, both visible, now reads the new language.
                 foreach (var id in new[] { P.SETTINGS_SCREEN, P.LANGUAGE_SELECT_SCREEN })
                     foreach (var loc in UI.TryGetPage(id)!.GetComponentsInChildren<LocalizedText>(false))
@@ -158,6 +160,20 @@ public class SettingsPageTests : IDisposable
             Assert.Equal(4, changes);
         }
         finally { Localization.LanguageChanged -= count; }
+    }
+
+    [Fact]
+    public void BackOnTheTitleTheWorldsNameReadsInTheLanguageChosen()
+    {
+        Assert.Equal("Forest", Main.TitleScreen.m_WorldTitle!.text);
+        Open(P.SETTINGS_SCREEN, B.LANGUAGE_SELECT_ENTER, P.LANGUAGE_SELECT_SCREEN);
+        var german = UI.TryGetPage(P.LANGUAGE_SELECT_SCREEN)!.GetComponentsInChildren<cChangeLanguageButton>(true).Single(b => b.m_LanguageCode == "de");
+        PageTaps.TapButton(Host, german.m_ButtonComponent!);
+        PageTaps.Tap(Host, P.LANGUAGE_SELECT_SCREEN, B.LANGUAGE_SELECT_LEAVE);
+        Settle(P.SETTINGS_SCREEN);
+        LeaveSettings();
+        Settle(P.TITLE_SCREEN);
+        Assert.Equal("Wald", Main.TitleScreen.m_WorldTitle!.text);
     }
 
     [Fact]
