@@ -55,6 +55,34 @@ sealed class FigureBuilder
         return this;
     }
 
+    /// <summary>
+    /// Cuts every outline edge longer than <paramref name="maxWorldLength"/> (once drawn at <see cref="Scale"/>)
+    /// into equal pieces, so a long side becomes a row of platforms on one straight line. The reveal part keeps
+    /// the same corners, so the drawn shape and its 3D part still match dot for dot.
+    /// </summary>
+    public FigureBuilder SplitLongEdges(float maxWorldLength)
+    {
+        foreach (var part in Parts)
+        {
+            var poly = part.m_vPolygon;
+            var split = new List<Vector2>(poly.Count * 2);
+            for (int i = 0; i < poly.Count; i++)
+            {
+                var a = poly[i];
+                var b = poly[(i + 1) % poly.Count];
+                split.Add(a);
+                int pieces = (int)MathF.Ceiling(Vector2.Distance(a, b) * Scale / maxWorldLength - 1e-4f);
+                for (int k = 1; k < pieces; k++)
+                {
+                    var p = Vector2.Lerp(a, b, k / (float)pieces);
+                    split.Add(new Vector2(MathF.Round(p.X * 1000f) / 1000f, MathF.Round(p.Y * 1000f) / 1000f));
+                }
+            }
+            part.m_vPolygon = split;
+        }
+        return this;
+    }
+
     public string ModelName => "Figure_" + Name;
 
     public Vector3 FinalRotation => Round(Mathx.ToEuler(Mathx.Euler(FinalTilt, 0f, 0f) * Mathx.Euler(0f, FinalTurn, 0f)));

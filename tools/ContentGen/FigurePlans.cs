@@ -17,12 +17,14 @@ static class FigurePlans
     ];
 
     // ---- Forest: soft greens and browns, three to five corners a shape.
-    static FigureBuilder Rabbit() => new FigureBuilder("Forest_Rabbit")
-        .Front("Body", Pts(-0.7f, 0f, 0.7f, 0f, 0f, 1.2f), 0.3f, 0.6f, "#ECE6DA", 0.7f)
-        .Front("Head", Ellipse(0f, 1.3f, 0.45f, 0.38f, 4, 45f), 0.2f, 0.45f, "#ECE6DA", 0.8f)
-        .Front("LeftEar", Pts(-0.34f, 1.5f, -0.06f, 1.55f, -0.27f, 2.35f), 0.22f, 0.14f, "#F4B8C2")
-        .Front("RightEar", Pts(0.34f, 1.5f, 0.06f, 1.55f, 0.27f, 2.35f), 0.22f, 0.14f, "#F4B8C2")
-        .Front("Tail", Ngon(0.72f, 0.3f, 0.2f, 4, 45f), 0.55f, 0.3f, "#FFFFFF", 0.6f);
+    // The first figure is drawn smaller than the rest, so that its first shape stays a plain triangle whose
+    // sides fit the play view: a round-headed bunny with big ears.
+    static FigureBuilder Rabbit() => new FigureBuilder("Forest_Rabbit") { Scale = 5.5f }
+        .Front("Body", Pts(-0.44f, 0f, 0.44f, 0f, 0f, 0.78f), 0.3f, 0.6f, "#ECE6DA", 0.7f)
+        .Front("Head", Ellipse(0f, 0.98f, 0.45f, 0.38f, 4, 45f), 0.2f, 0.45f, "#ECE6DA", 0.8f)
+        .Front("LeftEar", Pts(-0.5f, 1.15f, -0.04f, 1.2f, -0.3f, 1.95f), 0.22f, 0.14f, "#F4B8C2")
+        .Front("RightEar", Pts(0.5f, 1.15f, 0.04f, 1.2f, 0.3f, 1.95f), 0.22f, 0.14f, "#F4B8C2")
+        .Front("Tail", Ngon(0.5f, 0.25f, 0.34f, 4, 45f), 0.55f, 0.3f, "#FFFFFF", 0.6f);
 
     static FigureBuilder Mushroom() => new FigureBuilder("Forest_Mushroom")
         .Front("Stem", Rect(-0.28f, 0f, 0.28f, 0.9f), 0.28f, 0.56f, "#F3E9D2")

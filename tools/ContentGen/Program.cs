@@ -28,6 +28,11 @@ sealed class CampaignContent
 
     /// <summary>Shortest line between two dots, in world units, so neighbouring platforms never touch.</summary>
     const float MinLine = 2.5f;
+    /// <summary>
+    /// Longest line, in world units: the play camera keeps about this much (plus its trail behind the last
+    /// line and the target's disc) in view around a line's start, so a longer side is drawn as several lines.
+    /// </summary>
+    public const float MaxLine = 5f;
     static readonly List<string> Problems = new();
 
     public static CampaignContent Build()
@@ -72,6 +77,7 @@ sealed class CampaignContent
                 world.m_Figures.Add(figure);
                 world.m_gUnlockFigurePrefabs.Add(new ObjectTemplate("Diorama_" + fb.Name));
                 world.m_gPlaceholderPrefabs.Add(new ObjectTemplate("DioramaPlaceholder_" + fb.Name));
+                fb.SplitLongEdges(MaxLine);
                 var model = fb.BuildModel();
                 c.Models.Add(model);
                 var template = new ObjectTemplate(model.name);
@@ -170,6 +176,7 @@ sealed class CampaignContent
         for (int i = 0; i < pts.Count; i++)
         {
             float d = Vector3.Distance(pts[i], pts[(i + 1) % pts.Count]);
+            if (d > MaxLine + 0.05f) Problems.Add(string.Create(CultureInfo.InvariantCulture, $"{s.name}: line {i} is {d:0.00} long"));
             if (d < MinLine) Problems.Add(string.Create(CultureInfo.InvariantCulture, $"{s.name}: line {i} is {d:0.00} long"));
         }
     }

@@ -104,12 +104,19 @@ public class cLookPreview : Component, ICameraContext
             var scale = new GameObject("TextScale", canvas.transform);
             var respawn = new GameObject("RespawnParticle", p.transform);
             var look = cRunLooks.DecoratePlatform(p, normal, perfect, scale, respawn);
-            float d = 0.45f + 0.1f * rng.Next(0, 4);
+            // Platform sizes from the campaign's range, the label just outside the disc as in the game.
+            float d = 1.0f + 0.2f * rng.Next(0, 4);
             preview._diameters.Add(d);
             normal.transform.localScale = new Vector3(d, d, 1f);
             perfect.transform.localScale = new Vector3(shape.m_fPerfectAreaSize, shape.m_fPerfectAreaSize, 1f);
-            canvas.transform.localPosition = new Vector3(d * 0.5f + 0.3f, 0f, 0f);
-            look.Label!.SetText(i == 0 ? "Start" : (i + 1).ToString(CultureInfo.InvariantCulture));
+            var text = i == 0 ? "Start" : (i + 1).ToString(CultureInfo.InvariantCulture);
+            var toPrevious = pts[(i + pts.Count - 1) % pts.Count] - pts[i];
+            var toNext = pts[(i + 1) % pts.Count] - pts[i];
+            var side = cFaceCamera.FreeSide(Vector2.Normalize(new Vector2(toPrevious.X, toPrevious.Z)), Vector2.Normalize(new Vector2(toNext.X, toNext.Z)));
+            float reach = side.X != 0f ? text.Length * 0.42f * 1.3f * cRunLooks.LabelSize : 0.75f * 1.3f * cRunLooks.LabelSize;
+            float away = d * 0.5f + 0.35f + reach;
+            canvas.transform.localPosition = new Vector3(side.X * away, 0f, side.Y * away);
+            look.Label!.SetText(text);
             preview._platforms.Add(p);
         }
         for (int i = 0; i < pts.Count; i++)

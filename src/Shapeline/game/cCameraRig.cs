@@ -3,13 +3,20 @@ using Engine;
 
 /// <summary>
 /// Builds the camera rig: the object the game camera poses, with the main camera on it. During play the rig
-/// stands <see cref="PlayHeight"/> above the followed line end, looking straight down; the plan and figure views
+/// stands <see cref="PlayOffset"/> from the followed line end, looking straight down; the plan and figure views
 /// put it at the shape's authored camera positions.
 /// </summary>
 public static class cCameraRig
 {
     /// <summary>How high above the line's end the camera follows during play (world units).</summary>
-    public const float PlayHeight = 10f;
+    public const float PlayHeight = 26f;
+    /// <summary>
+    /// Where the camera follows from during play: high enough that a whole line (the content's longest, five
+    /// units), the camera's trail behind the last line and the target's disc fit around the line's start, and
+    /// a little towards the top of the screen, so the line's end sits below the middle, in the room the HUD's
+    /// bars leave free.
+    /// </summary>
+    public static readonly Vector3 PlayOffset = new(0f, PlayHeight, 3f);
     /// <summary>Vertical field of view in degrees until the diorama view first sets it.</summary>
     public const float DefaultFieldOfView = 60f;
 
@@ -27,7 +34,7 @@ public static class cCameraRig
         var manager = new cCameraManager
         {
             m_cMainCamera = cam,
-            m_vPositionOffset = new Vector3(0f, PlayHeight, 0f),
+            m_vPositionOffset = PlayOffset,
             m_Context = context,
         };
         rigGo.AddComponent(manager);

@@ -31,12 +31,18 @@ public static class cRunLooks
     public const string PlatformPerfectMaterial = "Platform_Perfect";
     public const string PlatformRimMaterial = "Platform_Rim";
 
+    // Sizes in world units, chosen for the play camera's height (cCameraRig.PlayHeight): a line about eight
+    // pixels wide and numbers about eighteen pixels tall on a 540 x 960 window.
     /// <summary>Width of a line's ribbon in world units.</summary>
-    public const float LineWidth = 0.14f;
+    public const float LineWidth = 0.25f;
     /// <summary>Diameter of a line's end caps.</summary>
-    public const float EndCapDiameter = 0.2f;
+    public const float EndCapDiameter = 0.36f;
+    /// <summary>The platform's rim reaches this far out, as a part of the disc's radius.</summary>
+    public const float PlatformRimScale = 1.12f;
     /// <summary>Cap height of a platform's number in world units.</summary>
-    public const float LabelSize = 0.32f;
+    public const float LabelSize = 0.56f;
+    /// <summary>Sparkles and bursts are drawn this much larger than their shapes were first sized for, to stay visible from the play height.</summary>
+    private const float SparkleScale = 1.8f;
 
     public static readonly Color PlatformColour = Color.Hex("#FFFFFF");
     public static readonly Color PlatformRimColour = Color.Hex("#C9D3E6");
@@ -82,7 +88,7 @@ public static class cRunLooks
     }
 
     private static Mesh Disc => s_Disc ??= UnitDiscXY(0.06f, 64);
-    private static Mesh Ring => s_Ring ??= MeshBuilder.Merge(new[] { (MeshBuilder.Ring(0.5f, 0.56f, 64), Matrix4x4.CreateFromQuaternion(Mathx.Euler(-90f, 0f, 0f))) }, "UnitRing");
+    private static Mesh Ring => s_Ring ??= MeshBuilder.Merge(new[] { (MeshBuilder.Ring(0.5f, 0.5f * PlatformRimScale, 64), Matrix4x4.CreateFromQuaternion(Mathx.Euler(-90f, 0f, 0f))) }, "UnitRing");
     private static Mesh Cap => s_Cap ??= MeshBuilder.Cylinder(0.5f, 0f, 0.04f, 32);
     private static Mesh Shadow => s_Shadow ??= MeshBuilder.Merge(new[] { (MeshBuilder.Disc(0.5f, 48), Matrix4x4.CreateFromQuaternion(Mathx.Euler(-90f, 0f, 0f))) }, "UnitShadow");
 
@@ -126,7 +132,7 @@ public static class cRunLooks
         {
             var p = respawn.GetComponent<ParticleEmitter>() ?? respawn.AddComponent<ParticleEmitter>();
             p.burstCount = 24; p.duration = 0.6f; p.flat = true; p.upwardBias = 0.5f;
-            p.speedMin = 0.8f; p.speedMax = 1.6f; p.sizeMin = 0.06f; p.sizeMax = 0.12f; p.sizeAtEnd = 0.2f;
+            p.speedMin = 0.8f; p.speedMax = 1.6f; p.sizeMin = 0.06f * SparkleScale; p.sizeMax = 0.12f * SparkleScale; p.sizeAtEnd = 0.2f;
             p.gravity = new Vector3(0f, -0.6f, 0f);
             p.palette = new[] { Color.Hex("#FFFFFF"), Color.Hex("#BFE6FF"), Color.Hex("#FFE9A8") };
             look.m_Respawn = p;
@@ -167,7 +173,7 @@ public static class cRunLooks
         var rp = rainbow.AddComponent<ParticleEmitter>();
         rp.loop = true; rp.burstCount = 0; rp.rateOverTime = 28f; rp.playOnAwake = true;
         rp.lifetimeMin = 0.35f; rp.lifetimeMax = 0.7f; rp.speedMin = 0.2f; rp.speedMax = 0.7f;
-        rp.sizeMin = 0.05f; rp.sizeMax = 0.1f; rp.sizeAtEnd = 0.1f; rp.gravity = new Vector3(0f, -0.3f, 0f);
+        rp.sizeMin = 0.05f * SparkleScale; rp.sizeMax = 0.1f * SparkleScale; rp.sizeAtEnd = 0.1f; rp.gravity = new Vector3(0f, -0.3f, 0f);
         rp.palette = new[] { Color.Hex("#FF6B6B"), Color.Hex("#FFB84D"), Color.Hex("#FFE45C"), Color.Hex("#6BE07A"), Color.Hex("#5CB8FF"), Color.Hex("#A98BFF") };
         rainbow.SetActive(false);
         look.m_Rainbow = rainbow;
@@ -195,17 +201,17 @@ public static class cRunLooks
         switch (kind)
         {
             case cEffectBurst.eKind.Perfect:
-                p.burstCount = 34; p.speedMin = 1.2f; p.speedMax = 2.6f; p.sizeMin = 0.07f; p.sizeMax = 0.15f;
+                p.burstCount = 34; p.speedMin = 1.2f; p.speedMax = 2.6f; p.sizeMin = 0.07f * SparkleScale; p.sizeMax = 0.15f * SparkleScale;
                 p.upwardBias = 0.6f; p.gravity = new Vector3(0f, -3f, 0f);
                 p.palette = new[] { PerfectColour, Color.Hex("#FFE9A8"), Color.White };
                 break;
             case cEffectBurst.eKind.Good:
-                p.burstCount = 18; p.speedMin = 0.8f; p.speedMax = 1.6f; p.sizeMin = 0.06f; p.sizeMax = 0.11f;
+                p.burstCount = 18; p.speedMin = 0.8f; p.speedMax = 1.6f; p.sizeMin = 0.06f * SparkleScale; p.sizeMax = 0.11f * SparkleScale;
                 p.upwardBias = 0.5f; p.gravity = new Vector3(0f, -2.5f, 0f);
                 p.palette = new[] { GoodColour, Color.White };
                 break;
             default:
-                p.burstCount = 22; p.speedMin = 0.4f; p.speedMax = 1.1f; p.sizeMin = 0.08f; p.sizeMax = 0.16f;
+                p.burstCount = 22; p.speedMin = 0.4f; p.speedMax = 1.1f; p.sizeMin = 0.08f * SparkleScale; p.sizeMax = 0.16f * SparkleScale;
                 p.upwardBias = 0.2f; p.gravity = new Vector3(0f, -1f, 0f); p.drag = 0.15f;
                 p.palette = new[] { FailColour, Color.Hex("#FFB3B3") };
                 break;

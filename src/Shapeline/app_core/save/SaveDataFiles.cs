@@ -62,13 +62,38 @@ internal static class SaveDataFiles
     public static cSaveDataComponent.cSaveData Decode(byte[] bytes, bool encrypted)
     {
         if (!encrypted) return SaveDataFormat.Deserialize(bytes);
-        using var input = new MemoryStream(bytes, false);
-        using var plain = StreamEncryption.CreateDecryptionStream(FileKey(), input);
-        // Decrypt fully first: a bad key or padding shows up here, before any record is built.
-        using var decrypted = new MemoryStream();
-        plain.CopyTo(decrypted);
-        decrypted.Position = 0;
-        return SaveDataFormat.Deserialize(decrypted);
+        // The layout of the encryption stream, decrypted in one pass: a bad key or padding shows up here,
+        // before any record is built.
+        if (bytes.Length < StreamEncryption.ivSize) throw new InvalidDataException("Failed to read IV from stream.");
+        var plain = Cipher().DecryptCbc(bytes.AsSpan(StreamEncryption.ivSize), bytes.AsSpan(0, StreamEncryption.ivSize), PaddingMode.PKCS7);
+        return SaveDataFormat.Deserialize(plain);
+    }
+
+    /// <summary>
+    /// Starts <see cref="WarmUp"/> on a background thread. The first use of the record format and the file
+    /// cipher in a process costs tens of milliseconds (code compiled, the cipher made); begun while the window
+    /// opens, that is done by the time the records load before the first frame, on the main thread as ever.
+    /// </summary>
+    public static void WarmUpInBackground()
+    {
+        var thread = new Thread(static () =>
+        {
+            try { WarmUp(); }
+            catch (Exception e) { Log.Warning("The save format's warm-up failed (" + e.GetType().Name + ": " + e.Message + "); the first load does that work itself"); }
+        })
+        { IsBackground = true, Name = "Save format warm-up" };
+        thread.Start();
+    }
+
+    /// <summary>
+    /// Writes and reads back a sample of every record kind, in the form its file has, in memory: no file is
+    /// touched and no live record is read or changed.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        Decode(Encode(cSaveDataComponent_Player.cSaveDataPlayer.Sample(), true), true);
+        Decode(Encode(new cSaveDataComponent_Stats.cSaveDataStats(), true), true);
+        Decode(Encode(new cSaveDataComponent_Achievements.cSaveDataAchievements(), false), false);
     }
 
     public static void Write(cSaveDataComponent component, string fileName)
@@ -149,6 +174,9 @@ internal static class SaveDataFiles
     {
         var path = PathOf(fileName);
         if (File.Exists(path)) File.Delete(path);
+        // The spare copy a full save writes into holds an earlier version: a deleted save leaves nothing behind.
+        var spare = AtomicFileBatch.SparePathOf(path);
+        if (File.Exists(spare)) File.Delete(spare);
     }
 }
 

@@ -73,6 +73,20 @@ public partial class cSaveDataComponent_Player
             m_PenThemeSaves = null!;
         }
 
+        /// <summary>
+        /// A record with a value in every kind of member (a map entry, a string list, a pen entry), built
+        /// without the pen list or anything else of the running game: the format's warm-up writes and reads it.
+        /// </summary>
+        internal static cSaveDataPlayer Sample() => new(fromFile: true)
+        {
+            m_FigureCustomisationData = new cFigureCustomisationData { ["Figure"] = "Variant" },
+            m_PlayerSettings = new bool[m_NumPlayerSettings],
+            m_FirstSessionTimeStamp = "0",
+            m_TimeStamp = "0",
+            m_PurchasedFigureCurrencyCustomisation = new List<string> { "Figure" },
+            m_PenThemeSaves = new List<cThemeSaveData> { new("Pen") { m_bUnlocked = true } },
+        };
+
         private static List<cPenTheme> PenList(cThemeManager? manager)
         {
             if (manager?.m_PenThemes != null) return manager.m_PenThemes;

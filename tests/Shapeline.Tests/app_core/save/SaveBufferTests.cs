@@ -5,7 +5,7 @@ using static Tovani.SaveData.cSaveDataComponent_Player;
 
 namespace Shapeline.Tests.app_core.save;
 
-/// <summary>The reused save buffers write exactly the bytes a fresh buffer and the encryption stream would.</summary>
+/// <summary>The reused save buffers write exactly the bytes a fresh buffer and the encryption stream would, and read what the stream wrote.</summary>
 public class SaveBufferTests
 {
     public SaveBufferTests()
@@ -47,6 +47,19 @@ public class SaveBufferTests
             var read = (cSaveDataPlayer)SaveDataFiles.Decode(SaveDataFiles.Encode(record, true), true);
             Assert.Equal(record.m_PurchasedFigureCurrencyCustomisation, read.m_PurchasedFigureCurrencyCustomisation);
         }
+    }
+
+    [Fact]
+    public void FilesTheEncryptionStreamWroteReadBackInOnePass()
+    {
+        foreach (int items in new[] { 0, 1, 40, 400 })
+        {
+            var plain = SaveDataFormat.Serialize(Player(items));
+            var read = SaveDataFiles.Decode(StreamEncrypted(plain, StreamEncryption.NewVector()), true);
+            Assert.Equal(plain, SaveDataFormat.Serialize(read));
+        }
+        // The start-up warm-up runs every record kind through the same path without a game around it.
+        SaveDataFiles.WarmUp();
     }
 
     [Fact]
