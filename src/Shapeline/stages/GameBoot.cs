@@ -98,6 +98,7 @@ public static class GameBoot
             host.DoQuit();
             return 0;
         }
+        if (!cUIPreview.Wanted) options.WhileWindowOpens = WindowStartupWork.For(options);
         return WindowHost.Run(cUIPreview.Wanted ? cUIPreview.StageName : StageBuilders.LoadingStage, options);
     }
 }

@@ -174,6 +174,9 @@ internal static class SaveDataFiles
     {
         var path = PathOf(fileName);
         if (File.Exists(path)) File.Delete(path);
+        // The spare copy a full save writes into holds an earlier version: a deleted save leaves nothing behind.
+        var spare = AtomicFileBatch.SparePathOf(path);
+        if (File.Exists(spare)) File.Delete(spare);
     }
 }
 
