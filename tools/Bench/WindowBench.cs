@@ -127,10 +127,16 @@ internal static class WindowBench
         {
             if (mode == "bare") return Bare();
             Log.ToConsole = false;
+            // BENCH_TRACE=1: a time line of the start-up on standard error (every life-cycle call and frame end).
+            var trace = Environment.GetEnvironmentVariable("BENCH_TRACE") == "1" ? new List<(double, string)>(20000) : null;
+            trace?.Add((SinceProcessStart(), "child main"));
             GameBoot.Prepare(new[] { "--data", folder });
-            var script = new Script(mode);
+            trace?.Add((SinceProcessStart(), "prepared"));
+            if (trace != null) Runtime.Trace = (ph, c) => trace.Add((SinceProcessStart(), ph + " " + c.GetType().Name + " " + c.gameObject?.name));
+            var script = new Script(mode) { TraceList = trace };
             var options = Options();
             options.AfterFrame = script.AfterFrame;
+            options.WhileWindowOpens = WindowStartupWork.For(options);
             int code = WindowHost.Run(StageBuilders.LoadingStage, options);
             script.Report();
             return code;
@@ -197,8 +203,12 @@ internal static class WindowBench
 
         private const double Pacing = 1000.0 / 60.0;
 
+        /// <summary>Milliseconds since the process started and what happened then, when a trace is asked for.</summary>
+        public List<(double, string)>? TraceList;
+
         public void AfterFrame()
         {
+            TraceList?.Add((SinceProcessStart(), "end of frame " + _frame + " jit " + System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds.ToString("0", Ci) + " ms main, " + System.Runtime.JitInfo.GetCompiledMethodCount() + " methods, gc " + GC.CollectionCount(0)));
             double ms = Stopwatch.GetElapsedTime(_last).TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - _lastAlloc;
             _frame++;
@@ -414,6 +424,15 @@ internal static class WindowBench
             }
             else if (_mode == "play") Put("error", "the play-through stopped at " + _step + " (" + Main.GameManager?.m_State + "/" + Main.PrototypeGameManager?.GetState() + ")");
             foreach (var (k, v) in _out) Console.WriteLine(k + "=" + v);
+            if (TraceList != null)
+            {
+                Runtime.Trace = null;
+                for (int i = 0; i < TraceList.Count; i++)
+                {
+                    double gap = i + 1 < TraceList.Count ? TraceList[i + 1].Item1 - TraceList[i].Item1 : 0;
+                    Console.Error.WriteLine(F("TRACE {0,8:0.0} {1,7:0.0} {2}", TraceList[i].Item1, gap, TraceList[i].Item2));
+                }
+            }
         }
     }
 }

@@ -41,7 +41,7 @@ internal static class FontAtlases
         }
         int band = BandIndex(pixelSize);
         if (fonts[band] is { } loaded) return loaded;
-        var font = Upload(Rasterise(path, Bands[band], Codepoints));
+        var font = Upload(TakePrepared(path, band) ?? Rasterise(path, Bands[band], Codepoints));
         if (font.Texture.Id == 0)
         {
             Log.Error("Font could not be loaded: " + path);
@@ -114,8 +114,6 @@ internal static class FontAtlases
     /// The image followed by each smaller level down to 1x1, each half the one before (rounded down, at least 1),
     /// every texel the rounded mean of the 2x2 block above it (a side already 1 texel wide counts its texel twice).
     /// </summary>
-    // Optimised at once: it runs a handful of times, over megabytes, while the game starts.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static byte[] MipChain(ReadOnlySpan<byte> level0, int width, int height, int bpp, out int levels)
     {
         levels = 1;
@@ -173,9 +171,43 @@ internal static class FontAtlases
         return font;
     }
 
+    private static readonly Dictionary<(string Path, int Band), Raster> s_Prepared = new();
+
+    /// <summary>
+    /// Rasterises the atlas for text drawn from the file at this pixel size ahead of its first use, on any thread;
+    /// the atlas goes to the GPU when it is first drawn. A file that cannot be read is left to that first use.
+    /// </summary>
+    public static void Prepare(string path, float pixelSize)
+    {
+        int band = BandIndex(pixelSize);
+        lock (s_Prepared) if (s_Prepared.ContainsKey((path, band))) return;
+        var raster = Rasterise(path, Bands[band], Codepoints);
+        if (raster == null) return;
+        lock (s_Prepared)
+        {
+            if (!s_Prepared.TryAdd((path, band), raster)) Free(raster);
+        }
+    }
+
+    private static Raster? TakePrepared(string path, int band)
+    {
+        lock (s_Prepared) return s_Prepared.Remove((path, band), out var raster) ? raster : null;
+    }
+
+    private static unsafe void Free(Raster raster)
+    {
+        Raylib.UnloadFontData(raster.Glyphs, raster.Count);
+        Raylib.MemFree(raster.Recs);
+    }
+
     /// <summary>Frees every atlas (before the window and its graphics context close).</summary>
     public static void UnloadAll()
     {
+        lock (s_Prepared)
+        {
+            foreach (var raster in s_Prepared.Values) Free(raster);
+            s_Prepared.Clear();
+        }
         foreach (var fonts in s_Loaded.Values)
             foreach (var f in fonts)
                 if (f is { } font) Raylib.UnloadFont(font);

@@ -15,6 +15,12 @@ public sealed class HostOptions
     public string? ScreenshotPath { get; set; }
     public int ScreenshotFrame { get; set; }
     public string[] Arguments { get; set; } = Array.Empty<string>();
+    /// <summary>
+    /// Start-up work that needs neither the window nor the frame loop (reading and parsing files, rasterising
+    /// fonts). Each item runs on a worker thread while the window opens, and the first stage is built only once
+    /// all of it has finished, so none of it runs beside the game's own start-up.
+    /// </summary>
+    public IReadOnlyList<Action> WhileWindowOpens { get; set; } = Array.Empty<Action>();
     /// <summary>Called after every frame has been drawn and shown (benchmarks time and script the game from it).</summary>
     public Action? AfterFrame { get; set; }
 }

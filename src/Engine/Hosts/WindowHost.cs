@@ -91,6 +91,8 @@ public static class WindowHost
             return 2;
         }
         Application.IsHeadless = false;
+        // Opening the window keeps this thread waiting on the display and the driver: work that needs neither runs meanwhile.
+        var early = StartEarlyWork(options.WhileWindowOpens);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(WindowFlags(options));
         if (SoftwareRenderer && Application.AntiAliasing > 0) Log.Info("Software renderer: the window opens without multisampling");
@@ -99,6 +101,7 @@ public static class WindowHost
         X11.Close(probe);
         if (!Raylib.IsWindowReady())
         {
+            Task.WaitAll(early);
             Console.Error.WriteLine("The window could not be opened.");
             return 3;
         }
@@ -113,6 +116,7 @@ public static class WindowHost
         var audio = RaylibAudio.TryOpen();
         Audio.SetBackend(audio);
 
+        Task.WaitAll(early);
         Graphics.AddPass(SceneRenderer.Instance);
         var painter = new RaylibPainter();
         ScreenCapture.Reader = ReadScreen;
@@ -175,6 +179,22 @@ public static class WindowHost
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>Starts each item on a worker thread; a failure is logged and ends only its own item.</summary>
+    private static Task[] StartEarlyWork(IReadOnlyList<Action> work)
+    {
+        var tasks = new Task[work.Count];
+        for (int i = 0; i < work.Count; i++)
+        {
+            var item = work[i];
+            tasks[i] = Task.Run(() =>
+            {
+                try { item(); }
+                catch (Exception e) { Log.Exception(e); }
+            });
+        }
+        return tasks;
     }
 
     private static void DrawFrame(RaylibPainter painter)

@@ -112,6 +112,12 @@ public static class Graphics
         catch (Exception e) { Log.Error("Render texture could not be read: " + e.Message); return false; }
     }
 
+    /// <summary>
+    /// Rasterises the font atlas that text drawn from the file at <paramref name="pixelSize"/> uses, ahead of its
+    /// first use in the window; safe on any thread (the atlas goes to the GPU when it is first drawn).
+    /// </summary>
+    public static void PrepareFont(string path, float pixelSize) => FontAtlases.Prepare(path, pixelSize);
+
     /// <summary>Compiles the registered shaders ahead of their first use; does nothing without a window.</summary>
     public static void WarmUpShaders()
     {

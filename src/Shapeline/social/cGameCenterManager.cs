@@ -106,18 +106,9 @@ public partial class cGameCenterManager : cNativeSocialManager
         });
     }
 
-    public void ResolveLeaderboardNames(string name, ref string gc_leaderboardName, ref string social_leaderboardName)
-    {
-        gc_leaderboardName = "";
-        social_leaderboardName = "";
-        foreach (var d in m_GCLeaderboardDefinitions)
-        {
-            if (d == null || (d.m_Name != name && d.m_LinkToLeaderboardName != name)) continue;
-            gc_leaderboardName = d.m_Name;
-            social_leaderboardName = d.m_LinkToLeaderboardName;
-            return;
-        }
-    }
+    /// <summary>The first definition whose service id or game name equals <paramref name="name"/> gives both; no match leaves both empty.</summary>
+    public void ResolveLeaderboardNames(string name, ref string gc_leaderboardName, ref string social_leaderboardName) =>
+        cNativeSocialLeaderboard.ResolveNames(m_GCLeaderboardDefinitions, name, ref gc_leaderboardName, ref social_leaderboardName);
 
     public cGameCenterLeaderboard? GetGCLeaderboardWithName(string name, bool useScopeFilter = false,
         eLeaderboardPlayerScope scopeFilter = eLeaderboardPlayerScope.COLLECTION_GLOBAL)

@@ -60,18 +60,9 @@ public class cGameCircleManager : cNativeSocialManager
     public override void SubmitAchievements(Dictionary<string, double> achievementProgress, bool showNotification = false) { }
     public override void ResetAchievements() { }
 
-    public void ResolveLeaderboardNames(string name, ref string gc_leaderboardName, ref string social_leaderboardName)
-    {
-        gc_leaderboardName = "";
-        social_leaderboardName = "";
-        foreach (var d in m_GCLeaderboardDefinitions)
-        {
-            if (d == null || (d.m_Name != name && d.m_LinkToLeaderboardName != name)) continue;
-            gc_leaderboardName = d.m_Name;
-            social_leaderboardName = d.m_LinkToLeaderboardName;
-            return;
-        }
-    }
+    /// <summary>The first definition whose service id or game name equals <paramref name="name"/> gives both; no match leaves both empty.</summary>
+    public void ResolveLeaderboardNames(string name, ref string gc_leaderboardName, ref string social_leaderboardName) =>
+        cNativeSocialLeaderboard.ResolveNames(m_GCLeaderboardDefinitions, name, ref gc_leaderboardName, ref social_leaderboardName);
 
     /// <summary>Player id, user name and avatar joined by ","; the id from the front, the avatar from the back.</summary>
     internal void onAuthenticationSuccess(string data)

@@ -111,21 +111,8 @@ public class cGoogleServicesManager : cNativeSocialManager
     }
 
     /// <summary>The first definition whose service id or game name equals <paramref name="name"/> gives both; no match leaves both empty.</summary>
-    public void ResolveLeaderboardNames(string name, ref string serviceId, ref string boardName)
-    {
-        serviceId = "";
-        boardName = "";
-        foreach (var def in m_GPGSLeaderboardDefinitions)
-        {
-            if (def == null) continue;
-            if (def.m_Name == name || def.m_LinkToLeaderboardName == name)
-            {
-                serviceId = def.m_Name;
-                boardName = def.m_LinkToLeaderboardName;
-                return;
-            }
-        }
-    }
+    public void ResolveLeaderboardNames(string name, ref string serviceId, ref string boardName) =>
+        cNativeSocialLeaderboard.ResolveNames(m_GPGSLeaderboardDefinitions, name, ref serviceId, ref boardName);
 
     // ------------------------------------------------------------------ the module's messages
 

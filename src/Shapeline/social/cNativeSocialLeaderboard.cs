@@ -36,6 +36,24 @@ public class cNativeSocialLeaderboard
     /// the clock has not moved since.
     /// </summary>
     public void ForceAllowRefresh() => m_LastRefreshedTimestamp = Clock.UtcNow.AddSeconds(-m_TimeBetweenRefreshes - 1);
+
+    /// <summary>
+    /// The first definition whose service id or game name equals <paramref name="name"/> gives both; no match
+    /// leaves both empty.
+    /// </summary>
+    public static void ResolveNames(IReadOnlyList<cNativeSocialLeaderboard?> definitions, string name, ref string serviceId, ref string boardName)
+    {
+        serviceId = "";
+        boardName = "";
+        for (int i = 0; i < definitions.Count; i++)
+        {
+            var d = definitions[i];
+            if (d == null || (d.m_Name != name && d.m_LinkToLeaderboardName != name)) continue;
+            serviceId = d.m_Name;
+            boardName = d.m_LinkToLeaderboardName;
+            return;
+        }
+    }
 }
 
 public class cGoogleServicesLeaderboard : cNativeSocialLeaderboard { }

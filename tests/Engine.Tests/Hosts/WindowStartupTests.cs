@@ -1,0 +1,43 @@
+namespace Engine.Tests;
+
+public class WindowStartupTests
+{
+    /// <summary>
+    /// The work handed to the window host runs beside the window's opening, every item of it on a thread of its
+    /// own, and all of it has finished (a slow item and a failing one included) before the first stage is built.
+    /// </summary>
+    [Fact]
+    public void WorkWhileTheWindowOpensIsDoneBeforeTheFirstStageIsBuilt()
+    {
+        if (!WindowHost.HasDisplay && Environment.GetEnvironmentVariable("CI") != "true") return;
+        Runtime.Reset();
+        Log.ToConsole = false;
+        int mainThread = Environment.CurrentManagedThreadId;
+        var done = new System.Collections.Concurrent.ConcurrentBag<(string Item, int Thread)>();
+        (string[] Done, bool OnWorkers)? seenByBuilder = null;
+        StageManager.Register("First", _ => seenByBuilder = (done.Select(d => d.Item).Order().ToArray(), done.All(d => d.Thread != mainThread)));
+        var options = new HostOptions
+        {
+            Hidden = true,
+            Width = 64,
+            Height = 64,
+            MaxFrames = 1,
+            WhileWindowOpens =
+            [
+                () => { Thread.Sleep(300); done.Add(("slow", Environment.CurrentManagedThreadId)); },
+                () => done.Add(("quick", Environment.CurrentManagedThreadId)),
+                () => { done.Add(("failing", Environment.CurrentManagedThreadId)); throw new InvalidOperationException("a failing item"); },
+            ],
+        };
+        try
+        {
+            Assert.Equal(0, WindowHost.Run("First", options));
+            Assert.Equal((new[] { "failing", "quick", "slow" }, true), seenByBuilder);
+        }
+        finally
+        {
+            Runtime.Reset();
+            Application.IsHeadless = true;
+        }
+    }
+}
