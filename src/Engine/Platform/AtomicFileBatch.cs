@@ -73,6 +73,12 @@ public sealed class AtomicFileBatch
     }
 
     /// <summary>
+    /// Starts the threads that flush the files and runs an empty batch through them, so that the first save
+    /// does not pay for either (the program calls it on a background thread at start-up). Writes nothing.
+    /// </summary>
+    public static void WarmUp() => FlushThreads.Run(new AtomicFileBatch(), FlushThreads.Workers + 1, static (_, _) => { });
+
+    /// <summary>
     /// Writes every file added. Returns -1 when all are in place; otherwise the index of the first file
     /// that is not, with its failure in <paramref name="failure"/> (files before it are in place).
     /// </summary>
@@ -240,7 +246,7 @@ public sealed class AtomicFileBatch
     /// </summary>
     private static class FlushThreads
     {
-        private const int Workers = 3;
+        public const int Workers = 3;
         private static readonly object s_Run = new();
         private static readonly object s_Claim = new();
         private static readonly SemaphoreSlim s_Wake = new(0);
