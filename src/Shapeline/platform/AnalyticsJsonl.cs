@@ -63,18 +63,66 @@ public static class AnalyticsJsonl
         }
     }
 
+    // The log stays open between lines (opening, measuring and closing it cost more than the line itself, and
+    // a level's end hands over several events in one frame). Lines are not buffered in the game: each goes to
+    // the operating system as it is appended, so readers see it at once and nothing is lost at quit. One
+    // folder's log is open at a time; all clients share it, so its tracked size stays right for rotation.
+    private static readonly object s_Lock = new();
+    private static FileStream? s_Open;
+    private static string? s_OpenFolder;
+    private static long s_OpenLength;
+
     /// <summary>
     /// Appends one line to the log in <paramref name="folder"/>, rotating first when the line would take the
     /// file past <paramref name="maxBytes"/>. Throws on an input/output failure (the caller logs it).
     /// </summary>
     public static void Append(string folder, byte[] line, long maxBytes)
     {
-        var path = PathIn(folder);
-        var info = new FileInfo(path);
-        if (info.Exists && info.Length > 0 && info.Length + line.Length > maxBytes)
-            File.Move(path, Path.Combine(folder, RotatedFileName), overwrite: true);
-        using var fs = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-        fs.Write(line);
+        lock (s_Lock)
+        {
+            try
+            {
+                if (s_Open == null || s_OpenFolder != folder) Open(folder);
+                if (s_OpenLength > 0 && s_OpenLength + line.Length > maxBytes)
+                {
+                    CloseOpen();
+                    File.Move(PathIn(folder), Path.Combine(folder, RotatedFileName), overwrite: true);
+                    Open(folder);
+                }
+                s_Open!.Write(line);
+                s_OpenLength += line.Length;
+            }
+            catch
+            {
+                // The next line opens the file again and measures it afresh.
+                CloseOpen();
+                throw;
+            }
+        }
+    }
+
+    /// <summary>Lets go of the open log (when the service set that wrote it is released); the next line reopens it.</summary>
+    public static void Close()
+    {
+        lock (s_Lock) CloseOpen();
+    }
+
+    private static void Open(string folder)
+    {
+        CloseOpen();
+        // No buffer in the stream: every write reaches the file at once.
+        var fs = new FileStream(PathIn(folder), FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        s_OpenLength = fs.Length;
+        s_Open = fs;
+        s_OpenFolder = folder;
+    }
+
+    private static void CloseOpen()
+    {
+        var fs = s_Open;
+        s_Open = null;
+        s_OpenFolder = null;
+        fs?.Dispose();
     }
 
     /// <summary>The text of a property map as the log writes it (for diagnostics and tests).</summary>

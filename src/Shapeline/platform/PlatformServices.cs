@@ -59,5 +59,6 @@ public sealed partial class PlatformServices
         activity?.Release();
         // Services that hold a loopback server or a thread let go of it with the set.
         (SocialNetwork as IDisposable)?.Dispose();
+        AnalyticsJsonl.Close();
     }
 }

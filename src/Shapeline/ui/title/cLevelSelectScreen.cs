@@ -47,12 +47,25 @@ public class cLevelSelectScreen : Component, IAwake
         m_WorldSectionTemplate.SetActive(false);
     }
 
-    protected override void OnEnable() => Refresh();
+    protected override void OnEnable()
+    {
+        m_iRefreshRequests++;
+        UpdateDisplays();
+    }
 
-    /// <summary>The refresh that runs whenever the page becomes active; the campaign calls it after progress changes.</summary>
+    /// <summary>
+    /// The refresh that runs whenever the page becomes active; the campaign calls it after progress changes.
+    /// While the page is hidden the work waits: showing the page refreshes it from the progress of that moment,
+    /// so a hidden page never shows what it missed.
+    /// </summary>
     public void Refresh()
     {
         m_iRefreshRequests++;
+        if (isActiveAndEnabled) UpdateDisplays();
+    }
+
+    private void UpdateDisplays()
+    {
         foreach (var s in m_WorldSections) s.UpdateDisplays();
         if (Main.LevelManager != null && Main.LevelManager.HasCompletedGame()) m_PlayButton?.SetActive(false);
         RefreshAdsButton();

@@ -189,6 +189,26 @@ public sealed class WorldAndLevelSelectTests : IDisposable
         Assert.All(LevelSelect.m_WorldSections, s => Assert.All(s.m_LevelButtons, b => Assert.False(b.m_LockedIcon!.activeSelf)));
     }
 
+    [Fact]
+    public void A_hidden_level_select_catches_up_with_progress_when_shown()
+    {
+        At(0, 0);
+        Show(cPage.ePage.LEVEL_SELECT_SCREEN);
+        Assert.True(LevelSelect.m_WorldSections[1].m_LevelButtons[0].m_LockedIcon!.activeSelf);
+        Main.UIManager.HidePage(cPage.ePage.LEVEL_SELECT_SCREEN);
+        Assert.True(_game.Host.RunUntil(() => !Main.UIManager.IsTransitioning(), 300));
+        Assert.False(LevelSelect.isActiveAndEnabled);
+
+        // Progress made while the page is hidden: the request is taken, the page is brought up to date when shown.
+        int requests = LevelSelect.m_iRefreshRequests;
+        At(N, 0);
+        LevelSelect.Refresh();
+        Assert.Equal(requests + 1, LevelSelect.m_iRefreshRequests);
+        Show(cPage.ePage.LEVEL_SELECT_SCREEN);
+        Assert.False(LevelSelect.m_PlayButton!.activeSelf);
+        Assert.All(LevelSelect.m_WorldSections, s => Assert.All(s.m_LevelButtons, b => Assert.False(b.m_LockedIcon!.activeSelf)));
+    }
+
     [Theory]
     [InlineData(0, false, true)]
     [InlineData(1, false, false)]
