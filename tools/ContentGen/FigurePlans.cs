@@ -20,7 +20,7 @@ static class FigurePlans
     // The first figure is drawn smaller than the rest, so that its first shape stays a plain triangle whose
     // sides fit the play view: a round-headed bunny with big ears.
     static FigureBuilder Rabbit() => new FigureBuilder("Forest_Rabbit") { Scale = 5.5f }
-        .Front("Body", Pts(-0.44f, 0f, 0.44f, 0f, 0f, 0.78f), 0.3f, 0.6f, "#ECE6DA", 0.7f)
+        .Front("Body", Pts(0.44f, 0f, 0f, 0.78f, -0.44f, 0f), 0.3f, 0.6f, "#ECE6DA", 0.7f)
         .Front("Head", Ellipse(0f, 0.98f, 0.45f, 0.38f, 4, 45f), 0.2f, 0.45f, "#ECE6DA", 0.8f)
         .Front("LeftEar", Pts(-0.5f, 1.15f, -0.04f, 1.2f, -0.3f, 1.95f), 0.22f, 0.14f, "#F4B8C2")
         .Front("RightEar", Pts(0.5f, 1.15f, 0.04f, 1.2f, 0.3f, 1.95f), 0.22f, 0.14f, "#F4B8C2")

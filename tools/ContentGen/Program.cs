@@ -130,8 +130,10 @@ sealed class CampaignContent
     {
         float t = total <= 1 ? 0f : level / (float)(total - 1);
         // Within a figure the later parts are a touch harder than the first.
-        s.m_fPlatformScaleMax = R2(Lerp(1.7f, 1.0f, t));
-        s.m_fPlatformScaleMin = R2(Lerp(1.1f, 0.5f, t));
+        // Seen from the play height the smallest late platforms stay about twenty pixels across on a 540 x 960
+        // window; the largest stay half a unit short of the shortest line, so neighbours never touch.
+        s.m_fPlatformScaleMax = R2(Lerp(1.8f, 1.2f, t));
+        s.m_fPlatformScaleMin = R2(Lerp(1.2f, 0.7f, t));
         s.m_fPerfectAreaSize = R2(Lerp(0.28f, 0.12f, t));
         s.m_iNumSteps = 2 + (int)MathF.Round(3f * t);
         s.m_fLineGrowSpeed = R2(Lerp(5.0f, 6.2f, t));
@@ -140,11 +142,11 @@ sealed class CampaignContent
         if (level == 0)
         {
             // The very first line teaches the tap: wide platforms, one size, unhurried.
-            s.m_fPlatformScaleMin = 1.8f;
-            s.m_fPlatformScaleMax = 1.8f;
+            s.m_fPlatformScaleMin = 2.0f;
+            s.m_fPlatformScaleMax = 2.0f;
             s.m_iNumSteps = 1;
             s.m_fLineGrowSpeed = 4.5f;
-            s.m_fPerfectAreaSize = 0.35f;
+            s.m_fPerfectAreaSize = 0.45f;
         }
         if (world >= 3)
         {

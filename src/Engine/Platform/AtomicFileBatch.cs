@@ -1,21 +1,54 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
-/// Writes several files as <see cref="AtomicFile"/> does, with their waits for the disk overlapping: each
-/// file's temporary copy is written and flushed to disk on a thread of its own, then the copies replace
-/// their targets. <see cref="Commit"/> returns only once every file is flushed and in place, or the batch
-/// has stopped, so it is as synchronous as writing the files one after the other.
-/// The batch keeps the outcome of that one-after-the-other write: the first file that fails stops it there.
-/// The files before it are replaced; it and every later one keep their previous version, and no temporary
-/// file is left behind.
+/// Writes several files so that a crash mid-write leaves each one's previous version intact, as
+/// <see cref="AtomicFile"/> does, with their waits for the disk overlapping: each file's new version is
+/// written and flushed to disk on a thread of its own, then takes the file's place. <see cref="Commit"/>
+/// returns only once every file is flushed and in place, or the batch has stopped, so it is as synchronous
+/// as writing the files one after the other.
+/// The new version is written into a spare copy of the file kept in the folder's <see cref="SpareFolder"/>,
+/// which then swaps places with the file in one atomic rename: the disk reuses the spare's blocks instead
+/// of making and freeing a file at every save. The swaps are flushed to disk (the folder) before the
+/// commit returns, so the copy that the next save overwrites is never the file's name on the disk. Where the
+/// system cannot swap two files, a fresh spare is renamed over the file as a temporary file would be.
+/// The batch keeps the outcome of writing the files one after the other: the first file that fails stops it
+/// there. The files before it are replaced; it and every later one keep their current version.
 /// </summary>
 public sealed class AtomicFileBatch
 {
+    /// <summary>The folder, beside the files, that holds their spare copies.</summary>
+    public const string SpareFolder = ".spares";
+
+    /// <summary>Where the spare copy of <paramref name="path"/> is kept.</summary>
+    public static string SparePathOf(string path) => PlacesOf(path).Spare;
+
+    // The same few files are saved again and again: their folders and spare paths are worked out once.
+    private static (string Folder, string Spare) PlacesOf(string path)
+    {
+        lock (s_Places)
+        {
+            if (!s_Places.TryGetValue(path, out var places))
+            {
+                var folder = Path.GetDirectoryName(path) ?? "";
+                places = (folder, Path.Combine(folder, SpareFolder, Path.GetFileName(path)));
+                if (s_Places.Count < 256) s_Places[path] = places;
+            }
+            return places;
+        }
+    }
+
+    private static readonly Dictionary<string, (string Folder, string Spare)> s_Places = new(StringComparer.Ordinal);
+
     private struct Entry
     {
         public string Path;
+        public string Folder;
+        public string Spare;
         public ReadOnlyMemory<byte> Data;
         public Exception? Failure;
+        public bool Swapped;
     }
 
     private Entry[] _entries = new Entry[8];
@@ -35,21 +68,28 @@ public sealed class AtomicFileBatch
     public void Add(string path, ReadOnlyMemory<byte> data)
     {
         if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
-        _entries[_count++] = new Entry { Path = path, Data = data };
+        var (folder, spare) = PlacesOf(path);
+        _entries[_count++] = new Entry { Path = path, Folder = folder, Spare = spare, Data = data };
     }
 
     /// <summary>
+    /// Starts the threads that flush the files and runs an empty batch through them, so that the first save
+    /// does not pay for either (the program calls it on a background thread at start-up). Writes nothing.
+    /// </summary>
+    public static void WarmUp() => FlushThreads.Run(new AtomicFileBatch(), FlushThreads.Workers + 1, static (_, _) => { });
+
+    /// <summary>
     /// Writes every file added. Returns -1 when all are in place; otherwise the index of the first file
-    /// that is not, with its failure in <paramref name="failure"/> (files before it are in place, none after).
+    /// that is not, with its failure in <paramref name="failure"/> (files before it are in place).
     /// </summary>
     public int Commit(out Exception? failure)
     {
         failure = null;
         if (_count == 0) return -1;
-        FlushThreads.Run(this, _count, static (b, i) => b.WriteTemporary(i));
+        FlushThreads.Run(this, _count, static (b, i) => b.WriteSpare(i));
 
-        // The first file whose temporary copy could not be written stops the batch; the test seam runs in
-        // file order, as a one-by-one write would meet it.
+        // The first file whose new version could not be written stops the batch; the test seam runs in file
+        // order, as a one-by-one write would meet it.
         _stop = _count;
         for (int i = 0; i < _count; i++)
         {
@@ -60,7 +100,8 @@ public sealed class AtomicFileBatch
             }
             if (_entries[i].Failure != null) { _stop = i; break; }
         }
-        FlushThreads.Run(this, _count, static (b, i) => b.Finish(i));
+        if (_stop > 0) FlushThreads.Run(this, _stop, static (b, i) => b.Replace(i));
+        FlushSwaps();
         for (int i = 0; i < _count; i++)
         {
             if (_entries[i].Failure == null) continue;
@@ -70,16 +111,20 @@ public sealed class AtomicFileBatch
         return -1;
     }
 
-    private void WriteTemporary(int i)
+    // The spare is overwritten where it lies, cut to the new length and flushed. A spare left half-written
+    // by a failure is never read: the next save writes it again. Without swaps the spare is renamed over
+    // the file, so each one must be a new file (the file's own name may still stand for the old one on disk).
+    private void WriteSpare(int i)
     {
         ref var e = ref _entries[i];
         try
         {
-            using (var handle = File.OpenHandle(e.Path + ".tmp", FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                RandomAccess.Write(handle, e.Data.Span, 0);
-                RandomAccess.FlushToDisk(handle);
-            }
+            Directory.CreateDirectory(Path.GetDirectoryName(e.Spare)!);
+            if (s_NoSwap) File.Delete(e.Spare);
+            using var handle = File.OpenHandle(e.Spare, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None);
+            RandomAccess.Write(handle, e.Data.Span, 0);
+            if (RandomAccess.GetLength(handle) != e.Data.Length) RandomAccess.SetLength(handle, e.Data.Length);
+            FlushData(handle);
         }
         catch (Exception ex)
         {
@@ -87,27 +132,113 @@ public sealed class AtomicFileBatch
         }
     }
 
-    // Files before the stop replace their targets; the stop and everything after it lose their temporary copy.
-    private void Finish(int i)
+    private void Replace(int i)
     {
         ref var e = ref _entries[i];
-        var tmp = e.Path + ".tmp";
-        if (i < _stop)
+        try
+        {
+            if (TrySwap(e.Spare, e.Path)) e.Swapped = true;
+            else File.Move(e.Spare, e.Path, true);
+        }
+        catch (Exception ex)
+        {
+            // Flushed but not in place (rare: the folder itself went away). The file keeps its previous
+            // version; the replacements running beside this one are not held back.
+            e.Failure = ex;
+        }
+    }
+
+    /// <summary>
+    /// Flushes the folders whose names were swapped: until then the disk may still hold the old names, under
+    /// which the spare that the next save overwrites is the file itself. Should a folder not flush, the
+    /// batch stops swapping and renames fresh spares from then on.
+    /// </summary>
+    private void FlushSwaps()
+    {
+        string? flushed = null;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var e = ref _entries[i];
+            if (!e.Swapped || e.Folder == flushed) continue;
+            flushed = e.Folder;
+            if (FlushFolder(e.Folder)) continue;
+            s_NoSwap = true;
+            Log.Warning("The folder " + e.Folder + " could not be flushed to disk; saves replace their files by renaming from now on");
+            return;
+        }
+    }
+
+    private static bool FlushFolder(string folder)
+    {
+        int fd = open(folder, OpenReadOnly);
+        if (fd < 0) return false;
+        try { return fsync(fd) == 0; }
+        finally { close(fd); }
+    }
+
+    private static volatile bool s_NoSwap = !OperatingSystem.IsLinux();
+    private static volatile bool s_NoDataSync = !OperatingSystem.IsLinux();
+
+    /// <summary>Flushes the file's bytes and what reading them needs (its length), not its times.</summary>
+    private static void FlushData(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
+    {
+        if (!s_NoDataSync)
         {
             try
             {
-                File.Move(tmp, e.Path, true);
-                return;
+                if (fdatasync((int)handle.DangerousGetHandle()) == 0) return;
+                throw new IOException("The file could not be flushed to disk (error " + Marshal.GetLastPInvokeError() + ")");
             }
-            catch (Exception ex)
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
             {
-                // Flushed but not renamed (rare: the folder itself went away). The target keeps its previous
-                // version; the renames running beside this one are not held back.
-                e.Failure = ex;
+                s_NoDataSync = true;
             }
         }
-        try { File.Delete(tmp); } catch (Exception) { /* the next write replaces it */ }
+        RandomAccess.FlushToDisk(handle);
     }
+
+    /// <summary>
+    /// Swaps the two names in one atomic step; false when the file does not exist yet or the system cannot
+    /// swap (the caller then renames the spare over the file).
+    /// </summary>
+    private static bool TrySwap(string spare, string path)
+    {
+        if (s_NoSwap) return false;
+        try
+        {
+            if (renameat2(AtCurrentFolder, spare, AtCurrentFolder, path, RenameExchange) == 0) return true;
+            int error = Marshal.GetLastPInvokeError();
+            // No such file (the first save): a rename does it. Anything else says the folder's file system
+            // cannot swap names; renames do from now on.
+            if (error != NoSuchFile) s_NoSwap = true;
+            return false;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            s_NoSwap = true;
+            return false;
+        }
+    }
+
+    private const int AtCurrentFolder = -100;
+    private const uint RenameExchange = 2;
+    private const int NoSuchFile = 2;
+    private const int OpenReadOnly = 0; // a folder opens read-only to be flushed
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int open(string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int close(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fdatasync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int renameat2(int oldFolder, string oldPath, int newFolder, string newPath, uint flags);
 
     /// <summary>
     /// Runs work items on a few long-lived background threads and the calling thread, and returns when all
@@ -115,7 +246,7 @@ public sealed class AtomicFileBatch
     /// </summary>
     private static class FlushThreads
     {
-        private const int Workers = 3;
+        public const int Workers = 3;
         private static readonly object s_Run = new();
         private static readonly object s_Claim = new();
         private static readonly SemaphoreSlim s_Wake = new(0);

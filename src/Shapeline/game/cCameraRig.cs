@@ -9,14 +9,14 @@ using Engine;
 public static class cCameraRig
 {
     /// <summary>How high above the line's end the camera follows during play (world units).</summary>
-    public const float PlayHeight = 26f;
+    public const float PlayHeight = 28f;
     /// <summary>
     /// Where the camera follows from during play: high enough that a whole line (the content's longest, five
     /// units), the camera's trail behind the last line and the target's disc fit around the line's start, and
     /// a little towards the top of the screen, so the line's end sits below the middle, in the room the HUD's
     /// bars leave free.
     /// </summary>
-    public static readonly Vector3 PlayOffset = new(0f, PlayHeight, 3f);
+    public static readonly Vector3 PlayOffset = new(0f, PlayHeight, 2.4f);
     /// <summary>Vertical field of view in degrees until the diorama view first sets it.</summary>
     public const float DefaultFieldOfView = 60f;
 
@@ -35,6 +35,10 @@ public static class cCameraRig
         {
             m_cMainCamera = cam,
             m_vPositionOffset = PlayOffset,
+            // Looking straight down, the level starts centred on the first line's middle: standing back or aside
+            // would only push the line's target towards the screen's edge.
+            m_fDistanceOffset = 0f,
+            m_fHorizontalOffset = 0f,
             m_Context = context,
         };
         rigGo.AddComponent(manager);

@@ -34,13 +34,13 @@ public static class cRunLooks
     // Sizes in world units, chosen for the play camera's height (cCameraRig.PlayHeight): a line about eight
     // pixels wide and numbers about eighteen pixels tall on a 540 x 960 window.
     /// <summary>Width of a line's ribbon in world units.</summary>
-    public const float LineWidth = 0.25f;
+    public const float LineWidth = 0.27f;
     /// <summary>Diameter of a line's end caps.</summary>
-    public const float EndCapDiameter = 0.36f;
+    public const float EndCapDiameter = 0.38f;
     /// <summary>The platform's rim reaches this far out, as a part of the disc's radius.</summary>
     public const float PlatformRimScale = 1.12f;
     /// <summary>Cap height of a platform's number in world units.</summary>
-    public const float LabelSize = 0.56f;
+    public const float LabelSize = 0.6f;
     /// <summary>Sparkles and bursts are drawn this much larger than their shapes were first sized for, to stay visible from the play height.</summary>
     private const float SparkleScale = 1.8f;
 

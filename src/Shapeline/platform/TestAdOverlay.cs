@@ -45,16 +45,23 @@ public sealed class TestAdOverlay : OverlayDrawer
     /// <summary>The advert window's parts in a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
     public static Layout Lay(float width, float height)
     {
-        float w = MathF.Min(width - 48f, 460f);
+        float k = Scale(width, height);
+        float w = MathF.Min(width - 48f * k, 460f * k);
         float x = (width - w) * 0.5f;
         float cardH = MathF.Min(height * 0.34f, w * 0.8f);
         float cardY = height * 0.2f;
-        var bar = new Box(x, cardY + cardH + 44f, w, 14f);
-        float bh = 60f;
-        var primary = new Box(x, height - 56f - bh * 2f - 16f, w, bh);
-        var secondary = new Box(x, height - 56f - bh, w, bh);
+        var bar = new Box(x, cardY + cardH + 44f * k, w, 14f * k);
+        float bh = 60f * k;
+        var primary = new Box(x, height - 56f * k - bh * 2f - 16f * k, w, bh);
+        var secondary = new Box(x, height - 56f * k - bh, w, bh);
         return new Layout(new Box(x, cardY, w, cardH), bar, primary, secondary);
     }
+
+    /// <summary>
+    /// The advert is drawn for a phone-sized window (540 x 960); a larger window draws it as much larger, so
+    /// its texts and buttons keep their size on the screen.
+    /// </summary>
+    public static float Scale(float width, float height) => MathF.Max(1f, MathF.Min(width / 540f, height / 960f));
 
     /// <summary>The button under a point of the window (top-left origin), or none.</summary>
     public static TestAdLibrary.eButton HitTest(TestAdLibrary library, Layout layout, Vector2 point)
@@ -140,17 +147,18 @@ public sealed class TestAdOverlay : OverlayDrawer
     {
         float W = painter.Width, H = painter.Height;
         var l = Lay(W, H);
+        float k = Scale(W, H);
         painter.FillGradientV(0, 0, W, H, s_Top, s_Bottom);
 
-        Centred(painter, "TEST ADVERT", H * 0.06f, 40f, Color.White, W);
-        Centred(painter, KindName(lib.Kind) + "  ·  " + lib.Location, H * 0.06f + 54f, 21f, s_Lilac, W);
+        Centred(painter, "TEST ADVERT", H * 0.06f, 40f * k, Color.White, W);
+        Centred(painter, KindName(lib.Kind) + "  ·  " + lib.Location, H * 0.06f + 54f * k, 21f * k, s_Lilac, W);
 
         // The "creative": a friendly card with a few coloured platforms on it.
         var c = l.Card;
-        painter.FillRoundedRect(c.X, c.Y + 6f, c.W, c.H, 28f, new Color(0f, 0f, 0f, 0.18f));
-        painter.FillRoundedRect(c.X, c.Y, c.W, c.H, 28f, s_CardBottom);
-        painter.FillRoundedRect(c.X, c.Y, c.W, c.H * 0.7f, 28f, s_CardTop);
-        painter.FillGradientV(c.X, c.Y + 28f, c.W, c.H - 56f, s_CardTop, s_CardBottom);
+        painter.FillRoundedRect(c.X, c.Y + 6f * k, c.W, c.H, 28f * k, new Color(0f, 0f, 0f, 0.18f));
+        painter.FillRoundedRect(c.X, c.Y, c.W, c.H, 28f * k, s_CardBottom);
+        painter.FillRoundedRect(c.X, c.Y, c.W, c.H * 0.7f, 28f * k, s_CardTop);
+        painter.FillGradientV(c.X, c.Y + 28f * k, c.W, c.H - 56f * k, s_CardTop, s_CardBottom);
         float r = c.W * 0.07f;
         for (int i = 0; i < s_Dots.Length; i++)
         {
@@ -165,7 +173,7 @@ public sealed class TestAdOverlay : OverlayDrawer
             TestAdLibrary.eKind.OFFER_WALL => "Complete an offer to earn gems.",
             _ => "Your advert plays here.",
         };
-        Centred(painter, caption, c.Y + c.H - 44f, 20f, Color.White, W, c.W - 24f);
+        Centred(painter, caption, c.Y + c.H - 44f * k, 20f * k, Color.White, W, c.W - 24f * k);
 
         // The countdown.
         if (lib.Kind != TestAdLibrary.eKind.OFFER_WALL && !lib.Failing)
@@ -183,20 +191,20 @@ public sealed class TestAdOverlay : OverlayDrawer
                     ? (lib.Kind == TestAdLibrary.eKind.REWARDED_VIDEO ? "Reward in " : "Close in ") + left.ToString(CultureInfo.InvariantCulture) + " s"
                     : lib.Kind == TestAdLibrary.eKind.REWARDED_VIDEO ? "Reward earned: " + lib.Settings.RewardFor(lib.Location).ToString(CultureInfo.InvariantCulture) + " " + lib.Currency : "You can close the advert";
             }
-            Centred(painter, m_sStatus, b.Y + 28f, 20f, s_Lilac, W);
+            Centred(painter, m_sStatus, b.Y + 28f * k, 20f * k, s_Lilac, W);
         }
 
         var (primary, secondary) = Buttons(lib);
         var p = Input.RawPointer;
         var pos = new Vector2(p.Position.X, Screen.Height - p.Position.Y);
-        if (primary != TestAdLibrary.eButton.NONE) Button(painter, l.Primary, Label(lib, primary), true, p.PrimaryDown && m_Pressed == primary && l.Primary.Contains(pos));
-        if (secondary != TestAdLibrary.eButton.NONE) Button(painter, l.Secondary, Label(lib, secondary), false, p.PrimaryDown && m_Pressed == secondary && l.Secondary.Contains(pos));
+        if (primary != TestAdLibrary.eButton.NONE) Button(painter, l.Primary, Label(lib, primary), true, p.PrimaryDown && m_Pressed == primary && l.Primary.Contains(pos), k);
+        if (secondary != TestAdLibrary.eButton.NONE) Button(painter, l.Secondary, Label(lib, secondary), false, p.PrimaryDown && m_Pressed == secondary && l.Secondary.Contains(pos), k);
         if (primary == TestAdLibrary.eButton.NONE && secondary == TestAdLibrary.eButton.NONE)
         {
             // The close button is not offered yet: its place shows what it waits for.
             var g = l.Primary;
             painter.FillRoundedRect(g.X, g.Y, g.W, g.H, g.H * 0.5f, s_Soft);
-            Centred(painter, m_sStatus ?? "", g.Y + (g.H - 22f) * 0.5f, 22f, new Color(1f, 1f, 1f, 0.6f), W);
+            Centred(painter, m_sStatus ?? "", g.Y + (g.H - 22f * k) * 0.5f, 22f * k, new Color(1f, 1f, 1f, 0.6f), W);
         }
     }
 
@@ -207,13 +215,13 @@ public sealed class TestAdOverlay : OverlayDrawer
         _ => "Close",
     };
 
-    private static void Button(IPainter painter, Box b, string text, bool primary, bool held)
+    private static void Button(IPainter painter, Box b, string text, bool primary, bool held, float k)
     {
         var fill = primary ? (held ? Color.Hex("#E6E9F5") : Color.White) : (held ? s_SoftHeld : s_Soft);
         painter.FillRoundedRect(b.X, b.Y, b.W, b.H, b.H * 0.5f, fill);
-        float size = 23f;
+        float size = 23f * k;
         float tw = painter.MeasureText(text, size);
-        while (tw > b.W - 24f && size > 12f) { size -= 1f; tw = painter.MeasureText(text, size); }
+        while (tw > b.W - 24f * k && size > 12f) { size -= 1f; tw = painter.MeasureText(text, size); }
         painter.DrawText(text, b.X + (b.W - tw) * 0.5f, b.Y + (b.H - size) * 0.5f, size, primary ? s_Ink : Color.White);
     }
 
@@ -239,9 +247,10 @@ public sealed class TestAdOverlay : OverlayDrawer
         float y = lib.BannerTop ? 0f : painter.Height - h;
         painter.FillRect(0, y, W, h, s_Banner);
         painter.FillRect(0, lib.BannerTop ? y + h - 3f : y, W, 3f, s_BannerAccent);
-        float size = Math.Clamp(h * 0.3f, 10f, 22f);
+        float k = Scale(W, painter.Height);
+        float size = Math.Clamp(h * 0.3f, 10f, 22f * k);
         float rw = painter.MeasureText(right, size);
-        painter.DrawText(left, 16f, y + (h - size) * 0.5f, size, Color.White);
-        painter.DrawText(right, W - rw - 16f, y + (h - size) * 0.5f, size * 0.9f, s_BannerAccent);
+        painter.DrawText(left, 16f * k, y + (h - size) * 0.5f, size, Color.White);
+        painter.DrawText(right, W - rw - 16f * k, y + (h - size) * 0.5f, size * 0.9f, s_BannerAccent);
     }
 }

@@ -11,9 +11,6 @@ public static class GameBoot
     /// <summary>Prepares the engine for the game: the outside services, folders, log, stages.</summary>
     public static void Prepare(string[] args)
     {
-        // Compiles the save format and makes the file cipher on a worker while the window opens; the records
-        // themselves still load on the main thread before the first frame.
-        Tovani.SaveData.SaveDataFiles.WarmUpInBackground();
         ConfigureFolders(args);
         // The one place the program chooses its outside services: the desktop implementations.
         Services.Install(new PlatformServices());

@@ -14,6 +14,9 @@ public static class WindowStartupWork
         // The games-service file's reader, whose first use (the main stage's creation) otherwise pays for
         // building its serialiser; the shipped file is read and the result dropped.
         static () => WarmGamesServiceReader(),
+        // The save format's code and the file cipher, whose first use is otherwise the records' load before the
+        // first frame (which stays on the main thread); samples are written and read in memory, no file.
+        static () => Tovani.SaveData.SaveDataFiles.WarmUp(),
         // The loading screen's two text sizes, drawn in its first visible frame.
         () =>
         {

@@ -19,7 +19,7 @@ public class AtomicFileBatchTests : IDisposable
 
     /// <summary>
     /// Five files that hold "old"; the batch writes "new" into each. <paramref name="failAt"/>: the file that
-    /// fails (-1 none), either while its temporary copy is written or just before it replaces the target.
+    /// fails (-1 none), either while its new version is written or just before it replaces the file.
     /// </summary>
     [Theory]
     [InlineData(-1, "")]
@@ -28,11 +28,12 @@ public class AtomicFileBatchTests : IDisposable
     [InlineData(4, "write")]
     [InlineData(0, "replace")]
     [InlineData(3, "replace")]
-    public void TheFirstFailureStopsTheBatchThereAndLeavesNoTemporaryFile(int failAt, string how)
+    public void TheFirstFailureStopsTheBatchThere(int failAt, string how)
     {
         for (int i = 0; i < 5; i++) File.WriteAllText(PathOf(i), "old" + i);
-        // A folder where the temporary copy would go makes its write fail.
-        if (how == "write") Directory.CreateDirectory(PathOf(failAt) + ".tmp");
+        // A folder where the new version would be written makes its write fail.
+        var blocked = failAt >= 0 ? AtomicFileBatch.SparePathOf(PathOf(failAt)) : "";
+        if (how == "write") Directory.CreateDirectory(blocked);
         if (how == "replace") AtomicFile.BeforeReplace = p => { if (p == PathOf(failAt)) throw new IOException("No space left on device"); };
 
         var batch = new AtomicFileBatch();
@@ -53,12 +54,35 @@ public class AtomicFileBatchTests : IDisposable
         }
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
 
-        // The batch is reused: cleared, it writes the next set.
-        if (how == "write") Directory.Delete(PathOf(failAt) + ".tmp");
+        // The batch is reused: cleared, it writes the next set, the one it stopped at included.
+        if (how == "write") Directory.Delete(blocked);
         AtomicFile.BeforeReplace = null;
         batch.Clear();
-        batch.Add(PathOf(1), data[0]);
+        for (int i = 0; i < 5; i++) batch.Add(PathOf(i), data[4 - i]);
         Assert.Equal(-1, batch.Commit(out _));
-        Assert.Equal(data[0], File.ReadAllBytes(PathOf(1)));
+        for (int i = 0; i < 5; i++) Assert.Equal(data[4 - i], File.ReadAllBytes(PathOf(i)));
+    }
+
+    /// <summary>Saves in a row, longer and shorter, missing files among them: each file holds exactly the last bytes given.</summary>
+    [Fact]
+    public void EachCommitLeavesExactlyTheLastBytes()
+    {
+        var batch = new AtomicFileBatch();
+        var lengths = new[] { 3000, 10, 10, 5000, 0, 700, 699 };
+        for (int round = 0; round < lengths.Length; round++)
+        {
+            if (round == 3) File.Delete(PathOf(1)); // a file removed between saves is written afresh
+            batch.Clear();
+            var data = new byte[3][];
+            for (int i = 0; i < 3; i++)
+            {
+                data[i] = new byte[lengths[round] + i];
+                new Random(round * 10 + i).NextBytes(data[i]);
+                batch.Add(PathOf(i), data[i]);
+            }
+            Assert.Equal(-1, batch.Commit(out var failure));
+            Assert.Null(failure);
+            for (int i = 0; i < 3; i++) Assert.Equal(data[i], File.ReadAllBytes(PathOf(i)));
+        }
     }
 }

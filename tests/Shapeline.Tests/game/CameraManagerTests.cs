@@ -75,6 +75,8 @@ public class CameraManagerTests
         var f = new CameraRigFixture();
         f.Context.Config.m_bRotateGameView = rotateView;
         f.Camera.m_vPositionOffset = new Vector3(0, 8, 0);
+        f.Camera.m_fDistanceOffset = 2f;
+        f.Camera.m_fHorizontalOffset = 2f;
         f.Context.Current = new Vector3(0, 0, 0);
         f.Context.Next = new Vector3(4, 0, 0);
         f.Camera.ResetToLevelStartPosition();

@@ -34,7 +34,13 @@ public class ProgressOnAFullDiskTests
                 // From here on nothing more can be written.
                 if (disk == null)
                     AtomicFile.BeforeReplace = _ => throw (fault == "full" ? new IOException("No space left on device") : new UnauthorizedAccessException("Read-only file system"));
-                else if (fault == "full") disk.Fill();
+                else if (fault == "full")
+                {
+                    // A full save writes into spare copies kept from the saves before, which already hold their
+                    // room on the disk: without them, the disk full, nothing more can be written.
+                    Directory.Delete(Path.Combine(dir, AtomicFileBatch.SpareFolder), true);
+                    disk.Fill();
+                }
                 else disk.SetReadOnly(true);
                 int saves = Main.SaveDataManager.GetSaveDataVersion();
 

@@ -25,7 +25,9 @@ public class TargetsInViewTests
 
     /// <summary>
     /// What of the HUD can show while a line starts, in screen pixels (y up): the top bar, the platform counter,
-    /// the lives, the perfect and death-reason pills beside the counter, and the respawn button with its caption.
+    /// the lives, the perfect and death-reason pills beside the counter, and the respawn button with its caption,
+    /// laid out without an advert banner and with the in-game banner along the bottom edge (from the second
+    /// figure on, unless adverts are removed), and that banner itself.
     /// </summary>
     private static List<(string name, Vector2 min, Vector2 max)> HudBoxes(int w, int h)
     {
@@ -34,13 +36,23 @@ public class TargetsInViewTests
         f.Settle();
         var page = f.Page(P.HUD_SCREEN);
         var boxes = new List<(string, Vector2, Vector2)>();
-        foreach (var name in new[] { "TopBar", "PlatformCounter", "LivesBackground", "PerfectText", "DeathReason", "RespawnButton", "RespawnCaption" })
+        void Measure(string layout)
         {
-            var rt = page.GetComponentsInChildren<RectTransform>(true).First(r => r.gameObject.name == name);
-            var a = rt.LocalToScreenPoint(new Vector2(rt.rect.XMin, rt.rect.YMin));
-            var b = rt.LocalToScreenPoint(new Vector2(rt.rect.XMax, rt.rect.YMax));
-            boxes.Add((name, Vector2.Min(a, b), Vector2.Max(a, b)));
+            foreach (var name in new[] { "TopBar", "PlatformCounter", "LivesBackground", "PerfectText", "DeathReason", "RespawnButton", "RespawnCaption" })
+            {
+                var rt = page.GetComponentsInChildren<RectTransform>(true).First(r => r.gameObject.name == name);
+                var a = rt.LocalToScreenPoint(new Vector2(rt.rect.XMin, rt.rect.YMin));
+                var b = rt.LocalToScreenPoint(new Vector2(rt.rect.XMax, rt.rect.YMax));
+                boxes.Add((name + layout, Vector2.Min(a, b), Vector2.Max(a, b)));
+            }
         }
+        Measure("");
+        // The test advertising library's banner: a twelfth of the window's height.
+        int banner = h / 12;
+        f.UI.OnBannerAdvertOpened(true, false, banner);
+        f.Settle();
+        Measure(" (with the banner)");
+        boxes.Add(("advert banner", Vector2.Zero, new Vector2(w, banner)));
         return boxes;
     }
 
@@ -55,6 +67,8 @@ public class TargetsInViewTests
         var hud = HudBoxes(w, h);
         // The HUD really is where the check looks for it: a bar across the top, the counter under it.
         var bar = hud.First(b => b.name == "TopBar");
+        var respawn = hud.First(b => b.name == "RespawnButton");
+        Assert.True(hud.First(b => b.name == "RespawnButton (with the banner)").min.Y >= respawn.min.Y + h / 12 - 1, "the HUD makes room for the banner");
         Assert.True(bar.max.Y <= h && bar.min.Y > h * 0.8f, $"top bar {bar.min}..{bar.max}");
 
         Runtime.Reset();

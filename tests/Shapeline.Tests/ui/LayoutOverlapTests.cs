@@ -67,6 +67,22 @@ public class LayoutOverlapTests
         }
     }
 
+    [Theory]
+    [InlineData(P.STORE_SCREEN, "Scroll")]
+    [InlineData(P.WORLD_SCREEN, "Scroll")]
+    [InlineData(P.NATIVE_TEST_SCREEN, "Board")]
+    public void OnALandscapeScreenListsKeepAPhonesWidthInTheMiddle(P id, string list)
+    {
+        var f = Show(960, 540, false, id);
+        var page = f.Page(id);
+        var canvas = page.GetComponentInParent<Canvas>(true)!.CanvasSize;
+        var box = Box(page.GetComponentsInChildren<RectTransform>(true).First(r => r.gameObject.name.StartsWith(list, StringComparison.Ordinal)));
+        float width = box.max.X - box.min.X;
+        Assert.True(width <= cUIStyle.ReferenceResolution.X, $"{id}'s list is {width} wide on a {canvas.X} wide canvas");
+        Assert.True(width > cUIStyle.ReferenceResolution.X * 0.7f, $"{id}'s list keeps most of a phone's width: {width}");
+        Assert.Equal(canvas.X * 0.5f, (box.min.X + box.max.X) * 0.5f, 1f);
+    }
+
     [Fact]
     public void OnALandscapeScreenTheResultsBannersStandBesideTheFigure()
     {

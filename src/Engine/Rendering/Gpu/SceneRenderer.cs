@@ -491,8 +491,8 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         }
     }
 
-    /// <summary>The printable ASCII range, the window library's default set of glyphs.</summary>
-    private static readonly int[] s_LabelCodepoints = Enumerable.Range(32, 95).ToArray();
+    /// <summary>The interface's glyphs: labels carry translated words ("Départ", "¡Toca!") as the pages do.</summary>
+    private static int[] LabelCodepoints => FontAtlases.Codepoints;
 
     /// <summary>The label font at a loaded size a little above what is drawn, so text is scaled down (crisp) rather than up.</summary>
     private Font FontFor(float pixelHeight)
@@ -514,7 +514,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass
             _fontFailed = true;
             return Raylib.GetFontDefault();
         }
-        font = FontAtlases.Upload(FontAtlases.Rasterise(path, want, s_LabelCodepoints));
+        font = FontAtlases.Upload(FontAtlases.Rasterise(path, want, LabelCodepoints));
         if (font.Texture.Id == 0) { _fontFailed = true; return Raylib.GetFontDefault(); }
         _fonts[want] = font;
         return font;

@@ -70,30 +70,18 @@ internal static class SaveDataFiles
     }
 
     /// <summary>
-    /// Starts <see cref="WarmUp"/> on a background thread. The first use of the record format and the file
-    /// cipher in a process costs tens of milliseconds (code compiled, the cipher made); begun while the window
-    /// opens, that is done by the time the records load before the first frame, on the main thread as ever.
-    /// </summary>
-    public static void WarmUpInBackground()
-    {
-        var thread = new Thread(static () =>
-        {
-            try { WarmUp(); }
-            catch (Exception e) { Log.Warning("The save format's warm-up failed (" + e.GetType().Name + ": " + e.Message + "); the first load does that work itself"); }
-        })
-        { IsBackground = true, Name = "Save format warm-up" };
-        thread.Start();
-    }
-
-    /// <summary>
-    /// Writes and reads back a sample of every record kind, in the form its file has, in memory: no file is
-    /// touched and no live record is read or changed.
+    /// Writes and reads back a sample of every record kind, in the form its file has, in memory, and starts
+    /// the save's flush threads: no file is touched and no live record is read or changed. The first use of
+    /// the record format and the file cipher in a process costs tens of milliseconds (code compiled, the
+    /// cipher made); the program does it on a worker while its window opens, so the records' load before the
+    /// first frame, on the main thread as ever, finds it done.
     /// </summary>
     internal static void WarmUp()
     {
         Decode(Encode(cSaveDataComponent_Player.cSaveDataPlayer.Sample(), true), true);
         Decode(Encode(new cSaveDataComponent_Stats.cSaveDataStats(), true), true);
         Decode(Encode(new cSaveDataComponent_Achievements.cSaveDataAchievements(), false), false);
+        AtomicFileBatch.WarmUp();
     }
 
     public static void Write(cSaveDataComponent component, string fileName)
@@ -174,6 +162,9 @@ internal static class SaveDataFiles
     {
         var path = PathOf(fileName);
         if (File.Exists(path)) File.Delete(path);
+        // The spare copy a full save writes into holds an earlier version: a deleted save leaves nothing behind.
+        var spare = AtomicFileBatch.SparePathOf(path);
+        if (File.Exists(spare)) File.Delete(spare);
     }
 }
 

@@ -28,7 +28,7 @@ public static class cCreditsPage
         screen.m_RoleGroupTemplate = roleGroup;
         screen.m_ScrollLayout = content.GetComponent<VerticalLayoutGroup>();
         // The developer overlay opens only from this button (no key or gesture turns developer tools on).
-        var developer = cPageBuilder.MakeButton(content, "DeveloperButton", "UI/Developer/Info", "Developer tools", Vector2.Zero, Look.Soft, 420f, 90f, new Vector2(0.5f, 0.5f));
+        var developer = cPageBuilder.MakeButton(content, "DeveloperButton", "UI/Developer/Info", "Developer tools", Vector2.Zero, Look.Soft, 620f, 90f, new Vector2(0.5f, 0.5f));
         cRunPages.Wire(developer, cButton.eButton.SHOW_DEBUG_INFO);
         cPageLibrary.Back(b, cButton.eButton.CREDITS_SCREEN_LEAVE);
         return b;

@@ -20,7 +20,9 @@ public static class cGameOverPage
         var tapButton = tapArea.gameObject.AddComponent<Button>();
         tapButton.targetGraphic = hit;
         cRunPages.Wire(tapButton, B.RESULTS_FIGURE_COMPLETE);
-        cRunPages.PillLabel(tapArea, "Prompt", "UI/Results/TapToContinue", "Tap to continue", cRunPages.Pill, new Vector2(0.5f, 0f), new Vector2(640f, 130f), new Vector2(0f, 420f), cUIStyle.ButtonSize, out _);
+        cRunPages.PillLabel(tapArea, "Prompt", "UI/Results/TapToContinue", "Tap to continue", cRunPages.Pill, new Vector2(0.5f, 0f), new Vector2(760f, 130f), new Vector2(0f, 420f), cUIStyle.ButtonSize, out var prompt);
+        // One line, a little smaller if need be: two lines crowd the pill.
+        prompt.wrap = false;
         results.m_TapToContinue = tapArea.gameObject;
 
         var xp = XpBar(b.Safe, new Vector2(0f, -60f));

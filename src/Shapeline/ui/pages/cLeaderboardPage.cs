@@ -107,6 +107,8 @@ public static class cLeaderboardPage
     private static void BuildBoard(RectTransform parent)
     {
         var board = UIObjects.Create(BoardName, parent).Stretch(cUIStyle.Margin + 20f, cUIStyle.Margin + 20f, 440f, 850f);
+        // As wide as the panels above it, also on a landscape screen.
+        board.gameObject.AddComponent<cMaxWidth>().m_fMaxWidth = cUIStyle.ReferenceResolution.X - 2f * (cUIStyle.Margin + 20f);
         cPageBuilder.Rounded(board, new Color(1f, 1f, 1f, 0.95f), cUIStyle.PanelRadius);
 
         var view = UIObjects.Create("Scroll", board).Stretch(20f, 20f, 24f, 24f);

@@ -205,6 +205,8 @@ public sealed class cPageBuilder
     public RectTransform ScrollList(float top = 360f, float bottom = 260f)
     {
         var view = UIObjects.Create("Scroll", Body).Stretch(cUIStyle.Margin, cUIStyle.Margin, bottom, top);
+        // A phone's width at most: on a landscape screen the list stands in the middle, as the rest of the page.
+        view.gameObject.AddComponent<cMaxWidth>().m_fMaxWidth = cUIStyle.ReferenceResolution.X - 2f * cUIStyle.Margin;
         var hit = view.gameObject.AddComponent<HitArea>();
         hit.raycastTarget = true;
         view.gameObject.AddComponent<RectMask2D>();

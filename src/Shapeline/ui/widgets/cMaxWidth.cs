@@ -1,0 +1,28 @@
+using Engine;
+
+/// <summary>
+/// Keeps a horizontally stretched frame no wider than <see cref="m_fMaxWidth"/>, centred in its parent. On a
+/// landscape screen the canvas is far wider than a phone's, and a list stretched across all of it puts a row's
+/// name and its button a screen apart; the frame keeps its margins on a narrower screen.
+/// </summary>
+public class cMaxWidth : Component
+{
+    public float m_fMaxWidth = 960f;
+    private float m_fMargins = float.NaN;
+
+    protected override void OnEnable() => Apply();
+
+    protected override void Update() => Apply();
+
+    public void Apply()
+    {
+        var rt = gameObject.Rect();
+        var parent = transform.parent?.gameObject.Rect();
+        if (parent == null) return;
+        if (float.IsNaN(m_fMargins)) m_fMargins = -rt.sizeDelta.X;
+        float available = parent.rect.Width - m_fMargins;
+        float trim = available > m_fMaxWidth ? available - m_fMaxWidth : 0f;
+        float width = -(m_fMargins + trim);
+        if (rt.sizeDelta.X != width) rt.sizeDelta = new System.Numerics.Vector2(width, rt.sizeDelta.Y);
+    }
+}
