@@ -38,9 +38,9 @@ public class FreeGiftWindowTests
             image = Raylib_cs.Raylib.LoadImage(gift);
             try
             {
-                var box = WindowScreenshotTests.Pixel(image, 230f / 540f, 475f / 960f);
+                var box = WindowScreenshotTests.Pixel(image, 230f / 540f, 440f / 960f);
                 Assert.True(box.R > 230 && box.G is > 100 and < 150 && box.B is > 115 and < 165, "The gift box stands on its page: " + box.R + "," + box.G + "," + box.B);
-                var ribbon = WindowScreenshotTests.Pixel(image, 270f / 540f, 475f / 960f);
+                var ribbon = WindowScreenshotTests.Pixel(image, 270f / 540f, 440f / 960f);
                 Assert.True(ribbon.R > 230 && ribbon.G > 190 && ribbon.B < 120, "The box has its ribbon: " + ribbon.R + "," + ribbon.G + "," + ribbon.B);
             }
             finally { Raylib_cs.Raylib.UnloadImage(image); }

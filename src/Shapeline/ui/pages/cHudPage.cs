@@ -8,6 +8,9 @@ using B = cButton.eButton;
 /// <summary>The page HUD_SCREEN: the run's heads-up display.</summary>
 public static class cHudPage
 {
+    /// <summary>The tutorial hints' pills: wide and tall enough that a two-line hint keeps a margin all round.</summary>
+    public const float HintWidth = 880f, HintHeight = 170f;
+
     public static cPageBuilder Build(P id, Transform t)
     {
         var b = new cPageBuilder(id, t, Kind.Overlay, Color.Clear);
@@ -52,9 +55,9 @@ public static class cHudPage
         hud.m_PerfectPill = PillText(b.Safe, "PerfectText", "UI/Gameplay/Perfect", "Perfect!", cUIStyle.Good, PillPosition, out hud.m_PerfectText);
         hud.m_DeathReasonPill = PillText(b.Safe, "DeathReason", "", "Too short!", cUIStyle.Primary, PillPosition, out hud.m_DeathReasonText);
 
-        hud.m_FTUE_Start = cRunPages.PillLabel(b.Safe, "TapToStart", "UI/Gameplay/TapToStart", "Tap to start the line", cRunPages.Pill, new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
-        hud.m_FTUE_Stop = cRunPages.PillLabel(b.Safe, "TapToStop", "UI/Gameplay/TapToStop", "Tap to stop", cRunPages.Pill, new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
-        hud.m_FTUE_StopAuto = cRunPages.PillLabel(b.Safe, "TapToStopAuto", "UI/Gameplay/TapToStopNow", "Tap now to stop!", cUIStyle.Primary, new Vector2(0.5f, 0f), new Vector2(760f, 140f), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
+        hud.m_FTUE_Start = cRunPages.PillLabel(b.Safe, "TapToStart", "UI/Gameplay/TapToStart", "Tap to start the line", cRunPages.Pill, new Vector2(0.5f, 0f), new Vector2(HintWidth, HintHeight), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
+        hud.m_FTUE_Stop = cRunPages.PillLabel(b.Safe, "TapToStop", "UI/Gameplay/TapToStop", "Tap to stop", cRunPages.Pill, new Vector2(0.5f, 0f), new Vector2(HintWidth, HintHeight), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
+        hud.m_FTUE_StopAuto = cRunPages.PillLabel(b.Safe, "TapToStopAuto", "UI/Gameplay/TapToStopNow", "Tap now to stop!", cUIStyle.Primary, new Vector2(0.5f, 0f), new Vector2(HintWidth, HintHeight), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
         hud.m_FTUE_Start.SetActive(false);
         hud.m_FTUE_Stop.SetActive(false);
         hud.m_FTUE_StopAuto.SetActive(false);

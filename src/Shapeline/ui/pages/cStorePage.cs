@@ -57,7 +57,7 @@ public static class cStorePage
     private static Text Name(RectTransform row, string term, string english)
     {
         // From the swatch to the side button, however wide the row is laid out.
-        var rt = UIObjects.Create("Name", row).Stretch(215f, 300f, (CardHeight - 110f) * 0.5f, (CardHeight - 110f) * 0.5f);
+        var rt = UIObjects.Create("Name", row).Stretch(240f, 300f, (CardHeight - 110f) * 0.5f, (CardHeight - 110f) * 0.5f);
         var label = cPageBuilder.Label(rt, "Name", term, english, cUIStyle.BodySize, cUIStyle.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
         label.bestFit = true;
         label.bestFitMinSize = 28f;

@@ -134,10 +134,12 @@ public static class cTitlePage
         var tapButton = tap.gameObject.AddComponent<Button>();
         tapButton.targetGraphic = tapArea;
         tapButton.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.TapToContinue;
-        var tapPill = UIObjects.Create("Prompt", tap).Place(new Vector2(0.5f, 0f), new Vector2(620f, 130f), new Vector2(0f, 380f));
+        var tapPill = UIObjects.Create("Prompt", tap).Place(new Vector2(0.5f, 0f), new Vector2(760f, 130f), new Vector2(0f, 380f));
         cPageBuilder.Rounded(tapPill, new Color(1f, 1f, 1f, 0.92f), 65f);
-        var tapLabel = UIObjects.Create("Label", tapPill).Stretch(20f, 20f, 0f, 0f);
-        cPageBuilder.Label(tapLabel, "Label", "UI/Title/TapToContinue", "Tap to continue", cUIStyle.ButtonSize, cUIStyle.Ink, FontStyle.Bold);
+        var tapLabel = UIObjects.Create("Label", tapPill).Stretch(30f, 30f, 0f, 0f);
+        // One line, a little smaller if need be: two lines crowd the pill.
+        var tapText = cPageBuilder.Label(tapLabel, "Label", "UI/Title/TapToContinue", "Tap to continue", cUIStyle.ButtonSize, cUIStyle.Ink, FontStyle.Bold);
+        tapText.wrap = false; tapText.bestFit = true; tapText.bestFitMinSize = 30f;
         var pulse = tapPill.gameObject.AddComponent<Animation>();
         var breathe = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.6f, 1.06f), new Keyframe(1.2f, 1f));
         pulse.clip = new AnimationClip("Breathe", loop: true).Add("", AnimatedProperty.ScaleX, breathe).Add("", AnimatedProperty.ScaleY, breathe);
