@@ -170,10 +170,17 @@ public sealed class AtomicFileBatch
 
     private static bool FlushFolder(string folder)
     {
-        int fd = open(folder, OpenReadOnly);
-        if (fd < 0) return false;
-        try { return fsync(fd) == 0; }
-        finally { close(fd); }
+        try
+        {
+            int fd = open(folder, OpenReadOnly);
+            if (fd < 0) return false;
+            try { return fsync(fd) == 0; }
+            finally { close(fd); }
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return false;
+        }
     }
 
     private static volatile bool s_NoSwap = !OperatingSystem.IsLinux();
@@ -220,24 +227,27 @@ public sealed class AtomicFileBatch
         }
     }
 
+    // The C library by its file name: the bare name "libc" finds the development link, which not every
+    // system has. Without it the batch renames fresh spares and flushes them whole, as elsewhere.
+    private const string SystemLibrary = "libc.so.6";
     private const int AtCurrentFolder = -100;
     private const uint RenameExchange = 2;
     private const int NoSuchFile = 2;
     private const int OpenReadOnly = 0; // a folder opens read-only to be flushed
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport(SystemLibrary, SetLastError = true)]
     private static extern int open(string path, int flags);
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport(SystemLibrary, SetLastError = true)]
     private static extern int fsync(int fd);
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport(SystemLibrary, SetLastError = true)]
     private static extern int close(int fd);
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport(SystemLibrary, SetLastError = true)]
     private static extern int fdatasync(int fd);
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport(SystemLibrary, SetLastError = true)]
     private static extern int renameat2(int oldFolder, string oldPath, int newFolder, string newPath, uint flags);
 
     /// <summary>
