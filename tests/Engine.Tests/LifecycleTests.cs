@@ -65,6 +65,41 @@ public class LifecycleTests
         Assert.Equal(new[] { "c.OnDisable" }, _trace);
     }
 
+    /// <summary>Activates another object from its own enable call-back and deactivates it from its disable call-back.</summary>
+    private sealed class Chain : Component
+    {
+        public GameObject? Next;
+        protected internal override void OnEnable() { Probe.Sink?.Add(name + ".OnEnable"); Next?.SetActive(true); }
+        protected internal override void OnDisable() { Probe.Sink?.Add(name + ".OnDisable"); Next?.SetActive(false); }
+    }
+
+    [Fact]
+    public void AnActivationStartedInsideAnotherReachesEveryComponentAndTogglingAllocatesNothing()
+    {
+        Probe.Sink = _trace;
+        var host = new HeadlessHost();
+        var second = new GameObject("second");
+        second.SetActive(false);
+        new GameObject("leaf", second.transform).AddComponent<Probe>();
+        var first = new GameObject("first");
+        first.SetActive(false);
+        first.AddComponent<Chain>().Next = second;
+        new GameObject("sibling", first.transform).AddComponent<Probe>();
+        host.Step();
+        first.SetActive(true);
+        Assert.Equal(new[] { "first.OnEnable", "leaf.Awake", "leaf.OnEnable", "sibling.Awake", "sibling.OnEnable" }, _trace);
+        _trace.Clear();
+        first.SetActive(false);
+        Assert.Equal(new[] { "first.OnDisable", "leaf.OnDisable", "sibling.OnDisable" }, _trace);
+        Probe.Sink = null;
+        first.SetActive(true);
+        first.SetActive(false);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) { first.SetActive(true); first.SetActive(false); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(second.activeSelf);
+    }
+
     [Fact]
     public void DestroyHappensAtTheEndOfTheFrameChildrenIncluded()
     {

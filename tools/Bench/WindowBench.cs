@@ -78,7 +78,8 @@ internal static class WindowBench
         Console.WriteLine(F("  level-ending frame:    {0,8:0.000} ms ({1} full saves in it; goal < 6)", Num(play, "ending_ms"), play["ending_saves"]));
         Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20; goal < 1.5), {1:0} bytes allocated", Num(play, "save_ms"), Num(play, "save_bytes")));
         Console.WriteLine(F("  first load at start-up:{0,8:0.000} ms (goal < 10)", Num(play, "first_load_ms")));
-        Console.WriteLine(F("  resident memory:       {0,8:0.0} MB at the title, {1:0.0} MB at the end", Num(play, "rss_start_mb"), Num(play, "rss_end_mb")));
+        Console.WriteLine(F("  resident memory:       {0,8:0.0} MB at the title, {1:0.0} MB back at the title, {2:0.0} MB after showing all {3} worlds' dioramas", Num(play, "rss_start_mb"), Num(play, "rss_end_mb"), Num(play, "rss_worlds_mb"), play.GetValueOrDefault("worlds_shown", "?")));
+        Console.WriteLine(F("  meshes on the GPU:     {0,8:0} at the title, {1:0} back at the title, {2:0} after all the worlds", Num(play, "gpu_meshes_start"), Num(play, "gpu_meshes_end"), Num(play, "gpu_meshes_worlds")));
     }
 
     private static string F(string format, params object[] args) => string.Format(Ci, format, args);
@@ -167,7 +168,7 @@ internal static class WindowBench
     /// <summary>Drives the game from the frame hook and records each frame.</summary>
     private sealed class Script
     {
-        private enum Step { Title, Lines, BackToTitle, Done }
+        private enum Step { Title, Lines, BackToTitle, Worlds, Done }
 
         private readonly string _mode;
         private readonly List<(string Key, string Value)> _out = new();
@@ -215,7 +216,7 @@ internal static class WindowBench
             int saves = _saves - _lastSaves;
             _lastSaves = _saves;
             if (!_interactive) StartUp(ms);
-            else if (_mode == "play" && _step != Step.Done) Record(ms, bytes, saves);
+            else if (_mode == "play" && _step < Step.Worlds) Record(ms, bytes, saves);
             if (_interactive) Drive();
             _last = Stopwatch.GetTimestamp();
             _lastAlloc = GC.GetAllocatedBytesForCurrentThread();
@@ -247,6 +248,7 @@ internal static class WindowBench
             Put("interactive_page", page.Value.ToString());
             Put("loading_waits_ms", _waits);
             _rssStart = CurrentRss();
+            Put("gpu_meshes_start", Graphics.MeshesOnGpu);
             if (_mode == "startup") Application.Quit();
             if (_mode == "play") Application.TargetFrameRate = 0; // uncapped from here on
         }
@@ -285,8 +287,9 @@ internal static class WindowBench
                 _steadyFrames++;
                 _allocSteady += bytes;
                 if (gs == cGameManager.eState.TITLE_SCREEN) _titleTimes.Add(ms);
-                else if (rs is RunState.LineGrowingState or RunState.LinePreHold) _playTimes.Add(ms);
             }
+            // A line is in play for less than a second: its frames count from a quarter of a second in.
+            if (_sameMs >= 250 && saves == 0 && !game.IsTransitioning() && rs is RunState.LineGrowingState or RunState.LinePreHold) _playTimes.Add(ms);
             if (ms > _worst)
             {
                 _worst = ms;
@@ -328,7 +331,8 @@ internal static class WindowBench
                 case cGameManager.eState.TITLE_SCREEN:
                     if (_wait < 1.5f) return;
                     if (_step == Step.Title && Press(P.TITLE_SCREEN, B.TITLE_SCREEN_PLAY)) { _step = Step.Lines; _wait = 0; }
-                    else if (_step == Step.BackToTitle) Finish();
+                    else if (_step == Step.BackToTitle) StartWorlds();
+                    else if (_step == Step.Worlds) NextWorld();
                     return;
             }
             // A first launch goes straight into the first level.
@@ -367,12 +371,40 @@ internal static class WindowBench
             }
         }
 
+        private int _homeWorld, _worldsShown;
+
+        /// <summary>After the level, the play-through's title shows every world's diorama in turn, ending on its own.</summary>
+        private void StartWorlds()
+        {
+            if (_mode != "play") { Finish(); return; }
+            Put("rss_end_mb", CurrentRss() / 1048576.0);
+            Put("gpu_meshes_end", Graphics.MeshesOnGpu);
+            _homeWorld = Main.DioramaManager.m_iCurrentWorldIndex;
+            _step = Step.Worlds;
+            _wait = 0;
+        }
+
+        private void NextWorld()
+        {
+            if (_wait < 0.5f) return;
+            _wait = 0;
+            int count = Main.LevelManager.GetWorldCount();
+            if (_worldsShown < count)
+            {
+                Main.DioramaManager.CreateDiorama((_homeWorld + 1 + _worldsShown++) % count);
+                return;
+            }
+            Put("worlds_shown", _worldsShown);
+            Put("rss_worlds_mb", CurrentRss() / 1048576.0);
+            Put("gpu_meshes_worlds", Graphics.MeshesOnGpu);
+            Finish();
+        }
+
         private void Finish()
         {
             _step = Step.Done;
             if (_mode == "play")
             {
-                Put("rss_end_mb", CurrentRss() / 1048576.0);
                 var save = Main.SaveDataManager;
                 var saveTimes = new List<double>(20);
                 long saveBytes = 0;

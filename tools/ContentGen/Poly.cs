@@ -1,6 +1,6 @@
 using System.Numerics;
 
-/// <summary>Polygon helpers for authoring figure parts, in model units (x right, y up in the part's view).</summary>
+/// <summary>The outlines figure parts are authored from (rectangles, regular polygons, ellipses, domes, stars), as corner lists in model units (x right, y up in the part's view).</summary>
 static class Poly
 {
     public static Vector2[] Pts(params float[] xy)

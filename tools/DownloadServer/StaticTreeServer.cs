@@ -32,6 +32,7 @@ public sealed class StaticTreeServer : IDisposable
     private readonly ConcurrentDictionary<string, eFault> m_Faults = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte[]> m_Bodies = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> m_Requests = new();
+    private readonly ConcurrentDictionary<string, TaskCompletionSource> m_Holds = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource m_Stopping = new();
     private bool m_Disposed;
 
@@ -76,6 +77,18 @@ public sealed class StaticTreeServer : IDisposable
 
     public void ClearFaults() => m_Faults.Clear();
 
+    /// <summary>
+    /// Keeps requests of exactly this path waiting, once counted, until <see cref="Release"/> (a slow server
+    /// that a test controls): then each is answered as it would have been, fault or replaced body included.
+    /// </summary>
+    public void Hold(string path) => m_Holds.TryAdd(path, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
+
+    /// <summary>Lets the held requests of this path go on, and answers later ones at once.</summary>
+    public void Release(string path)
+    {
+        if (m_Holds.TryRemove(path, out var gate)) gate.TrySetResult();
+    }
+
     /// <summary>Answers this path with these bytes instead of the file (null goes back to the file).</summary>
     public void SetBody(string path, byte[]? body)
     {
@@ -106,6 +119,17 @@ public sealed class StaticTreeServer : IDisposable
         {
             context.Response.StatusCode = StatusCodes.Status405MethodNotAllowed;
             return;
+        }
+
+        if (m_Holds.TryGetValue(path, out var gate))
+        {
+            using var linked = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, m_Stopping.Token);
+            try { await gate.Task.WaitAsync(linked.Token); }
+            catch (OperationCanceledException)
+            {
+                context.Abort();
+                return;
+            }
         }
 
         var fault = m_Faults.TryGetValue(path, out var f) ? f : eFault.None;

@@ -65,7 +65,9 @@ internal static class FontAtlases
         public Rectangle* Recs;
         public int Size, Count, Width, Height, Levels;
         public PixelFormat Format;
+        /// <summary>Borrowed from the shared pool (its first <see cref="Length"/> bytes); returned once uploaded.</summary>
         public byte[] Pixels = [];
+        public int Length;
     }
 
     /// <summary>
@@ -76,9 +78,8 @@ internal static class FontAtlases
     /// </summary>
     internal static unsafe Raster? Rasterise(string path, int size, int[] codepoints)
     {
-        byte[] data;
-        try { data = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var data = FontFile(path);
+        if (data == null) return null;
         GlyphInfo* glyphs;
         fixed (byte* d = data)
         fixed (int* cps = codepoints)
@@ -95,10 +96,23 @@ internal static class FontAtlases
                 Raylib.MemFree(recs);
                 return null;
             }
-            var pixels = MipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bpp), atlas.Width, atlas.Height, bpp, out int levels);
-            return new Raster { Glyphs = glyphs, Recs = recs, Size = size, Count = codepoints.Length, Width = atlas.Width, Height = atlas.Height, Format = atlas.Format, Pixels = pixels, Levels = levels };
+            var pixels = MipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bpp), atlas.Width, atlas.Height, bpp, out int levels, out int length);
+            return new Raster { Glyphs = glyphs, Recs = recs, Size = size, Count = codepoints.Length, Width = atlas.Width, Height = atlas.Height, Format = atlas.Format, Pixels = pixels, Length = length, Levels = levels };
         }
         finally { Raylib.UnloadImage(atlas); }
+    }
+
+    private static readonly Dictionary<string, byte[]> s_Files = new(StringComparer.Ordinal);
+
+    /// <summary>The font file's bytes, read once: each size rasterises from the same file.</summary>
+    private static byte[]? FontFile(string path)
+    {
+        lock (s_Files) if (s_Files.TryGetValue(path, out var cached)) return cached;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        lock (s_Files) s_Files[path] = data;
+        return data;
     }
 
     private static int BytesPerPixel(PixelFormat format) => format switch
@@ -111,10 +125,11 @@ internal static class FontAtlases
     };
 
     /// <summary>
-    /// The image followed by each smaller level down to 1x1, each half the one before (rounded down, at least 1),
+    /// The image followed by each smaller level down to 1x1 (the first <paramref name="length"/> bytes of a buffer
+    /// borrowed from the shared pool), each half the one before (rounded down, at least 1),
     /// every texel the rounded mean of the 2x2 block above it (a side already 1 texel wide counts its texel twice).
     /// </summary>
-    internal static byte[] MipChain(ReadOnlySpan<byte> level0, int width, int height, int bpp, out int levels)
+    internal static byte[] MipChain(ReadOnlySpan<byte> level0, int width, int height, int bpp, out int levels, out int length)
     {
         levels = 1;
         long total = (long)width * height * bpp;
@@ -124,7 +139,8 @@ internal static class FontAtlases
             h = Math.Max(1, h / 2);
             total += (long)w * h * bpp;
         }
-        var chain = new byte[total];
+        length = (int)total;
+        var chain = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
         level0.CopyTo(chain);
         int src = 0, sw = width, sh = height;
         int dst = width * height * bpp;
@@ -162,6 +178,7 @@ internal static class FontAtlases
             var image = new Raylib_cs.Image { Data = p, Width = raster.Width, Height = raster.Height, Mipmaps = raster.Levels, Format = raster.Format };
             font.Texture = Raylib.LoadTextureFromImage(image);
         }
+        ReturnPixels(raster);
         if (font.Texture.Id == 0)
         {
             Raylib.UnloadFont(font);
@@ -194,8 +211,15 @@ internal static class FontAtlases
         lock (s_Prepared) return s_Prepared.Remove((path, band), out var raster) ? raster : null;
     }
 
+    private static void ReturnPixels(Raster raster)
+    {
+        if (raster.Pixels.Length > 0) System.Buffers.ArrayPool<byte>.Shared.Return(raster.Pixels);
+        raster.Pixels = [];
+    }
+
     private static unsafe void Free(Raster raster)
     {
+        ReturnPixels(raster);
         Raylib.UnloadFontData(raster.Glyphs, raster.Count);
         Raylib.MemFree(raster.Recs);
     }
@@ -208,6 +232,7 @@ internal static class FontAtlases
             foreach (var raster in s_Prepared.Values) Free(raster);
             s_Prepared.Clear();
         }
+        lock (s_Files) s_Files.Clear();
         foreach (var fonts in s_Loaded.Values)
             foreach (var f in fonts)
                 if (f is { } font) Raylib.UnloadFont(font);

@@ -118,6 +118,23 @@ public static class Graphics
     /// </summary>
     public static void PrepareFont(string path, float pixelSize) => FontAtlases.Prepare(path, pixelSize);
 
+    /// <summary>
+    /// Frees the GPU copies of the meshes drawn under <paramref name="root"/> once it has been destroyed, each that
+    /// no mesh filter holds by then: a scene that is left gives its memory back at once, not when the collector
+    /// finds its meshes. A mesh drawn again later is uploaded again. Nothing without a window.
+    /// </summary>
+    public static void ReleaseMeshesOf(GameObject root)
+    {
+        if (Application.IsHeadless || root.IsDestroyed) return;
+        var meshes = new List<Mesh>();
+        foreach (var filter in root.GetComponentsInChildren<MeshFilter>(true))
+            if (filter.sharedMesh is { } mesh && !meshes.Contains(mesh)) meshes.Add(mesh);
+        if (meshes.Count > 0) SceneRenderer.Instance.ReleaseWhenGone(root, meshes);
+    }
+
+    /// <summary>How many meshes have a copy on the GPU (0 without a window).</summary>
+    public static int MeshesOnGpu => Application.IsHeadless ? 0 : SceneRenderer.Instance.MeshesOnGpu;
+
     /// <summary>Compiles the registered shaders ahead of their first use; does nothing without a window.</summary>
     public static void WarmUpShaders()
     {

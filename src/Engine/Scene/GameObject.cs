@@ -60,12 +60,24 @@ public sealed class GameObject
         if (was != activeInHierarchy) PropagateActiveChange();
     }
 
+    // Lists for the components an activation change reaches, reused: the change can nest (an enable callback
+    // that activates another object), so each level takes its own.
+    private static readonly Stack<List<Component>> s_ChangeLists = new();
+
     internal void PropagateActiveChange()
     {
         // Collect first: enable callbacks may change the hierarchy.
-        var list = new List<Component>();
-        CollectComponents(transform, list, true);
-        foreach (var c in list) Runtime.RefreshEnableState(c);
+        var list = s_ChangeLists.Count > 0 ? s_ChangeLists.Pop() : new List<Component>();
+        try
+        {
+            CollectComponents(transform, list, true);
+            foreach (var c in list) Runtime.RefreshEnableState(c);
+        }
+        finally
+        {
+            list.Clear();
+            s_ChangeLists.Push(list);
+        }
     }
 
     private static void CollectComponents(Transform t, List<Component> into, bool recurse)

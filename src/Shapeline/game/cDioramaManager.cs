@@ -250,7 +250,13 @@ public class cDioramaManager : Component
 
     private void DestroyHolder()
     {
-        if (m_HolderObject != null && !m_HolderObject.IsDestroyed) GameObject.Destroy(m_HolderObject);
+        if (m_HolderObject != null && !m_HolderObject.IsDestroyed)
+        {
+            // The world being left gives back the GPU copies of its meshes now (the figures' shared meshes are
+            // uploaded again when their world is built again).
+            Graphics.ReleaseMeshesOf(m_HolderObject);
+            GameObject.Destroy(m_HolderObject);
+        }
         m_HolderObject = null;
         m_RotationObject = null;
         m_DioramaFigures.Clear();

@@ -4,8 +4,9 @@ using Engine;
 /// <summary>
 /// Keeps a platform's label readable: turned to the camera rig's yaw and standing just outside the disc. The
 /// text starts just outside the disc rather than being centred there, so a long one (the first level's "tap to
-/// stop") never covers the perfect dot; and it stands on the side of the disc that neither line meeting there
-/// runs through, so it never covers the next line's path.
+/// stop") never covers the perfect dot; it stands on a side of the disc that neither line meeting there runs
+/// through, so it never covers the next line's path; and of those sides it takes one where the whole text is on
+/// screen and clear of the HUD, as the camera sees it now.
 /// </summary>
 public class cFaceCamera : Component
 {
@@ -19,25 +20,105 @@ public class cFaceCamera : Component
     private const float HalfCharWidth = 0.42f, HalfHeight = 0.75f;
     /// <summary>The label pulse grows the text by up to this factor.</summary>
     private const float PulseRoom = 1.3f;
+    /// <summary>How high above the canvas the text is drawn (the label's own offset).</summary>
+    private const float TextLift = 0.2f;
 
     // The four sides a label can stand on, in order of preference: right of the disc first.
     private static readonly Vector2[] s_Sides = { new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f) };
+
+    /// <summary>The side the label stands on now (an index into the sides), and the text it was chosen for.</summary>
+    private int m_iSide = -1;
+    private string? m_sSideText;
+
+    /// <summary>The side the label stands on now (x right, y up the ground plane, seen from the rig's yaw).</summary>
+    public Vector2 Side => m_iSide < 0 ? s_Sides[0] : s_Sides[m_iSide];
 
     protected override void Update() => PlaceLabel();
 
     public void PlaceLabel()
     {
         var rig = Main.CameraManager;
+        Camera? cam = null;
         if (rig != null && !rig.IsDestroyed && rig.m_cMainCamera != null)
+        {
             transform.rotation = Mathx.Euler(new Vector3(0f, rig.transform.eulerAngles.Y, 0f));
+            cam = rig.m_cMainCamera;
+        }
         if (m_CanvasObject == null || m_Platform == null) return;
-        var p = m_CanvasObject.transform.localPosition;
-        var side = FreeSide(m_Platform.m_vToPrevious, m_Platform.m_vToNext);
-        float letter = cRunLooks.LabelSize * PulseRoom;
-        float reach = side.X != 0f ? m_Platform.m_sLabel.Length * HalfCharWidth * letter : HalfHeight * letter;
-        float d = m_Platform.GetRadius() + m_fFudgeFactor + reach;
-        m_CanvasObject.transform.localPosition = new Vector3(side.X * d, p.Y, side.Y * d);
+        var label = m_Platform.m_sLabel;
+        // A new text starts again from the side the lines leave free: a short number fits where a prompt did not.
+        if (m_iSide < 0 || !ReferenceEquals(label, m_sSideText))
+        {
+            m_iSide = FreeSideIndex(m_Platform.m_vToPrevious, m_Platform.m_vToNext);
+            m_sSideText = label;
+        }
+        if (cam != null && m_CanvasObject.activeInHierarchy) m_iSide = SideInView(cam, label.Length);
+        float y = m_CanvasObject.transform.localPosition.Y;
+        m_CanvasObject.transform.localPosition = Offset(m_iSide, label.Length, y);
     }
+
+    /// <summary>Where the canvas stands for a side: the text's near edge just beyond the disc.</summary>
+    private Vector3 Offset(int side, int length, float y)
+    {
+        var s = s_Sides[side];
+        float letter = cRunLooks.LabelSize * PulseRoom;
+        float reach = s.X != 0f ? length * HalfCharWidth * letter : HalfHeight * letter;
+        float d = m_Platform!.GetRadius() + m_fFudgeFactor + reach;
+        return new Vector3(s.X * d, y, s.Y * d);
+    }
+
+    /// <summary>
+    /// Keeps the side while its text has room on screen; otherwise measures every side and lets
+    /// <see cref="ChooseSide"/> pick. A platform that is itself off screen or under the HUD keeps its side:
+    /// no side could show it, and turning would only make it flicker as it comes into view.
+    /// </summary>
+    private int SideInView(Camera cam, int length)
+    {
+        float margin = Margin(cam);
+        var centre = cam.WorldToScreenPoint(transform.position);
+        var c = new Vector2(centre.X, centre.Y);
+        if (centre.Z <= 0f || Room(cam, c, c, margin) < 0f) return m_iSide;
+        Span<float> room = stackalloc float[4];
+        room[m_iSide] = SideRoom(cam, m_iSide, length, margin);
+        if (room[m_iSide] >= 0f) return m_iSide;
+        for (int i = 0; i < 4; i++)
+            if (i != m_iSide) room[i] = SideRoom(cam, i, length, margin);
+        return ChooseSide(m_iSide, m_Platform!.m_vToPrevious, m_Platform.m_vToNext, room, margin);
+    }
+
+    /// <summary>The room of the text's box on screen when the label stands on that side (see <see cref="Room"/>).</summary>
+    private float SideRoom(Camera cam, int side, int length, float margin)
+    {
+        float letter = cRunLooks.LabelSize * PulseRoom;
+        var local = Offset(side, length, m_CanvasObject!.transform.localPosition.Y) + new Vector3(0f, TextLift, 0f);
+        var world = transform.TransformPoint(local);
+        // The text faces the camera, so its box is measured along the camera's own right and up.
+        var ct = cam.transform;
+        var s = cam.WorldToScreenPoint(world);
+        var r = cam.WorldToScreenPoint(world + ct.right * (length * HalfCharWidth * letter));
+        var u = cam.WorldToScreenPoint(world + ct.up * (HalfHeight * letter));
+        var centre = new Vector2(s.X, s.Y);
+        float hw = Vector2.Distance(centre, new Vector2(r.X, r.Y));
+        float hh = Vector2.Distance(centre, new Vector2(u.X, u.Y));
+        if (s.Z <= 0f) return float.MinValue;
+        var half = new Vector2(hw, hh);
+        return Room(cam, centre - half, centre + half, margin);
+    }
+
+    /// <summary>
+    /// The room a screen box has, in pixels: inside the HUD's safe area and clear of its boxes while the HUD
+    /// shows, inside the camera's view otherwise; negative by as much as it runs over.
+    /// </summary>
+    private static float Room(Camera cam, Vector2 min, Vector2 max, float margin)
+    {
+        var hud = Main.HUDScreen;
+        if (hud != null && !hud.IsDestroyed && hud.TryGetLabelRoom(min, max, margin, out float room)) return room;
+        var p = cam.pixelRect;
+        return MathF.Min(MathF.Min(min.X - p.X, min.Y - p.Y), MathF.Min(p.X + p.Z - max.X, p.Y + p.W - max.Y)) - margin;
+    }
+
+    /// <summary>Free room kept between a label and the screen's edge or the HUD: a small part of the screen.</summary>
+    private static float Margin(Camera cam) => 0.015f * MathF.Min(cam.pixelRect.Z, cam.pixelRect.W);
 
     /// <summary>A line closer than this (as the cosine of its angle) to a side runs through a label standing there.</summary>
     private const float Crossing = 0.8f;
@@ -47,25 +128,54 @@ public class cFaceCamera : Component
     /// they are alike or no line is known); above or below only when a line runs close to each of those two,
     /// since the HUD's bars sit above and below the play.
     /// </summary>
-    public static Vector2 FreeSide(Vector2 toPrevious, Vector2 toNext)
+    public static Vector2 FreeSide(Vector2 toPrevious, Vector2 toNext) => s_Sides[FreeSideIndex(toPrevious, toNext)];
+
+    private static int FreeSideIndex(Vector2 toPrevious, Vector2 toNext)
     {
-        var across = Best(toPrevious, toNext, 0, 2, out float acrossWorst);
-        return acrossWorst < Crossing ? across : Best(toPrevious, toNext, 0, 4, out _);
+        int across = Best(toPrevious, toNext, 0, 2, -1, out float acrossWorst);
+        return acrossWorst < Crossing ? across : Best(toPrevious, toNext, 0, 4, -1, out _);
     }
 
-    private static Vector2 Best(Vector2 toPrevious, Vector2 toNext, int from, int to, out float bestWorst)
+    /// <summary>
+    /// The side for a label whose side <paramref name="current"/> has no room (room per side in pixels, as from
+    /// the screen): of the sides no line runs through, in the order <see cref="FreeSide"/> prefers them (across
+    /// first, then the one farther from the lines), the first with room; when none has room, the one with the
+    /// most, but only if it has clearly more than the current one (<paramref name="hysteresis"/> pixels), so two
+    /// sides short of room alike do not take turns frame by frame.
+    /// </summary>
+    public static int ChooseSide(int current, Vector2 toPrevious, Vector2 toNext, ReadOnlySpan<float> room, float hysteresis)
     {
-        var best = s_Sides[from];
+        int best = current;
+        float bestRoom = room[current] + hysteresis;
+        // Across first, then above or below: each pass takes its sides from the farthest from the lines.
+        for (int pass = 0; pass < 2; pass++)
+        {
+            int from = pass == 0 ? 0 : 2, to = pass == 0 ? 2 : 4;
+            int first = Best(toPrevious, toNext, from, to, -1, out float firstWorst);
+            int second = Best(toPrevious, toNext, from, to, first, out float secondWorst);
+            if (firstWorst < Crossing && room[first] >= 0f) return first;
+            if (secondWorst < Crossing && room[second] >= 0f) return second;
+            if (firstWorst < Crossing && room[first] > bestRoom) { best = first; bestRoom = room[first]; }
+            if (secondWorst < Crossing && room[second] > bestRoom) { best = second; bestRoom = room[second]; }
+        }
+        return best;
+    }
+
+    /// <summary>Of the sides from..to (leaving out <paramref name="skip"/>), the one farthest from both lines.</summary>
+    private static int Best(Vector2 toPrevious, Vector2 toNext, int from, int to, int skip, out float bestWorst)
+    {
+        int best = -1;
         float bestScore = float.MinValue;
         bestWorst = 1f;
         for (int i = from; i < to; i++)
         {
+            if (i == skip) continue;
             var side = s_Sides[i];
             // The larger the dot product, the closer the side lies to that line; a zero direction is no line.
             float worst = MathF.Max(toPrevious == Vector2.Zero ? -1f : Vector2.Dot(side, toPrevious),
                 toNext == Vector2.Zero ? -1f : Vector2.Dot(side, toNext));
             float score = -worst;
-            if (score > bestScore + 1e-4f) { bestScore = score; best = side; bestWorst = worst; }
+            if (best < 0 || score > bestScore + 1e-4f) { bestScore = score; best = i; bestWorst = worst; }
         }
         return best;
     }

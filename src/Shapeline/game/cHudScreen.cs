@@ -138,6 +138,72 @@ public class cHudScreen : Component, IAwake
 
     public void SetTapToStartTextActive(bool bShow) => m_FTUE_Start?.SetActive(bShow);
 
+    // What a platform's label must keep clear of: the page's safe area (inside the insets and the banner), the
+    // boxes that always stand there or come and go during a line (bar, counter, lives, pills, respawn), and the
+    // first level's prompts while they show. Found once by name, so the per-frame check allocates nothing.
+    private static readonly string[] s_LabelBlockerNames = { "TopBar", "PlatformCounter", "LivesBackground", "PerfectText", "DeathReason", "RespawnButton", "RespawnCaption" };
+    private RectTransform?[]? m_LabelBlockers;
+    private RectTransform?[]? m_LabelPrompts;
+    private RectTransform? m_LabelArea;
+
+    /// <summary>
+    /// How much room (screen pixels) a label's box has: the least distance from its edges to the edges of the
+    /// HUD's safe area and to each HUD box, minus the margin; negative when it runs out of the area or under a
+    /// box by that much. False when the HUD is not showing (the caller then knows only the screen).
+    /// </summary>
+    public bool TryGetLabelRoom(Vector2 min, Vector2 max, float margin, out float room)
+    {
+        room = 0f;
+        if (!gameObject.activeInHierarchy) return false;
+        if (m_LabelBlockers == null) FindLabelBlockers();
+        if (m_LabelArea == null) return false;
+        ScreenBox(m_LabelArea, out var amin, out var amax);
+        room = MathF.Min(MathF.Min(min.X - amin.X, min.Y - amin.Y), MathF.Min(amax.X - max.X, amax.Y - max.Y)) - margin;
+        foreach (var box in m_LabelBlockers!)
+            if (box != null) room = MathF.Min(room, Gap(box, min, max) - margin);
+        foreach (var prompt in m_LabelPrompts!)
+            if (prompt != null && prompt.gameObject.activeInHierarchy) room = MathF.Min(room, Gap(prompt, min, max) - margin);
+        return true;
+    }
+
+    /// <summary>How far a box would have to move to touch the rect (negative: how deep it lies in it).</summary>
+    private static float Gap(RectTransform rt, Vector2 min, Vector2 max)
+    {
+        ScreenBox(rt, out var bmin, out var bmax);
+        return MathF.Max(MathF.Max(bmin.X - max.X, min.X - bmax.X), MathF.Max(bmin.Y - max.Y, min.Y - bmax.Y));
+    }
+
+    private static void ScreenBox(RectTransform rt, out Vector2 min, out Vector2 max)
+    {
+        var r = rt.rect;
+        var a = rt.LocalToScreenPoint(new Vector2(r.XMin, r.YMin));
+        var b = rt.LocalToScreenPoint(new Vector2(r.XMax, r.YMax));
+        min = Vector2.Min(a, b);
+        max = Vector2.Max(a, b);
+    }
+
+    private void FindLabelBlockers()
+    {
+        m_LabelBlockers = new RectTransform?[s_LabelBlockerNames.Length];
+        for (int i = 0; i < s_LabelBlockerNames.Length; i++)
+            m_LabelBlockers[i] = FindBelow(transform, s_LabelBlockerNames[i])?.gameObject.GetComponent<RectTransform>();
+        m_LabelPrompts = new[] { m_FTUE_Start, m_FTUE_Stop, m_FTUE_StopAuto }.Select(p => p?.GetComponent<RectTransform>()).ToArray();
+        // The bar stands in the safe area, so its parent is that area.
+        m_LabelArea = m_LabelBlockers[0]?.transform.parent?.gameObject.GetComponent<RectTransform>();
+    }
+
+    private static Transform? FindBelow(Transform t, string name)
+    {
+        for (int i = 0; i < t.childCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (c.gameObject.name == name) return c;
+            var below = FindBelow(c, name);
+            if (below != null) return below;
+        }
+        return null;
+    }
+
     public void SetTapToStopTextActive(bool bShow)
     {
         m_FTUE_Stop?.SetActive(false);

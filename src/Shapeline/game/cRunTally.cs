@@ -31,6 +31,15 @@ public static class cRunTally
             s_iRunSerial++;
     }
 
+    /// <summary>Forgets the followed run, as a new launch has none (tests).</summary>
+    internal static void Reset()
+    {
+        if (s_Run != null) s_Run.StateChanged -= OnRunStateChanged;
+        s_Run = null;
+        s_iRunSerial = 0;
+        s_iCountedSerial = s_iScoredSerial = -1;
+    }
+
     /// <summary>Adds this run to the stats record's completed runs, unless it was added already.</summary>
     public static bool CountCompletedRunOnce()
     {

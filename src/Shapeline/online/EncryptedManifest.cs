@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Engine;
 
 namespace Tovani.RemoteData;
 
@@ -24,6 +25,25 @@ public static class EncryptedManifest
             cipher.Write(bytes, 0, bytes.Length);
         }
         return output.ToArray();
+    }
+
+    /// <summary>
+    /// Writes a manifest encrypted and whole to <paramref name="file"/>, making its folder first; false when the
+    /// disk refuses it (the file as it was stays), so the caller can say so on its own log channel.
+    /// </summary>
+    public static bool TrySave(string file, IEnumerable<KeyValuePair<string, Dictionary<string, string>>> manifest)
+    {
+        try
+        {
+            var bytes = Encrypt(Serialise(manifest));
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            AtomicFile.WriteAllBytes(file, bytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The compact JSON text of a manifest.</summary>

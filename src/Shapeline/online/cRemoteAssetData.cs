@@ -328,16 +328,7 @@ public class cRemoteAssetData : cRemoteData
 
     public void SaveManifest()
     {
-        try
-        {
-            var bytes = EncryptedManifest.Encrypt(EncryptedManifest.Serialise(m_AssetManifest));
-            Directory.CreateDirectory(Path.GetDirectoryName(m_AssetManifestFile)!);
-            AtomicFile.WriteAllBytes(m_AssetManifestFile, bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Log.Error("Error trying to save " + m_AssetManifestFile);
-        }
+        if (!EncryptedManifest.TrySave(m_AssetManifestFile, m_AssetManifest)) Log.Error("Error trying to save " + m_AssetManifestFile);
     }
 
     public void AssetDownloadFailed(string file, string error) { }

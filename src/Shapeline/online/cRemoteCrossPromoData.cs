@@ -234,16 +234,7 @@ public class cRemoteCrossPromoData : cCrossPromoCRC
 
     public void SaveManifest()
     {
-        try
-        {
-            var bytes = EncryptedManifest.Encrypt(EncryptedManifest.Serialise(m_AssetManifest));
-            Directory.CreateDirectory(Path.GetDirectoryName(m_AssetManifestFile)!);
-            AtomicFile.WriteAllBytes(m_AssetManifestFile, bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            DebugExtensions.LogCrossPromo("Error trying to save " + m_AssetManifestFile);
-        }
+        if (!EncryptedManifest.TrySave(m_AssetManifestFile, m_AssetManifest)) DebugExtensions.LogCrossPromo("Error trying to save " + m_AssetManifestFile);
     }
 
     // ------------------------------------------------------------------ reading

@@ -14,9 +14,9 @@ public class FontAtlasTests
     [InlineData(3, 3, 1, new byte[] { 4, 8, 99, 12, 16, 99, 99, 99, 99 }, new byte[] { 10 })] // odd sides round down
     public void MipmapsAreTheRoundedMeanOfEachBlock(int width, int height, int bpp, byte[] level0, byte[] smaller)
     {
-        var chain = FontAtlases.MipChain(level0, width, height, bpp, out int levels);
+        var chain = FontAtlases.MipChain(level0, width, height, bpp, out int levels, out int length);
         Assert.Equal(1 + (int)Math.Floor(Math.Log2(Math.Max(width, height))), levels);
-        Assert.Equal(level0.Concat(smaller).ToArray(), chain);
+        Assert.Equal(level0.Concat(smaller).ToArray(), chain.AsSpan(0, length).ToArray());
     }
 
     private static string FontFile(string name) => Path.Combine(AppContext.BaseDirectory, "fonts", name);

@@ -21,6 +21,7 @@ public sealed class GameHarness : IDisposable
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "shapeline-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         _listener = (m, _, l) => { lock (LogLines) LogLines.Add((m, l)); };
+        FreshProcess.Reset();
         Reset(frameTime);
     }
 

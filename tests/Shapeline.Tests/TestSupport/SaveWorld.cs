@@ -20,8 +20,8 @@ public sealed class SaveWorld : IDisposable
     {
         Directory.CreateDirectory(DataDir);
         _listener = (m, _, l) => { lock (LogLines) LogLines.Add((m, l)); };
+        FreshProcess.Reset();
         Log.MessageLogged += _listener;
-        Services.Reset();
         Relaunch();
     }
 

@@ -76,9 +76,5 @@ public sealed class ShellFixture : IDisposable
     }
 
     /// <summary>Empties every service field of the registry, so no later test finds this test's services there.</summary>
-    public static void ClearRegistry()
-    {
-        foreach (var f in typeof(Main).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static))
-            if (!f.IsInitOnly && !f.IsLiteral && !f.FieldType.IsValueType) f.SetValue(null, null);
-    }
+    public static void ClearRegistry() => FreshProcess.ClearRegistry();
 }

@@ -19,6 +19,7 @@ internal sealed class EconomyRig : IDisposable
 
     public EconomyRig()
     {
+        FreshProcess.Reset();
         Directory.CreateDirectory(Folder);
         m_Listener = (m, _, l) => LogLines.Add((m, l));
         Log.MessageLogged += m_Listener;

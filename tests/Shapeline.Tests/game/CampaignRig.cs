@@ -30,7 +30,7 @@ public sealed class CampaignRig : IDisposable
         Directory.CreateDirectory(DataDir);
         _listener = (m, _, l) => { lock (Logged) Logged.Add((m, l)); };
         if (pens != null) Pens = pens;
-        Services.Reset();
+        FreshProcess.Reset();
         Restart();
     }
 

@@ -1,9 +1,14 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
+using P = cPage.ePage;
 
 namespace Shapeline.Tests;
 
-/// <summary>Where a platform's label stands: clear of its disc and of the two lines that meet there.</summary>
+/// <summary>
+/// Where a platform's label stands: clear of its disc and of the two lines that meet there, and on screen and
+/// clear of the HUD as the play camera sees it.
+/// </summary>
 public class PlatformLabelTests
 {
     [Theory]
@@ -21,6 +26,9 @@ public class PlatformLabelTests
     public void ALongPromptStartsOutsideTheDiscAndOffTheNextLine()
     {
         Runtime.Reset();
+        // No camera and no HUD: only the lines decide.
+        UIFixture.ResetRegistry();
+        Main.CameraManager = null!;
         Localization.Reset();
         Localization.AddLanguage("en", "English", new Dictionary<string, string> { ["UI/FTUE/StopAuto"] = "Tap to stop!" });
         cRunTemplates.EnsureRegistered();
@@ -35,5 +43,113 @@ public class PlatformLabelTests
         Assert.True(centre.X < 0f, "the label stands left, off the next line");
         float halfWidth = "Tap to stop!".Length * cRunLooks.LabelSize * 0.42f * 1.3f;
         Assert.True(-centre.X - halfWidth >= platform.GetRadius(), "the text begins outside the disc, far from the perfect dot");
+    }
+
+    [Theory]
+    // current side, room of each side (right, left, up, down) -> side; lines as at the first level's left corner
+    // (to the apex up and right, to the next corner right): left and below are free, right and above are not.
+    [InlineData(1, 1f, -40f, 1f, 5f, 3)]      // left has no room: below, not the free-looking but crossed right or above
+    [InlineData(1, -1f, -40f, -1f, -30f, 3)]  // nothing free has room: below has the most
+    [InlineData(3, 9f, -40f, 9f, -30f, 3)]    // below still short, left barely better: keep below, no flicker
+    [InlineData(3, 9f, -10f, 9f, -30f, 1)]    // left clearly better than below
+    public void ASideWithoutRoomGivesWayToAFreeSideWithRoom(int current, float right, float left, float up, float down, int expected)
+    {
+        ReadOnlySpan<float> room = [right, left, up, down];
+        Assert.Equal(expected, cFaceCamera.ChooseSide(current, new Vector2(0.49f, 0.87f), new Vector2(1f, 0f), room, 8f));
+    }
+
+    public enum eText { Prompt, End, Number }
+
+    /// <summary>
+    /// Platforms near each edge of the screen, the HUD's boxes and the advert banner, at both window shapes, with the lines
+    /// that meet there: the whole label (at its largest pulse) stays on screen and clear of the HUD, stands on a
+    /// side no line runs through, and begins outside the disc. The expected side is the one that has room.
+    /// </summary>
+    [Theory]
+    // window, where on screen (parts of width and height from the bottom left), text, to previous, to next -> side
+    // the first level's left corner on a retry, the camera over the apex: left runs off, below is free
+    [InlineData(540, 960, 0.3f, 0.4f, eText.Prompt, 0.49f, 0.87f, 1f, 0f, 0f, -1f)]
+    [InlineData(960, 540, 0.12f, 0.4f, eText.Prompt, 0.49f, 0.87f, 1f, 0f, 0f, -1f)]
+    // at the right edge: right would run off; lines to the left and down leave above free, lines up and down the left
+    [InlineData(540, 960, 0.7f, 0.5f, eText.Prompt, -1f, 0f, 0f, -1f, 0f, 1f)]
+    [InlineData(960, 540, 0.85f, 0.5f, eText.Prompt, -1f, 0f, 0f, -1f, 0f, 1f)]
+    [InlineData(540, 960, 0.97f, 0.5f, eText.End, 0f, 1f, 0f, -1f, -1f, 0f)]
+    [InlineData(960, 540, 0.98f, 0.5f, eText.Number, 0f, 1f, 0f, -1f, -1f, 0f)]
+    // at the left edge, a vertical run: the usual right already fits
+    [InlineData(540, 960, 0.03f, 0.5f, eText.End, 0f, 1f, 0f, -1f, 1f, 0f)]
+    // just under the lives, a horizontal run: above would run under the HUD, below is free
+    [InlineData(540, 960, 0.5f, 0.67f, eText.Number, -1f, 0f, 1f, 0f, 0f, -1f)]
+    [InlineData(960, 540, 0.5f, 0.65f, eText.End, -1f, 0f, 1f, 0f, 0f, -1f)]
+    // at the bottom edge, a horizontal run: below would run off, above is free
+    [InlineData(540, 960, 0.5f, 0.03f, eText.Number, -1f, 0f, 1f, 0f, 0f, 1f)]
+    [InlineData(960, 540, 0.4f, 0.04f, eText.End, -1f, 0f, 1f, 0f, 0f, 1f)]
+    // right of the respawn caption, lines down and to the right: left would run under it, above is free
+    [InlineData(540, 960, 0.48f, 0.057f, eText.End, 0f, -1f, 1f, 0f, 0f, 1f)]
+    // lines leaning up either way, just above the in-game advert banner: below would run under it, above is free
+    [InlineData(540, 960, 0.5f, 0.13f, eText.Number, -0.96f, 0.28f, 0.96f, 0.28f, 0f, 1f, true)]
+    [InlineData(540, 960, 0.5f, 0.13f, eText.Number, -0.96f, 0.28f, 0.96f, 0.28f, 0f, -1f, false)]
+    public void ALabelNearTheScreensEdgeOrTheHudTakesASideWithRoom(int w, int h, float fx, float fy, eText text,
+        float px, float pz, float nx, float nz, float sx, float sz, bool banner = false)
+    {
+        var f = new UIFixture(w, h, pages: P.HUD_SCREEN);
+        f.UI.ShowPage(P.HUD_SCREEN);
+        // The test advertising library's banner along the bottom: a twelfth of the window's height.
+        if (banner) f.UI.OnBannerAdvertOpened(true, false, h / 12);
+        f.Settle();
+        var camera = cCameraRig.Build(new FakeCameraContext());
+        f.Host.Step();
+        var cam = camera.m_cMainCamera;
+        cam.fieldOfView = cCameraManager.DioramaFieldOfView(cam.aspect);
+        camera.transform.position = cCameraRig.PlayOffset;
+        camera.transform.rotation = Mathx.Euler(90f, 0f, 0f);
+
+        cRunTemplates.EnsureRegistered();
+        var platform = cRunTemplates.BuildPlatform(null).GetComponent<cPlatform>()!;
+        platform.m_NormalArea!.transform.localScale = new Vector3(1.36f, 1.36f, 1f);
+        platform.m_PerfectArea!.transform.localScale = new Vector3(0.26f, 0.26f, 1f);
+        var (origin, dir) = cam.ScreenPointToRay(new Vector2(fx * w, fy * h));
+        var at = origin - dir * (origin.Y / dir.Y);
+        platform.transform.position = at;
+        var toPrevious = new Vector2(px, pz);
+        var toNext = new Vector2(nx, nz);
+        platform.SetLineDirections(new Vector3(px, 0f, pz) * 3f, new Vector3(nx, 0f, nz) * 3f);
+        platform.m_iID = 4;
+        if (text == eText.Prompt) platform.UpdateTextForFTUE();
+        else if (text == eText.End) platform.UpdateStartText();
+        else platform.UpdateToIDText();
+        var face = platform.m_CameraFaceScript!;
+        face.PlaceLabel();
+
+        // The label's box as drawn: facing the camera, at its largest pulse, on the canvas and the text's lift.
+        var label = platform.m_sLabel;
+        float letter = cRunLooks.LabelSize * 1.3f;
+        float halfWidth = label.Length * 0.42f * letter, halfHeight = 0.75f * letter;
+        var world = face.m_CanvasObject!.transform.position + new Vector3(0f, 0.2f, 0f);
+        var c = cam.WorldToScreenPoint(world);
+        var r = cam.WorldToScreenPoint(world + cam.transform.right * halfWidth);
+        var u = cam.WorldToScreenPoint(world + cam.transform.up * halfHeight);
+        var centre = new Vector2(c.X, c.Y);
+        var half = new Vector2(Vector2.Distance(centre, new Vector2(r.X, r.Y)), Vector2.Distance(centre, new Vector2(u.X, u.Y)));
+        var min = centre - half;
+        var max = centre + half;
+        string where = string.Create(CultureInfo.InvariantCulture, $"\"{label}\" at {w}x{h} stands {face.Side} with its box {min}..{max}");
+
+        var page = f.Page(P.HUD_SCREEN);
+        Assert.True(min.X >= 0f && min.Y >= (banner ? h / 12 : 0) && max.X <= w && max.Y <= h, where + ": off screen or under the banner");
+        foreach (var name in new[] { "TopBar", "PlatformCounter", "LivesBackground", "PerfectText", "DeathReason", "RespawnButton", "RespawnCaption" })
+        {
+            var rt = page.GetComponentsInChildren<RectTransform>(true).First(x => x.gameObject.name == name);
+            var a = rt.LocalToScreenPoint(new Vector2(rt.rect.XMin, rt.rect.YMin));
+            var b = rt.LocalToScreenPoint(new Vector2(rt.rect.XMax, rt.rect.YMax));
+            var bmin = Vector2.Min(a, b);
+            var bmax = Vector2.Max(a, b);
+            bool apart = bmin.X >= max.X || min.X >= bmax.X || bmin.Y >= max.Y || min.Y >= bmax.Y;
+            Assert.True(apart, where + ": under the HUD's " + name);
+        }
+        Assert.True(Vector2.Dot(face.Side, toPrevious) < 0.8f && Vector2.Dot(face.Side, toNext) < 0.8f, where + ": across a line");
+        var offset = face.m_CanvasObject.transform.localPosition;
+        float nearEdge = face.Side.X != 0f ? MathF.Abs(offset.X) - halfWidth : MathF.Abs(offset.Z) - halfHeight;
+        Assert.True(nearEdge >= platform.GetRadius(), where + ": over the disc");
+        Assert.Equal(new Vector2(sx, sz), face.Side);
     }
 }

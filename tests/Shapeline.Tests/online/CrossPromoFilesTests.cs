@@ -33,11 +33,28 @@ public sealed class CrossPromoFilesTests : IDisposable
         try { Directory.Delete(_content, true); } catch (IOException) { }
     }
 
-    private RemoteDataRig Rig(string? sources = null)
+    private const string List = "/DC/res/CrossPromo/live/crc.json";
+    private const string Clip = "/DC/res/CrossPromo/live/dotdash.gif";
+
+    /// <summary>Real seconds a wait may take: loopback requests are quick, but a loaded machine can hold a thread back for seconds.</summary>
+    private const double Budget = 60;
+
+    /// <summary>
+    /// <paramref name="oneList"/>: the download roots are stored before the launch and the timer is off, so
+    /// exactly one cross-promotion list comes. Otherwise the first launch stores its roots and starts its check
+    /// again, which fetches the list a second time at a moment set by the network, and a long wait could reach
+    /// the timer's next check.
+    /// </summary>
+    private RemoteDataRig Rig(string? sources = null, bool oneList = false)
     {
         _rig = new RemoteDataRig(sources ?? RemoteDataRig.SampleSources);
-        _rig.Configure = (go, _) =>
+        _rig.Configure = (go, manager) =>
         {
+            if (oneList)
+            {
+                Prefs.SetString(cRemoteDataManager.m_PrefKey_CRC, RemoteDataJson.WriteStringArray(manager.m_InitialDownloadRoots));
+                manager.m_NextRunTimeInSeconds = 0;
+            }
             Folders.Content = _content;
             go.AddComponent<cRemoteCrossPromoData>();
             cRemoteCrossPromoData.OnFinishedDownloadingAssets -= _onFinished;
@@ -55,11 +72,11 @@ public sealed class CrossPromoFilesTests : IDisposable
     {
         var rig = _rig!;
         if (rig.Server != null)
-            Assert.True(rig.StepUntil(() => rig.Server.CountRequests("/DC/res/CrossPromo/live/crc.json") > 0), "the list was never asked for");
+            Assert.True(rig.StepUntil(() => rig.Server.CountRequests(List) > 0, Budget), "the list was never asked for");
         Assert.True(rig.StepUntil(() => !Files.IsDownloading() && Files.m_AssetsToProcess.Count == 0 && Files.m_AssetDownloadStatus == cCrossPromoCRC.eDownloadStatus.IDLE
-            && (rig.Server == null || _finished.Count > 0 || Files.m_AssetManifest.Count == 0)));
+            && (rig.Server == null || _finished.Count > 0 || Files.m_AssetManifest.Count == 0), Budget), "the downloads did not end");
         rig.Host.Step(2);
-        Assert.True(rig.StepUntil(() => !Files.IsDownloading() && Files.m_AssetsToProcess.Count == 0 && Files.m_AssetDownloadStatus == cCrossPromoCRC.eDownloadStatus.IDLE));
+        Assert.True(rig.StepUntil(() => !Files.IsDownloading() && Files.m_AssetsToProcess.Count == 0 && Files.m_AssetDownloadStatus == cCrossPromoCRC.eDownloadStatus.IDLE, Budget), "the downloads did not end");
     }
 
     [Fact]
@@ -110,13 +127,54 @@ public sealed class CrossPromoFilesTests : IDisposable
     [Fact]
     public void AClipThatFailsItsChecksumIsReportedAndTheOthersContinue()
     {
-        var rig = Rig();
-        rig.Server!.SetBody("/DC/res/CrossPromo/live/dotdash.gif", new byte[] { 71, 73, 70 });
+        var rig = Rig(oneList: true);
+        rig.Server!.SetBody(Clip, new byte[] { 71, 73, 70 });
         rig.Boot();
         Settle();
         Assert.Equal(new[] { false }, _finished);
+        Assert.Equal((1, 1), (rig.Server.CountRequests(List), rig.Server.CountRequests(Clip)));
         Assert.DoesNotContain("dotdash.gif", Files.m_AssetManifest.Keys);
         Assert.Contains("Catalog.json.dat", Files.m_AssetManifest.Keys);
+    }
+
+    /// <summary>
+    /// Every check start fetches the list again, also while a clip is still on the wire (the server holds it
+    /// back) or after it ended: a clip queued again while it downloads is fetched once and reported once, and a
+    /// failed clip comes back with the next list. Each download of the clip ends with exactly one report.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true, new[] { false })]
+    [InlineData(true, false, new[] { false, false })]
+    [InlineData(false, true, new[] { true })]
+    [InlineData(false, false, new[] { true })]
+    public void AListThatComesAgainLeavesOneReportPerClipDownload(bool badClip, bool whileOnTheWire, bool[] reports)
+    {
+        var rig = Rig(oneList: true);
+        var server = rig.Server!;
+        if (badClip) server.SetBody(Clip, new byte[] { 71, 73, 70 });
+        if (whileOnTheWire) server.Hold(Clip);
+        rig.Boot();
+        if (whileOnTheWire) Assert.True(rig.StepUntil(() => server.CountRequests(Clip) == 1, Budget), "the clip was never asked for");
+        else
+        {
+            Settle();
+            Assert.Single(_finished);
+        }
+
+        rig.Manager.StartCRCDownload(); // as the timer, a retry or new download roots do
+        Assert.True(rig.StepUntil(() => server.CountRequests(List) == 2 && !Files.IsDownloading(), Budget), "the second list was not processed");
+        if (whileOnTheWire)
+        {
+            Assert.Empty(_finished);
+            Assert.Contains(Files.m_AssetsToProcess, a => a.assetName == "dotdash.gif");
+            server.Release(Clip);
+        }
+        Assert.True(rig.StepUntil(() => _finished.Count >= reports.Length, Budget), "the clip's download was not reported");
+        Settle();
+        Assert.Equal(reports, _finished);
+        Assert.Equal(reports.Length, server.CountRequests(Clip));
+        Assert.Equal(1, server.CountRequests("/DC/res/CrossPromo/live/Catalog.json"));
+        Assert.Equal(!badClip, Files.m_AssetManifest.ContainsKey("dotdash.gif"));
     }
 
     [Fact]

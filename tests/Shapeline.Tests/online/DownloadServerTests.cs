@@ -59,4 +59,21 @@ public class DownloadServerTests : IDisposable
         _server.SetBody(path, null);
         Assert.Equal("{\"crcs\": {}}", await _client.GetStringAsync(Url(path)));
     }
+
+    [Fact]
+    public async Task AHeldPathIsCountedAndAnsweredOnlyOnceReleased()
+    {
+        const string path = "/DC/Game/crc.json";
+        _server.SetBody(path, "{}"u8.ToArray());
+        _server.Hold(path);
+        var held = _client.GetStringAsync(Url(path));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (_server.CountRequests(path) == 0 && clock.Elapsed < TimeSpan.FromSeconds(30)) await Task.Delay(5);
+        Assert.Equal(1, _server.CountRequests(path));
+        await Task.Delay(200);
+        Assert.False(held.IsCompleted);
+        _server.Release(path);
+        Assert.Equal("{}", await held);
+        Assert.Equal("{}", await _client.GetStringAsync(Url(path)));
+    }
 }

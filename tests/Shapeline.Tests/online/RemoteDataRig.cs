@@ -33,6 +33,7 @@ public sealed class RemoteDataRig : IDisposable
 
     public RemoteDataRig(string? sourcesFolder = null, int serverPorts = 1)
     {
+        FreshProcess.Reset();
         var id = Guid.NewGuid().ToString("N");
         DataDir = Path.Combine(Path.GetTempPath(), "shapeline-remote-" + id);
         TreeDir = Path.Combine(Path.GetTempPath(), "shapeline-tree-" + id);

@@ -17,6 +17,7 @@ public sealed class SocialWorld : IDisposable
 
     public SocialWorld()
     {
+        FreshProcess.Reset();
         Directory.CreateDirectory(DataDir);
         Runtime.Reset();
         Log.ToConsole = false;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Tovani.UI;
+using Shapeline.Tests;
 
 /// <summary>A headless main stage with the interface: UI holder, event system, input blockers, managers and pages.</summary>
 internal sealed class UIFixture
@@ -16,12 +17,11 @@ internal sealed class UIFixture
     /// <param name="pages">The page list in draw order; none means every page of the game.</param>
     public UIFixture(int width = 540, int height = 960, Action? beforeStart = null, params cPage.ePage[] pages)
     {
-        Runtime.Reset();
-        Services.Reset();
-        Localization.Reset();
-        ResetRegistry();
-        Prefs.Reload(Path.Combine(Path.GetTempPath(), "shapeline-uitests-prefs-" + Environment.ProcessId + ".txt"));
-        cUISetup.PrepareContent();
+        FreshProcess.Reset();
+        // Preferences of their own, empty as on a new install: an earlier fixture's choices must not show here.
+        var prefs = Path.Combine(Path.GetTempPath(), "shapeline-uitests-prefs-" + Environment.ProcessId + ".txt");
+        File.Delete(prefs);
+        Prefs.Reload(prefs);
         Log.ToConsole = false;
         Log.MessageLogged += (m, _, level) => { if (level is LogLevel.Error or LogLevel.Exception) Errors.Add(m); };
         Host = new HeadlessHost(1f / 60f, width, height);
@@ -46,16 +46,8 @@ internal sealed class UIFixture
         Host.Step();
     }
 
-    public static void ResetRegistry()
-    {
-        Main.UIManager = null!; Main.PopupManager = null!; Main.BackButtonManager = null!; Main.GameManager = null!;
-        Main.InputManager = null!; Main.QualityManager = null!; Main.SaveDataComponentPlayer = null!; Main.TovaApp = null!;
-        // The services the buttons reach: pages on their own must not drive an earlier test's game.
-        Main.LevelManager = null!; Main.PrototypeGameManager = null!; Main.DioramaManager = null!; Main.LivesManager = null!;
-        Main.AdFrameworkManager = null!; Main.VideoAdsManager = null!; Main.AnalyticsManager = null!; Main.HUDScreen = null!; Main.SettingsScreen = null!;
-        Main.FacebookManager = null!;
-        cUIManager.m_SafeBorderTop = cUIManager.m_SafeBorderBottom = cUIManager.m_SafeBorderLeft = cUIManager.m_SafeBorderRight = 0f;
-    }
+    /// <summary>Every static as a new process has it (the registry empty): pages on their own must not drive an earlier test's game.</summary>
+    public static void ResetRegistry() => FreshProcess.Reset();
 
     public cPage Page(cPage.ePage id) => UI.TryGetPage(id)!;
 

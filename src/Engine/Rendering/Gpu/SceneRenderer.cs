@@ -53,8 +53,46 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         foreach (var s in Engine.Shader.All) ShaderOnGpu(s);
     }
 
+    /// <summary>Objects on their way out, with the meshes they drew (see <see cref="Graphics.ReleaseMeshesOf"/>).</summary>
+    private readonly List<(GameObject Root, List<Engine.Mesh> Meshes)> _releasing = new();
+
+    /// <summary>The meshes with a copy on the GPU now.</summary>
+    public int MeshesOnGpu => _uploaded.Count;
+
+    public void ReleaseWhenGone(GameObject root, List<Engine.Mesh> meshes) => _releasing.Add((root, meshes));
+
+    /// <summary>
+    /// For each object waiting for release that has been destroyed, frees the GPU copies of its meshes that no
+    /// mesh filter of a loaded stage holds any more; a mesh still held keeps its copy.
+    /// </summary>
+    private void ReleaseGone()
+    {
+        HashSet<Engine.Mesh>? held = null;
+        for (int r = _releasing.Count - 1; r >= 0; r--)
+        {
+            var (root, meshes) = _releasing[r];
+            if (!root.IsDestroyed) continue;
+            _releasing.RemoveAt(r);
+            if (held == null)
+            {
+                held = new HashSet<Engine.Mesh>(ReferenceEqualityComparer.Instance);
+                foreach (var filter in StageManager.FindComponents<MeshFilter>(true))
+                    if (filter.sharedMesh is { } m && !filter.IsDestroyed) held.Add(m);
+            }
+            foreach (var mesh in meshes)
+            {
+                if (held.Contains(mesh) || mesh.GpuData is not GpuMesh gpu) continue;
+                gpu.Dispose();
+                mesh.GpuData = null;
+                for (int i = _uploaded.Count - 1; i >= 0; i--)
+                    if (_uploaded[i].gpu == gpu) _uploaded.RemoveAt(i);
+            }
+        }
+    }
+
     public void Render(IPainter painter)
     {
+        if (_releasing.Count > 0) ReleaseGone();
         _cameras.Clear();
         var all = Camera.Enabled;
         for (int i = 0; i < all.Count; i++) if (all[i].isActiveAndEnabled) _cameras.Add(all[i]);

@@ -1,21 +1,12 @@
 using Engine;
 
-/// <summary>One row of the user-history list: the entry's line, its category swatch and a striped background.</summary>
-public class cUserHistoryLine : cRepeatingElementBase
+/// <summary>One row of the user-history list; nothing is filled while no history is registered.</summary>
+public class cUserHistoryLine : cDeveloperListLine
 {
-    public static readonly Color s_ColorOdd = new(0.75f, 0.75f, 0.75f, 1f);
-    public static readonly Color s_ColorEven = new(0.65f, 0.65f, 0.65f, 1f);
+    // The history registers itself when it is created; a row filled before that stays empty.
+    protected override bool HasLines => Main.UserHistoryManager != null;
 
-    public Text? m_Text;
-    public Image? m_Background;
-    public Image? m_CategoryColor;
+    protected override string LineText(int index) => Main.UserHistoryManager.GetHistoryLine(index);
 
-    public override void Setup(int index)
-    {
-        var history = Main.UserHistoryManager;
-        if (history == null) return;
-        m_Text?.SetText(history.GetHistoryLine(index));
-        if (m_CategoryColor != null) m_CategoryColor.color = history.GetHistoryLineColor(index);
-        if (m_Background != null) m_Background.color = index % 2 == 0 ? s_ColorOdd : s_ColorEven;
-    }
+    protected override Color LineColor(int index) => Main.UserHistoryManager.GetHistoryLineColor(index);
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using B = cButton.eButton;
-using Look = cUIStyle.ButtonLook;
 using P = cPage.ePage;
 
 /// <summary>
@@ -22,38 +21,12 @@ public static class cDebugConsolePage
 
     public static cPageBuilder Build(P id, Transform t)
     {
-        var b = new cPageBuilder(id, t, cPageBuilder.Kind.Menu, cUIStyle.Night);
-        b.Title(cPageLibrary.EnglishTitle(id));
-        var screen = b.Root.gameObject.AddComponent<cDebugConsoleScreen>();
-
-        var lines = cDeveloperLists.List(b, "Lines", -330f, new Vector2(960f, 832f), cDeveloperLists.LineHeight, out var lineRow);
-        var line = lineRow.gameObject.AddComponent<cConsoleLine>();
-        (line.m_Background, line.m_CategoryColor, line.m_Text) = cDeveloperLists.LineRow(lineRow);
-        lines.m_NodePrefab = line;
-        screen.m_ConsolePooler = lines;
-
-        var categories = cDeveloperLists.List(b, "Categories", -1180f, new Vector2(960f, 4f * cDeveloperLists.CategoryHeight), cDeveloperLists.CategoryHeight, out var categoryRow);
-        var category = categoryRow.gameObject.AddComponent<cConsoleCategory>();
-        (category.m_Image, category.m_ColorImage, category.m_Text) = cDeveloperLists.CategoryRow(categoryRow);
-        categories.m_NodePrefab = category;
-        screen.m_CategoryPooler = categories;
-
-        var notice = UIObjects.Create("DisabledMessage", b.Body).Place(new Vector2(0.5f, 1f), new Vector2(860f, 240f), new Vector2(0f, -630f), new Vector2(0.5f, 1f));
-        cPageBuilder.Label(notice, "DisabledMessage", "UI/Developer/ConsoleDisabled", "The console is off in this build.", cUIStyle.BodySize, cUIStyle.Peach);
-        screen.m_DisabledMessage = notice.gameObject;
-
-        var made = new Button[s_Buttons.Length];
-        for (int i = 0; i < s_Buttons.Length; i++)
-        {
-            var (name, term, english, position) = s_Buttons[i];
-            made[i] = b.Button(name, term, english, position, Look.Soft, 320f, 84f, b.Body, new Vector2(0.5f, 1f));
-        }
-        screen.m_TopButton = made[0];
-        screen.m_BottomButton = made[1];
-        screen.m_ClearButton = made[2];
-        screen.m_ShowAllButton = made[3];
-        screen.m_HideAllButton = made[4];
-        cPageLibrary.Back(b, B.SHOW_DEBUG_CONSOLE);
-        return b;
+        var page = cDeveloperLists.Page<cDebugConsoleScreen, cConsoleLine, cConsoleCategory>(id, t, "Lines",
+            (category, parts) => (category.m_Image, category.m_ColorImage, category.m_Text) = parts,
+            ("DisabledMessage", "UI/Developer/ConsoleDisabled", "The console is off in this build."), s_Buttons, B.SHOW_DEBUG_CONSOLE);
+        var (screen, made) = (page.Screen, page.Buttons);
+        (screen.m_ConsolePooler, screen.m_CategoryPooler, screen.m_DisabledMessage) = (page.Lines, page.Categories, page.Notice);
+        (screen.m_TopButton, screen.m_BottomButton, screen.m_ClearButton, screen.m_ShowAllButton, screen.m_HideAllButton) = (made[0], made[1], made[2], made[3], made[4]);
+        return page.Builder;
     }
 }

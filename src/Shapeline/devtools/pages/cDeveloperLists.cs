@@ -1,15 +1,63 @@
 using System.Numerics;
 using Engine;
+using B = cButton.eButton;
+using Look = cUIStyle.ButtonLook;
+using P = cPage.ePage;
 
 /// <summary>
-/// The pooled lists of the console and user-history pages: a masked scroll view whose rows come from one
-/// template row, and the two row shapes (a striped line with a category swatch, and a category switch).
+/// The layout the console and user-history pages share: a list of lines above a list of categories, each a
+/// masked scroll view whose rows come from one template row, the two row shapes (a striped line with a
+/// category swatch, and a category switch), a notice over the empty lines and a row of buttons.
 /// </summary>
 public static class cDeveloperLists
 {
     public const float LineHeight = 52f;
     public const float CategoryHeight = 64f;
     public const float LineTextSize = 28f;
+
+    /// <summary>What a list page hands its screen component: the two lists, the notice and the buttons in the order asked for.</summary>
+    public readonly record struct Parts<TScreen>(cPageBuilder Builder, TScreen Screen, cScrollFixedNodePooler Lines,
+        cScrollFixedNodePooler Categories, GameObject Notice, Button[] Buttons);
+
+    /// <summary>
+    /// A list page: its title, the screen component on the page's root, the line list named
+    /// <paramref name="linesName"/> with rows of <typeparamref name="TLine"/>, the category list with rows of
+    /// <typeparamref name="TCategory"/> (given their parts by <paramref name="fillCategory"/>), the notice over the
+    /// empty lines, the buttons and the Back button, which (like the back key) closes the page with
+    /// <paramref name="back"/>, the action that opened it.
+    /// </summary>
+    public static Parts<TScreen> Page<TScreen, TLine, TCategory>(P id, Transform t, string linesName,
+        Action<TCategory, (Image Shown, Image Colour, Text Text)> fillCategory,
+        (string Name, string Term, string English) notice,
+        (string Name, string Term, string English, Vector2 Position)[] buttons, B back)
+        where TScreen : Component, new() where TLine : cDeveloperListLine, new() where TCategory : cRepeatingElementBase, new()
+    {
+        var b = new cPageBuilder(id, t, cPageBuilder.Kind.Menu, cUIStyle.Night);
+        b.Title(cPageLibrary.EnglishTitle(id));
+        var screen = b.Root.gameObject.AddComponent<TScreen>();
+
+        var lines = List(b, linesName, -330f, new Vector2(960f, 832f), LineHeight, out var lineRow);
+        var line = lineRow.gameObject.AddComponent<TLine>();
+        (line.m_Background, line.m_CategoryColor, line.m_Text) = LineRow(lineRow);
+        lines.m_NodePrefab = line;
+
+        var categories = List(b, "Categories", -1180f, new Vector2(960f, 4f * CategoryHeight), CategoryHeight, out var categoryRow);
+        var category = categoryRow.gameObject.AddComponent<TCategory>();
+        fillCategory(category, CategoryRow(categoryRow));
+        categories.m_NodePrefab = category;
+
+        var noticeRt = UIObjects.Create(notice.Name, b.Body).Place(new Vector2(0.5f, 1f), new Vector2(860f, 240f), new Vector2(0f, -630f), new Vector2(0.5f, 1f));
+        cPageBuilder.Label(noticeRt, notice.Name, notice.Term, notice.English, cUIStyle.BodySize, cUIStyle.Peach);
+
+        var made = new Button[buttons.Length];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (name, term, english, position) = buttons[i];
+            made[i] = b.Button(name, term, english, position, Look.Soft, 320f, 84f, b.Body, new Vector2(0.5f, 1f));
+        }
+        cPageLibrary.Back(b, back);
+        return new Parts<TScreen>(b, screen, lines, categories, noticeRt.gameObject, made);
+    }
 
     /// <summary>
     /// A pooled list of rows of <paramref name="rowHeight"/> in a scroll view placed from the top of the body;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using B = cButton.eButton;
-using Look = cUIStyle.ButtonLook;
 using P = cPage.ePage;
 
 /// <summary>
@@ -20,36 +19,12 @@ public static class cUserHistoryPage
 
     public static cPageBuilder Build(P id, Transform t)
     {
-        var b = new cPageBuilder(id, t, cPageBuilder.Kind.Menu, cUIStyle.Night);
-        b.Title(cPageLibrary.EnglishTitle(id));
-        var screen = b.Root.gameObject.AddComponent<cUserHistoryScreen>();
-
-        var lines = cDeveloperLists.List(b, "History", -330f, new Vector2(960f, 832f), cDeveloperLists.LineHeight, out var lineRow);
-        var line = lineRow.gameObject.AddComponent<cUserHistoryLine>();
-        (line.m_Background, line.m_CategoryColor, line.m_Text) = cDeveloperLists.LineRow(lineRow);
-        lines.m_NodePrefab = line;
-        screen.m_HistoryPooler = lines;
-
-        var categories = cDeveloperLists.List(b, "Categories", -1180f, new Vector2(960f, 4f * cDeveloperLists.CategoryHeight), cDeveloperLists.CategoryHeight, out var categoryRow);
-        var category = categoryRow.gameObject.AddComponent<cUserHistoryCategory>();
-        (category.m_Image, category.m_ColorImage, category.m_Text) = cDeveloperLists.CategoryRow(categoryRow);
-        categories.m_NodePrefab = category;
-        screen.m_CategoryPooler = categories;
-
-        var notice = UIObjects.Create("EmptyMessage", b.Body).Place(new Vector2(0.5f, 1f), new Vector2(860f, 240f), new Vector2(0f, -630f), new Vector2(0.5f, 1f));
-        cPageBuilder.Label(notice, "EmptyMessage", "UI/Developer/HistoryEmpty", "No actions recorded in this build.", cUIStyle.BodySize, cUIStyle.Peach);
-        screen.m_EmptyMessage = notice.gameObject;
-
-        var made = new Button[s_Buttons.Length];
-        for (int i = 0; i < s_Buttons.Length; i++)
-        {
-            var (name, term, english, position) = s_Buttons[i];
-            made[i] = b.Button(name, term, english, position, Look.Soft, 320f, 84f, b.Body, new Vector2(0.5f, 1f));
-        }
-        screen.m_ShowAllButton = made[0];
-        screen.m_HideAllButton = made[1];
-        screen.m_TimeStampsButton = made[2];
-        cPageLibrary.Back(b, B.SHOW_DEBUG_HISTORY);
-        return b;
+        var page = cDeveloperLists.Page<cUserHistoryScreen, cUserHistoryLine, cUserHistoryCategory>(id, t, "History",
+            (category, parts) => (category.m_Image, category.m_ColorImage, category.m_Text) = parts,
+            ("EmptyMessage", "UI/Developer/HistoryEmpty", "No actions recorded in this build."), s_Buttons, B.SHOW_DEBUG_HISTORY);
+        var (screen, made) = (page.Screen, page.Buttons);
+        (screen.m_HistoryPooler, screen.m_CategoryPooler, screen.m_EmptyMessage) = (page.Lines, page.Categories, page.Notice);
+        (screen.m_ShowAllButton, screen.m_HideAllButton, screen.m_TimeStampsButton) = (made[0], made[1], made[2]);
+        return page.Builder;
     }
 }

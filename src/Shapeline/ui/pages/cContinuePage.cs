@@ -18,8 +18,11 @@ public static class cContinuePage
         var heart = UIObjects.Create("EmptyHeart", body).Place(new Vector2(0.5f, 0.5f), new Vector2(190f, 190f), new Vector2(0f, 250f));
         var heartImg = cPageBuilder.Rounded(heart, cUIStyle.Track, 95f);
         heartImg.outlineWidth = 10f; heartImg.outlineColor = cRunPages.Heart;
-        var crack = UIObjects.Create("Crack", heart).Place(new Vector2(0.5f, 0.5f), new Vector2(18f, 120f), Vector2.Zero);
-        cPageBuilder.Rounded(crack, cRunPages.Heart, 9f).transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f);
+        // The life just lost: a heart with a crack across it (a bare slash in a ring reads as "not allowed").
+        cPageBuilder.Label(UIObjects.Create("Glyph", heart).Place(new Vector2(0.5f, 0.5f), new Vector2(190f, 190f), new Vector2(0f, -6f)),
+            "Glyph", "", "❤", 170f, cRunPages.Heart, FontStyle.Bold);
+        var crack = UIObjects.Create("Crack", heart).Place(new Vector2(0.5f, 0.5f), new Vector2(14f, 120f), new Vector2(0f, -4f));
+        cPageBuilder.Rounded(crack, cUIStyle.Track, 6f).transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f);
         screen.m_EmptyHeartHolder = heart.gameObject;
 
         var count = UIObjects.Create("PlatformCount", body).Place(new Vector2(0.5f, 0.5f), new Vector2(600f, 100f), new Vector2(0f, 95f));

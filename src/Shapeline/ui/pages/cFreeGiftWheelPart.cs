@@ -53,7 +53,7 @@ public static class cFreeGiftWheelPart
 
         // Each ring's gold highlight is a gold rim just behind it.
         screen.m_OuterRingGoldHighlightImage = Highlight(wheel, "OuterRingGoldHighlight", OuterSize + 40f);
-        screen.m_OuterWheel = Ring(wheel, "OuterRing", cFreeGiftData.Outer(), OuterSize, (OuterSize + InnerSize) * 0.25f, bonus: true);
+        screen.m_OuterWheel = Ring(wheel, "OuterRing", cFreeGiftData.Outer(), OuterSize, (OuterSize + InnerSize) * 0.25f - 14f, bonus: true);
         screen.m_OuterRingDarkOverlay = Overlay(wheel, "OuterRingDarkOverlay", OuterSize);
 
         var innerRim = UIObjects.Create("InnerRim", wheel).Place(new Vector2(0.5f, 0.5f), new Vector2(InnerSize + 20f, InnerSize + 20f), Vector2.Zero);
@@ -73,7 +73,8 @@ public static class cFreeGiftWheelPart
         screen.m_RewardAmountText.bestFitMinSize = 30f;
 
         // The pointer: where the result is read.
-        var pointer = UIObjects.Create("Pointer", wheel).Place(new Vector2(0.5f, 1f), new Vector2(64f, 96f), new Vector2(0f, 22f));
+        // It stands high enough to leave the top section's label readable.
+        var pointer = UIObjects.Create("Pointer", wheel).Place(new Vector2(0.5f, 1f), new Vector2(64f, 96f), new Vector2(0f, 34f));
         var pointerImg = cPageBuilder.Rounded(pointer, cBalanceBadges.Gold, 28f);
         pointerImg.outlineWidth = 8f;
         pointerImg.outlineColor = cBalanceBadges.GoldRim;
@@ -81,7 +82,9 @@ public static class cFreeGiftWheelPart
         screen.m_AwardedEffect = cRunPages.PillLabel(frame, "Awarded", "UI/FreeGift/YouWon", "You won!", cBalanceBadges.Gold, new Vector2(0.5f, 0.5f),
             new Vector2(420f, 110f), Centre + new Vector2(0f, OuterSize * 0.5f + 110f), cUIStyle.ButtonSize, out _, cUIStyle.Ink);
         screen.m_BottomTipText = cRunPages.PillLabel(frame, "BottomTip", "UI/FreeGift/SwipeTip", "Swipe the wheel to spin it!", cRunPages.Pill, new Vector2(0.5f, 0.5f),
-            new Vector2(760f, 110f), Centre - new Vector2(0f, OuterSize * 0.5f + 90f), cUIStyle.SmallSize * 1.2f, out _);
+            new Vector2(900f, 110f), Centre - new Vector2(0f, OuterSize * 0.5f + 90f), cUIStyle.SmallSize * 1.2f, out var tip);
+        // One line across the wide pill, a little smaller if need be.
+        tip.wrap = false;
         screen.m_SwipeHand = cRunPages.PillLabel(frame, "SwipeHand", "UI/FreeGift/Swipe", "Swipe!", cUIStyle.Primary, new Vector2(0.5f, 0.5f),
             new Vector2(230f, 100f), Centre + new Vector2(OuterSize * 0.5f - 90f, OuterSize * 0.5f - 10f), cUIStyle.SmallSize * 1.2f, out _);
 

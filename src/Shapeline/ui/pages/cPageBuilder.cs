@@ -4,7 +4,8 @@ using Engine;
 /// <summary>
 /// Builds one page template: the page object with its <see cref="cPage"/>, the visible root (its own canvas
 /// and alpha group) with a background, and a moving frame kept inside the safe area that holds the title
-/// and the content. Small helpers add the shared widgets in the shared look.
+/// and the content. Its other methods add the widgets every page shares (labels, buttons, setting and slider
+/// rows, scroll lists), so that all pages keep one look.
 /// </summary>
 public sealed class cPageBuilder
 {

@@ -49,7 +49,7 @@ public static class cPrivacyPage
         cPageBuilder.Label(details, "Details", DetailsTerm, DetailsEnglish, 21f, cUIStyle.InkSoft);
 
         var policy = cPageBuilder.MakeButton(card, "PrivacyPolicyButton", PolicyTerm, PolicyEnglish, new Vector2(0f, 196f), Look.Soft, 320f, 60f, new Vector2(0.5f, 0f));
-        // A link, not a main action: smaller words than the button helper gives.
+        // A link, not a main action: its words are smaller and plainer than a button's bold label.
         var policyLabel = policy.GetComponentInChildren<Text>(true);
         if (policyLabel != null) { policyLabel.fontSize = 24f; policyLabel.fontStyle = FontStyle.Normal; }
         AddAction(policy, SHOW_PRIVACY_POLICY);
