@@ -41,7 +41,13 @@ public class ProgressOnAFullDiskTests
                     Directory.Delete(Path.Combine(dir, AtomicFileBatch.SpareFolder), true);
                     disk.Fill();
                 }
-                else disk.SetReadOnly(true);
+                else
+                {
+                    // The outgoing analytics log is held open for writing, and a file system with a file open
+                    // for writing cannot be made read-only: the log lets go of it first (its next line opens it again).
+                    AnalyticsJsonl.Close();
+                    disk.SetReadOnly(true);
+                }
                 int saves = Main.SaveDataManager.GetSaveDataVersion();
 
                 int lines = Main.ShapeCreator.m_shape!.m_vPoints.Count;
