@@ -61,7 +61,7 @@ public class PlatformLabelTests
     public enum eText { Prompt, End, Number }
 
     /// <summary>
-    /// Platforms near each edge of the screen and near the HUD's boxes, at both window shapes, with the lines
+    /// Platforms near each edge of the screen, the HUD's boxes and the advert banner, at both window shapes, with the lines
     /// that meet there: the whole label (at its largest pulse) stays on screen and clear of the HUD, stands on a
     /// side no line runs through, and begins outside the disc. The expected side is the one that has room.
     /// </summary>
@@ -85,11 +85,16 @@ public class PlatformLabelTests
     [InlineData(960, 540, 0.4f, 0.04f, eText.End, -1f, 0f, 1f, 0f, 0f, 1f)]
     // right of the respawn caption, lines down and to the right: left would run under it, above is free
     [InlineData(540, 960, 0.48f, 0.057f, eText.End, 0f, -1f, 1f, 0f, 0f, 1f)]
+    // lines leaning up either way, just above the in-game advert banner: below would run under it, above is free
+    [InlineData(540, 960, 0.5f, 0.13f, eText.Number, -0.96f, 0.28f, 0.96f, 0.28f, 0f, 1f, true)]
+    [InlineData(540, 960, 0.5f, 0.13f, eText.Number, -0.96f, 0.28f, 0.96f, 0.28f, 0f, -1f, false)]
     public void ALabelNearTheScreensEdgeOrTheHudTakesASideWithRoom(int w, int h, float fx, float fy, eText text,
-        float px, float pz, float nx, float nz, float sx, float sz)
+        float px, float pz, float nx, float nz, float sx, float sz, bool banner = false)
     {
         var f = new UIFixture(w, h, pages: P.HUD_SCREEN);
         f.UI.ShowPage(P.HUD_SCREEN);
+        // The test advertising library's banner along the bottom: a twelfth of the window's height.
+        if (banner) f.UI.OnBannerAdvertOpened(true, false, h / 12);
         f.Settle();
         var camera = cCameraRig.Build(new FakeCameraContext());
         f.Host.Step();
@@ -130,7 +135,7 @@ public class PlatformLabelTests
         string where = string.Create(CultureInfo.InvariantCulture, $"\"{label}\" at {w}x{h} stands {face.Side} with its box {min}..{max}");
 
         var page = f.Page(P.HUD_SCREEN);
-        Assert.True(min.X >= 0f && min.Y >= 0f && max.X <= w && max.Y <= h, where + ": off screen");
+        Assert.True(min.X >= 0f && min.Y >= (banner ? h / 12 : 0) && max.X <= w && max.Y <= h, where + ": off screen or under the banner");
         foreach (var name in new[] { "TopBar", "PlatformCounter", "LivesBackground", "PerfectText", "DeathReason", "RespawnButton", "RespawnCaption" })
         {
             var rt = page.GetComponentsInChildren<RectTransform>(true).First(x => x.gameObject.name == name);
