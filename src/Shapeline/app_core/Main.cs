@@ -87,7 +87,7 @@ public static class Main
     public static cSaveDataComponent_Achievements SaveDataComponentAchievements = null!;
     public static cFreeGiftWheelScreen FreeGiftWheelScreen = null!;
     public static cCameraModeScreen CameraModeScreen = null!;
-    public static cLandingScreen LandingScreen = null!;
+    public static cLandingScreen? LandingScreen;
     public static cContinueScreen? ContinueScreen;
     public static cStoreCTAHandler StoreCTAHandler = null!;
     public static cStoreScreen StoreScreen = null!;

@@ -482,7 +482,7 @@ public class cGameManager : Component, ITweakable
         switch (page)
         {
             case P.CONTINUE_SCREEN: Main.ContinueScreen?.HideCrossPromo(); break;
-            case P.LANDING_SCREEN: Main.LandingScreen.HideCrossPromo(); break;
+            case P.LANDING_SCREEN: Main.LandingScreen?.HideCrossPromo(); break;
         }
     }
 

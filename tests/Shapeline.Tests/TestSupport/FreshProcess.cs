@@ -56,7 +56,10 @@ public static class FreshProcess
         ClearRegistry();
 
         // The shipped texts and fonts as start-up loads them, in no language yet; no translation parameters.
+        // Loading the tables picks the language saved in the preferences, which still hold the previous test's
+        // choices until the next harness points them at its own folder: a new launch has none.
         Localization.Reset();
+        Prefs.DeleteKey(Localization.PrefsKey);
         cUISetup.PrepareContent();
         Localization.ParamManagers.Clear();
 

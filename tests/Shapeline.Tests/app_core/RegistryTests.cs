@@ -21,7 +21,7 @@ public class RegistryTests
     };
 
     /// <summary>Screens that register when their page is first shown, so they are missing until then (nullable by design).</summary>
-    internal static readonly string[] RegisteredOnFirstShow = { "BlackTransitionScreen", "ContinueScreen", "WorldSelectScreen" };
+    internal static readonly string[] RegisteredOnFirstShow = { "BlackTransitionScreen", "ContinueScreen", "LandingScreen", "WorldSelectScreen" };
 
     private static IEnumerable<FieldInfo> Fields() =>
         typeof(Main).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => !f.IsLiteral && !f.FieldType.IsValueType);

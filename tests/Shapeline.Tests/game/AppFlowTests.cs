@@ -283,4 +283,20 @@ public class AppFlowLaunchTests : IDisposable
         Assert.Equal(expected == S.CONSENT_REQUEST ? 1 : 0, ui.GetPageShownCount(P.PRIVACY_SCREEN));
         Assert.Equal(tag == "Spring", _game.LogLines.Exists(l => l.Text == "Deep Link: Spring"));
     }
+
+    // A launch through the free-gift link never shows the landing page, so its screen never registers;
+    // hiding that page (as the title does on its way in) must still be harmless.
+    [Fact]
+    public void HidingTheLandingPageBeforeItEverShowedIsHarmless()
+    {
+        Desktop.TimeZone.Override = "Europe/Berlin";
+        Application.Arguments = new[] { cDeepLinkManager.DeepLinkOption, "FreeGift" };
+        _game.BootToMainStage();
+        Assert.True(_game.Host.RunUntil(() => Main.GameManager.m_State != S.LOADING, 60));
+        Assert.Null(Main.LandingScreen);
+        Main.UIManager.HidePage(P.LANDING_SCREEN);
+        _game.Host.Step(2);
+        Assert.DoesNotContain(_game.LogLines, l => l.Level == LogLevel.Exception);
+        Assert.False(Main.UIManager.IsPageActive(P.LANDING_SCREEN));
+    }
 }
