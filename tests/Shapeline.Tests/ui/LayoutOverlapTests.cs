@@ -67,6 +67,33 @@ public class LayoutOverlapTests
         }
     }
 
+    // The developer list pages stack many buttons near the bottom; a banner advert lifts Back by its height.
+    // A landscape window with a notch's insets and a banner leaves too little height for lists laid out from
+    // the top; that case is not claimed here.
+    public static TheoryData<int, int, bool> DeveloperListSizes() => new()
+    {
+        { 540, 960, false }, { 540, 960, true }, { 960, 540, false }, { 1080, 1920, false }, { 1080, 1920, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(DeveloperListSizes))]
+    public void TheDeveloperListPagesButtonsStandApartFromBackUnderABanner(int w, int h, bool insets)
+    {
+        foreach (var id in new[] { P.DEBUG_CONSOLE_SCREEN, P.DEBUG_USER_HISTORY_SCREEN })
+        {
+            var f = new UIFixture(w, h, pages: id);
+            if (insets) cUIManager.ApplyDeveloperInsets("80,40,60,0");
+            f.UI.OnBannerAdvertOpened(true, false, h / 12);
+            f.UI.ShowPage(id);
+            f.Settle();
+            var page = f.Page(id);
+            var back = Box(Find(page, "BackButton"));
+            foreach (var button in page.GetComponentsInChildren<Button>(true))
+                if (button.gameObject.name != "BackButton" && button.gameObject.name.EndsWith("Button", StringComparison.Ordinal))
+                    Assert.False(Overlap(back, Box(button.Rect())), id + ": Back covers " + button.gameObject.name);
+        }
+    }
+
     [Theory]
     [InlineData(P.STORE_SCREEN, "Scroll")]
     [InlineData(P.WORLD_SCREEN, "Scroll")]

@@ -12,11 +12,11 @@ public static class cDebugConsolePage
 {
     private static readonly (string Name, string Term, string English, Vector2 Position)[] s_Buttons =
     {
-        ("TopButton", "UI/Developer/Top", "Top", new Vector2(-340f, -1495f)),
-        ("BottomButton", "UI/Developer/Bottom", "Bottom", new Vector2(0f, -1495f)),
-        ("ClearButton", "UI/Developer/Clear", "Clear", new Vector2(340f, -1495f)),
-        ("ShowAllButton", "UI/Developer/ShowAll", "Show all", new Vector2(-170f, -1600f)),
-        ("HideAllButton", "UI/Developer/HideAll", "Hide all", new Vector2(170f, -1600f)),
+        ("TopButton", "UI/Developer/Top", "Top", new Vector2(-340f, -1131f)),
+        ("BottomButton", "UI/Developer/Bottom", "Bottom", new Vector2(0f, -1131f)),
+        ("ClearButton", "UI/Developer/Clear", "Clear", new Vector2(340f, -1131f)),
+        ("ShowAllButton", "UI/Developer/ShowAll", "Show all", new Vector2(-170f, -1236f)),
+        ("HideAllButton", "UI/Developer/HideAll", "Hide all", new Vector2(170f, -1236f)),
     };
 
     public static cPageBuilder Build(P id, Transform t)

@@ -36,17 +36,17 @@ public static class cDeveloperLists
         b.Title(cPageLibrary.EnglishTitle(id));
         var screen = b.Root.gameObject.AddComponent<TScreen>();
 
-        var lines = List(b, linesName, -330f, new Vector2(960f, 832f), LineHeight, out var lineRow);
+        var lines = List(b, linesName, -330f, new Vector2(960f, 9f * LineHeight), LineHeight, out var lineRow);
         var line = lineRow.gameObject.AddComponent<TLine>();
         (line.m_Background, line.m_CategoryColor, line.m_Text) = LineRow(lineRow);
         lines.m_NodePrefab = line;
 
-        var categories = List(b, "Categories", -1180f, new Vector2(960f, 4f * CategoryHeight), CategoryHeight, out var categoryRow);
+        var categories = List(b, "Categories", -816f, new Vector2(960f, 4f * CategoryHeight), CategoryHeight, out var categoryRow);
         var category = categoryRow.gameObject.AddComponent<TCategory>();
         fillCategory(category, CategoryRow(categoryRow));
         categories.m_NodePrefab = category;
 
-        var noticeRt = UIObjects.Create(notice.Name, b.Body).Place(new Vector2(0.5f, 1f), new Vector2(860f, 240f), new Vector2(0f, -630f), new Vector2(0.5f, 1f));
+        var noticeRt = UIObjects.Create(notice.Name, b.Body).Place(new Vector2(0.5f, 1f), new Vector2(860f, 240f), new Vector2(0f, -450f), new Vector2(0.5f, 1f));
         cPageBuilder.Label(noticeRt, notice.Name, notice.Term, notice.English, cUIStyle.BodySize, cUIStyle.Peach);
 
         var made = new Button[buttons.Length];

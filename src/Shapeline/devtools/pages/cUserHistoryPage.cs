@@ -12,9 +12,9 @@ public static class cUserHistoryPage
 {
     private static readonly (string Name, string Term, string English, Vector2 Position)[] s_Buttons =
     {
-        ("ShowAllButton", "UI/Developer/ShowAll", "Show all", new Vector2(-340f, -1500f)),
-        ("HideAllButton", "UI/Developer/HideAll", "Hide all", new Vector2(0f, -1500f)),
-        ("TimeStampsButton", "UI/Developer/TimeStamps", "Time stamps", new Vector2(340f, -1500f)),
+        ("ShowAllButton", "UI/Developer/ShowAll", "Show all", new Vector2(-340f, -1136f)),
+        ("HideAllButton", "UI/Developer/HideAll", "Hide all", new Vector2(0f, -1136f)),
+        ("TimeStampsButton", "UI/Developer/TimeStamps", "Time stamps", new Vector2(340f, -1136f)),
     };
 
     public static cPageBuilder Build(P id, Transform t)
