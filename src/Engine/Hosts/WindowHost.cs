@@ -249,18 +249,14 @@ public static class WindowHost
         RenderTexture2D target = default;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            EnsureFolderOf(path);
             target = Raylib.LoadRenderTexture(Math.Max(1, w * d), Math.Max(1, h * d));
             if (target.Id == 0) { Log.Error("Capture " + path + ": no render texture of " + w * d + "x" + h * d); return false; }
             Screen.SetSize(w * d, h * d);
             DrawInto(target, painter);
             var image = Raylib.LoadImageFromTexture(target.Texture);
             Raylib.ImageFlipVertical(ref image);
-            bool ok = Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
-            if (!ok) Log.Error("Capture could not be written to " + path);
-            return ok;
+            return ExportAndUnload(image, path, "Capture");
         }
         catch (Exception e)
         {
@@ -315,18 +311,28 @@ public static class WindowHost
         }
     }
 
+    private static void EnsureFolderOf(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+    }
+
+    /// <summary>Writes the image as PNG and frees it; <paramref name="what"/> names it in the log line of a failed write.</summary>
+    private static bool ExportAndUnload(Raylib_cs.Image image, string path, string what)
+    {
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) Log.Error(what + " could not be written to " + path);
+        return ok;
+    }
+
     /// <summary>Reads the frame just drawn back from the screen and writes it as PNG to the full path.</summary>
     private static bool SaveScreenshot(string path)
     {
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, path);
-            Raylib.UnloadImage(image);
-            if (!ok) Log.Error("Screenshot could not be written to " + path);
-            return ok;
+            EnsureFolderOf(path);
+            return ExportAndUnload(Raylib.LoadImageFromScreen(), path, "Screenshot");
         }
         catch (Exception e)
         {
