@@ -74,8 +74,8 @@ internal static class WindowBench
             Console.WriteLine("window, play-through: did not finish (" + (play.TryGetValue("error", out var e) ? e : "no figures") + ")");
             return;
         }
-        Console.WriteLine(F("window, play-through (uncapped, {0} frames; title, a level of {1} lines with perfect, good and failed lines, results, title; {2} adverts closed, {3} popups answered on the way):",
-            play["frames"], play["lines"], play.GetValueOrDefault("adverts_closed", "?"), play.GetValueOrDefault("popups_dismissed", "?")));
+        Console.WriteLine(F("window, play-through (uncapped, {0} frames; title, a level of {1} lines with perfect, good and failed lines, results, title; {2} adverts closed, {3} pages answered on the way):",
+            play["frames"], play["lines"], play.GetValueOrDefault("adverts_closed", "?"), play.GetValueOrDefault("pages_answered", "?")));
         Console.WriteLine(F("  frame mean:            {0,8:0.000} ms ({1:0} fps)", Num(play, "mean_ms"), 1000.0 / Num(play, "mean_ms")));
         Console.WriteLine(F("  frame p99:             {0,8:0.000} ms", Num(play, "p99_ms")));
         Console.WriteLine(F("  title with diorama:    {0,8:0} fps", Num(play, "title_fps")));
@@ -208,7 +208,8 @@ internal static class WindowBench
         private long _rssStart;
         private readonly Stopwatch _clock = Stopwatch.StartNew();
         private bool _gaveUp;
-        private int _advertsClosed, _popupsDismissed;
+        private int _advertsClosed, _pagesAnswered;
+        private bool _levelStarted;
 
         // The level's shots: perfect, good, too short (a life lost, the line is played again), then perfect.
         private static readonly Shot[] Shots = [Shot.Perfect, Shot.Good, Shot.Short];
@@ -340,7 +341,7 @@ internal static class WindowBench
             var game = Main.GameManager;
             var run = Main.PrototypeGameManager;
             if (game == null || run == null || _step == Step.Done) return;
-            if (CloseAdvert() || game.IsTransitioning() || DismissPopup(game)) return;
+            if (CloseAdvert() || game.IsTransitioning() || AnswerPage()) return;
             switch (game.m_State)
             {
                 case cGameManager.eState.CONSENT_REQUEST:
@@ -351,6 +352,8 @@ internal static class WindowBench
                     return;
                 case cGameManager.eState.TITLE_SCREEN:
                     if (_wait < 1.5f) return;
+                    // Back on the title without the results page's Home (the free gift leads here): the level is over.
+                    if (_step == Step.Lines && _levelStarted) _step = Step.BackToTitle;
                     if (_step == Step.Title && Press(P.TITLE_SCREEN, B.TITLE_SCREEN_PLAY)) { _step = Step.Lines; _wait = 0; }
                     else if (_step == Step.BackToTitle) StartWorlds();
                     else if (_step == Step.Worlds) NextWorld();
@@ -361,6 +364,7 @@ internal static class WindowBench
             var state = run.GetState();
             if (_step == Step.Lines && state == RunState.LinePreHold && _wait > 0.3f)
             {
+                _levelStarted = true;
                 run.m_bAutoWin = _mode != "play";
                 run.ProcessTapDown(System.Numerics.Vector2.Zero);
                 _wait = 0;
@@ -407,28 +411,35 @@ internal static class WindowBench
             return true;
         }
 
-        // The popups the title can raise as the campaign goes on, and the answer that leaves each without a change
-        // of settings: the rate-me prompt and the notification request (asked once the second figure is done).
-        private static readonly (cPopupManager.ePopup Popup, P Page, B Answer)[] PopupAnswers =
+        // Pages the campaign brings up on the way as it goes on, and the answer that moves on without changing a
+        // setting or spending anything: the title's rate-me prompt and notification request (from the second
+        // figure on), the no-adverts offer, the free gift a level-up opens, a tutorial, and the continue page
+        // when the lives run out (the level is played again).
+        private static readonly (P Page, B Answer)[] PageAnswers =
         [
-            (cPopupManager.ePopup.RATE_ME_SCREEN_TITLE, P.RATE_ME_SCREEN, B.RATE_ME_SCREEN_LATER),
-            (cPopupManager.ePopup.ALLOW_NOTIFICATIONS_SCREEN, P.ALLOW_NOTIFICATIONS_SCREEN, B.ALLOW_NOTIFICATIONS_LATER),
-            (cPopupManager.ePopup.NO_AD_POPUP, P.NO_ADVERTS_SCREEN, B.NO_ADS_SKIP),
+            (P.RATE_ME_SCREEN, B.RATE_ME_SCREEN_LATER),
+            (P.ALLOW_NOTIFICATIONS_SCREEN, B.ALLOW_NOTIFICATIONS_LATER),
+            (P.NO_ADVERTS_SCREEN, B.NO_ADS_SKIP),
+            (P.FREE_GIFT_SCREEN, B.FREE_GIFT_LEAVE),
+            (P.F_T_U_E_SCREEN, B.FTUE_VIDEO_CONTINUE),
+            (P.CONTINUE_SCREEN, B.CONTINUE_RESTART),
         ];
 
-        /// <summary>Answers a popup the title raised ("later"); true while one shows.</summary>
-        private bool DismissPopup(cGameManager game)
+        /// <summary>Answers the first of those pages that shows and is still; true while one shows.</summary>
+        private bool AnswerPage()
         {
-            if (game.m_State != cGameManager.eState.SHOWING_POPUP) return false;
-            var popup = Main.PopupManager?.m_CurrentPopup ?? cPopupManager.ePopup.NOT_SHOWN;
-            if (_wait < 0.4f) return true;
-            foreach (var (kind, page, answer) in PopupAnswers)
+            foreach (var (page, answer) in PageAnswers)
             {
-                if (kind != popup || !Press(page, answer)) continue;
-                _popupsDismissed++;
-                _wait = 0;
+                var p = Main.UIManager?.TryGetPage(page);
+                if (p == null || !p.IsPageActive()) continue;
+                if (_wait > 0.4f && Press(page, answer))
+                {
+                    _pagesAnswered++;
+                    _wait = 0;
+                }
+                return true;
             }
-            return true;
+            return false;
         }
 
         /// <summary>Ends a run that went past its time limit, saying where it stood.</summary>
@@ -539,7 +550,7 @@ internal static class WindowBench
             }
             else if (_mode == "play" && !_gaveUp) Put("error", "the play-through stopped at " + Where());
             Put("adverts_closed", _advertsClosed);
-            Put("popups_dismissed", _popupsDismissed);
+            Put("pages_answered", _pagesAnswered);
             foreach (var (k, v) in _out) Console.WriteLine(k + "=" + v);
             if (TraceList != null)
             {
