@@ -80,6 +80,41 @@ internal static class WindowBench
         Console.WriteLine(F("  first load at start-up:{0,8:0.000} ms (goal < 10)", Num(play, "first_load_ms")));
         Console.WriteLine(F("  resident memory:       {0,8:0.0} MB at the title, {1:0.0} MB back at the title, {2:0.0} MB after showing all {3} worlds' dioramas", Num(play, "rss_start_mb"), Num(play, "rss_end_mb"), Num(play, "rss_worlds_mb"), play.GetValueOrDefault("worlds_shown", "?")));
         Console.WriteLine(F("  meshes on the GPU:     {0,8:0} at the title, {1:0} back at the title, {2:0} after all the worlds", Num(play, "gpu_meshes_start"), Num(play, "gpu_meshes_end"), Num(play, "gpu_meshes_worlds")));
+        PrintMemory(play);
+    }
+
+    /// <summary>Where the resident memory is at the play-through's three points (see <see cref="MemoryFigures"/>).</summary>
+    private static void PrintMemory(Dictionary<string, string> play)
+    {
+        string[] at = ["mem_start", "mem_end", "mem_worlds"];
+        void Row(string what, string key, string unit = "MB")
+        {
+            var cells = at.Select(p => play.TryGetValue(p + "_" + key, out var v) ? v : "?");
+            Console.WriteLine(F("    {0,-34}{1}  {2}", what, string.Concat(cells.Select(c => c.PadLeft(9))), unit));
+        }
+        Console.WriteLine("  where it is (at the title, back at the title, after all the worlds):");
+        Row("resident, anonymous", "rss_anon");
+        Row("resident, mapped files", "rss_file");
+        Row("managed heap (at the last collection)", "gc_heap");
+        Row("  committed by the collector", "gc_committed");
+        Row("  fragmented", "gc_fragmented");
+        Row("  gen0 / gen1 / gen2", "gc_gen0");
+        Row("", "gc_gen1");
+        Row("", "gc_gen2");
+        Row("  large / pinned objects", "gc_loh");
+        Row("", "gc_poh");
+        Row("  collections", "gc_count", "");
+        Row("C heap in use (window library, driver)", "native_in_use");
+        Row("  held free by the C allocator", "native_free");
+        Row("font atlases", "atlases", "");
+        Row("  their texels with mipmaps", "atlas");
+        Row("other textures", "textures", "");
+        Row("  their texels", "texture");
+        Row("render targets", "targets", "");
+        Row("  colour and depth", "target");
+        Row("meshes and line ribbons", "meshes", "");
+        Row("  their buffers", "mesh");
+        Row("threads", "threads", "");
     }
 
     private static string F(string format, params object[] args) => string.Format(Ci, format, args);
@@ -248,6 +283,7 @@ internal static class WindowBench
             Put("interactive_page", page.Value.ToString());
             Put("loading_waits_ms", _waits);
             _rssStart = CurrentRss();
+            if (_mode == "play") _out.AddRange(MemoryFigures.Take("mem_start"));
             Put("gpu_meshes_start", Graphics.MeshesOnGpu);
             if (_mode == "startup") Application.Quit();
             if (_mode == "play") Application.TargetFrameRate = 0; // uncapped from here on
@@ -300,8 +336,18 @@ internal static class WindowBench
                 _endingSaves = saves;
                 _ending = ms;
             }
+            if (MemTrace && (gs != _prevGame || rs != _prevRun)) TraceMemory(gs + "/" + rs);
             _prevGame = gs;
             _prevRun = rs;
+        }
+
+        /// <summary>BENCH_MEMTRACE=1: the memory figures on standard error at each change of game or run state.</summary>
+        private static readonly bool MemTrace = Environment.GetEnvironmentVariable("BENCH_MEMTRACE") == "1";
+
+        private void TraceMemory(string what)
+        {
+            var f = MemoryFigures.Take("m");
+            Console.Error.WriteLine(F("MEM frame {0,5} {1,-34} {2}", _frame, what, string.Join(" ", f.Select(x => x.Key[2..] + "=" + x.Value))));
         }
 
         private static bool Press(P page, B action)
@@ -379,6 +425,7 @@ internal static class WindowBench
             if (_mode != "play") { Finish(); return; }
             Put("rss_end_mb", CurrentRss() / 1048576.0);
             Put("gpu_meshes_end", Graphics.MeshesOnGpu);
+            _out.AddRange(MemoryFigures.Take("mem_end"));
             _homeWorld = Main.DioramaManager.m_iCurrentWorldIndex;
             _step = Step.Worlds;
             _wait = 0;
@@ -397,6 +444,7 @@ internal static class WindowBench
             Put("worlds_shown", _worldsShown);
             Put("rss_worlds_mb", CurrentRss() / 1048576.0);
             Put("gpu_meshes_worlds", Graphics.MeshesOnGpu);
+            _out.AddRange(MemoryFigures.Take("mem_worlds"));
             Finish();
         }
 
