@@ -25,6 +25,7 @@ internal static class MemoryFigures
         Mb("rss_anon", status.GetValueOrDefault("RssAnon", double.NaN));
         Mb("rss_file", status.GetValueOrDefault("RssFile", double.NaN));
 
+        Mb("gc_now", GC.GetTotalMemory(false));
         var gc = GC.GetGCMemoryInfo(GCKind.Any);
         Mb("gc_heap", gc.HeapSizeBytes);
         Mb("gc_committed", gc.TotalCommittedBytes);

@@ -78,32 +78,33 @@ internal static class WindowBench
         Console.WriteLine(F("  level-ending frame:    {0,8:0.000} ms ({1} full saves in it; goal < 6)", Num(play, "ending_ms"), play["ending_saves"]));
         Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20; goal < 1.5), {1:0} bytes allocated", Num(play, "save_ms"), Num(play, "save_bytes")));
         Console.WriteLine(F("  first load at start-up:{0,8:0.000} ms (goal < 10)", Num(play, "first_load_ms")));
-        Console.WriteLine(F("  resident memory:       {0,8:0.0} MB at the title, {1:0.0} MB back at the title, {2:0.0} MB after showing all {3} worlds' dioramas", Num(play, "rss_start_mb"), Num(play, "rss_end_mb"), Num(play, "rss_worlds_mb"), play.GetValueOrDefault("worlds_shown", "?")));
-        Console.WriteLine(F("  meshes on the GPU:     {0,8:0} at the title, {1:0} back at the title, {2:0} after all the worlds", Num(play, "gpu_meshes_start"), Num(play, "gpu_meshes_end"), Num(play, "gpu_meshes_worlds")));
+        Console.WriteLine(F("  resident memory:       {0,8:0.0} MB at the title, {1:0.0} MB back at the title, {2:0.0} MB after showing all {3} worlds' dioramas, {4:0.0} MB after a second level and all the worlds again", Num(play, "rss_start_mb"), Num(play, "rss_end_mb"), Num(play, "rss_worlds_mb"), play.GetValueOrDefault("worlds_shown", "?"), Num(play, "rss_again_mb")));
+        Console.WriteLine(F("  meshes on the GPU:     {0,8:0} at the title, {1:0} back at the title, {2:0} after all the worlds, {3:0} after the second round", Num(play, "gpu_meshes_start"), Num(play, "gpu_meshes_end"), Num(play, "gpu_meshes_worlds"), Num(play, "gpu_meshes_again")));
         PrintMemory(play);
     }
 
     /// <summary>Where the resident memory is at the play-through's three points (see <see cref="MemoryFigures"/>).</summary>
     private static void PrintMemory(Dictionary<string, string> play)
     {
-        string[] at = ["mem_start", "mem_end", "mem_worlds"];
+        string[] at = ["mem_start", "mem_end", "mem_worlds", "mem_again"];
         void Row(string what, string key, string unit = "MB")
         {
             var cells = at.Select(p => play.TryGetValue(p + "_" + key, out var v) ? v : "?");
-            Console.WriteLine(F("    {0,-34}{1}  {2}", what, string.Concat(cells.Select(c => c.PadLeft(9))), unit));
+            Console.WriteLine(F("    {0,-44}{1}  {2}", what, string.Concat(cells.Select(c => c.PadLeft(8))), unit));
         }
-        Console.WriteLine("  where it is (at the title, back at the title, after all the worlds):");
+        Console.WriteLine("  where it is (at the title; back at the title; after all the worlds; after a second level and all the worlds):");
         Row("resident, anonymous", "rss_anon");
         Row("resident, mapped files", "rss_file");
-        Row("managed heap (at the last collection)", "gc_heap");
+        Row("managed heap now", "gc_now");
+        Row("managed heap at the last collection", "gc_heap");
         Row("  committed by the collector", "gc_committed");
         Row("  fragmented", "gc_fragmented");
-        Row("  gen0 / gen1 / gen2", "gc_gen0");
-        Row("", "gc_gen1");
-        Row("", "gc_gen2");
-        Row("  large / pinned objects", "gc_loh");
-        Row("", "gc_poh");
-        Row("  collections", "gc_count", "");
+        Row("  gen0", "gc_gen0");
+        Row("  gen1", "gc_gen1");
+        Row("  gen2", "gc_gen2");
+        Row("  large objects", "gc_loh");
+        Row("  pinned objects", "gc_poh");
+        Row("  collections of gen0", "gc_count", "");
         Row("C heap in use (window library, driver)", "native_in_use");
         Row("  held free by the C allocator", "native_free");
         Row("font atlases", "atlases", "");
@@ -251,7 +252,7 @@ internal static class WindowBench
             int saves = _saves - _lastSaves;
             _lastSaves = _saves;
             if (!_interactive) StartUp(ms);
-            else if (_mode == "play" && _step < Step.Worlds) Record(ms, bytes, saves);
+            else if (_mode == "play" && _round == 1 && _step < Step.Worlds) Record(ms, bytes, saves);
             if (_interactive) Drive();
             _last = Stopwatch.GetTimestamp();
             _lastAlloc = GC.GetAllocatedBytesForCurrentThread();
@@ -417,15 +418,20 @@ internal static class WindowBench
             }
         }
 
-        private int _homeWorld, _worldsShown;
+        private int _homeWorld, _worldsShown, _round = 1, _lines;
 
         /// <summary>After the level, the play-through's title shows every world's diorama in turn, ending on its own.</summary>
         private void StartWorlds()
         {
             if (_mode != "play") { Finish(); return; }
-            Put("rss_end_mb", CurrentRss() / 1048576.0);
-            Put("gpu_meshes_end", Graphics.MeshesOnGpu);
-            _out.AddRange(MemoryFigures.Take("mem_end"));
+            if (_round == 1)
+            {
+                Put("rss_end_mb", CurrentRss() / 1048576.0);
+                Put("gpu_meshes_end", Graphics.MeshesOnGpu);
+                _out.AddRange(MemoryFigures.Take("mem_end"));
+                _lines = _line;
+            }
+            _worldsShown = 0;
             _homeWorld = Main.DioramaManager.m_iCurrentWorldIndex;
             _step = Step.Worlds;
             _wait = 0;
@@ -441,10 +447,22 @@ internal static class WindowBench
                 Main.DioramaManager.CreateDiorama((_homeWorld + 1 + _worldsShown++) % count);
                 return;
             }
-            Put("worlds_shown", _worldsShown);
-            Put("rss_worlds_mb", CurrentRss() / 1048576.0);
-            Put("gpu_meshes_worlds", Graphics.MeshesOnGpu);
-            _out.AddRange(MemoryFigures.Take("mem_worlds"));
+            if (_round == 1)
+            {
+                Put("worlds_shown", _worldsShown);
+                Put("rss_worlds_mb", CurrentRss() / 1048576.0);
+                Put("gpu_meshes_worlds", Graphics.MeshesOnGpu);
+                _out.AddRange(MemoryFigures.Take("mem_worlds"));
+                // Once more, unmeasured but for its memory: what the first round's figures grew by and the second
+                // does not is kept for reuse (the collector's budget, atlases, the driver's caches), not leaked.
+                _round = 2;
+                _line = 0;
+                _step = Step.Title;
+                return;
+            }
+            Put("rss_again_mb", CurrentRss() / 1048576.0);
+            Put("gpu_meshes_again", Graphics.MeshesOnGpu);
+            _out.AddRange(MemoryFigures.Take("mem_again"));
             Finish();
         }
 
@@ -488,7 +506,7 @@ internal static class WindowBench
             {
                 var sorted = _times.OrderBy(t => t).ToList();
                 Put("frames", _times.Count);
-                Put("lines", _line);
+                Put("lines", _lines);
                 Put("mean_ms", _times.Average());
                 Put("p99_ms", sorted[(int)Math.Min(sorted.Count - 1, Math.Ceiling(sorted.Count * 0.99) - 1)]);
                 Put("title_fps", _titleTimes.Count > 0 ? 1000.0 / _titleTimes.Average() : double.NaN);
