@@ -126,7 +126,7 @@ public static class cPageLibrary
         P.LANGUAGE_SELECT_SCREEN => cLanguagePage.Build(id, templates),
         P.CREDITS_SCREEN => cCreditsPage.Build(id, templates),
         P.GENERIC_CREDITS_SCREEN or P.GENERIC_FULL_SCREEN_LAYOUT => Menu(id, templates, cUIStyle.SkyDeep, back: true),
-        P.DISABLE_ADS_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/DisableAds", "Play without interruptions, forever.", "UI/General/Buy", "Remove Ads", "UI/General/NoThanks", "No Thanks"), cButton.eButton.ADS_REMOVE, cButton.eButton.ADS_NO_THANKS),
+        P.DISABLE_ADS_SCREEN => DisableAds(id, templates),
         P.PRIVACY_SCREEN => cPrivacyPage.Build(id, templates),
         P.ALLOW_NOTIFICATIONS_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/AllowNotifications", "Allow notifications and we'll tell you when your free gift is ready.", "UI/General/Allow", "Allow", "UI/General/NotNow", "Not Now"),
             cButton.eButton.ALLOW_NOTIFICATIONS_OK, cButton.eButton.ALLOW_NOTIFICATIONS_LATER),
@@ -179,6 +179,18 @@ public static class cPageLibrary
             b.Button("OkButton", okTerm, ok, new Vector2(0f, -140f), Look.Primary, 560f, 130f);
             b.Button("NoButton", noTerm!, no, new Vector2(0f, -305f), Look.Soft, 560f, 110f);
         }
+        return b;
+    }
+
+    /// <summary>The ad-removal offer: buy the removal, watch a video for a while without adverts, or decline.</summary>
+    private static cPageBuilder DisableAds(P id, Transform t)
+    {
+        var b = new cPageBuilder(id, t, Kind.Popup, cUIStyle.Dim);
+        b.Title(EnglishTitle(id));
+        b.Paragraph("UI/Popups/DisableAds", "Play without interruptions, forever.", 160f, 200f);
+        cRunPages.Wire(b.Button("OkButton", "UI/General/Buy", "Remove Ads", new Vector2(0f, -40f), Look.Primary, 560f, 120f), cButton.eButton.ADS_REMOVE);
+        cRunPages.Wire(b.Button("VideoButton", "UI/General/WatchVideo", "▶  Watch Video", new Vector2(0f, -185f), Look.Good, 560f, 120f), cButton.eButton.ADS_WATCH_AD);
+        cRunPages.Wire(b.Button("NoButton", "UI/General/NoThanks", "No Thanks", new Vector2(0f, -325f), Look.Soft, 560f, 100f), cButton.eButton.ADS_NO_THANKS, back: true);
         return b;
     }
 
