@@ -52,6 +52,21 @@ public class LayoutOverlapTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
+    public void TheTitlesCornerButtonsLeaveTheWorldRibbonClear(int w, int h, bool insets)
+    {
+        var f = Show(w, h, insets, P.TITLE_SCREEN);
+        var page = f.Page(P.TITLE_SCREEN);
+        var ribbon = Box(Find(page, "TitleRibbon"));
+        Assert.True(ribbon.max.X - ribbon.min.X > 400f, $"the ribbon keeps room for the world's name: {ribbon}");
+        foreach (var name in new[] { "FreeGiftButton", "NoAdsButton", "SettingsButton", "CameraButton" })
+        {
+            var button = Box(Find(page, name));
+            Assert.False(Overlap(button, ribbon), $"{name} {button} runs into the ribbon {ribbon}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
     public void ThePausePopupsButtonsStandApart(int w, int h, bool insets)
     {
         var f = Show(w, h, insets, P.PAUSE_SCREEN);
