@@ -17,6 +17,13 @@ internal static class WindowBench
 {
     public const string ChildOption = "--window-child";
     private const int Pairs = 5;
+    /// <summary>
+    /// Wall-clock seconds a child's script may take before it gives up, says where it stopped and quits (a
+    /// play-through takes about 30 s; a start-up a few).
+    /// </summary>
+    public const int ScriptLimitSeconds = 150;
+    /// <summary>Seconds after which the parent kills a child that did not end by itself.</summary>
+    private const int ChildKillSeconds = ScriptLimitSeconds + 30;
     private static readonly CultureInfo Ci = CultureInfo.InvariantCulture;
 
     /// <summary>The window figures, or one line saying why there are none.</summary>
@@ -30,9 +37,9 @@ internal static class WindowBench
         var folder = Path.Combine(dataDir, "window");
         Directory.CreateDirectory(folder);
         var warm = Child("warmup", folder);
-        if (!warm.ContainsKey("interactive_ms"))
+        if (!warm.ContainsKey("interactive_ms") || warm.ContainsKey("error"))
         {
-            Console.WriteLine("window figures skipped: the warm-up run never reached the title");
+            Console.WriteLine("window figures skipped: the warm-up run did not finish (" + warm.GetValueOrDefault("error", "no figures") + ")");
             return;
         }
         var bare = new List<double>();
@@ -67,7 +74,8 @@ internal static class WindowBench
             Console.WriteLine("window, play-through: did not finish (" + (play.TryGetValue("error", out var e) ? e : "no figures") + ")");
             return;
         }
-        Console.WriteLine(F("window, play-through (uncapped, {0} frames; title, a level of {1} lines with perfect, good and failed lines, results, title):", play["frames"], play["lines"]));
+        Console.WriteLine(F("window, play-through (uncapped, {0} frames; title, a level of {1} lines with perfect, good and failed lines, results, title; {2} adverts closed, {3} pages answered on the way):",
+            play["frames"], play["lines"], play.GetValueOrDefault("adverts_closed", "?"), play.GetValueOrDefault("pages_answered", "?")));
         Console.WriteLine(F("  frame mean:            {0,8:0.000} ms ({1:0} fps)", Num(play, "mean_ms"), 1000.0 / Num(play, "mean_ms")));
         Console.WriteLine(F("  frame p99:             {0,8:0.000} ms", Num(play, "p99_ms")));
         Console.WriteLine(F("  title with diorama:    {0,8:0} fps", Num(play, "title_fps")));
@@ -83,7 +91,7 @@ internal static class WindowBench
         Console.WriteLine(F("  meshes on the GPU:     {0,8:0} at the title, {1:0} back at the title, {2:0} after all the worlds", Num(play, "gpu_meshes_start"), Num(play, "gpu_meshes_end"), Num(play, "gpu_meshes_worlds")));
     }
 
-    private static string F(string format, params object[] args) => string.Format(Ci, format, args);
+    private static string F(string format, params object?[] args) => string.Format(Ci, format, args);
 
     private static double Num(Dictionary<string, string> d, string key) =>
         d.TryGetValue(key, out var v) && double.TryParse(v, NumberStyles.Float, Ci, out var x) ? x : double.NaN;
@@ -104,16 +112,24 @@ internal static class WindowBench
         psi.ArgumentList.Add(mode);
         psi.ArgumentList.Add(folder);
         using var p = Process.Start(psi)!;
+        // Both streams are read on their own, so that the time limit holds however the child behaves.
+        var outTask = p.StandardOutput.ReadToEndAsync();
         var errTask = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(180_000)) { p.Kill(true); }
+        bool stopped = false;
+        if (!p.WaitForExit(ChildKillSeconds * 1000))
+        {
+            stopped = true;
+            try { p.Kill(true); } catch (InvalidOperationException) { }
+            p.WaitForExit();
+        }
         var figures = new Dictionary<string, string>();
-        foreach (var line in output.Split('\n'))
+        foreach (var line in outTask.Result.Split('\n'))
         {
             int eq = line.IndexOf('=');
             if (eq > 0) figures[line[..eq].Trim()] = line[(eq + 1)..].Trim();
         }
-        if (p.ExitCode != 0 && !figures.ContainsKey("error")) figures["error"] = "exit " + p.ExitCode + ": " + errTask.Result.Split('\n').FirstOrDefault();
+        if (stopped) figures["error"] = F("the {0} run was stopped after {1} s, its own limit of {2} s having failed", mode, ChildKillSeconds, ScriptLimitSeconds);
+        else if (p.ExitCode != 0 && !figures.ContainsKey("error")) figures["error"] = "exit " + p.ExitCode + ": " + errTask.Result.Split('\n').FirstOrDefault();
         return figures;
     }
 
@@ -191,6 +207,10 @@ internal static class WindowBench
         private int _endingSaves;
         private string _worstWhat = "";
         private long _rssStart;
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        private bool _gaveUp;
+        private int _advertsClosed, _pagesAnswered;
+        private bool _levelStarted;
 
         // The level's shots: perfect, good, too short (a life lost, the line is played again), then perfect.
         private static readonly Shot[] Shots = [Shot.Perfect, Shot.Good, Shot.Short];
@@ -218,7 +238,8 @@ internal static class WindowBench
             _lastSaves = _saves;
             if (!_interactive) StartUp(ms);
             else if (_mode == "play" && _step < Step.Worlds) Record(ms, bytes, saves);
-            if (_interactive) Drive();
+            if (_step != Step.Done && _clock.Elapsed.TotalSeconds > ScriptLimitSeconds) GiveUp();
+            else if (_interactive) Drive();
             _last = Stopwatch.GetTimestamp();
             _lastAlloc = GC.GetAllocatedBytesForCurrentThread();
         }
@@ -320,7 +341,8 @@ internal static class WindowBench
             _wait += Time.UnscaledDeltaTime;
             var game = Main.GameManager;
             var run = Main.PrototypeGameManager;
-            if (game == null || run == null || game.IsTransitioning() || _step == Step.Done) return;
+            if (game == null || run == null || _step == Step.Done) return;
+            if (CloseAdvert() || game.IsTransitioning() || AnswerPage()) return;
             switch (game.m_State)
             {
                 case cGameManager.eState.CONSENT_REQUEST:
@@ -331,6 +353,8 @@ internal static class WindowBench
                     return;
                 case cGameManager.eState.TITLE_SCREEN:
                     if (_wait < 1.5f) return;
+                    // Back on the title without the results page's Home (the free gift leads here): the level is over.
+                    if (_step == Step.Lines && _levelStarted) _step = Step.BackToTitle;
                     if (_step == Step.Title && Press(P.TITLE_SCREEN, B.TITLE_SCREEN_PLAY)) { _step = Step.Lines; _wait = 0; }
                     else if (_step == Step.BackToTitle) StartWorlds();
                     else if (_step == Step.Worlds) NextWorld();
@@ -341,6 +365,7 @@ internal static class WindowBench
             var state = run.GetState();
             if (_step == Step.Lines && state == RunState.LinePreHold && _wait > 0.3f)
             {
+                _levelStarted = true;
                 run.m_bAutoWin = _mode != "play";
                 run.ProcessTapDown(System.Numerics.Vector2.Zero);
                 _wait = 0;
@@ -370,6 +395,75 @@ internal static class WindowBench
                 _step = Step.BackToTitle;
                 _wait = 0;
             }
+        }
+
+        /// <summary>
+        /// An advert of the test advertising library (interstitials come once enough runs are completed) is
+        /// closed as soon as it offers Close, as a player would. True while one is up.
+        /// </summary>
+        private bool CloseAdvert()
+        {
+            if (Services.Current.AdLibrary is not TestAdLibrary ads || ads.Phase == TestAdLibrary.ePhase.IDLE) return false;
+            if (ads.Offers(TestAdLibrary.eButton.CLOSE))
+            {
+                ads.Press(TestAdLibrary.eButton.CLOSE);
+                _advertsClosed++;
+            }
+            return true;
+        }
+
+        // Pages the campaign brings up on the way as it goes on, and the answer that moves on without changing a
+        // setting or spending anything: the title's rate-me prompt and notification request (from the second
+        // figure on), the no-adverts offer, the free gift a level-up opens, a tutorial, and the continue page
+        // when the lives run out (the level is played again).
+        private static readonly (P Page, B Answer)[] PageAnswers =
+        [
+            (P.RATE_ME_SCREEN, B.RATE_ME_SCREEN_LATER),
+            (P.ALLOW_NOTIFICATIONS_SCREEN, B.ALLOW_NOTIFICATIONS_LATER),
+            (P.NO_ADVERTS_SCREEN, B.NO_ADS_SKIP),
+            (P.FREE_GIFT_SCREEN, B.FREE_GIFT_LEAVE),
+            (P.F_T_U_E_SCREEN, B.FTUE_VIDEO_CONTINUE),
+            (P.CONTINUE_SCREEN, B.CONTINUE_RESTART),
+        ];
+
+        /// <summary>Answers the first of those pages that shows and is still; true while one shows.</summary>
+        private bool AnswerPage()
+        {
+            foreach (var (page, answer) in PageAnswers)
+            {
+                var p = Main.UIManager?.TryGetPage(page);
+                if (p == null || !p.IsPageActive()) continue;
+                if (_wait > 0.4f && Press(page, answer))
+                {
+                    _pagesAnswered++;
+                    _wait = 0;
+                }
+                return true;
+            }
+            return false;
+        }
+
+        /// <summary>Ends a run that went past its time limit, saying where it stood.</summary>
+        private void GiveUp()
+        {
+            _gaveUp = true;
+            _step = Step.Done;
+            Put("error", F("the {0} run gave up after {1} s at {2}", _mode, ScriptLimitSeconds, Where()));
+            Application.Quit();
+        }
+
+        /// <summary>Where the script and the game stand: its step, the app and run states, what shows on top, the campaign position.</summary>
+        private string Where()
+        {
+            var game = Main.GameManager;
+            var levels = Main.LevelManager;
+            var pages = Main.UIManager?.m_Pages.Where(kv => kv.Value.IsPageActive()).Select(kv => kv.Key + (kv.Value.IsInTransition() ? "(moving)" : "")) ?? [];
+            var ads = Services.Current.AdLibrary as TestAdLibrary;
+            return F("step {0}, {1}/{2}{3}, popup {4}, advert {5}, pages [{6}], campaign world {7} figure {8} shape {9}{10}",
+                _step, game?.m_State, Main.PrototypeGameManager?.GetState(), game != null && game.IsTransitioning() ? " (transition)" : "",
+                Main.PopupManager?.m_CurrentPopup, ads == null ? "none" : ads.Phase + " " + ads.Kind,
+                string.Join(", ", pages), levels?.GetUserReadableWorldIndex(), levels?.GetUserReadableFigureIndex(), levels?.GetUserReadableShapeIndex(),
+                levels != null && levels.HasCompletedGame() ? " (campaign completed)" : "");
         }
 
         private int _homeWorld, _worldsShown;
@@ -461,7 +555,9 @@ internal static class WindowBench
                 Put("ending_saves", _endingSaves);
                 Put("rss_start_mb", _rssStart / 1048576.0);
             }
-            else if (_mode == "play") Put("error", "the play-through stopped at " + _step + " (" + Main.GameManager?.m_State + "/" + Main.PrototypeGameManager?.GetState() + ")");
+            else if (_mode == "play" && !_gaveUp) Put("error", "the play-through stopped at " + Where());
+            Put("adverts_closed", _advertsClosed);
+            Put("pages_answered", _pagesAnswered);
             foreach (var (k, v) in _out) Console.WriteLine(k + "=" + v);
             if (TraceList != null)
             {

@@ -30,17 +30,17 @@ public class PenStoreWindowTests
             var image = Raylib_cs.Raylib.LoadImage(shot);
             try
             {
-                // The first card is the red pen's (the rainbow pen has its own row above): its red swatch...
-                var swatch = WindowScreenshotTests.Pixel(image, 106f / 540f, 344f / 960f);
+                // The first card is the red pen's (the free-coins video and the rainbow pen's own row are above): its red swatch...
+                var swatch = WindowScreenshotTests.Pixel(image, 106f / 540f, 412f / 960f);
                 Assert.True(swatch.R > 200 && swatch.G < 90 && swatch.B < 90, "The red pen's swatch is red: " + swatch.R + "," + swatch.G + "," + swatch.B);
                 // ...and its orange price button, since the pen is locked.
-                var price = WindowScreenshotTests.Pixel(image, 400f / 540f, 330f / 960f);
+                var price = WindowScreenshotTests.Pixel(image, 400f / 540f, 398f / 960f);
                 Assert.True(price.R > 230 && price.G is > 110 and < 170 && price.B < 90, "The price button is orange: " + price.R + "," + price.G + "," + price.B);
                 // The green pen's video button sits four cards down and is green.
-                var video = WindowScreenshotTests.Pixel(image, 400f / 540f, 652f / 960f);
+                var video = WindowScreenshotTests.Pixel(image, 400f / 540f, 720f / 960f);
                 Assert.True(video.G > 170 && video.R < 120, "The video button is green: " + video.R + "," + video.G + "," + video.B);
                 // The cards are white panels on the page's lilac.
-                var card = WindowScreenshotTests.Pixel(image, 300f / 540f, 380f / 960f);
+                var card = WindowScreenshotTests.Pixel(image, 300f / 540f, 448f / 960f);
                 Assert.True(card.R > 240 && card.G > 240 && card.B > 230, "The card is a white panel: " + card.R + "," + card.G + "," + card.B);
             }
             finally { Raylib_cs.Raylib.UnloadImage(image); }

@@ -93,6 +93,29 @@ public sealed class RewardedVideoTests : IDisposable
         Assert.False(Videos.IsBusy());
     }
 
+    [Theory]
+    // The pages that offer a rewarded video: the state that shows the page, its button, and what the view pays.
+    [InlineData(S.STORE, P.STORE_SCREEN, cButton.eButton.STORE_WATCH_VIDEO_AD, "FreeGems")]
+    [InlineData(S.SHOWING_ADS, P.DISABLE_ADS_SCREEN, cButton.eButton.ADS_WATCH_AD, "AdsPopup")]
+    public void APagesVideoButtonPlaysItsVideoAndPays(S state, P page, cButton.eButton action, string location)
+    {
+        Main.GameManager.StartState(state);
+        int before = Coins;
+        PageTaps.Tap(m_Game.Host, page, action);
+        RunUntilIdle();
+        m_Game.Host.Step(2);
+
+        Assert.Equal(1, Desktop.Ads.Calls.Count(c => c.StartsWith("showRewardedVideo(" + location, StringComparison.Ordinal)));
+        Assert.Equal(1, Count("Video:Watched:" + location));
+        if (location == "FreeGems") Assert.Equal(before + 25, Coins);
+        else
+        {
+            // Thirty minutes without interstitials or banners, and the offer is gone.
+            Assert.Contains("setInterstitialBlockTime(1800)", Desktop.Ads.Calls);
+            Assert.False(Main.UIManager.IsPageActive(P.DISABLE_ADS_SCREEN));
+        }
+    }
+
     [Fact]
     public void ALateRewardDoesNotPayTheNextViewClosedEarly()
     {

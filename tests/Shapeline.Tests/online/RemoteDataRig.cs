@@ -120,7 +120,20 @@ public sealed class RemoteDataRig : IDisposable
         bool idle = StepUntil(() => Manager.m_CurrentCoroutine is not { IsRunning: true } && Manager.m_State != cRemoteDataManager.eState.STATE_DOWNLOAD_CRC_REQUEST
             && Manager.m_State != cRemoteDataManager.eState.STATE_DOWNLOAD_CRC_REQUESTED
             && Manager.m_RemoteDataSources.Values.All(s => !s.IsDownloading()), seconds);
-        Assert.True(idle, "the check cycle did not end; state " + Manager.m_State);
+        Assert.True(idle, "the check cycle did not end; state " + Manager.m_State + "; " + Describe());
+    }
+
+    /// <summary>What a stuck cycle waits on: its task, the sets still downloading, the last request and whether the server saw it.</summary>
+    private string Describe()
+    {
+        var last = Http.RequestedUrls.Count > 0 ? Http.RequestedUrls[^1] : null;
+        string seen = "";
+        if (last != null && Server != null && Uri.TryCreate(last, UriKind.Absolute, out var uri))
+            seen = Server.Requests.Contains(uri.PathAndQuery) ? " (the server received it)" : " (the server never received it)";
+        var downloading = string.Join(", ", Manager.m_RemoteDataSources.Values.Where(s => s.IsDownloading()).Select(s => s.m_CRCName));
+        return "check task " + (Manager.m_CurrentCoroutine is { IsRunning: true } ? "running" : "not running")
+            + ", sets downloading [" + downloading + "], last request " + (last ?? "none") + seen
+            + ", thread pool " + ThreadPool.ThreadCount + " threads, " + ThreadPool.PendingWorkItemCount + " work items queued";
     }
 
     /// <summary>Log lines on the remote-data channel.</summary>

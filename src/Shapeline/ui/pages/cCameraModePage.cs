@@ -23,6 +23,10 @@ public static class cCameraModePage
         cRunPages.Wire(b.Button("ShutterButton", "UI/General/TakePhoto", "Take Photo", new Vector2(0f, 180f), Look.Primary, 520f, 160f, b.Safe, new Vector2(0.5f, 0f)),
             cButton.eButton.TAKE_FREECAM_SCREENSHOT);
         cRunPages.Wire(b.RoundButton("CloseButton", "✕", new Vector2(1f, 1f), new Vector2(-110f, -110f)), cButton.eButton.LEAVE_CAMERA_MODE, back: true);
+        // How photo mode works (gestures wait while it shows), and the view back where photo mode started.
+        cRunPages.Wire(b.RoundButton("InstructionsButton", "?", new Vector2(0f, 1f), new Vector2(110f, -110f)), cButton.eButton.CAMERA_INSTRUCTION_OPEN);
+        cRunPages.Wire(b.Button("ResetButton", "UI/Camera/ResetView", "Reset View", new Vector2(0f, 360f), Look.Soft, 520f, 100f, b.Safe, new Vector2(0.5f, 0f)),
+            cButton.eButton.CAMERA_RESET);
         return b;
     }
 

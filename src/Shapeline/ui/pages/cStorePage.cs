@@ -22,6 +22,9 @@ public static class cStorePage
         var content = b.ScrollList();
         screen.m_MainScrollRect = content.transform.parent!.gameObject.GetComponent<ScrollRect>();
 
+        // The free-coins video first, in view beside the balances: a watched view pays its coins into the store balance.
+        cRunPages.Wire(cPageBuilder.MakeButton(content, "FreeCoinsVideo", "UI/Store/FreeCoinsVideo", "▶  Free Coins", Vector2.Zero, Look.Good, 800f, 100f, new Vector2(0.5f, 1f)),
+            cButton.eButton.STORE_WATCH_VIDEO_AD);
         RainbowArea(content, screen);
         screen.m_StoreItemCardTemplate = CardTemplate(content);
 

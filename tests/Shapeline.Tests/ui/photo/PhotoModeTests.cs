@@ -91,6 +91,44 @@ public class PhotoModeTests : IDisposable
     }
 
     [Fact]
+    public void ThePagesHelpHoldsTheGesturesAndResetBringsTheViewBack()
+    {
+        var camera = Main.CameraManager;
+        PageTaps.Tap(Host, P.TITLE_SCREEN, B.START_CAMERA_MODE);
+        Settle(P.CAMERA_MODE_SCREEN);
+        Assert.True(Host.RunUntil(() => camera.GetIsInFreeCameraMode(), 300));
+        Host.Step(2);
+        var start = camera.m_cMainCamera.transform.position;
+
+        // The help page: while it shows, a drag turns nothing.
+        PageTaps.Tap(Host, P.CAMERA_MODE_SCREEN, B.CAMERA_INSTRUCTION_OPEN);
+        Settle(P.CAMERA_INSTRUCTIONS_SCREEN);
+        Assert.False(camera.GetIsInFreeCameraMode());
+        Turn(camera);
+        Assert.Equal(start, camera.m_cMainCamera.transform.position);
+        PageTaps.Tap(Host, P.CAMERA_INSTRUCTIONS_SCREEN, B.CAMERA_INSTRUCTIONS_CLOSE);
+        Assert.True(Host.RunUntil(() => !UI.IsPageActive(P.CAMERA_INSTRUCTIONS_SCREEN) && camera.GetIsInFreeCameraMode(), 600));
+
+        // A drag turns the view; Reset moves it back to where photo mode started.
+        Turn(camera);
+        Assert.True(System.Numerics.Vector3.Distance(start, camera.m_cMainCamera.transform.position) > 0.5f, "the drag did not turn the view");
+        PageTaps.Tap(Host, P.CAMERA_MODE_SCREEN, B.CAMERA_RESET);
+        Assert.True(Host.RunUntil(() => camera.GetIsInFreeCameraMode(), 600));
+        Host.StepSeconds(1f);
+        Assert.True(System.Numerics.Vector3.Distance(start, camera.m_cMainCamera.transform.position) < 0.05f, "Reset left the view elsewhere");
+    }
+
+    private void Turn(cCameraManager camera)
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            camera.ProcessMove(new System.Numerics.Vector2(40f, 10f), 0);
+            Host.Step();
+        }
+        Host.StepSeconds(0.5f);
+    }
+
+    [Fact]
     public void TwoRequestsInOneFrameCarryOutOnlyTheLater()
     {
         Helper.TakeScreenshot(B.GAME_RESULT_SHARE);
