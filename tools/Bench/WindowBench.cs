@@ -84,7 +84,8 @@ internal static class WindowBench
         Console.WriteLine(F("  allocated per frame:   {0,8:0.0} bytes (steady frames, {1}; goal 0)", Num(play, "alloc_steady"), play["steady_frames"]));
         Console.WriteLine(F("  worst frame:           {0,8:0.000} ms ({1})", Num(play, "worst_ms"), play["worst_what"]));
         Console.WriteLine(F("  level-ending frame:    {0,8:0.000} ms ({1} full saves in it; goal < 6)", Num(play, "ending_ms"), play["ending_saves"]));
-        Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20; goal < 1.5), {1:0} bytes allocated", Num(play, "save_ms"), Num(play, "save_bytes")));
+        Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20, every file written; goal < 1.5), {1:0} bytes allocated", Num(play, "save_ms"), Num(play, "save_bytes")));
+        Console.WriteLine(F("  full save, unchanged:  {0,8:0.000} ms (median of 20, records unchanged: only the preferences written), {1:0} bytes allocated", Num(play, "unchanged_save_ms"), Num(play, "unchanged_save_bytes")));
         Console.WriteLine(F("  first load at start-up:{0,8:0.000} ms (goal < 10)", Num(play, "first_load_ms")));
         Console.WriteLine(F("  resident memory:       {0,8:0.0} MB at the title, {1:0.0} MB back at the title, {2:0.0} MB after showing all {3} worlds' dioramas, {4:0.0} MB after a second level and all the worlds again", Num(play, "rss_start_mb"), Num(play, "rss_end_mb"), Num(play, "rss_worlds_mb"), play.GetValueOrDefault("worlds_shown", "?"), Num(play, "rss_again_mb")));
         Console.WriteLine(F("  meshes on the GPU:     {0,8:0} at the title, {1:0} back at the title, {2:0} after all the worlds, {3:0} after the second round", Num(play, "gpu_meshes_start"), Num(play, "gpu_meshes_end"), Num(play, "gpu_meshes_worlds"), Num(play, "gpu_meshes_again")));
@@ -566,19 +567,25 @@ internal static class WindowBench
             if (_mode == "play")
             {
                 var save = Main.SaveDataManager;
-                var saveTimes = new List<double>(20);
-                long saveBytes = 0;
-                for (int i = 0; i < 20; i++)
+                // A save that writes every file (as if every record had changed), then saves of unchanged records.
+                foreach (bool writeAll in new[] { true, false })
                 {
-                    long a0 = GC.GetAllocatedBytesForCurrentThread();
-                    long t0 = Stopwatch.GetTimestamp();
-                    save.SaveGame();
-                    double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                    saveBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
-                    saveTimes.Add(ms);
+                    var saveTimes = new List<double>(20);
+                    long saveBytes = 0;
+                    for (int i = 0; i < 20; i++)
+                    {
+                        if (writeAll) Tovani.SaveData.SaveDataFiles.FilesChangedElsewhere();
+                        long a0 = GC.GetAllocatedBytesForCurrentThread();
+                        long t0 = Stopwatch.GetTimestamp();
+                        save.SaveGame();
+                        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                        saveBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                        saveTimes.Add(ms);
+                    }
+                    string key = writeAll ? "save" : "unchanged_save";
+                    Put(key + "_ms", Median(saveTimes));
+                    Put(key + "_bytes", saveBytes / 20.0);
                 }
-                Put("save_ms", Median(saveTimes));
-                Put("save_bytes", saveBytes / 20.0);
                 Put("first_load_ms", save.StartLoadMilliseconds);
             }
             Application.Quit();

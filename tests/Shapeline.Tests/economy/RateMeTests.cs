@@ -196,6 +196,30 @@ public sealed class RateMeTests : IDisposable
     }
 
     [Fact]
+    public void NoThanksOnTheRatePageNeverAsksAgainAndPaysNothing()
+    {
+        Launch(2);
+        m_Game.Host.Step(2);
+        Earn(Main.TweakablesManager.m_NumberOfRunsForRateMe, true);
+        int coins = Main.Coins.BalanceToReport;
+
+        Main.GameManager.StartState(S.TITLE_SCREEN);
+        Assert.True(m_Game.Host.RunUntil(() => Main.UIManager.IsPageActive(P.RATE_ME_SCREEN) && !Main.UIManager.IsTransitioning(), 600));
+        PageTaps.Tap(m_Game.Host, P.RATE_ME_SCREEN, cButton.eButton.RATE_ME_SCREEN_DENIED);
+        Assert.True(m_Game.Host.RunUntil(() => !Main.UIManager.IsPageActive(P.RATE_ME_SCREEN) && !Main.UIManager.IsTransitioning(), 600));
+        m_Game.Host.Step(3);
+        Assert.Equal(Status.DENIED, Rate.GetRateMeStatus());
+        Assert.Empty(Desktop.Links.Opened);
+        Assert.Equal(S.TITLE_SCREEN, Main.GameManager.m_State);
+
+        // A day and more later, after another good moment: still no prompt, and nothing paid.
+        m_Clock.Advance(TimeSpan.FromDays(3));
+        Rate.GetRateMeRules().SetHasPassedAdditionalConditions(true);
+        Assert.False(Rate.TryShowRateMePopupAndClearConditions());
+        Assert.Equal(coins, Main.Coins.BalanceToReport);
+    }
+
+    [Fact]
     public void TheButtonResponderAnswersThroughTheRegistryAndSaysWhenThereIsNoService()
     {
         Launch();

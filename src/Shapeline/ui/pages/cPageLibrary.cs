@@ -109,8 +109,10 @@ public static class cPageLibrary
         P.CAMERA_INSTRUCTIONS_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/CameraInstructions", "Drag to turn the view, then tap the shutter to take a photo.", "UI/General/Ok", "OK"), cButton.eButton.CAMERA_INSTRUCTIONS_CLOSE),
         P.SHARE_SCREEN => cSharePage.Build(id, templates),
         P.HUD_SCREEN => cHudPage.Build(id, templates),
-        P.GENERIC_HUD_BOTTOM_LEFT_SCREEN or P.TOP_BAR_SCREEN or P.GENERIC_CURRENCY_SCREEN or P.PICKUP_OVERLAY_SCREEN
+        P.GENERIC_HUD_BOTTOM_LEFT_SCREEN or P.TOP_BAR_SCREEN or P.GENERIC_CURRENCY_SCREEN
             or P.IPHONEX_MASK_SCREEN => Overlay(id, templates),
+        // Flying pickups cross the whole screen above the other pages; no pickup type is configured yet.
+        P.PICKUP_OVERLAY_SCREEN => WithComponent<cPickupManager>(Overlay(id, templates)),
         P.FRAMERATE_OVERLAY_SCREEN => cDeveloperOverlayPage.Build(id, templates),
         P.F_T_U_E_SCREEN => cTutorialPage.Build(id, templates),
         P.CONTINUE_SCREEN => cContinuePage.Build(id, templates),
@@ -130,14 +132,14 @@ public static class cPageLibrary
         P.PRIVACY_SCREEN => cPrivacyPage.Build(id, templates),
         P.ALLOW_NOTIFICATIONS_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/AllowNotifications", "Allow notifications and we'll tell you when your free gift is ready.", "UI/General/Allow", "Allow", "UI/General/NotNow", "Not Now"),
             cButton.eButton.ALLOW_NOTIFICATIONS_OK, cButton.eButton.ALLOW_NOTIFICATIONS_LATER),
-        P.RATE_ME_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/RateMe", "If you like the game, a rating helps us a lot!", "UI/General/RateNow", "Rate Now", "UI/General/Later", "Later"),
-            cButton.eButton.RATE_ME_SCREEN_OK, cButton.eButton.RATE_ME_SCREEN_LATER),
+        P.RATE_ME_SCREEN => RateMe(id, templates),
         P.RATE_ME_PROMPT_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/RateMePrompt", "Would you rate Shapeline?", "UI/General/Yes", "Yes", "UI/General/No", "No"),
             cButton.eButton.RATE_ME_PROMPT_YES, cButton.eButton.RATE_ME_PROMPT_NO),
         P.NO_ADVERTS_SCREEN => cNoAdPage.Build(id, templates),
         P.GENERIC_POPUP_SCREEN => Popup(id, templates, "", "", "UI/General/Ok", "OK"),
         P.TOVANI_MESSAGE_SCREEN => cTvMessagePage.Build(id, templates),
-        P.VIDEO_LOADING_SCREEN or P.PURCHASE_IN_PROGRESS_SCREEN or P.RESTORE_IN_PROGRESS_SCREEN => Busy(id, templates),
+        P.VIDEO_LOADING_SCREEN or P.PURCHASE_IN_PROGRESS_SCREEN => Busy(id, templates),
+        P.RESTORE_IN_PROGRESS_SCREEN => WithComponent<cRestoringPurchaseScreen>(Busy(id, templates)),
         P.BLACK_TRANSITION_SCREEN => cBlackTransitionPage.Build(id, templates),
         P.TRANSITION_SCREEN => cTransitionPage.Build(id, templates),
         P.GENERIC_TRANSITION_SCREEN => Transition(id, templates, cUIStyle.SkyDeep),
@@ -191,6 +193,26 @@ public static class cPageLibrary
         cRunPages.Wire(b.Button("OkButton", "UI/General/Buy", "Remove Ads", new Vector2(0f, -40f), Look.Primary, 560f, 120f), cButton.eButton.ADS_REMOVE);
         cRunPages.Wire(b.Button("VideoButton", "UI/General/WatchVideo", "▶  Watch Video", new Vector2(0f, -185f), Look.Good, 560f, 120f), cButton.eButton.ADS_WATCH_AD);
         cRunPages.Wire(b.Button("NoButton", "UI/General/NoThanks", "No Thanks", new Vector2(0f, -325f), Look.Soft, 560f, 100f), cButton.eButton.ADS_NO_THANKS, back: true);
+        return b;
+    }
+
+    /// <summary>The rate page's three answers: rate now, ask again later, or never ask again.</summary>
+    private static cPageBuilder RateMe(P id, Transform t)
+    {
+        var b = new cPageBuilder(id, t, Kind.Popup, cUIStyle.Dim);
+        b.Title(EnglishTitle(id));
+        b.Paragraph("UI/Popups/RateMe", "If you like the game, a rating helps us a lot!", 140f, 180f);
+        cRunPages.Wire(b.Button("OkButton", "UI/General/RateNow", "Rate Now", new Vector2(0f, -40f), Look.Primary, 560f, 120f), cButton.eButton.RATE_ME_SCREEN_OK);
+        // Later is the page's way back: the prompt may come again a day later.
+        cRunPages.Wire(b.Button("NoButton", "UI/General/Later", "Later", new Vector2(0f, -185f), Look.Soft, 560f, 110f), cButton.eButton.RATE_ME_SCREEN_LATER, back: true);
+        cRunPages.Wire(b.Button("NeverButton", "UI/General/NoThanks", "No Thanks", new Vector2(0f, -320f), Look.Soft, 560f, 100f), cButton.eButton.RATE_ME_SCREEN_DENIED);
+        return b;
+    }
+
+    /// <summary>Puts a page's own component on its root, where the page sets it up when it is created.</summary>
+    private static cPageBuilder WithComponent<T>(cPageBuilder b) where T : Component, new()
+    {
+        b.Root.gameObject.AddComponent<T>();
         return b;
     }
 
