@@ -350,6 +350,9 @@ internal static class WindowBench
                 case cGameManager.eState.LANDING:
                     if (_wait > 0.4f && Press(P.LANDING_SCREEN, B.LANDING_START)) _wait = 0;
                     return;
+                case cGameManager.eState.WORLD_SELECT:
+                    if (_wait > 0.4f && PickWorld()) _wait = 0;
+                    return;
                 case cGameManager.eState.TITLE_SCREEN:
                     if (_wait < 1.5f) return;
                     // Back on the title without the results page's Home (the free gift leads here): the level is over.
@@ -442,12 +445,40 @@ internal static class WindowBench
             return false;
         }
 
+        /// <summary>
+        /// Once the first world is done, the landing (and the title's way out) lead to the world select. On the
+        /// way in the script picks the world in play (a new world's first figure starts its level at once);
+        /// after the level it picks a world that opens the title. A finished campaign has nothing left to play
+        /// and ends the run, saying so. True when a world was picked.
+        /// </summary>
+        private bool PickWorld()
+        {
+            var select = Main.WorldSelectScreen;
+            var levels = Main.LevelManager;
+            var page = Main.UIManager?.TryGetPage(P.WORLD_SCREEN);
+            if (select == null || levels == null || page == null || !page.IsPageActive() || page.IsInTransition() || !select.CanPressWorldIconButtons()) return false;
+            int current = levels.GetCurrentWorldIndex();
+            if (_step == Step.Title && levels.HasCompletedGame())
+            {
+                Put("error", F("the {0} run stopped: the campaign is completed ({1} worlds), so there is no level left to play; start from a fresh data folder", _mode, levels.GetWorldCount()));
+                _gaveUp = true;
+                _step = Step.Done;
+                Application.Quit();
+                return true;
+            }
+            if (select.m_WorldIcons.Count == 0) return false;
+            int index = _step == Step.Title || levels.GetCurrentFigureIndex() != 0 ? current : current - 1;
+            index = Math.Clamp(index, 0, select.m_WorldIcons.Count - 1);
+            select.m_WorldIcons[index].OnPlayPressed();
+            return true;
+        }
+
         /// <summary>Ends a run that went past its time limit, saying where it stood.</summary>
         private void GiveUp()
         {
             _gaveUp = true;
-            _step = Step.Done;
             Put("error", F("the {0} run gave up after {1} s at {2}", _mode, ScriptLimitSeconds, Where()));
+            _step = Step.Done;
             Application.Quit();
         }
 
