@@ -46,6 +46,8 @@ internal static class WindowBench
         var game = new List<double>();
         var waits = new List<double>();
         var toMain = new List<double>();
+        var appear = new List<double>();
+        var mainWork = new List<double>();
         for (int i = 0; i < Pairs; i++)
         {
             var b = Child("bare", folder);
@@ -55,6 +57,8 @@ internal static class WindowBench
             game.Add(Num(g, "interactive_ms"));
             waits.Add(Num(g, "loading_waits_ms"));
             toMain.Add(Num(g, "main_stage_ms"));
+            appear.Add(Num(g, "appear_wait_ms"));
+            mainWork.Add(Num(g, "main_build_ms") + Num(g, "main_first_frame_ms"));
         }
         var play = Child("play", folder);
         if (bare.Count == 0)
@@ -62,13 +66,16 @@ internal static class WindowBench
             Console.WriteLine("window figures skipped: no start-up pair finished");
             return;
         }
-        double bareMed = Median(bare), gameMed = Median(game), waitsMed = Median(waits);
+        double bareMed = Median(bare), gameMed = Median(game), waitsMed = Median(waits), appearMed = Median(appear);
         Console.WriteLine(F("window, start-up (process start to first frame, median of {0} paired runs, 60 fps pacing):", bare.Count));
         Console.WriteLine(F("  bare window:           {0,8:0.0} ms", bareMed));
         Console.WriteLine(F("  game, main stage:      {0,8:0.0} ms", Median(toMain)));
         Console.WriteLine(F("  game, title interactive:{0,7:0.0} ms", gameMed));
         Console.WriteLine(F("  loading screen waits:  {0,8:0.0} ms (its delay and the pacing of its preparation frames)", waitsMed));
-        Console.WriteLine(F("  game overhead:         {0,8:0.0} ms (game - bare - waits; goal <= 100)", Median(game.Select((g, i) => g - bare[i] - waits[i]).ToList())));
+        Console.WriteLine(F("  first page appears:    {0,8:0.0} ms (the pacing of the frames of its appear animation, which input waits for)", appearMed));
+        Console.WriteLine(F("  main stage set-up:     {0,8:0.0} ms (the frame that builds it and its first frame, which shows the first page)", Median(mainWork)));
+        Console.WriteLine(F("  game overhead:         {0,8:0.0} ms (game - bare - loading screen waits - first page appears; goal <= 100)", Median(game.Select((g, i) => g - bare[i] - waits[i] - appear[i]).ToList())));
+        Console.WriteLine(F("                         {0,8:0.0} ms counting the first page's appearing as the game's (game - bare - loading screen waits)", Median(game.Select((g, i) => g - bare[i] - waits[i]).ToList())));
         if (!play.ContainsKey("frames"))
         {
             Console.WriteLine("window, play-through: did not finish (" + (play.TryGetValue("error", out var e) ? e : "no figures") + ")");
@@ -191,8 +198,9 @@ internal static class WindowBench
         private long _last = Stopwatch.GetTimestamp();
         private long _lastAlloc = GC.GetAllocatedBytesForCurrentThread();
         private int _frame;
-        private bool _interactive, _delayOver, _mainStage;
-        private double _waits;
+        private bool _interactive, _delayOver, _mainStage, _appearing;
+        private double _waits, _appearWait;
+        private int _buildFrame = -1;
         private float _wait;
         private Step _step = Step.Title;
         private int _line, _saves, _lastSaves;
@@ -262,9 +270,22 @@ internal static class WindowBench
                 _mainStage = true;
                 Put("main_stage_ms", SinceProcessStart());
             }
+            // The frame that builds the main stage, and the main stage's first frame (which shows the first page).
+            if (_buildFrame < 0 && StageManager.GetStage(StageBuilders.MainStage) != null)
+            {
+                _buildFrame = _frame;
+                Put("main_build_ms", ms);
+            }
+            else if (_buildFrame >= 0 && _frame == _buildFrame + 1) Put("main_first_frame_ms", ms);
+            // The first page's appear animation, which its buttons wait for: the frames after the one that showed
+            // it, up to the one in which it takes input, at the most one paced frame each (anything above that is
+            // the game's work) and at the most the animation's length.
+            if (_appearing) _appearWait = Math.Min(_appearWait + Math.Min(ms, Pacing), cPageTransitions.InTime * 1000.0);
+            else if (FirstPage() is { } shown && shown.IsPageActive() && shown.IsInTransition()) _appearing = true;
             var page = InteractivePage();
             if (page == null) return;
             _interactive = true;
+            Put("appear_wait_ms", _appearWait);
             Put("interactive_ms", SinceProcessStart());
             Put("interactive_page", page.Value.ToString());
             Put("loading_waits_ms", _waits);
@@ -279,18 +300,24 @@ internal static class WindowBench
         {
             var game = Main.GameManager;
             if (game == null || game.IsTransitioning()) return null;
-            var page = game.m_State switch
-            {
-                cGameManager.eState.CONSENT_REQUEST => P.PRIVACY_SCREEN,
-                cGameManager.eState.LANDING => P.LANDING_SCREEN,
-                cGameManager.eState.TITLE_SCREEN => P.TITLE_SCREEN,
-                cGameManager.eState.PLAYING => P.HUD_SCREEN,
-                _ => (P?)null,
-            };
+            var page = PageOf(game.m_State);
             if (page == null) return null;
             var p = Main.UIManager?.TryGetPage(page.Value);
             return p != null && p.IsPageActive() && !p.IsInTransition() ? page : null;
         }
+
+        /// <summary>The page of the app state the game starts in, once the state is chosen.</summary>
+        private static cPage? FirstPage() =>
+            Main.GameManager is { } game && PageOf(game.m_State) is { } page ? Main.UIManager?.TryGetPage(page) : null;
+
+        private static P? PageOf(cGameManager.eState state) => state switch
+        {
+            cGameManager.eState.CONSENT_REQUEST => P.PRIVACY_SCREEN,
+            cGameManager.eState.LANDING => P.LANDING_SCREEN,
+            cGameManager.eState.TITLE_SCREEN => P.TITLE_SCREEN,
+            cGameManager.eState.PLAYING => P.HUD_SCREEN,
+            _ => (P?)null,
+        };
 
         private void Record(double ms, long bytes, int saves)
         {
