@@ -91,10 +91,47 @@ internal static class WindowBench
         Console.WriteLine(F("  allocated per frame:   {0,8:0.0} bytes (steady frames, {1}; goal 0)", Num(play, "alloc_steady"), play["steady_frames"]));
         Console.WriteLine(F("  worst frame:           {0,8:0.000} ms ({1})", Num(play, "worst_ms"), play["worst_what"]));
         Console.WriteLine(F("  level-ending frame:    {0,8:0.000} ms ({1} full saves in it; goal < 6)", Num(play, "ending_ms"), play["ending_saves"]));
-        Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20; goal < 1.5), {1:0} bytes allocated", Num(play, "save_ms"), Num(play, "save_bytes")));
+        Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20, every file written; goal < 1.5), {1:0} bytes allocated", Num(play, "save_ms"), Num(play, "save_bytes")));
+        Console.WriteLine(F("  full save, unchanged:  {0,8:0.000} ms (median of 20, records unchanged: only the preferences written), {1:0} bytes allocated", Num(play, "unchanged_save_ms"), Num(play, "unchanged_save_bytes")));
         Console.WriteLine(F("  first load at start-up:{0,8:0.000} ms (goal < 10)", Num(play, "first_load_ms")));
-        Console.WriteLine(F("  resident memory:       {0,8:0.0} MB at the title, {1:0.0} MB back at the title, {2:0.0} MB after showing all {3} worlds' dioramas", Num(play, "rss_start_mb"), Num(play, "rss_end_mb"), Num(play, "rss_worlds_mb"), play.GetValueOrDefault("worlds_shown", "?")));
-        Console.WriteLine(F("  meshes on the GPU:     {0,8:0} at the title, {1:0} back at the title, {2:0} after all the worlds", Num(play, "gpu_meshes_start"), Num(play, "gpu_meshes_end"), Num(play, "gpu_meshes_worlds")));
+        Console.WriteLine(F("  resident memory:       {0,8:0.0} MB at the title, {1:0.0} MB back at the title, {2:0.0} MB after showing all {3} worlds' dioramas, {4:0.0} MB after a second level and all the worlds again", Num(play, "rss_start_mb"), Num(play, "rss_end_mb"), Num(play, "rss_worlds_mb"), play.GetValueOrDefault("worlds_shown", "?"), Num(play, "rss_again_mb")));
+        Console.WriteLine(F("  meshes on the GPU:     {0,8:0} at the title, {1:0} back at the title, {2:0} after all the worlds, {3:0} after the second round", Num(play, "gpu_meshes_start"), Num(play, "gpu_meshes_end"), Num(play, "gpu_meshes_worlds"), Num(play, "gpu_meshes_again")));
+        PrintMemory(play);
+    }
+
+    /// <summary>Where the resident memory is at the play-through's three points (see <see cref="MemoryFigures"/>).</summary>
+    private static void PrintMemory(Dictionary<string, string> play)
+    {
+        string[] at = ["mem_start", "mem_end", "mem_worlds", "mem_again"];
+        void Row(string what, string key, string unit = "MB")
+        {
+            var cells = at.Select(p => play.TryGetValue(p + "_" + key, out var v) ? v : "?");
+            Console.WriteLine(F("    {0,-44}{1}  {2}", what, string.Concat(cells.Select(c => c.PadLeft(8))), unit));
+        }
+        Console.WriteLine("  where it is (at the title; back at the title; after all the worlds; after a second level and all the worlds):");
+        Row("resident, anonymous", "rss_anon");
+        Row("resident, mapped files", "rss_file");
+        Row("managed heap now", "gc_now");
+        Row("managed heap at the last collection", "gc_heap");
+        Row("  committed by the collector", "gc_committed");
+        Row("  fragmented", "gc_fragmented");
+        Row("  gen0", "gc_gen0");
+        Row("  gen1", "gc_gen1");
+        Row("  gen2", "gc_gen2");
+        Row("  large objects", "gc_loh");
+        Row("  pinned objects", "gc_poh");
+        Row("  collections of gen0", "gc_count", "");
+        Row("C heap in use (window library, driver)", "native_in_use");
+        Row("  held free by the C allocator", "native_free");
+        Row("font atlases", "atlases", "");
+        Row("  their texels with mipmaps", "atlas");
+        Row("other textures", "textures", "");
+        Row("  their texels", "texture");
+        Row("render targets", "targets", "");
+        Row("  colour and depth", "target");
+        Row("meshes and line ribbons", "meshes", "");
+        Row("  their buffers", "mesh");
+        Row("threads", "threads", "");
     }
 
     private static string F(string format, params object?[] args) => string.Format(Ci, format, args);
@@ -244,7 +281,7 @@ internal static class WindowBench
             int saves = _saves - _lastSaves;
             _lastSaves = _saves;
             if (!_interactive) StartUp(ms);
-            else if (_mode == "play" && _step < Step.Worlds) Record(ms, bytes, saves);
+            else if (_mode == "play" && _round == 1 && _step < Step.Worlds) Record(ms, bytes, saves);
             if (_step != Step.Done && _clock.Elapsed.TotalSeconds > ScriptLimitSeconds) GiveUp();
             else if (_interactive) Drive();
             _last = Stopwatch.GetTimestamp();
@@ -290,6 +327,7 @@ internal static class WindowBench
             Put("interactive_page", page.Value.ToString());
             Put("loading_waits_ms", _waits);
             _rssStart = CurrentRss();
+            if (_mode == "play") _out.AddRange(MemoryFigures.Take("mem_start"));
             Put("gpu_meshes_start", Graphics.MeshesOnGpu);
             if (_mode == "startup") Application.Quit();
             if (_mode == "play") Application.TargetFrameRate = 0; // uncapped from here on
@@ -348,8 +386,18 @@ internal static class WindowBench
                 _endingSaves = saves;
                 _ending = ms;
             }
+            if (MemTrace && (gs != _prevGame || rs != _prevRun)) TraceMemory(gs + "/" + rs);
             _prevGame = gs;
             _prevRun = rs;
+        }
+
+        /// <summary>BENCH_MEMTRACE=1: the memory figures on standard error at each change of game or run state.</summary>
+        private static readonly bool MemTrace = Environment.GetEnvironmentVariable("BENCH_MEMTRACE") == "1";
+
+        private void TraceMemory(string what)
+        {
+            var f = MemoryFigures.Take("m");
+            Console.Error.WriteLine(F("MEM frame {0,5} {1,-34} {2}", _frame, what, string.Join(" ", f.Select(x => x.Key[2..] + "=" + x.Value))));
         }
 
         private static bool Press(P page, B action)
@@ -492,14 +540,20 @@ internal static class WindowBench
                 levels != null && levels.HasCompletedGame() ? " (campaign completed)" : "");
         }
 
-        private int _homeWorld, _worldsShown;
+        private int _homeWorld, _worldsShown, _round = 1, _lines;
 
         /// <summary>After the level, the play-through's title shows every world's diorama in turn, ending on its own.</summary>
         private void StartWorlds()
         {
             if (_mode != "play") { Finish(); return; }
-            Put("rss_end_mb", CurrentRss() / 1048576.0);
-            Put("gpu_meshes_end", Graphics.MeshesOnGpu);
+            if (_round == 1)
+            {
+                Put("rss_end_mb", CurrentRss() / 1048576.0);
+                Put("gpu_meshes_end", Graphics.MeshesOnGpu);
+                _out.AddRange(MemoryFigures.Take("mem_end"));
+                _lines = _line;
+            }
+            _worldsShown = 0;
             _homeWorld = Main.DioramaManager.m_iCurrentWorldIndex;
             _step = Step.Worlds;
             _wait = 0;
@@ -515,9 +569,22 @@ internal static class WindowBench
                 Main.DioramaManager.CreateDiorama((_homeWorld + 1 + _worldsShown++) % count);
                 return;
             }
-            Put("worlds_shown", _worldsShown);
-            Put("rss_worlds_mb", CurrentRss() / 1048576.0);
-            Put("gpu_meshes_worlds", Graphics.MeshesOnGpu);
+            if (_round == 1)
+            {
+                Put("worlds_shown", _worldsShown);
+                Put("rss_worlds_mb", CurrentRss() / 1048576.0);
+                Put("gpu_meshes_worlds", Graphics.MeshesOnGpu);
+                _out.AddRange(MemoryFigures.Take("mem_worlds"));
+                // Once more, unmeasured but for its memory: what the first round's figures grew by and the second
+                // does not is kept for reuse (the collector's budget, atlases, the driver's caches), not leaked.
+                _round = 2;
+                _line = 0;
+                _step = Step.Title;
+                return;
+            }
+            Put("rss_again_mb", CurrentRss() / 1048576.0);
+            Put("gpu_meshes_again", Graphics.MeshesOnGpu);
+            _out.AddRange(MemoryFigures.Take("mem_again"));
             Finish();
         }
 
@@ -527,19 +594,25 @@ internal static class WindowBench
             if (_mode == "play")
             {
                 var save = Main.SaveDataManager;
-                var saveTimes = new List<double>(20);
-                long saveBytes = 0;
-                for (int i = 0; i < 20; i++)
+                // A save that writes every file (as if every record had changed), then saves of unchanged records.
+                foreach (bool writeAll in new[] { true, false })
                 {
-                    long a0 = GC.GetAllocatedBytesForCurrentThread();
-                    long t0 = Stopwatch.GetTimestamp();
-                    save.SaveGame();
-                    double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                    saveBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
-                    saveTimes.Add(ms);
+                    var saveTimes = new List<double>(20);
+                    long saveBytes = 0;
+                    for (int i = 0; i < 20; i++)
+                    {
+                        if (writeAll) Tovani.SaveData.SaveDataFiles.FilesChangedElsewhere();
+                        long a0 = GC.GetAllocatedBytesForCurrentThread();
+                        long t0 = Stopwatch.GetTimestamp();
+                        save.SaveGame();
+                        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                        saveBytes += GC.GetAllocatedBytesForCurrentThread() - a0;
+                        saveTimes.Add(ms);
+                    }
+                    string key = writeAll ? "save" : "unchanged_save";
+                    Put(key + "_ms", Median(saveTimes));
+                    Put(key + "_bytes", saveBytes / 20.0);
                 }
-                Put("save_ms", Median(saveTimes));
-                Put("save_bytes", saveBytes / 20.0);
                 Put("first_load_ms", save.StartLoadMilliseconds);
             }
             Application.Quit();
@@ -561,7 +634,7 @@ internal static class WindowBench
             {
                 var sorted = _times.OrderBy(t => t).ToList();
                 Put("frames", _times.Count);
-                Put("lines", _line);
+                Put("lines", _lines);
                 Put("mean_ms", _times.Average());
                 Put("p99_ms", sorted[(int)Math.Min(sorted.Count - 1, Math.Ceiling(sorted.Count * 0.99) - 1)]);
                 Put("title_fps", _titleTimes.Count > 0 ? 1000.0 / _titleTimes.Average() : double.NaN);

@@ -159,6 +159,8 @@ public static class WindowHost
                     Graphics.RaiseScreenshotTaken(shot, ok);
                 }
                 Runtime.EndFrame();
+                FontAtlases.AfterFrame();
+                NativeHeap.AfterFrame(Time.RealtimeSinceStartup);
                 options.AfterFrame?.Invoke();
                 if (options.MaxFrames > 0 && frame >= options.MaxFrames) break;
             }
@@ -209,6 +211,9 @@ public static class WindowHost
     }
 
     private static RenderTexture2D s_View;
+
+    /// <summary>Bytes of the off-screen frame the window shows scaled (colour and depth), 0 when it draws straight to the window.</summary>
+    internal static long ViewBytes => s_View.Id == 0 ? 0 : (long)s_View.Texture.Width * s_View.Texture.Height * 8;
 
     /// <summary>Draws the frame at the screen's own size into a texture and shows it scaled to fit the window.</summary>
     private static void DrawOffScreenFrame(RaylibPainter painter)

@@ -16,8 +16,8 @@ public class RegistryTests
     /// </summary>
     internal static readonly string[] ExpectedMissing =
     {
-        // Services and screens nothing makes yet.
-        "HUDFPS", "PickupManager", "RestoringPurchaseScreen",
+        // The frame-rate overlay's field, which the game never writes.
+        "HUDFPS",
     };
 
     /// <summary>Screens that register when their page is first shown, so they are missing until then (nullable by design).</summary>
