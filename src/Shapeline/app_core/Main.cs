@@ -48,7 +48,7 @@ public static class Main
     public static cPrivacyScreen PrivacyScreen = null!;
     public static cRateMeManager RateMeManager = null!;
     public static cSimpleStoreItem CoinDoubler = null!;
-    public static cPickupManager? PickupManager;
+    public static cPickupManager PickupManager = null!;
     public static cCameraManager CameraManager = null!;
     public static cSettingsScreen SettingsScreen = null!;
     public static cQualityManager QualityManager = null!;
@@ -91,7 +91,7 @@ public static class Main
     public static cContinueScreen? ContinueScreen;
     public static cStoreCTAHandler StoreCTAHandler = null!;
     public static cStoreScreen StoreScreen = null!;
-    public static cRestoringPurchaseScreen? RestoringPurchaseScreen;
+    public static cRestoringPurchaseScreen RestoringPurchaseScreen = null!;
     public static cFigureCustomisationScreen FigureCustomisationScreen = null!;
     public static cLevelSelectScreen LevelSelectScreen = null!;
 

@@ -12,6 +12,7 @@ public static class GameBoot
     public static void Prepare(string[] args)
     {
         ConfigureFolders(args);
+        StartJitProfile();
         // The one place the program chooses its outside services: the desktop implementations.
         Services.Install(new PlatformServices());
         Log.OpenFile(Path.Combine(Folders.PersistentData, LogFileName));
@@ -22,6 +23,22 @@ public static class GameBoot
         cUISetup.PrepareContent();
         cUIPreview.Register();
         cQualityManager.PrepareWindowSettings();
+    }
+
+    /// <summary>The file in the cache folder that lists the methods the last run compiled at start-up.</summary>
+    private const string JitProfileFileName = "startup.jitprofile";
+
+    /// <summary>
+    /// Start-up compiles many methods that have no ahead-of-time code (the framework's generic collections over
+    /// the game's own value types, the JSON and XML readers, async state machines). The runtime records which
+    /// methods this run compiles and, from the second launch on, compiles the ones the previous run recorded on
+    /// a background thread, ahead of the main thread asking for them. Without the file (the first launch, or a
+    /// cache folder that cannot be written) nothing is compiled ahead and the run is as before.
+    /// </summary>
+    private static void StartJitProfile()
+    {
+        System.Runtime.ProfileOptimization.SetProfileRoot(Folders.Cache);
+        System.Runtime.ProfileOptimization.StartProfile(JitProfileFileName);
     }
 
     /// <summary>The arguments and the data folder, before anything in the folder is touched.</summary>

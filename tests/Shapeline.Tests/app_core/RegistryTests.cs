@@ -16,8 +16,8 @@ public class RegistryTests
     /// </summary>
     internal static readonly string[] ExpectedMissing =
     {
-        // Services and screens nothing makes yet.
-        "HUDFPS", "PickupManager", "RestoringPurchaseScreen",
+        // The frame-rate overlay's field, which the game never writes.
+        "HUDFPS",
     };
 
     /// <summary>Screens that register when their page is first shown, so they are missing until then (nullable by design).</summary>
@@ -34,7 +34,7 @@ public class RegistryTests
                     if (!IsPageTemplate(c.transform)) yield return c;
     }
 
-    // The UI manager copies each page from an inactive template; only the copy runs and registers.
+    // A page template still waiting in its inactive holder never runs or registers.
     private static bool IsPageTemplate(Transform? t)
     {
         for (; t != null; t = t.parent)

@@ -61,7 +61,7 @@ public class PlatformLabelTests
     public enum eText { Prompt, End, Number }
 
     /// <summary>
-    /// Platforms near each edge of the screen, the HUD's boxes and the advert banner, at both window shapes, with the lines
+    /// Platforms near each edge of the screen, the HUD's boxes, the advert banner and the first level's prompt, at both window shapes, with the lines
     /// that meet there: the whole label (at its largest pulse) stays on screen and clear of the HUD, stands on a
     /// side no line runs through, and begins outside the disc. The expected side is the one that has room.
     /// </summary>
@@ -88,11 +88,16 @@ public class PlatformLabelTests
     // lines leaning up either way, just above the in-game advert banner: below would run under it, above is free
     [InlineData(540, 960, 0.5f, 0.13f, eText.Number, -0.96f, 0.28f, 0.96f, 0.28f, 0f, 1f, true)]
     [InlineData(540, 960, 0.5f, 0.13f, eText.Number, -0.96f, 0.28f, 0.96f, 0.28f, 0f, -1f, false)]
+    // the first level's bottom left corner on a retry, its prompt showing: left runs off, below is free of the prompt
+    [InlineData(540, 960, 0.365f, 0.29f, eText.Prompt, 0.49f, 0.87f, 1f, 0f, 0f, -1f, false, true)]
+    [InlineData(960, 540, 0.44f, 0.21f, eText.Prompt, 0.49f, 0.87f, 1f, 0f, -1f, 0f, false, true)]
     public void ALabelNearTheScreensEdgeOrTheHudTakesASideWithRoom(int w, int h, float fx, float fy, eText text,
-        float px, float pz, float nx, float nz, float sx, float sz, bool banner = false)
+        float px, float pz, float nx, float nz, float sx, float sz, bool banner = false, bool prompt = false)
     {
         var f = new UIFixture(w, h, pages: P.HUD_SCREEN);
         f.UI.ShowPage(P.HUD_SCREEN);
+        // The first level's "tap to start" prompt, as it shows while a line waits for its first tap.
+        if (prompt) Main.HUDScreen.SetTapToStartTextActive(true);
         // The test advertising library's banner along the bottom: a twelfth of the window's height.
         if (banner) f.UI.OnBannerAdvertOpened(true, false, h / 12);
         f.Settle();
@@ -136,9 +141,10 @@ public class PlatformLabelTests
 
         var page = f.Page(P.HUD_SCREEN);
         Assert.True(min.X >= 0f && min.Y >= (banner ? h / 12 : 0) && max.X <= w && max.Y <= h, where + ": off screen or under the banner");
-        foreach (var name in new[] { "TopBar", "PlatformCounter", "LivesBackground", "PerfectText", "DeathReason", "RespawnButton", "RespawnCaption" })
+        foreach (var name in new[] { "TopBar", "PlatformCounter", "LivesBackground", "PerfectText", "DeathReason", "RespawnButton", "RespawnCaption", "TapToStart" })
         {
             var rt = page.GetComponentsInChildren<RectTransform>(true).First(x => x.gameObject.name == name);
+            if (!rt.gameObject.activeInHierarchy && name == "TapToStart") continue;
             var a = rt.LocalToScreenPoint(new Vector2(rt.rect.XMin, rt.rect.YMin));
             var b = rt.LocalToScreenPoint(new Vector2(rt.rect.XMax, rt.rect.YMax));
             var bmin = Vector2.Min(a, b);

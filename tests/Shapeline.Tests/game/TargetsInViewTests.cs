@@ -71,8 +71,12 @@ public class TargetsInViewTests
         Assert.True(hud.First(b => b.name == "RespawnButton (with the banner)").min.Y >= respawn.min.Y + h / 12 - 1, "the HUD makes room for the banner");
         Assert.True(bar.max.Y <= h && bar.min.Y > h * 0.8f, $"top bar {bar.min}..{bar.max}");
 
-        Runtime.Reset();
-        var host = new HeadlessHost(Frame, w, h);
+        // The course runs under the game's own HUD, so that the first level's prompts and the platforms' labels
+        // stand where the game puts them.
+        var f = new UIFixture(w, h, pages: P.HUD_SCREEN);
+        f.UI.ShowPage(P.HUD_SCREEN);
+        f.Settle();
+        var host = f.Host;
         var context = new FakeCameraContext { Config = Data.Configuration };
         var camera = cCameraRig.Build(context);
         host.Step();
@@ -83,9 +87,10 @@ public class TargetsInViewTests
 
         var problems = new List<string>();
         float worst = float.MaxValue;
+        var first = Data.Worlds[0].m_Figures[0].m_Shapes[0];
         foreach (var shape in Data.Worlds.SelectMany(x => x.m_Figures).SelectMany(x => x.m_Shapes))
         {
-            course.Play(shape, problems);
+            course.Play(shape, problems, ReferenceEquals(shape, first));
             worst = MathF.Min(worst, course.WorstRoom);
         }
         Assert.True(problems.Count == 0,
@@ -93,20 +98,28 @@ public class TargetsInViewTests
             string.Join("\n", problems.Take(60)));
     }
 
-    /// <summary>Plays one shape's lines through the camera and measures each target at each moment a line can start.</summary>
+    /// <summary>
+    /// Plays one shape's lines through the camera and measures each target at each moment a line can start. On
+    /// the first level the course also stands its platforms, with their labels, in the scene, and shows the
+    /// HUD's prompts when the game shows them: "tap to start" while a line waits for its first tap (at the level's
+    /// start and on a retry) and "tap now to stop" once the slowed line nears its target; while one shows it must
+    /// cover no platform, label or line, and no label may lie over another platform.
+    /// </summary>
     private sealed class Course(HeadlessHost host, FakeCameraContext context, cCameraManager camera, List<(string name, Vector2 min, Vector2 max)> hud, int w, int h)
     {
         public float WorstRoom;
         private cShape _shape = null!;
         private List<string> _problems = null!;
+        private readonly List<cPlatform> _platforms = new();
 
-        public void Play(cShape shape, List<string> problems)
+        public void Play(cShape shape, List<string> problems, bool firstLevel = false)
         {
             _shape = shape;
             _problems = problems;
             WorstRoom = float.MaxValue;
             var pts = shape.m_vPoints;
             int n = pts.Count;
+            if (firstLevel) StandPlatforms();
 
             // The level starts in its start pose; the first line can start at the first tap, or after any wait
             // while the camera settles above the first platform.
@@ -115,10 +128,14 @@ public class TargetsInViewTests
             context.Phase = eCameraRunPhase.None;
             camera.ResetToGameplayCamera();
             camera.ResetToLevelStartPosition();
+            Prompt(firstLevel, start: true, target: 1);
             Measure(0, "level start");
             // The course goes on from a tap at once; waiting first is measured and then undone.
             var trailing = camera.transform.position;
             Settle(0, pts[0], "first tap");
+            camera.transform.position = trailing;
+            Prompt(false);
+            if (firstLevel) Prompted(0, pts[0], pts[1 % n], "line 1 near its end");
             camera.transform.position = trailing;
 
             for (int i = 0; i < n; i++)
@@ -133,11 +150,16 @@ public class TargetsInViewTests
                 float d = Vector3.Distance(from, to);
                 var dir = d > 0f ? (to - from) / d : Vector3.Zero;
                 camera.transform.position = from + dir * (d + context.Config.m_fOverLineAutoKillDistance) + camera.m_vPositionOffset;
+                Prompt(firstLevel, start: true, target: (i + 1) % n, after: i);
                 Settle(i, from, "retry");
+                Prompt(false);
+                // The retried line slows as it nears its target and waits there for the tap.
+                if (firstLevel) Prompted(i, from, to, "retried line " + (i + 1).ToString(CultureInfo.InvariantCulture) + " near its end");
 
                 // The line is played from its start to a perfect stop; the next one starts two frames later
                 // (the stop is judged, then the line settles), while the camera still trails this one.
                 camera.transform.position = trailing;
+                Label(firstLevel, (i + 1) % n, after: i + 1);
                 Grow(from, dir, d);
                 if (i + 1 < n)
                 {
@@ -148,6 +170,83 @@ public class TargetsInViewTests
                     Measure(i + 1, "after line " + (i + 1).ToString(CultureInfo.InvariantCulture));
                 }
             }
+            foreach (var p in _platforms) GameObject.Destroy(p.gameObject);
+            _platforms.Clear();
+            host.Step();
+        }
+
+        /// <summary>The first level's platforms as the run stands them: their largest discs, lines known, labels set.</summary>
+        private void StandPlatforms()
+        {
+            cRunTemplates.EnsureRegistered();
+            var pts = _shape.m_vPoints;
+            int n = pts.Count;
+            for (int k = 0; k < n; k++)
+            {
+                var platform = cRunTemplates.BuildPlatform(null).GetComponent<cPlatform>()!;
+                platform.transform.position = pts[k];
+                int step = 0;
+                platform.Setup(k + 1, k == 0, _shape, context.Config, ref step, (lo, _) => lo);
+                float size = _shape.m_fPlatformScaleMax;
+                platform.m_NormalArea!.transform.localScale = new Vector3(size, size, 1f);
+                platform.m_PerfectArea!.transform.localScale = new Vector3(_shape.m_fPerfectAreaSize, _shape.m_fPerfectAreaSize, 1f);
+                platform.SetLineDirections(pts[(k + n - 1) % n] - pts[k], pts[(k + 1) % n] - pts[k]);
+                _platforms.Add(platform);
+            }
+            Label(true, 1, after: 0);
+        }
+
+        /// <summary>
+        /// The labels while line <paramref name="after"/> + 1 is played: "start" until the first line is done,
+        /// "end" after it, the target's prompt while prompts show, numbers elsewhere.
+        /// </summary>
+        private void Label(bool firstLevel, int target, int after, bool prompt = false)
+        {
+            if (!firstLevel) return;
+            for (int k = 0; k < _platforms.Count; k++)
+            {
+                var p = _platforms[k];
+                if (k == target && prompt) p.UpdateTextForFTUE();
+                else if (k == 0 && after == 0) continue; // "start", as set up
+                else if (k == 0) p.UpdateStartText();
+                else p.UpdateToIDText();
+            }
+        }
+
+        private void Prompt(bool firstLevel, bool start = false, bool stop = false, int target = 0, int after = 0)
+        {
+            var hudScreen = Main.HUDScreen;
+            if (!firstLevel)
+            {
+                hudScreen.SetTapToStartTextActive(false);
+                hudScreen.SetTapToStopTextActive(false);
+                return;
+            }
+            if (start || stop) Label(true, target, after, prompt: true);
+            hudScreen.SetTapToStartTextActive(start);
+            hudScreen.SetTapToStopTextActive(stop);
+        }
+
+        /// <summary>A line on the first level's prompts: slowed from its start towards its target, then waiting near it.</summary>
+        private void Prompted(int line, Vector3 from, Vector3 to, string when)
+        {
+            float d = Vector3.Distance(from, to);
+            var dir = d > 0f ? (to - from) / d : Vector3.Zero;
+            Prompt(true, target: (line + 1) % _shape.m_vPoints.Count, after: line);
+            context.Phase = eCameraRunPhase.InGame;
+            float length = 0f, t = 0f;
+            float near = context.Config.m_fFTUETapToStopPercentage * d;
+            while (length < near)
+            {
+                t += Frame;
+                length += cLine.GrowthFactor(_shape, context.Config, t, true, length, d) * _shape.m_fLineGrowSpeed * Frame;
+                context.LineEnd = from + dir * MathF.Min(length, d);
+                host.Step();
+                if (t > 60f) throw new InvalidOperationException(_shape.name + ": a slowed line that does not near its target");
+            }
+            Prompt(true, stop: true, target: (line + 1) % _shape.m_vPoints.Count, after: line);
+            Settle(line, context.LineEnd, when);
+            Prompt(false);
         }
 
         private void Grow(Vector3 from, Vector3 dir, float d)
@@ -182,29 +281,99 @@ public class TargetsInViewTests
         {
             var pts = _shape.m_vPoints;
             var target = pts[(line + 1) % pts.Count];
-            float radius = _shape.m_fPlatformScaleMax * 0.5f * cRunLooks.PlatformRimScale;
-            var cam = camera.m_cMainCamera;
-            var min = new Vector2(float.MaxValue);
-            var max = new Vector2(float.MinValue);
-            for (int k = 0; k < 16; k++)
-            {
-                float a = k * MathF.PI / 8f;
-                var s = cam.WorldToScreenPoint(target + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * radius);
-                if (s.Z <= 0f) return Fail(line, when, "behind the camera", 0f);
-                min = Vector2.Min(min, new Vector2(s.X, s.Y));
-                max = Vector2.Max(max, new Vector2(s.X, s.Y));
-            }
+            if (!Disc(target, out var min, out var max)) return Fail(line, when, "target behind the camera", 0f);
             float m = Margin(w, h);
             float room = MathF.Min(MathF.Min(min.X, min.Y), MathF.Min(w - max.X, h - max.Y)) - m;
-            if (room < 0f) return Fail(line, when, "off screen", room);
+            if (room < 0f) return Fail(line, when, "target off screen", room);
             foreach (var (name, bmin, bmax) in hud)
             {
-                // Room from the box: how far the disc would have to move to touch it.
-                float gap = MathF.Max(MathF.Max(bmin.X - max.X, min.X - bmax.X), MathF.Max(bmin.Y - max.Y, min.Y - bmax.Y)) - m;
-                if (gap < 0f) return Fail(line, when, "under the HUD's " + name, gap);
+                float gap = Gap(bmin, bmax, min, max) - m;
+                if (gap < 0f) return Fail(line, when, "target under the HUD's " + name, gap);
                 room = MathF.Min(room, gap);
             }
             WorstRoom = MathF.Min(WorstRoom, room);
+            return _platforms.Count == 0 || MeasurePrompts(line, when);
+        }
+
+        /// <summary>A platform's disc (its largest size, rim included) on the screen.</summary>
+        private bool Disc(Vector3 at, out Vector2 min, out Vector2 max)
+        {
+            float radius = _shape.m_fPlatformScaleMax * 0.5f * cRunLooks.PlatformRimScale;
+            var cam = camera.m_cMainCamera;
+            min = new Vector2(float.MaxValue);
+            max = new Vector2(float.MinValue);
+            for (int k = 0; k < 16; k++)
+            {
+                float a = k * MathF.PI / 8f;
+                var s = cam.WorldToScreenPoint(at + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * radius);
+                if (s.Z <= 0f) return false;
+                min = Vector2.Min(min, new Vector2(s.X, s.Y));
+                max = Vector2.Max(max, new Vector2(s.X, s.Y));
+            }
+            return true;
+        }
+
+        /// <summary>How far box b would have to move to touch box a (negative: how deep they overlap).</summary>
+        private static float Gap(Vector2 amin, Vector2 amax, Vector2 bmin, Vector2 bmax) =>
+            MathF.Max(MathF.Max(amin.X - bmax.X, bmin.X - amax.X), MathF.Max(amin.Y - bmax.Y, bmin.Y - amax.Y));
+
+        /// <summary>The label's box as drawn: facing the camera, at its largest pulse, with the text's lift.</summary>
+        private (Vector2 min, Vector2 max) LabelBox(cPlatform platform)
+        {
+            var cam = camera.m_cMainCamera;
+            float letter = cRunLooks.LabelSize * 1.3f;
+            float halfWidth = platform.m_sLabel.Length * 0.42f * letter, halfHeight = 0.75f * letter;
+            var world = platform.m_CameraFaceScript!.m_CanvasObject!.transform.position + new Vector3(0f, 0.2f, 0f);
+            var c = cam.WorldToScreenPoint(world);
+            var r = cam.WorldToScreenPoint(world + cam.transform.right * halfWidth);
+            var u = cam.WorldToScreenPoint(world + cam.transform.up * halfHeight);
+            var centre = new Vector2(c.X, c.Y);
+            var half = new Vector2(Vector2.Distance(centre, new Vector2(r.X, r.Y)), Vector2.Distance(centre, new Vector2(u.X, u.Y)));
+            return (centre - half, centre + half);
+        }
+
+        private bool MeasurePrompts(int line, string when)
+        {
+            var hudScreen = Main.HUDScreen;
+            float m = Margin(w, h);
+            var labels = new List<(Vector2 min, Vector2 max)>();
+            foreach (var p in _platforms)
+            {
+                p.m_CameraFaceScript!.PlaceLabel();
+                labels.Add(LabelBox(p));
+            }
+            var pts = _shape.m_vPoints;
+            int n = pts.Count;
+            for (int k = 0; k < n; k++)
+                for (int j = 0; j < n; j++)
+                    if (j != k && Disc(pts[j], out var dmin, out var dmax) && Gap(dmin, dmax, labels[k].min, labels[k].max) < 0f)
+                        return Fail(line, when, $"the label \"{_platforms[k].m_sLabel}\" over platform {j + 1}", Gap(dmin, dmax, labels[k].min, labels[k].max));
+            foreach (var prompt in new[] { hudScreen.m_FTUE_Start, hudScreen.m_FTUE_StopAuto })
+            {
+                if (prompt == null || !prompt.activeInHierarchy) continue;
+                var rt = prompt.GetComponent<RectTransform>()!;
+                var a = rt.LocalToScreenPoint(new Vector2(rt.rect.XMin, rt.rect.YMin));
+                var b = rt.LocalToScreenPoint(new Vector2(rt.rect.XMax, rt.rect.YMax));
+                var pmin = Vector2.Min(a, b);
+                var pmax = Vector2.Max(a, b);
+                string what = "the prompt " + prompt.name;
+                for (int k = 0; k < n; k++)
+                {
+                    if (Disc(pts[k], out var dmin, out var dmax) && Gap(pmin, pmax, dmin, dmax) - m < 0f)
+                        return Fail(line, when, what + " over platform " + (k + 1).ToString(CultureInfo.InvariantCulture), Gap(pmin, pmax, dmin, dmax) - m);
+                    if (Gap(pmin, pmax, labels[k].min, labels[k].max) - m < 0f)
+                        return Fail(line, when, what + $" over the label \"{_platforms[k].m_sLabel}\"", Gap(pmin, pmax, labels[k].min, labels[k].max) - m);
+                    // The line to the next platform, sampled along its length.
+                    var cam = camera.m_cMainCamera;
+                    for (int q = 0; q <= 16; q++)
+                    {
+                        var s = cam.WorldToScreenPoint(Vector3.Lerp(pts[k], pts[(k + 1) % n], q / 16f));
+                        var sp = new Vector2(s.X, s.Y);
+                        if (Gap(pmin, pmax, sp, sp) - m < 0f)
+                            return Fail(line, when, what + " over the line from platform " + (k + 1).ToString(CultureInfo.InvariantCulture), Gap(pmin, pmax, sp, sp) - m);
+                    }
+                }
+            }
             return true;
         }
 
@@ -213,7 +382,7 @@ public class TargetsInViewTests
             WorstRoom = MathF.Min(WorstRoom, room);
             int n = _shape.m_vPoints.Count;
             _problems.Add(string.Create(CultureInfo.InvariantCulture,
-                $"{_shape.name}: line {line + 1} ({line + 1}->{(line + 1) % n + 1}) at {when}: target {what} ({room:0} px)"));
+                $"{_shape.name}: line {line + 1} ({line + 1}->{(line + 1) % n + 1}) at {when}: {what} ({room:0} px)"));
             return false;
         }
     }

@@ -52,6 +52,21 @@ public class LayoutOverlapTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
+    public void TheTitlesCornerButtonsLeaveTheWorldRibbonClear(int w, int h, bool insets)
+    {
+        var f = Show(w, h, insets, P.TITLE_SCREEN);
+        var page = f.Page(P.TITLE_SCREEN);
+        var ribbon = Box(Find(page, "TitleRibbon"));
+        Assert.True(ribbon.max.X - ribbon.min.X > 400f, $"the ribbon keeps room for the world's name: {ribbon}");
+        foreach (var name in new[] { "FreeGiftButton", "NoAdsButton", "SettingsButton", "CameraButton" })
+        {
+            var button = Box(Find(page, name));
+            Assert.False(Overlap(button, ribbon), $"{name} {button} runs into the ribbon {ribbon}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
     public void ThePausePopupsButtonsStandApart(int w, int h, bool insets)
     {
         var f = Show(w, h, insets, P.PAUSE_SCREEN);
@@ -67,16 +82,10 @@ public class LayoutOverlapTests
         }
     }
 
-    // The developer list pages stack many buttons near the bottom; a banner advert lifts Back by its height.
-    // A landscape window with a notch's insets and a banner leaves too little height for lists laid out from
-    // the top; that case is not claimed here.
-    public static TheoryData<int, int, bool> DeveloperListSizes() => new()
-    {
-        { 540, 960, false }, { 540, 960, true }, { 960, 540, false }, { 1080, 1920, false }, { 1080, 1920, true },
-    };
-
+    // The developer list pages stack two lists and rows of buttons above Back, which a banner advert lifts by its
+    // height; a landscape window with a notch's insets leaves them the least height of all.
     [Theory]
-    [MemberData(nameof(DeveloperListSizes))]
+    [MemberData(nameof(Sizes))]
     public void TheDeveloperListPagesButtonsStandApartFromBackUnderABanner(int w, int h, bool insets)
     {
         foreach (var id in new[] { P.DEBUG_CONSOLE_SCREEN, P.DEBUG_USER_HISTORY_SCREEN })
@@ -87,10 +96,28 @@ public class LayoutOverlapTests
             f.UI.ShowPage(id);
             f.Settle();
             var page = f.Page(id);
-            var back = Box(Find(page, "BackButton"));
+            var safe = Box(Find(page, "Safe"));
+            var parts = new List<(string name, (Vector2 min, Vector2 max) box)> { ("Title", Box(Find(page, "Title"))) };
             foreach (var button in page.GetComponentsInChildren<Button>(true))
-                if (button.gameObject.name != "BackButton" && button.gameObject.name.EndsWith("Button", StringComparison.Ordinal))
-                    Assert.False(Overlap(back, Box(button.Rect())), id + ": Back covers " + button.gameObject.name);
+                if (button.gameObject.name.EndsWith("Button", StringComparison.Ordinal)) parts.Add((button.gameObject.name, Box(button.Rect())));
+            foreach (var list in page.GetComponentsInChildren<cScrollFixedNodePooler>(true))
+            {
+                var box = Box(list.Rect());
+                parts.Add((list.gameObject.name, box));
+                // Each list shows a few rows at once, not a sliver.
+                float rows = (box.max.Y - box.min.Y) / list.m_fNodeSize;
+                Assert.True(rows >= (list.gameObject.name == "Categories" ? 2f : 4f), $"{id} at {w}x{h}: {list.gameObject.name} shows {rows:0.0} rows");
+            }
+            for (int i = 0; i < parts.Count; i++)
+            {
+                var (name, box) = parts[i];
+                // The title's frame is wider than a notched phone's safe area; its short text is centred in it.
+                if (name != "Title")
+                    Assert.True(box.min.X >= safe.min.X - 0.5f && box.max.X <= safe.max.X + 0.5f && box.min.Y >= safe.min.Y - 0.5f && box.max.Y <= safe.max.Y + 0.5f,
+                        $"{id} at {w}x{h}: {name} {box} leaves the safe area {safe}");
+                for (int j = i + 1; j < parts.Count; j++)
+                    Assert.False(Overlap(box, parts[j].box), $"{id} at {w}x{h}: {name} overlaps {parts[j].name}");
+            }
         }
     }
 

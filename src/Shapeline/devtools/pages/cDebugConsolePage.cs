@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using B = cButton.eButton;
 using P = cPage.ePage;
@@ -10,13 +9,14 @@ using P = cPage.ePage;
 /// </summary>
 public static class cDebugConsolePage
 {
-    private static readonly (string Name, string Term, string English, Vector2 Position)[] s_Buttons =
+    // Rows count up from Back: the category switches nearest it, the line list's own buttons above them.
+    private static readonly (string Name, string Term, string English, float X, int Row)[] s_Buttons =
     {
-        ("TopButton", "UI/Developer/Top", "Top", new Vector2(-340f, -1131f)),
-        ("BottomButton", "UI/Developer/Bottom", "Bottom", new Vector2(0f, -1131f)),
-        ("ClearButton", "UI/Developer/Clear", "Clear", new Vector2(340f, -1131f)),
-        ("ShowAllButton", "UI/Developer/ShowAll", "Show all", new Vector2(-170f, -1236f)),
-        ("HideAllButton", "UI/Developer/HideAll", "Hide all", new Vector2(170f, -1236f)),
+        ("TopButton", "UI/Developer/Top", "Top", -320f, 1),
+        ("BottomButton", "UI/Developer/Bottom", "Bottom", 0f, 1),
+        ("ClearButton", "UI/Developer/Clear", "Clear", 320f, 1),
+        ("ShowAllButton", "UI/Developer/ShowAll", "Show all", -160f, 0),
+        ("HideAllButton", "UI/Developer/HideAll", "Hide all", 160f, 0),
     };
 
     public static cPageBuilder Build(P id, Transform t)

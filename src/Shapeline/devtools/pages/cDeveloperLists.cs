@@ -7,13 +7,22 @@ using P = cPage.ePage;
 /// <summary>
 /// The layout the console and user-history pages share: a list of lines above a list of categories, each a
 /// masked scroll view whose rows come from one template row, the two row shapes (a striped line with a
-/// category swatch, and a category switch), a notice over the empty lines and a row of buttons.
+/// category swatch, and a category switch), a notice over the empty lines and rows of buttons standing on Back.
 /// </summary>
 public static class cDeveloperLists
 {
     public const float LineHeight = 52f;
     public const float CategoryHeight = 64f;
     public const float LineTextSize = 28f;
+
+    /// <summary>The lists' width, and how far below the page's top they begin (under the title).</summary>
+    private const float ListWidth = 960f, ListsTop = 330f;
+    /// <summary>The part of the lists' height the categories take, below the lines.</summary>
+    private const float CategoryShare = 0.34f;
+    /// <summary>The buttons: their size, the first row's centre above the page's bottom (clear of Back) and the step to the next row up.</summary>
+    private const float ButtonWidth = 300f, ButtonHeight = 84f, FirstRowY = 296f, RowStep = 105f;
+    /// <summary>The room kept between the lists, the notice's frame and the buttons.</summary>
+    private const float Gap = 18f;
 
     /// <summary>What a list page hands its screen component: the two lists, the notice and the buttons in the order asked for.</summary>
     public readonly record struct Parts<TScreen>(cPageBuilder Builder, TScreen Screen, cScrollFixedNodePooler Lines,
@@ -29,44 +38,67 @@ public static class cDeveloperLists
     public static Parts<TScreen> Page<TScreen, TLine, TCategory>(P id, Transform t, string linesName,
         Action<TCategory, (Image Shown, Image Colour, Text Text)> fillCategory,
         (string Name, string Term, string English) notice,
-        (string Name, string Term, string English, Vector2 Position)[] buttons, B back)
+        (string Name, string Term, string English, float X, int Row)[] buttons, B back)
         where TScreen : Component, new() where TLine : cDeveloperListLine, new() where TCategory : cRepeatingElementBase, new()
     {
         var b = new cPageBuilder(id, t, cPageBuilder.Kind.Menu, cUIStyle.Night);
         b.Title(cPageLibrary.EnglishTitle(id));
         var screen = b.Root.gameObject.AddComponent<TScreen>();
 
-        var lines = List(b, linesName, -330f, new Vector2(960f, 9f * LineHeight), LineHeight, out var lineRow);
+        // The buttons stand in rows on Back at the bottom, and the two lists share what is left between them and
+        // the title: a landscape screen with a notch's insets and a banner advert leaves far less height than a
+        // phone held upright, and a layout from the top ran the buttons into Back there.
+        int rows = 0;
+        foreach (var button in buttons) rows = Math.Max(rows, button.Row + 1);
+        var area = UIObjects.Create("Lists", b.Body);
+        float listsBottom = FirstRowY + (rows - 1) * RowStep + (ButtonHeight + cUIStyle.ShadowDrop) * 0.5f + Gap;
+        Span(area, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(-ListWidth * 0.5f, listsBottom), new Vector2(ListWidth * 0.5f, -ListsTop));
+
+        var lines = List(area, linesName, new Vector2(0f, CategoryShare), Vector2.One, new Vector2(0f, Gap * 0.5f), Vector2.Zero, LineHeight, out var lineRow);
         var line = lineRow.gameObject.AddComponent<TLine>();
         (line.m_Background, line.m_CategoryColor, line.m_Text) = LineRow(lineRow);
         lines.m_NodePrefab = line;
 
-        var categories = List(b, "Categories", -816f, new Vector2(960f, 4f * CategoryHeight), CategoryHeight, out var categoryRow);
+        var categories = List(area, "Categories", Vector2.Zero, new Vector2(1f, CategoryShare), Vector2.Zero, new Vector2(0f, -Gap * 0.5f), CategoryHeight, out var categoryRow);
         var category = categoryRow.gameObject.AddComponent<TCategory>();
         fillCategory(category, CategoryRow(categoryRow));
         categories.m_NodePrefab = category;
 
-        var noticeRt = UIObjects.Create(notice.Name, b.Body).Place(new Vector2(0.5f, 1f), new Vector2(860f, 240f), new Vector2(0f, -450f), new Vector2(0.5f, 1f));
+        // Over the empty lines, inside their frame.
+        var noticeRt = UIObjects.Create(notice.Name, area);
+        Span(noticeRt, new Vector2(0f, CategoryShare), Vector2.One, new Vector2(50f, Gap), new Vector2(-50f, -Gap));
         cPageBuilder.Label(noticeRt, notice.Name, notice.Term, notice.English, cUIStyle.BodySize, cUIStyle.Peach);
 
         var made = new Button[buttons.Length];
         for (int i = 0; i < buttons.Length; i++)
         {
-            var (name, term, english, position) = buttons[i];
-            made[i] = b.Button(name, term, english, position, Look.Soft, 320f, 84f, b.Body, new Vector2(0.5f, 1f));
+            var (name, term, english, x, row) = buttons[i];
+            made[i] = b.Button(name, term, english, new Vector2(x, FirstRowY + row * RowStep), Look.Soft, ButtonWidth, ButtonHeight, b.Body, new Vector2(0.5f, 0f));
         }
         cPageLibrary.Back(b, back);
         return new Parts<TScreen>(b, screen, lines, categories, noticeRt.gameObject, made);
     }
 
     /// <summary>
-    /// A pooled list of rows of <paramref name="rowHeight"/> in a scroll view placed from the top of the body;
-    /// the empty row template comes out for the caller to give its row component, which must then be set as
-    /// the list's template.
+    /// Sets a rectangle between two anchor points of its parent, its corners <paramref name="offsetMin"/> (bottom
+    /// left) and <paramref name="offsetMax"/> (top right) from them.
     /// </summary>
-    public static cScrollFixedNodePooler List(cPageBuilder b, string name, float top, Vector2 size, float rowHeight, out RectTransform row)
+    public static void Span(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
     {
-        var view = UIObjects.Create(name, b.Body).Place(new Vector2(0.5f, 1f), size, new Vector2(0f, top), new Vector2(0.5f, 1f));
+        rt.anchorMin = anchorMin; rt.anchorMax = anchorMax; rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = offsetMax - offsetMin;
+        rt.anchoredPosition = (offsetMin + offsetMax) * 0.5f;
+    }
+
+    /// <summary>
+    /// A pooled list of rows of <paramref name="rowHeight"/> in a scroll view spanning its parent between two
+    /// anchor points (see <see cref="Span"/>); the empty row template comes out for the caller to give its row
+    /// component, which must then be set as the list's template.
+    /// </summary>
+    public static cScrollFixedNodePooler List(RectTransform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax, float rowHeight, out RectTransform row)
+    {
+        var view = UIObjects.Create(name, parent);
+        Span(view, anchorMin, anchorMax, offsetMin, offsetMax);
         cPageBuilder.Rounded(view, new Color(1f, 1f, 1f, 0.08f), 20f).raycastTarget = true;
         view.gameObject.AddComponent<RectMask2D>();
         var content = UIObjects.Create("Content", view);

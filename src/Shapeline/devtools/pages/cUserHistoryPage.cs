@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using B = cButton.eButton;
 using P = cPage.ePage;
@@ -10,11 +9,12 @@ using P = cPage.ePage;
 /// </summary>
 public static class cUserHistoryPage
 {
-    private static readonly (string Name, string Term, string English, Vector2 Position)[] s_Buttons =
+    // One row, on Back.
+    private static readonly (string Name, string Term, string English, float X, int Row)[] s_Buttons =
     {
-        ("ShowAllButton", "UI/Developer/ShowAll", "Show all", new Vector2(-340f, -1136f)),
-        ("HideAllButton", "UI/Developer/HideAll", "Hide all", new Vector2(0f, -1136f)),
-        ("TimeStampsButton", "UI/Developer/TimeStamps", "Time stamps", new Vector2(340f, -1136f)),
+        ("ShowAllButton", "UI/Developer/ShowAll", "Show all", -320f, 0),
+        ("HideAllButton", "UI/Developer/HideAll", "Hide all", 0f, 0),
+        ("TimeStampsButton", "UI/Developer/TimeStamps", "Time stamps", 320f, 0),
     };
 
     public static cPageBuilder Build(P id, Transform t)

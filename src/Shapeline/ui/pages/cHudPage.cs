@@ -55,9 +55,13 @@ public static class cHudPage
         hud.m_PerfectPill = PillText(b.Safe, "PerfectText", "UI/Gameplay/Perfect", "Perfect!", cUIStyle.Good, PillPosition, out hud.m_PerfectText);
         hud.m_DeathReasonPill = PillText(b.Safe, "DeathReason", "", "Too short!", cUIStyle.Primary, PillPosition, out hud.m_DeathReasonText);
 
-        hud.m_FTUE_Start = cRunPages.PillLabel(b.Safe, "TapToStart", "UI/Gameplay/TapToStart", "Tap to start the line", cRunPages.Pill, new Vector2(0.5f, 0f), new Vector2(HintWidth, HintHeight), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
-        hud.m_FTUE_Stop = cRunPages.PillLabel(b.Safe, "TapToStop", "UI/Gameplay/TapToStop", "Tap to stop", cRunPages.Pill, new Vector2(0.5f, 0f), new Vector2(HintWidth, HintHeight), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
-        hud.m_FTUE_StopAuto = cRunPages.PillLabel(b.Safe, "TapToStopAuto", "UI/Gameplay/TapToStopNow", "Tap now to stop!", cUIStyle.Primary, new Vector2(0.5f, 0f), new Vector2(HintWidth, HintHeight), new Vector2(0f, 300f), cUIStyle.ButtonSize, out _);
+        // The first level's prompts stand under the counter, where the lives stand on every later level: the
+        // camera keeps the line's end below the middle of the screen and the first level's small triangle around
+        // it, so its platforms, lines and labels never reach up there, while near the bottom a retry brings them
+        // right under a prompt.
+        hud.m_FTUE_Start = cRunPages.PillLabel(b.Safe, "TapToStart", "UI/Gameplay/TapToStart", "Tap to start the line", cRunPages.Pill, new Vector2(0.5f, 1f), new Vector2(HintWidth, HintHeight), PromptPosition, cUIStyle.ButtonSize, out _);
+        hud.m_FTUE_Stop = cRunPages.PillLabel(b.Safe, "TapToStop", "UI/Gameplay/TapToStop", "Tap to stop", cRunPages.Pill, new Vector2(0.5f, 1f), new Vector2(HintWidth, HintHeight), PromptPosition, cUIStyle.ButtonSize, out _);
+        hud.m_FTUE_StopAuto = cRunPages.PillLabel(b.Safe, "TapToStopAuto", "UI/Gameplay/TapToStopNow", "Tap now to stop!", cUIStyle.Primary, new Vector2(0.5f, 1f), new Vector2(HintWidth, HintHeight), PromptPosition, cUIStyle.ButtonSize, out _);
         hud.m_FTUE_Start.SetActive(false);
         hud.m_FTUE_Stop.SetActive(false);
         hud.m_FTUE_StopAuto.SetActive(false);
@@ -82,6 +86,9 @@ public static class cHudPage
         dead.gameObject.AddComponent<cGameoverUI>().m_Text = deadText;
         return b;
     }
+
+    /// <summary>The first level's prompts: under the platform counter, in the lives' place (no lives show there).</summary>
+    private static readonly Vector2 PromptPosition = new(0f, -420f);
 
     /// <summary>Left of the platform counter, level with it.</summary>
     private static readonly Vector2 PillPosition = new(-350f, -260f);

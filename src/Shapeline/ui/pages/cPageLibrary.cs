@@ -109,8 +109,10 @@ public static class cPageLibrary
         P.CAMERA_INSTRUCTIONS_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/CameraInstructions", "Drag to turn the view, then tap the shutter to take a photo.", "UI/General/Ok", "OK"), cButton.eButton.CAMERA_INSTRUCTIONS_CLOSE),
         P.SHARE_SCREEN => cSharePage.Build(id, templates),
         P.HUD_SCREEN => cHudPage.Build(id, templates),
-        P.GENERIC_HUD_BOTTOM_LEFT_SCREEN or P.TOP_BAR_SCREEN or P.GENERIC_CURRENCY_SCREEN or P.PICKUP_OVERLAY_SCREEN
+        P.GENERIC_HUD_BOTTOM_LEFT_SCREEN or P.TOP_BAR_SCREEN or P.GENERIC_CURRENCY_SCREEN
             or P.IPHONEX_MASK_SCREEN => Overlay(id, templates),
+        // Flying pickups cross the whole screen above the other pages; no pickup type is configured yet.
+        P.PICKUP_OVERLAY_SCREEN => WithComponent<cPickupManager>(Overlay(id, templates)),
         P.FRAMERATE_OVERLAY_SCREEN => cDeveloperOverlayPage.Build(id, templates),
         P.F_T_U_E_SCREEN => cTutorialPage.Build(id, templates),
         P.CONTINUE_SCREEN => cContinuePage.Build(id, templates),
@@ -130,14 +132,14 @@ public static class cPageLibrary
         P.PRIVACY_SCREEN => cPrivacyPage.Build(id, templates),
         P.ALLOW_NOTIFICATIONS_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/AllowNotifications", "Allow notifications and we'll tell you when your free gift is ready.", "UI/General/Allow", "Allow", "UI/General/NotNow", "Not Now"),
             cButton.eButton.ALLOW_NOTIFICATIONS_OK, cButton.eButton.ALLOW_NOTIFICATIONS_LATER),
-        P.RATE_ME_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/RateMe", "If you like the game, a rating helps us a lot!", "UI/General/RateNow", "Rate Now", "UI/General/Later", "Later"),
-            cButton.eButton.RATE_ME_SCREEN_OK, cButton.eButton.RATE_ME_SCREEN_LATER),
+        P.RATE_ME_SCREEN => RateMe(id, templates),
         P.RATE_ME_PROMPT_SCREEN => cRunPages.WirePopup(Popup(id, templates, "UI/Popups/RateMePrompt", "Would you rate Shapeline?", "UI/General/Yes", "Yes", "UI/General/No", "No"),
             cButton.eButton.RATE_ME_PROMPT_YES, cButton.eButton.RATE_ME_PROMPT_NO),
         P.NO_ADVERTS_SCREEN => cNoAdPage.Build(id, templates),
         P.GENERIC_POPUP_SCREEN => Popup(id, templates, "", "", "UI/General/Ok", "OK"),
         P.TOVANI_MESSAGE_SCREEN => cTvMessagePage.Build(id, templates),
-        P.VIDEO_LOADING_SCREEN or P.PURCHASE_IN_PROGRESS_SCREEN or P.RESTORE_IN_PROGRESS_SCREEN => Busy(id, templates),
+        P.VIDEO_LOADING_SCREEN or P.PURCHASE_IN_PROGRESS_SCREEN => Busy(id, templates),
+        P.RESTORE_IN_PROGRESS_SCREEN => WithComponent<cRestoringPurchaseScreen>(Busy(id, templates)),
         P.BLACK_TRANSITION_SCREEN => cBlackTransitionPage.Build(id, templates),
         P.TRANSITION_SCREEN => cTransitionPage.Build(id, templates),
         P.GENERIC_TRANSITION_SCREEN => Transition(id, templates, cUIStyle.SkyDeep),
@@ -191,6 +193,41 @@ public static class cPageLibrary
         cRunPages.Wire(b.Button("OkButton", "UI/General/Buy", "Remove Ads", new Vector2(0f, -40f), Look.Primary, 560f, 120f), cButton.eButton.ADS_REMOVE);
         cRunPages.Wire(b.Button("VideoButton", "UI/General/WatchVideo", "▶  Watch Video", new Vector2(0f, -185f), Look.Good, 560f, 120f), cButton.eButton.ADS_WATCH_AD);
         cRunPages.Wire(b.Button("NoButton", "UI/General/NoThanks", "No Thanks", new Vector2(0f, -325f), Look.Soft, 560f, 100f), cButton.eButton.ADS_NO_THANKS, back: true);
+        return b;
+    }
+
+    /// <summary>
+    /// The rate page: first the question in its title (Yes, No), then, after Yes, the rating with its three
+    /// answers (rate now, ask again later, never ask again). Each step's softer answer is its way back.
+    /// </summary>
+    private static cPageBuilder RateMe(P id, Transform t)
+    {
+        var b = new cPageBuilder(id, t, Kind.Popup, cUIStyle.Dim);
+        b.Title(EnglishTitle(id));
+        var steps = b.Root.gameObject.AddComponent<cRateMeSteps>();
+
+        var question = UIObjects.Create("QuestionPanel", b.Body).Stretch();
+        var ask = UIObjects.Create("Text", question).Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 260f), new Vector2(0f, 70f));
+        cPageBuilder.Label(ask, "Text", "UI/Popups/RateMeQuestion", "Your answer helps us make it better.", cUIStyle.BodySize, cUIStyle.InkSoft);
+        cRunPages.Wire(b.Button("OkButton", "UI/General/Yes", "Yes", new Vector2(0f, -140f), Look.Primary, 560f, 130f, question), cButton.eButton.RATE_ME_PROMPT_YES);
+        cRunPages.Wire(b.Button("NoButton", "UI/General/No", "No", new Vector2(0f, -305f), Look.Soft, 560f, 110f, question), cButton.eButton.RATE_ME_PROMPT_NO, back: true);
+        steps.m_QuestionPanel = question.gameObject;
+
+        var rate = UIObjects.Create("RatePanel", b.Body).Stretch();
+        var text = UIObjects.Create("Text", rate).Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 180f), new Vector2(0f, 140f));
+        cPageBuilder.Label(text, "Text", "UI/Popups/RateMe", "If you like the game, a rating helps us a lot!", cUIStyle.BodySize, cUIStyle.InkSoft);
+        cRunPages.Wire(b.Button("RateButton", "UI/General/RateNow", "Rate Now", new Vector2(0f, -40f), Look.Primary, 560f, 120f, rate), cButton.eButton.RATE_ME_SCREEN_OK);
+        cRunPages.Wire(b.Button("LaterButton", "UI/General/Later", "Later", new Vector2(0f, -185f), Look.Soft, 560f, 110f, rate), cButton.eButton.RATE_ME_SCREEN_LATER, back: true);
+        cRunPages.Wire(b.Button("NeverButton", "UI/General/NoThanks", "No Thanks", new Vector2(0f, -320f), Look.Soft, 560f, 100f, rate), cButton.eButton.RATE_ME_SCREEN_DENIED);
+        steps.m_RatePanel = rate.gameObject;
+        rate.gameObject.SetActive(false);
+        return b;
+    }
+
+    /// <summary>Puts a page's own component on its root, where the page sets it up when it is created.</summary>
+    private static cPageBuilder WithComponent<T>(cPageBuilder b) where T : Component, new()
+    {
+        b.Root.gameObject.AddComponent<T>();
         return b;
     }
 

@@ -25,10 +25,11 @@ public static class cTitlePage
         b.Background.raycastTarget = false;
         var title = b.Root.gameObject.AddComponent<cTitleScreen>();
 
-        // World title on a ribbon.
-        var ribbonShadow = UIObjects.Create("RibbonShadow", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(640f, 150f), new Vector2(0f, -212f), new Vector2(0.5f, 1f));
+        // World title on a ribbon, between the gift button and the camera button: it keeps their margin when a
+        // screen inset narrows the safe area, and a phone's width of it on a wide screen.
+        var ribbonShadow = Ribbon("RibbonShadow", b.Safe, -212f);
         cPageBuilder.Rounded(ribbonShadow, new Color(0.1f, 0.2f, 0.35f, 0.18f), 75f);
-        var ribbon = UIObjects.Create("TitleRibbon", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(640f, 150f), new Vector2(0f, -200f), new Vector2(0.5f, 1f));
+        var ribbon = Ribbon("TitleRibbon", b.Safe, -200f);
         cPageBuilder.Rounded(ribbon, new Color(1f, 1f, 1f, 0.94f), 75f);
         var titleLabel = UIObjects.Create("WorldTitle", ribbon).Stretch(40f, 40f, 0f, 0f);
         title.m_WorldTitle = cPageBuilder.Label(titleLabel, "WorldTitle", "", "Forest", cUIStyle.HeadingSize, cUIStyle.Ink, FontStyle.Bold);
@@ -150,6 +151,19 @@ public static class cTitlePage
     }
 
     /// <summary>The free-gift button below No Ads: a small gift over the wait, pressable once the gift is ready.</summary>
+    /// <summary>The ribbon's widest, and the room it leaves at each side of the safe area for the corner buttons.</summary>
+    private const float RibbonWidth = 640f, RibbonMargin = 230f;
+
+    private static RectTransform Ribbon(string name, RectTransform parent, float y)
+    {
+        var rt = UIObjects.Create(name, parent);
+        rt.anchorMin = new Vector2(0f, 1f); rt.anchorMax = new Vector2(1f, 1f); rt.pivot = new Vector2(0.5f, 1f);
+        rt.sizeDelta = new Vector2(-2f * RibbonMargin, 150f);
+        rt.anchoredPosition = new Vector2(0f, y);
+        rt.gameObject.AddComponent<cMaxWidth>().m_fMaxWidth = RibbonWidth;
+        return rt;
+    }
+
     private static void FreeGiftButton(RectTransform controls)
     {
         var gift = cPageBuilder.MakeButton(controls, "FreeGiftButton", "", "", new Vector2(115f, -265f), Look.Secondary, 190f, 150f, new Vector2(0f, 1f));

@@ -127,7 +127,7 @@ public class cPickup : Component
 
     public void Kill(bool bSendEvent)
     {
-        if (bSendEvent) Main.PickupManager?.PickupKilled(m_PickupDestination, m_PickupType, m_nPerPickup, m_bFirst);
+        if (bSendEvent) Main.PickupManager.PickupKilled(m_PickupDestination, m_PickupType, m_nPerPickup, m_bFirst);
         gameObject.SetActive(false);
         SetVisible(false, false);
         m_State = eState.DEAD;

@@ -29,7 +29,7 @@ public class cPickupDestination : Component
 
     protected override void Awake()
     {
-        Main.PickupManager?.RegisterPickupDestination(this);
+        Main.PickupManager.RegisterPickupDestination(this);
         m_Transform = transform;
         m_fStartingRotation = m_fCurrentRotation = m_fRotation = transform.localEulerAngles.Y;
     }

@@ -8,7 +8,7 @@ public class cPickupSource : Component
 
     protected override void Awake()
     {
-        Main.PickupManager?.RegisterPickupSource(this);
+        Main.PickupManager.RegisterPickupSource(this);
         m_Transform = transform;
     }
 }

@@ -53,6 +53,19 @@ public class cScrollFixedNodePooler : Component
 
     protected override void LateUpdate()
     {
+        // A view that stretches with its page (screen insets, a banner advert coming or going) shows more or
+        // fewer rows than when the list was laid out.
+        var viewport = m_ScrollView?.m_ViewportRectTrans;
+        if (viewport != null)
+        {
+            var r = viewport.rect;
+            float size = Horizontal ? r.Width : r.Height;
+            if (size != m_fViewportSize)
+            {
+                m_fViewportSize = size;
+                m_bNeedsRelayout = true;
+            }
+        }
         if (!m_bNeedsRelayout) return;
         m_bNeedsRelayout = false;
         UpdateElementActivations();

@@ -22,7 +22,7 @@ public class PickupTests
     {
         Runtime.Reset();
         UIFixture.ResetRegistry();
-        Main.PickupManager = null;
+        Main.PickupManager = null!;
         Log.ToConsole = false;
         var w = new World { Host = new HeadlessHost(0.05f) };
         Log.MessageLogged += (m, _, _) => w.Logs.Add(m);
