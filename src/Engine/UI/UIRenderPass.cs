@@ -14,6 +14,9 @@ internal sealed class UIRenderPass : IRenderPass
 
     public static void EnsureRegistered() => Graphics.AddPass(s_Instance);
 
+    /// <summary>The engine textures (pictures) the interface has on the GPU now and their bytes.</summary>
+    internal static (int Count, long Bytes) Usage() => s_Instance._ctx.Usage();
+
     public void Render(IPainter painter)
     {
         UIDrawList.Build(_entries);
@@ -183,6 +186,14 @@ internal sealed class UIDrawContext
     }
 
     private readonly Dictionary<Engine.Texture2D, (Raylib_cs.Texture2D tex, int version)> _uploads = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The engine textures (pictures) on the GPU now and their bytes.</summary>
+    internal (int Count, long Bytes) Usage()
+    {
+        long bytes = 0;
+        foreach (var e in _uploads.Values) bytes += GpuMemoryUse.TextureSize(e.tex);
+        return (_uploads.Count, bytes);
+    }
 
     /// <summary>The Raylib texture of an engine texture: a render target once rendered, pixels uploaded when they change.</summary>
     private unsafe bool TryGetEngineTexture(Texture t, out Raylib_cs.Texture2D tex, out bool flip)

@@ -45,8 +45,10 @@ public partial class cPrototypeGameManager
         int n = ShapesCompletedBefore();
         if (n > 3) return;
         int sessions = Main.TvMessageManager.GetSessionCount();
-        analytics.NewDesignEvent(string.Format(CultureInfo.InvariantCulture, "FTUEStage{0}:levelComplete:{1}:{2}:{3}:{4}",
-            n, sessions, m_iLivesSpent, m_iAttemptCount, m_iPerfectsCount));
+        // Built by interpolation: a format of five arguments compiles a helper of its own the first time, at
+        // the end of the first levels, in the frame that ends them.
+        analytics.NewDesignEvent(string.Create(CultureInfo.InvariantCulture,
+            $"FTUEStage{n}:levelComplete:{sessions}:{m_iLivesSpent}:{m_iAttemptCount}:{m_iPerfectsCount}"));
         analytics.SendMixPanelEvent(Format("FTUE Lvl {0} Complete", n));
     }
 

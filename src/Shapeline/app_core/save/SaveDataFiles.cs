@@ -39,11 +39,22 @@ internal static class SaveDataFiles
     /// <summary><see cref="Encode"/> into <paramref name="buffer"/>; the bytes are valid until its next use.</summary>
     internal static ReadOnlyMemory<byte> EncodeInto(cSaveDataComponent.cSaveData record, bool encrypt, SaveBuffer buffer, ReadOnlySpan<byte> iv = default)
     {
+        var bytes = SerializeInto(record, buffer);
+        return encrypt ? SealInto(bytes.Span, buffer, iv) : bytes;
+    }
+
+    /// <summary>The record's stream, in <paramref name="buffer"/>'s <see cref="SaveBuffer.Plain"/>.</summary>
+    private static ReadOnlyMemory<byte> SerializeInto(cSaveDataComponent.cSaveData record, SaveBuffer buffer)
+    {
         var plain = buffer.Plain;
         plain.SetLength(0);
         SaveDataFormat.Serialize(record, plain);
-        var bytes = new ReadOnlyMemory<byte>(plain.GetBuffer(), 0, (int)plain.Length);
-        if (!encrypt) return bytes;
+        return new ReadOnlyMemory<byte>(plain.GetBuffer(), 0, (int)plain.Length);
+    }
+
+    /// <summary>The encrypted layout of <paramref name="bytes"/>, in <paramref name="buffer"/>'s <see cref="SaveBuffer.Sealed"/>.</summary>
+    private static ReadOnlyMemory<byte> SealInto(ReadOnlySpan<byte> bytes, SaveBuffer buffer, ReadOnlySpan<byte> iv)
+    {
         // The layout of the encryption stream: the vector, then the payload in CBC with PKCS#7 padding.
         int size = StreamEncryption.ivSize + (bytes.Length / 16 + 1) * 16;
         if (buffer.Sealed.Length < size) buffer.Sealed = new byte[Math.Max(size, 2 * buffer.Sealed.Length)];
@@ -51,7 +62,7 @@ internal static class SaveDataFiles
         var vector = sealedBytes.AsSpan(0, StreamEncryption.ivSize);
         if (iv.IsEmpty) StreamEncryption.FillVector(vector);
         else iv.CopyTo(vector);
-        int written = Cipher().EncryptCbc(bytes.Span, vector, sealedBytes.AsSpan(StreamEncryption.ivSize), PaddingMode.PKCS7);
+        int written = Cipher().EncryptCbc(bytes, vector, sealedBytes.AsSpan(StreamEncryption.ivSize), PaddingMode.PKCS7);
         return new ReadOnlyMemory<byte>(sealedBytes, 0, StreamEncryption.ivSize + written);
     }
 
@@ -86,6 +97,7 @@ internal static class SaveDataFiles
 
     public static void Write(cSaveDataComponent component, string fileName)
     {
+        FilesChangedElsewhere();
         var bytes = EncodeInto(RecordOf(component), component.m_UseEncryption);
         var path = PathOf(fileName);
         try
@@ -100,9 +112,34 @@ internal static class SaveDataFiles
         }
     }
 
-    /// <summary>Adds the component's file to <paramref name="batch"/>, its bytes built in <paramref name="buffer"/>.</summary>
-    public static void AddTo(AtomicFileBatch batch, cSaveDataComponent component, string fileName, SaveBuffer buffer) =>
-        batch.Add(PathOf(fileName), EncodeInto(RecordOf(component), component.m_UseEncryption, buffer));
+    /// <summary>
+    /// Adds the component's file to <paramref name="batch"/>, its bytes built in <paramref name="buffer"/>, unless
+    /// the file already holds this record: the record's stream is the one this buffer last wrote there and
+    /// flushed, in the same layout, no other save, deletion or setting aside of this process has touched the
+    /// save files since, and the file still holds exactly the bytes of that write (read back and compared).
+    /// Such a file would only be written again with the same content (a new vector, when encrypted), so it is
+    /// left as it is. Returns whether the file was added; <see cref="SaveBuffer.Written"/> records a commit
+    /// that put it in place.
+    /// </summary>
+    public static bool AddTo(AtomicFileBatch batch, cSaveDataComponent component, string fileName, SaveBuffer buffer)
+    {
+        var record = RecordOf(component);
+        var path = PathOf(fileName);
+        bool encrypt = component.m_UseEncryption;
+        var bytes = SerializeInto(record, buffer);
+        if (buffer.FileHolds(path, encrypt, s_Generation)) return false;
+        var file = encrypt ? SealInto(bytes.Span, buffer, default) : bytes;
+        batch.Add(path, file);
+        buffer.Pending(path, encrypt, s_Generation, file.Length);
+        return true;
+    }
+
+    // Counts the changes this process makes to save files outside a full save (a single file written, a
+    // file set aside or deleted): a full save trusts what it last wrote only while the count is unchanged.
+    private static int s_Generation;
+
+    /// <summary>The next full save writes every file (also used by the benchmark to time a save that writes them all).</summary>
+    internal static void FilesChangedElsewhere() => s_Generation++;
 
     private static cSaveDataComponent.cSaveData RecordOf(cSaveDataComponent component) =>
         component.SaveData ?? throw new InvalidOperationException("Save data " + component.SaveKey + " has no record to write");
@@ -145,6 +182,7 @@ internal static class SaveDataFiles
     /// </summary>
     public static void SetAside(string fileName, string reason, bool couldNotOpen = false)
     {
+        FilesChangedElsewhere();
         var path = PathOf(fileName);
         var what = couldNotOpen ? " could not be opened (" : " is unreadable (";
         try
@@ -160,6 +198,7 @@ internal static class SaveDataFiles
 
     public static void Delete(string fileName)
     {
+        FilesChangedElsewhere();
         var path = PathOf(fileName);
         if (File.Exists(path)) File.Delete(path);
         // The spare copy a full save writes into holds an earlier version: a deleted save leaves nothing behind.
@@ -168,9 +207,95 @@ internal static class SaveDataFiles
     }
 }
 
-/// <summary>Reused buffers in which one save file's bytes are built: the record's stream, then its encrypted form.</summary>
+/// <summary>
+/// Reused buffers in which one save file's bytes are built (the record's stream, then its encrypted form),
+/// and what the buffer last put in that file: the stream before any encryption and the file's bytes.
+/// </summary>
 internal sealed class SaveBuffer
 {
-    public readonly MemoryStream Plain = new(4096);
+    public MemoryStream Plain { get; private set; } = new(4096);
     public byte[] Sealed = new byte[4096];
+
+    // What the last commit put in the file: swapped with Plain (and Sealed) when a commit puts them in place.
+    private MemoryStream m_WrittenPlain = new(4096);
+    private byte[] m_WrittenSealed = new byte[4096];
+    private int m_WrittenLength;
+    private string? m_Path;
+    private FileInfo? m_File;
+    private bool m_Encrypted;
+    private int m_Generation;
+    private bool m_Known;
+    private byte[] m_ReadBack = [];
+    // The file Plain (and Sealed) are on their way to, from when they are added to a batch.
+    private string? m_PendingPath;
+    private bool m_PendingEncrypted;
+    private int m_PendingGeneration;
+    private int m_PendingLength;
+
+    /// <summary>Whether the file at <paramref name="path"/> holds <see cref="Plain"/> as this buffer wrote it (see <see cref="SaveDataFiles.AddTo"/>).</summary>
+    public bool FileHolds(string path, bool encrypted, int generation)
+    {
+        if (!m_Known || m_Encrypted != encrypted || m_Generation != generation || !string.Equals(m_Path, path, StringComparison.Ordinal)) return false;
+        var now = new ReadOnlySpan<byte>(Plain.GetBuffer(), 0, (int)Plain.Length);
+        var then = new ReadOnlySpan<byte>(m_WrittenPlain.GetBuffer(), 0, (int)m_WrittenPlain.Length);
+        if (!now.SequenceEqual(then)) return false;
+        var file = encrypted ? m_WrittenSealed.AsSpan(0, m_WrittenLength) : then;
+        return FileStillHolds(file);
+    }
+
+    /// <summary>
+    /// Reads the file back and compares it with <paramref name="bytes"/>. Only a regular file of that length
+    /// (never empty) is opened: a pipe or a device put in its place, whose size reads 0, would block or never end.
+    /// </summary>
+    private bool FileStillHolds(ReadOnlySpan<byte> bytes)
+    {
+        var info = m_File!;
+        try
+        {
+            info.Refresh();
+            if (!info.Exists || info.Length != bytes.Length || bytes.Length == 0) return false;
+            if (m_ReadBack.Length <= bytes.Length) m_ReadBack = new byte[bytes.Length * 2];
+            using var handle = File.OpenHandle(info.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            int read = 0;
+            while (read < m_ReadBack.Length)
+            {
+                int n = RandomAccess.Read(handle, m_ReadBack.AsSpan(read), read);
+                if (n <= 0) break;
+                read += n;
+            }
+            return read == bytes.Length && bytes.SequenceEqual(m_ReadBack.AsSpan(0, read));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false; // written again, which reports any real trouble
+        }
+    }
+
+    /// <summary>Plain (and Sealed) are about to be written to <paramref name="path"/>; until they are in place, the file is unknown.</summary>
+    public void Pending(string path, bool encrypted, int generation, int length)
+    {
+        m_Known = false;
+        m_PendingPath = path;
+        m_PendingEncrypted = encrypted;
+        m_PendingGeneration = generation;
+        m_PendingLength = length;
+    }
+
+    /// <summary>The commit put the pending bytes in place: they are what the file holds now.</summary>
+    public void Written()
+    {
+        if (m_PendingPath == null) return;
+        (Plain, m_WrittenPlain) = (m_WrittenPlain, Plain);
+        if (m_PendingEncrypted) (Sealed, m_WrittenSealed) = (m_WrittenSealed, Sealed);
+        if (!string.Equals(m_Path, m_PendingPath, StringComparison.Ordinal))
+        {
+            m_Path = m_PendingPath;
+            m_File = new FileInfo(m_Path);
+        }
+        m_Encrypted = m_PendingEncrypted;
+        m_Generation = m_PendingGeneration;
+        m_WrittenLength = m_PendingLength;
+        m_Known = true;
+        m_PendingPath = null;
+    }
 }

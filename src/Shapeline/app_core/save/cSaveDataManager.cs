@@ -100,7 +100,8 @@ public class cSaveDataManager : Component
     /// one in component order: a record that fails ends the save there, the records before it are written,
     /// and the later ones, the counter, the preference commit and the event are skipped. Every component's
     /// <see cref="cSaveDataComponent.BeforeSave"/> runs before the files are written, every
-    /// <see cref="cSaveDataComponent.AfterSave"/> after.
+    /// <see cref="cSaveDataComponent.AfterSave"/> after. A record file that already holds the record, as this
+    /// save manager last wrote it, is not written again (<see cref="SaveDataFiles.AddTo"/>); it counts as saved.
     /// </summary>
     public void SaveGame()
     {
@@ -111,6 +112,7 @@ public class cSaveDataManager : Component
         {
             Array.Resize(ref m_Buffers, components.Length);
             Array.Resize(ref m_Batched, components.Length);
+            Array.Resize(ref m_EntryOf, components.Length);
         }
         var batch = m_Batch;
         batch.Clear();
@@ -119,10 +121,12 @@ public class cSaveDataManager : Component
         foreach (var c in components)
         {
             if (c == null || c.IsDestroyed) continue;
+            var buffer = m_Buffers[records] ??= new SaveBuffer();
+            int entry = batch.Count;
             try
             {
                 c.BeforeSave();
-                SaveDataFiles.AddTo(batch, c, GetFileName(c), m_Buffers[records] ??= new SaveBuffer());
+                if (!SaveDataFiles.AddTo(batch, c, GetFileName(c), buffer)) entry = -1;
             }
             catch (Exception e)
             {
@@ -130,8 +134,10 @@ public class cSaveDataManager : Component
                 encodeFailure = e;
                 break;
             }
+            m_EntryOf[records] = entry;
             m_Batched[records++] = c;
         }
+        int recordFiles = batch.Count;
         int previousVersion = m_SaveDataVersion;
         bool withPreferences = encodeFailure == null && m_SavePreferencesToo;
         if (encodeFailure == null) SetSaveDataVersion(previousVersion + 1, false); // the preference bytes hold it
@@ -142,9 +148,22 @@ public class cSaveDataManager : Component
         }
 
         int failed = batch.Commit(out var failure);
-        bool recordFailed = failed >= 0 && failed < records;
-        var failedRecord = recordFailed ? m_Batched[failed] : null;
-        for (int i = 0, n = recordFailed ? failed : records; i < n; i++) m_Batched[i].AfterSave();
+        bool recordFailed = failed >= 0 && failed < recordFiles;
+        // The records before the one whose file failed are saved (a record left as it was counts as saved).
+        int saved = records;
+        for (int i = 0; i < records; i++)
+        {
+            int entry = m_EntryOf[i];
+            if (entry < 0) continue;
+            if (recordFailed && entry >= failed)
+            {
+                if (entry == failed) saved = i;
+                continue; // not known to be in place: the next save writes it
+            }
+            m_Buffers[i]!.Written();
+        }
+        var failedRecord = recordFailed ? m_Batched[saved] : null;
+        for (int i = 0; i < saved; i++) m_Batched[i].AfterSave();
         Array.Clear(m_Batched, 0, records);
         if (failedRecord != null)
         {
@@ -153,7 +172,7 @@ public class cSaveDataManager : Component
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure!);
         }
         if (encodeFailure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(encodeFailure);
-        if (withPreferences && failed == records) Prefs.ReportSaveFailure(failure!);
+        if (withPreferences && failed == recordFiles) Prefs.ReportSaveFailure(failure!);
         OnGameDataSaved();
     }
 
@@ -161,6 +180,8 @@ public class cSaveDataManager : Component
     private readonly AtomicFileBatch m_Batch = new();
     private SaveBuffer[] m_Buffers = [];
     private cSaveDataComponent[] m_Batched = [];
+    // For each record of the save, the index of its file in the batch, or -1 when its file was left as it was.
+    private int[] m_EntryOf = [];
 
     /// <summary>Localisation term of the notice a failed save shows, and its English text.</summary>
     public const string SaveFailedTerm = "UI/Notice/SaveFailed";

@@ -123,6 +123,7 @@ public class SaveDataManagerTests : IDisposable
         _world.Player.GetSaveData()!.m_HighScore = 5;
         _world.Manager.SaveGame();
         var first = File.ReadAllBytes(_world.PathOf("player"));
+        _world.Player.GetSaveData()!.m_HighScore = 6;
         _world.Manager.SaveGame();
         var second = File.ReadAllBytes(_world.PathOf("player"));
 
@@ -130,8 +131,11 @@ public class SaveDataManagerTests : IDisposable
         Assert.DoesNotContain((byte)0, first.AsSpan(0, 16).ToArray());
         Assert.DoesNotContain((byte)0, second.AsSpan(0, 16).ToArray());
         Assert.Equal(0, (first.Length - 16) % 16);
-        var a = SaveDataFiles.Decode(first, encrypted: true);
-        var b = SaveDataFiles.Decode(second, encrypted: true);
+        var a = (cSaveDataComponent_Player.cSaveDataPlayer)SaveDataFiles.Decode(first, encrypted: true);
+        var b = (cSaveDataComponent_Player.cSaveDataPlayer)SaveDataFiles.Decode(second, encrypted: true);
+        Assert.Equal(5, a.m_HighScore);
+        Assert.Equal(6, b.m_HighScore);
+        b.m_HighScore = 5;
         Assert.Equal(SaveDataFormat.Serialize(a), SaveDataFormat.Serialize(b));
         Assert.False(NrbfStreamStartsPlain(first));
     }

@@ -53,7 +53,8 @@ public class SaveFaultTests : IDisposable
         var stored = (cSaveDataComponent_Player.cSaveDataPlayer)SaveDataFiles.Decode(File.ReadAllBytes(_world.PathOf("player")), true);
         Assert.Equal(7, stored.m_HighScore);
 
-        // A failure after a good save is told again.
+        // A failure after a good save is told again (the record changed: an unchanged file is not written again).
+        Main.SaveDataPlayer.m_HighScore = 8;
         AtomicFile.BeforeReplace = _ => throw new UnauthorizedAccessException("Access to the path is denied");
         Assert.False(_world.Manager.TrySaveGame());
         Assert.Equal(cSaveDataManager.SaveFailedText, Notice());
