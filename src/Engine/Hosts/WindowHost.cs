@@ -92,8 +92,10 @@ public static class WindowHost
         }
         Application.IsHeadless = false;
         // Opening the window keeps this thread waiting on the display and the driver: work that needs neither runs meanwhile.
-        var early = StartEarlyWork(options.WhileWindowOpens);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var early = StartEarlyWork(options.WhileWindowOpens);
+        // The sound device needs neither the window nor this thread: it opens on a worker meanwhile.
+        var audioOpening = Task.Run(RaylibAudio.TryOpen);
         Raylib.SetConfigFlags(WindowFlags(options));
         if (SoftwareRenderer && Application.AntiAliasing > 0) Log.Info("Software renderer: the window opens without multisampling");
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -102,6 +104,7 @@ public static class WindowHost
         if (!Raylib.IsWindowReady())
         {
             Task.WaitAll(early);
+            audioOpening.Result?.Shutdown();
             Console.Error.WriteLine("The window could not be opened.");
             return 3;
         }
@@ -113,7 +116,7 @@ public static class WindowHost
         Screen.Dpi = MonitorDpi();
         int monitor = Raylib.GetCurrentMonitor();
         Screen.SetDisplay(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetMonitorRefreshRate(monitor));
-        var audio = RaylibAudio.TryOpen();
+        var audio = audioOpening.Result;
         Audio.SetBackend(audio);
 
         Task.WaitAll(early);
