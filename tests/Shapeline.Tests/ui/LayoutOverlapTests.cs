@@ -127,6 +127,37 @@ public class LayoutOverlapTests
         }
     }
 
+    // The adverts test and ad locations pages stand their buttons and rows on Back and give their panels and list
+    // the height left; a banner advert and a notch's insets leave the least.
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheAdvertDeveloperPagesStandApartUnderABanner(int w, int h, bool insets)
+    {
+        foreach (var (id, names) in new[]
+        {
+            (P.ADVERTS_TEST_SCREEN, new[] { "Panel0", "Panel1", "Panel2", "Panel3" }),
+            (P.AD_LOCATION_SCREEN, new[] { "PanelTitle", "Interstitials", "LastLocation", "LastReason" }),
+        })
+        {
+            var f = new UIFixture(w, h, pages: id);
+            if (insets) cUIManager.ApplyDeveloperInsets("80,40,60,0");
+            f.UI.OnBannerAdvertOpened(true, false, h / 12);
+            f.UI.ShowPage(id);
+            f.Settle();
+            var page = f.Page(id);
+            var parts = new List<(string name, (Vector2 min, Vector2 max) box)> { ("Title", Box(Find(page, "Title"))) };
+            foreach (var name in names) parts.Add((name, Box(Find(page, name))));
+            foreach (var button in page.GetComponentsInChildren<Button>(false)) parts.Add((button.gameObject.name, Box(button.Rect())));
+            // The panels and the list keep a useful height.
+            foreach (var name in names.Where(n => n.StartsWith("Panel", StringComparison.Ordinal) && n != "PanelTitle" || n == "Interstitials"))
+            {
+                var box = Box(Find(page, name));
+                Assert.True(box.max.Y - box.min.Y >= 150f, $"{id} at {w}x{h}: {name} is {box.max.Y - box.min.Y:0} tall");
+            }
+            AssertApartInside(parts, Box(Find(page, "Safe")), $"{id} at {w}x{h}");
+        }
+    }
+
     // The settings stack their rows from the top and their buttons from the bottom; a banner advert on the menus
     // and a notch's insets leave the least height between them, in landscape least of all.
     [Theory]
