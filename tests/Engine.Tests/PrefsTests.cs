@@ -45,6 +45,43 @@ public class PrefsTests : IDisposable
         Assert.False(Prefs.HasKey("i"));
     }
 
+    /// <summary>
+    /// A save of exactly what the file holds leaves it untouched; a changed value, a save that failed, and a file
+    /// changed or removed behind the store's back are all written.
+    /// </summary>
+    [Fact]
+    public void ASaveOfWhatTheFileAlreadyHoldsWritesNothingAndAnythingElseIsWritten()
+    {
+        Prefs.SetInt("quality", 1);
+        Prefs.Save();
+        Prefs.Reload();
+        Prefs.SetInt("quality", 1);
+        int writes = 0;
+        AtomicFile.BeforeReplace = _ => writes++;
+        Prefs.Save();
+        Assert.Equal(0, writes);
+
+        Prefs.SetInt("quality", 2);
+        Prefs.Save();
+        Prefs.Save();
+        Assert.Equal(1, writes);
+
+        AtomicFile.BeforeReplace = _ => throw new IOException("disk full");
+        Prefs.SetInt("quality", 3);
+        Prefs.Save();
+        AtomicFile.BeforeReplace = _ => writes++;
+        Prefs.Save();
+        Assert.Equal(2, writes);
+
+        File.WriteAllText(Prefs.FilePath, "{}");
+        Prefs.Save();
+        File.Delete(Prefs.FilePath);
+        Prefs.Save();
+        Assert.Equal(4, writes);
+        Prefs.Reload();
+        Assert.Equal(3, Prefs.GetInt("quality"));
+    }
+
     [Fact]
     public void ACrashBetweenWriteAndReplaceLeavesTheLastSavedState()
     {

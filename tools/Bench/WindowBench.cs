@@ -24,6 +24,9 @@ internal static class WindowBench
     public const int ScriptLimitSeconds = 150;
     /// <summary>Seconds after which the parent kills a child that did not end by itself.</summary>
     private const int ChildKillSeconds = ScriptLimitSeconds + 30;
+    /// <summary>Wall-clock seconds for all the window runs together (they take about two minutes); later runs are skipped, and said so.</summary>
+    public const int OverallLimitSeconds = 600;
+    private static readonly Stopwatch s_Overall = new();
     private static readonly CultureInfo Ci = CultureInfo.InvariantCulture;
 
     /// <summary>The window figures, or one line saying why there are none.</summary>
@@ -46,15 +49,23 @@ internal static class WindowBench
         var game = new List<double>();
         var waits = new List<double>();
         var toMain = new List<double>();
+        var appear = new List<double>();
+        var mainWork = new List<double>();
         for (int i = 0; i < Pairs; i++)
         {
             var b = Child("bare", folder);
             var g = Child("startup", folder);
-            if (!b.ContainsKey("first_frame_ms") || !g.ContainsKey("interactive_ms")) continue;
+            if (!b.ContainsKey("first_frame_ms") || !g.ContainsKey("interactive_ms"))
+            {
+                Console.WriteLine(F("window, start-up pair {0} left out: {1}", i + 1, b.GetValueOrDefault("error") ?? g.GetValueOrDefault("error") ?? "no figures"));
+                continue;
+            }
             bare.Add(Num(b, "first_frame_ms"));
             game.Add(Num(g, "interactive_ms"));
             waits.Add(Num(g, "loading_waits_ms"));
             toMain.Add(Num(g, "main_stage_ms"));
+            appear.Add(Num(g, "appear_wait_ms"));
+            mainWork.Add(Num(g, "main_build_ms") + Num(g, "main_first_frame_ms"));
         }
         var play = Child("play", folder);
         if (bare.Count == 0)
@@ -62,13 +73,16 @@ internal static class WindowBench
             Console.WriteLine("window figures skipped: no start-up pair finished");
             return;
         }
-        double bareMed = Median(bare), gameMed = Median(game), waitsMed = Median(waits);
+        double bareMed = Median(bare), gameMed = Median(game), waitsMed = Median(waits), appearMed = Median(appear);
         Console.WriteLine(F("window, start-up (process start to first frame, median of {0} paired runs, 60 fps pacing):", bare.Count));
         Console.WriteLine(F("  bare window:           {0,8:0.0} ms", bareMed));
         Console.WriteLine(F("  game, main stage:      {0,8:0.0} ms", Median(toMain)));
         Console.WriteLine(F("  game, title interactive:{0,7:0.0} ms", gameMed));
         Console.WriteLine(F("  loading screen waits:  {0,8:0.0} ms (its delay and the pacing of its preparation frames)", waitsMed));
-        Console.WriteLine(F("  game overhead:         {0,8:0.0} ms (game - bare - waits; goal <= 100)", Median(game.Select((g, i) => g - bare[i] - waits[i]).ToList())));
+        Console.WriteLine(F("  first page appears:    {0,8:0.0} ms (the pacing of the frames of its appear animation, which input waits for)", appearMed));
+        Console.WriteLine(F("  main stage set-up:     {0,8:0.0} ms (the frame that builds it and its first frame, which shows the first page)", Median(mainWork)));
+        Console.WriteLine(F("  game overhead:         {0,8:0.0} ms (game - bare - loading screen waits - first page appears; goal <= 100)", Median(game.Select((g, i) => g - bare[i] - waits[i] - appear[i]).ToList())));
+        Console.WriteLine(F("                         {0,8:0.0} ms counting the first page's appearing as the game's (game - bare - loading screen waits)", Median(game.Select((g, i) => g - bare[i] - waits[i]).ToList())));
         if (!play.ContainsKey("frames"))
         {
             Console.WriteLine("window, play-through: did not finish (" + (play.TryGetValue("error", out var e) ? e : "no figures") + ")");
@@ -87,8 +101,44 @@ internal static class WindowBench
         Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20, every file written; goal < 1.5), {1:0} bytes allocated", Num(play, "save_ms"), Num(play, "save_bytes")));
         Console.WriteLine(F("  full save, unchanged:  {0,8:0.000} ms (median of 20, records unchanged: only the preferences written), {1:0} bytes allocated", Num(play, "unchanged_save_ms"), Num(play, "unchanged_save_bytes")));
         Console.WriteLine(F("  first load at start-up:{0,8:0.000} ms (goal < 10)", Num(play, "first_load_ms")));
-        Console.WriteLine(F("  resident memory:       {0,8:0.0} MB at the title, {1:0.0} MB back at the title, {2:0.0} MB after showing all {3} worlds' dioramas", Num(play, "rss_start_mb"), Num(play, "rss_end_mb"), Num(play, "rss_worlds_mb"), play.GetValueOrDefault("worlds_shown", "?")));
-        Console.WriteLine(F("  meshes on the GPU:     {0,8:0} at the title, {1:0} back at the title, {2:0} after all the worlds", Num(play, "gpu_meshes_start"), Num(play, "gpu_meshes_end"), Num(play, "gpu_meshes_worlds")));
+        Console.WriteLine(F("  resident memory:       {0,8:0.0} MB at the title, {1:0.0} MB back at the title, {2:0.0} MB after showing all {3} worlds' dioramas, {4:0.0} MB after a second level and all the worlds again", Num(play, "rss_start_mb"), Num(play, "rss_end_mb"), Num(play, "rss_worlds_mb"), play.GetValueOrDefault("worlds_shown", "?"), Num(play, "rss_again_mb")));
+        Console.WriteLine(F("  meshes on the GPU:     {0,8:0} at the title, {1:0} back at the title, {2:0} after all the worlds, {3:0} after the second round", Num(play, "gpu_meshes_start"), Num(play, "gpu_meshes_end"), Num(play, "gpu_meshes_worlds"), Num(play, "gpu_meshes_again")));
+        PrintMemory(play);
+    }
+
+    /// <summary>Where the resident memory is at the play-through's three points (see <see cref="MemoryFigures"/>).</summary>
+    private static void PrintMemory(Dictionary<string, string> play)
+    {
+        string[] at = ["mem_start", "mem_end", "mem_worlds", "mem_again"];
+        void Row(string what, string key, string unit = "MB")
+        {
+            var cells = at.Select(p => play.TryGetValue(p + "_" + key, out var v) ? v : "?");
+            Console.WriteLine(F("    {0,-44}{1}  {2}", what, string.Concat(cells.Select(c => c.PadLeft(8))), unit));
+        }
+        Console.WriteLine("  where it is (at the title; back at the title; after all the worlds; after a second level and all the worlds):");
+        Row("resident, anonymous", "rss_anon");
+        Row("resident, mapped files", "rss_file");
+        Row("managed heap now", "gc_now");
+        Row("managed heap at the last collection", "gc_heap");
+        Row("  committed by the collector", "gc_committed");
+        Row("  fragmented", "gc_fragmented");
+        Row("  gen0", "gc_gen0");
+        Row("  gen1", "gc_gen1");
+        Row("  gen2", "gc_gen2");
+        Row("  large objects", "gc_loh");
+        Row("  pinned objects", "gc_poh");
+        Row("  collections of gen0", "gc_count", "");
+        Row("C heap in use (window library, driver)", "native_in_use");
+        Row("  held free by the C allocator", "native_free");
+        Row("font atlases", "atlases", "");
+        Row("  their texels with mipmaps", "atlas");
+        Row("other textures", "textures", "");
+        Row("  their texels", "texture");
+        Row("render targets", "targets", "");
+        Row("  colour and depth", "target");
+        Row("meshes and line ribbons", "meshes", "");
+        Row("  their buffers", "mesh");
+        Row("threads", "threads", "");
     }
 
     private static string F(string format, params object?[] args) => string.Format(Ci, format, args);
@@ -105,6 +155,10 @@ internal static class WindowBench
     /// <summary>Runs this program again as a child in <paramref name="mode"/> and reads its figures.</summary>
     private static Dictionary<string, string> Child(string mode, string folder)
     {
+        if (!s_Overall.IsRunning) s_Overall.Start();
+        int left = OverallLimitSeconds - (int)s_Overall.Elapsed.TotalSeconds;
+        if (left <= 0) return new Dictionary<string, string> { ["error"] = F("the {0} run was skipped: the window runs' overall limit of {1} s was reached", mode, OverallLimitSeconds) };
+        int kill = Math.Min(ChildKillSeconds, left);
         var self = Environment.ProcessPath!;
         var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(WindowBench).Assembly.Location);
@@ -116,7 +170,7 @@ internal static class WindowBench
         var outTask = p.StandardOutput.ReadToEndAsync();
         var errTask = p.StandardError.ReadToEndAsync();
         bool stopped = false;
-        if (!p.WaitForExit(ChildKillSeconds * 1000))
+        if (!p.WaitForExit(kill * 1000))
         {
             stopped = true;
             try { p.Kill(true); } catch (InvalidOperationException) { }
@@ -128,7 +182,9 @@ internal static class WindowBench
             int eq = line.IndexOf('=');
             if (eq > 0) figures[line[..eq].Trim()] = line[(eq + 1)..].Trim();
         }
-        if (stopped) figures["error"] = F("the {0} run was stopped after {1} s, its own limit of {2} s having failed", mode, ChildKillSeconds, ScriptLimitSeconds);
+        if (stopped) figures["error"] = kill < ChildKillSeconds
+            ? F("the {0} run was stopped after {1} s: the window runs' overall limit of {2} s was reached", mode, kill, OverallLimitSeconds)
+            : F("the {0} run was stopped after {1} s, its own limit of {2} s having failed", mode, kill, ScriptLimitSeconds);
         else if (p.ExitCode != 0 && !figures.ContainsKey("error")) figures["error"] = "exit " + p.ExitCode + ": " + errTask.Result.Split('\n').FirstOrDefault();
         return figures;
     }
@@ -192,8 +248,9 @@ internal static class WindowBench
         private long _last = Stopwatch.GetTimestamp();
         private long _lastAlloc = GC.GetAllocatedBytesForCurrentThread();
         private int _frame;
-        private bool _interactive, _delayOver, _mainStage;
-        private double _waits;
+        private bool _interactive, _delayOver, _mainStage, _appearing;
+        private double _waits, _appearWait;
+        private int _buildFrame = -1;
         private float _wait;
         private Step _step = Step.Title;
         private int _line, _saves, _lastSaves;
@@ -237,7 +294,7 @@ internal static class WindowBench
             int saves = _saves - _lastSaves;
             _lastSaves = _saves;
             if (!_interactive) StartUp(ms);
-            else if (_mode == "play" && _step < Step.Worlds) Record(ms, bytes, saves);
+            else if (_mode == "play" && _round == 1 && _step < Step.Worlds) Record(ms, bytes, saves);
             if (_step != Step.Done && _clock.Elapsed.TotalSeconds > ScriptLimitSeconds) GiveUp();
             else if (_interactive) Drive();
             _last = Stopwatch.GetTimestamp();
@@ -263,13 +320,27 @@ internal static class WindowBench
                 _mainStage = true;
                 Put("main_stage_ms", SinceProcessStart());
             }
+            // The frame that builds the main stage, and the main stage's first frame (which shows the first page).
+            if (_buildFrame < 0 && StageManager.GetStage(StageBuilders.MainStage) != null)
+            {
+                _buildFrame = _frame;
+                Put("main_build_ms", ms);
+            }
+            else if (_buildFrame >= 0 && _frame == _buildFrame + 1) Put("main_first_frame_ms", ms);
+            // The first page's appear animation, which its buttons wait for: the frames after the one that showed
+            // it, up to the one in which it takes input, at the most one paced frame each (anything above that is
+            // the game's work) and at the most the animation's length.
+            if (_appearing) _appearWait = Math.Min(_appearWait + Math.Min(ms, Pacing), cPageTransitions.InTime * 1000.0);
+            else if (FirstPage() is { } shown && shown.IsPageActive() && shown.IsInTransition()) _appearing = true;
             var page = InteractivePage();
             if (page == null) return;
             _interactive = true;
+            Put("appear_wait_ms", _appearWait);
             Put("interactive_ms", SinceProcessStart());
             Put("interactive_page", page.Value.ToString());
             Put("loading_waits_ms", _waits);
             _rssStart = CurrentRss();
+            if (_mode == "play") _out.AddRange(MemoryFigures.Take("mem_start"));
             Put("gpu_meshes_start", Graphics.MeshesOnGpu);
             if (_mode == "startup") Application.Quit();
             if (_mode == "play") Application.TargetFrameRate = 0; // uncapped from here on
@@ -280,18 +351,24 @@ internal static class WindowBench
         {
             var game = Main.GameManager;
             if (game == null || game.IsTransitioning()) return null;
-            var page = game.m_State switch
-            {
-                cGameManager.eState.CONSENT_REQUEST => P.PRIVACY_SCREEN,
-                cGameManager.eState.LANDING => P.LANDING_SCREEN,
-                cGameManager.eState.TITLE_SCREEN => P.TITLE_SCREEN,
-                cGameManager.eState.PLAYING => P.HUD_SCREEN,
-                _ => (P?)null,
-            };
+            var page = PageOf(game.m_State);
             if (page == null) return null;
             var p = Main.UIManager?.TryGetPage(page.Value);
             return p != null && p.IsPageActive() && !p.IsInTransition() ? page : null;
         }
+
+        /// <summary>The page of the app state the game starts in, once the state is chosen.</summary>
+        private static cPage? FirstPage() =>
+            Main.GameManager is { } game && PageOf(game.m_State) is { } page ? Main.UIManager?.TryGetPage(page) : null;
+
+        private static P? PageOf(cGameManager.eState state) => state switch
+        {
+            cGameManager.eState.CONSENT_REQUEST => P.PRIVACY_SCREEN,
+            cGameManager.eState.LANDING => P.LANDING_SCREEN,
+            cGameManager.eState.TITLE_SCREEN => P.TITLE_SCREEN,
+            cGameManager.eState.PLAYING => P.HUD_SCREEN,
+            _ => (P?)null,
+        };
 
         private void Record(double ms, long bytes, int saves)
         {
@@ -322,8 +399,18 @@ internal static class WindowBench
                 _endingSaves = saves;
                 _ending = ms;
             }
+            if (MemTrace && (gs != _prevGame || rs != _prevRun)) TraceMemory(gs + "/" + rs);
             _prevGame = gs;
             _prevRun = rs;
+        }
+
+        /// <summary>BENCH_MEMTRACE=1: the memory figures on standard error at each change of game or run state.</summary>
+        private static readonly bool MemTrace = Environment.GetEnvironmentVariable("BENCH_MEMTRACE") == "1";
+
+        private void TraceMemory(string what)
+        {
+            var f = MemoryFigures.Take("m");
+            Console.Error.WriteLine(F("MEM frame {0,5} {1,-34} {2}", _frame, what, string.Join(" ", f.Select(x => x.Key[2..] + "=" + x.Value))));
         }
 
         private static bool Press(P page, B action)
@@ -350,6 +437,9 @@ internal static class WindowBench
                     return;
                 case cGameManager.eState.LANDING:
                     if (_wait > 0.4f && Press(P.LANDING_SCREEN, B.LANDING_START)) _wait = 0;
+                    return;
+                case cGameManager.eState.WORLD_SELECT:
+                    if (_wait > 0.4f && PickWorld()) _wait = 0;
                     return;
                 case cGameManager.eState.TITLE_SCREEN:
                     if (_wait < 1.5f) return;
@@ -443,12 +533,40 @@ internal static class WindowBench
             return false;
         }
 
+        /// <summary>
+        /// Once the first world is done, the landing (and the title's way out) lead to the world select. On the
+        /// way in the script picks the world in play (a new world's first figure starts its level at once);
+        /// after the level it picks a world that opens the title. A finished campaign has nothing left to play
+        /// and ends the run, saying so. True when a world was picked.
+        /// </summary>
+        private bool PickWorld()
+        {
+            var select = Main.WorldSelectScreen;
+            var levels = Main.LevelManager;
+            var page = Main.UIManager?.TryGetPage(P.WORLD_SCREEN);
+            if (select == null || levels == null || page == null || !page.IsPageActive() || page.IsInTransition() || !select.CanPressWorldIconButtons()) return false;
+            int current = levels.GetCurrentWorldIndex();
+            if (_step == Step.Title && levels.HasCompletedGame())
+            {
+                Put("error", F("the {0} run stopped: the campaign is completed ({1} worlds), so there is no level left to play; start from a fresh data folder", _mode, levels.GetWorldCount()));
+                _gaveUp = true;
+                _step = Step.Done;
+                Application.Quit();
+                return true;
+            }
+            if (select.m_WorldIcons.Count == 0) return false;
+            int index = _step == Step.Title || levels.GetCurrentFigureIndex() != 0 ? current : current - 1;
+            index = Math.Clamp(index, 0, select.m_WorldIcons.Count - 1);
+            select.m_WorldIcons[index].OnPlayPressed();
+            return true;
+        }
+
         /// <summary>Ends a run that went past its time limit, saying where it stood.</summary>
         private void GiveUp()
         {
             _gaveUp = true;
-            _step = Step.Done;
             Put("error", F("the {0} run gave up after {1} s at {2}", _mode, ScriptLimitSeconds, Where()));
+            _step = Step.Done;
             Application.Quit();
         }
 
@@ -466,14 +584,20 @@ internal static class WindowBench
                 levels != null && levels.HasCompletedGame() ? " (campaign completed)" : "");
         }
 
-        private int _homeWorld, _worldsShown;
+        private int _homeWorld, _worldsShown, _round = 1, _lines;
 
         /// <summary>After the level, the play-through's title shows every world's diorama in turn, ending on its own.</summary>
         private void StartWorlds()
         {
             if (_mode != "play") { Finish(); return; }
-            Put("rss_end_mb", CurrentRss() / 1048576.0);
-            Put("gpu_meshes_end", Graphics.MeshesOnGpu);
+            if (_round == 1)
+            {
+                Put("rss_end_mb", CurrentRss() / 1048576.0);
+                Put("gpu_meshes_end", Graphics.MeshesOnGpu);
+                _out.AddRange(MemoryFigures.Take("mem_end"));
+                _lines = _line;
+            }
+            _worldsShown = 0;
             _homeWorld = Main.DioramaManager.m_iCurrentWorldIndex;
             _step = Step.Worlds;
             _wait = 0;
@@ -489,9 +613,22 @@ internal static class WindowBench
                 Main.DioramaManager.CreateDiorama((_homeWorld + 1 + _worldsShown++) % count);
                 return;
             }
-            Put("worlds_shown", _worldsShown);
-            Put("rss_worlds_mb", CurrentRss() / 1048576.0);
-            Put("gpu_meshes_worlds", Graphics.MeshesOnGpu);
+            if (_round == 1)
+            {
+                Put("worlds_shown", _worldsShown);
+                Put("rss_worlds_mb", CurrentRss() / 1048576.0);
+                Put("gpu_meshes_worlds", Graphics.MeshesOnGpu);
+                _out.AddRange(MemoryFigures.Take("mem_worlds"));
+                // Once more, unmeasured but for its memory: what the first round's figures grew by and the second
+                // does not is kept for reuse (the collector's budget, atlases, the driver's caches), not leaked.
+                _round = 2;
+                _line = 0;
+                _step = Step.Title;
+                return;
+            }
+            Put("rss_again_mb", CurrentRss() / 1048576.0);
+            Put("gpu_meshes_again", Graphics.MeshesOnGpu);
+            _out.AddRange(MemoryFigures.Take("mem_again"));
             Finish();
         }
 
@@ -541,7 +678,7 @@ internal static class WindowBench
             {
                 var sorted = _times.OrderBy(t => t).ToList();
                 Put("frames", _times.Count);
-                Put("lines", _line);
+                Put("lines", _lines);
                 Put("mean_ms", _times.Average());
                 Put("p99_ms", sorted[(int)Math.Min(sorted.Count - 1, Math.Ceiling(sorted.Count * 0.99) - 1)]);
                 Put("title_fps", _titleTimes.Count > 0 ? 1000.0 / _titleTimes.Average() : double.NaN);

@@ -6,14 +6,23 @@ namespace Engine;
 /// TrueType fonts rasterised into one atlas per size band. A glyph drawn far below the size of its atlas loses
 /// thin strokes (a bilinear sample skips texels), so text is drawn from the smallest band at or above its pixel
 /// size: it is never scaled down by more than one band step, and mipmaps with trilinear filtering smooth that
-/// last step and anything below the smallest band. Atlases load on first use and live until the window closes.
+/// last step and anything below the smallest band. Atlases load on first use; while they hold more than
+/// <see cref="KeptBytes"/>, those not used for <see cref="IdleSeconds"/> are freed, least recently used first (a
+/// size seen only on the loading screen or in a passing animation), and load again if that size comes back.
 /// </summary>
 internal static class FontAtlases
 {
     /// <summary>Rasterised sizes in pixels, each a quarter above the one before.</summary>
     internal static readonly int[] Bands = { 10, 12, 15, 19, 24, 30, 38, 48, 60, 75, 94, 118, 148 };
 
-    private static readonly Dictionary<string, Font?[]> s_Loaded = new(StringComparer.Ordinal);
+    /// <summary>A font file's atlases by band and when each was last asked for (seconds of real time).</summary>
+    private sealed class Sizes
+    {
+        public readonly Font?[] Fonts = new Font?[Bands.Length];
+        public readonly float[] LastUsed = new float[Bands.Length];
+    }
+
+    private static readonly Dictionary<string, Sizes> s_Loaded = new(StringComparer.Ordinal);
     private static readonly HashSet<string> s_Missing = new(StringComparer.Ordinal);
     private static int[]? s_Codepoints;
 
@@ -36,11 +45,12 @@ internal static class FontAtlases
                 s_Missing.Add(path);
                 return Raylib.GetFontDefault();
             }
-            fonts = new Font?[Bands.Length];
+            fonts = new Sizes();
             s_Loaded[path] = fonts;
         }
         int band = BandIndex(pixelSize);
-        if (fonts[band] is { } loaded) return loaded;
+        fonts.LastUsed[band] = Time.RealtimeSinceStartup;
+        if (fonts.Fonts[band] is { } loaded) return loaded;
         var font = Upload(TakePrepared(path, band) ?? Rasterise(path, Bands[band], Codepoints));
         if (font.Texture.Id == 0)
         {
@@ -48,7 +58,7 @@ internal static class FontAtlases
             s_Missing.Add(path);
             return Raylib.GetFontDefault();
         }
-        fonts[band] = font;
+        fonts.Fonts[band] = font;
         return font;
     }
 
@@ -57,7 +67,8 @@ internal static class FontAtlases
 
     /// <summary>
     /// An atlas rasterised on the CPU and not yet on the GPU: the glyphs and their rectangles (owned by the window
-    /// library's allocator, as a loaded font's are) and the atlas with every mipmap level, largest first.
+    /// library's allocator, as a loaded font's are) and the atlas with every mipmap level, largest first (also the
+    /// window library's, freed once uploaded).
     /// </summary>
     internal sealed unsafe class Raster
     {
@@ -65,8 +76,7 @@ internal static class FontAtlases
         public Rectangle* Recs;
         public int Size, Count, Width, Height, Levels;
         public PixelFormat Format;
-        /// <summary>Borrowed from the shared pool (its first <see cref="Length"/> bytes); returned once uploaded.</summary>
-        public byte[] Pixels = [];
+        public byte* Pixels;
         public int Length;
     }
 
@@ -74,7 +84,9 @@ internal static class FontAtlases
     /// Rasterises the font file at one size, as the window library's own loader does (same glyphs, rectangles,
     /// padding and packing), and builds the atlas's mipmaps here with a 2x2 box filter, the filter a graphics
     /// driver uses: on a renderer that draws on the CPU the driver's own mipmap generation costs far more the
-    /// first time than the whole atlas. Touches no graphics state; null when the file cannot be read as a font.
+    /// first time than the whole atlas. Each glyph's own bitmap is freed once it is in the atlas (text is drawn
+    /// from the atlas; the loader would keep a second copy of every glyph for the font's life). Touches no
+    /// graphics state; null when the file cannot be read as a font.
     /// </summary>
     internal static unsafe Raster? Rasterise(string path, int size, int[] codepoints)
     {
@@ -87,19 +99,29 @@ internal static class FontAtlases
         if (glyphs == null) return null;
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
-        try
+        FreeGlyphBitmaps(glyphs, codepoints.Length);
+        int bpp = BytesPerPixel(atlas.Format);
+        int length = bpp == 0 ? 0 : MipChainLength(atlas.Width, atlas.Height, bpp, out _);
+        // The mipmaps go under the top level in the atlas's own memory, grown to hold them.
+        var pixels = atlas.Data == null || bpp == 0 ? null : (byte*)Raylib.MemRealloc(atlas.Data, (uint)length);
+        if (pixels == null)
         {
-            int bpp = BytesPerPixel(atlas.Format);
-            if (atlas.Data == null || bpp == 0)
-            {
-                Raylib.UnloadFontData(glyphs, codepoints.Length);
-                Raylib.MemFree(recs);
-                return null;
-            }
-            var pixels = MipChain(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bpp), atlas.Width, atlas.Height, bpp, out int levels, out int length);
-            return new Raster { Glyphs = glyphs, Recs = recs, Size = size, Count = codepoints.Length, Width = atlas.Width, Height = atlas.Height, Format = atlas.Format, Pixels = pixels, Length = length, Levels = levels };
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            return null;
         }
-        finally { Raylib.UnloadImage(atlas); }
+        MipChain(new Span<byte>(pixels, length), atlas.Width, atlas.Height, bpp, out int levels);
+        return new Raster { Glyphs = glyphs, Recs = recs, Size = size, Count = codepoints.Length, Width = atlas.Width, Height = atlas.Height, Format = atlas.Format, Pixels = pixels, Length = length, Levels = levels };
+    }
+
+    private static unsafe void FreeGlyphBitmaps(GlyphInfo* glyphs, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
     }
 
     private static readonly Dictionary<string, byte[]> s_Files = new(StringComparer.Ordinal);
@@ -124,12 +146,8 @@ internal static class FontAtlases
         _ => 0,
     };
 
-    /// <summary>
-    /// The image followed by each smaller level down to 1x1 (the first <paramref name="length"/> bytes of a buffer
-    /// borrowed from the shared pool), each half the one before (rounded down, at least 1),
-    /// every texel the rounded mean of the 2x2 block above it (a side already 1 texel wide counts its texel twice).
-    /// </summary>
-    internal static byte[] MipChain(ReadOnlySpan<byte> level0, int width, int height, int bpp, out int levels, out int length)
+    /// <summary>Bytes of an image of this size with every smaller level down to 1x1, and how many levels that is.</summary>
+    internal static int MipChainLength(int width, int height, int bpp, out int levels)
     {
         levels = 1;
         long total = (long)width * height * bpp;
@@ -139,9 +157,17 @@ internal static class FontAtlases
             h = Math.Max(1, h / 2);
             total += (long)w * h * bpp;
         }
-        length = (int)total;
-        var chain = System.Buffers.ArrayPool<byte>.Shared.Rent(length);
-        level0.CopyTo(chain);
+        return checked((int)total);
+    }
+
+    /// <summary>
+    /// Fills in each smaller level after the image at the start of <paramref name="chain"/> (which holds
+    /// <see cref="MipChainLength"/> bytes), each half the one before (rounded down, at least 1), every texel the
+    /// rounded mean of the 2x2 block above it (a side already 1 texel wide counts its texel twice).
+    /// </summary>
+    internal static void MipChain(Span<byte> chain, int width, int height, int bpp, out int levels)
+    {
+        MipChainLength(width, height, bpp, out levels);
         int src = 0, sw = width, sh = height;
         int dst = width * height * bpp;
         for (int l = 1; l < levels; l++)
@@ -165,7 +191,6 @@ internal static class FontAtlases
             sw = dw;
             sh = dh;
         }
-        return chain;
     }
 
     /// <summary>Puts a rasterised atlas on the GPU with its mipmaps and trilinear filtering: a font ready to draw.</summary>
@@ -173,12 +198,9 @@ internal static class FontAtlases
     {
         if (raster == null) return default;
         var font = new Font { BaseSize = raster.Size, GlyphCount = raster.Count, GlyphPadding = GlyphPadding, Glyphs = raster.Glyphs, Recs = raster.Recs };
-        fixed (byte* p = raster.Pixels)
-        {
-            var image = new Raylib_cs.Image { Data = p, Width = raster.Width, Height = raster.Height, Mipmaps = raster.Levels, Format = raster.Format };
-            font.Texture = Raylib.LoadTextureFromImage(image);
-        }
-        ReturnPixels(raster);
+        var image = new Raylib_cs.Image { Data = raster.Pixels, Width = raster.Width, Height = raster.Height, Mipmaps = raster.Levels, Format = raster.Format };
+        font.Texture = Raylib.LoadTextureFromImage(image);
+        FreePixels(raster);
         if (font.Texture.Id == 0)
         {
             Raylib.UnloadFont(font);
@@ -211,15 +233,16 @@ internal static class FontAtlases
         lock (s_Prepared) return s_Prepared.Remove((path, band), out var raster) ? raster : null;
     }
 
-    private static void ReturnPixels(Raster raster)
+    private static unsafe void FreePixels(Raster raster)
     {
-        if (raster.Pixels.Length > 0) System.Buffers.ArrayPool<byte>.Shared.Return(raster.Pixels);
-        raster.Pixels = [];
+        if (raster.Pixels != null) Raylib.MemFree(raster.Pixels);
+        raster.Pixels = null;
+        raster.Length = 0;
     }
 
     private static unsafe void Free(Raster raster)
     {
-        ReturnPixels(raster);
+        FreePixels(raster);
         Raylib.UnloadFontData(raster.Glyphs, raster.Count);
         Raylib.MemFree(raster.Recs);
     }
@@ -234,10 +257,73 @@ internal static class FontAtlases
         }
         lock (s_Files) s_Files.Clear();
         foreach (var fonts in s_Loaded.Values)
-            foreach (var f in fonts)
+            foreach (var f in fonts.Fonts)
                 if (f is { } font) Raylib.UnloadFont(font);
         s_Loaded.Clear();
+        s_NextSweep = 0f;
+        NativeHeap.Reset();
         s_Missing.Clear();
+    }
+
+    /// <summary>The atlases on the GPU now and their bytes, mipmaps included.</summary>
+    internal static (int Count, long Bytes) Usage()
+    {
+        int count = 0;
+        long bytes = 0;
+        foreach (var fonts in s_Loaded.Values)
+            foreach (var f in fonts.Fonts)
+                if (f is { } font) { count++; bytes += GpuMemoryUse.TextureSize(font.Texture); }
+        return (count, bytes);
+    }
+
+    /// <summary>
+    /// Atlases up to this many bytes stay however long they go unused: the sizes of a screen and the game's HUD
+    /// (about 10 MB in this game's own text) never load twice.
+    /// </summary>
+    internal const long KeptBytes = 12L << 20;
+
+    /// <summary>Beyond <see cref="KeptBytes"/>, an atlas not used for this long is freed.</summary>
+    internal const float IdleSeconds = 10f;
+
+    private static float s_NextSweep;
+
+    /// <summary>Once a second (the window host calls it after each frame): frees idle atlases beyond the kept bytes.</summary>
+    internal static void AfterFrame()
+    {
+        float now = Time.RealtimeSinceStartup;
+        if (now < s_NextSweep) return;
+        s_NextSweep = now + 1f;
+        ReleaseIdle(now, KeptBytes, IdleSeconds);
+    }
+
+    /// <summary>
+    /// While the atlases hold more than <paramref name="keptBytes"/>, frees the least recently used one that has not
+    /// been used for <paramref name="idleSeconds"/> at <paramref name="now"/>; returns how many were freed. Call it
+    /// between frames, when no text is being drawn.
+    /// </summary>
+    internal static int ReleaseIdle(float now, long keptBytes, float idleSeconds)
+    {
+        long total = Usage().Bytes;
+        int freed = 0;
+        while (total > keptBytes)
+        {
+            Sizes? oldest = null;
+            int oldestBand = -1;
+            foreach (var fonts in s_Loaded.Values)
+                for (int b = 0; b < Bands.Length; b++)
+                {
+                    if (fonts.Fonts[b] == null || now - fonts.LastUsed[b] < idleSeconds) continue;
+                    if (oldest == null || fonts.LastUsed[b] < oldest.LastUsed[oldestBand]) { oldest = fonts; oldestBand = b; }
+                }
+            if (oldest == null) break;
+            var font = oldest.Fonts[oldestBand]!.Value;
+            total -= GpuMemoryUse.TextureSize(font.Texture);
+            Raylib.UnloadFont(font);
+            oldest.Fonts[oldestBand] = null;
+            freed++;
+        }
+        if (freed > 0) NativeHeap.RequestTrim();
+        return freed;
     }
 
     /// <summary>Latin letters of the shipped languages, typographic punctuation and the few symbols the UI draws.</summary>

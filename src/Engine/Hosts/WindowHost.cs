@@ -92,8 +92,10 @@ public static class WindowHost
         }
         Application.IsHeadless = false;
         // Opening the window keeps this thread waiting on the display and the driver: work that needs neither runs meanwhile.
-        var early = StartEarlyWork(options.WhileWindowOpens);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var early = StartEarlyWork(options.WhileWindowOpens);
+        // The sound device needs neither the window nor this thread: it opens on a worker meanwhile.
+        var audioOpening = Task.Run(RaylibAudio.TryOpen);
         Raylib.SetConfigFlags(WindowFlags(options));
         if (SoftwareRenderer && Application.AntiAliasing > 0) Log.Info("Software renderer: the window opens without multisampling");
         Raylib.InitWindow(options.Width, options.Height, options.Title);
@@ -102,6 +104,7 @@ public static class WindowHost
         if (!Raylib.IsWindowReady())
         {
             Task.WaitAll(early);
+            audioOpening.Result?.Shutdown();
             Console.Error.WriteLine("The window could not be opened.");
             return 3;
         }
@@ -113,7 +116,7 @@ public static class WindowHost
         Screen.Dpi = MonitorDpi();
         int monitor = Raylib.GetCurrentMonitor();
         Screen.SetDisplay(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetMonitorRefreshRate(monitor));
-        var audio = RaylibAudio.TryOpen();
+        var audio = audioOpening.Result;
         Audio.SetBackend(audio);
 
         Task.WaitAll(early);
@@ -156,6 +159,8 @@ public static class WindowHost
                     Graphics.RaiseScreenshotTaken(shot, ok);
                 }
                 Runtime.EndFrame();
+                FontAtlases.AfterFrame();
+                NativeHeap.AfterFrame(Time.RealtimeSinceStartup);
                 options.AfterFrame?.Invoke();
                 if (options.MaxFrames > 0 && frame >= options.MaxFrames) break;
             }
@@ -206,6 +211,9 @@ public static class WindowHost
     }
 
     private static RenderTexture2D s_View;
+
+    /// <summary>Bytes of the off-screen frame the window shows scaled (colour and depth), 0 when it draws straight to the window.</summary>
+    internal static long ViewBytes => s_View.Id == 0 ? 0 : (long)s_View.Texture.Width * s_View.Texture.Height * 8;
 
     /// <summary>Draws the frame at the screen's own size into a texture and shows it scaled to fit the window.</summary>
     private static void DrawOffScreenFrame(RaylibPainter painter)

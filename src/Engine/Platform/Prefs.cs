@@ -26,7 +26,7 @@ public static class Prefs
     public static string FilePath => s_Path ?? Path.Combine(Folders.PersistentData, FileName);
 
     /// <summary>Forgets the in-memory values; the next access reads the file again (from <paramref name="path"/> when given).</summary>
-    public static void Reload(string? path = null) { s_Path = path; s_Values = null; }
+    public static void Reload(string? path = null) { s_Path = path; s_Values = null; s_FileBytesLength = -1; }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
     public static void DeleteKey(string key) => Values.Remove(key);
@@ -51,7 +51,10 @@ public static class Prefs
         try
         {
             var data = Encode();
+            if (FileHolds(data.Span)) return;
+            s_FileBytesLength = -1;
             AtomicFile.WriteAllBytes(FilePath, data.Span);
+            Remember(data.Span);
         }
         catch (Exception e)
         {
@@ -59,11 +62,42 @@ public static class Prefs
         }
     }
 
+    // The bytes the file held when this store last read or wrote it, with its size and time then. A save of
+    // those very bytes to a file that has not changed since has nothing to write: several services save the
+    // preferences as they start, the first of them the values just read.
+    private static byte[] s_FileBytes = [];
+    private static int s_FileBytesLength = -1;
+    private static long s_FileLength;
+    private static DateTime s_FileTime;
+
+    private static void Remember(ReadOnlySpan<byte> bytes)
+    {
+        var info = new FileInfo(FilePath);
+        if (!info.Exists) return;
+        if (s_FileBytes.Length < bytes.Length) s_FileBytes = new byte[Math.Max(bytes.Length, 4096)];
+        bytes.CopyTo(s_FileBytes);
+        s_FileBytesLength = bytes.Length;
+        s_FileLength = info.Length;
+        s_FileTime = info.LastWriteTimeUtc;
+    }
+
+    private static bool FileHolds(ReadOnlySpan<byte> bytes)
+    {
+        if (s_FileBytesLength != bytes.Length || !bytes.SequenceEqual(s_FileBytes.AsSpan(0, s_FileBytesLength))) return false;
+        var info = new FileInfo(FilePath);
+        return info.Exists && info.Length == s_FileLength && info.LastWriteTimeUtc == s_FileTime;
+    }
+
     /// <summary>
     /// <see cref="Save"/> as one file of <paramref name="batch"/>, which writes it together with others; the
     /// bytes stay valid until the next save. A failure is the caller's to report (<see cref="ReportSaveFailure"/>).
     /// </summary>
-    public static void AddTo(AtomicFileBatch batch) => batch.Add(FilePath, Encode());
+    public static void AddTo(AtomicFileBatch batch)
+    {
+        // The batch replaces the file (or fails to): the next save compares with nothing.
+        s_FileBytesLength = -1;
+        batch.Add(FilePath, Encode());
+    }
 
     /// <summary>Logs a save that did not reach the file; the values stay in memory for the next one.</summary>
     public static void ReportSaveFailure(Exception e) => Log.Error("Preferences could not be saved to " + FilePath + ": " + e.Message);
@@ -154,6 +188,7 @@ public static class Prefs
         // The next save would drop the entries that could not be read: keep the file as it was.
         if (bad.Count > 0)
             SetAside(path, "Preferences file " + path + " has " + bad.Count + " unreadable " + (bad.Count == 1 ? "entry" : "entries") + ", ignored (" + string.Join("; ", bad) + "); the other " + result.Count + " were kept", move: false);
+        else Remember(bytes);
         return result;
     }
 

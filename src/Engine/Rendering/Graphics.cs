@@ -135,6 +135,23 @@ public static class Graphics
     /// <summary>How many meshes have a copy on the GPU (0 without a window).</summary>
     public static int MeshesOnGpu => Application.IsHeadless ? 0 : SceneRenderer.Instance.MeshesOnGpu;
 
+    /// <summary>What the window's graphics hold now, by kind (all zero without a window).</summary>
+    public static GpuMemoryUse GpuMemory
+    {
+        get
+        {
+            if (Application.IsHeadless) return default;
+            var (atlases, atlasBytes) = FontAtlases.Usage();
+            var (pictures, pictureBytes) = UIRenderPass.Usage();
+            var (sprites, spriteBytes) = Sprite.Usage();
+            int textures = pictures + sprites, targets = 0, meshes = 0;
+            long textureBytes = pictureBytes + spriteBytes, targetBytes = 0, meshBytes = 0;
+            if (WindowHost.ViewBytes > 0) { targets++; targetBytes += WindowHost.ViewBytes; }
+            SceneRenderer.Instance.AddUsage(ref atlases, ref atlasBytes, ref textures, ref textureBytes, ref targets, ref targetBytes, ref meshes, ref meshBytes);
+            return new GpuMemoryUse(atlases, atlasBytes, textures, textureBytes, targets, targetBytes, meshes, meshBytes);
+        }
+    }
+
     /// <summary>Compiles the registered shaders ahead of their first use; does nothing without a window.</summary>
     public static void WarmUpShaders()
     {

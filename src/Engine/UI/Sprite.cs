@@ -23,6 +23,14 @@ public sealed class Sprite : ITextureSource
 
     public Sprite(string path) { Path = path; }
 
+    /// <summary>The sprite files on the GPU now and their bytes.</summary>
+    internal static (int Count, long Bytes) Usage()
+    {
+        long bytes = 0;
+        foreach (var t in s_Loaded.Values) bytes += GpuMemoryUse.TextureSize(t);
+        return (s_Loaded.Count, bytes);
+    }
+
     /// <summary>Loads on first use; only ever called from the windowed host's drawing.</summary>
     public bool TryGetTexture(out Raylib_cs.Texture2D texture, out bool flipY)
     {

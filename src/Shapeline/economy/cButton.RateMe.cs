@@ -29,6 +29,8 @@ public partial class cButton
             case eButton.RATE_ME_PROMPT_YES:
                 Main.PopupManager?.HidePopup(cPopupManager.ePopup.RATE_ME_SCREEN_TITLE, true);
                 Show(P.RATE_ME_SCREEN);
+                // The same page stays up and turns to the rating.
+                UI?.TryGetPage(P.RATE_ME_SCREEN)?.GetComponentInChildren<cRateMeSteps>(true)?.ShowRateStep();
                 break;
             case eButton.RATE_ME_PROMPT_NO:
                 UI?.TryGetPage(P.TITLE_SCREEN)?.SetButtonsInteractable(true);

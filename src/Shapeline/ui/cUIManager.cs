@@ -63,8 +63,11 @@ public class cUIManager : Component
         m_CanvasScaler = m_UIHolder.GetComponent<CanvasScaler>();
         m_OriginalReferenceRes = m_CanvasScaler!.referenceResolution;
 
-        if (m_PageDrawOrder.Count == 0) m_PageDrawOrder = cPageLibrary.CreatePageList(m_UIHolder.transform);
-        CreatePages();
+        // Without an editor-set list the pages' library builds the templates for this manager alone: each one
+        // then becomes its page, instead of being copied once and kept unused beside its copy.
+        bool ownTemplates = m_PageDrawOrder.Count == 0;
+        if (ownTemplates) m_PageDrawOrder = cPageLibrary.CreatePageList(m_UIHolder.transform);
+        CreatePages(ownTemplates);
 
         AdFrameworkManager.BannerAdvertOpened += OnBannerAdvertOpened;
         _subscribed = true;
@@ -101,7 +104,12 @@ public class cUIManager : Component
         return scaler.Rect();
     }
 
-    private void CreatePages()
+    /// <summary>
+    /// Instantiates every listed template under the UI holder, or, with <paramref name="useTemplates"/>, moves
+    /// the template itself there: its life cycle then starts as a copy's would (the whole tree at once, parents
+    /// first), without cloning it and mapping its references.
+    /// </summary>
+    private void CreatePages(bool useTemplates)
     {
         var created = new List<GameObject>(m_PageDrawOrder.Count);
         var indexOf = new Dictionary<cPage.ePage, int>(m_PageDrawOrder.Count);
@@ -110,8 +118,17 @@ public class cUIManager : Component
             var entry = m_PageDrawOrder[i];
             if (entry.m_Prefab == null) { Log.Error("UI page prefab not found: " + entry.m_Type); continue; }
             if (entry.m_Type == cPage.ePage.NOT_SET) { Log.Error("Page enum on the " + entry.m_Prefab.name + " was not set"); continue; }
-            var instance = GameObject.Instantiate(entry.m_Prefab, m_UIHolder!.transform);
-            instance.name = entry.m_Prefab.name;
+            GameObject instance;
+            if (useTemplates)
+            {
+                instance = entry.m_Prefab;
+                instance.transform.SetParent(m_UIHolder!.transform, false);
+            }
+            else
+            {
+                instance = GameObject.Instantiate(entry.m_Prefab, m_UIHolder!.transform);
+                instance.name = entry.m_Prefab.name;
+            }
             if (instance.transform.childCount > 0) instance.transform.GetChild(0).gameObject.SetActive(false);
             indexOf[entry.m_Type] = i;
             created.Add(instance);

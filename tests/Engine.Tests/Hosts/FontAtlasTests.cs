@@ -14,16 +14,20 @@ public class FontAtlasTests
     [InlineData(3, 3, 1, new byte[] { 4, 8, 99, 12, 16, 99, 99, 99, 99 }, new byte[] { 10 })] // odd sides round down
     public void MipmapsAreTheRoundedMeanOfEachBlock(int width, int height, int bpp, byte[] level0, byte[] smaller)
     {
-        var chain = FontAtlases.MipChain(level0, width, height, bpp, out int levels, out int length);
+        var chain = new byte[FontAtlases.MipChainLength(width, height, bpp, out int counted)];
+        level0.CopyTo(chain, 0);
+        FontAtlases.MipChain(chain, width, height, bpp, out int levels);
         Assert.Equal(1 + (int)Math.Floor(Math.Log2(Math.Max(width, height))), levels);
-        Assert.Equal(level0.Concat(smaller).ToArray(), chain.AsSpan(0, length).ToArray());
+        Assert.Equal(levels, counted);
+        Assert.Equal(level0.Concat(smaller).ToArray(), chain);
     }
 
     private static string FontFile(string name) => Path.Combine(AppContext.BaseDirectory, "fonts", name);
 
     /// <summary>
     /// The atlas built here holds what the window library's own loader makes of the same file and size (glyphs,
-    /// rectangles, padding, the texture's top level), with a full chain of mipmaps under it.
+    /// rectangles, padding, the texture's top level), with a full chain of mipmaps under it; it keeps no second
+    /// copy of the glyphs' bitmaps, and the atlas's pixels in main memory are freed once it is on the GPU.
     /// </summary>
     [Fact]
     public unsafe void AnAtlasMatchesTheWindowLibrarysOwnLoader()
@@ -39,9 +43,12 @@ public class FontAtlasTests
             foreach (var (file, size) in new[] { ("DejaVuSans.ttf", 12), ("DejaVuSans-Bold.ttf", 48) })
             {
                 var theirs = Raylib.LoadFontEx(FontFile(file), size, codepoints, codepoints.Length);
-                var ours = FontAtlases.Upload(FontAtlases.Rasterise(FontFile(file), size, codepoints));
+                var raster = FontAtlases.Rasterise(FontFile(file), size, codepoints);
+                Assert.NotNull(raster);
+                var ours = FontAtlases.Upload(raster);
                 try
                 {
+                    Assert.True(raster.Pixels == null, "the atlas's pixels are freed once uploaded");
                     Assert.NotEqual(0u, ours.Texture.Id);
                     Assert.Equal((theirs.BaseSize, theirs.GlyphCount, theirs.GlyphPadding), (ours.BaseSize, ours.GlyphCount, ours.GlyphPadding));
                     for (int i = 0; i < theirs.GlyphCount; i++)
@@ -49,6 +56,7 @@ public class FontAtlasTests
                         var (a, b) = (theirs.Glyphs[i], ours.Glyphs[i]);
                         Assert.Equal((a.Value, a.OffsetX, a.OffsetY, a.AdvanceX), (b.Value, b.OffsetX, b.OffsetY, b.AdvanceX));
                         Assert.Equal(theirs.Recs[i], ours.Recs[i]);
+                        Assert.True(b.Image.Data == null, "glyph " + b.Value + " keeps its own bitmap");
                     }
                     Assert.Equal((theirs.Texture.Width, theirs.Texture.Height, theirs.Texture.Format), (ours.Texture.Width, ours.Texture.Height, ours.Texture.Format));
                     Assert.Equal(1 + (int)Math.Floor(Math.Log2(Math.Max(ours.Texture.Width, ours.Texture.Height))), ours.Texture.Mipmaps);
@@ -66,6 +74,51 @@ public class FontAtlasTests
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>
+    /// Beyond the kept bytes, atlases unused for the idle time are freed oldest first until the rest fit; one used
+    /// recently stays even over the limit, nothing goes while all fit, and a freed size loads again when drawn.
+    /// </summary>
+    [Fact]
+    public void IdleAtlasesBeyondTheKeptBytesAreFreedOldestFirst()
+    {
+        if (!WindowHost.HasDisplay && Environment.GetEnvironmentVariable("CI") != "true") return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "font atlas release test");
+        var file = FontFile("DejaVuSans.ttf");
+        try
+        {
+            Time.Reset();
+            NativeHeap.Reset();
+            At(0f); long small = GpuMemoryUse.TextureSize(FontAtlases.Get(file, 12).Texture); // oldest
+            At(1f); FontAtlases.Get(file, 24);
+            At(2f); FontAtlases.Get(file, 48);   // largest, used last
+            var (count, bytes) = FontAtlases.Usage();
+            Assert.Equal(3, count);
+            Assert.Equal(0, FontAtlases.ReleaseIdle(100f, bytes, 10f));              // all fit: all stay
+            Assert.Equal(0, FontAtlases.ReleaseIdle(9.5f, 0, 10f));                 // none idle for 10 s yet
+            Assert.False(NativeHeap.TrimRequested);
+            Assert.Equal(1, FontAtlases.ReleaseIdle(11f, bytes - 1, 10f));          // over by a byte: only the oldest goes
+            Assert.Equal((2, bytes - small), FontAtlases.Usage());
+            Assert.True(NativeHeap.TrimRequested, "the freed atlas's pages are not given back");
+            At(5f); FontAtlases.Get(file, 48);                                     // used again: it stays
+            Assert.Equal(1, FontAtlases.ReleaseIdle(12f, 0, 10f));                  // 24 idle 11 s, 48 only 7 s
+            Assert.Equal(1, FontAtlases.Usage().Count);
+            At(13f);
+            var again = FontAtlases.Get(file, 12);
+            Assert.NotEqual(0u, again.Texture.Id);
+            Assert.Equal(2, FontAtlases.Usage().Count);
+        }
+        finally
+        {
+            FontAtlases.UnloadAll();
+            Time.Reset();
+            Raylib.CloseWindow();
+        }
+
+        static void At(float seconds) => Time.Advance(0f, seconds);
     }
 
     private static unsafe byte[] Pixels(Raylib_cs.Texture2D texture)

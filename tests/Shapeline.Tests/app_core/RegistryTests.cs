@@ -34,7 +34,7 @@ public class RegistryTests
                     if (!IsPageTemplate(c.transform)) yield return c;
     }
 
-    // The UI manager copies each page from an inactive template; only the copy runs and registers.
+    // A page template still waiting in its inactive holder never runs or registers.
     private static bool IsPageTemplate(Transform? t)
     {
         for (; t != null; t = t.parent)

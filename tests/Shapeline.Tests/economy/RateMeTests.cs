@@ -176,6 +176,7 @@ public sealed class RateMeTests : IDisposable
 
         Main.GameManager.StartState(S.TITLE_SCREEN);
         Assert.True(m_Game.Host.RunUntil(() => Main.UIManager.IsPageActive(P.RATE_ME_SCREEN) && !Main.UIManager.IsTransitioning(), 600));
+        PageTaps.Tap(m_Game.Host, P.RATE_ME_SCREEN, cButton.eButton.RATE_ME_PROMPT_YES);
         PageTaps.Tap(m_Game.Host, P.RATE_ME_SCREEN, cButton.eButton.RATE_ME_SCREEN_OK);
         Assert.True(m_Game.Host.RunUntil(() => !Main.UIManager.IsPageActive(P.RATE_ME_SCREEN) && !Main.UIManager.IsTransitioning(), 600));
         m_Game.Host.Step(3);
@@ -195,8 +196,12 @@ public sealed class RateMeTests : IDisposable
         Assert.Equal(coins + Main.TweakablesManager.m_RateMeRewardAmount, Main.Coins.BalanceToReport);
     }
 
-    [Fact]
-    public void NoThanksOnTheRatePageNeverAsksAgainAndPaysNothing()
+    [Theory]
+    // The question's No; after its Yes, the rating's Later and No Thanks: what is kept, and whether it asks again.
+    [InlineData(false, cButton.eButton.RATE_ME_PROMPT_NO, Status.DID_NOT_LIKE, false)]
+    [InlineData(true, cButton.eButton.RATE_ME_SCREEN_LATER, Status.LATER, true)]
+    [InlineData(true, cButton.eButton.RATE_ME_SCREEN_DENIED, Status.DENIED, false)]
+    public void EveryAnswerButRatingGoesBackToTheTitleUnpaidAndOnlyLaterAsksAgain(bool likesIt, cButton.eButton answer, Status kept, bool asksAgain)
     {
         Launch(2);
         m_Game.Host.Step(2);
@@ -205,17 +210,25 @@ public sealed class RateMeTests : IDisposable
 
         Main.GameManager.StartState(S.TITLE_SCREEN);
         Assert.True(m_Game.Host.RunUntil(() => Main.UIManager.IsPageActive(P.RATE_ME_SCREEN) && !Main.UIManager.IsTransitioning(), 600));
-        PageTaps.Tap(m_Game.Host, P.RATE_ME_SCREEN, cButton.eButton.RATE_ME_SCREEN_DENIED);
+        var steps = Main.UIManager.TryGetPage(P.RATE_ME_SCREEN)!.GetComponentInChildren<cRateMeSteps>(true)!;
+        Assert.False(steps.IsRating); // the question comes first
+        if (likesIt)
+        {
+            PageTaps.Tap(m_Game.Host, P.RATE_ME_SCREEN, cButton.eButton.RATE_ME_PROMPT_YES);
+            Assert.True(steps.IsRating);
+        }
+        PageTaps.Tap(m_Game.Host, P.RATE_ME_SCREEN, answer);
         Assert.True(m_Game.Host.RunUntil(() => !Main.UIManager.IsPageActive(P.RATE_ME_SCREEN) && !Main.UIManager.IsTransitioning(), 600));
         m_Game.Host.Step(3);
-        Assert.Equal(Status.DENIED, Rate.GetRateMeStatus());
+        Assert.Equal(kept, Rate.GetRateMeStatus());
         Assert.Empty(Desktop.Links.Opened);
         Assert.Equal(S.TITLE_SCREEN, Main.GameManager.m_State);
+        Assert.True(Main.UIManager.IsPageActive(P.TITLE_SCREEN));
 
-        // A day and more later, after another good moment: still no prompt, and nothing paid.
+        // Days later, after another good moment: only Later asks again, and nothing was paid.
         m_Clock.Advance(TimeSpan.FromDays(3));
         Rate.GetRateMeRules().SetHasPassedAdditionalConditions(true);
-        Assert.False(Rate.TryShowRateMePopupAndClearConditions());
+        Assert.Equal(asksAgain, Rate.TryShowRateMePopupAndClearConditions());
         Assert.Equal(coins, Main.Coins.BalanceToReport);
     }
 

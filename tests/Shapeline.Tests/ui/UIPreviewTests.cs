@@ -37,7 +37,7 @@ public class UIPreviewTests
             Click(P.TITLE_SCREEN, "PlayButton");
             Assert.True(ui.IsPageActive(P.RATE_ME_SCREEN));
             Assert.False(ui.IsPageActive(P.ALLOW_NOTIFICATIONS_SCREEN)); // queued behind
-            Click(P.RATE_ME_SCREEN, "OkButton");
+            Click(P.RATE_ME_SCREEN, "NoButton"); // the question's No closes the rate page
             Assert.False(ui.IsPageActive(P.RATE_ME_SCREEN));
             Assert.True(ui.IsPageActive(P.ALLOW_NOTIFICATIONS_SCREEN));
 

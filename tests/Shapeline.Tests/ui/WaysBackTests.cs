@@ -95,7 +95,7 @@ public class WaysBackTests : IDisposable
         (cPopupManager.ePopup popup, P page, B answer)[] popups =
         {
             (cPopupManager.ePopup.ALLOW_NOTIFICATIONS_SCREEN, P.ALLOW_NOTIFICATIONS_SCREEN, B.ALLOW_NOTIFICATIONS_LATER),
-            (cPopupManager.ePopup.RATE_ME_SCREEN_TITLE, P.RATE_ME_SCREEN, B.RATE_ME_SCREEN_LATER),
+            (cPopupManager.ePopup.RATE_ME_SCREEN_TITLE, P.RATE_ME_SCREEN, B.RATE_ME_PROMPT_NO),
             (cPopupManager.ePopup.NO_AD_POPUP, P.NO_ADVERTS_SCREEN, B.NO_ADS_OK),
         };
         foreach (var (popup, page, answer) in popups)

@@ -71,7 +71,7 @@ public class WindowScreenshotTests
                 Assert.True(corner.B > corner.R + 40, "The dimmed sky is bluish: " + corner.R + "," + corner.G + "," + corner.B);
                 var panel = Pixel(image, 0.09f, 0.5f);
                 Assert.True(panel.R > 240 && panel.G > 240 && panel.B > 230, "The popup panel is white");
-                var button = Pixel(image, 0.3f, 0.52f);
+                var button = Pixel(image, 0.3f, 0.575f);
                 Assert.True(button.R > 230 && button.G is > 110 and < 160 && button.B < 90, "The popup's main button is orange: " + button.R + "," + button.G + "," + button.B);
             }
             finally { Raylib_cs.Raylib.UnloadImage(image); }

@@ -78,6 +78,9 @@ internal sealed unsafe class GpuMesh : IDisposable
         for (int i = 0; i < t.Length; i++) pi[i] = (ushort)t[i];
     }
 
+    /// <summary>Bytes of its vertex and index buffers (positions, normals, texture coordinates, colours, 16-bit indices).</summary>
+    public long Bytes => _uploaded ? (long)_vertexCapacity * (12 + 12 + 8 + 4) + (long)_indexCapacity * 2 : 0;
+
     public void Dispose()
     {
         if (_uploaded) Raylib.UnloadMesh(_mesh);

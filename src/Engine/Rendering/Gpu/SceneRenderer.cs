@@ -59,6 +59,18 @@ internal sealed unsafe class SceneRenderer : IRenderPass
     /// <summary>The meshes with a copy on the GPU now.</summary>
     public int MeshesOnGpu => _uploaded.Count;
 
+    /// <summary>What this pass holds on the GPU: world-label atlases, the particle dot, render targets, meshes and line ribbons.</summary>
+    public void AddUsage(ref int atlases, ref long atlasBytes, ref int textures, ref long textureBytes, ref int targets, ref long targetBytes, ref int meshes, ref long meshBytes)
+    {
+        foreach (var f in _fonts.Values)
+            if (f.Texture.Id != 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id) { atlases++; atlasBytes += GpuMemoryUse.TextureSize(f.Texture); }
+        if (_particleTextureReady) { textures++; textureBytes += GpuMemoryUse.TextureSize(_particleTexture); }
+        foreach (var (rt, _) in _targets.Values)
+            if (rt.Id != 0) { targets++; targetBytes += GpuMemoryUse.TextureSize(rt.Texture) + (long)rt.Texture.Width * rt.Texture.Height * 4; }
+        foreach (var (_, gpu) in _uploaded) { meshes++; meshBytes += gpu.Bytes; }
+        foreach (var (_, gpu) in _lines.Values) { meshes++; meshBytes += gpu.Bytes; }
+    }
+
     public void ReleaseWhenGone(GameObject root, List<Engine.Mesh> meshes) => _releasing.Add((root, meshes));
 
     /// <summary>
@@ -83,6 +95,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass
             {
                 if (held.Contains(mesh) || mesh.GpuData is not GpuMesh gpu) continue;
                 gpu.Dispose();
+                NativeHeap.RequestTrim();
                 mesh.GpuData = null;
                 for (int i = _uploaded.Count - 1; i >= 0; i--)
                     if (_uploaded[i].gpu == gpu) _uploaded.RemoveAt(i);
@@ -113,6 +126,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         {
             if (_uploaded[i].mesh.TryGetTarget(out _)) continue;
             _uploaded[i].gpu.Dispose();
+            NativeHeap.RequestTrim();
             _uploaded.RemoveAt(i);
         }
     }

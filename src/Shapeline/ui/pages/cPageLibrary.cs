@@ -196,16 +196,31 @@ public static class cPageLibrary
         return b;
     }
 
-    /// <summary>The rate page's three answers: rate now, ask again later, or never ask again.</summary>
+    /// <summary>
+    /// The rate page: first the question in its title (Yes, No), then, after Yes, the rating with its three
+    /// answers (rate now, ask again later, never ask again). Each step's softer answer is its way back.
+    /// </summary>
     private static cPageBuilder RateMe(P id, Transform t)
     {
         var b = new cPageBuilder(id, t, Kind.Popup, cUIStyle.Dim);
         b.Title(EnglishTitle(id));
-        b.Paragraph("UI/Popups/RateMe", "If you like the game, a rating helps us a lot!", 140f, 180f);
-        cRunPages.Wire(b.Button("OkButton", "UI/General/RateNow", "Rate Now", new Vector2(0f, -40f), Look.Primary, 560f, 120f), cButton.eButton.RATE_ME_SCREEN_OK);
-        // Later is the page's way back: the prompt may come again a day later.
-        cRunPages.Wire(b.Button("NoButton", "UI/General/Later", "Later", new Vector2(0f, -185f), Look.Soft, 560f, 110f), cButton.eButton.RATE_ME_SCREEN_LATER, back: true);
-        cRunPages.Wire(b.Button("NeverButton", "UI/General/NoThanks", "No Thanks", new Vector2(0f, -320f), Look.Soft, 560f, 100f), cButton.eButton.RATE_ME_SCREEN_DENIED);
+        var steps = b.Root.gameObject.AddComponent<cRateMeSteps>();
+
+        var question = UIObjects.Create("QuestionPanel", b.Body).Stretch();
+        var ask = UIObjects.Create("Text", question).Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 260f), new Vector2(0f, 70f));
+        cPageBuilder.Label(ask, "Text", "UI/Popups/RateMeQuestion", "Your answer helps us make it better.", cUIStyle.BodySize, cUIStyle.InkSoft);
+        cRunPages.Wire(b.Button("OkButton", "UI/General/Yes", "Yes", new Vector2(0f, -140f), Look.Primary, 560f, 130f, question), cButton.eButton.RATE_ME_PROMPT_YES);
+        cRunPages.Wire(b.Button("NoButton", "UI/General/No", "No", new Vector2(0f, -305f), Look.Soft, 560f, 110f, question), cButton.eButton.RATE_ME_PROMPT_NO, back: true);
+        steps.m_QuestionPanel = question.gameObject;
+
+        var rate = UIObjects.Create("RatePanel", b.Body).Stretch();
+        var text = UIObjects.Create("Text", rate).Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 180f), new Vector2(0f, 140f));
+        cPageBuilder.Label(text, "Text", "UI/Popups/RateMe", "If you like the game, a rating helps us a lot!", cUIStyle.BodySize, cUIStyle.InkSoft);
+        cRunPages.Wire(b.Button("RateButton", "UI/General/RateNow", "Rate Now", new Vector2(0f, -40f), Look.Primary, 560f, 120f, rate), cButton.eButton.RATE_ME_SCREEN_OK);
+        cRunPages.Wire(b.Button("LaterButton", "UI/General/Later", "Later", new Vector2(0f, -185f), Look.Soft, 560f, 110f, rate), cButton.eButton.RATE_ME_SCREEN_LATER, back: true);
+        cRunPages.Wire(b.Button("NeverButton", "UI/General/NoThanks", "No Thanks", new Vector2(0f, -320f), Look.Soft, 560f, 100f, rate), cButton.eButton.RATE_ME_SCREEN_DENIED);
+        steps.m_RatePanel = rate.gameObject;
+        rate.gameObject.SetActive(false);
         return b;
     }
 
