@@ -201,6 +201,43 @@ public class LifecycleTests
         Assert.Equal("until", owner.Seen[^1]);
     }
 
+    private static IEnumerator EndsAtOnce(List<string> seen, bool fail)
+    {
+        seen.Add("first step");
+        if (fail) throw new InvalidOperationException("a failing first step");
+        yield break;
+    }
+
+    private static IEnumerator WaitsOn(TaskHandle other, List<string> seen)
+    {
+        yield return other;
+        seen.Add("went on");
+    }
+
+    /// <summary>A task over in its first step is not running, and one waiting on it goes on in the next frame.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ATaskThatEndsInItsFirstStepIsOverAtOnce(bool fail)
+    {
+        var host = new HeadlessHost(0.1f);
+        var logged = new List<string>();
+        void OnLog(string m, string _, LogLevel __) => logged.Add(m);
+        Log.MessageLogged += OnLog;
+        try
+        {
+            var owner = new GameObject("o").AddComponent<TaskOwner>();
+            var seen = new List<string>();
+            var quick = owner.StartTask(EndsAtOnce(seen, fail));
+            Assert.False(quick.IsRunning);
+            owner.StartTask(WaitsOn(quick, seen));
+            host.Step();
+            Assert.Equal(new[] { "first step", "went on" }, seen);
+            Assert.Equal(fail, logged.Any(l => l.Contains("a failing first step")));
+        }
+        finally { Log.MessageLogged -= OnLog; }
+    }
+
     [Fact]
     public void StoppedAndDisabledTasksDoNotRun()
     {

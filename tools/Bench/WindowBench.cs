@@ -24,6 +24,9 @@ internal static class WindowBench
     public const int ScriptLimitSeconds = 150;
     /// <summary>Seconds after which the parent kills a child that did not end by itself.</summary>
     private const int ChildKillSeconds = ScriptLimitSeconds + 30;
+    /// <summary>Wall-clock seconds for all the window runs together (they take about two minutes); later runs are skipped, and said so.</summary>
+    public const int OverallLimitSeconds = 600;
+    private static readonly Stopwatch s_Overall = new();
     private static readonly CultureInfo Ci = CultureInfo.InvariantCulture;
 
     /// <summary>The window figures, or one line saying why there are none.</summary>
@@ -52,7 +55,11 @@ internal static class WindowBench
         {
             var b = Child("bare", folder);
             var g = Child("startup", folder);
-            if (!b.ContainsKey("first_frame_ms") || !g.ContainsKey("interactive_ms")) continue;
+            if (!b.ContainsKey("first_frame_ms") || !g.ContainsKey("interactive_ms"))
+            {
+                Console.WriteLine(F("window, start-up pair {0} left out: {1}", i + 1, b.GetValueOrDefault("error") ?? g.GetValueOrDefault("error") ?? "no figures"));
+                continue;
+            }
             bare.Add(Num(b, "first_frame_ms"));
             game.Add(Num(g, "interactive_ms"));
             waits.Add(Num(g, "loading_waits_ms"));
@@ -148,6 +155,10 @@ internal static class WindowBench
     /// <summary>Runs this program again as a child in <paramref name="mode"/> and reads its figures.</summary>
     private static Dictionary<string, string> Child(string mode, string folder)
     {
+        if (!s_Overall.IsRunning) s_Overall.Start();
+        int left = OverallLimitSeconds - (int)s_Overall.Elapsed.TotalSeconds;
+        if (left <= 0) return new Dictionary<string, string> { ["error"] = F("the {0} run was skipped: the window runs' overall limit of {1} s was reached", mode, OverallLimitSeconds) };
+        int kill = Math.Min(ChildKillSeconds, left);
         var self = Environment.ProcessPath!;
         var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(WindowBench).Assembly.Location);
@@ -159,7 +170,7 @@ internal static class WindowBench
         var outTask = p.StandardOutput.ReadToEndAsync();
         var errTask = p.StandardError.ReadToEndAsync();
         bool stopped = false;
-        if (!p.WaitForExit(ChildKillSeconds * 1000))
+        if (!p.WaitForExit(kill * 1000))
         {
             stopped = true;
             try { p.Kill(true); } catch (InvalidOperationException) { }
@@ -171,7 +182,9 @@ internal static class WindowBench
             int eq = line.IndexOf('=');
             if (eq > 0) figures[line[..eq].Trim()] = line[(eq + 1)..].Trim();
         }
-        if (stopped) figures["error"] = F("the {0} run was stopped after {1} s, its own limit of {2} s having failed", mode, ChildKillSeconds, ScriptLimitSeconds);
+        if (stopped) figures["error"] = kill < ChildKillSeconds
+            ? F("the {0} run was stopped after {1} s: the window runs' overall limit of {2} s was reached", mode, kill, OverallLimitSeconds)
+            : F("the {0} run was stopped after {1} s, its own limit of {2} s having failed", mode, kill, ScriptLimitSeconds);
         else if (p.ExitCode != 0 && !figures.ContainsKey("error")) figures["error"] = "exit " + p.ExitCode + ": " + errTask.Result.Split('\n').FirstOrDefault();
         return figures;
     }
@@ -425,6 +438,9 @@ internal static class WindowBench
                 case cGameManager.eState.LANDING:
                     if (_wait > 0.4f && Press(P.LANDING_SCREEN, B.LANDING_START)) _wait = 0;
                     return;
+                case cGameManager.eState.WORLD_SELECT:
+                    if (_wait > 0.4f && PickWorld()) _wait = 0;
+                    return;
                 case cGameManager.eState.TITLE_SCREEN:
                     if (_wait < 1.5f) return;
                     // Back on the title without the results page's Home (the free gift leads here): the level is over.
@@ -517,12 +533,40 @@ internal static class WindowBench
             return false;
         }
 
+        /// <summary>
+        /// Once the first world is done, the landing (and the title's way out) lead to the world select. On the
+        /// way in the script picks the world in play (a new world's first figure starts its level at once);
+        /// after the level it picks a world that opens the title. A finished campaign has nothing left to play
+        /// and ends the run, saying so. True when a world was picked.
+        /// </summary>
+        private bool PickWorld()
+        {
+            var select = Main.WorldSelectScreen;
+            var levels = Main.LevelManager;
+            var page = Main.UIManager?.TryGetPage(P.WORLD_SCREEN);
+            if (select == null || levels == null || page == null || !page.IsPageActive() || page.IsInTransition() || !select.CanPressWorldIconButtons()) return false;
+            int current = levels.GetCurrentWorldIndex();
+            if (_step == Step.Title && levels.HasCompletedGame())
+            {
+                Put("error", F("the {0} run stopped: the campaign is completed ({1} worlds), so there is no level left to play; start from a fresh data folder", _mode, levels.GetWorldCount()));
+                _gaveUp = true;
+                _step = Step.Done;
+                Application.Quit();
+                return true;
+            }
+            if (select.m_WorldIcons.Count == 0) return false;
+            int index = _step == Step.Title || levels.GetCurrentFigureIndex() != 0 ? current : current - 1;
+            index = Math.Clamp(index, 0, select.m_WorldIcons.Count - 1);
+            select.m_WorldIcons[index].OnPlayPressed();
+            return true;
+        }
+
         /// <summary>Ends a run that went past its time limit, saying where it stood.</summary>
         private void GiveUp()
         {
             _gaveUp = true;
-            _step = Step.Done;
             Put("error", F("the {0} run gave up after {1} s at {2}", _mode, ScriptLimitSeconds, Where()));
+            _step = Step.Done;
             Application.Quit();
         }
 

@@ -54,8 +54,11 @@ public static class Tasks
     {
         var h = new TaskHandle { Owner = owner, IsRunning = true };
         h.Stack.Push(routine);
-        // The first step runs at once, as far as the first yield.
+        // The first step runs at once, as far as the first yield. A task that ends in it (a request already
+        // answered, nothing to wait for) is over: its handle says so, or callers and tasks waiting on it would
+        // wait for good, since it is never stepped again.
         if (Advance(h)) s_Added.Add(h);
+        else h.IsRunning = false;
         return h;
     }
 

@@ -250,11 +250,12 @@ public class RemoteDataTimingTests : IDisposable
         _rig.Host.Step();
         Assert.Equal(checks + 1, Checks); // nothing on the way to the background
         _rig.Host.SetPaused(false);
+        float forcedAt = Time.TimeSinceStart;
         _rig.Host.Step();
         Assert.Equal(checks + 2, Checks);
         _rig.StepUntilIdle();
 
-        _rig.Host.StepSeconds(8f - 0.25f * 3);
+        _rig.Host.StepSeconds(8f - (Time.TimeSinceStart - forcedAt));
         _rig.Host.SetPaused(true);
         _rig.Host.SetPaused(false);
         _rig.Host.Step(2);
@@ -387,6 +388,24 @@ public class RemoteDataTimingTests : IDisposable
         _rig.StepUntilIdle();
         Assert.Empty(_rig.Announced);
         Assert.Equal((cRemoteDataManager.eState.STATE_DOWNLOADED_CRC, 0, 0), (_rig.Manager.m_State, _rig.Manager.m_FailureCount, _rig.Manager.m_CurrentDownloadRoot));
+    }
+
+    /// <summary>
+    /// A check whose list is there before the game first looks runs to its end within the frame that starts
+    /// it; the cycle is over then, and a forced check after it too.
+    /// </summary>
+    [Fact]
+    public void ACheckAnsweredBeforeTheGameLooksEndsInTheFrameThatStartsIt()
+    {
+        _rig.AnswerBeforeTheGameLooks = true;
+        _rig.Boot();
+        Assert.Equal((STATE_DOWNLOADED_CRC, false), (_rig.Manager.m_State, _rig.Manager.m_CurrentCoroutine is { IsRunning: true }));
+        Assert.Contains(("tweakables", false), _rig.Announced);
+        int checks = Checks;
+        _rig.Manager.ForceDownload();
+        _rig.Host.Step();
+        Assert.Equal(checks + 1, Checks);
+        Assert.Equal((STATE_DOWNLOADED_CRC, false), (_rig.Manager.m_State, _rig.Manager.m_CurrentCoroutine is { IsRunning: true }));
     }
 
     [Fact]

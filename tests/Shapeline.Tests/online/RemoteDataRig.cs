@@ -27,6 +27,11 @@ public sealed class RemoteDataRig : IDisposable
     /// <summary>When set, the roots the manager starts with (else the server's).</summary>
     public string[]? Roots { get; set; }
     public float FrameTime { get; set; } = 1f / 60f;
+    /// <summary>
+    /// Each request is already answered when the game first looks at it (a fast server on a busy machine,
+    /// where the main thread loses the processor between starting a request and looking at it).
+    /// </summary>
+    public bool AnswerBeforeTheGameLooks { get; set; }
 
     private readonly Action<string, string, LogLevel> m_Log;
     private readonly Action<cRemoteData, string> m_Listener;
@@ -89,6 +94,7 @@ public sealed class RemoteDataRig : IDisposable
         ShellFixture.ResetPlatform();
         Main.TovaApp = null!;
         Http = (DesktopHttpTransport)Services.Current.Http;
+        if (AnswerBeforeTheGameLooks) Services.Current.Http = new AnsweredFirst(Http);
         Announced.Clear();
         Host = new HeadlessHost(FrameTime);
 
@@ -110,10 +116,23 @@ public sealed class RemoteDataRig : IDisposable
 
     public cRemoteData Set(string name) => Manager.GetRemoteDataSetWithName(name) ?? throw new InvalidOperationException("no set " + name);
 
-    /// <summary>Steps frames until the condition holds, sleeping a little between frames so that requests can finish in real time.</summary>
-    public bool StepUntil(Func<bool> condition, double seconds = 10) => Host.StepUntil(condition, seconds);
+    /// <summary>
+    /// Steps frames until the condition holds, sleeping a little between frames so that requests can finish in
+    /// real time. The game clock stands still meanwhile (the frames last no time): how long the network takes
+    /// on a busy machine must not decide how much game time passes, or the timer's rules race the wire.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, double seconds = 10)
+    {
+        float frameTime = Host.FrameTime;
+        Host.FrameTime = 0f;
+        try { return Host.StepUntil(condition, seconds); }
+        finally { Host.FrameTime = frameTime; }
+    }
 
-    /// <summary>Steps until no check task is running and no set downloads (the cycle ended or was given up).</summary>
+    /// <summary>
+    /// Steps one frame (a check that is due starts in it), then until no check task is running and no set
+    /// downloads (the cycle ended or was given up), with the game clock standing still while it waits.
+    /// </summary>
     public void StepUntilIdle(double seconds = 10)
     {
         Host.Step();
@@ -134,6 +153,17 @@ public sealed class RemoteDataRig : IDisposable
         return "check task " + (Manager.m_CurrentCoroutine is { IsRunning: true } ? "running" : "not running")
             + ", sets downloading [" + downloading + "], last request " + (last ?? "none") + seen
             + ", thread pool " + ThreadPool.ThreadCount + " threads, " + ThreadPool.PendingWorkItemCount + " work items queued";
+    }
+
+    /// <summary>The real transport, holding each request until it has its answer.</summary>
+    private sealed class AnsweredFirst(IHttpTransport inner) : IHttpTransport
+    {
+        public IHttpRequest Get(string url, float timeoutSeconds, long maxBytes)
+        {
+            var request = inner.Get(url, timeoutSeconds, maxBytes);
+            SpinWait.SpinUntil(() => request.IsDone, TimeSpan.FromSeconds(10));
+            return request;
+        }
     }
 
     /// <summary>Log lines on the remote-data channel.</summary>
