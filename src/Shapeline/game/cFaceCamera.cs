@@ -29,6 +29,8 @@ public class cFaceCamera : Component
     /// <summary>The side the label stands on now (an index into the sides), and the text it was chosen for.</summary>
     private int m_iSide = -1;
     private string? m_sSideText;
+    /// <summary>How far (in the label's frame) a label above or below the disc slides along its line to stay on screen.</summary>
+    private Vector3 m_vSlide;
 
     /// <summary>The side the label stands on now (x right, y up the ground plane, seen from the rig's yaw).</summary>
     public Vector2 Side => m_iSide < 0 ? s_Sides[0] : s_Sides[m_iSide];
@@ -51,10 +53,11 @@ public class cFaceCamera : Component
         {
             m_iSide = FreeSideIndex(m_Platform.m_vToPrevious, m_Platform.m_vToNext);
             m_sSideText = label;
+            m_vSlide = Vector3.Zero;
         }
         if (cam != null && m_CanvasObject.activeInHierarchy) m_iSide = SideInView(cam, label.Length);
         float y = m_CanvasObject.transform.localPosition.Y;
-        m_CanvasObject.transform.localPosition = Offset(m_iSide, label.Length, y);
+        m_CanvasObject.transform.localPosition = Offset(m_iSide, label.Length, y) + m_vSlide;
     }
 
     /// <summary>Where the canvas stands for a side: the text's near edge just beyond the disc.</summary>
@@ -68,9 +71,12 @@ public class cFaceCamera : Component
     }
 
     /// <summary>
-    /// Keeps the side while its text has room on screen; otherwise measures every side and lets
-    /// <see cref="ChooseSide"/> pick. A platform that is itself off screen or under the HUD keeps its side:
-    /// no side could show it, and turning would only make it flicker as it comes into view.
+    /// Takes back the first side the lines leave free once it has room again (by a margin, so that a side at the
+    /// edge of its room does not flicker): a side taken for want of room there is not kept after the camera has
+    /// moved on, where it may run into a neighbour's label. Otherwise keeps the side while its text has room on
+    /// screen, and else measures every side and lets <see cref="ChooseSide"/> pick. A platform that is itself
+    /// off screen or under the HUD keeps its side: no side could show it, and turning would only make it
+    /// flicker as it comes into view.
     /// </summary>
     private int SideInView(Camera cam, int length)
     {
@@ -79,30 +85,88 @@ public class cFaceCamera : Component
         var c = new Vector2(centre.X, centre.Y);
         if (centre.Z <= 0f || Room(cam, c, c, margin) < 0f) return m_iSide;
         Span<float> room = stackalloc float[4];
-        room[m_iSide] = SideRoom(cam, m_iSide, length, margin);
-        if (room[m_iSide] >= 0f) return m_iSide;
+        Span<Vector3> slide = stackalloc Vector3[4];
+        int first = FreeSideIndex(m_Platform!.m_vToPrevious, m_Platform.m_vToNext);
+        room[first] = SideRoom(cam, first, length, margin, out slide[first]);
+        if (first != m_iSide)
+        {
+            if (room[first] >= margin) return Take(first, slide[first]);
+            room[m_iSide] = SideRoom(cam, m_iSide, length, margin, out slide[m_iSide]);
+        }
+        if (room[m_iSide] >= 0f) return Take(m_iSide, slide[m_iSide]);
         for (int i = 0; i < 4; i++)
-            if (i != m_iSide) room[i] = SideRoom(cam, i, length, margin);
-        return ChooseSide(m_iSide, m_Platform!.m_vToPrevious, m_Platform.m_vToNext, room, margin);
+            if (i != m_iSide && i != first) room[i] = SideRoom(cam, i, length, margin, out slide[i]);
+        int side = ChooseSide(m_iSide, m_Platform.m_vToPrevious, m_Platform.m_vToNext, room, margin);
+        return Take(side, slide[side]);
     }
 
-    /// <summary>The room of the text's box on screen when the label stands on that side (see <see cref="Room"/>).</summary>
-    private float SideRoom(Camera cam, int side, int length, float margin)
+    private int Take(int side, Vector3 slide)
     {
-        float letter = cRunLooks.LabelSize * PulseRoom;
+        m_vSlide = slide;
+        return side;
+    }
+
+    /// <summary>
+    /// The room of the text's box on screen when the label stands on that side (see <see cref="Room"/>). Above or
+    /// below the disc the text runs across the platform's column, so it may slide along its line, by up to half
+    /// its width, to keep inside the screen's sides; <paramref name="slide"/> is that move in the label's frame.
+    /// </summary>
+    private float SideRoom(Camera cam, int side, int length, float margin, out Vector3 slide)
+    {
+        slide = Vector3.Zero;
         var local = Offset(side, length, m_CanvasObject!.transform.localPosition.Y) + new Vector3(0f, TextLift, 0f);
         var world = transform.TransformPoint(local);
-        // The text faces the camera, so its box is measured along the camera's own right and up.
+        if (!ScreenBox(cam, world, length, out var centre, out var half)) return float.MinValue;
+        if (s_Sides[side].X == 0f && half.X > 0f)
+        {
+            float x = SlideAlong(cam, centre, half, margin);
+            if (x != centre.X)
+            {
+                float letter = cRunLooks.LabelSize * PulseRoom;
+                float along = length * HalfCharWidth * letter * (x - centre.X) / half.X;
+                slide = transform.InverseTransformPoint(world + cam.transform.right * along) - transform.InverseTransformPoint(world);
+                centre.X = x;
+            }
+        }
+        return Room(cam, centre - half, centre + half, margin);
+    }
+
+    /// <summary>The text's box on screen, facing the camera (measured along its right and up) at its largest pulse.</summary>
+    private static bool ScreenBox(Camera cam, Vector3 world, int length, out Vector2 centre, out Vector2 half)
+    {
+        float letter = cRunLooks.LabelSize * PulseRoom;
         var ct = cam.transform;
         var s = cam.WorldToScreenPoint(world);
+        centre = new Vector2(s.X, s.Y);
+        half = Vector2.Zero;
+        if (s.Z <= 0f) return false;
         var r = cam.WorldToScreenPoint(world + ct.right * (length * HalfCharWidth * letter));
         var u = cam.WorldToScreenPoint(world + ct.up * (HalfHeight * letter));
-        var centre = new Vector2(s.X, s.Y);
-        float hw = Vector2.Distance(centre, new Vector2(r.X, r.Y));
-        float hh = Vector2.Distance(centre, new Vector2(u.X, u.Y));
-        if (s.Z <= 0f) return float.MinValue;
-        var half = new Vector2(hw, hh);
-        return Room(cam, centre - half, centre + half, margin);
+        half = new Vector2(Vector2.Distance(centre, new Vector2(r.X, r.Y)), Vector2.Distance(centre, new Vector2(u.X, u.Y)));
+        return true;
+    }
+
+    /// <summary>
+    /// Where along its line (screen x) a label above or below the disc stands: nearest its column, within half
+    /// its width of it, and inside the screen's sides where it can be.
+    /// </summary>
+    private static float SlideAlong(Camera cam, Vector2 centre, Vector2 half, float margin)
+    {
+        LabelArea(cam, out var amin, out var amax);
+        float lo = amin.X + margin + half.X, hi = amax.X - margin - half.X;
+        // Wider than the screen: as near its middle as the slide reaches.
+        float x = lo > hi ? (amin.X + amax.X) * 0.5f : Math.Clamp(centre.X, lo, hi);
+        return Math.Clamp(x, centre.X - half.X, centre.X + half.X);
+    }
+
+    /// <summary>Where a label may stand on screen: the HUD's safe area while the HUD shows, the camera's view otherwise.</summary>
+    private static void LabelArea(Camera cam, out Vector2 min, out Vector2 max)
+    {
+        var hud = Main.HUDScreen;
+        if (hud != null && !hud.IsDestroyed && hud.TryGetLabelArea(out min, out max)) return;
+        var p = cam.pixelRect;
+        min = new Vector2(p.X, p.Y);
+        max = new Vector2(p.X + p.Z, p.Y + p.W);
     }
 
     /// <summary>

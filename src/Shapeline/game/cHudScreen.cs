@@ -166,6 +166,17 @@ public class cHudScreen : Component, IAwake
         return true;
     }
 
+    /// <summary>The HUD's safe area on the screen (inside the insets and the banner); false when the HUD is not showing.</summary>
+    public bool TryGetLabelArea(out Vector2 min, out Vector2 max)
+    {
+        min = max = Vector2.Zero;
+        if (!gameObject.activeInHierarchy) return false;
+        if (m_LabelBlockers == null) FindLabelBlockers();
+        if (m_LabelArea == null) return false;
+        ScreenBox(m_LabelArea, out min, out max);
+        return true;
+    }
+
     /// <summary>How far a box would have to move to touch the rect (negative: how deep it lies in it).</summary>
     private static float Gap(RectTransform rt, Vector2 min, Vector2 max)
     {

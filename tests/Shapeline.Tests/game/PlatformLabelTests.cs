@@ -91,8 +91,15 @@ public class PlatformLabelTests
     // the first level's bottom left corner on a retry, its prompt showing: left runs off, below is free of the prompt
     [InlineData(540, 960, 0.365f, 0.29f, eText.Prompt, 0.49f, 0.87f, 1f, 0f, 0f, -1f, false, true)]
     [InlineData(960, 540, 0.44f, 0.21f, eText.Prompt, 0.49f, 0.87f, 1f, 0f, -1f, 0f, false, true)]
+    // the first level's closing corner near the right edge, lines to the left and up: right runs off, and below
+    // the long prompt slides left along its line to stay on screen
+    [InlineData(540, 960, 0.86f, 0.3f, eText.Prompt, -1f, 0f, -0.49f, 0.87f, 0f, -1f)]
+    [InlineData(960, 540, 0.93f, 0.4f, eText.Prompt, -1f, 0f, -0.49f, 0.87f, 0f, -1f)]
+    // the same corner once the camera has brought it back from the edge: the label returns to the free right
+    [InlineData(540, 960, 0.55f, 0.3f, eText.End, -1f, 0f, -0.49f, 0.87f, 1f, 0f, false, false, 0.97f)]
+    [InlineData(960, 540, 0.55f, 0.4f, eText.Prompt, -1f, 0f, -0.49f, 0.87f, 1f, 0f, false, false, 0.93f)]
     public void ALabelNearTheScreensEdgeOrTheHudTakesASideWithRoom(int w, int h, float fx, float fy, eText text,
-        float px, float pz, float nx, float nz, float sx, float sz, bool banner = false, bool prompt = false)
+        float px, float pz, float nx, float nz, float sx, float sz, bool banner = false, bool prompt = false, float fromX = -1f)
     {
         var f = new UIFixture(w, h, pages: P.HUD_SCREEN);
         f.UI.ShowPage(P.HUD_SCREEN);
@@ -112,9 +119,12 @@ public class PlatformLabelTests
         var platform = cRunTemplates.BuildPlatform(null).GetComponent<cPlatform>()!;
         platform.m_NormalArea!.transform.localScale = new Vector3(1.36f, 1.36f, 1f);
         platform.m_PerfectArea!.transform.localScale = new Vector3(0.26f, 0.26f, 1f);
-        var (origin, dir) = cam.ScreenPointToRay(new Vector2(fx * w, fy * h));
-        var at = origin - dir * (origin.Y / dir.Y);
-        platform.transform.position = at;
+        Vector3 Ground(float x)
+        {
+            var (origin, dir) = cam.ScreenPointToRay(new Vector2(x * w, fy * h));
+            return origin - dir * (origin.Y / dir.Y);
+        }
+        platform.transform.position = Ground(fromX >= 0f ? fromX : fx);
         var toPrevious = new Vector2(px, pz);
         var toNext = new Vector2(nx, nz);
         platform.SetLineDirections(new Vector3(px, 0f, pz) * 3f, new Vector3(nx, 0f, nz) * 3f);
@@ -124,6 +134,12 @@ public class PlatformLabelTests
         else platform.UpdateToIDText();
         var face = platform.m_CameraFaceScript!;
         face.PlaceLabel();
+        // Placed first where the camera showed it a moment ago, then where it stands now.
+        if (fromX >= 0f)
+        {
+            platform.transform.position = Ground(fx);
+            face.PlaceLabel();
+        }
 
         // The label's box as drawn: facing the camera, at its largest pulse, on the canvas and the text's lift.
         var label = platform.m_sLabel;

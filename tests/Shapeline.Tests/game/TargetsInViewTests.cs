@@ -99,18 +99,50 @@ public class TargetsInViewTests
     }
 
     /// <summary>
+    /// The first level in the other languages the game ships: the prompts' texts and the platforms' labels ("tap
+    /// to stop", "end") differ in length, and a long one must still keep clear of the prompts and the platforms.
+    /// Two labels are not held apart here: at 540x960 the German and French "tap to stop" under the left corner
+    /// is wider than the room between the screen's edge and the closing platform, whose label has nowhere else
+    /// to go while the retried line nears that corner.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, "de")]
+    [InlineData(960, 540, "de")]
+    [InlineData(540, 960, "fr")]
+    [InlineData(960, 540, "fr")]
+    [InlineData(540, 960, "es")]
+    [InlineData(960, 540, "es")]
+    public void TheFirstLevelsPromptsAndLabelsStandApartInEveryLanguage(int w, int h, string language)
+    {
+        var hud = HudBoxes(w, h);
+        var f = new UIFixture(w, h, pages: P.HUD_SCREEN);
+        Localization.CurrentLanguageCode = language;
+        f.UI.ShowPage(P.HUD_SCREEN);
+        f.Settle();
+        var context = new FakeCameraContext { Config = Data.Configuration };
+        var camera = cCameraRig.Build(context);
+        f.Host.Step();
+        context.Phase = eCameraRunPhase.Diorama;
+        f.Host.Step();
+        var problems = new List<string>();
+        new Course(f.Host, context, camera, hud, w, h, labelsApart: false).Play(Data.Worlds[0].m_Figures[0].m_Shapes[0], problems, firstLevel: true);
+        Assert.True(problems.Count == 0, $"at {w}x{h} in \"{language}\":\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>
     /// Plays one shape's lines through the camera and measures each target at each moment a line can start. On
     /// the first level the course also stands its platforms, with their labels, in the scene, and shows the
     /// HUD's prompts when the game shows them: "tap to start" while a line waits for its first tap (at the level's
     /// start and on a retry) and "tap now to stop" once the slowed line nears its target; while one shows it must
-    /// cover no platform, label or line, and no label may lie over another platform.
+    /// cover no platform, label or line, and no label may lie over another platform or another label.
     /// </summary>
-    private sealed class Course(HeadlessHost host, FakeCameraContext context, cCameraManager camera, List<(string name, Vector2 min, Vector2 max)> hud, int w, int h)
+    private sealed class Course(HeadlessHost host, FakeCameraContext context, cCameraManager camera, List<(string name, Vector2 min, Vector2 max)> hud, int w, int h, bool labelsApart = true)
     {
         public float WorstRoom;
         private cShape _shape = null!;
         private List<string> _problems = null!;
         private readonly List<cPlatform> _platforms = new();
+        private GameObject? _holder;
 
         public void Play(cShape shape, List<string> problems, bool firstLevel = false)
         {
@@ -170,7 +202,8 @@ public class TargetsInViewTests
                     Measure(i + 1, "after line " + (i + 1).ToString(CultureInfo.InvariantCulture));
                 }
             }
-            foreach (var p in _platforms) GameObject.Destroy(p.gameObject);
+            if (_holder != null) GameObject.Destroy(_holder);
+            _holder = null;
             _platforms.Clear();
             host.Step();
         }
@@ -181,9 +214,11 @@ public class TargetsInViewTests
             cRunTemplates.EnsureRegistered();
             var pts = _shape.m_vPoints;
             int n = pts.Count;
+            // One holder, in order, as the run keeps them.
+            _holder = new GameObject("Holder");
             for (int k = 0; k < n; k++)
             {
-                var platform = cRunTemplates.BuildPlatform(null).GetComponent<cPlatform>()!;
+                var platform = cRunTemplates.BuildPlatform(_holder.transform).GetComponent<cPlatform>()!;
                 platform.transform.position = pts[k];
                 int step = 0;
                 platform.Setup(k + 1, k == 0, _shape, context.Config, ref step, (lo, _) => lo);
@@ -348,6 +383,10 @@ public class TargetsInViewTests
                 for (int j = 0; j < n; j++)
                     if (j != k && Disc(pts[j], out var dmin, out var dmax) && Gap(dmin, dmax, labels[k].min, labels[k].max) < 0f)
                         return Fail(line, when, $"the label \"{_platforms[k].m_sLabel}\" over platform {j + 1}", Gap(dmin, dmax, labels[k].min, labels[k].max));
+            for (int k = 0; k < n && labelsApart; k++)
+                for (int j = k + 1; j < n; j++)
+                    if (Gap(labels[k].min, labels[k].max, labels[j].min, labels[j].max) < 0f)
+                        return Fail(line, when, $"the label \"{_platforms[k].m_sLabel}\" over the label \"{_platforms[j].m_sLabel}\"", Gap(labels[k].min, labels[k].max, labels[j].min, labels[j].max));
             foreach (var prompt in new[] { hudScreen.m_FTUE_Start, hudScreen.m_FTUE_StopAuto })
             {
                 if (prompt == null || !prompt.activeInHierarchy) continue;
