@@ -17,8 +17,25 @@ internal sealed class UIRenderPass : IRenderPass
     /// <summary>The engine textures (pictures) the interface has on the GPU now and their bytes.</summary>
     internal static (int Count, long Bytes) Usage() => s_Instance._ctx.Usage();
 
+    /// <summary>Whether the picture has a GPU copy now.</summary>
+    internal static bool IsOnGpu(Engine.Texture2D picture) => s_Instance._ctx.IsOnGpu(picture);
+
+    /// <summary>A picture not drawn for this long gives its GPU copy back (and is uploaded again if it shows again).</summary>
+    internal const float PictureIdleSeconds = 60f;
+
+    /// <inheritdoc cref="UIDrawContext.ReleaseIdle"/>
+    internal static int ReleaseIdlePictures(float now, float idleSeconds) => s_Instance._ctx.ReleaseIdle(now, idleSeconds);
+
+    private float _nextSweep;
+
     public void Render(IPainter painter)
     {
+        float now = Time.RealtimeSinceStartup;
+        if (now >= _nextSweep || now < _nextSweep - 1f) // a new window's clock starts again at 0
+        {
+            _nextSweep = now + 1f;
+            _ctx.ReleaseIdle(now, PictureIdleSeconds);
+        }
         UIDrawList.Build(_entries);
         _ctx.Begin();
         for (int i = 0; i < _entries.Count; i++)
@@ -185,14 +202,44 @@ internal sealed class UIDrawContext
         else DrawMesh(img, img.Mesh);
     }
 
-    private readonly Dictionary<Engine.Texture2D, (Raylib_cs.Texture2D tex, int version)> _uploads = new(ReferenceEqualityComparer.Instance);
+    /// <summary>A picture's GPU copy, the version of its pixels there, and when it was last drawn (real seconds).</summary>
+    private sealed class Upload
+    {
+        public Raylib_cs.Texture2D Tex;
+        public int Version;
+        public float LastDrawn;
+    }
+
+    private readonly Dictionary<Engine.Texture2D, Upload> _uploads = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Engine.Texture2D> _idle = new();
 
     /// <summary>The engine textures (pictures) on the GPU now and their bytes.</summary>
     internal (int Count, long Bytes) Usage()
     {
         long bytes = 0;
-        foreach (var e in _uploads.Values) bytes += GpuMemoryUse.TextureSize(e.tex);
+        foreach (var e in _uploads.Values) bytes += GpuMemoryUse.TextureSize(e.Tex);
         return (_uploads.Count, bytes);
+    }
+
+    internal bool IsOnGpu(Engine.Texture2D picture) => _uploads.TryGetValue(picture, out var e) && e.Tex.Id != 0;
+
+    /// <summary>
+    /// Frees the GPU copy of every picture not drawn for <paramref name="idleSeconds"/> at <paramref name="now"/>
+    /// and lets go of the picture itself (a clip's frame texture or a replaced screenshot that nothing else holds
+    /// can then be collected); a picture drawn again is uploaded again. Returns how many were freed.
+    /// </summary>
+    internal int ReleaseIdle(float now, float idleSeconds)
+    {
+        foreach (var kv in _uploads) if (now - kv.Value.LastDrawn >= idleSeconds) _idle.Add(kv.Key);
+        int freed = _idle.Count;
+        foreach (var t in _idle)
+        {
+            Raylib.UnloadTexture(_uploads[t].Tex);
+            _uploads.Remove(t);
+        }
+        _idle.Clear();
+        if (freed > 0) NativeHeap.RequestTrim();
+        return freed;
     }
 
     /// <summary>The Raylib texture of an engine texture: a render target once rendered, pixels uploaded when they change.</summary>
@@ -201,23 +248,30 @@ internal sealed class UIDrawContext
         tex = default; flip = false;
         if (t is RenderTexture && t.GpuData is RenderTexture2D rt) { tex = rt.Texture; flip = true; return tex.Id != 0; }
         if (t is not Engine.Texture2D pixels) return false;
-        if (_uploads.TryGetValue(pixels, out var e) && e.version == pixels.Version) { tex = e.tex; return true; }
-        // A texture that changes every few frames (a playing clip) keeps its GPU copy and only sends new pixels.
-        if (e.tex.Id != 0 && e.tex.Width == pixels.width && e.tex.Height == pixels.height)
+        if (!_uploads.TryGetValue(pixels, out var e))
         {
-            fixed (byte* p = pixels.Pixels) Raylib.UpdateTexture(e.tex, p);
-            tex = e.tex;
-            _uploads[pixels] = (tex, pixels.Version);
+            e = new Upload();
+            _uploads[pixels] = e;
+        }
+        e.LastDrawn = Time.RealtimeSinceStartup;
+        if (e.Tex.Id != 0 && e.Version == pixels.Version) { tex = e.Tex; return true; }
+        // A texture that changes every few frames (a playing clip) keeps its GPU copy and only sends new pixels.
+        if (e.Tex.Id != 0 && e.Tex.Width == pixels.width && e.Tex.Height == pixels.height)
+        {
+            fixed (byte* p = pixels.Pixels) Raylib.UpdateTexture(e.Tex, p);
+            tex = e.Tex;
+            e.Version = pixels.Version;
             return true;
         }
-        if (e.tex.Id != 0) Raylib.UnloadTexture(e.tex);
+        if (e.Tex.Id != 0) Raylib.UnloadTexture(e.Tex);
         fixed (byte* p = pixels.Pixels)
         {
             var image = new Raylib_cs.Image { Data = p, Width = pixels.width, Height = pixels.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        _uploads[pixels] = (tex, pixels.Version);
+        e.Tex = tex;
+        e.Version = pixels.Version;
         return tex.Id != 0;
     }
 

@@ -383,7 +383,7 @@ public class cLevelManager : Component
                 }
                 else
                 {
-                    ReportWorldComplete(world);
+                    LogWorldCompleted(world);
                     Main.TitleScreen.SetWorldRevealObjectsActive(false);
                     SetPosition(m_iCurrentWorldIndex + 1, 0, 0);
                     m_bJustCompletedWorld = true;
@@ -398,7 +398,7 @@ public class cLevelManager : Component
     [DebugMenuMethod("LevelManager", "Unlock Next Shape", eDebugMenuType.ACTION)]
     public void DEBUGIncrementCurrentShape() => IncrementCurrentShape(true);
 
-    private void ReportWorldComplete(cWorld world)
+    private void LogWorldCompleted(cWorld world)
     {
         var analytics = Main.AnalyticsManager;
         if (analytics == null) return;
