@@ -67,6 +67,32 @@ public class LocalizationTests : IDisposable
         Assert.Equal("English only", Localization.GetTranslation("OnlyEn", "English only"));
     }
 
+    /// <summary>
+    /// Tables read on a worker are taken in at the first use as a load in place takes them: the same languages,
+    /// the same messages, and the language saved when the reading began, even if the preference changed since.
+    /// </summary>
+    [Fact]
+    public void TablesReadInTheBackgroundAreTakenInAsALoadInPlaceTakesThem()
+    {
+        Prefs.SetString(Localization.PrefsKey, "fr");
+        Localization.BeginLoadFolder(_dir);
+        Prefs.SetString(Localization.PrefsKey, "en");
+        Assert.Equal(new[] { "English", "Français" }, Localization.GetAllLanguages());
+        Assert.Equal("fr", Localization.CurrentLanguageCode);
+        Assert.Equal("Bonjour", Localization.GetTranslation("Hi"));
+        Assert.Contains(_log, l => l.Contains("broken.json"));
+
+        // A reading not yet taken in gives way to a reset or to a load in place.
+        Localization.Reset();
+        Localization.BeginLoadFolder(_dir);
+        Localization.Reset();
+        Assert.Equal(0, Localization.LanguageCount);
+        Localization.BeginLoadFolder(Path.Combine(_dir, "missing"));
+        Localization.LoadFolder(_dir);
+        Assert.Equal(2, Localization.LanguageCount);
+        Assert.Equal("en", Localization.CurrentLanguageCode);
+    }
+
     [Fact]
     public void ParametersAreFilledAndUnknownOnesLeftAlone()
     {

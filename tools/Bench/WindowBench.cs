@@ -18,14 +18,14 @@ internal static class WindowBench
     public const string ChildOption = "--window-child";
     private const int Pairs = 5;
     /// <summary>
-    /// Wall-clock seconds a child's script may take before it gives up, says where it stopped and quits (a
-    /// play-through takes about 30 s; a start-up a few).
+    /// Wall-clock seconds a child's script may take before it gives up, says where it stopped and quits (the
+    /// play-through, two levels and the worlds twice, takes one to two minutes; a start-up a few seconds).
     /// </summary>
-    public const int ScriptLimitSeconds = 150;
+    public const int ScriptLimitSeconds = 300;
     /// <summary>Seconds after which the parent kills a child that did not end by itself.</summary>
     private const int ChildKillSeconds = ScriptLimitSeconds + 30;
-    /// <summary>Wall-clock seconds for all the window runs together (they take about two minutes); later runs are skipped, and said so.</summary>
-    public const int OverallLimitSeconds = 600;
+    /// <summary>Wall-clock seconds for all the window runs together (they take about three minutes); later runs are skipped, and said so.</summary>
+    public const int OverallLimitSeconds = 900;
     private static readonly Stopwatch s_Overall = new();
     private static readonly CultureInfo Ci = CultureInfo.InvariantCulture;
 
@@ -623,6 +623,7 @@ internal static class WindowBench
                 // does not is kept for reuse (the collector's budget, atlases, the driver's caches), not leaked.
                 _round = 2;
                 _line = 0;
+                _levelStarted = false;
                 _step = Step.Title;
                 return;
             }

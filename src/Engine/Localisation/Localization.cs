@@ -41,18 +41,90 @@ public static class Localization
 
     public static List<ILocalizationParamsManager> ParamManagers => s_Params;
 
-    public static int LanguageCount => s_Languages.Count;
+    public static int LanguageCount { get { TakeRead(); return s_Languages.Count; } }
+
+    // Tables being read on a worker (BeginLoadFolder), taken in at the first use of the localisation.
+    private static Task<List<Language>?>? s_Reading;
+    private static string s_ReadingLanguage = DefaultLanguageCode;
+    private static readonly object s_ReadingLock = new();
 
     /// <summary>Loads every table in <paramref name="folder"/>; a file that cannot be read is logged and skipped.</summary>
     public static void LoadFolder(string folder)
     {
+        DropRead();
+        var tables = ReadTables(folder);
+        Apply(tables, Prefs.GetString(PrefsKey, DefaultLanguageCode));
+    }
+
+    /// <summary>
+    /// <see cref="LoadFolder"/> with the files read and parsed on a worker: the tables are taken in, as
+    /// <see cref="LoadFolder"/> takes them, by the first call that uses the localisation, which waits for the
+    /// reading if it has not finished. The saved language is read now, as <see cref="LoadFolder"/> reads it.
+    /// </summary>
+    public static void BeginLoadFolder(string folder)
+    {
+        DropRead();
+        lock (s_ReadingLock)
+        {
+            s_ReadingLanguage = Prefs.GetString(PrefsKey, DefaultLanguageCode);
+            s_Reading = Task.Run(() => ReadTables(folder));
+        }
+    }
+
+    /// <summary>Takes in the tables <see cref="BeginLoadFolder"/> is reading, once, waiting for them if need be.</summary>
+    private static void TakeRead()
+    {
+        if (Volatile.Read(ref s_Reading) == null) return;
+        lock (s_ReadingLock)
+        {
+            var reading = s_Reading;
+            if (reading == null) return;
+            s_Reading = null;
+            Apply(reading.Result, s_ReadingLanguage);
+        }
+    }
+
+    /// <summary>Waits for a reading still running and forgets it: a load in place or a reset replaces it.</summary>
+    private static void DropRead()
+    {
+        lock (s_ReadingLock)
+        {
+            s_Reading?.Wait();
+            s_Reading = null;
+        }
+    }
+
+    /// <summary>Every readable table in the folder, in file-name order (a later one replaces an earlier one of the same code); null without the folder.</summary>
+    private static List<Language>? ReadTables(string folder)
+    {
+        if (!Directory.Exists(folder)) { Log.Error("Localisation folder not found: " + folder); return null; }
+        string[] files;
+        try { files = Directory.GetFiles(folder, "*.json"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Localisation folder could not be read (" + folder + "): " + e.Message);
+            return null;
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        var tables = new List<Language>(files.Length);
+        foreach (var f in files)
+        {
+            var table = ReadTable(f);
+            if (table == null) continue;
+            tables.RemoveAll(l => l.Code == table.Code);
+            tables.Add(table);
+        }
+        return tables;
+    }
+
+    /// <summary>Makes <paramref name="tables"/> the languages offered, English first, the current one the saved language when it has a table.</summary>
+    private static void Apply(List<Language>? tables, string savedLanguage)
+    {
         s_Languages.Clear();
         s_Missing.Clear();
         s_Current = null;
-        if (!Directory.Exists(folder)) { Log.Error("Localisation folder not found: " + folder); return; }
-        var files = Directory.GetFiles(folder, "*.json");
-        Array.Sort(files, StringComparer.Ordinal);
-        foreach (var f in files) LoadTable(f);
+        if (tables == null) return;
+        s_Languages.AddRange(tables);
         // Without a readable English table the interface stays English all the same: every term then falls back
         // to the caller's built-in English text, instead of another language taking its place beside them.
         if (Find(DefaultLanguageCode) == null)
@@ -62,11 +134,10 @@ public static class Localization
         }
         // English first: it is the fallback and the first entry of the language list.
         s_Languages.Sort(static (a, b) => a.Code == DefaultLanguageCode ? -1 : b.Code == DefaultLanguageCode ? 1 : string.CompareOrdinal(a.Name, b.Name));
-        var saved = Prefs.GetString(PrefsKey, DefaultLanguageCode);
-        s_Current = Find(saved) ?? Find(DefaultLanguageCode) ?? (s_Languages.Count > 0 ? s_Languages[0] : null);
+        s_Current = Find(savedLanguage) ?? Find(DefaultLanguageCode) ?? (s_Languages.Count > 0 ? s_Languages[0] : null);
     }
 
-    private static void LoadTable(string path)
+    private static Language? ReadTable(string path)
     {
         try
         {
@@ -74,22 +145,23 @@ public static class Localization
             var root = doc.RootElement;
             var code = root.GetProperty("code").GetString();
             var name = root.GetProperty("name").GetString();
-            if (string.IsNullOrEmpty(code) || string.IsNullOrEmpty(name)) { Log.Error("Localisation table without code or name: " + path); return; }
+            if (string.IsNullOrEmpty(code) || string.IsNullOrEmpty(name)) { Log.Error("Localisation table without code or name: " + path); return null; }
             var terms = new Dictionary<string, string>(StringComparer.Ordinal);
             foreach (var p in root.GetProperty("terms").EnumerateObject())
                 if (p.Value.ValueKind == JsonValueKind.String) terms[p.Name] = p.Value.GetString()!;
-            s_Languages.RemoveAll(l => l.Code == code);
-            s_Languages.Add(new Language { Code = code, Name = name, Terms = terms });
+            return new Language { Code = code, Name = name, Terms = terms };
         }
         catch (Exception e) when (e is JsonException or IOException or KeyNotFoundException or InvalidOperationException or UnauthorizedAccessException)
         {
             Log.Error("Localisation table could not be read (" + path + "): " + e.Message);
+            return null;
         }
     }
 
     /// <summary>Adds or replaces a language from code (tests and tools).</summary>
     public static void AddLanguage(string code, string name, IReadOnlyDictionary<string, string> terms)
     {
+        TakeRead();
         s_Languages.RemoveAll(l => l.Code == code);
         s_Languages.Add(new Language { Code = code, Name = name, Terms = new Dictionary<string, string>(terms, StringComparer.Ordinal) });
         s_Current ??= s_Languages[0];
@@ -104,6 +176,7 @@ public static class Localization
     /// <summary>Names of the languages offered, English first.</summary>
     public static List<string> GetAllLanguages()
     {
+        TakeRead();
         var list = new List<string>(s_Languages.Count);
         foreach (var l in s_Languages) list.Add(l.Name);
         return list;
@@ -111,6 +184,7 @@ public static class Localization
 
     public static List<string> GetAllLanguagesCode()
     {
+        TakeRead();
         var list = new List<string>(s_Languages.Count);
         foreach (var l in s_Languages) list.Add(l.Code);
         return list;
@@ -118,15 +192,17 @@ public static class Localization
 
     public static string GetLanguageCode(string languageName)
     {
+        TakeRead();
         foreach (var l in s_Languages) if (l.Name == languageName) return l.Code;
         return "";
     }
 
     public static string CurrentLanguage
     {
-        get => s_Current?.Name ?? "";
+        get { TakeRead(); return s_Current?.Name ?? ""; }
         set
         {
+            TakeRead();
             foreach (var l in s_Languages) if (l.Name == value) { SetCurrent(l); return; }
             Log.Warning("Unknown language: " + value);
         }
@@ -135,9 +211,10 @@ public static class Localization
     /// <summary>The current language's code; setting an unknown code is logged and ignored.</summary>
     public static string CurrentLanguageCode
     {
-        get => s_Current?.Code ?? "";
+        get { TakeRead(); return s_Current?.Code ?? ""; }
         set
         {
+            TakeRead();
             var l = Find(value);
             if (l == null) { Log.Warning("Unknown language code: " + value); return; }
             SetCurrent(l);
@@ -157,6 +234,7 @@ public static class Localization
     {
         translation = "";
         if (string.IsNullOrEmpty(term)) return false;
+        TakeRead();
         string? found = null;
         if (s_Current != null && s_Current.Terms.TryGetValue(term, out var t)) found = t;
         else
@@ -203,6 +281,7 @@ public static class Localization
     /// <summary>Forgets every table, provider and listener (tests).</summary>
     public static void Reset()
     {
+        DropRead();
         s_Languages.Clear(); s_Missing.Clear(); s_Params.Clear(); s_Current = null; LanguageChanged = null;
     }
 }

@@ -7,7 +7,8 @@ namespace Engine;
 /// <see cref="AtomicFile"/> does, with their waits for the disk overlapping: each file's new version is
 /// written and flushed to disk on a thread of its own, then takes the file's place. <see cref="Commit"/>
 /// returns only once every file is flushed and in place, or the batch has stopped, so it is as synchronous
-/// as writing the files one after the other.
+/// as writing the files one after the other. Only the writes and flushes run on those threads; the renames that
+/// put the flushed files in place follow on the calling thread.
 /// The new version is written into a spare copy of the file kept in the folder's <see cref="SpareFolder"/>,
 /// which then swaps places with the file in one atomic rename: the disk reuses the spare's blocks instead
 /// of making and freeing a file at every save. The swaps are flushed to disk (the folder) before the
@@ -100,7 +101,9 @@ public sealed class AtomicFileBatch
             }
             if (_entries[i].Failure != null) { _stop = i; break; }
         }
-        if (_stop > 0) FlushThreads.Run(this, _stop, static (b, i) => b.Replace(i));
+        // The renames wait for no disk: done here, they cost less than waking a thread (on a busy machine a woken
+        // thread may wait milliseconds for a processor). A failed one does not hold back the others.
+        for (int i = 0; i < _stop; i++) Replace(i);
         FlushSwaps();
         for (int i = 0; i < _count; i++)
         {
@@ -143,7 +146,7 @@ public sealed class AtomicFileBatch
         catch (Exception ex)
         {
             // Flushed but not in place (rare: the folder itself went away). The file keeps its previous
-            // version; the replacements running beside this one are not held back.
+            // version; the other files are still replaced.
             e.Failure = ex;
         }
     }

@@ -17,7 +17,9 @@ public static class cUISetup
     {
         UIFonts.RegularPath = Path.Combine(ContentFolder, "fonts", "DejaVuSans.ttf");
         UIFonts.BoldPath = Path.Combine(ContentFolder, "fonts", "DejaVuSans-Bold.ttf");
-        Localization.LoadFolder(Path.Combine(ContentFolder, "localisation"));
+        // Read and parsed on a worker while start-up goes on (the window opens meanwhile); the first text that
+        // needs a translation takes the tables in.
+        Localization.BeginLoadFolder(Path.Combine(ContentFolder, "localisation"));
     }
 
     public static Canvas CreateUIHolder()
