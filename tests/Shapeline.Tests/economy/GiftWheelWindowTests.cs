@@ -22,21 +22,26 @@ public class GiftWheelWindowTests
             var image = Raylib_cs.Raylib.LoadImage(shot);
             try
             {
+                // The banner (a twelfth of the window) shortens the safe area, and the wheel's frame shrinks to fit
+                // it: in window pixels a canvas unit is half a pixel times that, about the frame's middle.
+                float unit = 0.5f * (960f - 80f) / 960f, centreY = (960f - 80f) * 0.5f - cFreeGiftWheelPart.Centre.Y * unit;
+                (int R, int G, int B) At(float angle, float radius) =>
+                    Rgb(WindowScreenshotTests.Pixel(image, (270f + radius * unit * MathF.Sin(angle)) / 540f, (centreY - radius * unit * MathF.Cos(angle)) / 960f));
                 // The inner ring at rest: the section under the pointer and its neighbour one section clockwise
                 // take the ring's two colours, one each, as the section texture marks them.
                 // Sampled between the hub and the labels, clear of the label text.
-                var top = Rgb(WindowScreenshotTests.Pixel(image, 270f / 540f, 335f / 960f));
-                var next = Rgb(WindowScreenshotTests.Pixel(image, (270f + 75f * MathF.Sin(MathF.PI / 4f)) / 540f, (410f - 75f * MathF.Cos(MathF.PI / 4f)) / 960f));
+                var top = At(0f, 150f);
+                var next = At(MathF.PI / 4f, 150f);
                 var a = Rgb(inner.m_WheelColorA);
                 var b = Rgb(inner.m_WheelColorB);
                 Assert.True((Near(top, a) && Near(next, b)) || (Near(top, b) && Near(next, a)),
                     "Neighbouring inner sections take the two colours: " + top + " and " + next);
-                // The outer ring is dimmed until the bonus spin: darker than either of its colours.
-                var outer = Rgb(WindowScreenshotTests.Pixel(image, 270f / 540f, 212f / 960f));
+                // The outer ring is dimmed until the bonus spin: darker than either of its colours (outside its labels).
+                var outer = At(0f, 405f);
                 Assert.True(outer.R < 140 && outer.G < 110, "The outer ring is dimmed: " + outer);
-                var pointer = Rgb(WindowScreenshotTests.Pixel(image, 270f / 540f, 176f / 960f));
+                var pointer = At(0f, cFreeGiftWheelPart.OuterSize * 0.5f + 16f);
                 Assert.True(pointer.R > 230 && pointer.G > 170 && pointer.B < 110, "The pointer is gold: " + pointer);
-                var hub = Rgb(WindowScreenshotTests.Pixel(image, 236f / 540f, 392f / 960f));
+                var hub = At(-1f, 80f);
                 Assert.True(hub.R > 240 && hub.G > 240 && hub.B > 235, "The hub is white: " + hub);
             }
             finally { Raylib_cs.Raylib.UnloadImage(image); }

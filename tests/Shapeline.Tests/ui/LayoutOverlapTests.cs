@@ -112,6 +112,50 @@ public class LayoutOverlapTests
         }
     }
 
+    // The gift wheel's hints, badge and buttons come and go with its states; what shows together stands apart,
+    // clear of the page's title and inside the safe area, and the buttons stay off the wheel.
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheGiftWheelsBadgesAndButtonsStandApartInEveryState(int w, int h, bool insets)
+    {
+        var f = Show(w, h, insets, P.FREE_GIFT_SCREEN);
+        var page = f.Page(P.FREE_GIFT_SCREEN);
+        var screen = page.GetComponentInChildren<cFreeGiftWheelScreen>(true)!;
+        Assert.True(screen.gameObject.activeInHierarchy, "the page holds the wheel");
+        var wheel = Box(Find(page, "Rim"));
+        foreach (var (state, names) in new (cFreeGiftWheelScreen.eState, string[])[]
+        {
+            (cFreeGiftWheelScreen.eState.Fresh, ["SwipeHand", "BottomTip", "WheelLeaveButton"]),
+            (cFreeGiftWheelScreen.eState.PostInnerCircleSpin, ["Awarded", "BonusSpinButton", "CollectButton"]),
+            // The badge of the inner result may still show when the bonus spin's hints come.
+            (cFreeGiftWheelScreen.eState.WaitingForSecondSpin, ["Awarded", "SwipeHand", "BottomTip"]),
+            (cFreeGiftWheelScreen.eState.PostOuterCircleSpin, ["Awarded", "CollectButton"]),
+        })
+        {
+            screen.SetState(state);
+            if (state != cFreeGiftWheelScreen.eState.Fresh) screen.m_AwardedEffect!.SetActive(true);
+            f.Host.Step(2);
+            string where = $"the wheel's {state} at {w}x{h}{(insets ? " with insets" : "")}";
+            var parts = new List<(string name, (Vector2 min, Vector2 max) box)> { ("Title", Box(Find(page, "WheelTitle"))) };
+            foreach (var name in names)
+            {
+                var rt = Find(page, name);
+                Assert.True(rt.gameObject.activeInHierarchy, where + ": " + name + " shows");
+                parts.Add((name, Box(rt)));
+            }
+            AssertApartInside(parts, Box(Find(page, "Safe")), where);
+            // Hints and the badge sit on the wheel's edge; the buttons and the tip stay off it.
+            foreach (var (name, box) in parts.Where(p => p.name.EndsWith("Button", StringComparison.Ordinal) || p.name is "BottomTip" or "Title"))
+                Assert.False(Overlap(box, wheel), $"{where}: {name} {box} covers the wheel {wheel}");
+            // A button left alone stands in the middle under the wheel.
+            if (state == cFreeGiftWheelScreen.eState.PostOuterCircleSpin)
+            {
+                var collect = Box(Find(page, "CollectButton"));
+                Assert.Equal((wheel.min.X + wheel.max.X) * 0.5f, (collect.min.X + collect.max.X) * 0.5f, 1);
+            }
+        }
+    }
+
     /// <summary>No two of the parts overlap, and each but the title stays inside the safe area.</summary>
     private static void AssertApartInside(List<(string name, (Vector2 min, Vector2 max) box)> parts, (Vector2 min, Vector2 max) safe, string where)
     {

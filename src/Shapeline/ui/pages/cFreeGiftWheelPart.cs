@@ -19,8 +19,12 @@ public static class cFreeGiftWheelPart
     /// </summary>
     public static cFreeGiftWheelScreen AddTo(cPageBuilder b)
     {
-        var holder = UIObjects.Create("GiftWheel", b.Safe).Stretch();
-        holder.gameObject.SetActive(false);
+        var shown = UIObjects.Create("GiftWheel", b.Safe).Stretch();
+        shown.gameObject.SetActive(false);
+        // The wheel, its hints and buttons are laid out on a phone-sized frame that shrinks as a whole where the
+        // safe area is shorter (a notch, a banner advert), so the title, the wheel and the buttons never meet.
+        var holder = UIObjects.Create("WheelFrame", shown).Place(new Vector2(0.5f, 0.5f), cUIStyle.ReferenceResolution, Vector2.Zero);
+        holder.gameObject.AddComponent<cFitInside>();
         var title = UIObjects.Create("WheelTitle", holder).Place(new Vector2(0.5f, 1f), new Vector2(980f, 170f), new Vector2(0f, -cUIStyle.TitleTop), new Vector2(0.5f, 1f));
         var t = cPageBuilder.Label(title, "WheelTitle", cPageBuilder.TitleTerm(b.Page.m_Page), cPageLibrary.EnglishTitle(b.Page.m_Page), cUIStyle.TitleSize, cUIStyle.White, FontStyle.Bold);
         t.bestFit = true;
@@ -29,7 +33,7 @@ public static class cFreeGiftWheelPart
         cRunPages.Wire(leave, B.FREE_GIFT_LEAVE, back: true);
         var screen = Build(holder, leave.gameObject);
         var content = b.Root.gameObject.AddComponent<cFreeGiftContent>();
-        content.m_WheelHolder = holder.gameObject;
+        content.m_WheelHolder = shown.gameObject;
         foreach (var name in new[] { "PanelShadow", "Panel" })
         {
             var part = b.Safe.transform.Find(name);
@@ -79,16 +83,21 @@ public static class cFreeGiftWheelPart
         pointerImg.outlineWidth = 8f;
         pointerImg.outlineColor = cBalanceBadges.GoldRim;
 
+        // A badge over the wheel's upper left, across from the swipe hint: above the pointer it would cover the page's title.
         screen.m_AwardedEffect = cRunPages.PillLabel(frame, "Awarded", "UI/FreeGift/YouWon", "You won!", cBalanceBadges.Gold, new Vector2(0.5f, 0.5f),
-            new Vector2(420f, 110f), Centre + new Vector2(0f, OuterSize * 0.5f + 110f), cUIStyle.ButtonSize, out _, cUIStyle.Ink);
+            new Vector2(340f, 100f), Centre + new Vector2(-(OuterSize * 0.5f - 130f), OuterSize * 0.5f - 50f), cUIStyle.SmallSize * 1.3f, out _, cUIStyle.Ink);
         screen.m_BottomTipText = cRunPages.PillLabel(frame, "BottomTip", "UI/FreeGift/SwipeTip", "Swipe the wheel to spin it!", cRunPages.Pill, new Vector2(0.5f, 0.5f),
             new Vector2(900f, 110f), Centre - new Vector2(0f, OuterSize * 0.5f + 90f), cUIStyle.SmallSize * 1.2f, out var tip);
         // One line across the wide pill, a little smaller if need be.
         tip.wrap = false;
         screen.m_SwipeHand = cRunPages.PillLabel(frame, "SwipeHand", "UI/FreeGift/Swipe", "Swipe!", cUIStyle.Primary, new Vector2(0.5f, 0.5f),
-            new Vector2(230f, 100f), Centre + new Vector2(OuterSize * 0.5f - 90f, OuterSize * 0.5f - 10f), cUIStyle.SmallSize * 1.2f, out _);
+            new Vector2(230f, 100f), Centre + new Vector2(OuterSize * 0.5f - 90f, OuterSize * 0.5f - 50f), cUIStyle.SmallSize * 1.2f, out _);
 
         var buttons = UIObjects.Create("WheelButtons", frame).Place(new Vector2(0.5f, 0.5f), new Vector2(1000f, 180f), Centre - new Vector2(0f, OuterSize * 0.5f + 140f));
+        // Collect stays centred when it shows alone (after the bonus spin).
+        var row = buttons.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 40f;
+        row.childAlignment = TextAnchor.MiddleCenter;
         var bonus = cPageBuilder.MakeButton(buttons, "BonusSpinButton", "UI/FreeGift/BonusSpin", "Bonus Spin", new Vector2(-240f, 0f), Look.Good, 440f, 140f, new Vector2(0.5f, 0.5f));
         cRunPages.Wire(bonus, B.FREE_GIFT_WHEEL_BONUS_SPIN);
         screen.m_BonusSpinButton = bonus.gameObject;
