@@ -4,9 +4,10 @@ using B = cButton.eButton;
 using P = cPage.ePage;
 
 /// <summary>
-/// Developer option "--promo store|wheel[,coins=N][,swipe]": once the title is up, gives the saved currency N
-/// (coins=N), then opens the pen store (store) or the free gift's wheel (wheel; with "swipe" it swipes the
-/// inner ring as a player would). For looking at the promotion pages in the window.
+/// Developer option "--promo store|wheel|box[,coins=N][,swipe]": once the title is up, gives the saved currency N
+/// (coins=N), then opens the pen store (store), the free gift's wheel (wheel; with "swipe" it swipes the
+/// inner ring as a player would) or the free gift with the gift box in the wheel's place (box). For looking
+/// at the promotion pages in the window.
 /// </summary>
 public class cPromoPreview : cPreviewScript<cPromoPreview.eStep>
 {
@@ -41,12 +42,13 @@ public class cPromoPreview : cPreviewScript<cPromoPreview.eStep>
         if (m_eStep == eStep.Swipe) { SwipeWhenShown(ui); return; }
         if (!IsTitleUp(game, ui)) return;
         if (m_iCoins > 0) Main.SaveDataComponentPlayer?.GetSaveData()?.AddCurrency(m_iCoins);
-        if (m_sPage == "wheel")
+        bool gift = m_sPage is "wheel" or "box";
+        if (gift)
         {
             var content = ui.TryGetPage(P.FREE_GIFT_SCREEN)?.GetComponentInChildren<cFreeGiftContent>(true);
-            if (content != null) content.m_bShowWheel = true;
+            if (content != null) content.m_bShowWheel = m_sPage == "wheel";
         }
-        Press(m_sPage == "wheel" ? B.FREE_GIFT_ENTER : B.STORE_ENTER);
+        Press(gift ? B.FREE_GIFT_ENTER : B.STORE_ENTER);
         if (m_sPage == "wheel" && m_bSwipe) Next(eStep.Swipe);
         else Finish();
     }

@@ -21,6 +21,8 @@ public partial class cButton
                 break;
             case eButton.FREE_GIFT_LEAVE:
                 Hide(P.FREE_GIFT_SCREEN);
+                // A level-up opens the gift over the run's results: going back to the title leaves them too.
+                Hide(P.GAME_OVER_SCREEN);
                 Main.AnalyticsManager?.LogFreeGift();
                 Enter(S.TITLE_SCREEN);
                 break;

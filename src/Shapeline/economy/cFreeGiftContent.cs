@@ -6,8 +6,8 @@ using Engine;
 /// </summary>
 public class cFreeGiftContent : Component
 {
-    /// <summary>Page data: the gift box shows unless the wheel is asked for (the developer option "--promo wheel" asks).</summary>
-    public bool m_bShowWheel;
+    /// <summary>Page data: the page holds the gift wheel; false shows the gift box instead (the developer option "--promo box").</summary>
+    public bool m_bShowWheel = true;
     public GameObject? m_WheelHolder;
     /// <summary>The gift box's own parts (its panel and the panel's shadow).</summary>
     public List<GameObject> m_GiftBoxParts = new();

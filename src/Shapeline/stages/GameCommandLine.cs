@@ -39,7 +39,7 @@ public static class GameCommandLine
         new("--photo", "FILE", "from the title open photo mode, take a photo and write it to FILE as PNG", CommandLine.WritableFile),
         new("--customise", null, "from the title open the customisation page of the diorama's first finished figure"),
         new("--level-select-cohort", null, "put the player in the level-select cohort"),
-        new("--promo", "store|wheel[,coins=N][,swipe]", "from the title open the pen store or the gift wheel, first adding N saved currency; 'swipe' spins the wheel", CommandLine.NotEmpty),
+        new("--promo", "store|wheel|box[,coins=N][,swipe]", "from the title open the pen store, the gift wheel or the free gift's gift box, first adding N saved currency; 'swipe' spins the wheel", CommandLine.NotEmpty),
         new("--leaderboard", "open|signin[,best=N][,all]", "from the title open the leaderboard page: first sign in, offer N as a new best; 'all' opens the service's board", CommandLine.NotEmpty),
         new("--notification-tap", "ID", "start as if the scheduled notification ID had fired and been tapped", CommandLine.NotEmpty),
         new("--notifications-blocked", null, "the system says the game may not post notifications"),

@@ -127,7 +127,8 @@ public sealed class FreeGiftRoadTests : IDisposable
     [Fact]
     public void TheGiftBoxPaysItsPrizeOnceAndItsDoublingOnce()
     {
-        // The ready gift opens from the title's button.
+        // The page holds the gift box in the wheel's place; the ready gift opens from the title's button.
+        Main.UIManager.TryGetPage(P.FREE_GIFT_SCREEN)!.GetComponentInChildren<cFreeGiftContent>(true)!.m_bShowWheel = false;
         Main.GameManager.StartState(cGameManager.eState.TITLE_SCREEN);
         PageTaps.Tap(m_Game.Host, P.TITLE_SCREEN, cButton.eButton.FREE_GIFT_ENTER);
         Assert.True(m_Game.Host.RunUntil(() => Main.UIManager.IsPageActive(P.FREE_GIFT_SCREEN) && !Main.UIManager.IsTransitioning(), 600));

@@ -1,11 +1,13 @@
 namespace Shapeline.Tests;
 
-/// <summary>The title's gift button and the gift box, photographed in a real window.</summary>
+/// <summary>The title's gift button, the gift wheel the free-gift link opens and the gift box, photographed in a real window.</summary>
 public class FreeGiftWindowTests
 {
-    private static void Shot(string data, string shot, params string[] args)
+    private static void Shot(string data, string shot, params string[] args) => Shot(data, shot, 120, args);
+
+    private static void Shot(string data, string shot, int frame, params string[] args)
     {
-        var all = new List<string> { "--data", data, "--frames", "125", "--screenshot", shot, "--screenshot-frame", "120", "--hidden" };
+        var all = new List<string> { "--data", data, "--frames", (frame + 5).ToString(), "--screenshot", shot, "--screenshot-frame", frame.ToString(), "--hidden" };
         all.AddRange(args);
         var (exit, output) = WindowScreenshotTests.RunGame(all.ToArray());
         Assert.True(exit == 0, "The game failed (" + exit + "):\n" + output);
@@ -13,7 +15,7 @@ public class FreeGiftWindowTests
     }
 
     [Fact]
-    public void ANewPlayersGiftIsReadyOnTheTitleAndItsBoxWaitsOnTheGiftPage()
+    public void ANewPlayersGiftIsReadyOnTheTitleItsLinkOpensTheWheelAndTheBoxWaitsWhenChosen()
     {
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-gift-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(dir, "data");
@@ -25,14 +27,27 @@ public class FreeGiftWindowTests
             Engine.Prefs.SetInt("LocalNotificationPermissions", 1);
             Engine.Prefs.Save();
             Engine.Prefs.Reload();
-            string title = Path.Combine(dir, "title.png"), gift = Path.Combine(dir, "gift.png");
+            string title = Path.Combine(dir, "title.png"), wheel = Path.Combine(dir, "wheel.png"), gift = Path.Combine(dir, "gift.png");
             Shot(data, title, "--title", "1,0");
-            Shot(data, gift, "--deep-link", "FreeGift");
+            Shot(data, wheel, "--deep-link", "FreeGift");
+            // The gift box stands in the wheel's place only when it is asked for.
+            Shot(data, gift, 280, "--title", "1,0", "--promo", "box");
             var image = Raylib_cs.Raylib.LoadImage(title);
             try
             {
                 var glyph = WindowScreenshotTests.Pixel(image, 44f / 540f, 117f / 960f);
                 Assert.True(glyph.R > 200 && glyph.G < 160 && glyph.B < 170, "The title's gift button shows its box: " + glyph.R + "," + glyph.G + "," + glyph.B);
+            }
+            finally { Raylib_cs.Raylib.UnloadImage(image); }
+            image = Raylib_cs.Raylib.LoadImage(wheel);
+            try
+            {
+                // The free-gift page holds the wheel: its gold pointer over the rings and the white hub (no banner
+                // shows on a first launch, so the wheel stands lower than under one).
+                var pointer = WindowScreenshotTests.Pixel(image, 270f / 540f, 216f / 960f);
+                Assert.True(pointer.R > 230 && pointer.G > 170 && pointer.B < 110, "The wheel's pointer is gold: " + pointer.R + "," + pointer.G + "," + pointer.B);
+                var hub = WindowScreenshotTests.Pixel(image, 236f / 540f, 432f / 960f);
+                Assert.True(hub.R > 240 && hub.G > 240 && hub.B > 235, "The wheel's hub is white: " + hub.R + "," + hub.G + "," + hub.B);
             }
             finally { Raylib_cs.Raylib.UnloadImage(image); }
             image = Raylib_cs.Raylib.LoadImage(gift);

@@ -1,6 +1,10 @@
+using System.Numerics;
 using Engine;
+using B = cButton.eButton;
 using P = cPage.ePage;
 using S = cFreeGiftWheelScreen.eState;
+using Flow = cGameManager.eState;
+using RunState = cPrototypeGameManager.eState;
 
 namespace Shapeline.Tests;
 
@@ -21,7 +25,6 @@ public sealed class GiftWheelRoadTests : IDisposable
 
     private void Open()
     {
-        Main.UIManager.TryGetPage(P.FREE_GIFT_SCREEN)!.GetComponentInChildren<cFreeGiftContent>(true)!.m_bShowWheel = true;
         Main.GameManager.StartState(cGameManager.eState.FREE_GIFT_ENTER);
         Assert.True(m_Game.Host.RunUntil(() => Main.UIManager.IsPageActive(P.FREE_GIFT_SCREEN) && !Main.UIManager.IsTransitioning(), 600));
         m_Game.Host.StepSeconds(1.1f);   // the intro spin
@@ -36,6 +39,120 @@ public sealed class GiftWheelRoadTests : IDisposable
     }
 
     private static float Rest(cFreeGiftWheel ring) => cFreeGiftData.WrapAngle(ring.Angle);
+
+    // ---------------------------------------------------------------- the roads to the wheel and back, played with the mouse
+
+    public enum eWayIn { LevelUp, DeepLink, TitleButton }
+
+    private HeadlessHost Host => m_Game.Host;
+
+    private void ToTitle()
+    {
+        if (Main.GameManager.m_State != Flow.TITLE_SCREEN) Main.GameManager.StartState(Flow.TITLE_SCREEN);
+        Assert.True(Host.RunUntil(() => Main.GameManager.m_State == Flow.TITLE_SCREEN && !Main.GameManager.IsTransitioning()
+            && Main.UIManager.IsPageActive(P.TITLE_SCREEN) && !Main.UIManager.IsTransitioning(), 600));
+    }
+
+    /// <summary>Opens the free gift the way a player meets it, and waits until the page is still and its intro spin over.</summary>
+    private void OpenBy(eWayIn way)
+    {
+        switch (way)
+        {
+            case eWayIn.LevelUp:
+                // A run that ends with the XP bar filling: the results page counts it up and the free gift opens over it.
+                var run = Main.PrototypeGameManager;
+                Main.GameManager.StartLevel();
+                Assert.True(Host.RunUntil(() => run.GetState() == RunState.LinePreHold && !Main.GameManager.IsTransitioning(), 600));
+                run.m_iXpThisRun = 5;
+                run.m_iStartingXpThisRun = 3;
+                Main.SaveDataPlayer.m_Level = 2;
+                Main.SaveDataPlayer.m_Xp = 0;
+                run.SetState(RunState.Results);
+                break;
+            case eWayIn.DeepLink:
+                ToTitle();
+                cDeepLinkManager.RaiseDeepLinkReceived("FreeGift");
+                break;
+            case eWayIn.TitleButton:
+                ToTitle();
+                PageTaps.Tap(Host, P.TITLE_SCREEN, B.FREE_GIFT_ENTER);
+                break;
+        }
+        Assert.True(Host.RunUntil(() => Main.UIManager.IsPageActive(P.FREE_GIFT_SCREEN) && !Main.UIManager.IsTransitioning(), 1200), way + " did not open the free gift");
+        Assert.Equal(Flow.FREE_GIFT_ENTER, Main.GameManager.m_State);
+        Host.StepSeconds(1.1f);   // the intro spin
+    }
+
+    /// <summary>A drag with the left button from the ring's left edge across its middle: the finger's swipe.</summary>
+    private void DragAcross(cFreeGiftWheel ring)
+    {
+        var rt = ring.m_WheelRectTransform!;
+        Vector2 centre = rt.LocalToScreenPoint(rt.rect.Center), edge = rt.LocalToScreenPoint(rt.rect.Center + new Vector2(rt.rect.Width * 0.4f, 0f));
+        Vector2 half = edge - centre;
+        Host.Drag(centre - half, centre + half, 12);
+    }
+
+    /// <summary>The page's button of this action that shows (the gift box's panel, hidden, has its own Back).</summary>
+    private static Button Shown(B action) =>
+        Main.UIManager.TryGetPage(P.FREE_GIFT_SCREEN)!.GetComponentsInChildren<cButton>(false).Single(b => b.m_Button == action).GetComponent<Button>()!;
+
+    [Theory]
+    [InlineData(eWayIn.LevelUp, false)]
+    [InlineData(eWayIn.DeepLink, true)]
+    [InlineData(eWayIn.TitleButton, true)]
+    public void EveryWayInShowsTheWheelWhosePrizeIsSwipedCollectedAndMovesTheLadderOnBackOnTheTitle(eWayIn way, bool bonus)
+    {
+        var gifts = Main.FreeGiftManager;
+        Assert.True(gifts.IsFreeGiftReady());
+        OpenBy(way);
+        // The page holds the wheel, not the gift box.
+        var content = Main.UIManager.TryGetPage(P.FREE_GIFT_SCREEN)!.GetComponentInChildren<cFreeGiftContent>(true)!;
+        Assert.True(content.m_WheelHolder!.activeInHierarchy);
+        Assert.All(content.m_GiftBoxParts, part => Assert.False(part.activeInHierarchy));
+        Assert.Equal(S.Fresh, Wheel.m_eState);
+        Main.RateMeManager.GetRateMeRules().SetHasPassedAdditionalConditions(false);
+        int coins = Desktop.Inventory.GetItemBalance("currency_coins");
+
+        DragAcross(Wheel.m_InnerWheel!);
+        Assert.Equal(S.SpinningInnerCircle, Wheel.m_eState);
+        Assert.True(Host.RunUntil(() => Wheel.m_eState == S.PostInnerCircleSpin, 600));
+        // Every completed inner spin lets the rate-me prompt ask at the next chance.
+        Assert.True(Main.RateMeManager.GetRateMeRules().HasPassedAdditionalconditions());
+        if (bonus)
+        {
+            PageTaps.TapButton(Host, Shown(B.FREE_GIFT_WHEEL_BONUS_SPIN));
+            Assert.Equal(S.WaitingForSecondSpin, Wheel.m_eState);
+            Host.StepSeconds(0.5f);
+            DragAcross(Wheel.m_OuterWheel!);
+            Assert.True(Host.RunUntil(() => Wheel.m_eState == S.PostOuterCircleSpin, 600));
+        }
+        int prize = Wheel.m_iRewardAmount;
+        Assert.True(prize > 0);
+        PageTaps.TapButton(Host, Shown(B.FREE_GIFT_WHEEL_COLLECT_REWARD));
+
+        Assert.True(Host.RunUntil(() => !Main.UIManager.IsPageActive(P.FREE_GIFT_SCREEN), 600));
+        ToTitle();
+        Assert.Equal(coins + prize, Desktop.Inventory.GetItemBalance("currency_coins"));
+        Assert.Equal(1, Main.SaveDataPlayer.GetFreeGiftRecievedCount());
+        // The ladder moved on: the next gift waits its first rung.
+        Assert.False(gifts.IsFreeGiftReady());
+        Assert.InRange(gifts.GetTimeTillNextFreeGift(true), gifts.GetNextTimeInterval(0) - 2, gifts.GetNextTimeInterval(0));
+        Assert.False(Main.UIManager.IsPageActive(P.GAME_OVER_SCREEN));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LeavingTheWheelBeforeASpinGoesBackToTheTitleAndKeepsTheGiftReady(bool byBackKey)
+    {
+        OpenBy(eWayIn.TitleButton);
+        if (byBackKey) Host.TapKey(Key.Escape);
+        else PageTaps.TapButton(Host, Shown(B.FREE_GIFT_LEAVE));
+        Assert.True(Host.RunUntil(() => !Main.UIManager.IsPageActive(P.FREE_GIFT_SCREEN), 600), "the free gift could not be left");
+        ToTitle();
+        Assert.True(Main.FreeGiftManager.IsFreeGiftReady());
+        Assert.Equal((0, 0), (Main.SaveDataPlayer.GetFreeGiftRecievedCount(), Main.SaveDataPlayer.GetNumberOfFreeGiftWheelSpins()));
+    }
 
     [Fact]
     public void ASwipeSpinsTheInnerRingToThePreChosenSectionAndCollectingPaysTheStoreBalanceOnce()

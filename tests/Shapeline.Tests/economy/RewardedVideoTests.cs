@@ -216,6 +216,7 @@ public sealed class RewardedVideoTests : IDisposable
     [Fact]
     public void ADoublingVideoPaysTheGiftBoxsCoinsASecondTime()
     {
+        Main.UIManager.TryGetPage(P.FREE_GIFT_SCREEN)!.GetComponentInChildren<cFreeGiftContent>(true)!.m_bShowWheel = false;
         Main.GameManager.StartState(S.FREE_GIFT_ENTER);
         Assert.True(m_Game.Host.RunUntil(() => Main.UIManager.IsPageActive(P.FREE_GIFT_SCREEN) && !Main.UIManager.IsTransitioning(), 600));
         var box = Main.FreeGiftManager.m_FreeGiftScreen!;

@@ -108,17 +108,74 @@ public class LayoutOverlapTests
                 float rows = (box.max.Y - box.min.Y) / list.m_fNodeSize;
                 Assert.True(rows >= (list.gameObject.name == "Categories" ? 2f : 4f), $"{id} at {w}x{h}: {list.gameObject.name} shows {rows:0.0} rows");
             }
-            for (int i = 0; i < parts.Count; i++)
-            {
-                var (name, box) = parts[i];
-                // The title's frame is wider than a notched phone's safe area; its short text is centred in it.
-                if (name != "Title")
-                    Assert.True(box.min.X >= safe.min.X - 0.5f && box.max.X <= safe.max.X + 0.5f && box.min.Y >= safe.min.Y - 0.5f && box.max.Y <= safe.max.Y + 0.5f,
-                        $"{id} at {w}x{h}: {name} {box} leaves the safe area {safe}");
-                for (int j = i + 1; j < parts.Count; j++)
-                    Assert.False(Overlap(box, parts[j].box), $"{id} at {w}x{h}: {name} overlaps {parts[j].name}");
-            }
+            AssertApartInside(parts, safe, $"{id} at {w}x{h}");
         }
+    }
+
+    /// <summary>No two of the parts overlap, and each but the title stays inside the safe area.</summary>
+    private static void AssertApartInside(List<(string name, (Vector2 min, Vector2 max) box)> parts, (Vector2 min, Vector2 max) safe, string where)
+    {
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var (name, box) = parts[i];
+            // The title's frame is wider than a notched phone's safe area; its short text is centred in it.
+            if (name != "Title")
+                Assert.True(box.min.X >= safe.min.X - 0.5f && box.max.X <= safe.max.X + 0.5f && box.min.Y >= safe.min.Y - 0.5f && box.max.Y <= safe.max.Y + 0.5f,
+                    $"{where}: {name} {box} leaves the safe area {safe}");
+            for (int j = i + 1; j < parts.Count; j++)
+                Assert.False(Overlap(box, parts[j].box), $"{where}: {name} {box} overlaps {parts[j].name} {parts[j].box}");
+        }
+    }
+
+    // The adverts test and ad locations pages stand their buttons and rows on Back and give their panels and list
+    // the height left; a banner advert and a notch's insets leave the least.
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheAdvertDeveloperPagesStandApartUnderABanner(int w, int h, bool insets)
+    {
+        foreach (var (id, names) in new[]
+        {
+            (P.ADVERTS_TEST_SCREEN, new[] { "Panel0", "Panel1", "Panel2", "Panel3" }),
+            (P.AD_LOCATION_SCREEN, new[] { "PanelTitle", "Interstitials", "LastLocation", "LastReason" }),
+        })
+        {
+            var f = new UIFixture(w, h, pages: id);
+            if (insets) cUIManager.ApplyDeveloperInsets("80,40,60,0");
+            f.UI.OnBannerAdvertOpened(true, false, h / 12);
+            f.UI.ShowPage(id);
+            f.Settle();
+            var page = f.Page(id);
+            var parts = new List<(string name, (Vector2 min, Vector2 max) box)> { ("Title", Box(Find(page, "Title"))) };
+            foreach (var name in names) parts.Add((name, Box(Find(page, name))));
+            foreach (var button in page.GetComponentsInChildren<Button>(false)) parts.Add((button.gameObject.name, Box(button.Rect())));
+            // The panels and the list keep a useful height.
+            foreach (var name in names.Where(n => n.StartsWith("Panel", StringComparison.Ordinal) && n != "PanelTitle" || n == "Interstitials"))
+            {
+                var box = Box(Find(page, name));
+                Assert.True(box.max.Y - box.min.Y >= 150f, $"{id} at {w}x{h}: {name} is {box.max.Y - box.min.Y:0} tall");
+            }
+            AssertApartInside(parts, Box(Find(page, "Safe")), $"{id} at {w}x{h}");
+        }
+    }
+
+    // The settings stack their rows from the top and their buttons from the bottom; a banner advert on the menus
+    // and a notch's insets leave the least height between them, in landscape least of all.
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheSettingsRowsAndButtonsStandApartUnderABanner(int w, int h, bool insets)
+    {
+        var f = new UIFixture(w, h, pages: P.SETTINGS_SCREEN);
+        if (insets) cUIManager.ApplyDeveloperInsets("80,40,60,0");
+        f.UI.OnBannerAdvertOpened(true, false, h / 12);
+        f.UI.ShowPage(P.SETTINGS_SCREEN);
+        f.Settle();
+        var page = f.Page(P.SETTINGS_SCREEN);
+        var parts = new List<(string name, (Vector2 min, Vector2 max) box)> { ("Title", Box(Find(page, "Title"))) };
+        foreach (var rt in page.GetComponentsInChildren<RectTransform>(false))
+            if (rt.gameObject.name.EndsWith("Row", StringComparison.Ordinal) || rt.gameObject.name.EndsWith("Button", StringComparison.Ordinal) && rt.gameObject.GetComponent<Button>() != null)
+                parts.Add((rt.gameObject.name, Box(rt)));
+        Assert.True(parts.Count >= 8, "the rows and buttons are found: " + string.Join(", ", parts.Select(p => p.name)));
+        AssertApartInside(parts, Box(Find(page, "Safe")), $"settings at {w}x{h}");
     }
 
     [Theory]

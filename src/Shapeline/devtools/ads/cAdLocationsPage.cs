@@ -21,8 +21,13 @@ public static class cAdLocationsPage
         cPageBuilder.Label(titleText, "Text", "UI/Developer/InterstitialsList", "---Interstitials---", cUIStyle.BodySize, cUIStyle.Peach, FontStyle.Bold);
         screen.m_PanelTitle = titleRt.gameObject.AddComponent<cDebugFPSScreenTitle>();
 
-        var interstitials = UIObjects.Create("Interstitials", b.Body).Place(new Vector2(0.5f, 1f), new Vector2(900f, 700f), new Vector2(0f, -430f), new Vector2(0.5f, 1f));
-        var videos = UIObjects.Create("Videos", b.Body).Place(new Vector2(0.5f, 1f), new Vector2(900f, 700f), new Vector2(0f, -430f), new Vector2(0.5f, 1f));
+        // The button and the two rows stand on Back at the bottom; the list takes the height left under its
+        // title, so that a short screen (a landscape one with a notch's insets and a banner advert) keeps them
+        // all apart.
+        var interstitials = UIObjects.Create("Interstitials", b.Body);
+        var videos = UIObjects.Create("Videos", b.Body);
+        foreach (var list in new[] { interstitials, videos })
+            cDeveloperLists.Span(list, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(-450f, ListBottom), new Vector2(450f, -430f));
         foreach (var holder in new[] { interstitials, videos })
         {
             holder.gameObject.AddComponent<VerticalLayoutGroup>().spacing = 12f;
@@ -32,19 +37,23 @@ public static class cAdLocationsPage
         screen.m_InterstitialContentHolder = interstitials.gameObject;
         screen.m_VideosContentHolder = videos.gameObject;
 
-        screen.m_LastLocation = Row(b, "LastLocation", "UI/Developer/LastLocation", "Last location", -1170f);
-        screen.m_LastReason = Row(b, "LastReason", "UI/Developer/LastReason", "Last reason", -1260f);
+        screen.m_LastLocation = Row(b, "LastLocation", "UI/Developer/LastLocation", "Last location", ButtonY + 206f);
+        screen.m_LastReason = Row(b, "LastReason", "UI/Developer/LastReason", "Last reason", ButtonY + 116f);
 
-        var toggle = b.Button("ToggleButton", "UI/Developer/Videos", "Videos", new Vector2(0f, -1420f), Look.Soft, 460f, 100f, b.Body, new Vector2(0.5f, 1f));
+        var toggle = b.Button("ToggleButton", "UI/Developer/Videos", "Videos", new Vector2(0f, ButtonY), Look.Soft, 460f, 100f, b.Body, new Vector2(0.5f, 0f));
         cRunPages.Wire(toggle, B.DEBUG_AD_LOCATIONS_TOGGLE);
         screen.m_ButtonText = toggle.GetComponentInChildren<Text>(true);
         cPageLibrary.Back(b, B.DEBUG_AD_LOCATIONS_LEAVE);
         return b;
     }
 
+    /// <summary>The toggle button's centre above the page's bottom (clear of Back), and the list's bottom above the rows.</summary>
+    private const float ButtonY = 300f, ListBottom = ButtonY + 266f;
+
+    /// <summary>A row of a label and its value, centred <paramref name="y"/> above the page's bottom.</summary>
     private static cDebugFPSScreenItem Row(cPageBuilder b, string name, string term, string english, float y)
     {
-        var row = UIObjects.Create(name, b.Body).Place(new Vector2(0.5f, 1f), new Vector2(900f, 80f), new Vector2(0f, y), new Vector2(0.5f, 1f));
+        var row = UIObjects.Create(name, b.Body).Place(new Vector2(0.5f, 0f), new Vector2(900f, 80f), new Vector2(0f, y), new Vector2(0.5f, 0.5f));
         var item = row.gameObject.AddComponent<cDebugFPSScreenItem>();
         var label = UIObjects.Create("Label", row).Place(new Vector2(0f, 0.5f), new Vector2(440f, 80f), new Vector2(220f, 0f));
         item.m_Label = cPageBuilder.Label(label, "Label", term, english, cUIStyle.SmallSize, cUIStyle.White, FontStyle.Normal, TextAnchor.MiddleLeft);

@@ -24,6 +24,25 @@ public static class cAdsTestPage
         ("UI/Developer/Networks", "Networks", B.TEST_ADS_SHOW_NETWORKS),
     };
 
+    /// <summary>The button <paramref name="i"/>'s centre above the page's bottom, so many to a row; the last row's stand in its middle.</summary>
+    private static Vector2 ButtonPosition(int i, int columns)
+    {
+        int rows = (s_Buttons.Length + columns - 1) / columns;
+        int row = i / columns, column = i % columns;
+        int inRow = Math.Min(columns, s_Buttons.Length - row * columns);
+        return new Vector2((column - (inRow - 1) * 0.5f) * (ButtonWidth + 20f), FirstRowY + (rows - 1 - row) * RowStep);
+    }
+
+    /// <summary>The panels' bottom above the page's bottom: clear of the buttons' top row.</summary>
+    private static float PanelsBottom(int columns) =>
+        FirstRowY + ((s_Buttons.Length + columns - 1) / columns - 1) * RowStep + (ButtonHeight + cUIStyle.ShadowDrop) * 0.5f + Gap;
+
+    /// <summary>The buttons: so many to a row, their size, the lowest row's centre above the page's bottom (clear of Back) and the step up.</summary>
+    private const int Columns = 3, LandscapeColumns = 5;
+    private const float ButtonWidth = 300f, ButtonHeight = 84f, FirstRowY = 296f, RowStep = 100f;
+    /// <summary>The room kept between the panels and the buttons.</summary>
+    private const float Gap = 18f;
+
     public static cPageBuilder Build(P id, Transform t)
     {
         var b = new cPageBuilder(id, t, cPageBuilder.Kind.Menu, cUIStyle.Night);
@@ -34,16 +53,27 @@ public static class cAdsTestPage
             ("UI/Developer/Interstitials", "Interstitials"), ("UI/Developer/Videos", "Videos"),
             ("UI/Developer/Banners", "Banners"), ("UI/Developer/News", "News message"),
         };
+        // The buttons stand in rows on Back at the bottom, three to a row (five on a landscape screen, which has
+        // the width and far less height); the four panels share the height left under the title, so that a
+        // short screen (a notch's insets and a banner advert) keeps them all apart.
+        var area = UIObjects.Create("Panels", b.Body);
+        cDeveloperLists.Span(area, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(-480f, PanelsBottom(Columns)), new Vector2(480f, -330f));
+        cLandscapePlacement.AddSpan(area, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(-480f, PanelsBottom(LandscapeColumns)), new Vector2(480f, -330f));
         var labels = new Text[panels.Length];
         for (int i = 0; i < panels.Length; i++)
         {
-            float x = i % 2 == 0 ? -250f : 250f, y = -330f - (i / 2) * 310f;
-            var panel = UIObjects.Create("Panel" + i, b.Body).Place(new Vector2(0.5f, 1f), new Vector2(480f, 290f), new Vector2(x, y), new Vector2(0.5f, 1f));
+            float column = i % 2, row = 1 - i / 2;
+            var panel = UIObjects.Create("Panel" + i, area);
+            cDeveloperLists.Span(panel, new Vector2(column * 0.5f, row * 0.5f), new Vector2((column + 1f) * 0.5f, (row + 1f) * 0.5f),
+                new Vector2(Gap * 0.5f, Gap * 0.5f), new Vector2(-Gap * 0.5f, -Gap * 0.5f));
             cPageBuilder.Rounded(panel, new Color(1f, 1f, 1f, 0.1f), 24f);
             var heading = UIObjects.Create("Heading", panel).Place(new Vector2(0.5f, 1f), new Vector2(440f, 56f), new Vector2(0f, -10f), new Vector2(0.5f, 1f));
             cPageBuilder.Label(heading, "Heading", panels[i].term, panels[i].english, cUIStyle.SmallSize, cUIStyle.Peach, FontStyle.Bold);
             var stats = UIObjects.Create("Stats", panel).Stretch(20f, 20f, 14f, 70f);
             labels[i] = cPageBuilder.Label(stats, "Stats", "", "…", 28f, cUIStyle.White, FontStyle.Normal, TextAnchor.UpperLeft);
+            // A short panel shows all its lines, smaller.
+            labels[i].bestFit = true;
+            labels[i].bestFitMinSize = 14f;
         }
         screen.m_StatInfo_Interstitial = labels[0];
         screen.m_StatInfo_Videos = labels[1];
@@ -53,9 +83,12 @@ public static class cAdsTestPage
         for (int i = 0; i < s_Buttons.Length; i++)
         {
             var (term, english, action) = s_Buttons[i];
-            float x = i % 2 == 0 ? -250f : 250f, y = -990f - (i / 2) * 100f;
-            if (i == s_Buttons.Length - 1) x = 0f;
-            var button = b.Button(action.ToString(), term, english, new Vector2(x, y), Look.Soft, 460f, 84f, b.Body, new Vector2(0.5f, 1f));
+            var button = b.Button(action.ToString(), term, english, ButtonPosition(i, Columns), Look.Soft, ButtonWidth, ButtonHeight, b.Body, new Vector2(0.5f, 0f));
+            cLandscapePlacement.Add(button.Rect(), new Vector2(0.5f, 0f), ButtonPosition(i, LandscapeColumns), new Vector2(0.5f, 0.5f));
+            // A long name ("Interstitial zurücksetzen") takes two lines in a third of the width.
+            var label = button.transform.Find("Face/Label")!.gameObject.GetComponent<Text>()!;
+            label.wrap = true;
+            label.lineSpacing = 0.95f;
             cRunPages.Wire(button, action);
         }
         cPageLibrary.Back(b, B.TEST_ADS_SCREEN_LEAVE);

@@ -6,9 +6,10 @@ using P = cPage.ePage;
 using B = cButton.eButton;
 
 /// <summary>
-/// The page FREE_GIFT_SCREEN: the gift box with its hint, the prize text, the button that doubles a coin prize
-/// through a video, and the way back to the title. The box and its texts sit under one holder, "GiftBox", so
-/// another content of the page (the gift wheel) can stand beside it with only one of them shown.
+/// The page FREE_GIFT_SCREEN: it holds the gift wheel, and beside it, on a panel of its own, the other content
+/// the page can hold instead: the gift box with its hint, the prize text, the button that doubles a coin prize
+/// through a video, and the way back to the title. A <see cref="cFreeGiftContent"/> on the page shows one of
+/// the two (the wheel unless the box is asked for).
 /// </summary>
 public static class cFreeGiftPage
 {

@@ -12,28 +12,54 @@ public static class cSettingsPage
         var b = new cPageBuilder(id, t, Kind.Menu, cUIStyle.SkyDeep);
         b.Title(cPageLibrary.EnglishTitle(id));
         var screen = b.Root.gameObject.AddComponent<cSettingsScreen>();
-        screen.m_MusicDisabledHolder = Toggle(b.SettingRow("MusicRow", "UI/Settings/Music", "Music", -380f, cTextUpdater.eText.SETTINGS_MUSIC), cButton.eButton.TOGGLE_MUSIC);
-        screen.m_SoundDisabledHolder = Toggle(b.SettingRow("SoundRow", "UI/Settings/Sound", "Sound", -560f, cTextUpdater.eText.SETTINGS_SFX), cButton.eButton.TOGGLE_SFX);
-        screen.m_BatterySaverDisabledHolder = Toggle(b.SettingRow("BatteryRow", "UI/Settings/BatterySaver", "Battery Saver", -740f), cButton.eButton.SETTINGS_TOGGLE_BATTERY_SAVER);
-        var quality = b.SliderRow("QualityRow", "UI/Settings/Quality", "Graphics", -920f, 0f, 2f, true);
+        // The rows stand from the top and the buttons from the bottom; a phone's notch, a system bar and a banner
+        // advert leave little height between them, so the rows keep small gaps and the three page buttons share
+        // one row. On a landscape screen even that is too tall: the page buttons stand in a column beside the rows.
+        var music = b.SettingRow("MusicRow", "UI/Settings/Music", "Music", RowTop, cTextUpdater.eText.SETTINGS_MUSIC);
+        screen.m_MusicDisabledHolder = Toggle(music, cButton.eButton.TOGGLE_MUSIC);
+        var sound = b.SettingRow("SoundRow", "UI/Settings/Sound", "Sound", RowTop - RowStep, cTextUpdater.eText.SETTINGS_SFX);
+        screen.m_SoundDisabledHolder = Toggle(sound, cButton.eButton.TOGGLE_SFX);
+        var battery = b.SettingRow("BatteryRow", "UI/Settings/BatterySaver", "Battery Saver", RowTop - 2f * RowStep);
+        screen.m_BatterySaverDisabledHolder = Toggle(battery, cButton.eButton.SETTINGS_TOGGLE_BATTERY_SAVER);
+        var quality = b.SliderRow("QualityRow", "UI/Settings/Quality", "Graphics", RowTop - 3f * RowStep, 0f, 2f, true);
         var cs = quality.gameObject.AddComponent<cSlider>();
         cs.m_Slider = cSlider.eSlider.GRAPHICS_QUALITY;
         cs.m_bAccessSliderGlobally = true;
         screen.m_QualitySlider = quality;
         // Last, so that a device without haptics (the desktop) leaves no gap between the rows.
-        var haptics = b.SettingRow("HapticsRow", "UI/Settings/Haptics", "Vibration", -1150f);
+        var haptics = b.SettingRow("HapticsRow", "UI/Settings/Haptics", "Vibration", RowTop - 3f * RowStep - 225f);
         screen.m_HapticDisabledHolder = Toggle(haptics, cButton.eButton.SETTINGS_HAPTICS_TOGGLE);
         screen.m_HapticHolder = haptics.transform.parent!.parent!.parent!.gameObject;
-        var leaderboard = b.Button("LeaderboardButton", "UI/Pages/NATIVE_TEST_SCREEN", "Leaderboard", new Vector2(0f, 500f), Look.Secondary, 860f, 120f, b.Safe, new Vector2(0.5f, 0f));
+        foreach (var row in new[] { Row(music), Row(sound), Row(battery), quality.transform.parent!.gameObject.Rect(), Row(haptics) })
+            cLandscapePlacement.Add(row, new Vector2(0.5f, 1f), new Vector2(LandscapeRowsX, row.anchoredPosition.Y));
+
+        var leaderboard = PageButton(b, "LeaderboardButton", "UI/Pages/NATIVE_TEST_SCREEN", "Leaderboard", 0);
         cRunPages.Wire(leaderboard, cButton.eButton.NATIVE_TEST_SCREEN_ENTER);
         screen.m_GooglePlayButton = leaderboard.gameObject;
-        cRunPages.Wire(b.Button("LanguageButton", "UI/Pages/LANGUAGE_SELECT_SCREEN", "Language", new Vector2(-230f, 330f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f)),
-            cButton.eButton.LANGUAGE_SELECT_ENTER);
-        cRunPages.Wire(b.Button("CreditsButton", "UI/Pages/CREDITS_SCREEN", "Credits", new Vector2(230f, 330f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f)),
-            cButton.eButton.CREDITS_SCREEN_ENTER);
+        cRunPages.Wire(PageButton(b, "LanguageButton", "UI/Pages/LANGUAGE_SELECT_SCREEN", "Language", 1), cButton.eButton.LANGUAGE_SELECT_ENTER);
+        cRunPages.Wire(PageButton(b, "CreditsButton", "UI/Pages/CREDITS_SCREEN", "Credits", 2), cButton.eButton.CREDITS_SCREEN_ENTER);
         cRunPages.Wire(b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 150f), Look.Primary, 520f, 140f, b.Safe, new Vector2(0.5f, 0f)),
             cButton.eButton.SETTINGS_SCREEN_LEAVE, back: true);
         return b;
+    }
+
+    /// <summary>The first row's top below the page's top (under the title), and the step from row to row.</summary>
+    private const float RowTop = -350f, RowStep = 165f;
+    /// <summary>The page buttons' size (low enough for the small label size, so the three read alike), and where their row stands above the page's bottom (clear of Back).</summary>
+    private const float PageButtonWidth = 290f, PageButtonHeight = 110f, PageButtonsY = 330f;
+    /// <summary>On a landscape screen: the rows' centre, and the page buttons' column beside them.</summary>
+    private const float LandscapeRowsX = -200f, LandscapeButtonsX = 520f;
+
+    /// <summary>A row's frame, from its toggle's value text.</summary>
+    private static RectTransform Row(Text value) => value.transform.parent!.parent!.parent!.gameObject.Rect();
+
+    /// <summary>One of the three page buttons: side by side in portrait, stacked beside the rows in landscape.</summary>
+    private static Button PageButton(cPageBuilder b, string name, string term, string english, int index)
+    {
+        var button = b.Button(name, term, english, new Vector2((index - 1) * (PageButtonWidth + 20f), PageButtonsY), Look.Secondary,
+            PageButtonWidth, PageButtonHeight, b.Safe, new Vector2(0.5f, 0f));
+        cLandscapePlacement.Add(button.Rect(), new Vector2(0.5f, 1f), new Vector2(LandscapeButtonsX, RowTop - index * RowStep - 75f), new Vector2(0.5f, 0.5f));
+        return button;
     }
 
     /// <summary>Gives a row's toggle its action and an "Off" face over it, shown while the setting is off.</summary>

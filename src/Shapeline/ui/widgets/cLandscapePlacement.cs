@@ -13,8 +13,12 @@ public class cLandscapePlacement : Component
     public Vector2 m_vPosition;
     public float m_fScale = 1f;
 
+    /// <summary>Set by <see cref="AddSpan"/>: the landscape place spans the parent from <see cref="m_vAnchor"/> to this anchor, <see cref="m_vSpanSize"/> added.</summary>
+    public bool m_bSpan;
+    public Vector2 m_vSpanAnchorMax, m_vSpanSize;
+
     private bool m_bKept, m_bLandscape;
-    private Vector2 m_vPortraitAnchorMin, m_vPortraitAnchorMax, m_vPortraitPivot, m_vPortraitPosition;
+    private Vector2 m_vPortraitAnchorMin, m_vPortraitAnchorMax, m_vPortraitPivot, m_vPortraitPosition, m_vPortraitSize;
     private Vector3 m_vPortraitScale;
 
     /// <summary>Adds the landscape place to <paramref name="rt"/>: anchor and pivot at one point of the parent, as <see cref="RectTransform.Place"/>.</summary>
@@ -25,6 +29,19 @@ public class cLandscapePlacement : Component
         p.m_vPivot = pivot ?? anchor;
         p.m_vPosition = position;
         p.m_fScale = scale;
+        return p;
+    }
+
+    /// <summary>
+    /// Adds a landscape place that spans the parent between two anchor points, its corners
+    /// <paramref name="offsetMin"/> (bottom left) and <paramref name="offsetMax"/> (top right) from them.
+    /// </summary>
+    public static cLandscapePlacement AddSpan(RectTransform rt, Vector2 anchorMin, Vector2 anchorMax, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var p = Add(rt, anchorMin, (offsetMin + offsetMax) * 0.5f, new Vector2(0.5f, 0.5f));
+        p.m_bSpan = true;
+        p.m_vSpanAnchorMax = anchorMax;
+        p.m_vSpanSize = offsetMax - offsetMin;
         return p;
     }
 
@@ -40,7 +57,7 @@ public class cLandscapePlacement : Component
         {
             m_bKept = true;
             m_vPortraitAnchorMin = rt.anchorMin; m_vPortraitAnchorMax = rt.anchorMax;
-            m_vPortraitPivot = rt.pivot; m_vPortraitPosition = rt.anchoredPosition;
+            m_vPortraitPivot = rt.pivot; m_vPortraitPosition = rt.anchoredPosition; m_vPortraitSize = rt.sizeDelta;
             m_vPortraitScale = transform.localScale;
         }
         bool landscape = Screen.Width > Screen.Height;
@@ -48,7 +65,9 @@ public class cLandscapePlacement : Component
         m_bLandscape = landscape;
         if (landscape)
         {
-            rt.anchorMin = rt.anchorMax = m_vAnchor;
+            rt.anchorMin = m_vAnchor;
+            rt.anchorMax = m_bSpan ? m_vSpanAnchorMax : m_vAnchor;
+            if (m_bSpan) rt.sizeDelta = m_vSpanSize;
             rt.pivot = m_vPivot;
             rt.anchoredPosition = m_vPosition;
             transform.localScale = m_vPortraitScale * m_fScale;
@@ -57,6 +76,7 @@ public class cLandscapePlacement : Component
         {
             rt.anchorMin = m_vPortraitAnchorMin; rt.anchorMax = m_vPortraitAnchorMax;
             rt.pivot = m_vPortraitPivot; rt.anchoredPosition = m_vPortraitPosition;
+            if (m_bSpan) rt.sizeDelta = m_vPortraitSize;
             transform.localScale = m_vPortraitScale;
         }
     }

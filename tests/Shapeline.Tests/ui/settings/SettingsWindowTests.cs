@@ -29,12 +29,13 @@ public class SettingsWindowTests
             {
                 foreach (var image in new[] { en, de })
                 {
-                    var music = WindowScreenshotTests.Pixel(image, 0.72f, 0.225f);
+                    // Where the rows stand at 540x960: their tops 350 canvas units below the top, 165 apart.
+                    var music = WindowScreenshotTests.Pixel(image, 0.72f, 0.221f);
                     Assert.True(music.G > music.R + 60, "Music shows its green On button: " + music.R + "," + music.G + "," + music.B);
                     // A fresh install has the battery saver off: the grey Off face covers its toggle.
-                    var battery = WindowScreenshotTests.Pixel(image, 0.72f, 0.415f);
+                    var battery = WindowScreenshotTests.Pixel(image, 0.72f, 0.393f);
                     Assert.True(battery.R > 200 && battery.G > 200 && battery.B > 210 && Math.Abs(battery.R - battery.G) < 20, "Battery saver shows Off: " + battery.R + "," + battery.G + "," + battery.B);
-                    var handle = WindowScreenshotTests.Pixel(image, 0.5f, 0.552f);
+                    var handle = WindowScreenshotTests.Pixel(image, 0.5f, 0.513f);
                     Assert.True(handle.R > 240 && handle.G > 240 && handle.B > 240, "The quality slider's handle is white");
                 }
                 // The title and the row labels read differently in the two languages.
