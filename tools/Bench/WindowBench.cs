@@ -438,6 +438,9 @@ internal static class WindowBench
                 case cGameManager.eState.LANDING:
                     if (_wait > 0.4f && Press(P.LANDING_SCREEN, B.LANDING_START)) _wait = 0;
                     return;
+                case cGameManager.eState.FIGURE_CUSTOMISATION:
+                    if (_step == Step.Title && _wait > 0.4f && Press(P.FIGURE_CUSTOMISATION_SCREEN, B.FIGURE_CUSTOMISATION_PLAYFIGURE)) { _step = Step.Lines; _wait = 0; }
+                    return;
                 case cGameManager.eState.WORLD_SELECT:
                     if (_wait > 0.4f && PickWorld()) _wait = 0;
                     return;
@@ -445,7 +448,8 @@ internal static class WindowBench
                     if (_wait < 1.5f) return;
                     // Back on the title without the results page's Home (the free gift leads here): the level is over.
                     if (_step == Step.Lines && _levelStarted) _step = Step.BackToTitle;
-                    if (_step == Step.Title && Press(P.TITLE_SCREEN, B.TITLE_SCREEN_PLAY)) { _step = Step.Lines; _wait = 0; }
+                    if (_step == Step.Title && Main.LevelManager.HasCompletedGame()) ReplayAFigure(game);
+                    else if (_step == Step.Title && Press(P.TITLE_SCREEN, B.TITLE_SCREEN_PLAY)) { _step = Step.Lines; _wait = 0; }
                     else if (_step == Step.BackToTitle) StartWorlds();
                     else if (_step == Step.Worlds) NextWorld();
                     return;
@@ -535,9 +539,9 @@ internal static class WindowBench
 
         /// <summary>
         /// Once the first world is done, the landing (and the title's way out) lead to the world select. On the
-        /// way in the script picks the world in play (a new world's first figure starts its level at once);
-        /// after the level it picks a world that opens the title. A finished campaign has nothing left to play
-        /// and ends the run, saying so. True when a world was picked.
+        /// way in the script picks the world in play (a new world's first figure starts its level at once; once
+        /// the campaign is finished, the last world); after the level it picks a world that opens the title.
+        /// True when a world was picked.
         /// </summary>
         private bool PickWorld()
         {
@@ -546,19 +550,34 @@ internal static class WindowBench
             var page = Main.UIManager?.TryGetPage(P.WORLD_SCREEN);
             if (select == null || levels == null || page == null || !page.IsPageActive() || page.IsInTransition() || !select.CanPressWorldIconButtons()) return false;
             int current = levels.GetCurrentWorldIndex();
-            if (_step == Step.Title && levels.HasCompletedGame())
-            {
-                Put("error", F("the {0} run stopped: the campaign is completed ({1} worlds), so there is no level left to play; start from a fresh data folder", _mode, levels.GetWorldCount()));
-                _gaveUp = true;
-                _step = Step.Done;
-                Application.Quit();
-                return true;
-            }
             if (select.m_WorldIcons.Count == 0) return false;
             int index = _step == Step.Title || levels.GetCurrentFigureIndex() != 0 ? current : current - 1;
             index = Math.Clamp(index, 0, select.m_WorldIcons.Count - 1);
             select.m_WorldIcons[index].OnPlayPressed();
             return true;
+        }
+
+        /// <summary>
+        /// A finished campaign has no next level: the title's Play only plays the diorama's reveal. The script
+        /// replays a finished figure instead, as a player does, from its customisation page (a tap on the figure
+        /// in the diorama); a diorama without one ends the run, saying so.
+        /// </summary>
+        private void ReplayAFigure(cGameManager game)
+        {
+            var diorama = Main.DioramaManager;
+            if (diorama == null || !diorama.HasCurrentDiorama()) return;
+            foreach (var figure in diorama.m_DioramaFigures)
+            {
+                if (figure == null || figure.m_FigureData == null || !figure.GetValidForCustomisation()) continue;
+                Main.FigureCustomisationScreen.SetCurrentFigure(figure);
+                game.StartState(cGameManager.eState.FIGURE_CUSTOMISATION);
+                _wait = 0;
+                return;
+            }
+            Put("error", F("the {0} run stopped: the campaign is completed and the title's diorama has no finished figure to replay", _mode));
+            _gaveUp = true;
+            _step = Step.Done;
+            Application.Quit();
         }
 
         /// <summary>Ends a run that went past its time limit, saying where it stood.</summary>

@@ -28,7 +28,7 @@ public partial class cPrototypeGameManager
         // The reason the last line failed belongs to the old attempt: it must not show over the new one's start.
         Main.HUDScreen?.HideDeathReason();
 
-        if (CampaignComplete())
+        if (NoLevelToPlay())
         {
             DestroyHolder();
             SetState(eState.Intro);

@@ -122,7 +122,12 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
     /// <summary>The campaign position is the very first level (world, figure and shape indices all 0).</summary>
     public static bool IsCampaignFirstLevel() => Main.LevelManager != null && Main.LevelManager.GetIsFirstLevel();
 
-    private static bool CampaignComplete() => Main.LevelManager != null && Main.LevelManager.HasCompletedGame();
+    /// <summary>
+    /// A finished campaign has no next level: the run builds nothing and stays in its intro. A figure replayed
+    /// from its customisation page has its shape, finished campaign or not, and plays it.
+    /// </summary>
+    private static bool NoLevelToPlay() => Main.LevelManager is { } levels && levels.HasCompletedGame()
+        && levels.m_eLevelPlayingMode == cLevelManager.eLevelPlayingMode.NextLevelInCampaign;
 
     private static int ShapesCompletedBefore() => Main.LevelManager.GetCurrentShapeCountOutOfTotal();
 
@@ -272,7 +277,7 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
                 if (Main.UIManager == null || !Main.UIManager.IsPageActive(cPage.ePage.F_T_U_E_SCREEN)) SetState(eState.Intro);
                 break;
             case eState.Intro:
-                if (!CampaignComplete() && m_fTimeInState > m_Configuration.m_fGameStartTapDelay)
+                if (!NoLevelToPlay() && m_fTimeInState > m_Configuration.m_fGameStartTapDelay)
                 {
                     Main.LivesManager.UpdateHUD();
                     SetState(eState.LinePreHold);

@@ -128,14 +128,34 @@ public class FigureCustomisationTests : IDisposable
         finally { cSaveDataManager.OnGameDataSaved -= count; }
     }
 
-    [Fact]
-    public void PlayFigureReplaysTheFiguresFirstShape()
+    /// <summary>The replayed shape is built and its first line can start, on the second figure and once the whole campaign is finished.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PlayFigureReplaysTheFiguresFirstShape(bool campaignFinished)
     {
+        if (campaignFinished)
+        {
+            var levels = Main.LevelManager;
+            levels.m_iCurrentWorldIndex = levels.GetWorldCount();
+            levels.m_iCurrentFigureIndex = 0;
+            Main.TitleScreen.SetInitialTargetWorld(0);
+            Flow.StartState(S.TITLE_SCREEN);
+            Host.StepSeconds(1f);
+            // Past the second figure the title first asks to allow notifications.
+            if (UI.IsPageActive(P.ALLOW_NOTIFICATIONS_SCREEN)) PageTaps.Tap(Host, P.ALLOW_NOTIFICATIONS_SCREEN, B.ALLOW_NOTIFICATIONS_LATER);
+            Settle(P.TITLE_SCREEN);
+            Host.StepSeconds(1f);
+            Assert.True(levels.HasCompletedGame());
+        }
         var figure = Open();
         PageTaps.Tap(Host, P.FIGURE_CUSTOMISATION_SCREEN, B.FIGURE_CUSTOMISATION_PLAYFIGURE);
         Assert.True(Host.RunUntil(() => Flow.m_State == S.PLAYING, 600));
         Assert.Equal(cLevelManager.eLevelPlayingMode.ReplayingLevel, Main.LevelManager.m_eLevelPlayingMode);
         Assert.Equal(figure.GetFigureDataName(), Main.LevelManager.GetPlayingFigure()!.m_sFigureName);
         Assert.Equal(0, Main.LevelManager.m_iPlayingLevelShapeIndex);
+        var run = Main.PrototypeGameManager;
+        Assert.True(Host.RunUntil(() => run.GetState() == cPrototypeGameManager.eState.LinePreHold, 600), "the replay stayed in " + run.GetState());
+        Assert.NotEmpty(run.m_Platforms);
     }
 }
