@@ -261,7 +261,6 @@ internal static class FontAtlases
                 if (f is { } font) Raylib.UnloadFont(font);
         s_Loaded.Clear();
         s_NextSweep = 0f;
-        NativeHeap.Reset();
         s_Missing.Clear();
     }
 
@@ -322,7 +321,6 @@ internal static class FontAtlases
             oldest.Fonts[oldestBand] = null;
             freed++;
         }
-        if (freed > 0) NativeHeap.RequestTrim();
         return freed;
     }
 

@@ -160,7 +160,6 @@ public static class WindowHost
                 }
                 Runtime.EndFrame();
                 FontAtlases.AfterFrame();
-                NativeHeap.AfterFrame(Time.RealtimeSinceStartup);
                 options.AfterFrame?.Invoke();
                 if (options.MaxFrames > 0 && frame >= options.MaxFrames) break;
             }

@@ -238,7 +238,6 @@ internal sealed class UIDrawContext
             _uploads.Remove(t);
         }
         _idle.Clear();
-        if (freed > 0) NativeHeap.RequestTrim();
         return freed;
     }
 

@@ -95,7 +95,6 @@ internal sealed unsafe class SceneRenderer : IRenderPass
             {
                 if (held.Contains(mesh) || mesh.GpuData is not GpuMesh gpu) continue;
                 gpu.Dispose();
-                NativeHeap.RequestTrim();
                 mesh.GpuData = null;
                 for (int i = _uploaded.Count - 1; i >= 0; i--)
                     if (_uploaded[i].gpu == gpu) _uploaded.RemoveAt(i);
@@ -126,7 +125,6 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         {
             if (_uploaded[i].mesh.TryGetTarget(out _)) continue;
             _uploaded[i].gpu.Dispose();
-            NativeHeap.RequestTrim();
             _uploaded.RemoveAt(i);
         }
     }
