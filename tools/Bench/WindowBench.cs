@@ -566,11 +566,8 @@ internal static class WindowBench
         {
             var diorama = Main.DioramaManager;
             if (diorama == null || !diorama.HasCurrentDiorama()) return;
-            foreach (var figure in diorama.m_DioramaFigures)
+            if (cCustomisationPreview.OpenFirstFinishedFigure(game))
             {
-                if (figure == null || figure.m_FigureData == null || !figure.GetValidForCustomisation()) continue;
-                Main.FigureCustomisationScreen.SetCurrentFigure(figure);
-                game.StartState(cGameManager.eState.FIGURE_CUSTOMISATION);
                 _wait = 0;
                 return;
             }

@@ -17,13 +17,25 @@ public class cCustomisationPreview : cPreviewScript<cCustomisationPreview.eStep>
         if (!IsTitleUp(game, ui)) return;
         var diorama = Main.DioramaManager;
         if (diorama == null || !diorama.HasCurrentDiorama()) return;
+        OpenFirstFinishedFigure(game);
+        Finish();
+    }
+
+    /// <summary>
+    /// Opens the customisation page for the first finished figure of the title's diorama, as a tap on it does;
+    /// false when there is no diorama or no figure in it can be customised.
+    /// </summary>
+    internal static bool OpenFirstFinishedFigure(cGameManager game)
+    {
+        var diorama = Main.DioramaManager;
+        if (diorama == null || !diorama.HasCurrentDiorama()) return false;
         foreach (var figure in diorama.m_DioramaFigures)
         {
             if (figure == null || figure.m_FigureData == null || !figure.GetValidForCustomisation()) continue;
             Main.FigureCustomisationScreen.SetCurrentFigure(figure);
             game.StartState(cGameManager.eState.FIGURE_CUSTOMISATION);
-            break;
+            return true;
         }
-        Finish();
+        return false;
     }
 }
