@@ -210,6 +210,7 @@ internal static class WindowBench
             trace?.Add((SinceProcessStart(), "prepared"));
             if (trace != null) Runtime.Trace = (ph, c) => trace.Add((SinceProcessStart(), ph + " " + c.GetType().Name + " " + c.gameObject?.name));
             var script = new Script(mode) { TraceList = trace };
+            if (mode == "play" && FrameSectionTrace.Enabled) script.Sections = new FrameSectionTrace();
             var options = Options();
             options.AfterFrame = script.AfterFrame;
             options.WhileWindowOpens = WindowStartupWork.For(options);
@@ -311,6 +312,9 @@ internal static class WindowBench
         /// <summary>Milliseconds since the process started and what happened then, when a trace is asked for.</summary>
         public List<(double, string)>? TraceList;
 
+        /// <summary>The level-ending frame's sections, when asked for (BENCH_SECTIONS=1).</summary>
+        public FrameSectionTrace? Sections;
+
         public void AfterFrame()
         {
             TraceList?.Add((SinceProcessStart(), "end of frame " + _frame + " jit " + System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds.ToString("0", Ci) + " ms main, " + System.Runtime.JitInfo.GetCompiledMethodCount() + " methods, gc " + GC.CollectionCount(0)));
@@ -363,6 +367,7 @@ internal static class WindowBench
             _interactive = true;
             Put("appear_wait_ms", _appearWait);
             Put("interactive_ms", SinceProcessStart());
+            Sections?.Install();
             Put("interactive_page", page.Value.ToString());
             Put("loading_waits_ms", _waits);
             _rssStart = CurrentRss();
@@ -420,11 +425,13 @@ internal static class WindowBench
                 _worst = ms;
                 _worstWhat = string.Format(Ci, "frame {0}: {1}/{2} -> {3}/{4}, {5} full saves, {6} bytes", _frame, _prevGame, _prevRun, gs, rs, saves, bytes);
             }
-            if (saves > 0 && (saves > _endingSaves || (saves == _endingSaves && ms > _ending)))
+            bool ending = saves > 0 && (saves > _endingSaves || (saves == _endingSaves && ms > _ending));
+            if (ending)
             {
                 _endingSaves = saves;
                 _ending = ms;
             }
+            Sections?.AfterFrame(_frame, ms, saves, string.Format(Ci, "{0}/{1} -> {2}/{3}", _prevGame, _prevRun, gs, rs), ending);
             if (MemTrace && (gs != _prevGame || rs != _prevRun)) TraceMemory(gs + "/" + rs);
             _prevGame = gs;
             _prevRun = rs;
@@ -744,6 +751,7 @@ internal static class WindowBench
             Put("adverts_closed", _advertsClosed);
             Put("pages_answered", _pagesAnswered);
             foreach (var (k, v) in _out) Console.WriteLine(k + "=" + v);
+            Sections?.Print();
             if (TraceList != null)
             {
                 Runtime.Trace = null;

@@ -182,7 +182,9 @@ public static class Graphics
     {
         for (int i = 0; i < s_Passes.Count; i++)
         {
+            long section = FrameSections.Begin();
             try { s_Passes[i].Render(painter); } catch (Exception e) { Log.Exception(e); }
+            if (section != 0) FrameSections.End(s_Passes[i] is SceneRenderer ? "3D scene" : s_Passes[i] is UIRenderPass ? "interface" : s_Passes[i].GetType().Name, section);
         }
         if (s_OverlaysDirty) { s_Overlays.Sort(s_OverlayOrder); s_OverlaysDirty = false; }
         for (int i = 0; i < s_Overlays.Count; i++)
