@@ -100,6 +100,8 @@ internal static class WindowBench
         Console.WriteLine(F("  allocated per frame:   {0,8:0.0} bytes (all frames)", Num(play, "alloc_all")));
         Console.WriteLine(F("  allocated per frame:   {0,8:0.0} bytes (steady frames, {1}; goal 0)", Num(play, "alloc_steady"), play["steady_frames"]));
         Console.WriteLine(F("  worst frame:           {0,8:0.000} ms ({1})", Num(play, "worst_ms"), play["worst_what"]));
+        Console.WriteLine(F("  font atlases built:    {0,8:0} in the play-through's frames, {1:0.0} ms in all, the slowest {2:0.0} ms, {3:0.0} MB{4}", Num(play, "atlases_built"), Num(play, "atlases_ms"), Num(play, "atlases_worst_ms"), Num(play, "atlases_mb"),
+            play.GetValueOrDefault("atlases_list", "") is { Length: > 0 } built ? " (" + built + ")" : ""));
         Console.WriteLine(F("  level-ending frame:    {0,8:0.000} ms ({1} full saves in it; goal < 6)", Num(play, "ending_ms"), play["ending_saves"]));
         Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20, every file written; goal < 1.5), {1:0} bytes allocated", Num(play, "save_ms"), Num(play, "save_bytes")));
         Console.WriteLine(F("  full save, unchanged:  {0,8:0.000} ms (median of 20, records unchanged: only the preferences written), {1:0} bytes allocated", Num(play, "unchanged_save_ms"), Num(play, "unchanged_save_bytes")));
@@ -211,6 +213,7 @@ internal static class WindowBench
             trace?.Add((SinceProcessStart(), "prepared"));
             if (trace != null) Runtime.Trace = (ph, c) => trace.Add((SinceProcessStart(), ph + " " + c.GetType().Name + " " + c.gameObject?.name));
             var script = new Script(mode) { TraceList = trace };
+            if (mode == "play" && FrameSectionTrace.Enabled) script.Sections = new FrameSectionTrace();
             var options = Options();
             options.AfterFrame = script.AfterFrame;
             options.WhileWindowOpens = WindowStartupWork.For(options);
@@ -281,12 +284,39 @@ internal static class WindowBench
         {
             _mode = mode;
             Tovani.SaveData.cSaveDataManager.OnGameDataSaved += () => _saves++;
+            Graphics.FontAtlasBuilt += OnAtlasBuilt;
         }
+
+        // Font atlases put on the GPU in the frames the script records: frame, states, file, size, ms, bytes.
+        private readonly List<string> _atlases = new();
+        private double _atlasMs, _atlasWorst;
+        private long _atlasBytes;
+
+        private void OnAtlasBuilt(string path, int size, bool rasterised, double ms, long bytes)
+        {
+            var game = Main.GameManager;
+            var run = Main.PrototypeGameManager;
+            string line = F("frame {0} ({1}/{2}{3}): {4} {5} px, {6}, {7:0.00} ms, {8:0.0} MB", _frame + 1,
+                game?.m_State, run?.GetState(), _interactive ? "" : ", start-up", Path.GetFileNameWithoutExtension(path), size,
+                rasterised ? "rasterised" : "prepared", ms, bytes / 1048576.0);
+            if (AtlasTrace) Console.Error.WriteLine("ATLAS " + line);
+            if (!_interactive || _mode != "play" || _round != 1 || _step >= Step.Worlds) return;
+            _atlases.Add(line);
+            _atlasMs += ms;
+            _atlasWorst = Math.Max(_atlasWorst, ms);
+            _atlasBytes += bytes;
+        }
+
+        /// <summary>BENCH_ATLASTRACE=1: every font atlas put on the GPU, on standard error, start-up included.</summary>
+        private static readonly bool AtlasTrace = Environment.GetEnvironmentVariable("BENCH_ATLASTRACE") == "1";
 
         private const double Pacing = 1000.0 / 60.0;
 
         /// <summary>Milliseconds since the process started and what happened then, when a trace is asked for.</summary>
         public List<(double, string)>? TraceList;
+
+        /// <summary>The level-ending frame's sections, when asked for (BENCH_SECTIONS=1).</summary>
+        public FrameSectionTrace? Sections;
 
         public void AfterFrame()
         {
@@ -362,6 +392,7 @@ internal static class WindowBench
             Put("appear_span_ms", _appearSpan);
             Put("appear_wait_ms", Math.Min(_appearSpan, cPageTransitions.InTime * 1000.0 + Pacing));
             Put("interactive_ms", SinceProcessStart());
+            Sections?.Install();
             Put("interactive_page", page.Value.ToString());
             Put("loading_waits_ms", _waits);
             _rssStart = CurrentRss();
@@ -419,11 +450,13 @@ internal static class WindowBench
                 _worst = ms;
                 _worstWhat = string.Format(Ci, "frame {0}: {1}/{2} -> {3}/{4}, {5} full saves, {6} bytes", _frame, _prevGame, _prevRun, gs, rs, saves, bytes);
             }
-            if (saves > 0 && (saves > _endingSaves || (saves == _endingSaves && ms > _ending)))
+            bool ending = saves > 0 && (saves > _endingSaves || (saves == _endingSaves && ms > _ending));
+            if (ending)
             {
                 _endingSaves = saves;
                 _ending = ms;
             }
+            Sections?.AfterFrame(_frame, ms, saves, string.Format(Ci, "{0}/{1} -> {2}/{3}", _prevGame, _prevRun, gs, rs), ending);
             if (MemTrace && (gs != _prevGame || rs != _prevRun)) TraceMemory(gs + "/" + rs);
             _prevGame = gs;
             _prevRun = rs;
@@ -733,11 +766,17 @@ internal static class WindowBench
                 Put("ending_ms", _ending);
                 Put("ending_saves", _endingSaves);
                 Put("rss_start_mb", _rssStart / 1048576.0);
+                Put("atlases_built", _atlases.Count);
+                Put("atlases_ms", _atlasMs);
+                Put("atlases_worst_ms", _atlasWorst);
+                Put("atlases_mb", _atlasBytes / 1048576.0);
+                Put("atlases_list", string.Join("; ", _atlases));
             }
             else if (_mode == "play" && !_gaveUp) Put("error", "the play-through stopped at " + Where());
             Put("adverts_closed", _advertsClosed);
             Put("pages_answered", _pagesAnswered);
             foreach (var (k, v) in _out) Console.WriteLine(k + "=" + v);
+            Sections?.Print();
             if (TraceList != null)
             {
                 Runtime.Trace = null;
