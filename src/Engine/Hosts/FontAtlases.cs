@@ -51,7 +51,11 @@ internal static class FontAtlases
         int band = BandIndex(pixelSize);
         fonts.LastUsed[band] = Time.RealtimeSinceStartup;
         if (fonts.Fonts[band] is { } loaded) return loaded;
-        var font = Upload(TakePrepared(path, band) ?? Rasterise(path, Bands[band], Codepoints));
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var prepared = TakePrepared(path, band);
+        bool rasterised = prepared == null;
+        var font = Upload(prepared ?? Rasterise(path, Bands[band], Codepoints));
+        Graphics.ReportFontAtlasBuilt(path, Bands[band], rasterised, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, GpuMemoryUse.TextureSize(font.Texture));
         if (font.Texture.Id == 0)
         {
             Log.Error("Font could not be loaded: " + path);

@@ -136,14 +136,20 @@ public static class WindowHost
                 if (fps != Application.TargetFrameRate) { fps = Application.TargetFrameRate; Raylib.SetTargetFPS(fps); }
                 PollWindow();
                 float dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+                long section = FrameSections.Begin();
                 Runtime.Frame(dt, (float)clock.Elapsed.TotalSeconds);
+                FrameSections.End("logic", section);
 
                 if (Screen.HasRenderSize) DrawOffScreenFrame(painter);
                 else
                 {
+                    section = FrameSections.Begin();
                     Raylib.BeginDrawing();
                     DrawFrame(painter);
+                    FrameSections.End("drawing", section);
+                    section = FrameSections.Begin();
                     Raylib.EndDrawing();
+                    FrameSections.End("present", section);
                 }
                 var capture = Graphics.TakeCaptureRequest();
                 if (capture != null) Graphics.RaiseScreenshotTaken(capture.Value.Path, RenderCapture(painter, capture.Value.Path, capture.Value.SuperSize));
@@ -158,8 +164,10 @@ public static class WindowHost
                     if (ok && shot == options.ScreenshotPath) shotWritten = true;
                     Graphics.RaiseScreenshotTaken(shot, ok);
                 }
+                section = FrameSections.Begin();
                 Runtime.EndFrame();
                 FontAtlases.AfterFrame();
+                FrameSections.End("end of frame", section);
                 options.AfterFrame?.Invoke();
                 if (options.MaxFrames > 0 && frame >= options.MaxFrames) break;
             }

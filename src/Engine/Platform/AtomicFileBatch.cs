@@ -87,7 +87,9 @@ public sealed class AtomicFileBatch
     {
         failure = null;
         if (_count == 0) return -1;
+        long section = FrameSections.Begin();
         FlushThreads.Run(this, _count, static (b, i) => b.WriteSpare(i));
+        FrameSections.End("save: files written and flushed", section);
 
         // The first file whose new version could not be written stops the batch; the test seam runs in file
         // order, as a one-by-one write would meet it.
@@ -103,8 +105,12 @@ public sealed class AtomicFileBatch
         }
         // The renames wait for no disk: done here, they cost less than waking a thread (on a busy machine a woken
         // thread may wait milliseconds for a processor). A failed one does not hold back the others.
+        section = FrameSections.Begin();
         for (int i = 0; i < _stop; i++) Replace(i);
+        FrameSections.End("save: renames", section);
+        section = FrameSections.Begin();
         FlushSwaps();
+        FrameSections.End("save: folder flush", section);
         for (int i = 0; i < _count; i++)
         {
             if (_entries[i].Failure == null) continue;
@@ -124,10 +130,14 @@ public sealed class AtomicFileBatch
         {
             Directory.CreateDirectory(Path.GetDirectoryName(e.Spare)!);
             if (s_NoSwap) File.Delete(e.Spare);
+            long section = FrameSections.Begin();
             using var handle = File.OpenHandle(e.Spare, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None);
             RandomAccess.Write(handle, e.Data.Span, 0);
             if (RandomAccess.GetLength(handle) != e.Data.Length) RandomAccess.SetLength(handle, e.Data.Length);
+            FrameSections.End("save: a file's write", section);
+            section = FrameSections.Begin();
             FlushData(handle);
+            FrameSections.End("save: a file's data flush", section);
         }
         catch (Exception ex)
         {

@@ -119,6 +119,15 @@ public static class Graphics
     public static void PrepareFont(string path, float pixelSize) => FontAtlases.Prepare(path, pixelSize);
 
     /// <summary>
+    /// Raised on the main thread each time a font atlas goes to the GPU (the font file, its size in pixels, whether
+    /// it was rasterised then rather than prepared ahead, the milliseconds it took and its bytes on the GPU).
+    /// </summary>
+    public static event Action<string, int, bool, double, long>? FontAtlasBuilt;
+
+    internal static void ReportFontAtlasBuilt(string path, int size, bool rasterised, double ms, long bytes) =>
+        FontAtlasBuilt?.Invoke(path, size, rasterised, ms, bytes);
+
+    /// <summary>
     /// Frees the GPU copies of the meshes drawn under <paramref name="root"/> once it has been destroyed, each that
     /// no mesh filter holds by then: a scene that is left gives its memory back at once, not when the collector
     /// finds its meshes. A mesh drawn again later is uploaded again. Nothing without a window.
@@ -173,7 +182,9 @@ public static class Graphics
     {
         for (int i = 0; i < s_Passes.Count; i++)
         {
+            long section = FrameSections.Begin();
             try { s_Passes[i].Render(painter); } catch (Exception e) { Log.Exception(e); }
+            if (section != 0) FrameSections.End(s_Passes[i] is SceneRenderer ? "3D scene" : s_Passes[i] is UIRenderPass ? "interface" : s_Passes[i].GetType().Name, section);
         }
         if (s_OverlaysDirty) { s_Overlays.Sort(s_OverlayOrder); s_OverlaysDirty = false; }
         for (int i = 0; i < s_Overlays.Count; i++)

@@ -108,7 +108,9 @@ public static class Runtime
         {
             c._enabledCalled = true;
             Trace?.Invoke("OnEnable", c);
+            long section = FrameSections.Begin();
             Safe(c, static x => x.OnEnable());
+            if (FrameSections.Lasted(section, TracedCallMicroseconds)) FrameSections.End("enable " + c.GetType().Name, section);
             if (!c._started) s_PendingStart.Add(c);
         }
         else if (!shouldBeEnabled && c._enabledCalled)
@@ -116,7 +118,9 @@ public static class Runtime
             c._enabledCalled = false;
             Tasks.StopAll(c);
             Trace?.Invoke("OnDisable", c);
+            long section = FrameSections.Begin();
             Safe(c, static x => x.OnDisable());
+            if (FrameSections.Lasted(section, TracedCallMicroseconds)) FrameSections.End("disable " + c.GetType().Name, section);
         }
     }
 
@@ -126,15 +130,21 @@ public static class Runtime
         catch (Exception e) { Log.Exception(e); }
     }
 
+    // Life-cycle calls shorter than this are left out of the frame sections (there are hundreds a frame).
+    private const double TracedCallMicroseconds = 20;
+
     /// <summary>Runs one frame of game logic. Hosts call this, render, then call <see cref="EndFrame"/>.</summary>
+
     public static void Frame(float unscaledDt, float realtime)
     {
         Time.Advance(unscaledDt, realtime);
         Input.BeginFrame(Time.UnscaledDeltaTime);
         Audio.Step(Time.UnscaledDeltaTime);
         long phaseBefore = AllocationProfile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        long section = FrameSections.Begin();
         Messages.Deliver();
         RunPendingStarts();
+        FrameSections.End("messages and starts", section);
         if (AllocationProfile != null) Charge("Messages and starts", phaseBefore);
 
         int n = s_All.Count;
@@ -143,12 +153,16 @@ public static class Runtime
             var c = s_All[i];
             if (!c._started || !c._enabledCalled || !c.WantsUpdates) continue;
             long before = AllocationProfile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            section = FrameSections.Begin();
             try { c.Update(); } catch (Exception e) { Log.Exception(e); }
+            if (FrameSections.Lasted(section, TracedCallMicroseconds)) FrameSections.End("update " + c.GetType().Name, section);
             if (AllocationProfile != null) Charge(c, "Update", before);
         }
 
         long tasksBefore = AllocationProfile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        section = FrameSections.Begin();
         Tasks.Step();
+        FrameSections.End("tasks", section);
         if (AllocationProfile != null) Charge("Tasks", tasksBefore);
 
         n = s_All.Count;
@@ -157,13 +171,17 @@ public static class Runtime
             var c = s_All[i];
             if (!c._started || !c._enabledCalled || !c.WantsUpdates) continue;
             long before = AllocationProfile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            section = FrameSections.Begin();
             try { c.LateUpdate(); } catch (Exception e) { Log.Exception(e); }
+            if (FrameSections.Lasted(section, TracedCallMicroseconds)) FrameSections.End("late update " + c.GetType().Name, section);
             if (AllocationProfile != null) Charge(c, "LateUpdate", before);
         }
 
         phaseBefore = AllocationProfile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        section = FrameSections.Begin();
         StageManager.Step();
         Input.EndFrame();
+        FrameSections.End("stages and input", section);
         if (AllocationProfile != null) Charge("Stages and input", phaseBefore);
     }
 
@@ -250,7 +268,9 @@ public static class Runtime
             c._enabledCalled = false;
             Tasks.StopAll(c);
             Trace?.Invoke("OnDisable", c);
+            long section = FrameSections.Begin();
             Safe(c, static x => x.OnDisable());
+            if (FrameSections.Lasted(section, TracedCallMicroseconds)) FrameSections.End("disable " + c.GetType().Name, section);
         }
         if (c._awoken)
         {

@@ -42,10 +42,19 @@ internal sealed class UIRenderPass : IRenderPass
         {
             var e = _entries[i];
             if (e.Alpha <= 0.001f) continue;
+            long section = FrameSections.Begin();
             _ctx.Set(e);
             try { e.Graphic.Draw(_ctx); } catch (Exception ex) { Log.Exception(ex); }
+            if (section != 0) FrameSections.End("interface: " + TopObjectOf(e.Graphic.transform).name + " at opacity " + e.Alpha.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), section);
         }
         _ctx.End();
+    }
+
+    /// <summary>The object under the root canvas that holds <paramref name="t"/> (a page, for the trace).</summary>
+    private static GameObject TopObjectOf(Transform t)
+    {
+        while (t.parent != null && t.parent.parent != null) t = t.parent;
+        return t.gameObject;
     }
 }
 

@@ -6,7 +6,8 @@ using Engine;
 /// text starts just outside the disc rather than being centred there, so a long one (the first level's "tap to
 /// stop") never covers the perfect dot; it stands on a side of the disc that neither line meeting there runs
 /// through, so it never covers the next line's path; and of those sides it takes one where the whole text is on
-/// screen and clear of the HUD, as the camera sees it now.
+/// screen and clear of the HUD, as the camera sees it now. It also keeps clear of the labels of the platforms
+/// beside it that it makes way for (a longer text chooses first), stepping further out on its side to pass one.
 /// </summary>
 public class cFaceCamera : Component
 {
@@ -35,10 +36,19 @@ public class cFaceCamera : Component
     /// <summary>The side the label stands on now (x right, y up the ground plane, seen from the rig's yaw).</summary>
     public Vector2 Side => m_iSide < 0 ? s_Sides[0] : s_Sides[m_iSide];
 
-    protected override void Update() => PlaceLabel();
+    /// <summary>The frame the label was last placed in: a label another one makes way for is placed first.</summary>
+    private int m_iPlacedFrame = -1;
+
+    protected override void Update()
+    {
+        if (m_iPlacedFrame != Time.FrameCount || !IsPlacedFor(m_Platform)) PlaceLabel();
+    }
+
+    private bool IsPlacedFor(cPlatform? platform) => platform != null && ReferenceEquals(platform.m_sLabel, m_sSideText);
 
     public void PlaceLabel()
     {
+        m_iPlacedFrame = Time.FrameCount;
         var rig = Main.CameraManager;
         Camera? cam = null;
         if (rig != null && !rig.IsDestroyed && rig.m_cMainCamera != null)
@@ -128,7 +138,93 @@ public class cFaceCamera : Component
                 centre.X = x;
             }
         }
-        return Room(cam, centre - half, centre + half, margin);
+        float apart = KeepClearOfLabels(cam, side, local + slide, length, margin, ref centre, half, ref slide);
+        return MathF.Min(Room(cam, centre - half, centre + half, margin), apart);
+    }
+
+    /// <summary>How far out from the disc a label may step to clear another label: two rows of its text.</summary>
+    private const float MaxStepOut = 4f * HalfHeight;
+
+    /// <summary>
+    /// Keeps the box clear of the labels this one gives way to (see <see cref="GivesWayTo"/>): where one is in
+    /// the way, the label steps further out from its disc along its side, past that label, by up to two rows of
+    /// its text. Returns the room left to those labels (negative when the box still runs into one).
+    /// </summary>
+    private float KeepClearOfLabels(Camera cam, int side, Vector3 local, int length, float margin, ref Vector2 centre, Vector2 half, ref Vector3 slide)
+    {
+        float apart = LabelGap(cam, centre, half, margin, out var bmin, out var bmax);
+        if (apart >= 0f) return apart;
+        // Screen pixels the box moves for one unit further out along its side.
+        var s = s_Sides[side];
+        var from = cam.WorldToScreenPoint(transform.TransformPoint(local));
+        var to = cam.WorldToScreenPoint(transform.TransformPoint(local + new Vector3(s.X, 0f, s.Y)));
+        var step = new Vector2(to.X - from.X, to.Y - from.Y);
+        float limit = MaxStepOut * cRunLooks.LabelSize * PulseRoom, total = 0f;
+        var c = centre;
+        for (int tries = 0; tries < 3 && apart < 0f; tries++)
+        {
+            float t = PastBox(c, half, step, bmin, bmax, margin);
+            if (t <= 0f || total + t > limit) return apart;
+            total += t;
+            c += step * t;
+            apart = LabelGap(cam, c, half, margin, out bmin, out bmax);
+        }
+        if (apart < 0f) return apart;
+        centre = c;
+        slide += new Vector3(s.X, 0f, s.Y) * total;
+        return apart;
+    }
+
+    /// <summary>How many units along <paramref name="step"/> (pixels a unit) the box must move to be clear of the other box by the margin.</summary>
+    private static float PastBox(Vector2 centre, Vector2 half, Vector2 step, Vector2 bmin, Vector2 bmax, float margin)
+    {
+        if (MathF.Abs(step.X) >= MathF.Abs(step.Y))
+            return step.X > 0f ? (bmax.X + margin - (centre.X - half.X)) / step.X
+                : step.X < 0f ? (centre.X + half.X - (bmin.X - margin)) / -step.X : 0f;
+        return step.Y > 0f ? (bmax.Y + margin - (centre.Y - half.Y)) / step.Y
+            : (centre.Y + half.Y - (bmin.Y - margin)) / -step.Y;
+    }
+
+    /// <summary>
+    /// The least room, in pixels less the margin, between the box and the shown labels of the platforms beside
+    /// this one that it gives way to, and the box of the nearest of them; float.MaxValue when none is near.
+    /// </summary>
+    private float LabelGap(Camera cam, Vector2 centre, Vector2 half, float margin, out Vector2 bmin, out Vector2 bmax)
+    {
+        float least = float.MaxValue;
+        bmin = bmax = Vector2.Zero;
+        var holder = m_Platform!.transform.parent;
+        if (holder == null) return least;
+        var min = centre - half;
+        var max = centre + half;
+        for (int i = 0; i < holder.childCount; i++)
+        {
+            var other = holder.GetChild(i).gameObject.GetComponent<cPlatform>()?.m_CameraFaceScript;
+            if (other == null || other == this || other.m_Platform == null || other.m_CanvasObject == null
+                || !other.m_CanvasObject.activeInHierarchy || !GivesWayTo(other)) continue;
+            // Where that label stands this frame, for the text it shows now.
+            if (other.m_iPlacedFrame != Time.FrameCount || !other.IsPlacedFor(other.m_Platform)) other.PlaceLabel();
+            var world = other.m_CanvasObject.transform.position + new Vector3(0f, TextLift, 0f);
+            if (!ScreenBox(cam, world, other.m_Platform.m_sLabel.Length, out var oc, out var oh)) continue;
+            float gap = MathF.Max(MathF.Max(oc.X - oh.X - max.X, min.X - oc.X - oh.X), MathF.Max(oc.Y - oh.Y - max.Y, min.Y - oc.Y - oh.Y)) - margin;
+            if (gap < least)
+            {
+                least = gap;
+                bmin = oc - oh;
+                bmax = oc + oh;
+            }
+        }
+        return least;
+    }
+
+    /// <summary>
+    /// Whether this label makes way for another: a longer text has fewer places it fits, so it chooses first;
+    /// of two alike, the lower platform number does.
+    /// </summary>
+    private bool GivesWayTo(cFaceCamera other)
+    {
+        int mine = m_Platform!.m_sLabel.Length, theirs = other.m_Platform!.m_sLabel.Length;
+        return theirs > mine || (theirs == mine && other.m_Platform.m_iID < m_Platform.m_iID);
     }
 
     /// <summary>The text's box on screen, facing the camera (measured along its right and up) at its largest pulse.</summary>

@@ -155,8 +155,12 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
         m_ePrevState = old;
         m_eState = state;
         m_fTimeInState = 0f;
+        long section = FrameSections.Begin();
         StateChanged?.Invoke(old, state);
+        FrameSections.End("run state listeners", section);
+        section = FrameSections.Begin();
         EnterState(state);
+        FrameSections.End("run state entered", section);
     }
 
     /// <summary>

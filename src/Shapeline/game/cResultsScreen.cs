@@ -37,9 +37,13 @@ public class cResultsScreen : Component
             m_eResultType = lm != null && lm.GetIsPlayingLevelLastShapeOfFigure() ? eResultType.SuccessCompleteFigure : eResultType.SuccessPartFigure;
             if (score)
             {
+                long section = FrameSections.Begin();
                 run.LogLevelComplete();
                 run.LogFTUELevelComplete();
+                FrameSections.End("results: level reported", section);
+                section = FrameSections.Begin();
                 run.AddCurrencyThisRunToTotal();
+                FrameSections.End("results: coins banked and saved", section);
             }
             if (m_eResultType == eResultType.SuccessCompleteFigure)
             {
@@ -79,11 +83,17 @@ public class cResultsScreen : Component
         }
 
         if (!score) return;
+        long counted = FrameSections.Begin();
         cRunTally.CountCompletedRunOnce();
+        FrameSections.End("results: run counted", counted);
         if (m_eResultType != eResultType.Failed && lm != null)
         {
+            long section = FrameSections.Begin();
             lm.IncrementCurrentShape(false);
+            FrameSections.End("results: shape advanced and saved", section);
+            section = FrameSections.Begin();
             Main.SaveDataManager?.TrySaveGame();
+            FrameSections.End("results: saved again", section);
         }
     }
 

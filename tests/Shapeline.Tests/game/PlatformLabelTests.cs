@@ -174,4 +174,66 @@ public class PlatformLabelTests
         Assert.True(nearEdge >= platform.GetRadius(), where + ": over the disc");
         Assert.Equal(new Vector2(sx, sz), face.Side);
     }
+
+    /// <summary>
+    /// Two platforms in a straight run, close enough that their labels above the discs would overlap: the
+    /// shorter label makes way by stepping further out on its side, and the longer one (the prompt) stands where
+    /// it stands alone, whichever of them is placed first.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960, "en", false)]
+    [InlineData(540, 960, "de", true)]
+    [InlineData(960, 540, "fr", false)]
+    [InlineData(960, 540, "de", true)]
+    public void AShorterLabelMakesWayForALongerOne(int w, int h, string language, bool shorterFirst)
+    {
+        var f = new UIFixture(w, h, pages: P.HUD_SCREEN);
+        Localization.CurrentLanguageCode = language;
+        f.UI.ShowPage(P.HUD_SCREEN);
+        f.Settle();
+        var camera = cCameraRig.Build(new FakeCameraContext());
+        f.Host.Step();
+        var cam = camera.m_cMainCamera;
+        cam.fieldOfView = cCameraManager.DioramaFieldOfView(cam.aspect);
+        camera.transform.position = cCameraRig.PlayOffset;
+        camera.transform.rotation = Mathx.Euler(90f, 0f, 0f);
+        cRunTemplates.EnsureRegistered();
+        var holder = new GameObject("Holder");
+        cPlatform Stand(float x, int id)
+        {
+            var p = cRunTemplates.BuildPlatform(holder.transform).GetComponent<cPlatform>()!;
+            p.m_NormalArea!.transform.localScale = new Vector3(1.36f, 1.36f, 1f);
+            p.transform.position = new Vector3(x, 0f, 0f);
+            p.SetLineDirections(new Vector3(-1f, 0f, 0f), new Vector3(1f, 0f, 0f));
+            p.m_iID = id;
+            return p;
+        }
+        var prompt = Stand(0f, 2);
+        prompt.UpdateTextForFTUE();
+        prompt.m_CameraFaceScript!.PlaceLabel();
+        var alone = prompt.m_CameraFaceScript.m_CanvasObject!.transform.position;
+
+        var end = Stand(3f, 1);
+        end.UpdateStartText();
+        foreach (var p in shorterFirst ? new[] { end, prompt } : new[] { prompt, end }) p.m_CameraFaceScript!.PlaceLabel();
+
+        (Vector2 min, Vector2 max) Box(cPlatform p)
+        {
+            float letter = cRunLooks.LabelSize * 1.3f;
+            var world = p.m_CameraFaceScript!.m_CanvasObject!.transform.position + new Vector3(0f, 0.2f, 0f);
+            var c = cam.WorldToScreenPoint(world);
+            var r = cam.WorldToScreenPoint(world + cam.transform.right * (p.m_sLabel.Length * 0.42f * letter));
+            var u = cam.WorldToScreenPoint(world + cam.transform.up * (0.75f * letter));
+            var centre = new Vector2(c.X, c.Y);
+            var half = new Vector2(Vector2.Distance(centre, new Vector2(r.X, r.Y)), Vector2.Distance(centre, new Vector2(u.X, u.Y)));
+            return (centre - half, centre + half);
+        }
+        var a = Box(prompt);
+        var b = Box(end);
+        string where = string.Create(CultureInfo.InvariantCulture, $"\"{prompt.m_sLabel}\" {a.min}..{a.max} and \"{end.m_sLabel}\" {b.min}..{b.max} at {w}x{h}");
+        Assert.True(a.min.X >= b.max.X || b.min.X >= a.max.X || a.min.Y >= b.max.Y || b.min.Y >= a.max.Y, where + ": overlap");
+        Assert.True(Vector3.Distance(alone, prompt.m_CameraFaceScript.m_CanvasObject.transform.position) < 1e-4f, where + ": the longer label moved");
+        Assert.Equal(new Vector2(0f, 1f), end.m_CameraFaceScript!.Side);
+        Assert.True(b.min.Y >= a.max.Y, where + ": the shorter label stands further out, above the longer one");
+    }
 }

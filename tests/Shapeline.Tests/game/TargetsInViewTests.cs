@@ -100,10 +100,10 @@ public class TargetsInViewTests
 
     /// <summary>
     /// The first level in the other languages the game ships: the prompts' texts and the platforms' labels ("tap
-    /// to stop", "end") differ in length, and a long one must still keep clear of the prompts and the platforms.
-    /// Two labels are not held apart here: at 540x960 the German and French "tap to stop" under the left corner
-    /// is wider than the room between the screen's edge and the closing platform, whose label has nowhere else
-    /// to go while the retried line nears that corner.
+    /// to stop", "end") differ in length, and a long one must still keep clear of the prompts, the platforms and
+    /// the other labels: at 540x960 the German and French "tap to stop" under the left corner is wider than the
+    /// room beside the closing platform, whose label must step out of its way while the retried line nears that
+    /// corner. (English plays the first level in the test above.)
     /// </summary>
     [Theory]
     [InlineData(540, 960, "de")]
@@ -125,7 +125,7 @@ public class TargetsInViewTests
         context.Phase = eCameraRunPhase.Diorama;
         f.Host.Step();
         var problems = new List<string>();
-        new Course(f.Host, context, camera, hud, w, h, labelsApart: false).Play(Data.Worlds[0].m_Figures[0].m_Shapes[0], problems, firstLevel: true);
+        new Course(f.Host, context, camera, hud, w, h).Play(Data.Worlds[0].m_Figures[0].m_Shapes[0], problems, firstLevel: true);
         Assert.True(problems.Count == 0, $"at {w}x{h} in \"{language}\":\n" + string.Join("\n", problems));
     }
 
@@ -136,7 +136,7 @@ public class TargetsInViewTests
     /// start and on a retry) and "tap now to stop" once the slowed line nears its target; while one shows it must
     /// cover no platform, label or line, and no label may lie over another platform or another label.
     /// </summary>
-    private sealed class Course(HeadlessHost host, FakeCameraContext context, cCameraManager camera, List<(string name, Vector2 min, Vector2 max)> hud, int w, int h, bool labelsApart = true)
+    private sealed class Course(HeadlessHost host, FakeCameraContext context, cCameraManager camera, List<(string name, Vector2 min, Vector2 max)> hud, int w, int h)
     {
         public float WorstRoom;
         private cShape _shape = null!;
@@ -383,7 +383,7 @@ public class TargetsInViewTests
                 for (int j = 0; j < n; j++)
                     if (j != k && Disc(pts[j], out var dmin, out var dmax) && Gap(dmin, dmax, labels[k].min, labels[k].max) < 0f)
                         return Fail(line, when, $"the label \"{_platforms[k].m_sLabel}\" over platform {j + 1}", Gap(dmin, dmax, labels[k].min, labels[k].max));
-            for (int k = 0; k < n && labelsApart; k++)
+            for (int k = 0; k < n; k++)
                 for (int j = k + 1; j < n; j++)
                     if (Gap(labels[k].min, labels[k].max, labels[j].min, labels[j].max) < 0f)
                         return Fail(line, when, $"the label \"{_platforms[k].m_sLabel}\" over the label \"{_platforms[j].m_sLabel}\"", Gap(labels[k].min, labels[k].max, labels[j].min, labels[j].max));

@@ -526,7 +526,9 @@ internal sealed unsafe class SceneRenderer : IRenderPass
             _fontFailed = true;
             return Raylib.GetFontDefault();
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         font = FontAtlases.Upload(FontAtlases.Rasterise(path, want, LabelCodepoints));
+        Graphics.ReportFontAtlasBuilt(path, want, true, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, GpuMemoryUse.TextureSize(font.Texture));
         if (font.Texture.Id == 0) { _fontFailed = true; return Raylib.GetFontDefault(); }
         _fonts[want] = font;
         return font;

@@ -126,9 +126,16 @@ internal static class SaveDataFiles
         var record = RecordOf(component);
         var path = PathOf(fileName);
         bool encrypt = component.m_UseEncryption;
+        long section = FrameSections.Begin();
         var bytes = SerializeInto(record, buffer);
-        if (buffer.FileHolds(path, encrypt, s_Generation)) return false;
+        FrameSections.End("save: serialise", section);
+        section = FrameSections.Begin();
+        bool holds = buffer.FileHolds(path, encrypt, s_Generation);
+        FrameSections.End("save: unchanged record checked", section);
+        if (holds) return false;
+        section = FrameSections.Begin();
         var file = encrypt ? SealInto(bytes.Span, buffer, default) : bytes;
+        FrameSections.End("save: encrypt", section);
         batch.Add(path, file);
         buffer.Pending(path, encrypt, s_Generation, file.Length);
         return true;

@@ -107,6 +107,7 @@ public class cSaveDataManager : Component
     {
         var components = m_SaveDataComponents;
         if (components == null) return;
+        long whole = FrameSections.Begin();
         Main.SaveDataComponentStats?.GetSaveData()?.UpdateTotalPlayTime();
         if (m_Buffers.Length < components.Length)
         {
@@ -143,8 +144,10 @@ public class cSaveDataManager : Component
         if (encodeFailure == null) SetSaveDataVersion(previousVersion + 1, false); // the preference bytes hold it
         if (withPreferences)
         {
+            long section = FrameSections.Begin();
             try { Prefs.AddTo(batch); }
             catch (Exception e) { Prefs.ReportSaveFailure(e); withPreferences = false; }
+            FrameSections.End("save: preferences serialised", section);
         }
 
         int failed = batch.Commit(out var failure);
@@ -173,7 +176,10 @@ public class cSaveDataManager : Component
         }
         if (encodeFailure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(encodeFailure);
         if (withPreferences && failed == recordFiles) Prefs.ReportSaveFailure(failure!);
+        long eventSection = FrameSections.Begin();
         OnGameDataSaved();
+        FrameSections.End("save: saved event", eventSection);
+        FrameSections.End("save", whole);
     }
 
     // The files of a full save: written together, their bytes in one kept buffer per record.
