@@ -20,6 +20,8 @@ internal static class FontAtlases
     {
         public readonly Font?[] Fonts = new Font?[Bands.Length];
         public readonly float[] LastUsed = new float[Bands.Length];
+        /// <summary>Sizes the game will draw again (its every-round pages, the labels): never freed when idle.</summary>
+        public readonly bool[] Kept = new bool[Bands.Length];
     }
 
     private static readonly Dictionary<string, Sizes> s_Loaded = new(StringComparer.Ordinal);
@@ -37,20 +39,32 @@ internal static class FontAtlases
     public static Font Get(string? path, float pixelSize)
     {
         if (string.IsNullOrEmpty(path) || s_Missing.Contains(path)) return Raylib.GetFontDefault();
-        if (!s_Loaded.TryGetValue(path, out var fonts))
-        {
-            if (!File.Exists(path))
-            {
-                Log.Error("Font file not found: " + path);
-                s_Missing.Add(path);
-                return Raylib.GetFontDefault();
-            }
-            fonts = new Sizes();
-            s_Loaded[path] = fonts;
-        }
+        var fonts = SizesOf(path);
+        if (fonts == null) return Raylib.GetFontDefault();
         int band = BandIndex(pixelSize);
         fonts.LastUsed[band] = Time.RealtimeSinceStartup;
         if (fonts.Fonts[band] is { } loaded) return loaded;
+        return Load(path, fonts, band);
+    }
+
+    /// <summary>The file's atlases, null (logged once) when the file is missing.</summary>
+    private static Sizes? SizesOf(string path)
+    {
+        if (s_Loaded.TryGetValue(path, out var fonts)) return fonts;
+        if (s_Missing.Contains(path)) return null;
+        if (!File.Exists(path))
+        {
+            Log.Error("Font file not found: " + path);
+            s_Missing.Add(path);
+            return null;
+        }
+        fonts = new Sizes();
+        s_Loaded[path] = fonts;
+        return fonts;
+    }
+
+    private static Font Load(string path, Sizes fonts, int band)
+    {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var prepared = TakePrepared(path, band);
         bool rasterised = prepared == null;
@@ -64,6 +78,55 @@ internal static class FontAtlases
         }
         fonts.Fonts[band] = font;
         return font;
+    }
+
+    /// <summary>
+    /// Keeps the atlas for text drawn from the file at this pixel size for good (it is never freed when idle) and
+    /// rasterises it now on a worker thread if it is not on the GPU yet; it goes to the GPU after the frame in
+    /// which it is ready (<see cref="AfterFrame"/>), or when it is first drawn if that comes sooner.
+    /// </summary>
+    internal static void Keep(string? path, float pixelSize)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        var fonts = SizesOf(path);
+        if (fonts == null) return;
+        int band = BandIndex(pixelSize);
+        fonts.Kept[band] = true;
+        if (fonts.Fonts[band] != null) return;
+        lock (s_Prepared) if (s_Prepared.ContainsKey((path, band)) || !s_Preparing.Add((path, band))) return;
+        Task.Run(() =>
+        {
+            try { Prepare(path, Bands[band]); }
+            finally { lock (s_Prepared) s_Preparing.Remove((path, band)); }
+        });
+    }
+
+    /// <summary>Whether the atlas for text drawn from the file at this pixel size is kept (see <see cref="Keep"/>).</summary>
+    internal static bool IsKept(string path, float pixelSize) => s_Loaded.TryGetValue(path, out var f) && f.Kept[BandIndex(pixelSize)];
+
+    /// <summary>Whether the atlas for text drawn from the file at this pixel size is on the GPU now.</summary>
+    internal static bool IsLoaded(string path, float pixelSize) => s_Loaded.TryGetValue(path, out var f) && f.Fonts[BandIndex(pixelSize)] != null;
+
+    /// <summary>No size is kept any more (they stay loaded, and go when idle as any other).</summary>
+    internal static void KeepNone()
+    {
+        foreach (var fonts in s_Loaded.Values) Array.Clear(fonts.Kept);
+    }
+
+    private static readonly HashSet<(string Path, int Band)> s_Preparing = new();
+
+    /// <summary>Puts each kept atlas a worker has rasterised on the GPU.</summary>
+    private static void UploadKept()
+    {
+        if (s_Prepared.Count == 0) return; // read without the lock: a raster missed now is taken after the next frame
+        foreach (var (path, fonts) in s_Loaded)
+            for (int b = 0; b < Bands.Length; b++)
+            {
+                if (!fonts.Kept[b] || fonts.Fonts[b] != null) continue;
+                bool ready;
+                lock (s_Prepared) ready = s_Prepared.ContainsKey((path, b));
+                if (ready) Load(path, fonts, b);
+            }
     }
 
     /// <summary>Space around each glyph in the atlas, as the window library leaves it for TrueType fonts.</summary>
@@ -266,6 +329,7 @@ internal static class FontAtlases
         s_Loaded.Clear();
         s_NextSweep = 0f;
         s_Missing.Clear();
+        KeptFontSizes.Reset();
     }
 
     /// <summary>The atlases on the GPU now and their bytes, mipmaps included.</summary>
@@ -293,6 +357,8 @@ internal static class FontAtlases
     /// <summary>Once a second (the window host calls it after each frame): frees idle atlases beyond the kept bytes.</summary>
     internal static void AfterFrame()
     {
+        KeptFontSizes.AfterFrame();
+        UploadKept();
         float now = Time.RealtimeSinceStartup;
         if (now < s_NextSweep) return;
         s_NextSweep = now + 1f;
@@ -315,7 +381,7 @@ internal static class FontAtlases
             foreach (var fonts in s_Loaded.Values)
                 for (int b = 0; b < Bands.Length; b++)
                 {
-                    if (fonts.Fonts[b] == null || now - fonts.LastUsed[b] < idleSeconds) continue;
+                    if (fonts.Fonts[b] == null || fonts.Kept[b] || now - fonts.LastUsed[b] < idleSeconds) continue;
                     if (oldest == null || fonts.LastUsed[b] < oldest.LastUsed[oldestBand]) { oldest = fonts; oldestBand = b; }
                 }
             if (oldest == null) break;
