@@ -143,17 +143,19 @@ internal static class FontAtlases
         public Rectangle* Recs;
         public int Size, Count, Width, Height, Levels;
         public PixelFormat Format;
+        /// <summary>One byte a texel, the coverage, top level first and each mipmap after it.</summary>
         public byte* Pixels;
         public int Length;
     }
 
     /// <summary>
     /// Rasterises the font file at one size, as the window library's own loader does (same glyphs, rectangles,
-    /// padding and packing), and builds the atlas's mipmaps here with a 2x2 box filter, the filter a graphics
-    /// driver uses: on a renderer that draws on the CPU the driver's own mipmap generation costs far more the
-    /// first time than the whole atlas. Each glyph's own bitmap is freed once it is in the atlas (text is drawn
-    /// from the atlas; the loader would keep a second copy of every glyph for the font's life). Touches no
-    /// graphics state; null when the file cannot be read as a font.
+    /// padding and packing), keeps one byte a texel (the coverage: the loader's second channel, whose brightness
+    /// is always full, is left to the GPU's swizzle, see <see cref="Upload"/>) and builds the atlas's mipmaps here
+    /// with a 2x2 box filter, the filter a graphics driver uses: on a renderer that draws on the CPU the driver's
+    /// own mipmap generation costs far more the first time than the whole atlas. Each glyph's own bitmap is freed
+    /// once it is in the atlas (text is drawn from the atlas; the loader would keep a second copy of every glyph
+    /// for the font's life). Touches no graphics state; null when the file cannot be read as a font.
     /// </summary>
     internal static unsafe Raster? Rasterise(string path, int size, int[] codepoints)
     {
@@ -167,10 +169,17 @@ internal static class FontAtlases
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
         FreeGlyphBitmaps(glyphs, codepoints.Length);
-        int bpp = BytesPerPixel(atlas.Format);
-        int length = bpp == 0 ? 0 : MipChainLength(atlas.Width, atlas.Height, bpp, out _);
-        // The mipmaps go under the top level in the atlas's own memory, grown to hold them.
-        var pixels = atlas.Data == null || bpp == 0 ? null : (byte*)Raylib.MemRealloc(atlas.Data, (uint)length);
+        byte* pixels = null;
+        int length = 0;
+        if (atlas.Data != null && atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            // Coverage only, in place, then the memory cut (or grown) to the top level and its mipmaps.
+            int texels = atlas.Width * atlas.Height;
+            var gray = (byte*)atlas.Data;
+            for (int i = 0; i < texels; i++) gray[i] = gray[2 * i + 1];
+            length = MipChainLength(atlas.Width, atlas.Height, 1, out _);
+            pixels = (byte*)Raylib.MemRealloc(atlas.Data, (uint)length);
+        }
         if (pixels == null)
         {
             Raylib.UnloadImage(atlas);
@@ -178,8 +187,8 @@ internal static class FontAtlases
             Raylib.MemFree(recs);
             return null;
         }
-        MipChain(new Span<byte>(pixels, length), atlas.Width, atlas.Height, bpp, out int levels);
-        return new Raster { Glyphs = glyphs, Recs = recs, Size = size, Count = codepoints.Length, Width = atlas.Width, Height = atlas.Height, Format = atlas.Format, Pixels = pixels, Length = length, Levels = levels };
+        MipChain(new Span<byte>(pixels, length), atlas.Width, atlas.Height, 1, out int levels);
+        return new Raster { Glyphs = glyphs, Recs = recs, Size = size, Count = codepoints.Length, Width = atlas.Width, Height = atlas.Height, Format = PixelFormat.UncompressedGrayscale, Pixels = pixels, Length = length, Levels = levels };
     }
 
     private static unsafe void FreeGlyphBitmaps(GlyphInfo* glyphs, int count)
@@ -203,15 +212,6 @@ internal static class FontAtlases
         lock (s_Files) s_Files[path] = data;
         return data;
     }
-
-    private static int BytesPerPixel(PixelFormat format) => format switch
-    {
-        PixelFormat.UncompressedGrayscale => 1,
-        PixelFormat.UncompressedGrayAlpha => 2,
-        PixelFormat.UncompressedR8G8B8 => 3,
-        PixelFormat.UncompressedR8G8B8A8 => 4,
-        _ => 0,
-    };
 
     /// <summary>Bytes of an image of this size with every smaller level down to 1x1, and how many levels that is.</summary>
     internal static int MipChainLength(int width, int height, int bpp, out int levels)
@@ -260,13 +260,17 @@ internal static class FontAtlases
         }
     }
 
-    /// <summary>Puts a rasterised atlas on the GPU with its mipmaps and trilinear filtering: a font ready to draw.</summary>
+    /// <summary>
+    /// Puts a rasterised atlas on the GPU with its mipmaps and trilinear filtering: a font ready to draw. The
+    /// texture holds one byte a texel, read by the GPU as white with that coverage as its alpha (what the window
+    /// library's own two-byte atlas gives, in half the memory); where the GPU cannot be told so, the atlas is
+    /// widened to the library's two bytes first.
+    /// </summary>
     internal static unsafe Font Upload(Raster? raster)
     {
         if (raster == null) return default;
         var font = new Font { BaseSize = raster.Size, GlyphCount = raster.Count, GlyphPadding = GlyphPadding, Glyphs = raster.Glyphs, Recs = raster.Recs };
-        var image = new Raylib_cs.Image { Data = raster.Pixels, Width = raster.Width, Height = raster.Height, Mipmaps = raster.Levels, Format = raster.Format };
-        font.Texture = Raylib.LoadTextureFromImage(image);
+        font.Texture = CoverageTexture.Load(raster.Pixels, raster.Width, raster.Height, raster.Levels);
         FreePixels(raster);
         if (font.Texture.Id == 0)
         {
