@@ -51,6 +51,7 @@ internal static class WindowBench
         var toMain = new List<double>();
         var appear = new List<double>();
         var mainWork = new List<double>();
+        var firstFrame = new List<double>();
         for (int i = 0; i < Pairs; i++)
         {
             var b = Child("bare", folder);
@@ -66,6 +67,7 @@ internal static class WindowBench
             toMain.Add(Num(g, "main_stage_ms"));
             appear.Add(Num(g, "appear_wait_ms"));
             mainWork.Add(Num(g, "main_build_ms") + Num(g, "main_first_frame_ms"));
+            firstFrame.Add(Num(g, "loading_start_ms"));
         }
         var play = Child("play", folder);
         if (bare.Count == 0)
@@ -78,9 +80,10 @@ internal static class WindowBench
         Console.WriteLine(F("  bare window:           {0,8:0.0} ms", bareMed));
         Console.WriteLine(F("  game, main stage:      {0,8:0.0} ms", Median(toMain)));
         Console.WriteLine(F("  game, title interactive:{0,7:0.0} ms", gameMed));
-        Console.WriteLine(F("  loading screen waits:  {0,8:0.0} ms (its delay and the pacing of its preparation frames)", waitsMed));
-        Console.WriteLine(F("  first page appears:    {0,8:0.0} ms (the pacing of the frames of its appear animation, which input waits for)", appearMed));
-        Console.WriteLine(F("  main stage set-up:     {0,8:0.0} ms (the frame that builds it and its first frame, which shows the first page)", Median(mainWork)));
+        Console.WriteLine(F("  loading screen waits:  {0,8:0.0} ms (its delay from where the window's frame clock starts, and the pacing of its preparation frames)", waitsMed));
+        Console.WriteLine(F("  first page appears:    {0,8:0.0} ms (its appear animation, which input waits for, from where its clock starts; at most 0.3 s and a frame)", appearMed));
+        Console.WriteLine(F("  loading screen start:  {0,8:0.0} ms (the first frame by the window's frame clock: window-opening work waited for, loading stage, its first frame; inside the delay)", Median(firstFrame)));
+        Console.WriteLine(F("  main stage set-up:     {0,8:0.0} ms (the frame that builds it and its first frame, which shows the first page, inside the appear animation)", Median(mainWork)));
         Console.WriteLine(F("  game overhead:         {0,8:0.0} ms (game - bare - loading screen waits - first page appears; goal <= 100)", Median(game.Select((g, i) => g - bare[i] - waits[i] - appear[i]).ToList())));
         Console.WriteLine(F("                         {0,8:0.0} ms counting the first page's appearing as the game's (game - bare - loading screen waits)", Median(game.Select((g, i) => g - bare[i] - waits[i]).ToList())));
         if (!play.ContainsKey("frames"))
@@ -252,7 +255,7 @@ internal static class WindowBench
         private long _lastAlloc = GC.GetAllocatedBytesForCurrentThread();
         private int _frame;
         private bool _interactive, _delayOver, _mainStage, _appearing;
-        private double _waits, _appearWait;
+        private double _waits, _delaySpan, _appearSpan, _previousMs;
         private int _buildFrame = -1;
         private float _wait;
         private Step _step = Step.Title;
@@ -334,15 +337,30 @@ internal static class WindowBench
         private void StartUp(double ms)
         {
             var loading = GameObject.FindFirstObjectOfType<cLoadingScreen>();
+            bool built = StageManager.GetStage(StageBuilders.MainStage) != null;
             if (!_delayOver)
             {
-                // The loading screen's delay: every frame until it starts loading the main stage.
-                _waits += _frame == 1 ? 0 : ms;
-                if (loading != null && loading.m_State != cLoadingScreen.eState.INIT) _delayOver = true;
+                // The loading screen's delay runs on the host's frame times, and the first of them counts from
+                // where the window library starts its frame clock, inside the window's opening: so the delay spans
+                // from there to the end of the frame that ends it, whatever work the frames inside it do. Less
+                // one paced frame, the bare window's own first frame (already in its figure), and at most the
+                // delay itself.
+                if (_frame == 1)
+                {
+                    _delaySpan = Raylib.GetFrameTime() * 1000.0;
+                    Put("loading_start_ms", _delaySpan);
+                }
+                else _delaySpan += ms;
+                if (loading != null && loading.m_State != cLoadingScreen.eState.INIT)
+                {
+                    _delayOver = true;
+                    _waits = Math.Min(_delaySpan - Pacing, loading.m_DelayLoadingTime * 1000.0);
+                    Put("delay_span_ms", _delaySpan);
+                }
             }
-            else if (!_mainStage)
+            else if (!built)
             {
-                // Its preparation frames: at the most one paced frame each.
+                // Its preparation frames before the main stage is built: at the most one paced frame each.
                 _waits += Math.Min(ms, Pacing);
             }
             if (!_mainStage && StageManager.ActiveStage?.Name == StageBuilders.MainStage)
@@ -351,21 +369,28 @@ internal static class WindowBench
                 Put("main_stage_ms", SinceProcessStart());
             }
             // The frame that builds the main stage, and the main stage's first frame (which shows the first page).
-            if (_buildFrame < 0 && StageManager.GetStage(StageBuilders.MainStage) != null)
+            if (_buildFrame < 0 && built)
             {
                 _buildFrame = _frame;
                 Put("main_build_ms", ms);
             }
             else if (_buildFrame >= 0 && _frame == _buildFrame + 1) Put("main_first_frame_ms", ms);
-            // The first page's appear animation, which its buttons wait for: the frames after the one that showed
-            // it, up to the one in which it takes input, at the most one paced frame each (anything above that is
-            // the game's work) and at the most the animation's length.
-            if (_appearing) _appearWait = Math.Min(_appearWait + Math.Min(ms, Pacing), cPageTransitions.InTime * 1000.0);
-            else if (FirstPage() is { } shown && shown.IsPageActive() && shown.IsInTransition()) _appearing = true;
+            // The first page's appear animation, which its buttons wait for. An animation started in a frame is
+            // first advanced by the previous frame's duration, so its clock runs from the start of the frame
+            // before the one that showed the page: from there to the frame in which the page takes input, at the
+            // most the animation's length and one paced frame (anything above that is the game's work).
+            if (_appearing) _appearSpan += ms;
+            else if (FirstPage() is { } shown && shown.IsPageActive() && shown.IsInTransition())
+            {
+                _appearing = true;
+                _appearSpan = _previousMs + ms;
+            }
+            _previousMs = ms;
             var page = InteractivePage();
             if (page == null) return;
             _interactive = true;
-            Put("appear_wait_ms", _appearWait);
+            Put("appear_span_ms", _appearSpan);
+            Put("appear_wait_ms", Math.Min(_appearSpan, cPageTransitions.InTime * 1000.0 + Pacing));
             Put("interactive_ms", SinceProcessStart());
             Sections?.Install();
             Put("interactive_page", page.Value.ToString());

@@ -45,7 +45,7 @@ internal sealed class UIRenderPass : IRenderPass
             long section = FrameSections.Begin();
             _ctx.Set(e);
             try { e.Graphic.Draw(_ctx); } catch (Exception ex) { Log.Exception(ex); }
-            if (section != 0) FrameSections.End("interface: " + TopObjectOf(e.Graphic.transform).name, section);
+            if (section != 0) FrameSections.End("interface: " + TopObjectOf(e.Graphic.transform).name + " at opacity " + e.Alpha.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), section);
         }
         _ctx.End();
     }
