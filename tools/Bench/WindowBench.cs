@@ -51,6 +51,7 @@ internal static class WindowBench
         var toMain = new List<double>();
         var appear = new List<double>();
         var mainWork = new List<double>();
+        var firstFrame = new List<double>();
         for (int i = 0; i < Pairs; i++)
         {
             var b = Child("bare", folder);
@@ -66,6 +67,7 @@ internal static class WindowBench
             toMain.Add(Num(g, "main_stage_ms"));
             appear.Add(Num(g, "appear_wait_ms"));
             mainWork.Add(Num(g, "main_build_ms") + Num(g, "main_first_frame_ms"));
+            firstFrame.Add(Num(g, "loading_start_ms"));
         }
         var play = Child("play", folder);
         if (bare.Count == 0)
@@ -78,9 +80,10 @@ internal static class WindowBench
         Console.WriteLine(F("  bare window:           {0,8:0.0} ms", bareMed));
         Console.WriteLine(F("  game, main stage:      {0,8:0.0} ms", Median(toMain)));
         Console.WriteLine(F("  game, title interactive:{0,7:0.0} ms", gameMed));
-        Console.WriteLine(F("  loading screen waits:  {0,8:0.0} ms (its delay and the pacing of its preparation frames)", waitsMed));
-        Console.WriteLine(F("  first page appears:    {0,8:0.0} ms (the pacing of the frames of its appear animation, which input waits for)", appearMed));
-        Console.WriteLine(F("  main stage set-up:     {0,8:0.0} ms (the frame that builds it and its first frame, which shows the first page)", Median(mainWork)));
+        Console.WriteLine(F("  loading screen waits:  {0,8:0.0} ms (its delay from where the window's frame clock starts, and the pacing of its preparation frames)", waitsMed));
+        Console.WriteLine(F("  first page appears:    {0,8:0.0} ms (its appear animation, which input waits for, from where its clock starts; at most 0.3 s and a frame)", appearMed));
+        Console.WriteLine(F("  loading screen start:  {0,8:0.0} ms (the first frame by the window's frame clock: window-opening work waited for, loading stage, its first frame; inside the delay)", Median(firstFrame)));
+        Console.WriteLine(F("  main stage set-up:     {0,8:0.0} ms (the frame that builds it and its first frame, which shows the first page, inside the appear animation)", Median(mainWork)));
         Console.WriteLine(F("  game overhead:         {0,8:0.0} ms (game - bare - loading screen waits - first page appears; goal <= 100)", Median(game.Select((g, i) => g - bare[i] - waits[i] - appear[i]).ToList())));
         Console.WriteLine(F("                         {0,8:0.0} ms counting the first page's appearing as the game's (game - bare - loading screen waits)", Median(game.Select((g, i) => g - bare[i] - waits[i]).ToList())));
         if (!play.ContainsKey("frames"))
@@ -97,6 +100,8 @@ internal static class WindowBench
         Console.WriteLine(F("  allocated per frame:   {0,8:0.0} bytes (all frames)", Num(play, "alloc_all")));
         Console.WriteLine(F("  allocated per frame:   {0,8:0.0} bytes (steady frames, {1}; goal 0)", Num(play, "alloc_steady"), play["steady_frames"]));
         Console.WriteLine(F("  worst frame:           {0,8:0.000} ms ({1})", Num(play, "worst_ms"), play["worst_what"]));
+        Console.WriteLine(F("  font atlases built:    {0,8:0} in the play-through's frames, {1:0.0} ms in all, the slowest {2:0.0} ms, {3:0.0} MB{4}", Num(play, "atlases_built"), Num(play, "atlases_ms"), Num(play, "atlases_worst_ms"), Num(play, "atlases_mb"),
+            play.GetValueOrDefault("atlases_list", "") is { Length: > 0 } built ? " (" + built + ")" : ""));
         Console.WriteLine(F("  level-ending frame:    {0,8:0.000} ms ({1} full saves in it; goal < 6)", Num(play, "ending_ms"), play["ending_saves"]));
         Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20, every file written; goal < 1.5), {1:0} bytes allocated", Num(play, "save_ms"), Num(play, "save_bytes")));
         Console.WriteLine(F("  full save, unchanged:  {0,8:0.000} ms (median of 20, records unchanged: only the preferences written), {1:0} bytes allocated", Num(play, "unchanged_save_ms"), Num(play, "unchanged_save_bytes")));
@@ -250,7 +255,7 @@ internal static class WindowBench
         private long _lastAlloc = GC.GetAllocatedBytesForCurrentThread();
         private int _frame;
         private bool _interactive, _delayOver, _mainStage, _appearing;
-        private double _waits, _appearWait;
+        private double _waits, _delaySpan, _appearSpan, _previousMs;
         private int _buildFrame = -1;
         private float _wait;
         private Step _step = Step.Title;
@@ -279,7 +284,31 @@ internal static class WindowBench
         {
             _mode = mode;
             Tovani.SaveData.cSaveDataManager.OnGameDataSaved += () => _saves++;
+            Graphics.FontAtlasBuilt += OnAtlasBuilt;
         }
+
+        // Font atlases put on the GPU in the frames the script records: frame, states, file, size, ms, bytes.
+        private readonly List<string> _atlases = new();
+        private double _atlasMs, _atlasWorst;
+        private long _atlasBytes;
+
+        private void OnAtlasBuilt(string path, int size, bool rasterised, double ms, long bytes)
+        {
+            var game = Main.GameManager;
+            var run = Main.PrototypeGameManager;
+            string line = F("frame {0} ({1}/{2}{3}): {4} {5} px, {6}, {7:0.00} ms, {8:0.0} MB", _frame + 1,
+                game?.m_State, run?.GetState(), _interactive ? "" : ", start-up", Path.GetFileNameWithoutExtension(path), size,
+                rasterised ? "rasterised" : "prepared", ms, bytes / 1048576.0);
+            if (AtlasTrace) Console.Error.WriteLine("ATLAS " + line);
+            if (!_interactive || _mode != "play" || _round != 1 || _step >= Step.Worlds) return;
+            _atlases.Add(line);
+            _atlasMs += ms;
+            _atlasWorst = Math.Max(_atlasWorst, ms);
+            _atlasBytes += bytes;
+        }
+
+        /// <summary>BENCH_ATLASTRACE=1: every font atlas put on the GPU, on standard error, start-up included.</summary>
+        private static readonly bool AtlasTrace = Environment.GetEnvironmentVariable("BENCH_ATLASTRACE") == "1";
 
         private const double Pacing = 1000.0 / 60.0;
 
@@ -308,15 +337,30 @@ internal static class WindowBench
         private void StartUp(double ms)
         {
             var loading = GameObject.FindFirstObjectOfType<cLoadingScreen>();
+            bool built = StageManager.GetStage(StageBuilders.MainStage) != null;
             if (!_delayOver)
             {
-                // The loading screen's delay: every frame until it starts loading the main stage.
-                _waits += _frame == 1 ? 0 : ms;
-                if (loading != null && loading.m_State != cLoadingScreen.eState.INIT) _delayOver = true;
+                // The loading screen's delay runs on the host's frame times, and the first of them counts from
+                // where the window library starts its frame clock, inside the window's opening: so the delay spans
+                // from there to the end of the frame that ends it, whatever work the frames inside it do. Less
+                // one paced frame, the bare window's own first frame (already in its figure), and at most the
+                // delay itself.
+                if (_frame == 1)
+                {
+                    _delaySpan = Raylib.GetFrameTime() * 1000.0;
+                    Put("loading_start_ms", _delaySpan);
+                }
+                else _delaySpan += ms;
+                if (loading != null && loading.m_State != cLoadingScreen.eState.INIT)
+                {
+                    _delayOver = true;
+                    _waits = Math.Min(_delaySpan - Pacing, loading.m_DelayLoadingTime * 1000.0);
+                    Put("delay_span_ms", _delaySpan);
+                }
             }
-            else if (!_mainStage)
+            else if (!built)
             {
-                // Its preparation frames: at the most one paced frame each.
+                // Its preparation frames before the main stage is built: at the most one paced frame each.
                 _waits += Math.Min(ms, Pacing);
             }
             if (!_mainStage && StageManager.ActiveStage?.Name == StageBuilders.MainStage)
@@ -325,21 +369,28 @@ internal static class WindowBench
                 Put("main_stage_ms", SinceProcessStart());
             }
             // The frame that builds the main stage, and the main stage's first frame (which shows the first page).
-            if (_buildFrame < 0 && StageManager.GetStage(StageBuilders.MainStage) != null)
+            if (_buildFrame < 0 && built)
             {
                 _buildFrame = _frame;
                 Put("main_build_ms", ms);
             }
             else if (_buildFrame >= 0 && _frame == _buildFrame + 1) Put("main_first_frame_ms", ms);
-            // The first page's appear animation, which its buttons wait for: the frames after the one that showed
-            // it, up to the one in which it takes input, at the most one paced frame each (anything above that is
-            // the game's work) and at the most the animation's length.
-            if (_appearing) _appearWait = Math.Min(_appearWait + Math.Min(ms, Pacing), cPageTransitions.InTime * 1000.0);
-            else if (FirstPage() is { } shown && shown.IsPageActive() && shown.IsInTransition()) _appearing = true;
+            // The first page's appear animation, which its buttons wait for. An animation started in a frame is
+            // first advanced by the previous frame's duration, so its clock runs from the start of the frame
+            // before the one that showed the page: from there to the frame in which the page takes input, at the
+            // most the animation's length and one paced frame (anything above that is the game's work).
+            if (_appearing) _appearSpan += ms;
+            else if (FirstPage() is { } shown && shown.IsPageActive() && shown.IsInTransition())
+            {
+                _appearing = true;
+                _appearSpan = _previousMs + ms;
+            }
+            _previousMs = ms;
             var page = InteractivePage();
             if (page == null) return;
             _interactive = true;
-            Put("appear_wait_ms", _appearWait);
+            Put("appear_span_ms", _appearSpan);
+            Put("appear_wait_ms", Math.Min(_appearSpan, cPageTransitions.InTime * 1000.0 + Pacing));
             Put("interactive_ms", SinceProcessStart());
             Sections?.Install();
             Put("interactive_page", page.Value.ToString());
@@ -715,6 +766,11 @@ internal static class WindowBench
                 Put("ending_ms", _ending);
                 Put("ending_saves", _endingSaves);
                 Put("rss_start_mb", _rssStart / 1048576.0);
+                Put("atlases_built", _atlases.Count);
+                Put("atlases_ms", _atlasMs);
+                Put("atlases_worst_ms", _atlasWorst);
+                Put("atlases_mb", _atlasBytes / 1048576.0);
+                Put("atlases_list", string.Join("; ", _atlases));
             }
             else if (_mode == "play" && !_gaveUp) Put("error", "the play-through stopped at " + Where());
             Put("adverts_closed", _advertsClosed);

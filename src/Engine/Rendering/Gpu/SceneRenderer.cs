@@ -518,7 +518,14 @@ internal sealed unsafe class SceneRenderer : IRenderPass
             _fontFailed = false;
         }
         if (path == null || _fontFailed) return Raylib.GetFontDefault();
-        int want = pixelHeight * 1.4f <= 40 ? 48 : pixelHeight * 1.4f <= 80 ? 96 : 160;
+        int want = pixelHeight * 1.4f <= 40 ? KeptFontSizes.LabelSize : pixelHeight * 1.4f <= 80 ? 96 : 160;
+        // The small size is the interface's own atlas of that band (the same glyphs, packing and filtering), kept
+        // for good as the label sizes here always were.
+        if (want == KeptFontSizes.LabelSize)
+        {
+            FontAtlases.Keep(path, want);
+            return FontAtlases.Get(path, want);
+        }
         if (_fonts.TryGetValue(want, out var font)) return font;
         if (!File.Exists(path))
         {
@@ -526,7 +533,9 @@ internal sealed unsafe class SceneRenderer : IRenderPass
             _fontFailed = true;
             return Raylib.GetFontDefault();
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         font = FontAtlases.Upload(FontAtlases.Rasterise(path, want, LabelCodepoints));
+        Graphics.ReportFontAtlasBuilt(path, want, true, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, GpuMemoryUse.TextureSize(font.Texture));
         if (font.Texture.Id == 0) { _fontFailed = true; return Raylib.GetFontDefault(); }
         _fonts[want] = font;
         return font;
