@@ -45,7 +45,7 @@ internal sealed class UIRenderPass : IRenderPass
             long section = FrameSections.Begin();
             _ctx.Set(e);
             try { e.Graphic.Draw(_ctx); } catch (Exception ex) { Log.Exception(ex); }
-            if (section != 0) FrameSections.End("interface: " + TopObjectOf(e.Graphic.transform).name, section);
+            if (section != 0) FrameSections.End("interface: " + TopObjectOf(e.Graphic.transform).name + " at opacity " + e.Alpha.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), section);
         }
         _ctx.End();
     }
@@ -350,8 +350,11 @@ internal sealed class UIDrawContext
 internal sealed class AtlasGlyphAdvances : IGlyphAdvances
 {
     /// <summary>The atlas of the style for text drawn at this pixel size (bold falls back to regular).</summary>
-    public static Font FontFor(FontStyle style, float size) =>
-        FontAtlases.Get(style == FontStyle.Bold && !string.IsNullOrEmpty(UIFonts.BoldPath) ? UIFonts.BoldPath : UIFonts.RegularPath, size);
+    public static Font FontFor(FontStyle style, float size) => FontAtlases.Get(PathOf(style), size);
+
+    /// <summary>The font file of the style (bold falls back to regular).</summary>
+    public static string? PathOf(FontStyle style) =>
+        style == FontStyle.Bold && !string.IsNullOrEmpty(UIFonts.BoldPath) ? UIFonts.BoldPath : UIFonts.RegularPath;
 
     public static float Advance(Font font, int codepoint, float size)
     {

@@ -183,6 +183,9 @@ public class cPage : Component
             m_Animator.enabled = true;
             m_Animator.ResetTrigger(m_TransitionOutTrigger);
             m_Animator.SetTrigger(m_TransitionInTrigger);
+            // The transition starts now: a page shown after its animator has updated in this frame would
+            // otherwise be drawn once as it was left (fully opaque on its first show) before it fades in.
+            m_Animator.Step(0f);
         }
         m_bIsTransitioningIN = true;
         m_bIsTransitioningOUT = false;

@@ -89,6 +89,38 @@ public class PageTests
         Assert.False(f.Page(P.TITLE_SCREEN).IsInTransition());
     }
 
+    // The opacity a page's graphics are drawn at now: the groups on its root and above.
+    private static float DrawnOpacity(cPage page)
+    {
+        float a = 1f;
+        for (var t = page.m_PageObject!.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<CanvasGroup>() is { enabled: true } g) a *= g.alpha;
+        return a;
+    }
+
+    [Theory]
+    [InlineData(P.SETTINGS_SCREEN)]  // slides in
+    [InlineData(P.RATE_ME_SCREEN)]   // pops up
+    [InlineData(P.GAME_OVER_SCREEN)] // fades in over the game
+    public void APageShownAfterItsAnimatorUpdatedIsDrawnFromItsTransitionsStart(P id)
+    {
+        var f = new UIFixture(pages: new[] { P.TITLE_SCREEN, id });
+        var page = f.Page(id);
+        // The game shows pages from its own updates, after the page's animator may have updated in that frame:
+        // what is drawn next is the page as it stands right after the show.
+        f.UI.ShowPage(id);
+        Assert.True(DrawnOpacity(page) <= 0.001f, id + " on its first show is drawn at " + DrawnOpacity(page));
+        f.Settle();
+        Assert.Equal(1f, DrawnOpacity(page), 3);
+        f.UI.HidePage(id);
+        f.Settle();
+        f.UI.ShowPage(id);
+        Assert.True(DrawnOpacity(page) <= 0.001f, id + " on a later show is drawn at " + DrawnOpacity(page));
+        f.Settle();
+        Assert.Equal(1f, DrawnOpacity(page), 3);
+        Assert.Empty(f.Errors);
+    }
+
     [Fact]
     public void TransitionPageSwitchesTheEventSystemOffUntilAnotherPageShows()
     {
