@@ -105,6 +105,7 @@ internal static class WindowBench
         Console.WriteLine(F("  level-ending frame:    {0,8:0.000} ms ({1} full saves in it; goal < 6)", Num(play, "ending_ms"), play["ending_saves"]));
         Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20, every file written; goal < 1.5), {1:0} bytes allocated", Num(play, "save_ms"), Num(play, "save_bytes")));
         Console.WriteLine(F("  full save, unchanged:  {0,8:0.000} ms (median of 20, records unchanged: only the preferences written), {1:0} bytes allocated", Num(play, "unchanged_save_ms"), Num(play, "unchanged_save_bytes")));
+        Console.WriteLine(F("  level-end saves:       {0,8:0.000} ms (median of 40: two full saves after changes to two records, then one with none, as at a level's end)", Num(play, "level_end_saves_ms")));
         Console.WriteLine(F("  first load at start-up:{0,8:0.000} ms (goal < 10)", Num(play, "first_load_ms")));
         Console.WriteLine(F("  resident memory:       {0,8:0.0} MB at the title, {1:0.0} MB back at the title, {2:0.0} MB after showing all {3} worlds' dioramas, {4:0.0} MB after a second level and all the worlds again", Num(play, "rss_start_mb"), Num(play, "rss_end_mb"), Num(play, "rss_worlds_mb"), play.GetValueOrDefault("worlds_shown", "?"), Num(play, "rss_again_mb")));
         Console.WriteLine(F("  meshes on the GPU:     {0,8:0} at the title, {1:0} back at the title, {2:0} after all the worlds, {3:0} after the second round", Num(play, "gpu_meshes_start"), Num(play, "gpu_meshes_end"), Num(play, "gpu_meshes_worlds"), Num(play, "gpu_meshes_again")));
@@ -399,6 +400,12 @@ internal static class WindowBench
             if (_mode == "play") _out.AddRange(MemoryFigures.Take("mem_start"));
             Put("gpu_meshes_start", Graphics.MeshesOnGpu);
             if (_mode == "startup") Application.Quit();
+            // "saves": only the level-end saves, from the interactive first page (for comparing builds).
+            if (_mode == "saves")
+            {
+                LevelEndSaves(Main.SaveDataManager);
+                Application.Quit();
+            }
             if (_mode == "play") Application.TargetFrameRate = 0; // uncapped from here on
         }
 
@@ -732,9 +739,40 @@ internal static class WindowBench
                     Put(key + "_ms", Median(saveTimes));
                     Put(key + "_bytes", saveBytes / 20.0);
                 }
+                LevelEndSaves(save);
                 Put("first_load_ms", save.StartLoadMilliseconds);
             }
             Application.Quit();
+        }
+
+        /// <summary>
+        /// The saves of a level's end on their own, repeated: two full saves each after a change to the player
+        /// and the stats records (coins banked; the shape advanced and the run counted), then one with no record
+        /// changed. The records are put back as they were afterwards.
+        /// </summary>
+        private void LevelEndSaves(Tovani.SaveData.cSaveDataManager save)
+        {
+            const int Repeats = 40;
+            var player = Main.SaveDataPlayer;
+            var stats = Main.SaveDataComponentStats.GetSaveData()!;
+            int coins = player.GetCurrency(), runs = stats.GetNumberOfCompletedRuns();
+            var times = new List<double>(Repeats);
+            for (int i = 0; i < Repeats; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                player.AddCurrency(1);
+                stats.IncreaseNumberOfCompletedRuns();
+                save.SaveGame();
+                player.AddCurrency(1);
+                stats.IncreaseNumberOfCompletedRuns();
+                save.SaveGame();
+                save.SaveGame();
+                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            player.AddCurrency(coins - player.GetCurrency());
+            stats.SetNumberOfCompletedRuns(runs);
+            save.SaveGame();
+            Put("level_end_saves_ms", Median(times));
         }
 
         private static long CurrentRss()
