@@ -403,7 +403,7 @@ internal static class WindowBench
             // "saves": only the level-end saves, from the interactive first page (for comparing builds).
             if (_mode == "saves")
             {
-                LevelEndSaves(Main.SaveDataManager);
+                LevelEndSaves(Main.SaveDataManager, 200);
                 Application.Quit();
             }
             if (_mode == "play") Application.TargetFrameRate = 0; // uncapped from here on
@@ -750,14 +750,13 @@ internal static class WindowBench
         /// and the stats records (coins banked; the shape advanced and the run counted), then one with no record
         /// changed. The records are put back as they were afterwards.
         /// </summary>
-        private void LevelEndSaves(Tovani.SaveData.cSaveDataManager save)
+        private void LevelEndSaves(Tovani.SaveData.cSaveDataManager save, int repeats = 40)
         {
-            const int Repeats = 40;
             var player = Main.SaveDataPlayer;
             var stats = Main.SaveDataComponentStats.GetSaveData()!;
             int coins = player.GetCurrency(), runs = stats.GetNumberOfCompletedRuns();
-            var times = new List<double>(Repeats);
-            for (int i = 0; i < Repeats; i++)
+            var times = new List<double>(repeats);
+            for (int i = 0; i < repeats; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
                 player.AddCurrency(1);
