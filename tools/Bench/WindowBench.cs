@@ -772,6 +772,8 @@ internal static class WindowBench
             stats.SetNumberOfCompletedRuns(runs);
             save.SaveGame();
             Put("level_end_saves_ms", Median(times));
+            times.Sort();
+            Put("level_end_saves_p10_ms", times[times.Count / 10]);
         }
 
         private static long CurrentRss()
