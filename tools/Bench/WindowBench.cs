@@ -756,17 +756,48 @@ internal static class WindowBench
             var stats = Main.SaveDataComponentStats.GetSaveData()!;
             int coins = player.GetCurrency(), runs = stats.GetNumberOfCompletedRuns();
             var times = new List<double>(repeats);
+            // BENCH_SECTIONS=1: the median time of each save step, per save of the three, on standard error.
+            var steps = FrameSectionTrace.Enabled ? new Dictionary<string, List<double>>() : null;
+            int saveOfThree = 0;
+            if (steps != null)
+            {
+                var sinkLock = new object();
+                FrameSections.Sink = (name, start, end) =>
+                {
+                    lock (sinkLock)
+                    {
+                        string key = (saveOfThree + 1) + ": " + name;
+                        if (!steps.TryGetValue(key, out var list)) steps[key] = list = new List<double>();
+                        list.Add((end - start) * 1000.0 / Stopwatch.Frequency);
+                    }
+                };
+            }
             for (int i = 0; i < repeats; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
                 player.AddCurrency(1);
                 stats.IncreaseNumberOfCompletedRuns();
+                saveOfThree = 0;
                 save.SaveGame();
                 player.AddCurrency(1);
                 stats.IncreaseNumberOfCompletedRuns();
+                saveOfThree = 1;
                 save.SaveGame();
+                saveOfThree = 2;
                 save.SaveGame();
                 times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            if (steps != null)
+            {
+                FrameSections.Sink = null;
+                // Steps that run more than once a save (one per record or file) are summed per save.
+                foreach (var (key, list) in steps.OrderBy(k => k.Key, StringComparer.Ordinal))
+                {
+                    int perSave = Math.Max(1, list.Count / repeats);
+                    var sums = new List<double>(repeats);
+                    for (int r = 0; r + perSave <= list.Count; r += perSave) sums.Add(list.Skip(r).Take(perSave).Sum());
+                    Console.Error.WriteLine(F("SAVESTEP save {0,-60} {1,7:0.000} ms median ({2} a save)", key, Median(sums), perSave));
+                }
             }
             player.AddCurrency(coins - player.GetCurrency());
             stats.SetNumberOfCompletedRuns(runs);
