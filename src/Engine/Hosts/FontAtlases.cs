@@ -20,6 +20,8 @@ internal static class FontAtlases
     {
         public readonly Font?[] Fonts = new Font?[Bands.Length];
         public readonly float[] LastUsed = new float[Bands.Length];
+        /// <summary>Sizes the game will draw again (its every-round pages, the labels): never freed when idle.</summary>
+        public readonly bool[] Kept = new bool[Bands.Length];
     }
 
     private static readonly Dictionary<string, Sizes> s_Loaded = new(StringComparer.Ordinal);
@@ -37,20 +39,32 @@ internal static class FontAtlases
     public static Font Get(string? path, float pixelSize)
     {
         if (string.IsNullOrEmpty(path) || s_Missing.Contains(path)) return Raylib.GetFontDefault();
-        if (!s_Loaded.TryGetValue(path, out var fonts))
-        {
-            if (!File.Exists(path))
-            {
-                Log.Error("Font file not found: " + path);
-                s_Missing.Add(path);
-                return Raylib.GetFontDefault();
-            }
-            fonts = new Sizes();
-            s_Loaded[path] = fonts;
-        }
+        var fonts = SizesOf(path);
+        if (fonts == null) return Raylib.GetFontDefault();
         int band = BandIndex(pixelSize);
         fonts.LastUsed[band] = Time.RealtimeSinceStartup;
         if (fonts.Fonts[band] is { } loaded) return loaded;
+        return Load(path, fonts, band);
+    }
+
+    /// <summary>The file's atlases, null (logged once) when the file is missing.</summary>
+    private static Sizes? SizesOf(string path)
+    {
+        if (s_Loaded.TryGetValue(path, out var fonts)) return fonts;
+        if (s_Missing.Contains(path)) return null;
+        if (!File.Exists(path))
+        {
+            Log.Error("Font file not found: " + path);
+            s_Missing.Add(path);
+            return null;
+        }
+        fonts = new Sizes();
+        s_Loaded[path] = fonts;
+        return fonts;
+    }
+
+    private static Font Load(string path, Sizes fonts, int band)
+    {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var prepared = TakePrepared(path, band);
         bool rasterised = prepared == null;
@@ -64,6 +78,55 @@ internal static class FontAtlases
         }
         fonts.Fonts[band] = font;
         return font;
+    }
+
+    /// <summary>
+    /// Keeps the atlas for text drawn from the file at this pixel size for good (it is never freed when idle) and
+    /// rasterises it now on a worker thread if it is not on the GPU yet; it goes to the GPU after the frame in
+    /// which it is ready (<see cref="AfterFrame"/>), or when it is first drawn if that comes sooner.
+    /// </summary>
+    internal static void Keep(string? path, float pixelSize)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        var fonts = SizesOf(path);
+        if (fonts == null) return;
+        int band = BandIndex(pixelSize);
+        fonts.Kept[band] = true;
+        if (fonts.Fonts[band] != null) return;
+        lock (s_Prepared) if (s_Prepared.ContainsKey((path, band)) || !s_Preparing.Add((path, band))) return;
+        Task.Run(() =>
+        {
+            try { Prepare(path, Bands[band]); }
+            finally { lock (s_Prepared) s_Preparing.Remove((path, band)); }
+        });
+    }
+
+    /// <summary>Whether the atlas for text drawn from the file at this pixel size is kept (see <see cref="Keep"/>).</summary>
+    internal static bool IsKept(string path, float pixelSize) => s_Loaded.TryGetValue(path, out var f) && f.Kept[BandIndex(pixelSize)];
+
+    /// <summary>Whether the atlas for text drawn from the file at this pixel size is on the GPU now.</summary>
+    internal static bool IsLoaded(string path, float pixelSize) => s_Loaded.TryGetValue(path, out var f) && f.Fonts[BandIndex(pixelSize)] != null;
+
+    /// <summary>No size is kept any more (they stay loaded, and go when idle as any other).</summary>
+    internal static void KeepNone()
+    {
+        foreach (var fonts in s_Loaded.Values) Array.Clear(fonts.Kept);
+    }
+
+    private static readonly HashSet<(string Path, int Band)> s_Preparing = new();
+
+    /// <summary>Puts each kept atlas a worker has rasterised on the GPU.</summary>
+    private static void UploadKept()
+    {
+        if (s_Prepared.Count == 0) return; // read without the lock: a raster missed now is taken after the next frame
+        foreach (var (path, fonts) in s_Loaded)
+            for (int b = 0; b < Bands.Length; b++)
+            {
+                if (!fonts.Kept[b] || fonts.Fonts[b] != null) continue;
+                bool ready;
+                lock (s_Prepared) ready = s_Prepared.ContainsKey((path, b));
+                if (ready) Load(path, fonts, b);
+            }
     }
 
     /// <summary>Space around each glyph in the atlas, as the window library leaves it for TrueType fonts.</summary>
@@ -80,17 +143,19 @@ internal static class FontAtlases
         public Rectangle* Recs;
         public int Size, Count, Width, Height, Levels;
         public PixelFormat Format;
+        /// <summary>One byte a texel, the coverage, top level first and each mipmap after it.</summary>
         public byte* Pixels;
         public int Length;
     }
 
     /// <summary>
     /// Rasterises the font file at one size, as the window library's own loader does (same glyphs, rectangles,
-    /// padding and packing), and builds the atlas's mipmaps here with a 2x2 box filter, the filter a graphics
-    /// driver uses: on a renderer that draws on the CPU the driver's own mipmap generation costs far more the
-    /// first time than the whole atlas. Each glyph's own bitmap is freed once it is in the atlas (text is drawn
-    /// from the atlas; the loader would keep a second copy of every glyph for the font's life). Touches no
-    /// graphics state; null when the file cannot be read as a font.
+    /// padding and packing), keeps one byte a texel (the coverage: the loader's second channel, whose brightness
+    /// is always full, is left to the GPU's swizzle, see <see cref="Upload"/>) and builds the atlas's mipmaps here
+    /// with a 2x2 box filter, the filter a graphics driver uses: on a renderer that draws on the CPU the driver's
+    /// own mipmap generation costs far more the first time than the whole atlas. Each glyph's own bitmap is freed
+    /// once it is in the atlas (text is drawn from the atlas; the loader would keep a second copy of every glyph
+    /// for the font's life). Touches no graphics state; null when the file cannot be read as a font.
     /// </summary>
     internal static unsafe Raster? Rasterise(string path, int size, int[] codepoints)
     {
@@ -104,10 +169,17 @@ internal static class FontAtlases
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
         FreeGlyphBitmaps(glyphs, codepoints.Length);
-        int bpp = BytesPerPixel(atlas.Format);
-        int length = bpp == 0 ? 0 : MipChainLength(atlas.Width, atlas.Height, bpp, out _);
-        // The mipmaps go under the top level in the atlas's own memory, grown to hold them.
-        var pixels = atlas.Data == null || bpp == 0 ? null : (byte*)Raylib.MemRealloc(atlas.Data, (uint)length);
+        byte* pixels = null;
+        int length = 0;
+        if (atlas.Data != null && atlas.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            // Coverage only, in place, then the memory cut (or grown) to the top level and its mipmaps.
+            int texels = atlas.Width * atlas.Height;
+            var gray = (byte*)atlas.Data;
+            for (int i = 0; i < texels; i++) gray[i] = gray[2 * i + 1];
+            length = MipChainLength(atlas.Width, atlas.Height, 1, out _);
+            pixels = (byte*)Raylib.MemRealloc(atlas.Data, (uint)length);
+        }
         if (pixels == null)
         {
             Raylib.UnloadImage(atlas);
@@ -115,8 +187,8 @@ internal static class FontAtlases
             Raylib.MemFree(recs);
             return null;
         }
-        MipChain(new Span<byte>(pixels, length), atlas.Width, atlas.Height, bpp, out int levels);
-        return new Raster { Glyphs = glyphs, Recs = recs, Size = size, Count = codepoints.Length, Width = atlas.Width, Height = atlas.Height, Format = atlas.Format, Pixels = pixels, Length = length, Levels = levels };
+        MipChain(new Span<byte>(pixels, length), atlas.Width, atlas.Height, 1, out int levels);
+        return new Raster { Glyphs = glyphs, Recs = recs, Size = size, Count = codepoints.Length, Width = atlas.Width, Height = atlas.Height, Format = PixelFormat.UncompressedGrayscale, Pixels = pixels, Length = length, Levels = levels };
     }
 
     private static unsafe void FreeGlyphBitmaps(GlyphInfo* glyphs, int count)
@@ -140,15 +212,6 @@ internal static class FontAtlases
         lock (s_Files) s_Files[path] = data;
         return data;
     }
-
-    private static int BytesPerPixel(PixelFormat format) => format switch
-    {
-        PixelFormat.UncompressedGrayscale => 1,
-        PixelFormat.UncompressedGrayAlpha => 2,
-        PixelFormat.UncompressedR8G8B8 => 3,
-        PixelFormat.UncompressedR8G8B8A8 => 4,
-        _ => 0,
-    };
 
     /// <summary>Bytes of an image of this size with every smaller level down to 1x1, and how many levels that is.</summary>
     internal static int MipChainLength(int width, int height, int bpp, out int levels)
@@ -197,13 +260,17 @@ internal static class FontAtlases
         }
     }
 
-    /// <summary>Puts a rasterised atlas on the GPU with its mipmaps and trilinear filtering: a font ready to draw.</summary>
+    /// <summary>
+    /// Puts a rasterised atlas on the GPU with its mipmaps and trilinear filtering: a font ready to draw. The
+    /// texture holds one byte a texel, read by the GPU as white with that coverage as its alpha (what the window
+    /// library's own two-byte atlas gives, in half the memory); where the GPU cannot be told so, the atlas is
+    /// widened to the library's two bytes first.
+    /// </summary>
     internal static unsafe Font Upload(Raster? raster)
     {
         if (raster == null) return default;
         var font = new Font { BaseSize = raster.Size, GlyphCount = raster.Count, GlyphPadding = GlyphPadding, Glyphs = raster.Glyphs, Recs = raster.Recs };
-        var image = new Raylib_cs.Image { Data = raster.Pixels, Width = raster.Width, Height = raster.Height, Mipmaps = raster.Levels, Format = raster.Format };
-        font.Texture = Raylib.LoadTextureFromImage(image);
+        font.Texture = CoverageTexture.Load(raster.Pixels, raster.Width, raster.Height, raster.Levels);
         FreePixels(raster);
         if (font.Texture.Id == 0)
         {
@@ -266,6 +333,7 @@ internal static class FontAtlases
         s_Loaded.Clear();
         s_NextSweep = 0f;
         s_Missing.Clear();
+        KeptFontSizes.Reset();
     }
 
     /// <summary>The atlases on the GPU now and their bytes, mipmaps included.</summary>
@@ -293,6 +361,8 @@ internal static class FontAtlases
     /// <summary>Once a second (the window host calls it after each frame): frees idle atlases beyond the kept bytes.</summary>
     internal static void AfterFrame()
     {
+        KeptFontSizes.AfterFrame();
+        UploadKept();
         float now = Time.RealtimeSinceStartup;
         if (now < s_NextSweep) return;
         s_NextSweep = now + 1f;
@@ -315,7 +385,7 @@ internal static class FontAtlases
             foreach (var fonts in s_Loaded.Values)
                 for (int b = 0; b < Bands.Length; b++)
                 {
-                    if (fonts.Fonts[b] == null || now - fonts.LastUsed[b] < idleSeconds) continue;
+                    if (fonts.Fonts[b] == null || fonts.Kept[b] || now - fonts.LastUsed[b] < idleSeconds) continue;
                     if (oldest == null || fonts.LastUsed[b] < oldest.LastUsed[oldestBand]) { oldest = fonts; oldestBand = b; }
                 }
             if (oldest == null) break;

@@ -119,6 +119,18 @@ public static class Graphics
     public static void PrepareFont(string path, float pixelSize) => FontAtlases.Prepare(path, pixelSize);
 
     /// <summary>
+    /// Keeps the font atlases the labels under <paramref name="root"/> draw from, at rest and up to
+    /// <paramref name="largestScale"/> times their size (a label that pops), for as long as the game runs: they
+    /// are rasterised now on worker threads, go to the GPU between frames and are never freed when idle. For
+    /// the pages the game shows every round, so that no frame showing them builds an atlas. Nothing without a
+    /// window.
+    /// </summary>
+    public static void KeepFontSizesOf(GameObject root, float largestScale = 1f) => KeptFontSizes.Add(root, largestScale);
+
+    /// <summary>Keeps the font atlas small world labels (<see cref="TextLabel"/>) draw from, as <see cref="KeepFontSizesOf"/> does.</summary>
+    public static void KeepLabelFont() => KeptFontSizes.AddLabels();
+
+    /// <summary>
     /// Raised on the main thread each time a font atlas goes to the GPU (the font file, its size in pixels, whether
     /// it was rasterised then rather than prepared ahead, the milliseconds it took and its bytes on the GPU).
     /// </summary>

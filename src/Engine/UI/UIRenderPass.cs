@@ -350,8 +350,11 @@ internal sealed class UIDrawContext
 internal sealed class AtlasGlyphAdvances : IGlyphAdvances
 {
     /// <summary>The atlas of the style for text drawn at this pixel size (bold falls back to regular).</summary>
-    public static Font FontFor(FontStyle style, float size) =>
-        FontAtlases.Get(style == FontStyle.Bold && !string.IsNullOrEmpty(UIFonts.BoldPath) ? UIFonts.BoldPath : UIFonts.RegularPath, size);
+    public static Font FontFor(FontStyle style, float size) => FontAtlases.Get(PathOf(style), size);
+
+    /// <summary>The font file of the style (bold falls back to regular).</summary>
+    public static string? PathOf(FontStyle style) =>
+        style == FontStyle.Bold && !string.IsNullOrEmpty(UIFonts.BoldPath) ? UIFonts.BoldPath : UIFonts.RegularPath;
 
     public static float Advance(Font font, int codepoint, float size)
     {

@@ -67,6 +67,24 @@ public class cHudScreen : Component, IAwake
 
     protected override void OnDisable() => m_LevelNumberText?.gameObject.SetActive(false);
 
+    /// <summary>
+    /// Keeps the font sizes the platform counter passes through as it pops, and those of the platforms' labels:
+    /// the counter's pop and the level's first frame then draw from atlases that are already there.
+    /// </summary>
+    public void KeepFontSizes()
+    {
+        if (m_PlatformsRemaining != null) Graphics.KeepFontSizesOf(m_PlatformsRemaining.gameObject, PeakOf(m_ScaleCurve));
+        Graphics.KeepLabelFont();
+    }
+
+    /// <summary>The largest value the curve takes between 0 and 1.</summary>
+    private static float PeakOf(AnimationCurve curve)
+    {
+        float peak = 0f;
+        for (int i = 0; i <= 100; i++) peak = MathF.Max(peak, curve.Evaluate(i / 100f));
+        return peak;
+    }
+
     public void CreateLifeElement()
     {
         if (m_LifeTemplate == null || m_LivesHolder == null) return;

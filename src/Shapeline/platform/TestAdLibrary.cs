@@ -83,7 +83,8 @@ public sealed class TestAdLibrary : IAdLibrary
     public string? AdData => m_sAdData;
     public string? BannerLocation => m_sBannerLocation;
     public int BannerHeight => m_iBannerHeight;
-    public bool BannerTop => Settings.BannerTop;
+    /// <summary>The edge the banner showing stands on (the one the game was told of): a "Top" location or the setting puts it at the top.</summary>
+    public bool BannerTop => m_bBannerShownTop;
     public int NetworkStatusShown => m_iNetworkStatusShown;
     public int BannerCaches => m_iBannerCaches;
 

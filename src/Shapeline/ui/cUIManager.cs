@@ -68,6 +68,7 @@ public class cUIManager : Component
         bool ownTemplates = m_PageDrawOrder.Count == 0;
         if (ownTemplates) m_PageDrawOrder = cPageLibrary.CreatePageList(m_UIHolder.transform);
         CreatePages(ownTemplates);
+        KeepEveryRoundFonts();
 
         AdFrameworkManager.BannerAdvertOpened += OnBannerAdvertOpened;
         _subscribed = true;
@@ -138,6 +139,20 @@ public class cUIManager : Component
             var page = instance.GetComponent<cPage>();
             if (page != null && indexOf.TryGetValue(page.m_Page, out int index)) instance.transform.SetSiblingIndex(index);
         }
+    }
+
+    /// <summary>The pages every round shows: the title, the HUD and the results.</summary>
+    private static readonly cPage.ePage[] s_EveryRoundPages = { cPage.ePage.TITLE_SCREEN, cPage.ePage.HUD_SCREEN, cPage.ePage.GAME_OVER_SCREEN };
+
+    /// <summary>
+    /// The font sizes of the pages every round shows (and of the HUD's popping counter and the world's labels) are
+    /// made ready now and kept, so that no frame that shows one of them builds a font atlas.
+    /// </summary>
+    private void KeepEveryRoundFonts()
+    {
+        foreach (var page in s_EveryRoundPages)
+            if (m_Pages.TryGetValue(page, out var p)) Graphics.KeepFontSizesOf(p.gameObject);
+        Main.HUDScreen?.KeepFontSizes();
     }
 
     /// <summary>On a screen taller than 16:9 the main camera is widened once by 1.15.</summary>

@@ -26,8 +26,10 @@ public class FontAtlasTests
 
     /// <summary>
     /// The atlas built here holds what the window library's own loader makes of the same file and size (glyphs,
-    /// rectangles, padding, the texture's top level), with a full chain of mipmaps under it; it keeps no second
-    /// copy of the glyphs' bitmaps, and the atlas's pixels in main memory are freed once it is on the GPU.
+    /// rectangles, padding, the coverage of the texture's top level, in one byte a texel where the library keeps
+    /// two), with a full chain of mipmaps under it, and text drawn from it, at its size and scaled down, comes out
+    /// the same pixels as text drawn from the library's atlas with the same filtering; it keeps no second copy of
+    /// the glyphs' bitmaps, and the atlas's pixels in main memory are freed once it is on the GPU.
     /// </summary>
     [Fact]
     public unsafe void AnAtlasMatchesTheWindowLibrarysOwnLoader()
@@ -58,9 +60,33 @@ public class FontAtlasTests
                         Assert.Equal(theirs.Recs[i], ours.Recs[i]);
                         Assert.True(b.Image.Data == null, "glyph " + b.Value + " keeps its own bitmap");
                     }
-                    Assert.Equal((theirs.Texture.Width, theirs.Texture.Height, theirs.Texture.Format), (ours.Texture.Width, ours.Texture.Height, ours.Texture.Format));
+                    Assert.Equal((theirs.Texture.Width, theirs.Texture.Height, PixelFormat.UncompressedGrayAlpha), (ours.Texture.Width, ours.Texture.Height, theirs.Texture.Format));
+                    Assert.Equal(PixelFormat.UncompressedGrayscale, ours.Texture.Format);
                     Assert.Equal(1 + (int)Math.Floor(Math.Log2(Math.Max(ours.Texture.Width, ours.Texture.Height))), ours.Texture.Mipmaps);
-                    Assert.Equal(Pixels(theirs.Texture), Pixels(ours.Texture));
+                    var two = Pixels(theirs.Texture);
+                    Assert.All(two.Where((_, i) => i % 2 == 0), b => Assert.Equal(255, b));
+                    Assert.Equal(two.Where((_, i) => i % 2 == 1).ToArray(), Pixels(ours.Texture));
+                    // At its own size text samples the top level only: the same pixels as from the library's atlas.
+                    Raylib.SetTextureFilter(theirs.Texture, TextureFilter.Trilinear);
+                    Assert.True(Drawn(theirs, size).SequenceEqual(Drawn(ours, size)), file + " at " + size + " px differs from the library's atlas");
+                    // Scaled down it samples the mipmaps too: the same chain in the library's two bytes a texel draws the same.
+                    var wide = FontAtlases.Rasterise(FontFile(file), size, codepoints)!;
+                    var twoBytes = ours;
+                    twoBytes.Texture = CoverageTexture.LoadTwoBytes(wide.Pixels, wide.Width, wide.Height, wide.Levels);
+                    Raylib.SetTextureFilter(twoBytes.Texture, TextureFilter.Trilinear);
+                    try
+                    {
+                        Assert.Equal(PixelFormat.UncompressedGrayAlpha, twoBytes.Texture.Format);
+                        foreach (float scale in new[] { 1f, 0.8f, 0.55f, 0.3f })
+                            Assert.True(Drawn(twoBytes, size * scale).SequenceEqual(Drawn(ours, size * scale)), file + " at " + size + " px drawn at " + size * scale + " px differs from two bytes a texel");
+                    }
+                    finally
+                    {
+                        Raylib.UnloadTexture(twoBytes.Texture);
+                        Raylib.MemFree(wide.Pixels);
+                        Raylib.UnloadFontData(wide.Glyphs, wide.Count);
+                        Raylib.MemFree(wide.Recs);
+                    }
                 }
                 finally
                 {
@@ -116,6 +142,22 @@ public class FontAtlasTests
         }
 
         static void At(float seconds) => Time.Advance(0f, seconds);
+    }
+
+    /// <summary>Dark text with every glyph drawn from the font at this size on white, read back as RGBA.</summary>
+    private static unsafe byte[] Drawn(Font font, float size)
+    {
+        var target = Raylib.LoadRenderTexture(640, 160);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Raylib_cs.Color.White);
+            Raylib.DrawTextEx(font, "Hamburgefonstiv 0123 ÄÖÜ éèç ß ¡¿ €", new System.Numerics.Vector2(3, 5), size, 0f, new Raylib_cs.Color(30, 40, 90, 255));
+            Raylib.DrawTextEx(font, "Tap to stop! Level 12 • 3/5", new System.Numerics.Vector2(3, 5 + size * 1.2f), size, 0f, new Raylib_cs.Color(250, 120, 40, 200));
+            Raylib.EndTextureMode();
+            return Pixels(target.Texture);
+        }
+        finally { Raylib.UnloadRenderTexture(target); }
     }
 
     private static unsafe byte[] Pixels(Raylib_cs.Texture2D texture)

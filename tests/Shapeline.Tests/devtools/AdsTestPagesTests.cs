@@ -97,6 +97,29 @@ public sealed class AdsTestPagesTests : IDisposable
         Assert.Equal(cDebugAdLocationItem.Duration(Main.AdFrameworkInterface!.GetInterstitialAvailableTime("TestAd")), row.m_BlockTimeText.text);
     }
 
+    /// <summary>
+    /// The popups the adverts test page's video buttons bring up (no video, the fallback's countdown, the
+    /// publisher's message) show over the page, and the no-video popup's OK takes a tap where the player sees it.
+    /// </summary>
+    [Fact]
+    public void ThePopupsTheAdvertsTestPageBringsUpShowOverIt()
+    {
+        Open<cAdsTestScreen>(P.ADVERTS_TEST_SCREEN, B.TEST_ADS_SCREEN_ENTER);
+        var ui = Main.UIManager;
+        int Place(P page) => ui.TryGetPage(page)!.transform.GetSiblingIndex();
+        foreach (var popup in new[] { P.NO_ADVERTS_SCREEN, P.VIDEO_LOADING_SCREEN, P.TOVANI_MESSAGE_SCREEN })
+            Assert.True(Place(popup) > Place(P.ADVERTS_TEST_SCREEN), popup + " is drawn under the adverts test page");
+
+        _game.Host.StepSeconds(0.5f);
+        PageTaps.TapButton(_game.Host, PageTaps.FindButton(P.ADVERTS_TEST_SCREEN, B.TEST_ADS_SHOW_VIDEO_UNAVAILABLE).GetComponent<Button>()!);
+        Assert.Equal(cGameManager.eState.SHOWING_POPUP, Main.GameManager.m_State);
+        Assert.True(ui.IsPageActive(P.NO_ADVERTS_SCREEN));
+        PageTaps.Tap(_game.Host, P.NO_ADVERTS_SCREEN, B.NO_ADS_OK);
+        Assert.True(_game.Host.RunUntil(() => !ui.IsPageActive(P.NO_ADVERTS_SCREEN), 120));
+        Assert.NotEqual(cGameManager.eState.SHOWING_POPUP, Main.GameManager.m_State);
+        Assert.True(ui.IsPageActive(P.ADVERTS_TEST_SCREEN));
+    }
+
     [Theory]
     [InlineData(0, "00:00:00")]
     [InlineData(30, "00:00:30")]

@@ -322,6 +322,32 @@ public class AdvertisingTests : IDisposable
         }
     }
 
+    /// <summary>The test library draws its banner on the edge it told the game of, so that the pages make room on the right side.</summary>
+    [Theory]
+    [InlineData("{}", "Menus", false)]
+    [InlineData("{}", "TopBannerTest", true)]
+    [InlineData("{\"bannerTop\": true}", "BottomBannerTest", true)]
+    public void TheBannerStandsOnTheEdgeTheGameIsToldOf(string init, string location, bool top)
+    {
+        Started(init);
+        var told = new List<bool>();
+        Action<bool, bool, int> onBanner = (shown, atTop, _) => { if (shown) told.Add(atTop); };
+        AdFrameworkManager.BannerAdvertOpened += onBanner;
+        try
+        {
+            Assert.True(Bridge.ShowBanner(location));
+            Host.Step(3);
+        }
+        finally { AdFrameworkManager.BannerAdvertOpened -= onBanner; }
+        Assert.Equal(new[] { top }, told);
+
+        var painter = new RecordingPainter(540, 960);
+        new TestAdOverlay { Library = Library }.Draw(painter);
+        float y = painter.Texts.Single(t => t.Text.StartsWith("TEST BANNER", StringComparison.Ordinal)).Y;
+        Assert.Equal(top, y < Library.BannerHeight);
+        Assert.Equal(!top, y > 960 - Library.BannerHeight);
+    }
+
     // ---------------------------------------------------------------- remote ad data
 
     [Fact]

@@ -256,4 +256,51 @@ public class LayoutOverlapTests
             Assert.False(Overlap(Box(banner), figure), group + " covers the figure");
         }
     }
+
+    /// <summary>The drawn size of a text's letters on the screen, in pixels, with every scale above it.</summary>
+    private static float ScreenFontSize(Text text)
+    {
+        var rt = text.rectTransform;
+        return Vector2.Distance(rt.LocalToScreenPoint(Vector2.Zero), rt.LocalToScreenPoint(new Vector2(0f, text.fontSize)));
+    }
+
+    /// <summary>Print smaller than this many pixels is hard to read on a phone held at arm's length.</summary>
+    private const float ReadablePixels = 12f;
+
+    // A popup's card is laid out for a phone held upright, and the canvas follows the screen's short side: on a
+    // landscape screen the card grows into the room beside and around it, so its small print stays readable,
+    // and stays whole inside the safe area, notch and banner included.
+    [Theory]
+    [InlineData(P.GENERIC_POPUP_SCREEN, false)]
+    [InlineData(P.ALLOW_NOTIFICATIONS_SCREEN, true)]
+    [InlineData(P.RATE_ME_SCREEN, false)]
+    [InlineData(P.DISABLE_ADS_SCREEN, true)]
+    [InlineData(P.NO_ADVERTS_SCREEN, false)]
+    [InlineData(P.PAUSE_SCREEN, true)]
+    [InlineData(P.CONTINUE_SCREEN, true)]
+    [InlineData(P.CONTINUE_SCREEN, false)]
+    [InlineData(P.TOVANI_MESSAGE_SCREEN, false)]
+    [InlineData(P.VIDEO_LOADING_SCREEN, true)]
+    public void OnALandscapeScreenAPopupsSmallPrintIsReadableAndTheCardFits(P id, bool insets)
+    {
+        var f = new UIFixture(960, 540, pages: id);
+        if (insets) cUIManager.ApplyDeveloperInsets("80,40,60,0");
+        f.UI.OnBannerAdvertOpened(true, false, 540 / 12);
+        f.UI.ShowPage(id);
+        f.Settle();
+        var page = f.Page(id);
+        var safe = Box(Find(page, "Safe"));
+        foreach (var name in new[] { "Panel", "PanelShadow" })
+        {
+            var card = Box(Find(page, name));
+            Assert.True(card.min.X >= safe.min.X && card.max.X <= safe.max.X && card.min.Y >= safe.min.Y && card.max.Y <= safe.max.Y,
+                $"{id}: the {name} {card} leaves the safe area {safe}");
+        }
+        foreach (var text in Find(page, "Panel").GetComponentsInChildren<Text>(false))
+        {
+            if (text.text.Length == 0) continue;
+            float px = ScreenFontSize(text);
+            Assert.True(px >= ReadablePixels, $"{id}: \"{text.text}\" ({text.gameObject.name}) is drawn {px:0.0} px high");
+        }
+    }
 }

@@ -518,7 +518,14 @@ internal sealed unsafe class SceneRenderer : IRenderPass
             _fontFailed = false;
         }
         if (path == null || _fontFailed) return Raylib.GetFontDefault();
-        int want = pixelHeight * 1.4f <= 40 ? 48 : pixelHeight * 1.4f <= 80 ? 96 : 160;
+        int want = pixelHeight * 1.4f <= 40 ? KeptFontSizes.LabelSize : pixelHeight * 1.4f <= 80 ? 96 : 160;
+        // The small size is the interface's own atlas of that band (the same glyphs, packing and filtering), kept
+        // for good as the label sizes here always were.
+        if (want == KeptFontSizes.LabelSize)
+        {
+            FontAtlases.Keep(path, want);
+            return FontAtlases.Get(path, want);
+        }
         if (_fonts.TryGetValue(want, out var font)) return font;
         if (!File.Exists(path))
         {

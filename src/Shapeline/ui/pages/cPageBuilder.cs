@@ -46,8 +46,18 @@ public sealed class cPageBuilder
         Safe = UIObjects.Create("Safe", Motion).Stretch();
         Safe.gameObject.AddComponent<cSafeRegionHelper>();
         Body = Safe;
-        if (kind == Kind.Popup) Body = Panel(Safe, 840f);
+        if (kind == Kind.Popup)
+        {
+            Body = Panel(Safe, 840f);
+            // A popup's card is laid out for a phone held upright; on a landscape screen it would come out at
+            // little more than half that size, its small print hard to read, with room to spare all round.
+            foreach (var part in new[] { Safe.transform.Find("PanelShadow"), Body.transform })
+                if (part != null) part.gameObject.AddComponent<cFitInside>().m_fLandscapeGrowth = PopupLandscapeGrowth;
+        }
     }
+
+    /// <summary>How much larger a popup's card is drawn on a landscape screen, where it has the room.</summary>
+    public const float PopupLandscapeGrowth = 1.45f;
 
     public static string PageName(cPage.ePage id) => "Page_" + id;
 

@@ -12,7 +12,7 @@ using P = cPage.ePage;
 /// </summary>
 public static class cPageLibrary
 {
-    /// <summary>Every page, bottom to top: menus, the run's pages, shop and settings, popups, transitions, developer pages.</summary>
+    /// <summary>Every page, bottom to top: menus, the run's pages, shop and settings, popups, transitions, developer pages, and the advert popups the adverts test page brings up.</summary>
     public static readonly P[] DrawOrder =
     {
         P.LANDING_SCREEN, P.TITLE_SCREEN, P.GENERIC_TITLE_SCREEN, P.WORLD_SCREEN, P.LEVEL_SELECT_SCREEN,
@@ -23,12 +23,14 @@ public static class cPageLibrary
         P.STORE_SCREEN, P.LOCKER_SCREEN, P.GENERIC_LOCKER_SCREEN, P.GENERIC_SELECT_EQUIP_SCREEN, P.FREE_GIFT_SCREEN,
         P.SETTINGS_SCREEN, P.GENERIC_SETTINGS_SCREEN, P.LANGUAGE_SELECT_SCREEN, P.CREDITS_SCREEN, P.GENERIC_CREDITS_SCREEN, P.NATIVE_TEST_SCREEN,
         P.GENERIC_FULL_SCREEN_LAYOUT, P.DISABLE_ADS_SCREEN, P.PRIVACY_SCREEN,
-        P.ALLOW_NOTIFICATIONS_SCREEN, P.RATE_ME_SCREEN, P.RATE_ME_PROMPT_SCREEN, P.NO_ADVERTS_SCREEN, P.GENERIC_POPUP_SCREEN,
-        P.TOVANI_MESSAGE_SCREEN, P.VIDEO_LOADING_SCREEN, P.PURCHASE_IN_PROGRESS_SCREEN, P.RESTORE_IN_PROGRESS_SCREEN,
+        P.ALLOW_NOTIFICATIONS_SCREEN, P.RATE_ME_SCREEN, P.RATE_ME_PROMPT_SCREEN, P.GENERIC_POPUP_SCREEN,
+        P.PURCHASE_IN_PROGRESS_SCREEN, P.RESTORE_IN_PROGRESS_SCREEN,
         P.PICKUP_OVERLAY_SCREEN, P.BLACK_TRANSITION_SCREEN, P.GENERIC_TRANSITION_SCREEN, P.TRANSITION_SCREEN, P.IPHONEX_MASK_SCREEN,
         // The developer overlay sits over the game; the developer pages it opens sit over the overlay.
         P.FRAMERATE_OVERLAY_SCREEN, P.ADVERTS_TEST_SCREEN, P.AD_LOCATION_SCREEN, P.DEBUG_MENU_SCREEN, P.DEBUG_USER_HISTORY_SCREEN,
         P.DEBUG_CONSOLE_SCREEN,
+        // The adverts test page's buttons bring these up: they sit over it, or the player could not see or close them.
+        P.NO_ADVERTS_SCREEN, P.TOVANI_MESSAGE_SCREEN, P.VIDEO_LOADING_SCREEN,
     };
 
     /// <summary>English titles of the pages (the localisation tables hold the translations).</summary>

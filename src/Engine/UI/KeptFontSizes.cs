@@ -1,0 +1,71 @@
+namespace Engine;
+
+/// <summary>
+/// The font sizes the game says it will draw again and again (the pages and the HUD it shows every round, the
+/// world's labels): their atlases are rasterised on worker threads as soon as they are registered, go to the GPU
+/// between frames and are never freed when idle, so no frame that shows them builds one. Sizes follow the screen:
+/// when its size changes, the registered labels are measured again.
+/// </summary>
+internal static class KeptFontSizes
+{
+    private static readonly List<(GameObject Root, float LargestScale)> s_Roots = new();
+    private static readonly List<Text> s_Texts = new();
+    private static bool s_Labels;
+    private static int s_Width, s_Height;
+
+    /// <summary>The label size small world labels use (the renderer's smallest), a size band of its own.</summary>
+    internal const int LabelSize = 48;
+
+    public static void Add(GameObject root, float largestScale)
+    {
+        if (Application.IsHeadless) return;
+        s_Roots.Add((root, Math.Max(1f, largestScale)));
+        KeepRoot(root, largestScale);
+    }
+
+    public static void AddLabels()
+    {
+        if (Application.IsHeadless) return;
+        s_Labels = true;
+        FontAtlases.Keep(TextLabel.FontPath, LabelSize);
+    }
+
+    /// <summary>The bands of every label under the root, at rest and up to the largest scale it grows to.</summary>
+    private static void KeepRoot(GameObject root, float largestScale)
+    {
+        s_Width = Screen.Width;
+        s_Height = Screen.Height;
+        root.GetComponentsInChildren(s_Texts, true);
+        foreach (var text in s_Texts)
+        {
+            var canvas = text.rectTransform.RootCanvas;
+            if (canvas == null) continue;
+            float size = text.fontSize * canvas.ScaleFactor * MathF.Abs(text.transform.lossyScale.Y);
+            if (size < 1f) continue;
+            var path = AtlasGlyphAdvances.PathOf(text.fontStyle);
+            for (int band = FontAtlases.BandIndex(size); band <= FontAtlases.BandIndex(size * largestScale); band++)
+                FontAtlases.Keep(path, FontAtlases.Bands[band]);
+        }
+        s_Texts.Clear();
+    }
+
+    /// <summary>After each frame: on a new screen size the registered labels are measured again.</summary>
+    internal static void AfterFrame()
+    {
+        if (s_Roots.Count == 0 || (Screen.Width == s_Width && Screen.Height == s_Height)) return;
+        FontAtlases.KeepNone();
+        s_Roots.RemoveAll(r => r.Root.IsDestroyed);
+        foreach (var (root, scale) in s_Roots) KeepRoot(root, scale);
+        s_Width = Screen.Width;
+        s_Height = Screen.Height;
+        if (s_Labels) FontAtlases.Keep(TextLabel.FontPath, LabelSize);
+    }
+
+    /// <summary>Forgets every registration (a new window).</summary>
+    internal static void Reset()
+    {
+        s_Roots.Clear();
+        s_Labels = false;
+        s_Width = s_Height = 0;
+    }
+}
