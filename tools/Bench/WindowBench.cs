@@ -404,6 +404,7 @@ internal static class WindowBench
             if (_mode == "saves")
             {
                 LevelEndSaves(Main.SaveDataManager, 200);
+                LevelEndSaves(Main.SaveDataManager, 40, idleMs: 150);
                 Application.Quit();
             }
             if (_mode == "play") Application.TargetFrameRate = 0; // uncapped from here on
@@ -750,7 +751,7 @@ internal static class WindowBench
         /// and the stats records (coins banked; the shape advanced and the run counted), then one with no record
         /// changed. The records are put back as they were afterwards.
         /// </summary>
-        private void LevelEndSaves(Tovani.SaveData.cSaveDataManager save, int repeats = 40)
+        private void LevelEndSaves(Tovani.SaveData.cSaveDataManager save, int repeats = 40, int idleMs = 0)
         {
             var player = Main.SaveDataPlayer;
             var stats = Main.SaveDataComponentStats.GetSaveData()!;
@@ -774,6 +775,8 @@ internal static class WindowBench
             }
             for (int i = 0; i < repeats; i++)
             {
+                // After a pause, as in play (a level has no save until its end): the save's threads are asleep.
+                if (idleMs > 0) Thread.Sleep(idleMs);
                 long t0 = Stopwatch.GetTimestamp();
                 player.AddCurrency(1);
                 stats.IncreaseNumberOfCompletedRuns();
@@ -802,9 +805,10 @@ internal static class WindowBench
             player.AddCurrency(coins - player.GetCurrency());
             stats.SetNumberOfCompletedRuns(runs);
             save.SaveGame();
-            Put("level_end_saves_ms", Median(times));
+            string figure = idleMs > 0 ? "level_end_saves_after_idle" : "level_end_saves";
+            Put(figure + "_ms", Median(times));
             times.Sort();
-            Put("level_end_saves_p10_ms", times[times.Count / 10]);
+            Put(figure + "_p10_ms", times[times.Count / 10]);
         }
 
         private static long CurrentRss()
