@@ -105,7 +105,7 @@ internal static class WindowBench
         Console.WriteLine(F("  level-ending frame:    {0,8:0.000} ms ({1} full saves in it; goal < 6)", Num(play, "ending_ms"), play["ending_saves"]));
         Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20, every file written; goal < 1.5), {1:0} bytes allocated", Num(play, "save_ms"), Num(play, "save_bytes")));
         Console.WriteLine(F("  full save, unchanged:  {0,8:0.000} ms (median of 20, records unchanged: only the preferences written), {1:0} bytes allocated", Num(play, "unchanged_save_ms"), Num(play, "unchanged_save_bytes")));
-        Console.WriteLine(F("  level-end saves:       {0,8:0.000} ms (median of 40: two full saves after changes to two records, then one with none, as at a level's end)", Num(play, "level_end_saves_ms")));
+        Console.WriteLine(F("  level-end saves:       {0,8:0.000} ms (median of 40: two full saves after changes to two records, then one with none, as at a level's end), {1:0.000} ms after a pause (median of 20)", Num(play, "level_end_saves_ms"), Num(play, "level_end_saves_after_idle_ms")));
         Console.WriteLine(F("  first load at start-up:{0,8:0.000} ms (goal < 10)", Num(play, "first_load_ms")));
         Console.WriteLine(F("  resident memory:       {0,8:0.0} MB at the title, {1:0.0} MB back at the title, {2:0.0} MB after showing all {3} worlds' dioramas, {4:0.0} MB after a second level and all the worlds again", Num(play, "rss_start_mb"), Num(play, "rss_end_mb"), Num(play, "rss_worlds_mb"), play.GetValueOrDefault("worlds_shown", "?"), Num(play, "rss_again_mb")));
         Console.WriteLine(F("  meshes on the GPU:     {0,8:0} at the title, {1:0} back at the title, {2:0} after all the worlds, {3:0} after the second round", Num(play, "gpu_meshes_start"), Num(play, "gpu_meshes_end"), Num(play, "gpu_meshes_worlds"), Num(play, "gpu_meshes_again")));
@@ -741,6 +741,7 @@ internal static class WindowBench
                     Put(key + "_bytes", saveBytes / 20.0);
                 }
                 LevelEndSaves(save);
+                LevelEndSaves(save, 20, idleMs: 150);
                 Put("first_load_ms", save.StartLoadMilliseconds);
             }
             Application.Quit();
