@@ -45,6 +45,9 @@ internal static class WindowBench
             Console.WriteLine("window figures skipped: the warm-up run did not finish (" + warm.GetValueOrDefault("error", "no figures") + ")");
             return;
         }
+        // The bare window opens with the flags the game's window opened with, as the game reported them: the bare
+        // program itself reads no preferences (reading them is the game's work, and would count in the floor).
+        string? flags = warm.GetValueOrDefault("window_flags");
         var bare = new List<double>();
         var game = new List<double>();
         var waits = new List<double>();
@@ -54,13 +57,15 @@ internal static class WindowBench
         var firstFrame = new List<double>();
         for (int i = 0; i < Pairs; i++)
         {
-            var b = Child("bare", folder);
+            var b = Child("bare", folder, flags);
             var g = Child("startup", folder);
             if (!b.ContainsKey("first_frame_ms") || !g.ContainsKey("interactive_ms"))
             {
                 Console.WriteLine(F("window, start-up pair {0} left out: {1}", i + 1, b.GetValueOrDefault("error") ?? g.GetValueOrDefault("error") ?? "no figures"));
                 continue;
             }
+            if (g.GetValueOrDefault("window_flags") != flags)
+                Console.WriteLine(F("window, start-up pair {0}: the game opened its window with flags {1}, the bare window with {2}", i + 1, g.GetValueOrDefault("window_flags"), flags));
             bare.Add(Num(b, "first_frame_ms"));
             game.Add(Num(g, "interactive_ms"));
             waits.Add(Num(g, "loading_waits_ms"));
@@ -159,7 +164,10 @@ internal static class WindowBench
     }
 
     /// <summary>Runs this program again as a child in <paramref name="mode"/> and reads its figures.</summary>
-    private static Dictionary<string, string> Child(string mode, string folder)
+    /// <summary>The environment variable that hands the bare window the game's window flags.</summary>
+    private const string FlagsVariable = "BENCH_WINDOW_FLAGS";
+
+    private static Dictionary<string, string> Child(string mode, string folder, string? windowFlags = null)
     {
         if (!s_Overall.IsRunning) s_Overall.Start();
         int left = OverallLimitSeconds - (int)s_Overall.Elapsed.TotalSeconds;
@@ -171,6 +179,7 @@ internal static class WindowBench
         psi.ArgumentList.Add(ChildOption);
         psi.ArgumentList.Add(mode);
         psi.ArgumentList.Add(folder);
+        if (windowFlags != null) psi.Environment[FlagsVariable] = windowFlags;
         using var p = Process.Start(psi)!;
         // Both streams are read on their own, so that the time limit holds however the child behaves.
         var outTask = p.StandardOutput.ReadToEndAsync();
@@ -218,6 +227,7 @@ internal static class WindowBench
             var options = Options();
             options.AfterFrame = script.AfterFrame;
             options.WhileWindowOpens = WindowStartupWork.For(options);
+            Console.WriteLine("window_flags=" + ((int)WindowHost.WindowFlags(options)).ToString(Ci));
             int code = WindowHost.Run(StageBuilders.LoadingStage, options);
             script.Report();
             return code;
@@ -228,13 +238,22 @@ internal static class WindowBench
         }
     }
 
-    /// <summary>A window with the game's flags, one cleared frame, closed.</summary>
+    /// <summary>
+    /// A window with the game's flags (handed over by the parent from the game's own run; without them, worked
+    /// out here as the game does, which reads its preferences), one cleared frame, closed.
+    /// </summary>
     private static int Bare()
     {
-        Application.AntiAliasing = 4;
-        cQualityManager.PrepareWindowSettings();
+        ConfigFlags flags;
+        if (int.TryParse(Environment.GetEnvironmentVariable(FlagsVariable), NumberStyles.Integer, Ci, out int given)) flags = (ConfigFlags)given;
+        else
+        {
+            Application.AntiAliasing = 4;
+            cQualityManager.PrepareWindowSettings();
+            flags = WindowHost.WindowFlags(Options());
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowHost.WindowFlags(Options()));
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(540, 960, GameBoot.Title);
         Raylib.SetTargetFPS(60);
         Raylib.BeginDrawing();

@@ -93,12 +93,40 @@ internal static class FontAtlases
         int band = BandIndex(pixelSize);
         fonts.Kept[band] = true;
         if (fonts.Fonts[band] != null) return;
-        lock (s_Prepared) if (s_Prepared.ContainsKey((path, band)) || !s_Preparing.Add((path, band))) return;
-        Task.Run(() =>
+        lock (s_Prepared)
         {
-            try { Prepare(path, Bands[band]); }
-            finally { lock (s_Prepared) s_Preparing.Remove((path, band)); }
-        });
+            if (s_Prepared.ContainsKey((path, band)) || s_Queued.Contains((path, band))) return;
+            s_Queued.Add((path, band));
+            s_Queue.Enqueue((path, band));
+            if (s_Draining) return;
+            s_Draining = true;
+        }
+        Task.Run(DrainQueue);
+    }
+
+    // Kept sizes waiting to be rasterised, one after the other on one worker: rasters made at once on several
+    // threads would each leave their C allocator's arena holding megabytes freed, where one thread reuses them.
+    private static readonly Queue<(string Path, int Band)> s_Queue = new();
+    private static readonly HashSet<(string Path, int Band)> s_Queued = new();
+    private static bool s_Draining;
+
+    private static void DrainQueue()
+    {
+        while (true)
+        {
+            (string Path, int Band) next;
+            lock (s_Prepared)
+            {
+                if (!s_Queue.TryDequeue(out next))
+                {
+                    s_Draining = false;
+                    return;
+                }
+            }
+            try { Prepare(next.Path, Bands[next.Band]); }
+            catch (Exception e) { Log.Exception(e); }
+            finally { lock (s_Prepared) s_Queued.Remove(next); }
+        }
     }
 
     /// <summary>Whether the atlas for text drawn from the file at this pixel size is kept (see <see cref="Keep"/>).</summary>
@@ -113,19 +141,28 @@ internal static class FontAtlases
         foreach (var fonts in s_Loaded.Values) Array.Clear(fonts.Kept);
     }
 
-    private static readonly HashSet<(string Path, int Band)> s_Preparing = new();
-
-    /// <summary>Puts each kept atlas a worker has rasterised on the GPU.</summary>
+    /// <summary>
+    /// Puts one kept atlas a worker has rasterised on the GPU, so that a frame pays for one upload at the most
+    /// (one that is drawn before its turn goes up when drawn).
+    /// </summary>
     private static void UploadKept()
     {
         if (s_Prepared.Count == 0) return; // read without the lock: a raster missed now is taken after the next frame
         foreach (var (path, fonts) in s_Loaded)
             for (int b = 0; b < Bands.Length; b++)
             {
-                if (!fonts.Kept[b] || fonts.Fonts[b] != null) continue;
+                if (fonts.Fonts[b] != null)
+                {
+                    // Drawn before its raster was ready, it was made then: the late raster is not needed.
+                    if (TakePrepared(path, b) is { } late) Free(late);
+                    continue;
+                }
+                if (!fonts.Kept[b]) continue;
                 bool ready;
                 lock (s_Prepared) ready = s_Prepared.ContainsKey((path, b));
-                if (ready) Load(path, fonts, b);
+                if (!ready) continue;
+                Load(path, fonts, b);
+                return;
             }
     }
 
@@ -325,6 +362,7 @@ internal static class FontAtlases
         {
             foreach (var raster in s_Prepared.Values) Free(raster);
             s_Prepared.Clear();
+            s_Queue.Clear();
         }
         lock (s_Files) s_Files.Clear();
         foreach (var fonts in s_Loaded.Values)
