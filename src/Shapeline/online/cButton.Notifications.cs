@@ -17,11 +17,13 @@ public partial class cButton
         {
             case eButton.ALLOW_NOTIFICATIONS_OK:
                 Main.UserNotificationManager?.PlayerResponse_AllowNotifications();
+                EndNotificationRequest();
                 Enter(S.TITLE_SCREEN);
                 Hide(P.ALLOW_NOTIFICATIONS_SCREEN);
                 break;
             case eButton.ALLOW_NOTIFICATIONS_LATER:
                 Main.UserNotificationManager?.PlayerResponse_DenyNotifications();
+                EndNotificationRequest();
                 Enter(S.TITLE_SCREEN);
                 Hide(P.ALLOW_NOTIFICATIONS_SCREEN);
                 break;
@@ -29,4 +31,11 @@ public partial class cButton
         }
         return true;
     }
+
+    /// <summary>
+    /// The request is a popup of the popup layer: the layer is told it is over before the title is entered, so
+    /// the title may raise the next popup (the rate-me prompt) and the request never comes back from the stack
+    /// under a later popup such as the no-video one.
+    /// </summary>
+    private static void EndNotificationRequest() => Main.PopupManager?.EndAnsweredPopup(cPopupManager.ePopup.ALLOW_NOTIFICATIONS_SCREEN);
 }

@@ -95,6 +95,16 @@ public class cPopupManager : Component
         }
     }
 
+    /// <summary>
+    /// Ends the current popup when its own answer has already hidden its page and moved the app flow on (the
+    /// notification request enters the title itself): the slot is freed so later popups can show and none
+    /// brings it back from the stack, but the app state saved when it showed is not put back over the new one.
+    /// </summary>
+    public void EndAnsweredPopup(ePopup popup)
+    {
+        if (popup != ePopup.NOT_SHOWN && popup == m_CurrentPopup) m_CurrentPopup = ePopup.NOT_SHOWN;
+    }
+
     public bool IsAnyPopupShown() => m_CurrentPopup != ePopup.NOT_SHOWN;
     public bool IsPopupShown(ePopup popup) => m_CurrentPopup == popup;
 }

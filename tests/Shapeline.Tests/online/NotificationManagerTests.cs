@@ -143,6 +143,37 @@ public class NotificationManagerTests : IDisposable
         Assert.False(Notes.ShowLocalNotificationRequestPopup());
     }
 
+    /// <summary>
+    /// Arriving at the title past the second figure asks for notifications; whichever answer the player taps, the
+    /// request is over for the popup layer too: a later popup (no video available) shows, and after its OK the
+    /// title is back, not the request the player already answered.
+    /// </summary>
+    [Theory]
+    [InlineData(cButton.eButton.ALLOW_NOTIFICATIONS_OK)]
+    [InlineData(cButton.eButton.ALLOW_NOTIFICATIONS_LATER)]
+    public void AnAnsweredRequestLeavesThePopupLayerFree(cButton.eButton answer)
+    {
+        Boot();
+        var flow = Main.GameManager;
+        var popups = Main.PopupManager;
+        var ui = Main.UIManager;
+        Main.LevelManager.m_iCurrentFigureIndex = 2;
+        flow.StartState(S.TITLE_SCREEN);
+        Assert.True(_game.Host.RunUntil(() => ui.IsPageActive(cPage.ePage.ALLOW_NOTIFICATIONS_SCREEN) && !ui.IsTransitioning(), 600));
+        PageTaps.Tap(_game.Host, cPage.ePage.ALLOW_NOTIFICATIONS_SCREEN, answer);
+        Assert.True(_game.Host.RunUntil(() => !ui.IsPageActive(cPage.ePage.ALLOW_NOTIFICATIONS_SCREEN) && !ui.IsTransitioning(), 600));
+        Assert.Equal((S.TITLE_SCREEN, cPopupManager.ePopup.NOT_SHOWN), (flow.m_State, popups.m_CurrentPopup));
+
+        Desktop.Ads.Settings.NoVideoLocations.Add("FreeGems");
+        Main.VideoAdsManager.AttemptToWatchVideo(cVideoAdsManager.eAdType.FREE_GEMS, S.NONE, cPage.ePage.NOT_SET);
+        Assert.True(_game.Host.RunUntil(() => ui.IsPageActive(cPage.ePage.NO_ADVERTS_SCREEN), 120));
+        PageTaps.Tap(_game.Host, cPage.ePage.NO_ADVERTS_SCREEN, cButton.eButton.NO_ADS_OK);
+        Assert.True(_game.Host.RunUntil(() => !ui.IsPageActive(cPage.ePage.NO_ADVERTS_SCREEN) && !ui.IsTransitioning(), 600));
+        _game.Host.Step(30);
+        Assert.False(ui.IsPageActive(cPage.ePage.ALLOW_NOTIFICATIONS_SCREEN));
+        Assert.Equal((S.TITLE_SCREEN, cPopupManager.ePopup.NOT_SHOWN), (flow.m_State, popups.m_CurrentPopup));
+    }
+
     [Fact]
     public void WithTranslationOffNothingEmptyIsSent()
     {

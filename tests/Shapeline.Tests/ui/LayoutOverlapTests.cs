@@ -269,38 +269,56 @@ public class LayoutOverlapTests
 
     // A popup's card is laid out for a phone held upright, and the canvas follows the screen's short side: on a
     // landscape screen the card grows into the room beside and around it, so its small print stays readable,
-    // and stays whole inside the safe area, notch and banner included.
+    // and stays whole inside the safe area, notch and banner included. The consent page's card (shown before
+    // any advert, so with no banner) stands in a frame of its own and fits the safe area from there; a notch's
+    // insets leave it no room to grow, only to fit.
     [Theory]
-    [InlineData(P.GENERIC_POPUP_SCREEN, false)]
-    [InlineData(P.ALLOW_NOTIFICATIONS_SCREEN, true)]
-    [InlineData(P.RATE_ME_SCREEN, false)]
-    [InlineData(P.DISABLE_ADS_SCREEN, true)]
-    [InlineData(P.NO_ADVERTS_SCREEN, false)]
-    [InlineData(P.PAUSE_SCREEN, true)]
-    [InlineData(P.CONTINUE_SCREEN, true)]
-    [InlineData(P.CONTINUE_SCREEN, false)]
-    [InlineData(P.TOVANI_MESSAGE_SCREEN, false)]
-    [InlineData(P.VIDEO_LOADING_SCREEN, true)]
-    public void OnALandscapeScreenAPopupsSmallPrintIsReadableAndTheCardFits(P id, bool insets)
+    [InlineData(P.GENERIC_POPUP_SCREEN, false, "Panel")]
+    [InlineData(P.ALLOW_NOTIFICATIONS_SCREEN, true, "Panel")]
+    [InlineData(P.RATE_ME_SCREEN, false, "Panel")]
+    [InlineData(P.DISABLE_ADS_SCREEN, true, "Panel")]
+    [InlineData(P.NO_ADVERTS_SCREEN, false, "Panel")]
+    [InlineData(P.PAUSE_SCREEN, true, "Panel")]
+    [InlineData(P.CONTINUE_SCREEN, true, "Panel")]
+    [InlineData(P.CONTINUE_SCREEN, false, "Panel")]
+    [InlineData(P.TOVANI_MESSAGE_SCREEN, false, "Panel")]
+    [InlineData(P.VIDEO_LOADING_SCREEN, true, "Panel")]
+    [InlineData(P.PRIVACY_SCREEN, false, "Card")]
+    [InlineData(P.PRIVACY_SCREEN, true, "Card", false)]
+    public void OnALandscapeScreenAPopupsSmallPrintIsReadableAndTheCardFits(P id, bool insets, string card, bool readable = true)
     {
         var f = new UIFixture(960, 540, pages: id);
         if (insets) cUIManager.ApplyDeveloperInsets("80,40,60,0");
-        f.UI.OnBannerAdvertOpened(true, false, 540 / 12);
+        if (id != P.PRIVACY_SCREEN) f.UI.OnBannerAdvertOpened(true, false, 540 / 12);
         f.UI.ShowPage(id);
         f.Settle();
         var page = f.Page(id);
         var safe = Box(Find(page, "Safe"));
-        foreach (var name in new[] { "Panel", "PanelShadow" })
+        foreach (var name in new[] { card, card == "Panel" ? "PanelShadow" : "Badge" })
         {
-            var card = Box(Find(page, name));
-            Assert.True(card.min.X >= safe.min.X && card.max.X <= safe.max.X && card.min.Y >= safe.min.Y && card.max.Y <= safe.max.Y,
-                $"{id}: the {name} {card} leaves the safe area {safe}");
+            var box = Box(Find(page, name));
+            Assert.True(box.min.X >= safe.min.X && box.max.X <= safe.max.X && box.min.Y >= safe.min.Y && box.max.Y <= safe.max.Y,
+                $"{id}: the {name} {box} leaves the safe area {safe}");
         }
-        foreach (var text in Find(page, "Panel").GetComponentsInChildren<Text>(false))
+        foreach (var text in readable ? Find(page, card).GetComponentsInChildren<Text>(false) : [])
         {
             if (text.text.Length == 0) continue;
             float px = ScreenFontSize(text);
             Assert.True(px >= ReadablePixels, $"{id}: \"{text.text}\" ({text.gameObject.name}) is drawn {px:0.0} px high");
         }
+    }
+
+    // A page's hints in plain (not bold) print, at their smallest: on a landscape screen, where the canvas
+    // follows the short side, they are still readable.
+    [Theory]
+    [InlineData(P.NATIVE_TEST_SCREEN, "Empty")]
+    [InlineData(P.LANDING_SCREEN, "Hint")]
+    [InlineData(P.RESULTS_SCREEN, "Text")]
+    public void OnALandscapeScreenAPagesHintIsReadable(P id, string name)
+    {
+        var f = Show(960, 540, false, id);
+        var text = Find(f.Page(id), name).gameObject.GetComponent<Text>()!;
+        float px = ScreenFontSize(text);
+        Assert.True(px >= ReadablePixels, $"{id}: \"{text.text}\" is drawn {px:0.0} px high");
     }
 }

@@ -53,7 +53,7 @@ public partial class LocalisationTests
         Assert.Equal(off, terms["UI/General/Off"]);
     }
 
-    [GeneratedRegex("\"((?:UI|LevelData)/[A-Za-z0-9_/]+)\"")]
+    [GeneratedRegex("\"((?:UI|LevelData|System|Sharing|Notifications)/[A-Za-z0-9_/]+)\"")]
     private static partial Regex TermLiteral();
 
     /// <summary>The repository's root, found upwards from the test binaries.</summary>
