@@ -45,6 +45,9 @@ internal static class WindowBench
             Console.WriteLine("window figures skipped: the warm-up run did not finish (" + warm.GetValueOrDefault("error", "no figures") + ")");
             return;
         }
+        // The bare window opens with the flags the game's window opened with, as the game reported them: the bare
+        // program itself reads no preferences (reading them is the game's work, and would count in the floor).
+        string? flags = warm.GetValueOrDefault("window_flags");
         var bare = new List<double>();
         var game = new List<double>();
         var waits = new List<double>();
@@ -54,13 +57,15 @@ internal static class WindowBench
         var firstFrame = new List<double>();
         for (int i = 0; i < Pairs; i++)
         {
-            var b = Child("bare", folder);
+            var b = Child("bare", folder, flags);
             var g = Child("startup", folder);
             if (!b.ContainsKey("first_frame_ms") || !g.ContainsKey("interactive_ms"))
             {
                 Console.WriteLine(F("window, start-up pair {0} left out: {1}", i + 1, b.GetValueOrDefault("error") ?? g.GetValueOrDefault("error") ?? "no figures"));
                 continue;
             }
+            if (g.GetValueOrDefault("window_flags") != flags)
+                Console.WriteLine(F("window, start-up pair {0}: the game opened its window with flags {1}, the bare window with {2}", i + 1, g.GetValueOrDefault("window_flags"), flags));
             bare.Add(Num(b, "first_frame_ms"));
             game.Add(Num(g, "interactive_ms"));
             waits.Add(Num(g, "loading_waits_ms"));
@@ -105,6 +110,7 @@ internal static class WindowBench
         Console.WriteLine(F("  level-ending frame:    {0,8:0.000} ms ({1} full saves in it; goal < 6)", Num(play, "ending_ms"), play["ending_saves"]));
         Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20, every file written; goal < 1.5), {1:0} bytes allocated", Num(play, "save_ms"), Num(play, "save_bytes")));
         Console.WriteLine(F("  full save, unchanged:  {0,8:0.000} ms (median of 20, records unchanged: only the preferences written), {1:0} bytes allocated", Num(play, "unchanged_save_ms"), Num(play, "unchanged_save_bytes")));
+        Console.WriteLine(F("  level-end saves:       {0,8:0.000} ms (median of 40: two full saves after changes to two records, then one with none, as at a level's end), {1:0.000} ms after a pause (median of 20)", Num(play, "level_end_saves_ms"), Num(play, "level_end_saves_after_idle_ms")));
         Console.WriteLine(F("  first load at start-up:{0,8:0.000} ms (goal < 10)", Num(play, "first_load_ms")));
         Console.WriteLine(F("  resident memory:       {0,8:0.0} MB at the title, {1:0.0} MB back at the title, {2:0.0} MB after showing all {3} worlds' dioramas, {4:0.0} MB after a second level and all the worlds again", Num(play, "rss_start_mb"), Num(play, "rss_end_mb"), Num(play, "rss_worlds_mb"), play.GetValueOrDefault("worlds_shown", "?"), Num(play, "rss_again_mb")));
         Console.WriteLine(F("  meshes on the GPU:     {0,8:0} at the title, {1:0} back at the title, {2:0} after all the worlds, {3:0} after the second round", Num(play, "gpu_meshes_start"), Num(play, "gpu_meshes_end"), Num(play, "gpu_meshes_worlds"), Num(play, "gpu_meshes_again")));
@@ -158,7 +164,10 @@ internal static class WindowBench
     }
 
     /// <summary>Runs this program again as a child in <paramref name="mode"/> and reads its figures.</summary>
-    private static Dictionary<string, string> Child(string mode, string folder)
+    /// <summary>The environment variable that hands the bare window the game's window flags.</summary>
+    private const string FlagsVariable = "BENCH_WINDOW_FLAGS";
+
+    private static Dictionary<string, string> Child(string mode, string folder, string? windowFlags = null)
     {
         if (!s_Overall.IsRunning) s_Overall.Start();
         int left = OverallLimitSeconds - (int)s_Overall.Elapsed.TotalSeconds;
@@ -170,6 +179,7 @@ internal static class WindowBench
         psi.ArgumentList.Add(ChildOption);
         psi.ArgumentList.Add(mode);
         psi.ArgumentList.Add(folder);
+        if (windowFlags != null) psi.Environment[FlagsVariable] = windowFlags;
         using var p = Process.Start(psi)!;
         // Both streams are read on their own, so that the time limit holds however the child behaves.
         var outTask = p.StandardOutput.ReadToEndAsync();
@@ -217,6 +227,7 @@ internal static class WindowBench
             var options = Options();
             options.AfterFrame = script.AfterFrame;
             options.WhileWindowOpens = WindowStartupWork.For(options);
+            Console.WriteLine("window_flags=" + ((int)WindowHost.WindowFlags(options)).ToString(Ci));
             int code = WindowHost.Run(StageBuilders.LoadingStage, options);
             script.Report();
             return code;
@@ -227,13 +238,22 @@ internal static class WindowBench
         }
     }
 
-    /// <summary>A window with the game's flags, one cleared frame, closed.</summary>
+    /// <summary>
+    /// A window with the game's flags (handed over by the parent from the game's own run; without them, worked
+    /// out here as the game does, which reads its preferences), one cleared frame, closed.
+    /// </summary>
     private static int Bare()
     {
-        Application.AntiAliasing = 4;
-        cQualityManager.PrepareWindowSettings();
+        ConfigFlags flags;
+        if (int.TryParse(Environment.GetEnvironmentVariable(FlagsVariable), NumberStyles.Integer, Ci, out int given)) flags = (ConfigFlags)given;
+        else
+        {
+            Application.AntiAliasing = 4;
+            cQualityManager.PrepareWindowSettings();
+            flags = WindowHost.WindowFlags(Options());
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowHost.WindowFlags(Options()));
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(540, 960, GameBoot.Title);
         Raylib.SetTargetFPS(60);
         Raylib.BeginDrawing();
@@ -399,6 +419,13 @@ internal static class WindowBench
             if (_mode == "play") _out.AddRange(MemoryFigures.Take("mem_start"));
             Put("gpu_meshes_start", Graphics.MeshesOnGpu);
             if (_mode == "startup") Application.Quit();
+            // "saves": only the level-end saves, from the interactive first page (for comparing builds).
+            if (_mode == "saves")
+            {
+                LevelEndSaves(Main.SaveDataManager, 200);
+                LevelEndSaves(Main.SaveDataManager, 40, idleMs: 150);
+                Application.Quit();
+            }
             if (_mode == "play") Application.TargetFrameRate = 0; // uncapped from here on
         }
 
@@ -732,9 +759,76 @@ internal static class WindowBench
                     Put(key + "_ms", Median(saveTimes));
                     Put(key + "_bytes", saveBytes / 20.0);
                 }
+                LevelEndSaves(save);
+                LevelEndSaves(save, 20, idleMs: 150);
                 Put("first_load_ms", save.StartLoadMilliseconds);
             }
             Application.Quit();
+        }
+
+        /// <summary>
+        /// The saves of a level's end on their own, repeated: two full saves each after a change to the player
+        /// and the stats records (coins banked; the shape advanced and the run counted), then one with no record
+        /// changed. The records are put back as they were afterwards.
+        /// </summary>
+        private void LevelEndSaves(Tovani.SaveData.cSaveDataManager save, int repeats = 40, int idleMs = 0)
+        {
+            var player = Main.SaveDataPlayer;
+            var stats = Main.SaveDataComponentStats.GetSaveData()!;
+            int coins = player.GetCurrency(), runs = stats.GetNumberOfCompletedRuns();
+            var times = new List<double>(repeats);
+            // BENCH_SECTIONS=1: the median time of each save step, per save of the three, on standard error.
+            var steps = FrameSectionTrace.Enabled ? new Dictionary<string, List<double>>() : null;
+            int saveOfThree = 0;
+            if (steps != null)
+            {
+                var sinkLock = new object();
+                FrameSections.Sink = (name, start, end) =>
+                {
+                    lock (sinkLock)
+                    {
+                        string key = (saveOfThree + 1) + ": " + name;
+                        if (!steps.TryGetValue(key, out var list)) steps[key] = list = new List<double>();
+                        list.Add((end - start) * 1000.0 / Stopwatch.Frequency);
+                    }
+                };
+            }
+            for (int i = 0; i < repeats; i++)
+            {
+                // After a pause, as in play (a level has no save until its end): the save's threads are asleep.
+                if (idleMs > 0) Thread.Sleep(idleMs);
+                long t0 = Stopwatch.GetTimestamp();
+                player.AddCurrency(1);
+                stats.IncreaseNumberOfCompletedRuns();
+                saveOfThree = 0;
+                save.SaveGame();
+                player.AddCurrency(1);
+                stats.IncreaseNumberOfCompletedRuns();
+                saveOfThree = 1;
+                save.SaveGame();
+                saveOfThree = 2;
+                save.SaveGame();
+                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            if (steps != null)
+            {
+                FrameSections.Sink = null;
+                // Steps that run more than once a save (one per record or file) are summed per save.
+                foreach (var (key, list) in steps.OrderBy(k => k.Key, StringComparer.Ordinal))
+                {
+                    int perSave = Math.Max(1, list.Count / repeats);
+                    var sums = new List<double>(repeats);
+                    for (int r = 0; r + perSave <= list.Count; r += perSave) sums.Add(list.Skip(r).Take(perSave).Sum());
+                    Console.Error.WriteLine(F("SAVESTEP save {0,-60} {1,7:0.000} ms median ({2} a save)", key, Median(sums), perSave));
+                }
+            }
+            player.AddCurrency(coins - player.GetCurrency());
+            stats.SetNumberOfCompletedRuns(runs);
+            save.SaveGame();
+            string figure = idleMs > 0 ? "level_end_saves_after_idle" : "level_end_saves";
+            Put(figure + "_ms", Median(times));
+            times.Sort();
+            Put(figure + "_p10_ms", times[times.Count / 10]);
         }
 
         private static long CurrentRss()
