@@ -115,6 +115,7 @@ internal static class WindowBench
         Console.WriteLine(F("  level-ending frame:    {0,8:0.000} ms ({1} full saves in it; goal < 6)", Num(play, "ending_ms"), play["ending_saves"]));
         Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20, every file written; goal < 1.5), {1:0} bytes allocated", Num(play, "save_ms"), Num(play, "save_bytes")));
         Console.WriteLine(F("  full save, unchanged:  {0,8:0.000} ms (median of 20, records unchanged: only the preferences written), {1:0} bytes allocated", Num(play, "unchanged_save_ms"), Num(play, "unchanged_save_bytes")));
+        Console.WriteLine(F("  level-end saves:       {0,8:0.000} ms (median of 40: two full saves after changes to two records, then one with none, as at a level's end), {1:0.000} ms after a pause (median of 20)", Num(play, "level_end_saves_ms"), Num(play, "level_end_saves_after_idle_ms")));
         Console.WriteLine(F("  first load at start-up:{0,8:0.000} ms (goal < 10)", Num(play, "first_load_ms")));
         Console.WriteLine(F("  resident memory:       {0,8:0.0} MB at the title, {1:0.0} MB back at the title, {2:0.0} MB after showing all {3} worlds' dioramas, {4:0.0} MB after a second level and all the worlds again", Num(play, "rss_start_mb"), Num(play, "rss_end_mb"), Num(play, "rss_worlds_mb"), play.GetValueOrDefault("worlds_shown", "?"), Num(play, "rss_again_mb")));
         Console.WriteLine(F("  meshes on the GPU:     {0,8:0} at the title, {1:0} back at the title, {2:0} after all the worlds, {3:0} after the second round", Num(play, "gpu_meshes_start"), Num(play, "gpu_meshes_end"), Num(play, "gpu_meshes_worlds"), Num(play, "gpu_meshes_again")));
@@ -434,6 +435,13 @@ internal static class WindowBench
             if (_mode == "play") _out.AddRange(MemoryFigures.Take("mem_start"));
             Put("gpu_meshes_start", Graphics.MeshesOnGpu);
             if (_mode == "startup") Application.Quit();
+            // "saves": only the level-end saves, from the interactive first page (for comparing builds).
+            if (_mode == "saves")
+            {
+                LevelEndSaves(Main.SaveDataManager, 200);
+                LevelEndSaves(Main.SaveDataManager, 40, idleMs: 150);
+                Application.Quit();
+            }
             if (_mode == "play") Application.TargetFrameRate = 0; // uncapped from here on
         }
 
@@ -767,9 +775,76 @@ internal static class WindowBench
                     Put(key + "_ms", Median(saveTimes));
                     Put(key + "_bytes", saveBytes / 20.0);
                 }
+                LevelEndSaves(save);
+                LevelEndSaves(save, 20, idleMs: 150);
                 Put("first_load_ms", save.StartLoadMilliseconds);
             }
             Application.Quit();
+        }
+
+        /// <summary>
+        /// The saves of a level's end on their own, repeated: two full saves each after a change to the player
+        /// and the stats records (coins banked; the shape advanced and the run counted), then one with no record
+        /// changed. The records are put back as they were afterwards.
+        /// </summary>
+        private void LevelEndSaves(Tovani.SaveData.cSaveDataManager save, int repeats = 40, int idleMs = 0)
+        {
+            var player = Main.SaveDataPlayer;
+            var stats = Main.SaveDataComponentStats.GetSaveData()!;
+            int coins = player.GetCurrency(), runs = stats.GetNumberOfCompletedRuns();
+            var times = new List<double>(repeats);
+            // BENCH_SECTIONS=1: the median time of each save step, per save of the three, on standard error.
+            var steps = FrameSectionTrace.Enabled ? new Dictionary<string, List<double>>() : null;
+            int saveOfThree = 0;
+            if (steps != null)
+            {
+                var sinkLock = new object();
+                FrameSections.Sink = (name, start, end) =>
+                {
+                    lock (sinkLock)
+                    {
+                        string key = (saveOfThree + 1) + ": " + name;
+                        if (!steps.TryGetValue(key, out var list)) steps[key] = list = new List<double>();
+                        list.Add((end - start) * 1000.0 / Stopwatch.Frequency);
+                    }
+                };
+            }
+            for (int i = 0; i < repeats; i++)
+            {
+                // After a pause, as in play (a level has no save until its end): the save's threads are asleep.
+                if (idleMs > 0) Thread.Sleep(idleMs);
+                long t0 = Stopwatch.GetTimestamp();
+                player.AddCurrency(1);
+                stats.IncreaseNumberOfCompletedRuns();
+                saveOfThree = 0;
+                save.SaveGame();
+                player.AddCurrency(1);
+                stats.IncreaseNumberOfCompletedRuns();
+                saveOfThree = 1;
+                save.SaveGame();
+                saveOfThree = 2;
+                save.SaveGame();
+                times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            if (steps != null)
+            {
+                FrameSections.Sink = null;
+                // Steps that run more than once a save (one per record or file) are summed per save.
+                foreach (var (key, list) in steps.OrderBy(k => k.Key, StringComparer.Ordinal))
+                {
+                    int perSave = Math.Max(1, list.Count / repeats);
+                    var sums = new List<double>(repeats);
+                    for (int r = 0; r + perSave <= list.Count; r += perSave) sums.Add(list.Skip(r).Take(perSave).Sum());
+                    Console.Error.WriteLine(F("SAVESTEP save {0,-60} {1,7:0.000} ms median ({2} a save)", key, Median(sums), perSave));
+                }
+            }
+            player.AddCurrency(coins - player.GetCurrency());
+            stats.SetNumberOfCompletedRuns(runs);
+            save.SaveGame();
+            string figure = idleMs > 0 ? "level_end_saves_after_idle" : "level_end_saves";
+            Put(figure + "_ms", Median(times));
+            times.Sort();
+            Put(figure + "_p10_ms", times[times.Count / 10]);
         }
 
         private static long CurrentRss()

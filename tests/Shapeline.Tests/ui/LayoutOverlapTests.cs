@@ -307,4 +307,18 @@ public class LayoutOverlapTests
             Assert.True(px >= ReadablePixels, $"{id}: \"{text.text}\" ({text.gameObject.name}) is drawn {px:0.0} px high");
         }
     }
+
+    // A page's hints in plain (not bold) print, at their smallest: on a landscape screen, where the canvas
+    // follows the short side, they are still readable.
+    [Theory]
+    [InlineData(P.NATIVE_TEST_SCREEN, "Empty")]
+    [InlineData(P.LANDING_SCREEN, "Hint")]
+    [InlineData(P.RESULTS_SCREEN, "Text")]
+    public void OnALandscapeScreenAPagesHintIsReadable(P id, string name)
+    {
+        var f = Show(960, 540, false, id);
+        var text = Find(f.Page(id), name).gameObject.GetComponent<Text>()!;
+        float px = ScreenFontSize(text);
+        Assert.True(px >= ReadablePixels, $"{id}: \"{text.text}\" is drawn {px:0.0} px high");
+    }
 }
