@@ -63,13 +63,21 @@ internal static class FontAtlases
         return fonts;
     }
 
-    private static Font Load(string path, Sizes fonts, int band)
+    /// <summary>Puts the atlas on the GPU, from its raster if a worker made it, else rasterised now; <paramref name="drawn"/>: text waits for it.</summary>
+    private static Font Load(string path, Sizes fonts, int band, bool drawn = true)
     {
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var prepared = TakePrepared(path, band);
         bool rasterised = prepared == null;
         var font = Upload(prepared ?? Rasterise(path, Bands[band], Codepoints));
-        Graphics.ReportFontAtlasBuilt(path, Bands[band], rasterised, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, GpuMemoryUse.TextureSize(font.Texture));
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Graphics.ReportFontAtlasBuilt(path, Bands[band], rasterised, ms, GpuMemoryUse.TextureSize(font.Texture));
+        // A frame that waits for an atlas is a hitch the player may see: said, with what it cost.
+        if (drawn && font.Texture.Id != 0)
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, rasterised
+                    ? "Font atlas {0} {1} px made as text needed it{2} ({3:0.0} ms)"
+                    : "Font atlas {0} {1} px went to the GPU as text needed it (rasterised ahead, {3:0.0} ms)",
+                Path.GetFileNameWithoutExtension(path), Bands[band], fonts.Kept[band] ? ", before it was ready ahead" : "", ms));
         if (font.Texture.Id == 0)
         {
             Log.Error("Font could not be loaded: " + path);
@@ -161,7 +169,7 @@ internal static class FontAtlases
                 bool ready;
                 lock (s_Prepared) ready = s_Prepared.ContainsKey((path, b));
                 if (!ready) continue;
-                Load(path, fonts, b);
+                Load(path, fonts, b, drawn: false);
                 return;
             }
     }
