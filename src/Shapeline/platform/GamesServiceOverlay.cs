@@ -32,6 +32,9 @@ public sealed class GamesServiceOverlay : Component
 
     protected override void OnDestroy() => Closed();
 
+    /// <summary>Closes the screen, as its close button and the back key do.</summary>
+    public void Close() => GameObject.Destroy(gameObject);
+
     public static GamesServiceOverlay ForLeaderboard(GamesServiceFile.Board board, GamesServiceFile.Player? me)
     {
         var overlay = Create(board.Title.Length > 0 ? board.Title : board.Id, out var content);
@@ -92,7 +95,7 @@ public sealed class GamesServiceOverlay : Component
         Label(UIObjects.Create("Label", close).Stretch(), "✕", 56f, Color.White, FontStyle.Bold, TextAnchor.MiddleCenter);
         var button = close.gameObject.AddComponent<Button>();
         button.targetGraphic = closeImg;
-        button.onClick.AddListener(() => GameObject.Destroy(root.gameObject));
+        button.onClick.AddListener(overlay.Close);
         overlay.CloseButton = button;
 
         var view = UIObjects.Create("Scroll", sheet).Stretch(30f, 30f, 30f, 200f);

@@ -27,6 +27,7 @@ namespace Tovani.UI
         protected override void Update()
         {
             if (!Input.GetKeyDown(BackKey)) return;
+            if (WindowOverTheGameTakesTheKey()) return;
             for (int i = m_ButtonContainers.Count - 1; i >= 0; i--)
             {
                 if (i >= m_ButtonContainers.Count) continue;
@@ -38,6 +39,22 @@ namespace Tovani.UI
                 if (used) break;
             }
             OnBackButtonPressed();
+        }
+
+        /// <summary>
+        /// On the phone the games service's screens, adverts and system dialogs are windows of their own that get
+        /// the back key before the game; on the desktop they are drawn over the game, so while one is up the key
+        /// is theirs: the service's screen closes, a dialog answers it through its own layer, an advert plays on.
+        /// </summary>
+        private static bool WindowOverTheGameTakesTheKey()
+        {
+            var serviceScreen = GameObject.FindFirstObjectOfType<GamesServiceOverlay>();
+            if (serviceScreen != null)
+            {
+                serviceScreen.Close();
+                return true;
+            }
+            return Input.PointerCaptured || (Main.AdFrameworkManager != null && Main.AdFrameworkManager.IsActive());
         }
     }
 }

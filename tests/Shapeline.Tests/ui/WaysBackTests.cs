@@ -109,6 +109,57 @@ public class WaysBackTests : IDisposable
         ToTitle();
     }
 
+    /// <summary>
+    /// The games service's board, an advert and a dialog are windows of their own on the phone, drawn over the
+    /// game on the desktop: while one is up the back key is theirs (the board closes, a dialog that cannot be
+    /// cancelled and an advert stay) and the page under it stays.
+    /// </summary>
+    [Fact]
+    public void TheBackKeyBelongsToAWindowOverTheGame()
+    {
+        ToTitle();
+        Open(P.TITLE_SCREEN, B.SETTINGS_SCREEN_ENTER, P.SETTINGS_SCREEN);
+        Open(P.SETTINGS_SCREEN, B.NATIVE_TEST_SCREEN_ENTER, P.NATIVE_TEST_SCREEN);
+
+        PageTaps.Tap(Host, P.NATIVE_TEST_SCREEN, B.SHOW_LEADERBOARDS);
+        Assert.True(Host.RunUntil(() => GameObject.FindFirstObjectOfType<GamesServiceOverlay>() != null, 30), "the service's board did not open");
+        EscapeAndSettle();
+        Assert.Null(GameObject.FindFirstObjectOfType<GamesServiceOverlay>());
+        Assert.True(UI.IsPageActive(P.NATIVE_TEST_SCREEN), "the back key closed the page under the board too");
+
+        Assert.True(Main.AdFrameworkInterface!.ShowInterstitial("TestAd"));
+        Host.Step();
+        EscapeAndSettle();
+        Assert.Equal(TestAdLibrary.ePhase.SHOWING, Desktop.Ads.Phase);
+        Assert.True(UI.IsPageActive(P.NATIVE_TEST_SCREEN), "the back key closed the page under the advert");
+        Host.StepSeconds(Desktop.Ads.Settings.AdvertSeconds + 0.1f);
+        Desktop.Ads.Press(TestAdLibrary.eButton.CLOSE);
+        Assert.True(Host.RunUntil(() => !Main.AdFrameworkManager.IsActive(), 60));
+
+        Main.TovaApp.ShowNativeAlert(TovaApp.eNativeMessageType.NATIVE_MESSAGE_STANDARD, "Title", "Message", "OK");
+        Assert.True(Host.RunUntil(() => Main.TovaApp.IsShowingNativeMessage() && Input.PointerCaptured, 120), "the dialog did not come up");
+        EscapeAndSettle();
+        Assert.True(UI.IsPageActive(P.NATIVE_TEST_SCREEN), "the back key closed the page under the dialog");
+        var dialog = Services.Current.Activity.TopDialog!; // not cancelable: the key leaves it up, as on the phone
+        dialog.PressButton(dialog.Buttons[0].Which);
+        Assert.True(Host.RunUntil(() => !Main.TovaApp.IsShowingNativeMessage() && !Input.PointerCaptured, 120), "the dialog did not close");
+        Host.Step(2);
+
+        Assert.True(UI.IsPageActive(P.NATIVE_TEST_SCREEN));
+
+        // With nothing over the game the key is the page's again.
+        Leave(P.NATIVE_TEST_SCREEN, byBackKey: true);
+        Assert.True(UI.IsPageActive(P.SETTINGS_SCREEN));
+    }
+
+    /// <summary>The back key, then the frames a page it would close needs to finish moving.</summary>
+    private void EscapeAndSettle()
+    {
+        Host.TapKey(Key.Escape);
+        Host.Step(2);
+        Assert.True(Host.RunUntil(() => !UI.IsTransitioning(), 600));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
