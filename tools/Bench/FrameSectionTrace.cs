@@ -26,7 +26,12 @@ internal sealed class FrameSectionTrace
     private double _keptMs = -1;
     private int _keptSaves;
 
-    private sealed record Captured(int Frame, double Ms, int Saves, string What, List<(string Name, long Start, long End, int Thread)> Sections, long FrameStart, GpuMemoryUse GpuBefore, GpuMemoryUse GpuAfter);
+    private sealed record Captured(int Frame, double Ms, int Saves, string What, List<(string Name, long Start, long End, int Thread)> Sections, long FrameStart, GpuMemoryUse GpuBefore, GpuMemoryUse GpuAfter, double JitMs, long JitMethods);
+
+    private double _jitBefore = JitMs();
+    private long _jitMethodsBefore = System.Runtime.JitInfo.GetCompiledMethodCount(true);
+
+    private static double JitMs() => System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds;
 
     public void Install()
     {
@@ -47,7 +52,11 @@ internal sealed class FrameSectionTrace
             _frame = new List<(string, long, long, int)>(4096);
         }
         var gpu = Graphics.GpuMemory;
-        var c = new Captured(frame, ms, saves, what, sections, _frameStart, _gpuBefore, gpu);
+        double jit = JitMs();
+        long jitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(true);
+        var c = new Captured(frame, ms, saves, what, sections, _frameStart, _gpuBefore, gpu, jit - _jitBefore, jitMethods - _jitMethodsBefore);
+        _jitBefore = jit;
+        _jitMethodsBefore = jitMethods;
         _gpuBefore = gpu;
         _frameStart = Stopwatch.GetTimestamp();
         if (_afterLeft > 0)
@@ -83,7 +92,7 @@ internal sealed class FrameSectionTrace
     {
         var sb = new StringBuilder();
         var ci = CultureInfo.InvariantCulture;
-        sb.AppendLine(string.Format(ci, "SECTIONS frame {0}: {1:0.000} ms, {2} full saves ({3})", c.Frame, c.Ms, c.Saves, c.What));
+        sb.AppendLine(string.Format(ci, "SECTIONS frame {0}: {1:0.000} ms, {2} full saves ({3}); the main thread compiled {4} methods in {5:0.000} ms", c.Frame, c.Ms, c.Saves, c.What, c.JitMethods, c.JitMs));
         var g0 = c.GpuBefore;
         var g1 = c.GpuAfter;
         sb.AppendLine(string.Format(ci, "SECTIONS   on the GPU before -> after: font atlases {0} ({1:0.0} MB) -> {2} ({3:0.0} MB); textures {4} -> {5}; render targets {6} -> {7}; meshes {8} -> {9} ({10:0.00} -> {11:0.00} MB)",

@@ -55,6 +55,8 @@ internal static class WindowBench
         var appear = new List<double>();
         var mainWork = new List<double>();
         var firstFrame = new List<double>();
+        var bareClock = new List<double>();
+        var gameClock = new List<double>();
         for (int i = 0; i < Pairs; i++)
         {
             var b = Child("bare", folder, flags);
@@ -73,6 +75,8 @@ internal static class WindowBench
             appear.Add(Num(g, "appear_wait_ms"));
             mainWork.Add(Num(g, "main_build_ms") + Num(g, "main_first_frame_ms"));
             firstFrame.Add(Num(g, "loading_start_ms"));
+            bareClock.Add(Num(b, "frame_clock_ms"));
+            gameClock.Add(Num(g, "frame_clock_ms"));
         }
         var play = Child("play", folder);
         if (bare.Count == 0)
@@ -83,6 +87,7 @@ internal static class WindowBench
         double bareMed = Median(bare), gameMed = Median(game), waitsMed = Median(waits), appearMed = Median(appear);
         Console.WriteLine(F("window, start-up (process start to first frame, median of {0} paired runs, 60 fps pacing):", bare.Count));
         Console.WriteLine(F("  bare window:           {0,8:0.0} ms", bareMed));
+        Console.WriteLine(F("  window's frame clock:  {0,8:0.0} ms bare, {1:0.0} ms game (where the window library starts it, inside the window's opening)", Median(bareClock), Median(gameClock)));
         Console.WriteLine(F("  game, main stage:      {0,8:0.0} ms", Median(toMain)));
         Console.WriteLine(F("  game, title interactive:{0,7:0.0} ms", gameMed));
         Console.WriteLine(F("  loading screen waits:  {0,8:0.0} ms (its delay from where the window's frame clock starts, and the pacing of its preparation frames)", waitsMed));
@@ -219,13 +224,14 @@ internal static class WindowBench
             // BENCH_TRACE=1: a time line of the start-up on standard error (every life-cycle call and frame end).
             var trace = Environment.GetEnvironmentVariable("BENCH_TRACE") == "1" ? new List<(double, string)>(20000) : null;
             trace?.Add((SinceProcessStart(), "child main"));
-            GameBoot.Prepare(new[] { "--data", folder });
+            GameBoot.PrepareBeforeWindow(new[] { "--data", folder });
             trace?.Add((SinceProcessStart(), "prepared"));
             if (trace != null) Runtime.Trace = (ph, c) => trace.Add((SinceProcessStart(), ph + " " + c.GetType().Name + " " + c.gameObject?.name));
             var script = new Script(mode) { TraceList = trace };
             if (mode == "play" && FrameSectionTrace.Enabled) script.Sections = new FrameSectionTrace();
             var options = Options();
             options.AfterFrame = script.AfterFrame;
+            options.AfterWindowOpens = GameBoot.InstallServices;
             options.WhileWindowOpens = WindowStartupWork.For(options);
             Console.WriteLine("window_flags=" + ((int)WindowHost.WindowFlags(options)).ToString(Ci));
             int code = WindowHost.Run(StageBuilders.LoadingStage, options);
@@ -259,7 +265,9 @@ internal static class WindowBench
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         Raylib.EndDrawing();
-        Console.WriteLine("first_frame_ms=" + SinceProcessStart().ToString("0.0", Ci));
+        double shown = SinceProcessStart();
+        Console.WriteLine("first_frame_ms=" + shown.ToString("0.0", Ci));
+        Console.WriteLine("frame_clock_ms=" + (shown - Raylib.GetFrameTime() * 1000.0).ToString("0.0", Ci));
         Raylib.CloseWindow();
         return 0;
     }
@@ -276,6 +284,8 @@ internal static class WindowBench
         private int _frame;
         private bool _interactive, _delayOver, _mainStage, _appearing;
         private double _waits, _delaySpan, _appearSpan, _previousMs;
+        private long _firstFrameEnd;
+        private double _loadingStart;
         private int _buildFrame = -1;
         private float _wait;
         private Step _step = Step.Title;
@@ -368,6 +378,8 @@ internal static class WindowBench
                 if (_frame == 1)
                 {
                     _delaySpan = Raylib.GetFrameTime() * 1000.0;
+                    _firstFrameEnd = Stopwatch.GetTimestamp();
+                    _loadingStart = _delaySpan;
                     Put("loading_start_ms", _delaySpan);
                 }
                 else _delaySpan += ms;
@@ -411,7 +423,11 @@ internal static class WindowBench
             _interactive = true;
             Put("appear_span_ms", _appearSpan);
             Put("appear_wait_ms", Math.Min(_appearSpan, cPageTransitions.InTime * 1000.0 + Pacing));
-            Put("interactive_ms", SinceProcessStart());
+            double now = SinceProcessStart();
+            Put("interactive_ms", now);
+            // Where the window's frame clock started, counted back from now (the process's clock is costly to read
+            // in a frame): the game's work before its window, against the bare window's.
+            Put("frame_clock_ms", now - Stopwatch.GetElapsedTime(_firstFrameEnd).TotalMilliseconds - _loadingStart);
             Sections?.Install();
             Put("interactive_page", page.Value.ToString());
             Put("loading_waits_ms", _waits);

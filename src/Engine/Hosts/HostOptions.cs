@@ -21,6 +21,12 @@ public sealed class HostOptions
     /// all of it has finished, so none of it runs beside the game's own start-up.
     /// </summary>
     public IReadOnlyList<Action> WhileWindowOpens { get; set; } = Array.Empty<Action>();
+    /// <summary>
+    /// Start-up work for the main thread that the window's opening does not need, run once the window is open
+    /// and before the first stage is built (while the work above finishes). The frame clock starts inside the
+    /// window's opening, so work moved here opens the window sooner without making the first frames later.
+    /// </summary>
+    public Action? AfterWindowOpens { get; set; }
     /// <summary>Called after every frame has been drawn and shown (benchmarks time and script the game from it).</summary>
     public Action? AfterFrame { get; set; }
 }

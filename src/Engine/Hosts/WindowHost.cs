@@ -116,6 +116,11 @@ public static class WindowHost
         Screen.Dpi = MonitorDpi();
         int monitor = Raylib.GetCurrentMonitor();
         Screen.SetDisplay(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetMonitorRefreshRate(monitor));
+        if (options.AfterWindowOpens is { } afterOpening)
+        {
+            try { afterOpening(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
         var audio = audioOpening.Result;
         Audio.SetBackend(audio);
 

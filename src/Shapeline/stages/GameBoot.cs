@@ -11,10 +11,19 @@ public static class GameBoot
     /// <summary>Prepares the engine for the game: the outside services, folders, log, stages.</summary>
     public static void Prepare(string[] args)
     {
+        PrepareBeforeWindow(args);
+        InstallServices();
+    }
+
+    /// <summary>
+    /// <see cref="Prepare"/> but for the outside services, for a run in the window: nothing before the window
+    /// needs them, so the window host installs them once the window is open (<see cref="InstallServices"/> as its
+    /// <see cref="HostOptions.AfterWindowOpens"/>), before the first stage is built.
+    /// </summary>
+    public static void PrepareBeforeWindow(string[] args)
+    {
         ConfigureFolders(args);
         StartJitProfile();
-        // The one place the program chooses its outside services: the desktop implementations.
-        Services.Install(new PlatformServices());
         Log.OpenFile(Path.Combine(Folders.PersistentData, LogFileName));
         Graphics.DefaultFontPath = Path.Combine(Folders.Content, "fonts", "DejaVuSans-Bold.ttf");
         StageBuilders.Register();
@@ -24,6 +33,9 @@ public static class GameBoot
         cUIPreview.Register();
         cQualityManager.PrepareWindowSettings();
     }
+
+    /// <summary>The one place the program chooses its outside services: the desktop implementations.</summary>
+    public static void InstallServices() => Services.Install(new PlatformServices());
 
     /// <summary>The file in the cache folder that lists the methods the last run compiled at start-up.</summary>
     private const string JitProfileFileName = "startup.jitprofile";
@@ -73,7 +85,7 @@ public static class GameBoot
         using var signals = QuitSignals.Install();
         try
         {
-            Prepare(args);
+            PrepareBeforeWindow(args);
             if (folderLock.StaleHolder != null) Log.Info("The previous run (process " + folderLock.StaleHolder + ") did not end cleanly; its log is kept as " + Path.GetFileName(Log.PreviousRunPath(LogFileName)));
             return RunHost(args);
         }
@@ -103,15 +115,21 @@ public static class GameBoot
             options.Height = sh;
         }
         if (options.ScreenshotPath != null && options.ScreenshotFrame == 0) options.ScreenshotFrame = options.MaxFrames > 0 ? options.MaxFrames : 60;
-        if (Application.HasArgument("--look-preview")) return cLookPreview.RunWindow(options, Application.ArgumentValue("--look-preview"));
+        if (Application.HasArgument("--look-preview"))
+        {
+            InstallServices();
+            return cLookPreview.RunWindow(options, Application.ArgumentValue("--look-preview"));
+        }
         if (Application.HasArgument("--headless"))
         {
+            InstallServices();
             var host = new HeadlessHost();
             host.Boot(StageBuilders.LoadingStage);
             host.Step(options.MaxFrames > 0 ? options.MaxFrames : 600);
             host.DoQuit();
             return 0;
         }
+        options.AfterWindowOpens = InstallServices;
         if (!cUIPreview.Wanted) options.WhileWindowOpens = WindowStartupWork.For(options);
         return WindowHost.Run(cUIPreview.Wanted ? cUIPreview.StageName : StageBuilders.LoadingStage, options);
     }

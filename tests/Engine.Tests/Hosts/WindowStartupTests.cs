@@ -4,7 +4,9 @@ public class WindowStartupTests
 {
     /// <summary>
     /// The work handed to the window host runs beside the window's opening, every item of it on a thread of its
-    /// own, and all of it has finished (a slow item and a failing one included) before the first stage is built.
+    /// own, and all of it has finished (a slow item and a failing one included) before the first stage is built;
+    /// the main thread's work for after the opening runs on the main thread, once the window is open, also before
+    /// the first stage is built.
     /// </summary>
     [Fact]
     public void WorkWhileTheWindowOpensIsDoneBeforeTheFirstStageIsBuilt()
@@ -14,8 +16,9 @@ public class WindowStartupTests
         Log.ToConsole = false;
         int mainThread = Environment.CurrentManagedThreadId;
         var done = new System.Collections.Concurrent.ConcurrentBag<(string Item, int Thread)>();
-        (string[] Done, bool OnWorkers)? seenByBuilder = null;
-        StageManager.Register("First", _ => seenByBuilder = (done.Select(d => d.Item).Order().ToArray(), done.All(d => d.Thread != mainThread)));
+        (bool OnMainThread, bool WindowOpen)? afterOpening = null;
+        (string[] Done, bool OnWorkers, (bool, bool)? AfterOpening)? seenByBuilder = null;
+        StageManager.Register("First", _ => seenByBuilder = (done.Select(d => d.Item).Order().ToArray(), done.All(d => d.Thread != mainThread), afterOpening));
         var options = new HostOptions
         {
             Hidden = true,
@@ -28,11 +31,12 @@ public class WindowStartupTests
                 () => done.Add(("quick", Environment.CurrentManagedThreadId)),
                 () => { done.Add(("failing", Environment.CurrentManagedThreadId)); throw new InvalidOperationException("a failing item"); },
             ],
+            AfterWindowOpens = () => afterOpening = (Environment.CurrentManagedThreadId == mainThread, Raylib_cs.Raylib.IsWindowReady()),
         };
         try
         {
             Assert.Equal(0, WindowHost.Run("First", options));
-            Assert.Equal((new[] { "failing", "quick", "slow" }, true), seenByBuilder);
+            Assert.Equal((new[] { "failing", "quick", "slow" }, true, ((bool, bool)?)(true, true)), seenByBuilder);
         }
         finally
         {
