@@ -27,8 +27,9 @@ public static class cLevelSelectPage
         var noAds = b.Button("NoAdsButton", "UI/Title/NoAds", "No Ads", new Vector2(150f, -110f), Look.Good, 240f, 110f, b.Safe, new Vector2(0f, 1f));
         cRunPages.Wire(noAds, cButton.eButton.ADS_REMOVE);
         screen.m_NoAdsHolder = noAds.gameObject;
-        b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 110f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f))
-            .gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Back;
+        var back = b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 110f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f));
+        back.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Back;
+        screen.m_BackButton = back.gameObject;
         return b;
     }
 
