@@ -321,4 +321,26 @@ public class LayoutOverlapTests
         float px = ScreenFontSize(text);
         Assert.True(px >= ReadablePixels, $"{id}: \"{text.text}\" is drawn {px:0.0} px high");
     }
+
+    // The tutorial card holds a clip, up to five lines of text in the longer languages and its button: each keeps
+    // clear room from the next, so the text does not read as part of the clip or the button.
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void TheTutorialCardsPartsKeepClearRoomBetweenThem(int w, int h, bool insets)
+    {
+        var f = Show(w, h, insets, P.F_T_U_E_SCREEN);
+        var page = f.Page(P.F_T_U_E_SCREEN);
+        var panel = Box(Find(page, "Panel"));
+        string[] names = { "Title", "Clip", "Text", "ContinueButton" };
+        var boxes = names.Select(n => Box(Find(page, n))).ToArray();
+        for (int i = 0; i < names.Length; i++)
+        {
+            Assert.True(boxes[i].min.Y >= panel.min.Y && boxes[i].max.Y <= panel.max.Y, $"{names[i]} {boxes[i]} stays on the card {panel}");
+            if (i + 1 < names.Length)
+            {
+                float gap = boxes[i].min.Y - boxes[i + 1].max.Y;
+                Assert.True(gap >= 24f, $"at {w}x{h}: {names[i]} {boxes[i]} and {names[i + 1]} {boxes[i + 1]} are {gap:0} units apart");
+            }
+        }
+    }
 }

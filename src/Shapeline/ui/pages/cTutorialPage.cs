@@ -15,12 +15,13 @@ public static class cTutorialPage
         // The page takes every tap, so no line starts behind it (the game ignores taps on buttons).
         b.Background.gameObject.AddComponent<Button>();
         var ftue = b.Root.gameObject.AddComponent<cFTUEScreen>();
-        var panel = b.Panel(b.Safe, 1150f, 40f);
+        // Tall enough that the clip, five lines of text and the button each keep clear room around them.
+        var panel = b.Panel(b.Safe, 1250f, 40f);
         var title = UIObjects.Create("Title", panel).Place(new Vector2(0.5f, 1f), new Vector2(820f, 150f), new Vector2(0f, -50f), new Vector2(0.5f, 1f));
         cPageBuilder.Label(title, "Title", cPageBuilder.TitleTerm(id), "How to Play", cUIStyle.HeadingSize, cUIStyle.Ink, FontStyle.Bold);
 
         // The clip: two platforms and a line growing between them, with a tap ring.
-        var clip = UIObjects.Create("Clip", panel).Place(new Vector2(0.5f, 0.5f), new Vector2(820f, 420f), new Vector2(0f, 130f));
+        var clip = UIObjects.Create("Clip", panel).Place(new Vector2(0.5f, 0.5f), new Vector2(820f, 420f), new Vector2(0f, 170f));
         cPageBuilder.Rounded(clip, cUIStyle.Sky, 40f);
         var from = UIObjects.Create("PlatformA", clip).Place(new Vector2(0.5f, 0.5f), new Vector2(110f, 110f), new Vector2(-280f, -40f));
         cPageBuilder.Rounded(from, cUIStyle.White, 55f);
