@@ -188,6 +188,7 @@ public class PrefsTests : IDisposable
     [InlineData("too large")]
     [InlineData("pipe")]
     [InlineData("link to /dev/zero")]
+    [InlineData("folder")]
     public async Task AFileThatIsNoPreferenceFileIsKeptAside(string kind)
     {
         var path = Path.Combine(_dir, Prefs.FileName);
@@ -204,6 +205,7 @@ public class PrefsTests : IDisposable
                 if (!OperatingSystem.IsLinux()) return;
                 File.CreateSymbolicLink(path, "/dev/zero");
                 break;
+            case "folder": Directory.CreateDirectory(Path.Combine(path, "inside")); break;
         }
         Prefs.Reload();
         bool has = await Task.Run(() => Prefs.HasKey("consent")).WaitAsync(TimeSpan.FromSeconds(10));

@@ -6,9 +6,10 @@ namespace Engine;
 /// TrueType fonts rasterised into one atlas per size band. A glyph drawn far below the size of its atlas loses
 /// thin strokes (a bilinear sample skips texels), so text is drawn from the smallest band at or above its pixel
 /// size: it is never scaled down by more than one band step, and mipmaps with trilinear filtering smooth that
-/// last step and anything below the smallest band. Atlases load on first use; while they hold more than
-/// <see cref="KeptBytes"/>, those not used for <see cref="IdleSeconds"/> are freed, least recently used first (a
-/// size seen only on the loading screen or in a passing animation), and load again if that size comes back.
+/// last step and anything below the smallest band. Sizes the game keeps (<see cref="Keep"/>: the pages it shows
+/// every round) are made ahead on a worker and stay; others load on first use, and while the atlases hold more
+/// than <see cref="KeptBytes"/>, those not used for <see cref="IdleSeconds"/> are freed, least recently used first
+/// (a size seen only on one page), and load again if that size comes back.
 /// </summary>
 internal static class FontAtlases
 {
@@ -394,8 +395,8 @@ internal static class FontAtlases
     }
 
     /// <summary>
-    /// Atlases up to this many bytes stay however long they go unused: the sizes of a screen and the game's HUD
-    /// (about 10 MB in this game's own text) never load twice.
+    /// Atlases up to this many bytes stay however long they go unused (the kept sizes count towards it and always
+    /// stay: about 8 MB in this game's own text at 540x960), so a page shown now and then seldom loads twice.
     /// </summary>
     internal const long KeptBytes = 12L << 20;
 

@@ -20,7 +20,9 @@ public static class SetAsideFiles
     public static string Move(string path)
     {
         var target = NewName(path);
-        File.Move(path, target, overwrite: false);
+        // A folder in the file's place is moved aside whole, so the file can be written again.
+        if (Directory.Exists(path)) Directory.Move(path, target);
+        else File.Move(path, target, overwrite: false);
         Prune(path);
         return target;
     }
@@ -41,7 +43,7 @@ public static class SetAsideFiles
         var name = Path.GetFileName(path);
         var list = new List<string>();
         if (!Directory.Exists(dir)) return list;
-        foreach (var f in Directory.EnumerateFiles(dir, name + Suffix + "*"))
+        foreach (var f in Directory.EnumerateFileSystemEntries(dir, name + Suffix + "*"))
         {
             var rest = Path.GetFileName(f).Substring(name.Length + Suffix.Length);
             // Only this file's own copies: "", a digit (older naming) or "." + a stamp.
@@ -75,7 +77,8 @@ public static class SetAsideFiles
         try
         {
             var kept = KeptCopies(path);
-            for (int i = 0; i < kept.Count - MaxKept; i++) File.Delete(kept[i]);
+            // A folder kept aside is never deleted: whatever someone put in it stays theirs.
+            for (int i = 0; i < kept.Count - MaxKept; i++) if (!Directory.Exists(kept[i])) File.Delete(kept[i]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

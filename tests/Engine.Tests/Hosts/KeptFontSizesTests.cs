@@ -84,6 +84,60 @@ public class KeptFontSizesTests
         }
     }
 
+    /// <summary>
+    /// When the window's size changes the canvas scale with it, the registered labels are measured again: the
+    /// sizes they now draw at are made ahead and kept, and those they no longer use are no longer kept.
+    /// </summary>
+    [Fact]
+    public void ANewWindowSizeKeepsTheSizesTheLabelsNowDrawAt()
+    {
+        if (!WindowHost.HasDisplay && Environment.GetEnvironmentVariable("CI") != "true") return;
+        Runtime.Reset();
+        Log.ToConsole = false;
+        UIFonts.RegularPath = FontFile("DejaVuSans.ttf");
+        UIFonts.BoldPath = null;
+        StageManager.Register("Pages", _ =>
+        {
+            var canvas = UIObjects.Create("UI", (Transform?)null);
+            canvas.gameObject.AddComponent<Canvas>();
+            canvas.gameObject.AddComponent<CanvasScaler>().referenceResolution = new Vector2(200f, 200f);
+            Graphics.KeepFontSizesOf(Page(canvas, "Page", ("Title", 20f)));
+        });
+        // At 200 px the label draws at 20 px (the 24 band); at 400 px at 40 (the 48 band).
+        var options = new HostOptions { Hidden = true, Width = 200, Height = 200 };
+        var path = FontFile("DejaVuSans.ttf");
+        bool resized = false;
+        (bool Kept24, bool Kept48, bool Loaded48)? before = null, after = null;
+        var waited = Stopwatch.StartNew();
+        options.AfterFrame = () =>
+        {
+            if (!resized)
+            {
+                if (!FontAtlases.IsLoaded(path, 24) && waited.Elapsed.TotalSeconds < 30) return;
+                before = (FontAtlases.IsKept(path, 24), FontAtlases.IsKept(path, 48), FontAtlases.IsLoaded(path, 48));
+                Raylib_cs.Raylib.SetWindowSize(400, 400);
+                resized = true;
+                waited.Restart();
+                return;
+            }
+            if ((Screen.Width != 400 || !FontAtlases.IsLoaded(path, 48)) && waited.Elapsed.TotalSeconds < 30) return;
+            after = (FontAtlases.IsKept(path, 24), FontAtlases.IsKept(path, 48), FontAtlases.IsLoaded(path, 48));
+            Application.Quit();
+        };
+        try
+        {
+            Assert.Equal(0, WindowHost.Run("Pages", options));
+            Assert.Equal((true, false, false), before);
+            Assert.Equal((false, true, true), after);
+        }
+        finally
+        {
+            Runtime.Reset();
+            Application.IsHeadless = true;
+            UIFonts.RegularPath = null;
+        }
+    }
+
     private static GameObject Page(RectTransform canvas, string name, params (string Name, float Size)[] labels)
     {
         var page = UIObjects.Create(name, canvas).Stretch();

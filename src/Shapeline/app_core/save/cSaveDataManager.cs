@@ -287,7 +287,8 @@ public class cSaveDataManager : Component
     public void LoadSaveGame(cSaveDataComponent component)
     {
         var fileName = GetFileName(component);
-        if (File.Exists(SaveDataFiles.PathOf(fileName))) component.LoadFile(fileName);
+        // Anything in the save's place is read (a folder, a pipe or a device is refused there and kept aside).
+        if (FileChecks.KindOf(SaveDataFiles.PathOf(fileName)) != FileKind.Missing) component.LoadFile(fileName);
     }
 
     public void LoadSaveGame(string key)

@@ -92,6 +92,7 @@ public class SaveFaultTests : IDisposable
     [InlineData("pipe", "not a regular file")]
     [InlineData("link to /dev/zero", "not a regular file")]
     [InlineData("too large", "larger than")]
+    [InlineData("folder", "not a regular file")]
     public async Task AnOddFileInASavesPlaceIsRefusedAtOnce(string kind, string reason)
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -101,6 +102,7 @@ public class SaveFaultTests : IDisposable
             case "pipe": using (var p = Process.Start("mkfifo", path)) p.WaitForExit(); break;
             case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
             case "too large": File.WriteAllBytes(path, new byte[SaveDataFormat.MaxFileBytes + 1]); break;
+            case "folder": Directory.CreateDirectory(Path.Combine(path, "inside")); break;
         }
         _world.Build();
         var clock = Stopwatch.StartNew();
