@@ -30,8 +30,9 @@ public static class cLevelSelectPage
             new Vector2(0.5f, 0.5f), cTitlePage.CornerLandscapeScale);
         cRunPages.Wire(noAds, cButton.eButton.ADS_REMOVE);
         screen.m_NoAdsHolder = noAds.gameObject;
-        b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 110f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f))
-            .gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Back;
+        var back = b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 110f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f));
+        back.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Back;
+        screen.m_BackButton = back.gameObject;
         return b;
     }
 
