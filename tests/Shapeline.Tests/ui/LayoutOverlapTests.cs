@@ -325,6 +325,7 @@ public class LayoutOverlapTests
     [InlineData(P.LANDING_SCREEN, "Hint")]
     [InlineData(P.RESULTS_SCREEN, "Text")]
     [InlineData(P.TITLE_SCREEN, "NoAdsButton")]
+    [InlineData(P.LEVEL_SELECT_SCREEN, "NoAdsButton")]
     public void OnALandscapeScreenAPagesHintIsReadable(P id, string name)
     {
         var f = Show(960, 540, false, id);
