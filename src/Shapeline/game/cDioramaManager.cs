@@ -56,6 +56,13 @@ public class cDioramaManager : Component
         m_DioramaPrefab ??= new ObjectTemplate(HolderTemplateName);
     }
 
+    protected override void Start()
+    {
+        // The islands are built on a worker while the title comes up, the world in play first, so the frames
+        // that show a diorama only place and upload them.
+        if (Main.LevelManager is { m_Worlds: { } worlds } levels) cDioramaContent.BuildSceneryAhead(worlds, levels.m_iCurrentWorldIndex);
+    }
+
     // ---- Queries ----
 
     public bool HasCurrentDiorama() => m_HolderObject != null && !m_HolderObject.IsDestroyed;
@@ -84,7 +91,9 @@ public class cDioramaManager : Component
         var world = levels?.GetWorld(iWorldIndex);
         m_cCurrentWorld = world;
         m_iCurrentWorldIndex = iWorldIndex;
+        long section = FrameSections.Begin();
         if (world != null && levels != null) Build(world, iWorldIndex, levels);
+        FrameSections.End("diorama built", section);
         Main.TitleScreen.RefreshCameraButton();
     }
 
