@@ -511,6 +511,8 @@ internal static class WindowBench
         private GameObject? _lastHolder;
         private readonly List<string> _dioramaTitle = new(), _dioramaTour = new();
         private readonly List<double> _dioramaTitleMs = new(), _dioramaTourMs = new();
+        private double _tourBuildMs;
+        private long _tourBuildBytes;
 
         private void NoteDioramaBuilt(double ms, long bytes)
         {
@@ -519,6 +521,10 @@ internal static class WindowBench
             _lastHolder = holder;
             if (holder == null) return;
             bool tour = _round > 1 || _step >= Step.Worlds;
+            ms += _tourBuildMs;
+            bytes += _tourBuildBytes;
+            _tourBuildMs = 0;
+            _tourBuildBytes = 0;
             string what = F("frame {0}: {1:0.0} ms, {2:0} kB", _frame, ms, bytes / 1024.0);
             (tour ? _dioramaTour : _dioramaTitle).Add(what);
             (tour ? _dioramaTourMs : _dioramaTitleMs).Add(ms);
@@ -746,7 +752,11 @@ internal static class WindowBench
             int count = Main.LevelManager.GetWorldCount();
             if (_worldsShown < count)
             {
+                // Built here, between frames: its time and bytes count in the frame that follows.
+                long t0 = Stopwatch.GetTimestamp(), a0 = GC.GetAllocatedBytesForCurrentThread();
                 Main.DioramaManager.CreateDiorama((_homeWorld + 1 + _worldsShown++) % count);
+                _tourBuildMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                _tourBuildBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
                 return;
             }
             if (_round == 1)

@@ -58,9 +58,13 @@ public class cDioramaManager : Component
 
     protected override void Start()
     {
-        // The islands are built on a worker while the title comes up, the world in play first, so the frames
-        // that show a diorama only place and upload them.
-        if (Main.LevelManager is { m_Worlds: { } worlds } levels) cDioramaContent.BuildSceneryAhead(worlds, levels.m_iCurrentWorldIndex);
+        // Islands are built on a worker before they are needed, so the frames that show a diorama only place
+        // objects and upload meshes: the world in play and its neighbours in the carousel while the title comes up.
+        if (Main.LevelManager is { m_Worlds: { } worlds } levels)
+        {
+            int w = levels.m_iCurrentWorldIndex;
+            cDioramaContent.BuildSceneryAhead(worlds, w, w + 1, w - 1);
+        }
     }
 
     // ---- Queries ----
@@ -92,7 +96,12 @@ public class cDioramaManager : Component
         m_cCurrentWorld = world;
         m_iCurrentWorldIndex = iWorldIndex;
         long section = FrameSections.Begin();
-        if (world != null && levels != null) Build(world, iWorldIndex, levels);
+        if (world != null && levels != null)
+        {
+            Build(world, iWorldIndex, levels);
+            // The worlds a pan reaches next.
+            cDioramaContent.BuildSceneryAhead(levels.m_Worlds, iWorldIndex + 1, iWorldIndex - 1);
+        }
         FrameSections.End("diorama built", section);
         Main.TitleScreen.RefreshCameraButton();
     }

@@ -223,16 +223,16 @@ public class DioramaTests
     {
         cDioramaThemes.ResetStatics();
         var worlds = _levels.m_Worlds;
-        var meshes = await cDioramaContent.BuildSceneryAhead(worlds, 2).WaitAsync(TimeSpan.FromSeconds(30));
-        // The world asked for first comes first, then the others in campaign order.
-        var order = new[] { 2 }.Concat(Enumerable.Range(0, worlds.Count).Where(i => i != 2)).ToList();
-        Assert.Equal(worlds.Count, meshes.Length);
+        // In the order asked, outside the campaign skipped.
+        int[] order = [2, 3, 1, -1, worlds.Count];
+        var meshes = await cDioramaContent.BuildSceneryAhead(worlds, order).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(3, meshes.Length);
         At(2, 0);
         _dioramas.CreateDiorama(2);
         Assert.Same(meshes[0], SceneryMesh());
-        _dioramas.CreateDiorama(4);
-        Assert.Same(meshes[order.IndexOf(4)], SceneryMesh());
-        for (int i = 0; i < order.Count; i++)
+        _dioramas.CreateDiorama(1);
+        Assert.Same(meshes[2], SceneryMesh());
+        for (int i = 0; i < meshes.Length; i++)
         {
             var world = worlds[order[i]];
             var fresh = cDioramaThemes.SceneryMesh(cDioramaThemes.For(world.m_sWorldName), cDioramaContent.SlotCount(world));
@@ -243,7 +243,7 @@ public class DioramaTests
             Assert.Equal(fresh.triangles, meshes[i].triangles);
         }
         // Asking again starts nothing new: the same meshes.
-        var again = cDioramaContent.BuildSceneryAhead(worlds, 2);
-        Assert.Equal(meshes, await again.WaitAsync(TimeSpan.FromSeconds(5)));
+        var again = await cDioramaContent.BuildSceneryAhead(worlds, 3, 2).WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.Equal(new[] { meshes[1], meshes[0] }, again);
     }
 }

@@ -116,15 +116,15 @@ public static class cDioramaContent
     public static int SlotCount(cWorld world) => Math.Max(world.m_gUnlockFigurePrefabs.Count, world.m_Figures.Count);
 
     /// <summary>
-    /// Starts building the worlds' scenery on a worker, the world at <paramref name="first"/> first (see
-    /// <see cref="cDioramaThemes.BuildSceneryAhead"/>); the task ends with their meshes in that order.
+    /// Starts building on a worker the scenery of the worlds at <paramref name="indices"/>, in that order (indices
+    /// outside the campaign are skipped; see <see cref="cDioramaThemes.BuildSceneryAhead"/>); the task ends with
+    /// their meshes in that order.
     /// </summary>
-    public static Task<Mesh[]> BuildSceneryAhead(IReadOnlyList<cWorld> worlds, int first)
+    public static Task<Mesh[]> BuildSceneryAhead(IReadOnlyList<cWorld> worlds, params int[] indices)
     {
-        var order = new List<(cDioramaThemes.Theme, int)>(worlds.Count);
-        void Add(cWorld? w) { if (w != null) order.Add((cDioramaThemes.For(w.m_sWorldName), SlotCount(w))); }
-        if (first >= 0 && first < worlds.Count) Add(worlds[first]);
-        for (int i = 0; i < worlds.Count; i++) if (i != first) Add(worlds[i]);
+        var order = new List<(cDioramaThemes.Theme, int)>(indices.Length);
+        foreach (int i in indices)
+            if (i >= 0 && i < worlds.Count && worlds[i] is { } w) order.Add((cDioramaThemes.For(w.m_sWorldName), SlotCount(w)));
         return cDioramaThemes.BuildSceneryAhead(order);
     }
 

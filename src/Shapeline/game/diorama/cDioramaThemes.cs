@@ -110,8 +110,8 @@ public static class cDioramaThemes
     private static readonly Dictionary<(string Theme, int Slots), Task<Mesh>> s_Scenery = new();
 
     /// <summary>
-    /// Starts building, on a worker and in the order given, the scenery of each world not built or started yet,
-    /// so that the frame that first shows a world finds its island ready. Pure data: the worker touches no scene,
+    /// Starts building, on a worker and in the order given, the scenery of each world not built or started yet
+    /// (nothing when all are), so that the frame that first shows a world finds its island ready. Pure data: the worker touches no scene,
     /// engine state or graphics. The task ends with the worlds' meshes, in the order given.
     /// </summary>
     public static Task<Mesh[]> BuildSceneryAhead(IReadOnlyList<(Theme Theme, int Slots)> worlds)
