@@ -32,7 +32,7 @@ public static class Input
 {
     private static readonly bool[] s_Held = new bool[(int)Key.Count];
     private static readonly bool[] s_HeldLast = new bool[(int)Key.Count];
-    private static PointerFrame s_Pointer, s_PointerLast;
+    private static PointerFrame s_Pointer, s_PointerLast, s_PointerBeforeThisFrame;
 
     public static bool GetKey(Key key) => s_Held[(int)key];
     public static bool GetKeyDown(Key key) => s_Held[(int)key] && !s_HeldLast[(int)key];
@@ -45,6 +45,12 @@ public static class Input
     /// <summary>The pointer as the host reported it, for whatever holds it while <see cref="PointerCaptured"/>.</summary>
     public static PointerFrame RawPointer => s_Pointer;
     public static PointerFrame RawPreviousPointer => s_PointerLast;
+
+    /// <summary>
+    /// For what runs after the frame's logic, when <see cref="RawPreviousPointer"/> already holds this frame's
+    /// pointer (drawing: immediate-mode controls): the raw pointer of the frame before this one.
+    /// </summary>
+    public static PointerFrame RawPointerBeforeThisFrame => s_PointerBeforeThisFrame;
 
     /// <summary>
     /// Set by something drawn over the whole game that takes the pointer (a system dialog): from the next frame
@@ -103,6 +109,7 @@ public static class Input
     internal static void EndFrame()
     {
         Array.Copy(s_Held, s_HeldLast, s_Held.Length);
+        s_PointerBeforeThisFrame = s_PointerLast;
         s_PointerLast = s_Pointer;
         s_GamePointerLast = Pointer;
         s_Pointer.Wheel = 0f;
@@ -114,6 +121,7 @@ public static class Input
         Array.Clear(s_HeldLast);
         s_Pointer = default;
         s_PointerLast = default;
+        s_PointerBeforeThisFrame = default;
         s_GamePointerLast = default;
         PointerCaptured = false;
         s_Holders.Clear();

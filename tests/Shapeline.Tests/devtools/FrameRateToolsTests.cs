@@ -198,6 +198,37 @@ public sealed class FrameRateToolsTests
         Assert.Equal(0f, window.m_vWindowRect.Width);
     }
 
+    /// <summary>
+    /// As the window runs it: each frame's logic reads the mouse, then the frame is drawn, and the toolbar's
+    /// pass sees the press that came down in that frame (drawing comes after the logic has ended its frame).
+    /// </summary>
+    [Fact]
+    public void APressInTheWindowReachesTheToolbarDrawnAfterTheFramesLogic()
+    {
+        var (bar, window) = Toolbar();
+        bar.OpenMenuBar();
+        var painter = new RecordingPainter();
+        bar.Draw(painter);
+        var hide = painter.Where("Hide");
+        var at = new Vector2(hide.X, painter.Height - hide.Y);
+        float t = 0f;
+        void Frame(bool down)
+        {
+            Input.SetPointer(new PointerFrame { Position = at, PrimaryDown = down });
+            Runtime.Frame(1f / 60f, t += 1f / 60f);
+            bar.Draw(new RecordingPainter());
+            Runtime.EndFrame();
+        }
+        Frame(false);
+        Frame(true);
+        Assert.Equal(cIMGUIBar.eModes.Hide, bar.m_eCurrentMode);
+        Assert.True(bar.m_bHideBar);
+        Assert.False(window.m_bVisible);
+        Frame(true);
+        Frame(false);
+        Assert.True(bar.m_bHideBar);
+    }
+
     [Fact]
     public void TheWindowsButtonsSwitchTheAverageAndTheColoursAndReset()
     {

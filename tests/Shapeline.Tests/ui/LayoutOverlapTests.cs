@@ -63,6 +63,16 @@ public class LayoutOverlapTests
             var button = Box(Find(page, name));
             Assert.False(Overlap(button, ribbon), $"{name} {button} runs into the ribbon {ribbon}");
         }
+        // The corner's own buttons stand apart and inside the safe area, larger as they are on a landscape screen.
+        var safe = Box(Find(page, "Safe"));
+        var parts = new[] { "NoAdsButton", "FreeGiftButton", "SettingsButton", "CameraButton" }.Select(n => (n, Box(Find(page, n)))).ToList();
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var (name, box) = parts[i];
+            Assert.True(box.min.X >= safe.min.X && box.max.X <= safe.max.X && box.min.Y >= safe.min.Y && box.max.Y <= safe.max.Y, $"{name} {box} leaves the safe area {safe}");
+            for (int j = i + 1; j < parts.Count; j++)
+                Assert.False(Overlap(box, parts[j].Item2), $"{name} {box} overlaps {parts[j].n} {parts[j].Item2}");
+        }
     }
 
     [Theory]
@@ -314,10 +324,12 @@ public class LayoutOverlapTests
     [InlineData(P.NATIVE_TEST_SCREEN, "Empty")]
     [InlineData(P.LANDING_SCREEN, "Hint")]
     [InlineData(P.RESULTS_SCREEN, "Text")]
+    [InlineData(P.TITLE_SCREEN, "NoAdsButton")]
+    [InlineData(P.LEVEL_SELECT_SCREEN, "NoAdsButton")]
     public void OnALandscapeScreenAPagesHintIsReadable(P id, string name)
     {
         var f = Show(960, 540, false, id);
-        var text = Find(f.Page(id), name).gameObject.GetComponent<Text>()!;
+        var text = Find(f.Page(id), name).GetComponentsInChildren<Text>(true).First(t => t.text.Length > 0);
         float px = ScreenFontSize(text);
         Assert.True(px >= ReadablePixels, $"{id}: \"{text.text}\" is drawn {px:0.0} px high");
     }

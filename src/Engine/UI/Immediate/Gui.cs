@@ -51,11 +51,14 @@ public static class Gui
     public static int ScreenWidth => s_Painter?.Width ?? Screen.Width;
     public static int ScreenHeight => s_Painter?.Height ?? Screen.Height;
 
-    /// <summary>Starts a pass with the pointer as the engine has it this frame.</summary>
+    /// <summary>
+    /// Starts a pass with the pointer as the engine has it this frame. Passes run when the frame is drawn, after
+    /// its logic, so the pointer before the frame is the one of the frame before (a press of this frame counts).
+    /// </summary>
     public static void BeginPass(IPainter painter)
     {
         var p = Input.RawPointer;
-        var last = Input.RawPreviousPointer;
+        var last = Input.RawPointerBeforeThisFrame;
         BeginPass(painter, new Vector2(p.Position.X, painter.Height - p.Position.Y), p.PrimaryDown, last.PrimaryDown);
     }
 

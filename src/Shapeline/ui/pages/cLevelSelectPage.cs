@@ -25,10 +25,14 @@ public static class cLevelSelectPage
         cRunPages.Wire(play, cButton.eButton.TITLE_SCREEN_PLAY);
         screen.m_PlayButton = play.gameObject;
         var noAds = b.Button("NoAdsButton", "UI/Title/NoAds", "No Ads", new Vector2(150f, -110f), Look.Good, 240f, 110f, b.Safe, new Vector2(0f, 1f));
+        // Larger in its corner on a landscape screen, as on the title, so that its label is readable there.
+        cLandscapePlacement.Add(noAds.Rect(), new Vector2(0f, 1f), new Vector2(30f + 120f * cTitlePage.CornerLandscapeScale, -49f - 61f * cTitlePage.CornerLandscapeScale),
+            new Vector2(0.5f, 0.5f), cTitlePage.CornerLandscapeScale);
         cRunPages.Wire(noAds, cButton.eButton.ADS_REMOVE);
         screen.m_NoAdsHolder = noAds.gameObject;
-        b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 110f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f))
-            .gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Back;
+        var back = b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 110f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f));
+        back.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Back;
+        screen.m_BackButton = back.gameObject;
         return b;
     }
 

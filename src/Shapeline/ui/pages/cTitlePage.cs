@@ -17,6 +17,8 @@ public static class cTitlePage
     /// <summary>The same on a landscape screen, where the Play button sits lower too.</summary>
     public const float LandscapeCardBottom = 250f;
     public const float LandscapePlayY = 140f;
+    /// <summary>How much larger the top left corner's buttons (No Ads, the free gift) are drawn on a landscape screen.</summary>
+    public const float CornerLandscapeScale = 1.4f;
 
     public static cPageBuilder Build(P id, Transform templates)
     {
@@ -82,6 +84,11 @@ public static class cTitlePage
         StoreBadge(store);
         // Narrow enough that a left inset does not push it into the coin badges.
         var noAds = cPageBuilder.MakeButton(controls, "NoAdsButton", "UI/Title/NoAds", "No Ads", new Vector2(115f, -110f), Look.Good, 190f, 110f, new Vector2(0f, 1f));
+        // On a landscape screen the canvas follows the short side and the corner buttons' small print (a two-line
+        // "No Ads" in some languages, the gift's wait) comes out a few pixels high; the corner has room for
+        // larger ones, stacked from the same top left corner.
+        cLandscapePlacement.Add(noAds.Rect(), new Vector2(0f, 1f), new Vector2(20f + 95f * CornerLandscapeScale, -49f - 61f * CornerLandscapeScale),
+            new Vector2(0.5f, 0.5f), CornerLandscapeScale);
         // Longer names ("Sin anuncios") take two lines rather than shrinking to a whisper.
         var noAdsLabel = noAds.transform.Find("Face/Label")!.gameObject.GetComponent<Text>()!;
         noAdsLabel.wrap = true;
@@ -167,6 +174,8 @@ public static class cTitlePage
     private static void FreeGiftButton(RectTransform controls)
     {
         var gift = cPageBuilder.MakeButton(controls, "FreeGiftButton", "", "", new Vector2(115f, -265f), Look.Secondary, 190f, 150f, new Vector2(0f, 1f));
+        cLandscapePlacement.Add(gift.Rect(), new Vector2(0f, 1f), new Vector2(20f + 95f * CornerLandscapeScale, -49f - 135f * CornerLandscapeScale - 81f * CornerLandscapeScale),
+            new Vector2(0.5f, 0.5f), CornerLandscapeScale);
         cRunPages.Wire(gift, cButton.eButton.FREE_GIFT_ENTER);
         var face = gift.transform.Find("Face")!.gameObject.Rect();
         var box = UIObjects.Create("Gift", face).Place(new Vector2(0.5f, 1f), new Vector2(56f, 44f), new Vector2(0f, -28f));

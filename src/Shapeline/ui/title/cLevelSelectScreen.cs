@@ -12,6 +12,8 @@ public class cLevelSelectScreen : Component, IAwake
     public GameObject? m_WorldSectionTemplate;
     public GameObject? m_ContentHolder;
     public GameObject? m_NoAdsHolder;
+    /// <summary>The way back to the title; hidden in the level-select cohort, where this page is the title.</summary>
+    public GameObject? m_BackButton;
     public List<cLevelSelectSection> m_WorldSections = new();
 
     /// <summary>How often the page was refreshed (diagnostics and tests).</summary>
@@ -68,6 +70,8 @@ public class cLevelSelectScreen : Component, IAwake
     {
         foreach (var s in m_WorldSections) s.UpdateDisplays();
         if (Main.LevelManager != null && Main.LevelManager.HasCompletedGame()) m_PlayButton?.SetActive(false);
+        // In the level-select cohort the title always leads back here (after a return advert): nothing to go back to.
+        m_BackButton?.SetActive(Main.MixPanelCohorts == null || !Main.MixPanelCohorts.GetIsInLevelSelectCohort());
         RefreshAdsButton();
     }
 

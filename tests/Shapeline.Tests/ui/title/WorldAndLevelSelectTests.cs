@@ -176,6 +176,35 @@ public sealed class WorldAndLevelSelectTests : IDisposable
         Assert.Equal(cGameManager.eState.PLAYING, Main.GameManager.m_TransitionToState);
     }
 
+    /// <summary>
+    /// For the level-select cohort the level select is the title: it offers no way back (the title would only
+    /// bring it back, after a return advert) and the back key leaves it where it is.
+    /// </summary>
+    [Fact]
+    public void In_the_level_select_cohort_the_level_select_has_no_way_back_to_itself()
+    {
+        At(0, 1);
+        Main.MixPanelCohorts.m_bInLevelSelectCohort = true;
+        var flow = Main.GameManager;
+        flow.m_bTitleScreenfirstTimeThisSession = false;
+        flow.StartState(cGameManager.eState.TITLE_SCREEN);
+        Assert.True(_game.Host.RunUntil(() => Main.UIManager.IsPageActive(cPage.ePage.LEVEL_SELECT_SCREEN) && !Main.UIManager.IsTransitioning(), 600));
+        Assert.Equal(cGameManager.eState.LEVEL_SELECT, flow.m_State);
+        var back = LevelSelect.GetComponentsInChildren<cTitleButton>(true).Single(b => b.m_eAction == cTitleButton.eAction.Back);
+        Assert.False(back.gameObject.activeInHierarchy);
+
+        int adverts = Desktop.Ads.Shows.Count;
+        _game.Host.TapKey(Key.Escape);
+        _game.Host.Step(30);
+        Assert.Equal(cGameManager.eState.LEVEL_SELECT, flow.m_State);
+        Assert.Equal(adverts, Desktop.Ads.Shows.Count);
+
+        // Outside the cohort the level select is a page of its own again, with its way back.
+        Main.MixPanelCohorts.m_bInLevelSelectCohort = false;
+        LevelSelect.Refresh();
+        Assert.True(back.gameObject.activeInHierarchy);
+    }
+
     [Fact]
     public void Level_select_follows_progress_and_hides_play_once_the_game_is_complete()
     {
