@@ -265,6 +265,33 @@ public sealed class FrameRateToolsTests
         Assert.Contains(shown.Texts, t => t.Text == "Lowest Ever: 60.00");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1000, 800)]
+    [InlineData(1280, 720)]
+    public void EveryTextOfTheGraphWindowFitsInsideIt(int width, int height)
+    {
+        var (bar, window) = Toolbar();
+        Screen.SetSize(width, height);
+        bar.OpenMenuBar();
+        window.m_Widget.AddNewValue(new Vector2(0f, 20f));
+        bar.RunPass(new RecordingPainter(width, height), Vector2.Zero, false, false);
+        // The graph takes its height from the placed window, as the frame's update does.
+        window.m_Widget.Update(window.m_vWindowRect);
+        Assert.True(window.m_Widget.m_fTotalYHeight > 0f);
+        var p = new RecordingPainter(width, height);
+        bar.RunPass(p, Vector2.Zero, false, false);
+        var r = window.m_vWindowRect;
+        var inside = p.Texts.Where(t => t.Y >= r.Y).ToList();
+        foreach (var text in new[] { "Curent Avg: ", "Lowest Ever: ", "Show Avg", "Red lines", "Reset lowest", "Reset all" })
+            Assert.Contains(inside, t => t.Text.StartsWith(text, StringComparison.Ordinal));
+        Assert.All(inside, t =>
+        {
+            Assert.True(t.X >= r.X && t.X + p.MeasureText(t.Text, 16f) <= r.X + r.Width, $"{t.Text} runs past the window's side");
+            Assert.True(t.Y + 16f <= r.Y + r.Height, $"{t.Text} runs past the window's bottom");
+        });
+    }
+
     [Fact]
     public void DraggingTheTitleStripMovesTheWindowAndItStaysOnScreen()
     {
