@@ -25,6 +25,8 @@ internal sealed class FrameSectionTrace
     private long _frameStart = Stopwatch.GetTimestamp();
     private double _keptMs = -1;
     private int _keptSaves;
+    // The slowest frame that is not the level-ending one, with the frame before it.
+    private Captured? _worst, _beforeWorst;
 
     private sealed record Captured(int Frame, double Ms, int Saves, string What, List<(string Name, long Start, long End, int Thread)> Sections, long FrameStart, GpuMemoryUse GpuBefore, GpuMemoryUse GpuAfter, double JitMs, long JitMethods);
 
@@ -71,6 +73,11 @@ internal sealed class FrameSectionTrace
             _kept = new List<Captured>(_recent) { c };
             _afterLeft = After;
         }
+        if (!ending && saves == 0 && (_worst == null || ms > _worst.Ms))
+        {
+            _worst = c;
+            _beforeWorst = _recent.Count > 0 ? _recent.Last() : null;
+        }
         _recent.Enqueue(c);
         while (_recent.Count > Before) _recent.Dequeue();
     }
@@ -84,6 +91,10 @@ internal sealed class FrameSectionTrace
             return;
         }
         foreach (var c in _kept) Console.Error.Write(Describe(c));
+        if (_worst == null) return;
+        Console.Error.WriteLine("SECTIONS the slowest frame without a save, and the frame before it:");
+        if (_beforeWorst != null) Console.Error.Write(Describe(_beforeWorst));
+        Console.Error.Write(Describe(_worst));
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;

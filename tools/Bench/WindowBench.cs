@@ -112,6 +112,7 @@ internal static class WindowBench
         Console.WriteLine(F("  worst frame:           {0,8:0.000} ms ({1})", Num(play, "worst_ms"), play["worst_what"]));
         Console.WriteLine(F("  font atlases built:    {0,8:0} in the play-through's frames, {1:0.0} ms in all, the slowest {2:0.0} ms, {3:0.0} MB{4}", Num(play, "atlases_built"), Num(play, "atlases_ms"), Num(play, "atlases_worst_ms"), Num(play, "atlases_mb"),
             play.GetValueOrDefault("atlases_list", "") is { Length: > 0 } built ? " (" + built + ")" : ""));
+        Console.WriteLine(F("  diorama built:         {0,8:0.000} ms the slowest such frame on the title ({1}); on the tour of the worlds median {2:0.0} ms ({3})", Num(play, "diorama_title_max_ms"), play.GetValueOrDefault("diorama_title", ""), Num(play, "diorama_tour_median_ms"), play.GetValueOrDefault("diorama_tour", "")));
         Console.WriteLine(F("  level-ending frame:    {0,8:0.000} ms ({1} full saves in it; goal < 6)", Num(play, "ending_ms"), play["ending_saves"]));
         Console.WriteLine(F("  full save:             {0,8:0.000} ms (median of 20, every file written; goal < 1.5), {1:0} bytes allocated", Num(play, "save_ms"), Num(play, "save_bytes")));
         Console.WriteLine(F("  full save, unchanged:  {0,8:0.000} ms (median of 20, records unchanged: only the preferences written), {1:0} bytes allocated", Num(play, "unchanged_save_ms"), Num(play, "unchanged_save_bytes")));
@@ -356,6 +357,7 @@ internal static class WindowBench
             _frame++;
             int saves = _saves - _lastSaves;
             _lastSaves = _saves;
+            if (_interactive && _mode == "play") NoteDioramaBuilt(ms, bytes);
             if (!_interactive) StartUp(ms);
             else if (_mode == "play" && _round == 1 && _step < Step.Worlds) Record(ms, bytes, saves);
             if (_step != Step.Done && _clock.Elapsed.TotalSeconds > ScriptLimitSeconds) GiveUp();
@@ -503,6 +505,29 @@ internal static class WindowBench
             if (MemTrace && (gs != _prevGame || rs != _prevRun)) TraceMemory(gs + "/" + rs);
             _prevGame = gs;
             _prevRun = rs;
+        }
+
+        // Frames that built a diorama (a new holder object): on the title in the first round, and on the tour of the worlds.
+        private GameObject? _lastHolder;
+        private readonly List<string> _dioramaTitle = new(), _dioramaTour = new();
+        private readonly List<double> _dioramaTitleMs = new(), _dioramaTourMs = new();
+        private double _tourBuildMs;
+        private long _tourBuildBytes;
+
+        private void NoteDioramaBuilt(double ms, long bytes)
+        {
+            var holder = Main.DioramaManager?.m_HolderObject;
+            if (holder == _lastHolder) return;
+            _lastHolder = holder;
+            if (holder == null) return;
+            bool tour = _round > 1 || _step >= Step.Worlds;
+            ms += _tourBuildMs;
+            bytes += _tourBuildBytes;
+            _tourBuildMs = 0;
+            _tourBuildBytes = 0;
+            string what = F("frame {0}: {1:0.0} ms, {2:0} kB", _frame, ms, bytes / 1024.0);
+            (tour ? _dioramaTour : _dioramaTitle).Add(what);
+            (tour ? _dioramaTourMs : _dioramaTitleMs).Add(ms);
         }
 
         /// <summary>BENCH_MEMTRACE=1: the memory figures on standard error at each change of game or run state.</summary>
@@ -727,7 +752,11 @@ internal static class WindowBench
             int count = Main.LevelManager.GetWorldCount();
             if (_worldsShown < count)
             {
+                // Built here, between frames: its time and bytes count in the frame that follows.
+                long t0 = Stopwatch.GetTimestamp(), a0 = GC.GetAllocatedBytesForCurrentThread();
                 Main.DioramaManager.CreateDiorama((_homeWorld + 1 + _worldsShown++) % count);
+                _tourBuildMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                _tourBuildBytes = GC.GetAllocatedBytesForCurrentThread() - a0;
                 return;
             }
             if (_round == 1)
@@ -881,6 +910,10 @@ internal static class WindowBench
                 Put("atlases_worst_ms", _atlasWorst);
                 Put("atlases_mb", _atlasBytes / 1048576.0);
                 Put("atlases_list", string.Join("; ", _atlases));
+                Put("diorama_title", string.Join("; ", _dioramaTitle));
+                Put("diorama_title_max_ms", _dioramaTitleMs.Count > 0 ? _dioramaTitleMs.Max() : double.NaN);
+                Put("diorama_tour", string.Join("; ", _dioramaTour));
+                Put("diorama_tour_median_ms", _dioramaTourMs.Count > 0 ? Median(_dioramaTourMs) : double.NaN);
             }
             else if (_mode == "play" && !_gaveUp) Put("error", "the play-through stopped at " + Where());
             Put("adverts_closed", _advertsClosed);

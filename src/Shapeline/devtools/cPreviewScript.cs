@@ -20,7 +20,24 @@ public abstract class cPreviewScript<TStep> : Component where TStep : struct, En
         var ui = Main.UIManager;
         if (m_bFinished || game == null || ui == null || ui.m_PageList.Count == 0) return;
         m_fWait += Time.UnscaledDeltaTime;
+        if (PutAwayTitleQuestion(game, ui)) return;
         Step(game, ui);
+    }
+
+    /// <summary>
+    /// The title's own questions (the notification request, the rate-me prompt) would hold a preview that waits
+    /// for the title: while the preview runs they are put away unanswered and the title shown, so nothing the
+    /// player would have answered is stored and the title asks again at its next chance.
+    /// </summary>
+    private static bool PutAwayTitleQuestion(cGameManager game, cUIManager ui)
+    {
+        var popups = Main.PopupManager;
+        if (popups == null || game.m_State != cGameManager.eState.SHOWING_POPUP) return false;
+        var question = popups.m_CurrentPopup;
+        if (question is not (cPopupManager.ePopup.ALLOW_NOTIFICATIONS_SCREEN or cPopupManager.ePopup.RATE_ME_SCREEN_TITLE)) return false;
+        popups.HidePopup(question, false);
+        if (game.m_State == cGameManager.eState.TITLE_SCREEN) ui.ShowPage(P.TITLE_SCREEN);
+        return true;
     }
 
     /// <summary>One frame of the preview, once the game is up and until it has finished.</summary>

@@ -56,6 +56,17 @@ public class cDioramaManager : Component
         m_DioramaPrefab ??= new ObjectTemplate(HolderTemplateName);
     }
 
+    protected override void Start()
+    {
+        // Islands are built on a worker before they are needed, so the frames that show a diorama only place
+        // objects and upload meshes: the world in play and its neighbours in the carousel while the title comes up.
+        if (Main.LevelManager is { m_Worlds: { } worlds } levels)
+        {
+            int w = levels.m_iCurrentWorldIndex;
+            cDioramaContent.BuildSceneryAhead(worlds, w, w + 1, w - 1);
+        }
+    }
+
     // ---- Queries ----
 
     public bool HasCurrentDiorama() => m_HolderObject != null && !m_HolderObject.IsDestroyed;
@@ -84,7 +95,14 @@ public class cDioramaManager : Component
         var world = levels?.GetWorld(iWorldIndex);
         m_cCurrentWorld = world;
         m_iCurrentWorldIndex = iWorldIndex;
-        if (world != null && levels != null) Build(world, iWorldIndex, levels);
+        long section = FrameSections.Begin();
+        if (world != null && levels != null)
+        {
+            Build(world, iWorldIndex, levels);
+            // The worlds a pan reaches next.
+            cDioramaContent.BuildSceneryAhead(levels.m_Worlds, iWorldIndex + 1, iWorldIndex - 1);
+        }
+        FrameSections.End("diorama built", section);
         Main.TitleScreen.RefreshCameraButton();
     }
 

@@ -79,6 +79,7 @@ public static class FreshProcess
         Tovani.TvSocial.cGameCenterManager.ResetStatics();
         cRandomWeightedValue.Reset();
         cRunTally.Reset();
+        cDioramaThemes.ResetStatics();
         // Components of earlier tests never see their OnDestroy: drop what they subscribed or listed statically,
         // or a later test's events reach them.
         foreach (var (field, value) in s_StaticEvents) field.SetValue(null, value);

@@ -201,4 +201,49 @@ public class DioramaTests
         Assert.Equal((cDioramaFigure.eMaterialVersion)7, figure.GetCurrentEMaterialVersion());
         Assert.True(figure.GetValidForCustomisation());
     }
+
+    private Mesh SceneryMesh() => Scenery().m_renderers[0].GetComponent<MeshFilter>()!.sharedMesh!;
+
+    [Fact]
+    public void A_worlds_scenery_is_built_once_and_shared_by_every_build_of_its_diorama()
+    {
+        At(2, 0);
+        _dioramas.CreateDiorama(0);
+        var first = SceneryMesh();
+        _dioramas.CreateDiorama(1);
+        var other = SceneryMesh();
+        _dioramas.CreateDiorama(0);
+        Assert.Same(first, SceneryMesh());
+        Assert.NotSame(first, other);
+        Assert.NotEqual(first.name, other.name);
+    }
+
+    [Fact]
+    public async Task Scenery_built_ahead_on_a_worker_is_what_the_diorama_shows_and_what_a_build_on_the_spot_makes()
+    {
+        cDioramaThemes.ResetStatics();
+        var worlds = _levels.m_Worlds;
+        // In the order asked, outside the campaign skipped.
+        int[] order = [2, 3, 1, -1, worlds.Count];
+        var meshes = await cDioramaContent.BuildSceneryAhead(worlds, order).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.Equal(3, meshes.Length);
+        At(2, 0);
+        _dioramas.CreateDiorama(2);
+        Assert.Same(meshes[0], SceneryMesh());
+        _dioramas.CreateDiorama(1);
+        Assert.Same(meshes[2], SceneryMesh());
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            var world = worlds[order[i]];
+            var fresh = cDioramaThemes.SceneryMesh(cDioramaThemes.For(world.m_sWorldName), cDioramaContent.SlotCount(world));
+            Assert.Equal(fresh.name, meshes[i].name);
+            Assert.Equal(fresh.vertices, meshes[i].vertices);
+            Assert.Equal(fresh.normals, meshes[i].normals);
+            Assert.Equal(fresh.colors, meshes[i].colors);
+            Assert.Equal(fresh.triangles, meshes[i].triangles);
+        }
+        // Asking again starts nothing new: the same meshes.
+        var again = await cDioramaContent.BuildSceneryAhead(worlds, 3, 2).WaitAsync(TimeSpan.FromSeconds(5));
+        Assert.Equal(new[] { meshes[1], meshes[0] }, again);
+    }
 }

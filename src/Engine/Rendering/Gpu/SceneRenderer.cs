@@ -322,7 +322,9 @@ internal sealed unsafe class SceneRenderer : IRenderPass
             gpu.IndexCount = 0;
             return null;
         }
+        long section = FrameSections.Begin();
         gpu.Set(mesh.vertices, mesh.normals, mesh.uv, mesh.colors, mesh.triangles, dynamic);
+        if (section != 0) FrameSections.End("mesh upload: " + mesh.name + " (" + mesh.vertexCount + " vertices)", section);
         return gpu.IndexCount > 0 ? gpu : null;
     }
 

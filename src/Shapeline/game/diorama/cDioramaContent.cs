@@ -112,11 +112,27 @@ public static class cDioramaContent
 
     // ---- Registration by world ----
 
+    /// <summary>How many figure slots the world's diorama has.</summary>
+    public static int SlotCount(cWorld world) => Math.Max(world.m_gUnlockFigurePrefabs.Count, world.m_Figures.Count);
+
+    /// <summary>
+    /// Starts building on a worker the scenery of the worlds at <paramref name="indices"/>, in that order (indices
+    /// outside the campaign are skipped; see <see cref="cDioramaThemes.BuildSceneryAhead"/>); the task ends with
+    /// their meshes in that order.
+    /// </summary>
+    public static Task<Mesh[]> BuildSceneryAhead(IReadOnlyList<cWorld> worlds, params int[] indices)
+    {
+        var order = new List<(cDioramaThemes.Theme, int)>(indices.Length);
+        foreach (int i in indices)
+            if (i >= 0 && i < worlds.Count && worlds[i] is { } w) order.Add((cDioramaThemes.For(w.m_sWorldName), SlotCount(w)));
+        return cDioramaThemes.BuildSceneryAhead(order);
+    }
+
     /// <summary>Registers the missing templates the world names.</summary>
     public static void EnsureRegistered(cWorld world)
     {
         var theme = cDioramaThemes.For(world.m_sWorldName);
-        int count = Math.Max(world.m_gUnlockFigurePrefabs.Count, world.m_Figures.Count);
+        int count = SlotCount(world);
         foreach (var t in world.m_gAllwaysPresentObjects)
             RegisterOnce(t, parent => BuildScenery(t.Name, theme, count, parent));
         for (int i = 0; i < world.m_gUnlockFigurePrefabs.Count; i++)
@@ -222,7 +238,10 @@ public static class cDioramaContent
     private static GameObject BuildScenery(string name, cDioramaThemes.Theme theme, int slots, Transform? parent)
     {
         var (go, figure) = Root(name, parent);
-        var r = Renderer(go, cDioramaThemes.SceneryMesh(theme, slots), LitMaterial(name, Color.White));
+        long section = FrameSections.Begin();
+        var scenery = cDioramaThemes.SharedSceneryMesh(theme, slots);
+        FrameSections.End("diorama: scenery mesh", section);
+        var r = Renderer(go, scenery, LitMaterial(name, Color.White));
         figure.m_renderers.Add(r);
         figure.m_DefaultMaterial = r.sharedMaterial;
         // Water and the like sway a little once the world is alive.

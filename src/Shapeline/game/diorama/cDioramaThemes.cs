@@ -100,6 +100,75 @@ public static class cDioramaThemes
         return d;
     }
 
+    // ---- Scenery shared between builds ----
+
+    // A world's scenery by theme and slot count, built once and shared by every diorama of that world, as the
+    // figures' meshes are: the title builds the middle world's diorama again after every level and at every
+    // pan, and building the island with its props is the costliest part of that frame. The mesh depends only
+    // on the theme (its props are placed from the theme's seed), so one built on a worker is the mesh the main
+    // thread would build.
+    private static readonly Dictionary<(string Theme, int Slots), Task<Mesh>> s_Scenery = new();
+
+    /// <summary>
+    /// Starts building, on a worker and in the order given, the scenery of each world not built or started yet
+    /// (nothing when all are), so that the frame that first shows a world finds its island ready. Pure data: the worker touches no scene,
+    /// engine state or graphics. The task ends with the worlds' meshes, in the order given.
+    /// </summary>
+    public static Task<Mesh[]> BuildSceneryAhead(IReadOnlyList<(Theme Theme, int Slots)> worlds)
+    {
+        var all = new Task<Mesh>[worlds.Count];
+        var todo = new List<(Theme Theme, int Slots, TaskCompletionSource<Mesh> Done)>();
+        lock (s_Scenery)
+        {
+            for (int i = 0; i < worlds.Count; i++)
+            {
+                var (theme, slots) = worlds[i];
+                var key = (theme.Name, slots);
+                if (!s_Scenery.TryGetValue(key, out var existing))
+                {
+                    var done = new TaskCompletionSource<Mesh>(TaskCreationOptions.RunContinuationsAsynchronously);
+                    s_Scenery[key] = existing = done.Task;
+                    todo.Add((theme, slots, done));
+                }
+                all[i] = existing;
+            }
+        }
+        if (todo.Count > 0)
+        {
+            Task.Run(() =>
+            {
+                foreach (var (theme, slots, done) in todo)
+                {
+                    try { done.TrySetResult(SceneryMesh(theme, slots)); }
+                    catch (Exception e) { done.TrySetException(e); }
+                }
+            });
+        }
+        return Task.WhenAll(all);
+    }
+
+    /// <summary>
+    /// The world's scenery mesh, shared: the one built before (ahead on a worker or by an earlier diorama), else
+    /// built now. A build still running on the worker is not waited for: the mesh is built here instead, the
+    /// same mesh.
+    /// </summary>
+    public static Mesh SharedSceneryMesh(Theme theme, int slots)
+    {
+        var key = (theme.Name, slots);
+        Task<Mesh>? ahead;
+        lock (s_Scenery) s_Scenery.TryGetValue(key, out ahead);
+        if (ahead is { IsCompletedSuccessfully: true }) return ahead.Result;
+        var mesh = SceneryMesh(theme, slots);
+        lock (s_Scenery) s_Scenery[key] = Task.FromResult(mesh);
+        return mesh;
+    }
+
+    /// <summary>Forgets the shared scenery (a fresh process has none).</summary>
+    public static void ResetStatics()
+    {
+        lock (s_Scenery) s_Scenery.Clear();
+    }
+
     /// <summary>The island and its props as one mesh; the figure slots of <paramref name="slots"/> figures stay clear.</summary>
     public static Mesh SceneryMesh(Theme theme, int slots)
     {

@@ -12,6 +12,8 @@ public class cFigureCustomisationScreen : Component, IAwake
 {
     public Button? m_CurrencyCustomisation;
     public Text? m_CurrencyButtonText;
+    /// <summary>The tag the price sits on; shown and hidden with the price, so no empty tag is left once bought.</summary>
+    public GameObject? m_PriceTag;
     public cDioramaFigure? m_CurrentFigure;
     public bool m_bNormal = true;
 
@@ -29,7 +31,7 @@ public class cFigureCustomisationScreen : Component, IAwake
     {
         if (m_CurrencyButtonText == null) return;
         bool bought = GetHasPurchasedCurrencyCustomisation();
-        m_CurrencyButtonText.gameObject.SetActive(!bought);
+        ShowPrice(!bought);
         if (!bought) m_CurrencyButtonText.text = Price.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -41,12 +43,18 @@ public class cFigureCustomisationScreen : Component, IAwake
 
     public bool GetHasPurchasedCurrencyCustomisation() => Player?.GetHasPurchasedFigureCurrencyCustomisation(FigureName) ?? false;
 
+    private void ShowPrice(bool shown)
+    {
+        m_CurrencyButtonText?.gameObject.SetActive(shown);
+        m_PriceTag?.SetActive(shown);
+    }
+
     public bool GetCanPurchaseCurrencyCustomisation() => (Player?.GetCurrency() ?? 0) >= Price;
 
     public void Refresh()
     {
         bool bought = GetHasPurchasedCurrencyCustomisation();
-        m_CurrencyButtonText?.gameObject.SetActive(!bought);
+        ShowPrice(!bought);
         if (m_CurrencyCustomisation != null) m_CurrencyCustomisation.interactable = bought || GetCanPurchaseCurrencyCustomisation();
     }
 

@@ -29,6 +29,7 @@ public static class cFigureCustomisationPage
         price.wrap = false;
         screen.m_CurrencyCustomisation = coin;
         screen.m_CurrencyButtonText = price;
+        screen.m_PriceTag = pill.gameObject;
         cRunPages.Wire(b.Button("ReplayButton", "UI/Customise/Replay", "Play Figure", new Vector2(0f, 330f), Look.Primary, 560f, 140f, b.Safe, new Vector2(0.5f, 0f)),
             cButton.eButton.FIGURE_CUSTOMISATION_PLAYFIGURE);
         cPageLibrary.Back(b, cButton.eButton.LEAVE_FIGURE_CUSTOMISATION);

@@ -93,6 +93,10 @@ public class FigureCustomisationTests : IDisposable
         PageTaps.Tap(Host, P.FIGURE_CUSTOMISATION_SCREEN, B.FIGURE_CUSTOMISATION_CURRENCY);
         Assert.Equal(0, player.GetCurrency());
         Assert.False(Screen.m_CurrencyButtonText.gameObject.activeSelf);
+        // The tag the price sits on goes with it, rather than stay on the button as an empty pill.
+        var tag = Screen.m_CurrencyButtonText.transform.parent!;
+        Assert.NotSame(Screen.m_CurrencyCustomisation.transform, tag);
+        Assert.False(tag.gameObject.activeInHierarchy);
         Assert.True(Screen.m_CurrencyCustomisation.interactable);
         Assert.Same(figure.m_CurrencyMaterial, figure.m_renderers[0].sharedMaterial);
         // Saved: the record read back from its file has the look and the purchase.
