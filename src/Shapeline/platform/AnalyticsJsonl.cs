@@ -8,7 +8,8 @@ using Engine;
 /// object a line ({"time", "client", "event", "properties"}), so a developer can see exactly what leaves the
 /// game. Every line is built by a JSON writer, so any text in it is escaped. When a line would take the file
 /// past its size cap, the file moves to "analytics.1.jsonl" (replacing the older one) and a new file starts.
-/// A file that cannot be written is logged once per client and skipped; the game goes on.
+/// A file that cannot be written is logged once per client and skipped; the game goes on. Lines are written
+/// on a thread of their own, in order (see <see cref="Enqueue"/>).
 /// </summary>
 public static class AnalyticsJsonl
 {
@@ -63,20 +64,111 @@ public static class AnalyticsJsonl
         }
     }
 
-    // The log stays open between lines (opening, measuring and closing it cost more than the line itself, and
-    // a level's end hands over several events in one frame). Lines are not buffered in the game: each goes to
-    // the operating system as it is appended, so readers see it at once and nothing is lost at quit. One
-    // folder's log is open at a time; all clients share it, so its tracked size stays right for rotation.
+    // Lines are handed to one long-lived writer thread and written in the order they were handed over, so an
+    // event never waits for the disk on the game's thread (at a level's end the saves are flushing it). The
+    // log stays open between lines (opening, measuring and closing it cost more than the line itself); each
+    // line goes to the operating system as it is written, unbuffered. One folder's log is open at a time; all
+    // clients share it, so its tracked size stays right for rotation. Readers that need every line handed
+    // over so far wait with Flush; Close (when the service set is released) and the end of the process drain
+    // the lines still waiting, so none is lost.
+    private readonly record struct Pending(string Folder, byte[] Line, long MaxBytes, Action<string, Exception>? OnFailure);
+
     private static readonly object s_Lock = new();
     private static FileStream? s_Open;
     private static string? s_OpenFolder;
     private static long s_OpenLength;
 
+    private static readonly object s_QueueLock = new();
+    private static readonly Queue<Pending> s_Queue = new();
+    private static Thread? s_Writer;
+    private static bool s_Busy;
+
     /// <summary>
-    /// Appends one line to the log in <paramref name="folder"/>, rotating first when the line would take the
-    /// file past <paramref name="maxBytes"/>. Throws on an input/output failure (the caller logs it).
+    /// Hands one line to the writer for the log in <paramref name="folder"/> and returns at once. The writer
+    /// rotates first when the line would take the file past <paramref name="maxBytes"/>. An input/output
+    /// failure goes to <paramref name="onFailure"/> with the folder, on the writer's thread.
     /// </summary>
-    public static void Append(string folder, byte[] line, long maxBytes)
+    public static void Enqueue(string folder, byte[] line, long maxBytes, Action<string, Exception>? onFailure)
+    {
+        lock (s_QueueLock)
+        {
+            if (s_Writer == null) StartWriter();
+            s_Queue.Enqueue(new Pending(folder, line, maxBytes, onFailure));
+            if (s_Queue.Count == 1) Monitor.PulseAll(s_QueueLock);
+        }
+    }
+
+    /// <summary>
+    /// Waits until every line handed over so far is written (or its failure reported). False when
+    /// <paramref name="timeout"/> passed first.
+    /// </summary>
+    public static bool Flush(TimeSpan? timeout = null)
+    {
+        long deadline = timeout is { } t ? Environment.TickCount64 + (long)t.TotalMilliseconds : long.MaxValue;
+        lock (s_QueueLock)
+        {
+            while (s_Queue.Count > 0 || s_Busy)
+            {
+                long left = deadline - Environment.TickCount64;
+                if (left <= 0) return false;
+                Monitor.Wait(s_QueueLock, (int)Math.Min(left, int.MaxValue));
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Writes the lines still waiting and lets go of the open log (when the service set that wrote it is
+    /// released); the next line reopens it.
+    /// </summary>
+    public static void Close()
+    {
+        Flush();
+        lock (s_Lock) CloseOpen();
+    }
+
+    private static void StartWriter()
+    {
+        s_Writer = new Thread(WriterLoop) { IsBackground = true, Name = "Analytics log" };
+        s_Writer.Start();
+        // A background thread ends with the process: the lines still waiting are written first (bounded, so a
+        // disk that hangs cannot keep the game from quitting).
+        AppDomain.CurrentDomain.ProcessExit += static (_, _) => Flush(TimeSpan.FromSeconds(5));
+    }
+
+    private static void WriterLoop()
+    {
+        while (true)
+        {
+            Pending next;
+            lock (s_QueueLock)
+            {
+                while (s_Queue.Count == 0) Monitor.Wait(s_QueueLock);
+                next = s_Queue.Dequeue();
+                s_Busy = true;
+            }
+            try
+            {
+                Append(next.Folder, next.Line, next.MaxBytes);
+            }
+            catch (Exception e)
+            {
+                try { next.OnFailure?.Invoke(next.Folder, e); }
+                catch (Exception) { /* a report that fails must not end the writer */ }
+            }
+            lock (s_QueueLock)
+            {
+                s_Busy = false;
+                if (s_Queue.Count == 0) Monitor.PulseAll(s_QueueLock);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Appends one line to the log in <paramref name="folder"/> now, on the calling thread, rotating first when
+    /// the line would take the file past <paramref name="maxBytes"/>. Throws on an input/output failure.
+    /// </summary>
+    private static void Append(string folder, byte[] line, long maxBytes)
     {
         lock (s_Lock)
         {
@@ -99,12 +191,6 @@ public static class AnalyticsJsonl
                 throw;
             }
         }
-    }
-
-    /// <summary>Lets go of the open log (when the service set that wrote it is released); the next line reopens it.</summary>
-    public static void Close()
-    {
-        lock (s_Lock) CloseOpen();
     }
 
     private static void Open(string folder)

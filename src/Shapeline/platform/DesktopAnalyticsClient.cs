@@ -10,6 +10,7 @@ public abstract class DesktopAnalyticsClient
 {
     private readonly List<AnalyticsRecord> m_Calls = new();
     private bool m_bReportedWriteFailure;
+    private Action<string, Exception>? m_OnWriteFailure;
 
     protected DesktopAnalyticsClient(DesktopAnalyticsRecorder? recorder) => Recorder = recorder ?? new DesktopAnalyticsRecorder();
 
@@ -45,15 +46,15 @@ public abstract class DesktopAnalyticsClient
     private void Write(string eventName, IEnumerable<KeyValuePair<string, object?>>? properties)
     {
         string folder = Folder ?? Folders.PersistentData;
-        try
-        {
-            AnalyticsJsonl.Append(folder, AnalyticsJsonl.FormatLine(Clock.UtcNow, ClientName, eventName, properties), MaxFileBytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (m_bReportedWriteFailure) return;
-            m_bReportedWriteFailure = true;
-            Log.Warning("The analytics log " + AnalyticsJsonl.PathIn(folder) + " could not be written (" + e.Message + "); " + ClientName + " events are not logged");
-        }
+        AnalyticsJsonl.Enqueue(folder, AnalyticsJsonl.FormatLine(Clock.UtcNow, ClientName, eventName, properties), MaxFileBytes,
+            m_OnWriteFailure ??= ReportWriteFailure);
+    }
+
+    // Runs on the log's writer thread, which alone touches the flag.
+    private void ReportWriteFailure(string folder, Exception e)
+    {
+        if (m_bReportedWriteFailure) return;
+        m_bReportedWriteFailure = true;
+        Log.Warning("The analytics log " + AnalyticsJsonl.PathIn(folder) + " could not be written (" + e.Message + "); " + ClientName + " events are not logged");
     }
 }

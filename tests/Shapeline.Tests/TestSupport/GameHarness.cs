@@ -77,6 +77,8 @@ public sealed class GameHarness : IDisposable
         Log.MessageLogged -= _listener;
         Folders.Reset();
         Prefs.Reload();
+        // The analytics log's writer lets go of the folder before it goes.
+        AnalyticsJsonl.Close();
         if (_ownsDir)
         {
             try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -17,6 +17,13 @@ public class AnalyticsLogTests : IDisposable
 
     private string LogPath => AnalyticsJsonl.PathIn(_game.DataDir);
 
+    // The log is written on its own thread: what was handed over is read once it is written.
+    private string[] LogLinesWritten()
+    {
+        Assert.True(AnalyticsJsonl.Flush(TimeSpan.FromSeconds(10)));
+        return File.ReadAllLines(LogPath);
+    }
+
     private static JsonElement Parse(string line) => JsonDocument.Parse(line).RootElement.Clone();
 
     public static TheoryData<string> AwkwardTexts => new()
@@ -37,7 +44,7 @@ public class AnalyticsLogTests : IDisposable
         product.RegisterSuperProperty("AB Test", text);
         product.Track(text, new Dictionary<string, object?> { [text] = text, ["n"] = 3 });
 
-        var lines = File.ReadAllLines(LogPath);
+        var lines = LogLinesWritten();
         var line = Parse(Assert.Single(lines));
         Assert.Equal("product-analytics", line.GetProperty("client").GetString());
         Assert.Equal(text, line.GetProperty("event").GetString());
@@ -58,7 +65,7 @@ public class AnalyticsLogTests : IDisposable
         {
             ["flag"] = true, ["int"] = 42, ["long"] = 1L << 40, ["double"] = 0.25, ["nan"] = float.NaN, ["none"] = null, ["day"] = DayOfWeek.Friday,
         });
-        var props = Parse(Assert.Single(File.ReadAllLines(LogPath))).GetProperty("properties");
+        var props = Parse(Assert.Single(LogLinesWritten())).GetProperty("properties");
         Assert.Equal(1.5, props.GetProperty("value").GetDouble());
         Assert.Equal("1.5", props.GetProperty("value").GetRawText());
         Assert.True(props.GetProperty("flag").GetBoolean());
@@ -83,7 +90,7 @@ public class AnalyticsLogTests : IDisposable
         }
         finally { Clock.Source = previous; }
         Assert.Equal("{\"time\":\"2026-12-27T18:40:05.250Z\",\"client\":\"game-analytics\",\"event\":\"LevelStarted:0:Forest:Rabbit:0\",\"properties\":{}}",
-            Assert.Single(File.ReadAllLines(LogPath)));
+            Assert.Single(LogLinesWritten()));
     }
 
     [Fact]
@@ -94,25 +101,78 @@ public class AnalyticsLogTests : IDisposable
         for (int i = 0; i < 40; i++) game.NewDesignEvent("Probe:" + i.ToString(CultureInfo.InvariantCulture), null);
 
         var rotated = Path.Combine(_game.DataDir, AnalyticsJsonl.RotatedFileName);
+        Assert.True(AnalyticsJsonl.Flush(TimeSpan.FromSeconds(10)));
         Assert.True(File.Exists(rotated));
         Assert.InRange(new FileInfo(LogPath).Length, 1, 600);
         Assert.InRange(new FileInfo(rotated).Length, 1, 600);
-        var current = File.ReadAllLines(LogPath).Select(l => Parse(l).GetProperty("event").GetString()).ToList();
+        var current = LogLinesWritten().Select(l => Parse(l).GetProperty("event").GetString()).ToList();
         var older = File.ReadAllLines(rotated).Select(l => Parse(l).GetProperty("event").GetString()).ToList();
         Assert.Equal("Probe:39", current[^1]);
         Assert.Equal(older.Concat(current), Enumerable.Range(40 - older.Count - current.Count, older.Count + current.Count).Select(i => "Probe:" + i));
     }
 
     [Fact]
-    public void AnUnwritableLogIsReportedOnceAndTheGameGoesOn()
+    public void AnUnwritableLogIsReportedOncePerClientAndTheGameGoesOn()
     {
         Directory.CreateDirectory(LogPath); // a folder where the file should be
         var game = new DesktopGameAnalyticsClient();
+        var product = new DesktopProductAnalyticsClient();
         game.Initialize();
-        game.NewDesignEvent("One", null);
-        game.NewDesignEvent("Two", null);
-        Assert.Equal(2, game.Calls.Count(r => r.Kind == "design" && r.Transmitted));
-        lock (_game.LogLines) Assert.Single(_game.LogLines, l => l.Text.Contains("analytics log", StringComparison.Ordinal));
+        product.OptInTracking();
+        for (int i = 0; i < 3; i++)
+        {
+            game.NewDesignEvent("One", null);
+            product.Track("One", null);
+        }
+        Assert.True(AnalyticsJsonl.Flush(TimeSpan.FromSeconds(10)));
+        Assert.Equal(3, game.Calls.Count(r => r.Kind == "design" && r.Transmitted));
+        List<string> warnings;
+        lock (_game.LogLines) warnings = _game.LogLines.Where(l => l.Text.Contains("analytics log", StringComparison.Ordinal)).Select(l => l.Text).ToList();
+        Assert.Equal(2, warnings.Count);
+        Assert.Single(warnings, w => w.Contains(game.ClientName, StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.Contains(product.ClientName, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void LinesFromEveryClientLandInTheOrderTheyWereHandedOverAndCloseWritesThemAll()
+    {
+        var game = new DesktopGameAnalyticsClient();
+        var product = new DesktopProductAnalyticsClient();
+        var attribution = new DesktopAttributionClient();
+        game.Initialize();
+        product.OptInTracking();
+        attribution.StartTracking("key", "Callbacks");
+        // The writer is held at a first line it cannot write (its failure report waits), so every event below
+        // is still waiting when the log is closed.
+        using var held = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        AnalyticsJsonl.Enqueue(Path.Combine(_game.DataDir, "missing", "folder"), "{}\n"u8.ToArray(), AnalyticsJsonl.DefaultMaxBytes, (_, _) =>
+        {
+            held.Set();
+            release.Wait(TimeSpan.FromSeconds(10));
+        });
+        Assert.True(held.Wait(TimeSpan.FromSeconds(10)));
+        var expected = new List<string>();
+        for (int i = 0; i < 300; i++)
+        {
+            string n = i.ToString(CultureInfo.InvariantCulture);
+            switch (i % 3)
+            {
+                case 0: game.NewDesignEvent("Probe:" + n, null); expected.Add(game.ClientName + " Probe:" + n); break;
+                case 1: product.Track("Probe " + n, null); expected.Add(product.ClientName + " Probe " + n); break;
+                default: attribution.TrackRichEvent("probe_" + n, new Dictionary<string, string>()); expected.Add(attribution.ClientName + " probe_" + n); break;
+            }
+        }
+
+        // Releasing the services closes the log: what was still waiting is written first.
+        Assert.False(File.Exists(LogPath));
+        var releasing = new Thread(() => { Thread.Sleep(100); release.Set(); });
+        releasing.Start();
+        AnalyticsJsonl.Close();
+        releasing.Join();
+        var written = File.ReadAllLines(LogPath).Select(Parse)
+            .Select(l => l.GetProperty("client").GetString() + " " + l.GetProperty("event").GetString()).ToList();
+        Assert.Equal(expected, written);
     }
 
     [Fact]
@@ -139,6 +199,7 @@ public class AnalyticsLogTests : IDisposable
         attribution.StartTracking("key", "Callbacks");
         attribution.StopTracking(true);
         attribution.TrackRichEvent("af_stopped", new Dictionary<string, string>());
+        Assert.True(AnalyticsJsonl.Flush(TimeSpan.FromSeconds(10)));
         Assert.False(File.Exists(LogPath));
         Assert.All(new DesktopAnalyticsClient[] { game, product, attribution }, c => Assert.NotEmpty(c.Calls));
     }

@@ -101,6 +101,8 @@ public sealed class AnalyticsRig : IDisposable
     {
         var path = AnalyticsJsonl.PathIn(Game.DataDir);
         var list = new List<string>();
+        // The log is written on its own thread: every line handed over so far is in the file once it returns.
+        if (!AnalyticsJsonl.Flush(TimeSpan.FromSeconds(10))) throw new TimeoutException("the analytics log was not written within 10 s");
         if (!File.Exists(path)) return list;
         foreach (var line in File.ReadAllLines(path))
         {

@@ -92,6 +92,7 @@ public class AnalyticsRoadTests : IDisposable
         // events too when this install was drawn as tracked.
         bool tracked = Main.MixPanelCohorts.IsUserTracked();
         var leaving = expected.Where(e => e.StartsWith("GA ", StringComparison.Ordinal) || e.StartsWith("AF ", StringComparison.Ordinal) || tracked).Select(e => e[3..]).ToList();
+        Assert.True(AnalyticsJsonl.Flush(TimeSpan.FromSeconds(10)));
         var sent = File.ReadAllLines(AnalyticsJsonl.PathIn(_game.DataDir))
             .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()!).ToList();
         Assert.Equal(leaving, sent.GetRange(sent.Count - leaving.Count, leaving.Count));
