@@ -108,14 +108,7 @@ public class PlatformLabelTests
         // The test advertising library's banner along the bottom: a twelfth of the window's height.
         if (banner) f.UI.OnBannerAdvertOpened(true, false, h / 12);
         f.Settle();
-        var camera = cCameraRig.Build(new FakeCameraContext());
-        f.Host.Step();
-        var cam = camera.m_cMainCamera;
-        cam.fieldOfView = cCameraManager.DioramaFieldOfView(cam.aspect);
-        camera.transform.position = cCameraRig.PlayOffset;
-        camera.transform.rotation = Mathx.Euler(90f, 0f, 0f);
-
-        cRunTemplates.EnsureRegistered();
+        var cam = PlayCamera(f);
         var platform = cRunTemplates.BuildPlatform(null).GetComponent<cPlatform>()!;
         platform.m_NormalArea!.transform.localScale = new Vector3(1.36f, 1.36f, 1f);
         platform.m_PerfectArea!.transform.localScale = new Vector3(0.26f, 0.26f, 1f);
@@ -191,13 +184,7 @@ public class PlatformLabelTests
         Localization.CurrentLanguageCode = language;
         f.UI.ShowPage(P.HUD_SCREEN);
         f.Settle();
-        var camera = cCameraRig.Build(new FakeCameraContext());
-        f.Host.Step();
-        var cam = camera.m_cMainCamera;
-        cam.fieldOfView = cCameraManager.DioramaFieldOfView(cam.aspect);
-        camera.transform.position = cCameraRig.PlayOffset;
-        camera.transform.rotation = Mathx.Euler(90f, 0f, 0f);
-        cRunTemplates.EnsureRegistered();
+        var cam = PlayCamera(f);
         var holder = new GameObject("Holder");
         cPlatform Stand(float x, int id)
         {
@@ -235,5 +222,18 @@ public class PlatformLabelTests
         Assert.True(Vector3.Distance(alone, prompt.m_CameraFaceScript.m_CanvasObject.transform.position) < 1e-4f, where + ": the longer label moved");
         Assert.Equal(new Vector2(0f, 1f), end.m_CameraFaceScript!.Side);
         Assert.True(b.min.Y >= a.max.Y, where + ": the shorter label stands further out, above the longer one");
+    }
+
+    /// <summary>The play camera over the level as the game places it, with the platform templates ready.</summary>
+    private static Camera PlayCamera(UIFixture f)
+    {
+        var camera = cCameraRig.Build(new FakeCameraContext());
+        f.Host.Step();
+        var cam = camera.m_cMainCamera;
+        cam.fieldOfView = cCameraManager.DioramaFieldOfView(cam.aspect);
+        camera.transform.position = cCameraRig.PlayOffset;
+        camera.transform.rotation = Mathx.Euler(90f, 0f, 0f);
+        cRunTemplates.EnsureRegistered();
+        return cam;
     }
 }
