@@ -52,6 +52,19 @@ public static class RemoteDataSettings
         MaxClipDownloadBytes = GifTiming.MaxFileBytes;
     }
 
+    /// <summary>
+    /// What is wrong with a <see cref="RootOption"/> value on the command line: it must be an absolute http or
+    /// https address with a host (such as http://127.0.0.1:8080/DC); null when it is one.
+    /// </summary>
+    public static string? CheckRootOption(string text)
+    {
+        if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) || uri.Host.Length == 0)
+            return "expected an http or https address such as http://127.0.0.1:8080/DC";
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            return "expected an http or https address, not " + uri.Scheme;
+        return null;
+    }
+
     /// <summary>The root given with <see cref="RootOption"/> on the command line (scheme and trailing "/" removed), or null.</summary>
     public static string? RootFromArguments()
     {
