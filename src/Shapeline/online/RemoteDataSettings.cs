@@ -31,8 +31,14 @@ public static class RemoteDataSettings
     /// <summary>Seconds a request may take before it counts as failed.</summary>
     public static float RequestTimeoutSeconds { get; set; } = 30f;
 
-    /// <summary>Largest body accepted for a checksum list or a data set.</summary>
+    /// <summary>Largest body accepted for a checksum list or a data set (the cross-promotion catalogue included).</summary>
     public static long MaxDownloadBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>
+    /// Largest cross-promotion clip accepted: short videos run to megabytes, and a clip larger than the
+    /// player's own limit could never play anyway.
+    /// </summary>
+    public static long MaxClipDownloadBytes { get; set; } = GifTiming.MaxFileBytes;
 
     /// <summary>Back to the defaults above (tests).</summary>
     public static void Reset()
@@ -43,6 +49,7 @@ public static class RemoteDataSettings
         LoopbackScheme = "http://";
         RequestTimeoutSeconds = 30f;
         MaxDownloadBytes = 1024 * 1024;
+        MaxClipDownloadBytes = GifTiming.MaxFileBytes;
     }
 
     /// <summary>
