@@ -14,6 +14,18 @@ public class RemoteDataGameTests
         finally { cLevelData.ResetShipped(); }
     }
 
+    /// <summary>
+    /// A booted game in a test asks only a root where nothing listens, never a download server a developer
+    /// runs on this machine's default ports (whose sample tuning would then reach the test).
+    /// </summary>
+    [Fact]
+    public void ABootedGameInATestNeverAsksTheDefaultPorts()
+    {
+        using var game = new GameHarness();
+        game.BootToMainStage();
+        Assert.Equal([NoStrayDownloads.UnreachableRoot], Main.RemoteDataManager.m_DownloadRoots);
+    }
+
     private static void TakesTheSampleTree()
     {
         using var game = new GameHarness();
