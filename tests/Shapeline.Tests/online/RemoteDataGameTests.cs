@@ -26,6 +26,8 @@ public class RemoteDataGameTests
         Assert.Equal([NoStrayDownloads.UnreachableRoot], Main.RemoteDataManager.m_DownloadRoots);
     }
 
+    private static string SampleAdData => File.ReadAllText(Path.Combine(RemoteDataRig.SampleSources, "ads.json"));
+
     private static void TakesTheSampleTree()
     {
         using var game = new GameHarness();
@@ -37,6 +39,8 @@ public class RemoteDataGameTests
             Assert.Equal(8, Main.TweakablesManager.m_nInitialCoins);
             Assert.True(game.Host.StepUntil(() => Main.RemoteDataManager.HasGotNewTvMessage(), 15));
             Assert.True(server.CountRequests("/DC/Shapeline/google/tweakables.xml") >= 1);
+            // The ad data reaches the advertising library as the server has it.
+            Assert.True(game.Host.StepUntil(() => Desktop.Ads.AdData == SampleAdData, 15), "the sample's ad data did not reach the library");
         }
 
         // A new launch with no server reachable: the cached sets are read before the first frame of play.
@@ -44,6 +48,7 @@ public class RemoteDataGameTests
         Application.Arguments = new[] { "--remote-root", NoStrayDownloads.UnreachableRoot };
         game.BootToMainStage();
         Assert.Equal((15, 8), (Main.TweakablesManager.m_RateMeRewardAmount, Main.TweakablesManager.m_nInitialCoins));
+        Assert.Equal(SampleAdData, Desktop.Ads.AdData);
         Assert.DoesNotContain(game.LogLines, l => l.Level is LogLevel.Error or LogLevel.Exception && l.Text.Contains("RemoteData", StringComparison.Ordinal));
     }
 }
