@@ -24,7 +24,6 @@ public static class ServerTreeGenerator
     /// <summary>The cache file names the game gives its sets.</summary>
     public static readonly IReadOnlyDictionary<string, string> BuiltInCacheNames = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        ["ads"] = "tvads01.dat",
         ["config"] = "tvconf01.dat",
         ["tv_message"] = "tvmessage01.dat",
         ["tweakables"] = "tvdl001.dat",
