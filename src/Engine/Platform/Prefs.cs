@@ -236,18 +236,7 @@ public static class Prefs
     }
 
     /// <summary>Logs <paramref name="message"/> and keeps the file aside under a name of its own (moved when it must not be read again).</summary>
-    private static void SetAside(string path, string message, bool move)
-    {
-        try
-        {
-            var kept = move ? SetAsideFiles.Move(path) : SetAsideFiles.Copy(path);
-            Log.Error(message + "; the file is kept as " + Path.GetFileName(kept) + ".");
-        }
-        catch (Exception e)
-        {
-            Log.Error(message + "; the file could not be kept aside (" + e.Message + ").");
-        }
-    }
+    private static void SetAside(string path, string message, bool move) => Log.Error(message + "; " + SetAsideFiles.KeepAside(path, move) + ".");
 
     /// <summary>The whole store as text, for diagnostics.</summary>
     public static string Dump()
