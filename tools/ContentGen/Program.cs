@@ -12,6 +12,8 @@ var content = CampaignContent.Build();
 CampaignContent.Write(content, root);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"Wrote {content.Worlds.Count} worlds, {content.Figures.Count} figures, {content.Shapes.Count} shapes, {content.Pens.Count} pens to {root}"));
+// How long a press has to be perfect, at its narrowest in each world.
+foreach (var line in cLinePace.Report(content.Worlds)) Console.WriteLine(line);
 return 0;
 
 sealed class CampaignContent
@@ -125,20 +127,25 @@ sealed class CampaignContent
         return c;
     }
 
-    /// <summary>The difficulty ramp: bigger platforms, slow lines and few size steps at the start; small, fast and uneven at the end.</summary>
+    /// <summary>
+    /// The difficulty ramp: bigger platforms, slow lines and few size steps at the start; small, fast and uneven
+    /// at the end. The perfect area follows the line's top speed so that the time a press has to be perfect
+    /// shrinks gently, from about 46 ms to 34 ms either side, while the platforms' own margin shrinks faster.
+    /// </summary>
     static void Tune(cShape s, int level, int total, int world)
     {
         float t = total <= 1 ? 0f : level / (float)(total - 1);
         // Within a figure the later parts are a touch harder than the first.
-        // Seen from the play height the smallest late platforms stay about twenty pixels across on a 540 x 960
-        // window; the largest stay half a unit short of the shortest line, so neighbours never touch.
+        // Seen from the play height the smallest late platforms stay about twenty-five pixels across on a
+        // 540 x 960 window, with room around their perfect area; the largest stay half a unit short of the
+        // shortest line, so neighbours never touch.
         s.m_fPlatformScaleMax = R2(Lerp(1.8f, 1.2f, t));
-        s.m_fPlatformScaleMin = R2(Lerp(1.2f, 0.7f, t));
-        s.m_fPerfectAreaSize = R2(Lerp(0.28f, 0.12f, t));
+        s.m_fPlatformScaleMin = R2(Lerp(1.2f, 0.85f, t));
         s.m_iNumSteps = 2 + (int)MathF.Round(3f * t);
         s.m_fLineGrowSpeed = R2(Lerp(5.0f, 6.2f, t));
         s.m_bAllowRepeatingSizes = t < 0.15f;
         s.m_iLives = 3;
+        float window = Lerp(0.046f, 0.034f, t);
         if (level == 0)
         {
             // The very first line teaches the tap: wide platforms, one size, unhurried.
@@ -146,7 +153,7 @@ sealed class CampaignContent
             s.m_fPlatformScaleMax = 2.0f;
             s.m_iNumSteps = 1;
             s.m_fLineGrowSpeed = 4.5f;
-            s.m_fPerfectAreaSize = 0.45f;
+            window = 0.05f;
         }
         if (world >= 3)
         {
@@ -165,10 +172,10 @@ sealed class CampaignContent
                 new Keyframe(1.2f, 0.95f, 0f, 0f),
                 new Keyframe(2.2f, R2(1.3f + 0.05f * (world - 5)), 0.3f, 0f));
         }
-        // However fast the line gets, the perfect band holds a couple of frames of its growth: a perfect line is
-        // timing, never luck.
-        float fair = MathF.Ceiling(cLinePace.MinimumPerfectAreaSize(s) * 100f) / 100f;
-        if (s.m_fPerfectAreaSize < fair) s.m_fPerfectAreaSize = fair;
+        // The perfect area is as wide as the line grows at its fastest in twice the window, and never narrower
+        // than the content check asks of the world: a perfect line is timing, never luck.
+        float speed = cLinePace.TopGrowSpeed(s);
+        s.m_fPerfectAreaSize = MathF.Max(Ceil2(2f * window * speed), Ceil2(cLinePace.MinimumPerfectAreaSize(s, world)));
     }
 
     static void CheckLines(cShape s)
@@ -246,6 +253,7 @@ sealed class CampaignContent
     }
 
     static float Lerp(float a, float b, float t) => a + (b - a) * t;
+    static float Ceil2(float f) => MathF.Ceiling(f * 100f - 1e-3f) / 100f;
     static float R2(float f) { float r = MathF.Round(f * 100f) / 100f; return r == 0f ? 0f : r; }
 
     // ---- Writing

@@ -88,6 +88,42 @@ public sealed class HeadlessHost
     /// <summary>Real contact points for the next frames, as a touch screen reports them; none lifts every finger.</summary>
     public void SetTouchPoints(params TouchPoint[] points) => Input.SetTouchPoints(points);
 
+    /// <summary>The host reports every press and release of the left button, as the window does where the window system lets it (<see cref="Input.PressesBuffered"/>).</summary>
+    public bool ReportsEveryPress
+    {
+        get => Input.PressesBuffered;
+        set => Input.PressesBuffered = value;
+    }
+
+    /// <summary>A press (true) or release of the left button, <paramref name="age"/> seconds before the next frame reads it (with <see cref="ReportsEveryPress"/>).</summary>
+    public void AddPress(bool down, float age = 0f) => Input.AddPrimaryPress(down, age);
+
+    /// <summary>
+    /// <paramref name="taps"/> quick taps at <paramref name="position"/>, each pressed and released between two
+    /// frames, then one frame: the button's state that frame sees stays up, so only a host that reports every
+    /// press (<see cref="ReportsEveryPress"/>) passes them on.
+    /// </summary>
+    public void QuickTaps(Vector2 position, int taps = 1)
+    {
+        SetPointer(position, false);
+        // Spread over the frame, oldest first; each press held for a tenth of its share.
+        float share = FrameTime / Math.Max(1, taps);
+        for (int i = 0; i < taps; i++)
+        {
+            float pressed = FrameTime - i * share;
+            AddPress(true, pressed);
+            AddPress(false, pressed - share * 0.1f);
+        }
+        Step();
+    }
+
+    /// <summary>A key pressed and released between two frames, then one frame.</summary>
+    public void QuickKeyPress(Key key)
+    {
+        Input.SetKeyWentDown(key);
+        Step();
+    }
+
     /// <summary>One finger (the left button) touches at <paramref name="position"/> for one frame and lifts in the next.</summary>
     public void Tap(Vector2 position)
     {

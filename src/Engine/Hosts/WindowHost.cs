@@ -9,7 +9,7 @@ namespace Engine;
 /// drawing, then the after-render work (screenshots). Minimising or unfocusing the window sends the app to
 /// the background; the close box quits.
 /// </summary>
-public static class WindowHost
+public static partial class WindowHost
 {
     private static readonly (Key key, KeyboardKey rl)[] s_Keys = BuildKeyMap();
 
@@ -116,6 +116,7 @@ public static class WindowHost
         Screen.Dpi = MonitorDpi();
         int monitor = Raylib.GetCurrentMonitor();
         Screen.SetDisplay(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetMonitorRefreshRate(monitor));
+        StartReadingPresses();
         if (options.AfterWindowOpens is { } afterOpening)
         {
             try { afterOpening(); }
@@ -182,6 +183,7 @@ public static class WindowHost
         finally
         {
             if (!quitCalled) Runtime.ApplicationQuit();
+            StopReadingPresses();
             Audio.SetBackend(null);
             audio?.Shutdown();
             ScreenCapture.Reader = null;
@@ -395,6 +397,7 @@ public static class WindowHost
             SecondaryDown = Raylib.IsMouseButtonDown(MouseButton.Right),
             Wheel = Raylib.GetMouseWheelMove(),
         });
+        ReadPresses();
         FeedTouchScreen();
     }
 

@@ -24,6 +24,17 @@ public struct PointerFrame
     public float Wheel;
 }
 
+/// <summary>A press or release of the primary button as the host saw it happen, between two frames.</summary>
+public readonly struct ButtonPress
+{
+    /// <summary>True for a press, false for a release.</summary>
+    public readonly bool Down;
+    /// <summary>Seconds between the moment it happened and the moment the host read the frame's input.</summary>
+    public readonly float Age;
+
+    public ButtonPress(bool down, float age) { Down = down; Age = age; }
+}
+
 /// <summary>
 /// Keyboard and pointer state for the current frame. The host feeds it before each frame's logic:
 /// the windowed host from the window, the headless host from what a test injects.
@@ -32,10 +43,12 @@ public static class Input
 {
     private static readonly bool[] s_Held = new bool[(int)Key.Count];
     private static readonly bool[] s_HeldLast = new bool[(int)Key.Count];
+    private static readonly bool[] s_WentDown = new bool[(int)Key.Count];
     private static PointerFrame s_Pointer, s_PointerLast, s_PointerBeforeThisFrame;
 
     public static bool GetKey(Key key) => s_Held[(int)key];
-    public static bool GetKeyDown(Key key) => s_Held[(int)key] && !s_HeldLast[(int)key];
+    /// <summary>The key went down in this frame, also when it was released again before the frame read it.</summary>
+    public static bool GetKeyDown(Key key) => (s_Held[(int)key] && !s_HeldLast[(int)key]) || s_WentDown[(int)key];
     public static bool GetKeyUp(Key key) => !s_Held[(int)key] && s_HeldLast[(int)key];
 
     /// <summary>The pointer as the game sees it: released while something over the game holds it (<see cref="PointerCaptured"/>).</summary>
@@ -78,6 +91,50 @@ public static class Input
     /// <summary>Called by a host before the frame: the held state of one key.</summary>
     public static void SetKey(Key key, bool held) => s_Held[(int)key] = held;
 
+    /// <summary>
+    /// Called by a host before the frame: the key went down since the previous frame, whether or not it is still
+    /// held (a quick press can come and go between two frames).
+    /// </summary>
+    public static void SetKeyWentDown(Key key) => s_WentDown[(int)key] = true;
+
+    internal const int MaxPressesPerFrame = 32;
+    private static readonly ButtonPress[] s_Presses = new ButtonPress[MaxPressesPerFrame];
+    private static int s_PressCount;
+    private static bool s_ReportedDown;
+
+    /// <summary>
+    /// The host reports every press and release of the primary button (<see cref="AddPrimaryPress"/>), so the
+    /// mouse finger goes through each of them in order even when several fall between two frames; the
+    /// pointer's <see cref="PointerFrame.PrimaryDown"/> stays the button's state as the window last saw it.
+    /// Set once by the host before the first frame.
+    /// </summary>
+    public static bool PressesBuffered { get; set; }
+
+    /// <summary>
+    /// Called by a host before the frame, in the order they happened: a press or release of the primary button
+    /// since the previous frame, <paramref name="age"/> seconds before the host read the input. Presses and
+    /// releases alternate; one that repeats the button's reported state is ignored.
+    /// </summary>
+    public static void AddPrimaryPress(bool down, float age)
+    {
+        bool last = s_PressCount > 0 ? s_Presses[s_PressCount - 1].Down : s_ReportedDown;
+        if (down == last) return;
+        if (s_PressCount == MaxPressesPerFrame)
+        {
+            // More than anyone can tap in a frame: the newest press and the one before it cancel out, which
+            // keeps the state they leave the button in.
+            s_PressCount--;
+            return;
+        }
+        s_Presses[s_PressCount++] = new ButtonPress(down, MathF.Max(0f, age));
+    }
+
+    /// <summary>The primary button's presses and releases the host reported for this frame, oldest first.</summary>
+    public static ReadOnlySpan<ButtonPress> PrimaryPresses => s_Presses.AsSpan(0, s_PressCount);
+
+    /// <summary>The <see cref="System.Diagnostics.Stopwatch"/> timestamp at which the host read this frame's input; 0 when it does not say.</summary>
+    public static long ReadTimestamp { get; set; }
+
     /// <summary>Called by a host before the frame: the pointer's state.</summary>
     public static void SetPointer(in PointerFrame frame) => s_Pointer = frame;
 
@@ -86,6 +143,16 @@ public static class Input
 
     /// <summary>Touch <paramref name="index"/> of this frame (0 to <see cref="touchCount"/> − 1).</summary>
     public static Touch GetTouch(int index) => TouchSource.Get(index);
+
+    /// <summary>
+    /// How many earlier samples touch <paramref name="index"/> went through in this frame before its current
+    /// one: the phases of a press and release that both fell between two frames (0 when it has only its current
+    /// sample, and always 0 unless the host reports every press, <see cref="PressesBuffered"/>).
+    /// </summary>
+    public static int GetTouchBackCount(int index) => TouchSource.BackCount(index);
+
+    /// <summary>Sample <paramref name="backIndex"/> of touch <paramref name="index"/> this frame: 0 the current one (<see cref="GetTouch(int)"/>), <see cref="GetTouchBackCount"/> the oldest.</summary>
+    public static Touch GetTouch(int index, int backIndex) => TouchSource.Get(index, backIndex);
 
     /// <summary>Whether more than one finger is reported; the desktop always can (right-drag and wheel).</summary>
     public static bool multiTouchEnabled { get; set; } = true;
@@ -97,18 +164,22 @@ public static class Input
     internal static void BeginFrame(float unscaledDt)
     {
         s_CaptureActive = PointerCaptured || s_Holders.Count > 0;
+        if (PressesBuffered && s_PressCount > 0) s_ReportedDown = s_Presses[s_PressCount - 1].Down;
+        bool held = PressesBuffered ? s_ReportedDown : s_Pointer.PrimaryDown;
         if (s_CaptureActive)
         {
             // Fingers on a real screen lift for the game, as they would when a system window comes up.
             TouchSource.SetRaw(ReadOnlySpan<TouchPoint>.Empty);
-            TouchSource.BeginFrame(Released(s_Pointer), unscaledDt);
+            TouchSource.BeginFrame(Released(s_Pointer), false, ReadOnlySpan<ButtonPress>.Empty, unscaledDt);
         }
-        else TouchSource.BeginFrame(s_Pointer, unscaledDt);
+        else TouchSource.BeginFrame(s_Pointer, held, PressesBuffered ? PrimaryPresses : ReadOnlySpan<ButtonPress>.Empty, unscaledDt);
     }
 
     internal static void EndFrame()
     {
         Array.Copy(s_Held, s_HeldLast, s_Held.Length);
+        Array.Clear(s_WentDown);
+        s_PressCount = 0;
         s_PointerBeforeThisFrame = s_PointerLast;
         s_PointerLast = s_Pointer;
         s_GamePointerLast = Pointer;
@@ -119,6 +190,11 @@ public static class Input
     {
         Array.Clear(s_Held);
         Array.Clear(s_HeldLast);
+        Array.Clear(s_WentDown);
+        s_PressCount = 0;
+        s_ReportedDown = false;
+        PressesBuffered = false;
+        ReadTimestamp = 0;
         s_Pointer = default;
         s_PointerLast = default;
         s_PointerBeforeThisFrame = default;

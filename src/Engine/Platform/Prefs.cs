@@ -264,16 +264,10 @@ public static class Prefs
     /// <summary>Logs <paramref name="message"/> and keeps the file aside under a name of its own (moved when it must not be read again).</summary>
     private static void SetAside(string path, string message, bool move)
     {
-        try
-        {
-            var kept = move ? SetAsideFiles.Move(path) : SetAsideFiles.Copy(path);
-            if (move) AtomicFileBatch.Forget(path);
-            Log.Error(message + "; the file is kept as " + Path.GetFileName(kept) + ".");
-        }
-        catch (Exception e)
-        {
-            Log.Error(message + "; the file could not be kept aside (" + e.Message + ").");
-        }
+        var kept = SetAsideFiles.KeepAside(path, move);
+        // Moved away, the file is no longer its set's: no later start-up puts an older copy back in its place.
+        if (move && !File.Exists(path)) AtomicFileBatch.Forget(path);
+        Log.Error(message + "; " + kept + ".");
     }
 
     /// <summary>The whole store as text, for diagnostics.</summary>

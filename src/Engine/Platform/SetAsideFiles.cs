@@ -36,6 +36,23 @@ public static class SetAsideFiles
         return target;
     }
 
+    /// <summary>
+    /// Moves (<paramref name="move"/>) or copies the file aside and says where it went, for the caller's log line
+    /// ("the file is kept as name.bad.…", or why it could not be kept); never throws.
+    /// </summary>
+    public static string KeepAside(string path, bool move)
+    {
+        try
+        {
+            var kept = move ? Move(path) : Copy(path);
+            return "the file is kept as " + Path.GetFileName(kept);
+        }
+        catch (Exception e)
+        {
+            return "the file could not be kept aside (" + e.Message + ")";
+        }
+    }
+
     /// <summary>The copies of <paramref name="path"/> now kept, oldest first.</summary>
     public static List<string> KeptCopies(string path)
     {

@@ -10,6 +10,10 @@ namespace Engine;
 /// (a pan about the pointer), and the wheel spreads or closes two fingers about the pointer (a pinch). A
 /// wheel pinch lasts until the wheel has been still for <see cref="PinchLinger"/> seconds, so that it reads
 /// as one continuous two-finger gesture.</para>
+/// <para>Where the host reports every press and release (<see cref="Input.PressesBuffered"/>), the finger goes
+/// through each of them in order: a press and release between two frames is a touch that began and ended in
+/// one frame, two of them are two touches. The touch itself is the newest sample; the older ones of the frame
+/// are its back samples (<see cref="Input.GetTouch(int, int)"/>).</para>
 /// <para>Real contact points, when a host has them (<see cref="Input.SetTouchPoints"/>), take precedence over
 /// the mouse until every finger has lifted.</para>
 /// </summary>
@@ -32,6 +36,9 @@ internal static class TouchSource
     private static bool s_FingerDown;
     private static Vector2 s_FingerPos;
     private static float s_FingerTime;
+    // The finger's samples of this frame, oldest first; the newest is the touch itself.
+    private static readonly Touch[] s_FingerSamples = new Touch[Input.MaxPressesPerFrame + 1];
+    private static int s_FingerSampleCount;
     private static bool s_PairDown;
     private static Vector2 s_PairCentre;
     private static float s_PairSeparation;
@@ -54,6 +61,16 @@ internal static class TouchSource
         return s_Touches[index];
     }
 
+    /// <summary>Only the mouse finger (touch 0 while no pair is down) has samples before its current one.</summary>
+    internal static int BackCount(int index) => index == 0 && s_FingerSampleCount > 1 ? s_FingerSampleCount - 1 : 0;
+
+    internal static Touch Get(int index, int backIndex)
+    {
+        if (backIndex == 0) return Get(index);
+        if ((uint)backIndex > (uint)BackCount(index)) throw new ArgumentOutOfRangeException(nameof(backIndex), "Touch " + index + " has no sample that far back this frame.");
+        return s_FingerSamples[s_FingerSampleCount - 1 - backIndex];
+    }
+
     internal static void SetRaw(ReadOnlySpan<TouchPoint> points)
     {
         s_RawCount = Math.Min(points.Length, MaxTouches);
@@ -61,28 +78,20 @@ internal static class TouchSource
         if (s_RawCount > 0) s_RawMode = true;
     }
 
-    internal static void BeginFrame(in PointerFrame pointer, float dt)
+    /// <param name="held">The primary button's state for this frame.</param>
+    /// <param name="presses">The primary button's presses and releases since the previous frame, oldest first (hosts that report them).</param>
+    internal static void BeginFrame(in PointerFrame pointer, bool held, ReadOnlySpan<ButtonPress> presses, float dt)
     {
         s_Count = 0;
+        s_FingerSampleCount = 0;
         if (s_RawMode) { RawFrame(dt); return; }
+        bool pressed = held || HasPress(presses);
 
         // One finger: the left button. A finger already down keeps going; a new one may start only while no
         // two-finger gesture is on.
-        if (s_FingerDown)
+        if (s_FingerDown || (!s_PairDown && pressed))
         {
-            s_FingerTime += dt;
-            if (pointer.PrimaryDown)
-            {
-                bool moved = pointer.Position != s_FingerPos;
-                Add(0, pointer.Position, pointer.Position - s_FingerPos, s_FingerTime, moved ? TouchPhase.Moved : TouchPhase.Stationary);
-                if (moved) s_FingerTime = 0f;
-            }
-            else
-            {
-                Add(0, pointer.Position, pointer.Position - s_FingerPos, s_FingerTime, TouchPhase.Ended);
-                s_FingerDown = false;
-            }
-            s_FingerPos = pointer.Position;
+            FingerFrame(pointer.Position, held, presses, dt);
             return;
         }
 
@@ -96,21 +105,12 @@ internal static class TouchSource
             s_PairCentre = pointer.Position;
             s_PairSeparation = MathF.Max(PinchMinSeparation, s_PairSeparation + s_PairPending);
             s_PairPending = pointer.Wheel * PinchPerWheelNotch;
-            bool ending = pointer.PrimaryDown || (!pointer.SecondaryDown && !wheel && s_PairIdle >= PinchLinger);
+            bool ending = pressed || (!pointer.SecondaryDown && !wheel && s_PairIdle >= PinchLinger);
             bool moved = oldCentre != s_PairCentre || oldSeparation != s_PairSeparation;
             var phase = ending ? TouchPhase.Ended : moved ? TouchPhase.Moved : TouchPhase.Stationary;
             AddPair(oldCentre, oldSeparation, phase);
             if (moved) s_PairTime = 0f;
             if (ending) s_PairDown = false;
-            return;
-        }
-
-        if (pointer.PrimaryDown)
-        {
-            s_FingerDown = true;
-            s_FingerPos = pointer.Position;
-            s_FingerTime = 0f;
-            Add(0, pointer.Position, Vector2.Zero, 0f, TouchPhase.Began);
             return;
         }
 
@@ -125,6 +125,61 @@ internal static class TouchSource
             s_PairTime = 0f;
             AddPair(s_PairCentre, s_PairSeparation, TouchPhase.Began);
         }
+    }
+
+    private static bool HasPress(ReadOnlySpan<ButtonPress> presses)
+    {
+        foreach (var p in presses) if (p.Down) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The mouse finger's frame: one sample for each reported press and release that changes it, in order, or,
+    /// when none does, one from the button's state (began on the press frame, moved or stationary while held,
+    /// ended on the release frame). All of a frame's samples are at the pointer's position of the frame.
+    /// </summary>
+    private static void FingerFrame(Vector2 position, bool held, ReadOnlySpan<ButtonPress> presses, float dt)
+    {
+        var delta = position - s_FingerPos;
+        if (s_FingerDown) s_FingerTime += dt;
+        foreach (var p in presses)
+        {
+            if (p.Down == s_FingerDown) continue;
+            // s_FingerTime is measured up to the moment the input was read; a press's age goes back from there.
+            float since = s_FingerDown ? MathF.Max(0f, s_FingerTime - p.Age) : 0f;
+            AddFingerSample(position, delta, since, p.Down ? TouchPhase.Began : TouchPhase.Ended);
+            delta = Vector2.Zero;
+            s_FingerDown = p.Down;
+            s_FingerTime = p.Age;
+        }
+        if (s_FingerSampleCount == 0)
+        {
+            if (!s_FingerDown)
+            {
+                s_FingerDown = true;
+                s_FingerTime = 0f;
+                AddFingerSample(position, Vector2.Zero, 0f, TouchPhase.Began);
+            }
+            else if (held)
+            {
+                bool moved = position != s_FingerPos;
+                AddFingerSample(position, delta, s_FingerTime, moved ? TouchPhase.Moved : TouchPhase.Stationary);
+                if (moved) s_FingerTime = 0f;
+            }
+            else
+            {
+                AddFingerSample(position, delta, s_FingerTime, TouchPhase.Ended);
+                s_FingerDown = false;
+            }
+        }
+        s_FingerPos = position;
+        s_Touches[s_Count++] = s_FingerSamples[s_FingerSampleCount - 1];
+    }
+
+    private static void AddFingerSample(Vector2 position, Vector2 delta, float deltaTime, TouchPhase phase)
+    {
+        if (s_FingerSampleCount == s_FingerSamples.Length) s_FingerSampleCount--;
+        s_FingerSamples[s_FingerSampleCount++] = new Touch { fingerId = 0, position = position, deltaPosition = delta, deltaTime = deltaTime, phase = phase };
     }
 
     private static void AddPair(Vector2 oldCentre, float oldSeparation, TouchPhase phase)
@@ -184,7 +239,7 @@ internal static class TouchSource
     internal static void Reset()
     {
         s_Count = 0;
-        s_FingerDown = false; s_FingerPos = default; s_FingerTime = 0f;
+        s_FingerDown = false; s_FingerPos = default; s_FingerTime = 0f; s_FingerSampleCount = 0;
         s_PairDown = false; s_PairCentre = default; s_PairSeparation = 0f; s_PairPending = 0f; s_PairIdle = 0f; s_PairTime = 0f;
         s_RawCount = 0; s_RawLastCount = 0; s_RawMode = false;
     }

@@ -35,6 +35,22 @@ public class cLeaderboardPreview : cPreviewScript<cLeaderboardPreview.eStep>
         return (signIn, best, all);
     }
 
+    /// <summary>What is wrong with a "--leaderboard" value: parts other than open, signin, best=N and all; null when fine.</summary>
+    public static string? Check(string text)
+    {
+        var parts = text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) return "expected open or signin, then any of best=N, all";
+        foreach (var part in parts)
+        {
+            if (part.StartsWith("best=", StringComparison.OrdinalIgnoreCase))
+            {
+                if (!int.TryParse(part.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out _)) return "best=N needs a whole number of 0 or more";
+            }
+            else if (part.ToLowerInvariant() is not ("open" or "signin" or "all")) return "'" + part + "' is none of open, signin, best=N, all";
+        }
+        return null;
+    }
+
     protected override void Awake()
     {
         (m_bSignIn, m_iBest, m_bShowAll) = Parse(Application.ArgumentValue(Option));

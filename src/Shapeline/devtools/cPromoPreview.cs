@@ -35,6 +35,22 @@ public class cPromoPreview : cPreviewScript<cPromoPreview.eStep>
         return (page, coins, swipe);
     }
 
+    /// <summary>What is wrong with a "--promo" value: one of store, wheel or box, with any of coins=N and swipe; null when fine.</summary>
+    public static string? Check(string text)
+    {
+        int pages = 0;
+        foreach (var part in text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (part.StartsWith("coins=", StringComparison.OrdinalIgnoreCase))
+            {
+                if (!int.TryParse(part.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out _)) return "coins=N needs a whole number of 0 or more";
+            }
+            else if (part.ToLowerInvariant() is "store" or "wheel" or "box") pages++;
+            else if (!part.Equals("swipe", StringComparison.OrdinalIgnoreCase)) return "'" + part + "' is none of store, wheel, box, coins=N, swipe";
+        }
+        return pages == 1 ? null : "expected one of store, wheel or box";
+    }
+
     protected override void Awake() => (m_sPage, m_iCoins, m_bSwipe) = Parse(Application.ArgumentValue(Option));
 
     protected override void Step(cGameManager game, cUIManager ui)

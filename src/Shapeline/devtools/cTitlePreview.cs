@@ -40,6 +40,27 @@ public class cTitlePreview : cPreviewScript<cTitlePreview.eStep>
         return (w, f, s, cohort);
     }
 
+    /// <summary>
+    /// What is wrong with the campaign position of a "--title" value in <paramref name="content"/>: a world, a
+    /// figure of that world or a shape of that figure that does not exist. The world after the last one, at
+    /// figure 0 and shape 0, is the finished campaign. Null when the position exists.
+    /// </summary>
+    public static string? CheckPosition(string text, cLevelData content)
+    {
+        var (w, f, s, _) = Parse(text);
+        var worlds = content.Worlds;
+        if (w == worlds.Count && f == 0 && s == 0) return null;
+        if (w >= worlds.Count)
+            return "world " + w + " is outside the campaign: worlds 0 to " + (worlds.Count - 1) + ", or " + worlds.Count + ",0 for the finished campaign";
+        var world = worlds[w];
+        if (f >= world.m_Figures.Count)
+            return "figure " + f + " is outside world " + w + " (" + world.name + "): figures 0 to " + (world.m_Figures.Count - 1);
+        var figure = world.m_Figures[f];
+        if (s >= figure.m_Shapes.Count)
+            return "shape " + s + " is outside figure " + f + " of world " + w + " (" + figure.name + "): shapes 0 to " + (figure.m_Shapes.Count - 1);
+        return null;
+    }
+
     protected override void Awake()
     {
         var text = Application.ArgumentValue(Option);

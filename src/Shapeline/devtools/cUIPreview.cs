@@ -39,11 +39,24 @@ public class cUIPreview : Component, IUIBackButtonListener
         if (string.IsNullOrEmpty(text)) return list;
         foreach (var part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            if (Enum.TryParse<cPage.ePage>(part, true, out var p) && Enum.IsDefined(p) && p != cPage.ePage.NOT_SET) list.Add(p);
+            if (TryParsePage(part, out var p)) list.Add(p);
             else Log.Warning("Unknown page: " + part);
         }
         return list;
     }
+
+    /// <summary>What is wrong with a "--show-page" value: the first name that is no page; null when all are pages.</summary>
+    public static string? CheckPages(string text)
+    {
+        var parts = text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (parts.Length == 0) return "expected page ids such as TITLE_SCREEN";
+        foreach (var part in parts)
+            if (!TryParsePage(part, out _)) return "'" + part + "' is not a page id (such as TITLE_SCREEN or SETTINGS_SCREEN)";
+        return null;
+    }
+
+    private static bool TryParsePage(string name, out cPage.ePage page) =>
+        Enum.TryParse(name, true, out page) && Enum.IsDefined(page) && page != cPage.ePage.NOT_SET;
 
     protected override void Start()
     {

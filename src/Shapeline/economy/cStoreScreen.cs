@@ -140,13 +140,22 @@ public class cStoreScreen : Component, IAwake
         Refresh();
     }
 
-    /// <summary>A pen card's video button: remembers the pen, holds the page's buttons and asks for a rewarded video.</summary>
+    /// <summary>
+    /// A pen card's video button: remembers the pen, holds the page's buttons and asks for a rewarded video.
+    /// When no view of the pens' type is pending afterwards (the request was ignored because another advert
+    /// or view runs, or no video nor fallback could start) the buttons work again at once.
+    /// </summary>
     public void StartVideoUnlock(string penId)
     {
         m_sVideoAdID = penId;
         SetButtonsInteractable(false);
-        Main.VideoAdsManager?.AttemptToWatchVideo(PenVideoType, cGameManager.eState.NONE, cPage.ePage.NOT_SET);
+        var videos = Main.VideoAdsManager;
+        videos?.AttemptToWatchVideo(PenVideoType, cGameManager.eState.NONE, cPage.ePage.NOT_SET);
+        if (videos == null || !videos.ViewAttempted(PenVideoType)) OnVideoUnlockEnded();
     }
+
+    /// <summary>A view of the pens' type ended without paying (no video, a failed one, closed early): the buttons work again.</summary>
+    public void OnVideoUnlockEnded() => SetButtonsInteractable(true);
 
     /// <summary>
     /// A rewarded video of the pens' type paid its reward: one more view for the pen recorded last; the pen

@@ -8,9 +8,11 @@ using Engine;
 /// a fallback for the location, else the no-video popup says that no video is available.
 /// </summary>
 /// <remarks>
-/// A reward that arrived after its advert had closed is discarded when the next view of that currency starts,
-/// so it never pays a view the player closed early. Advert-removal minutes become seconds with saturating
-/// maths. At the end of every view the unused assets are unloaded and a full collection runs.
+/// A reward that arrives only after its advert has closed counts that view as not completed; it stays in the
+/// ad manager's reward table, and the next view of the same currency takes it when it ends, unless a newer
+/// reward for that currency (the next view's own, paid or not) has replaced it by then. Advert-removal minutes
+/// become seconds with saturating maths. At the end of every view the unused assets are unloaded and a full
+/// collection runs.
 /// </remarks>
 public class cVideoAdsManager : Component
 {
@@ -78,9 +80,6 @@ public class cVideoAdsManager : Component
         m_CurrentAdType = type;
         m_OnSuccessState = onSuccessState;
         m_ControllingPage = controllingPage;
-        // A late reward left in the table belongs to an earlier view: this view pays only what it earns itself.
-        ads.GetLastReward(GetCurrency(type), out int stale, out _);
-        if (stale != 0) Log.Info("Video: discarded a late reward of " + stale + " for " + GetCurrency(type));
         m_ViewAttempted = ads.ShowRewardedVideo(location, GetCurrency(type));
         if (!m_ViewAttempted)
         {
@@ -192,5 +191,7 @@ public class cVideoAdsManager : Component
         // The free-gift page turned its buttons off for the doubling video: they work again.
         if (Main.UIManager != null && Main.UIManager.IsPageActive(cPage.ePage.FREE_GIFT_SCREEN))
             Main.UIManager.TryGetPage(cPage.ePage.FREE_GIFT_SCREEN)?.SetButtonsInteractable(true);
+        // So did the pen store for a pen's video unlock.
+        if (m_CurrentAdType == cStoreScreen.PenVideoType) Main.StoreScreen?.OnVideoUnlockEnded();
     }
 }

@@ -117,6 +117,13 @@ public class cGameManager : Component, ITweakable
         }
     }
 
+    /// <summary>
+    /// Puts the flow back into <paramref name="state"/> when the caller has already put its pages back (the
+    /// figure customisation page's leave button shows the title over the diorama it left built): no exit or
+    /// entry action runs, so nothing is rebuilt, no popup is offered and no interstitial is asked for.
+    /// </summary>
+    public void ReturnToState(eState state) => m_State = state;
+
     private static bool InLevelSelectCohort() => Main.MixPanelCohorts != null && Main.MixPanelCohorts.GetIsInLevelSelectCohort();
 
     private void ExitState(eState old, eState next)

@@ -31,8 +31,14 @@ public static class RemoteDataSettings
     /// <summary>Seconds a request may take before it counts as failed.</summary>
     public static float RequestTimeoutSeconds { get; set; } = 30f;
 
-    /// <summary>Largest body accepted for a checksum list or a data set.</summary>
+    /// <summary>Largest body accepted for a checksum list or a data set (the cross-promotion catalogue included).</summary>
     public static long MaxDownloadBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>
+    /// Largest cross-promotion clip accepted: short videos run to megabytes, and a clip larger than the
+    /// player's own limit could never play anyway.
+    /// </summary>
+    public static long MaxClipDownloadBytes { get; set; } = GifTiming.MaxFileBytes;
 
     /// <summary>Back to the defaults above (tests).</summary>
     public static void Reset()
@@ -43,6 +49,20 @@ public static class RemoteDataSettings
         LoopbackScheme = "http://";
         RequestTimeoutSeconds = 30f;
         MaxDownloadBytes = 1024 * 1024;
+        MaxClipDownloadBytes = GifTiming.MaxFileBytes;
+    }
+
+    /// <summary>
+    /// What is wrong with a <see cref="RootOption"/> value on the command line: it must be an absolute http or
+    /// https address with a host (such as http://127.0.0.1:8080/DC); null when it is one.
+    /// </summary>
+    public static string? CheckRootOption(string text)
+    {
+        if (!Uri.TryCreate(text.Trim(), UriKind.Absolute, out var uri) || uri.Host.Length == 0)
+            return "expected an http or https address such as http://127.0.0.1:8080/DC";
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            return "expected an http or https address, not " + uri.Scheme;
+        return null;
     }
 
     /// <summary>The root given with <see cref="RootOption"/> on the command line (scheme and trailing "/" removed), or null.</summary>

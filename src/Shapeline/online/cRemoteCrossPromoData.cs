@@ -34,6 +34,8 @@ public class cRemoteCrossPromoData : cCrossPromoCRC
     public eDownloadStatus m_AssetDownloadStatus = eDownloadStatus.IDLE;
     public Dictionary<string, Dictionary<string, string>> m_AssetManifest = new(StringComparer.Ordinal);
     public string m_AssetManifestFile = "";
+    /// <summary>Largest clip (any file but the JSON ones, which keep the data sets' cap) a download accepts.</summary>
+    public long m_MaxClipDownloadBytes = RemoteDataSettings.MaxClipDownloadBytes;
 
     public static event Action<string, string, bool> OnAssetDataDownloaded = delegate { };
     public static event Action OnStartDownloadingAssets = delegate { };
@@ -122,9 +124,9 @@ public class cRemoteCrossPromoData : cCrossPromoCRC
     public IEnumerator DoAssetDownload(string name, string expected)
     {
         var manager = Main.RemoteDataManager;
+        long cap = RemoteFileName.IsJson(name) ? manager?.m_MaxDownloadBytes ?? RemoteDataSettings.MaxDownloadBytes : m_MaxClipDownloadBytes;
         var request = Services.Current.Http.Get(GetAssetDownloadPath(name),
-            manager?.m_RequestTimeoutSeconds ?? RemoteDataSettings.RequestTimeoutSeconds,
-            manager?.m_MaxDownloadBytes ?? RemoteDataSettings.MaxDownloadBytes);
+            manager?.m_RequestTimeoutSeconds ?? RemoteDataSettings.RequestTimeoutSeconds, cap);
         while (!request.IsDone) yield return null;
         FinishAssetDownload(name, expected, request);
     }

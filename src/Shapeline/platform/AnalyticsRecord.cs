@@ -1,9 +1,10 @@
 /// <summary>
 /// One call an analytics client was handed, as the desktop clients keep it: the client ("game-analytics",
 /// "product-analytics", "attribution"), the kind of call (the events "design", "resource", "progression",
-/// "track" and "rich", or a set-up call such as "init", "settings", "optIn", "optOut", "identify",
-/// "superProperty", "developerKey", "appId", "start", "stopTracking"), the event name or argument, the
-/// properties or value, and whether the call left the game (was written to the outgoing log).
+/// "track" and "rich"; the product-analytics user's "alias" and "people" updates, named "$set", "$add" and
+/// the like; or a set-up call such as "init", "settings", "optIn", "optOut", "identify", "superProperty",
+/// "timeEvent", "reset", "tweak", "developerKey", "appId", "start", "stopTracking"), the event name or
+/// argument, the properties or value, and whether the call left the game (was written to the outgoing log).
 /// </summary>
 public sealed record AnalyticsRecord(
     string Client,

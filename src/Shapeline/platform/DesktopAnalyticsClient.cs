@@ -31,16 +31,17 @@ public abstract class DesktopAnalyticsClient
 
     /// <summary>
     /// Keeps the call; when <paramref name="transmitted"/>, also writes it to the outgoing log, with
-    /// <paramref name="sentProperties"/> when what is sent differs from what was handed over.
+    /// <paramref name="sentProperties"/> when what is sent differs from what was handed over, and under
+    /// <paramref name="sentName"/> when the service names it otherwise than the call.
     /// </summary>
     protected void Handle(string kind, string name, IReadOnlyDictionary<string, object?>? properties, float? value, bool transmitted,
-        IEnumerable<KeyValuePair<string, object?>>? sentProperties = null)
+        IEnumerable<KeyValuePair<string, object?>>? sentProperties = null, string? sentName = null)
     {
         Dictionary<string, object?>? copy = properties == null ? null : new Dictionary<string, object?>(properties);
         var record = new AnalyticsRecord(ClientName, kind, name, copy, value, transmitted);
         m_Calls.Add(record);
         if (record.IsEvent) Recorder.Recorded.Add(record);
-        if (transmitted) Write(name, sentProperties ?? copy);
+        if (transmitted) Write(sentName ?? name, sentProperties ?? copy);
     }
 
     private void Write(string eventName, IEnumerable<KeyValuePair<string, object?>>? properties)

@@ -41,6 +41,8 @@ public sealed class DesktopNotificationSystem : INotificationSystem
     private readonly List<Alarm> m_Alarms = new();
     private NotificationIntent? m_LaunchExtras;
     private bool m_Loaded;
+    /// <summary>The last write of the file failed (said once, until a write works again).</summary>
+    private bool m_bWriteFailing;
 
     public int SdkInt { get; set; } = DefaultSdkInt;
     public bool HasAlarmService { get; set; } = true;
@@ -162,34 +164,66 @@ public sealed class DesktopNotificationSystem : INotificationSystem
         return null;
     }
 
+    /// <summary>Largest alarms file read; the game keeps a few kilobytes there.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// Reads the kept alarms, each on its own: an alarm that cannot be used is logged with its place and
+    /// skipped, every other one kept, and the file as it was is copied aside first (the next schedule rewrites
+    /// it). A file that is not a regular file, too large, unreadable, not JSON or without its list of alarms is
+    /// moved aside and no alarm is kept. Never throws.
+    /// </summary>
     private void Load()
     {
         m_Alarms.Clear();
         string path = FilePath;
-        if (!File.Exists(path)) return;
+        if (FileChecks.KindOf(path) == FileKind.Missing) return;
+        string name = Path.GetFileName(path);
+        JsonDocument doc;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > 1 << 20) throw new InvalidDataException("the file is larger than 1 MB");
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-            foreach (var e in doc.RootElement.GetProperty("alarms").EnumerateArray())
+            doc = JsonDocument.Parse(FileChecks.ReadAllBytes(path, MaxFileBytes));
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Notification: the kept alarms in " + name + " could not be read (" + ex.Message + "); " + SetAsideFiles.KeepAside(path, move: true)
+                      + "; the alarms are written anew at the next schedule");
+            return;
+        }
+        var bad = new List<string>();
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("alarms", out var alarms) || alarms.ValueKind != JsonValueKind.Array)
             {
-                var intent = new NotificationIntent(e.GetProperty("receiver").GetString() ?? ReceiverClass)
-                {
-                    Data = e.GetProperty("data").GetString() ?? "",
-                };
-                foreach (var x in e.GetProperty("extras").EnumerateArray())
-                    intent.PutExtra(x.GetProperty("key").GetString() ?? "", ReadExtraValue(x));
-                var op = new PendingAlarm(e.GetProperty("requestCode").GetInt32(), intent, e.GetProperty("flags").GetInt32());
-                m_Alarms.Add(new Alarm(e.GetProperty("type").GetInt32(), e.GetProperty("triggerAtMillis").GetInt64(), op));
+                Log.Error("Notification: the kept alarms in " + name + " could not be read (no list of alarms); " + SetAsideFiles.KeepAside(path, move: true)
+                          + "; the alarms are written anew at the next schedule");
+                return;
+            }
+            int index = 0;
+            foreach (var e in alarms.EnumerateArray())
+            {
+                // A damaged alarm can fail in many ways (a missing member, a value of the wrong kind or range, text
+                // that is not UTF-8, an empty character): it alone is skipped.
+                try { m_Alarms.Add(ReadAlarm(e)); }
+                catch (Exception ex) { bad.Add("alarm " + index.ToString(CultureInfo.InvariantCulture) + ": " + ex.Message); }
+                index++;
             }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or InvalidDataException or KeyNotFoundException
-                                       or InvalidOperationException or FormatException or UnauthorizedAccessException)
+        if (bad.Count > 0)
+            Log.Error("Notification: " + bad.Count + " kept " + (bad.Count == 1 ? "alarm" : "alarms") + " in " + name + " could not be read and " + (bad.Count == 1 ? "is" : "are")
+                      + " skipped (" + string.Join("; ", bad) + "); the other " + m_Alarms.Count + " are kept; " + SetAsideFiles.KeepAside(path, move: false));
+    }
+
+    private Alarm ReadAlarm(JsonElement e)
+    {
+        var intent = new NotificationIntent(e.GetProperty("receiver").GetString() ?? ReceiverClass)
         {
-            m_Alarms.Clear();
-            Log.Warning("Notification: the kept alarms in " + path + " could not be read and are ignored (" + ex.Message + "); the file is rewritten at the next schedule");
-        }
+            Data = e.GetProperty("data").GetString() ?? "",
+        };
+        foreach (var x in e.GetProperty("extras").EnumerateArray())
+            intent.PutExtra(x.GetProperty("key").GetString() ?? "", ReadExtraValue(x));
+        var op = new PendingAlarm(e.GetProperty("requestCode").GetInt32(), intent, e.GetProperty("flags").GetInt32());
+        return new Alarm(e.GetProperty("type").GetInt32(), e.GetProperty("triggerAtMillis").GetInt64(), op);
     }
 
     private static object ReadExtraValue(JsonElement x)
@@ -215,7 +249,7 @@ public sealed class DesktopNotificationSystem : INotificationSystem
     private static object? ReadBundleValue(string method, JsonElement v) => method switch
     {
         "putBoolean" => v.GetBoolean(),
-        "putChar" => (v.GetString() ?? "\0")[0],
+        "putChar" => v.GetString() is { Length: 1 } c ? c[0] : throw new InvalidDataException("a putChar value is not one character"),
         "putByte" => v.GetSByte(),
         "putInt" => v.GetInt32(),
         "putLong" => v.GetInt64(),
@@ -242,12 +276,18 @@ public sealed class DesktopNotificationSystem : INotificationSystem
             }
             Directory.CreateDirectory(Folders.PersistentData);
             AtomicFile.WriteAllBytes(FilePath, buffer.ToArray());
+            if (m_bWriteFailing) Log.Info("Notification: the alarms are kept in " + FilePath + " again");
+            m_bWriteFailing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("Notification: the alarms could not be kept in " + FilePath + ": " + ex.Message);
+            // Going to the background writes the file once per alarm: a full disk or a read-only folder is said once.
+            if (!m_bWriteFailing)
+                Log.Warning("Notification: the alarms could not be kept in " + FilePath + ": " + ex.Message + " (the game goes on; further failures are not logged until a write works)");
+            m_bWriteFailing = true;
         }
     }
+
 
     private static void WriteAlarm(Utf8JsonWriter w, Alarm a)
     {

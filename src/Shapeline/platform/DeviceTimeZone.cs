@@ -11,6 +11,10 @@ public sealed class DeviceTimeZone : IDeviceTimeZone
     public string? Override { get; set; }
     public bool SimulateFailure { get; set; }
 
+    /// <summary>What is wrong with an "--timezone" value: an id the system's time-zone database does not know; null when it knows it.</summary>
+    public static string? CheckId(string text) =>
+        TimeZoneInfo.TryFindSystemTimeZoneById(text.Trim(), out _) ? null : "not a time-zone id this system knows (such as Europe/Berlin)";
+
     public string GetID()
     {
         if (SimulateFailure) throw new AndroidJavaException("java.util.TimeZone.getDefault failed");

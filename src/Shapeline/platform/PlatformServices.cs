@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Engine;
 
 /// <summary>
 /// Every outside service the game calls, one property each, with the desktop implementation as its default.
@@ -40,13 +41,14 @@ public sealed partial class PlatformServices
     }
 
     /// <summary>
-    /// The touch agent that buffers samples between frames: the platform's when one is set, else (at first
-    /// use) a substitute answered from the engine's own touches. Setting null goes back to the substitute.
+    /// The touch agent that buffers samples between frames, chosen at first use: the desktop's own where the
+    /// window reports every press, else a substitute answered from the engine's own touches (one sample a
+    /// frame). Setting null chooses again at the next use.
     /// </summary>
     [AllowNull]
     public InputAgent TouchAgent
     {
-        get => m_TouchAgent ??= AgentSubstitute.build(new SubFrameInput.Mimic());
+        get => m_TouchAgent ??= Input.PressesBuffered ? new DesktopInputAgent() : AgentSubstitute.build(new SubFrameInput.Mimic());
         set => m_TouchAgent = value;
     }
 

@@ -6,6 +6,7 @@ namespace Tovani.TvSocial;
 /// The invite strip of the leaderboard page: the social network's invitable friends in a row of ticked
 /// avatars, and the invite button that sends an invite to every ticked friend. It follows the friends list
 /// twice a second; the strip's friends part shows only while the player is logged in and the list has come.
+/// Without friends to show, its text says why: not logged in, or no more friends to invite.
 /// </summary>
 public class cInviteFriendsPanel : Component
 {
@@ -14,6 +15,10 @@ public class cInviteFriendsPanel : Component
     public Text? m_EmptyText;
     public string m_InviteTitleTerm = "UI/Social/InviteTitle";
     public string m_InviteMessageTerm = "UI/Social/InviteMessage";
+    public const string LogInTerm = "UI/Social/LogInToInvite";
+    public const string LogInEnglish = "Log in to invite your friends";
+    public const string NoMoreFriendsTerm = "UI/Social/NoMoreFriendsToInvite";
+    public const string NoMoreFriendsEnglish = "No more friends to invite";
     private float m_Timer;
     private int m_ShownCount = -1;
 
@@ -38,6 +43,7 @@ public class cInviteFriendsPanel : Component
         int count = ready ? Math.Min(m_Rows.Count, fb!.m_InvitableFriends.Count) : 0;
         if (m_FriendsHolder != null && m_FriendsHolder.activeSelf != (count > 0)) m_FriendsHolder.SetActive(count > 0);
         if (m_EmptyText != null && m_EmptyText.gameObject.activeSelf != (count == 0)) m_EmptyText.gameObject.SetActive(count == 0);
+        if (count == 0) ShowEmptyText(fb != null && fb.IsLoggedIn());
         if (count == m_ShownCount && (count == 0 || m_Rows[0].m_InvitableFriend == fb!.m_InvitableFriends[0])) return;
         m_ShownCount = count;
         for (int i = 0; i < m_Rows.Count; i++)
@@ -51,6 +57,18 @@ public class cInviteFriendsPanel : Component
                 row.SetTicked(true);
             }
         }
+    }
+
+    /// <summary>The strip's text without friends: the login it needs, or that everyone has been invited.</summary>
+    private void ShowEmptyText(bool loggedIn)
+    {
+        var loc = m_EmptyText?.GetComponent<LocalizedText>();
+        if (loc == null) return;
+        var (term, english) = loggedIn ? (NoMoreFriendsTerm, NoMoreFriendsEnglish) : (LogInTerm, LogInEnglish);
+        if (loc.term == term) return;
+        loc.term = term;
+        loc.fallback = english;
+        loc.Refresh();
     }
 
     /// <summary>Invites every ticked friend shown; a login is started instead while logged out.</summary>

@@ -19,16 +19,16 @@ public static class GameCommandLine
         new("--screenshot-frame", "N", "the frame --screenshot photographs", CommandLine.WholeNumber(1, int.MaxValue)),
         new("--hidden", null, "open the window hidden"),
         new("--size", "WxH", "open the window at W x H pixels (default 540x960)", CommandLine.Size(MinWindowSide, MaxWindowSide)),
-        new("--show-page", "A,B", "show only the named pages (later ones on top)", CommandLine.NotEmpty),
+        new("--show-page", "A,B", "show only the named pages (later ones on top)", cUIPreview.CheckPages),
         new("--cycle-pages", null, "show every page in turn"),
         new("--safe-insets", "T,B,L,R", "pretend the screen reserves T, B, L and R pixels at its edges", CheckInsets),
-        new("--timezone", "ID", "use this time-zone id (e.g. Europe/Berlin) instead of the machine's", CommandLine.NotEmpty),
+        new("--timezone", "ID", "use this time-zone id (e.g. Europe/Berlin) instead of the machine's", DeviceTimeZone.CheckId),
         new("--reachability", "none|carrier|wifi", "report this internet reachability instead of asking the machine",
             CommandLine.OneOf("none", "carrier", "wifi", "offline", "3g", "lan", "0", "1", "2")),
         new("--store-screenshots", "DIR", "from the title open the developer overlay, capture store screenshots into DIR, then quit", CommandLine.WritableFolder),
         new("--look-preview", "DIR", "play a small test level by itself and write screenshots of each step to DIR", CommandLine.WritableFolder),
         new(PlatformServices.AdLibraryOption, "test|none", "the advertising library: the test library that shows its adverts in the window, or none", CommandLine.OneOf("test", "none")),
-        new(LoadingStageBuilder.AdsInitialiserOption, "JSON|FILE", "how the test advertising library behaves: a JSON object, or a file holding one", CommandLine.NotEmpty),
+        new(LoadingStageBuilder.AdsInitialiserOption, "JSON|FILE", "how the test advertising library behaves: a JSON object, or a file holding one", CheckAdsInitialiser),
         new("--deep-link", "TAG", "start as if a link with this tag opened the game", CommandLine.NotEmpty),
         new("--autoplay", null, "play the road of one level by itself, up to the results page"),
         new("--autoplay-hud-shot", "FILE", "with --autoplay: photograph the HUD during play", CommandLine.WritableFile),
@@ -37,13 +37,14 @@ public static class GameCommandLine
         new(cAutoPlay.AdvertShotOption, "FILE", "with --autoplay: miss lines until the continue page shows, press its video button, photograph the advert, quit", CommandLine.WritableFile),
         new("--title", "W,F[,S]", "open the title at world W, figure F (shape S); add ,worlds ,cohort or ,justcompleted", CheckTitle),
         new("--photo", "FILE", "from the title open photo mode, take a photo and write it to FILE as PNG", CommandLine.WritableFile),
+        new(cTapTrial.Option, null, "print what presses do (back key, taps, each line's centre moment and verdict); F2 opens the settings, F3 plays, F4 quits"),
         new("--customise", null, "from the title open the customisation page of the diorama's first finished figure"),
         new("--level-select-cohort", null, "put the player in the level-select cohort"),
-        new("--promo", "store|wheel|box[,coins=N][,swipe]", "from the title open the pen store, the gift wheel or the free gift's gift box, first adding N saved currency; 'swipe' spins the wheel", CommandLine.NotEmpty),
-        new("--leaderboard", "open|signin[,best=N][,all]", "from the title open the leaderboard page: first sign in, offer N as a new best; 'all' opens the service's board", CommandLine.NotEmpty),
-        new("--notification-tap", "ID", "start as if the scheduled notification ID had fired and been tapped", CommandLine.NotEmpty),
+        new("--promo", "store|wheel|box[,coins=N][,swipe]", "from the title open the pen store, the gift wheel or the free gift's gift box, first adding N saved currency; 'swipe' spins the wheel", cPromoPreview.Check),
+        new("--leaderboard", "open|signin[,best=N][,all]", "from the title open the leaderboard page: first sign in, offer N as a new best; 'all' opens the service's board", cLeaderboardPreview.Check),
+        new("--notification-tap", "ID", "start as if the scheduled notification ID had fired and been tapped", CommandLine.WholeNumber(0, int.MaxValue)),
         new("--notifications-blocked", null, "the system says the game may not post notifications"),
-        new("--remote-root", "ROOT", "download remote data from this root (e.g. http://127.0.0.1:8080/DC)", CommandLine.NotEmpty),
+        new("--remote-root", "ROOT", "download remote data from this root (e.g. http://127.0.0.1:8080/DC)", Tovani.RemoteData.RemoteDataSettings.CheckRootOption),
     ];
 
     public const int MinWindowSide = 200;
@@ -84,7 +85,13 @@ public static class GameCommandLine
         return null;
     }
 
+    /// <summary>The form of W,F[,S] and its flags, then the position in the shipped campaign (read only when the option is given).</summary>
     private static string? CheckTitle(string text)
+    {
+        return CheckTitleForm(text) ?? cTitlePreview.CheckPosition(text, cLevelData.Shipped);
+    }
+
+    private static string? CheckTitleForm(string text)
     {
         int numbers = 0;
         foreach (var p in text.Split(',', StringSplitOptions.TrimEntries))
@@ -95,4 +102,28 @@ public static class GameCommandLine
         }
         return numbers is >= 1 and <= 3 ? null : "expected one to three numbers W,F[,S]";
     }
+
+    /// <summary>A JSON object, or the name of a readable file that holds one.</summary>
+    private static string? CheckAdsInitialiser(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return "expected a JSON object or a file holding one";
+        string json = text;
+        if (!text.TrimStart().StartsWith('{'))
+        {
+            try { json = System.Text.Encoding.UTF8.GetString(FileChecks.ReadAllBytes(text, MaxAdsInitialiserBytes)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return "neither a JSON object nor a file that can be read (" + e.Message + ")";
+            }
+        }
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(json);
+            return doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object ? null : "the JSON is not an object";
+        }
+        catch (System.Text.Json.JsonException e) { return "not valid JSON (" + e.Message + ")"; }
+    }
+
+    /// <summary>Largest advertising initialiser file read (its settings take a few hundred bytes).</summary>
+    private const long MaxAdsInitialiserBytes = 1 << 20;
 }

@@ -95,6 +95,7 @@ public static class MainStageBuilder
         if (cPhotoModePreview.Wanted) Add<cPhotoModePreview>("PhotoModePreview");
         if (cCustomisationPreview.Wanted) Add<cCustomisationPreview>("CustomisationPreview");
         if (cStoreScreenshotsPreview.Wanted) Add<cStoreScreenshotsPreview>("StoreScreenshotsPreview");
+        if (cTapTrial.Wanted) Add<cTapTrial>("TapTrial");
     }
 
     /// <summary>Time-zone id fragments where the consent page is shown (EU and EEA zones, compared in lower case).</summary>

@@ -1,6 +1,7 @@
 using Engine;
 using Tovani.Store;
 using P = cPage.ePage;
+using S = cGameManager.eState;
 
 namespace Shapeline.Tests;
 
@@ -136,14 +137,56 @@ public sealed class PenStoreTests : IDisposable
         Assert.Same(green, Pens.GetCurrentPenTheme());
     }
 
-    [Fact]
-    public void AVideoClosedEarlyCountsNothingAndGivesTheButtonsBack()
+    public enum eVideoEnd { Paid, ClosedEarly, NoVideo, Failed, FailedThenFallback, NoVideoFallback, FallbackPaysNothing, Ignored }
+
+    /// <summary>
+    /// However a pen's video unlock ends, the page's buttons come back: the views count only when paid, and
+    /// the back key (once the player has closed the no-video popup) leaves the store.
+    /// </summary>
+    [Theory]
+    [InlineData(eVideoEnd.Paid, 1)]
+    [InlineData(eVideoEnd.ClosedEarly, 0)]
+    [InlineData(eVideoEnd.NoVideo, 0)]
+    [InlineData(eVideoEnd.Failed, 0)]
+    [InlineData(eVideoEnd.FailedThenFallback, 1)]
+    [InlineData(eVideoEnd.NoVideoFallback, 1)]
+    [InlineData(eVideoEnd.FallbackPaysNothing, 0)]
+    [InlineData(eVideoEnd.Ignored, 0)]
+    public void EveryEndOfAVideoUnlockGivesTheStoreItsButtonsBack(eVideoEnd end, int counted)
     {
-        ShowStore();
-        WatchVideo(Card("pen_green").m_VideoButton!, false);
-        Assert.Equal(0, Pens.GetVideosWatchedForPen("pen_green"));
-        Assert.True(Card("pen_green").m_VideoButton!.interactable);
+        var location = cVideoAdsManager.GetLocation(cStoreScreen.PenVideoType);
+        var ads = Desktop.Ads.Settings;
+        Desktop.Ads.UseQuickAdverts(0.5f);
+        switch (end)
+        {
+            case eVideoEnd.ClosedEarly: ads.AutoClose = false; break;
+            case eVideoEnd.NoVideo: ads.Videos = false; break;
+            case eVideoEnd.Failed: ads.FailureRate = 1; break;
+            case eVideoEnd.FailedThenFallback: ads.FailureRate = 1; ads.Fallbacks[location] = "{\"time\":10}"; break;
+            case eVideoEnd.NoVideoFallback: ads.NoVideoLocations.Add(location); ads.Fallbacks[location] = "{\"time\":10}"; break;
+            case eVideoEnd.FallbackPaysNothing: ads.NoVideoLocations.Add(location); ads.Fallbacks[location] = "{\"time\":10}"; ads.Rewards[location] = 0; break;
+        }
+        Main.GameManager.StartState(S.STORE);
+        Assert.True(m_Game.Host.RunUntil(() => !Main.UIManager.IsTransitioning(), 300));
+        var card = Card("pen_green");
+        // Another view under way: the pen's request is ignored.
+        if (end == eVideoEnd.Ignored) Main.VideoAdsManager.AttemptToWatchVideo(cVideoAdsManager.eAdType.FREE_GEMS, S.NONE, P.NOT_SET);
+        card.m_VideoButton!.Press();
+        if (end == eVideoEnd.ClosedEarly)
+        {
+            Assert.True(m_Game.Host.RunUntil(() => Desktop.Ads.Offers(TestAdLibrary.eButton.CLOSE_EARLY), 300));
+            Desktop.Ads.Press(TestAdLibrary.eButton.CLOSE_EARLY);
+        }
+        Assert.True(m_Game.Host.RunUntil(() => !Main.VideoAdsManager.IsBusy(), 1200), "the view never ended");
+        Assert.True(m_Game.Host.RunUntil(() => !Main.UIManager.IsTransitioning(), 300));
+        Assert.Equal(counted, Pens.GetVideosWatchedForPen("pen_green"));
+        if (Main.UIManager.IsPageActive(P.NO_ADVERTS_SCREEN)) PageTaps.Tap(m_Game.Host, P.NO_ADVERTS_SCREEN, cButton.eButton.NO_ADS_OK);
+        Assert.True(m_Game.Host.RunUntil(() => !Main.UIManager.IsPageActive(P.NO_ADVERTS_SCREEN) && Main.GameManager.m_State == S.STORE, 300));
+        Assert.True(card.m_VideoButton.interactable);
         Assert.True(Card("pen_red").m_CurrencyButton!.interactable);
+        Assert.True(PageTaps.FindButton(P.STORE_SCREEN, cButton.eButton.STORE_LEAVE).GetComponent<Button>()!.interactable);
+        m_Game.Host.TapKey(Key.Escape);
+        Assert.True(m_Game.Host.RunUntil(() => Main.GameManager.m_State == S.TITLE_SCREEN, 60), "the back key did not leave the store");
     }
 
     [Fact]

@@ -116,25 +116,45 @@ public sealed class RewardedVideoTests : IDisposable
         }
     }
 
-    [Fact]
-    public void ALateRewardDoesNotPayTheNextViewClosedEarly()
+    /// <summary>Plays a free-coins view; with a slow bridge its report reaches the table only after the view has ended.</summary>
+    private void PlayFreeCoins(bool watched, bool reportLate)
     {
-        // An earlier view's reward came only after its advert had ended: that view was counted as not completed,
-        // and the reward stayed in the table.
-        Main.AdFrameworkManager.SetupReward("FreeGems", 25, 0);
-        Desktop.Ads.Settings.AutoClose = false;
-        int before = Coins;
+        Desktop.Ads.Settings.AutoClose = watched;
+        var bridge = Main.AdFrameworkInterface!;
+        bridge.enabled = !reportLate;
         Videos.AttemptToWatchVideo(T.FREE_GEMS, S.NONE, P.NOT_SET);
-        Assert.True(m_Game.Host.RunUntil(() => Desktop.Ads.Offers(TestAdLibrary.eButton.CLOSE_EARLY), 300));
-        // This view is closed early and its own messages are late too: the bridge does not drain them in time.
-        Desktop.Ads.Press(TestAdLibrary.eButton.CLOSE_EARLY);
-        Main.AdFrameworkInterface!.enabled = false;
+        if (!watched)
+        {
+            Assert.True(m_Game.Host.RunUntil(() => Desktop.Ads.Offers(TestAdLibrary.eButton.CLOSE_EARLY), 300));
+            Desktop.Ads.Press(TestAdLibrary.eButton.CLOSE_EARLY);
+        }
         RunUntilIdle();
-        Main.AdFrameworkInterface.enabled = true;
+        bridge.enabled = true;
         m_Game.Host.Step(3);
+    }
+
+    [Theory]
+    // The next view is closed early; its own report is late too (the late reward is still in the table when
+    // it ends) or on time (its report of nothing replaces the late reward first).
+    [InlineData(true, 25)]
+    [InlineData(false, 0)]
+    public void ALateRewardIsTakenByTheNextViewOfItsCurrencyUnlessANewerOneReplacesIt(bool nextReportLate, int paid)
+    {
+        int before = Coins;
+        // Watched to the end, but its reward arrives after the advert has closed: not completed, nothing paid.
+        PlayFreeCoins(watched: true, reportLate: true);
         Assert.Equal(before, Coins);
         Assert.Equal(1, Count("Video:NotComplete:FreeGems"));
-        Assert.Contains(m_Game.LogLines, l => l.Text.Contains("discarded a late reward of 25"));
+        // A view of another currency does not take it.
+        Desktop.Ads.Settings.AutoClose = true;
+        Videos.AttemptToWatchVideo(T.TEST_VIDEO, S.NONE, P.NOT_SET);
+        RunUntilIdle();
+        Assert.Equal(before, Coins);
+
+        PlayFreeCoins(watched: false, reportLate: nextReportLate);
+        Assert.Equal(before + paid, Coins);
+        Assert.Equal(paid > 0 ? 1 : 2, Count("Video:NotComplete:FreeGems"));
+        Assert.Equal(paid > 0 ? 1 : 0, Count("Video:Watched:FreeGems"));
     }
 
     [Theory]

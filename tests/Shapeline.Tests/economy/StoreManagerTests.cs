@@ -49,6 +49,23 @@ public sealed class StoreManagerTests : IDisposable
         Assert.All(new[] { Main.NoAds, Main.CoinDoubler, Main.AllItemsBundle, Main.AllColoursBundle, Main.RainbowColourPen }, m => Assert.True(m.Owned));
     }
 
+    /// <summary>One byte that is not UTF-8 in a good's name used to keep the store from ever finishing its set-up.</summary>
+    [Fact]
+    public void AnInventoryFileWithAnEntryThatIsNotUtf8StillLetsTheStoreStartWithTheRest()
+    {
+        var path = Path.Combine(m_Rig.Folder, DesktopInventoryService.FileName);
+        var bytes = System.Text.Encoding.ASCII.GetBytes("{\"version\":14,\"balances\":{\"currency_coins\":5,\"currency_coi?ns_starting\":5,\"zpl_rainbow\":1},\"equipped\":{}}");
+        bytes[Array.IndexOf(bytes, (byte)'?')] = 0xFF;
+        File.WriteAllBytes(path, bytes);
+        var store = m_Rig.CreateStore();
+        m_Rig.Frame();
+        Assert.True(store.HasVaultBeenInitialised());
+        Assert.Equal(5, store.GetItemBalance("currency_coins"));
+        Assert.True(Main.RainbowColourPen.Owned);
+        Assert.Contains(m_Rig.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("currency_coi\uFFFDns_starting"));
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(SetAsideFiles.KeptCopies(path))));
+    }
+
     [Fact]
     public void IconsAreFoundByTheFirstEntryOfTheirNameOrId()
     {

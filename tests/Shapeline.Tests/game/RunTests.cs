@@ -172,6 +172,26 @@ public class RunTests : IDisposable
     }
 
     [Fact]
+    public void TapsShorterThanAFrameStartAndStopALineJudgedAtTheLengthOnScreen()
+    {
+        // The window reports every press: the desktop agent hands over each one.
+        _game.Host.ReportsEveryPress = true;
+        Services.Current.TouchAgent = null;
+        StartLevel(Square(), shapeIndex: 1);
+        _game.Host.QuickTaps(TapPoint);
+        Assert.Equal(State.LineGrowingState, Run.GetState());
+        var line = Run.m_Lines[0];
+        var target = Run.m_Platforms[1];
+        float d = Run.GetDistanceBetweenCurrent2Points();
+        Assert.True(_game.Host.RunUntil(() => line.GetCurrentLength() >= d - target.GetPerfectRadius() * 0.5f, 4000));
+        float onScreen = line.GetCurrentLength();
+        _game.Host.QuickTaps(TapPoint);
+        Assert.Equal(cLineJudge.eResult.Perfect, Run.m_eLastJudgement);
+        Assert.Equal(onScreen, line.GetCurrentLength());
+        Assert.IsType<DesktopInputAgent>(Services.Current.TouchAgent);
+    }
+
+    [Fact]
     public void ResumingAJudgedLineDoesNotJudgeItAgain()
     {
         StartLevel(Square(), shapeIndex: 1);

@@ -1,11 +1,14 @@
 using System.Numerics;
+using Xunit.Abstractions;
 using Engine;
 
 namespace Shapeline.Tests.game;
 
 /// <summary>The shipped campaign, figure models, tuning and pens, checked as the game will use them.</summary>
-public class ShippedContentTests
+public class ShippedContentTests(ITestOutputHelper output)
 {
+    private readonly ITestOutputHelper _output = output;
+
     private static readonly Lazy<cLevelData> s_Data = new(() =>
     {
         Log.ToConsole = false;
@@ -92,28 +95,32 @@ public class ShippedContentTests
     }
 
     [Fact]
-    public void EveryPerfectBandHoldsTwoFramesOfGrowthAtTheLinesTopSpeed()
+    public void EveryPerfectWindowIsAtLeast33MsAndTheFirstWorlds40()
     {
         var thin = new List<string>();
-        foreach (var shape in Data.Worlds.SelectMany(w => w.m_Figures).SelectMany(f => f.m_Shapes))
-        {
-            string name = shape.name;
-            float frames = cLinePace.PerfectBandFrames(shape);
-            if (frames < cLinePace.MinimumPerfectFrames)
-                thin.Add($"{name}: {frames:0.00} frames at {cLinePace.TopGrowSpeed(shape):0.00} units/s in a {shape.m_fPerfectAreaSize} band");
-        }
+        for (int w = 0; w < Data.Worlds.Count; w++)
+            foreach (var shape in Data.Worlds[w].m_Figures.SelectMany(f => f.m_Shapes))
+            {
+                float window = cLinePace.PerfectWindow(shape), least = w == 0 ? 0.040f : 0.033f;
+                if (window < least || cLinePace.PerfectBandFrames(shape) < cLinePace.MinimumPerfectFramesIn(w))
+                    thin.Add($"{shape.name}: ±{window * 1000f:0.0} ms at {cLinePace.TopGrowSpeed(shape):0.00} units/s in a {shape.m_fPerfectAreaSize} band");
+            }
+        // The narrowest window of each world, for whoever tunes the ramp.
+        foreach (var line in cLinePace.Report(Data.Worlds)) _output.WriteLine(line);
         Assert.True(thin.Count == 0, string.Join("\n", thin));
     }
 
     [Theory]
-    [InlineData(6f, null, 0.2f, 2f)]        // no curve: the base speed, a tenth of a unit a frame
-    [InlineData(6f, 1.5f, 0.3f, 2f)]        // the curve's peak counts, not its start
-    [InlineData(6f, 1.5f, 0.1f, 0.6667f)]   // thinner than a frame's growth: luck
-    public void TheBandIsMeasuredAtTheCurvesPeak(float speed, float? peak, float band, float frames)
+    [InlineData(6f, null, 0.2f, 2f, 16.67f)]        // no curve: the base speed, a tenth of a unit a frame
+    [InlineData(6f, 1.5f, 0.3f, 2f, 16.67f)]        // the curve's peak counts, not its start
+    [InlineData(6f, 1.5f, 0.1f, 0.6667f, 5.56f)]    // thinner than a frame's growth: luck
+    [InlineData(6f, null, 0.4f, 4f, 33.33f)]        // the least a shape may have after the first world
+    public void TheBandIsMeasuredAtTheCurvesPeak(float speed, float? peak, float band, float frames, float windowMs)
     {
         var shape = new cShape { m_fLineGrowSpeed = speed, m_fPerfectAreaSize = band };
         if (peak != null) shape.m_LineGrowSpeed = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(1f, peak.Value), new Keyframe(2f, 1f));
         Assert.Equal(frames, cLinePace.PerfectBandFrames(shape), 2);
+        Assert.Equal(windowMs, cLinePace.PerfectWindow(shape) * 1000f, 1);
     }
 
     [Fact]
@@ -144,6 +151,10 @@ public class ShippedContentTests
             Assert.True(perWorld[i].Average(s => s.m_iNumSteps) >= perWorld[i - 1].Average(s => s.m_iNumSteps));
         }
         Assert.True(perWorld[^1].Average(s => s.m_vPoints.Count) > perWorld[0].Average(s => s.m_vPoints.Count));
+        for (int i = 1; i < perWorld.Count; i++)
+            Assert.True(perWorld[i].Average(cLinePace.PerfectWindow) <= perWorld[i - 1].Average(cLinePace.PerfectWindow), "perfect windows widen in world " + i);
+        // However wide the perfect area, a good line that is not perfect stays possible on the smallest platform.
+        Assert.All(shapes, s => Assert.True(s.m_fPerfectAreaSize <= 0.7f * s.m_fPlatformScaleMin, s.name));
         Assert.All(perWorld[0], s => Assert.Null(s.m_LineGrowSpeed));
         Assert.All(perWorld[^1], s => Assert.True(s.m_LineGrowSpeed!.length >= 2));
     }

@@ -138,6 +138,52 @@ public sealed class CrossPromoFilesTests : IDisposable
     }
 
     /// <summary>
+    /// Serves <paramref name="body"/> as the file <paramref name="name"/> of the cross-promotion folder, with the
+    /// list naming its checksum (over the text for JSON files, the bytes for clips).
+    /// </summary>
+    private static void Serve(RemoteDataRig rig, string name, byte[] body)
+    {
+        var live = "/DC/res/CrossPromo/live/";
+        var list = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(rig.TreeDir, "DC", "res", "CrossPromo", "live", "crc.json")))!;
+        list["crcs"]![name] = long.Parse(ServerTreeGenerator.SignedChecksum(body));
+        rig.Server!.SetBody(live + name, body);
+        rig.Server.SetBody(List, Encoding.UTF8.GetBytes(list.ToJsonString()));
+    }
+
+    /// <summary>
+    /// Clips have a cap of their own, suited to short videos: a clip of more than a megabyte downloads, the
+    /// download that empties the queue reports success, and the catalogue that came with it is read at once.
+    /// The catalogue keeps the data sets' megabyte, and a clip larger than the player takes is refused.
+    /// </summary>
+    [Theory]
+    // The clip is the last file of the list, so its download ends the queue.
+    [InlineData("dotdash.gif", 0, true, new[] { true })]
+    [InlineData("dotdash.gif", 16 * 1024 * 1024 + 1, false, new[] { false })]
+    [InlineData("Catalog.json", 1024 * 1024 + 1, false, new[] { false, true })]
+    public void ClipsHaveTheirOwnSizeCapAndDataKeepsOneMegabyte(string name, int size, bool accepted, bool[] reports)
+    {
+        var rig = Rig(oneList: true);
+        // 0: a real clip of 256 x 256 pixels and 16 frames, over a megabyte.
+        var body = size == 0 ? GifClipWriter.SampleClip(7, 256, 16) : Encoding.UTF8.GetBytes("{\"catalog\": [], \"pad\": \"" + new string('x', size) + "\"}");
+        if (size == 0) Assert.True(body.Length > 1024 * 1024);
+        Serve(rig, name, body);
+        rig.Boot();
+        Settle();
+        var key = cRemoteCrossPromoData.KeyOf(name);
+        Assert.Equal(accepted, Files.m_AssetManifest.GetValueOrDefault(key)?.GetValueOrDefault("assetData") == key);
+        Assert.Equal(reports, _finished);
+        if (!accepted) return;
+        bool embedded = true;
+        var clip = File.ReadAllBytes(Files.GetAssetPath(key, ref embedded)!);
+        Assert.Equal(body, clip);
+        Assert.True(GifTiming.TryRead(clip, out _, out var error), error);
+        // The new catalogue reaches the player now, not after a restart.
+        var items = new List<Item>();
+        Files.GetCatalogItems(items);
+        Assert.Contains(items, i => i.m_Video == "dotdash.gif");
+    }
+
+    /// <summary>
     /// Every check start fetches the list again, also while a clip is still on the wire (the server holds it
     /// back) or after it ended: a clip queued again while it downloads is fetched once and reported once, and a
     /// failed clip comes back with the next list. Each download of the clip ends with exactly one report.

@@ -193,6 +193,116 @@ public class NotificationAgentTests : IDisposable
         Assert.Single(((DesktopNotificationSystem)Services.Current.Notifications).Alarms);
     }
 
+    /// <summary>
+    /// One damaged alarm among good ones: it alone is skipped and named in the log, the others are kept, and the
+    /// file as it was is kept aside (an empty one-character value used to throw out of the loader).
+    /// </summary>
+    [Theory]
+    [InlineData("char", "\"\"", "not one character")]
+    [InlineData("char", "\"AB\"", "not one character")]
+    [InlineData("type", "\"one\"", "alarm 1:")]
+    [InlineData("requestCode", "1e30", "alarm 1:")]
+    [InlineData("data", "\"\\ud800\"", "alarm 1:")]
+    [InlineData("extras", "7", "alarm 1:")]
+    [InlineData("kind", "\"blob\"", "unknown extra kind blob")]
+    [InlineData("triggerAtMillis", null, "alarm 1:")]
+    public void ADamagedAlarmIsSkippedAloneAndTheFileIsKeptAside(string member, string? value, string logged)
+    {
+        var first = Note();
+        first.userInfo["initial"] = 'A';
+        LocalNotificationAgent.Schedule(first);
+        LocalNotificationAgent.Schedule(Note());
+        LocalNotificationAgent.Schedule(Note());
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(_phone.FilePath))!;
+        var alarm = root["alarms"]![1]!.AsObject();
+        var initial = root["alarms"]![0]!["extras"]!.AsArray().Select(x => x!["value"]).OfType<System.Text.Json.Nodes.JsonArray>().Single()
+            .Single(b => (string?)b!["method"] == "putChar")!.AsObject();
+        alarm.Remove("extras");
+        alarm["extras"] = new System.Text.Json.Nodes.JsonArray(new System.Text.Json.Nodes.JsonObject { ["key"] = "notification_userinfo", ["kind"] = "bundle",
+            ["value"] = new System.Text.Json.Nodes.JsonArray(initial.DeepClone()) });
+        var target = member switch { "char" => alarm["extras"]![0]!["value"]![0]!.AsObject(), "kind" => alarm["extras"]![0]!.AsObject(), _ => alarm };
+        // The damage is made in the text, where a value of any kind can stand; only the second alarm is touched.
+        var text = root.ToJsonString();
+        var field = member == "char" ? "value" : member;
+        var good = "\"" + field + "\":" + target[field]!.ToJsonString();
+        var second = alarm.ToJsonString();
+        var damagedTarget = value == null ? target.ToJsonString().Replace(good + ",", "") : target.ToJsonString().Replace(good, "\"" + field + "\":" + value);
+        string damaged = text.Replace(second, second.Replace(target.ToJsonString(), damagedTarget));
+        Assert.NotEqual(text, damaged);
+        File.WriteAllText(_phone.FilePath, damaged);
+
+        var lines = new List<(string Text, LogLevel Level)>();
+        Action<string, string, LogLevel> listener = (m, _, l) => lines.Add((m, l));
+        Log.MessageLogged += listener;
+        try
+        {
+            Services.Reset();
+            var relaunched = (DesktopNotificationSystem)Services.Current.Notifications;
+            Assert.Equal(new[] { "notify:0", "notify:2" }, relaunched.Alarms.Select(a => a.Operation.Intent.Data));
+            Assert.Equal('A', ((NotificationBundle)relaunched.Alarms[0].Operation.Intent.GetExtra("notification_userinfo")!).Get("initial"));
+        }
+        finally { Log.MessageLogged -= listener; }
+        var line = Assert.Single(lines, l => l.Level == LogLevel.Error).Text;
+        Assert.Contains(DesktopNotificationSystem.FileName, line);
+        Assert.Contains(logged, line);
+        Assert.Contains("the other 2 are kept", line);
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(SetAsideFiles.KeptCopies(_phone.FilePath))));
+    }
+
+    /// <summary>What is not a regular file, too large or not readable at all is moved aside; a pipe no longer hangs the start.</summary>
+    [Theory]
+    [InlineData("pipe", "it is not a regular file")]
+    [InlineData("folder", "it is not a regular file")]
+    [InlineData("large", "larger than 1048576 bytes")]
+    public async Task AKeptAlarmsFileThatCannotBeReadIsMovedAsideAtOnce(string kind, string logged)
+    {
+        var path = _phone.FilePath;
+        switch (kind)
+        {
+            case "pipe": using (var p = System.Diagnostics.Process.Start("mkfifo", path)) p.WaitForExit(); break;
+            case "folder": Directory.CreateDirectory(path); break;
+            default: File.WriteAllText(path, "{\"alarms\": []}" + new string(' ', (int)DesktopNotificationSystem.MaxFileBytes)); break;
+        }
+        var lines = new List<string>();
+        Action<string, string, LogLevel> listener = (m, _, _) => { lock (lines) lines.Add(m); };
+        Log.MessageLogged += listener;
+        try { Assert.Empty(await Task.Run(() => _phone.Alarms).WaitAsync(TimeSpan.FromSeconds(20))); }
+        finally { Log.MessageLogged -= listener; }
+        Assert.Contains(lines, l => l.Contains(logged) && l.Contains("kept as " + DesktopNotificationSystem.FileName + ".bad."));
+        Assert.Equal(FileKind.Missing, FileChecks.KindOf(path));
+        LocalNotificationAgent.Schedule(Note());
+        Assert.Equal(FileKind.Regular, FileChecks.KindOf(path));
+    }
+
+    /// <summary>Going to the background writes the file once per alarm: a disk that refuses them is said once, and its return once.</summary>
+    [Fact]
+    public void AFailingWriteOfTheAlarmsIsLoggedOnceAndTheGameGoesOn()
+    {
+        LocalNotificationAgent.Schedule(Note());
+        var kept = File.ReadAllBytes(_phone.FilePath);
+        var lines = new List<(string Text, LogLevel Level)>();
+        Action<string, string, LogLevel> listener = (m, _, l) => lines.Add((m, l));
+        Log.MessageLogged += listener;
+        AtomicFile.BeforeReplace = p => { if (p == _phone.FilePath) throw new IOException("No space left on device"); };
+        try
+        {
+            for (int i = 0; i < 3; i++) LocalNotificationAgent.Schedule(Note());
+            Assert.Equal(4, _phone.Alarms.Count);
+            Assert.Single(lines, l => l.Level == LogLevel.Warning && l.Text.Contains("could not be kept") && l.Text.Contains("No space left on device"));
+            Assert.Equal(kept, File.ReadAllBytes(_phone.FilePath));
+            AtomicFile.BeforeReplace = null;
+            LocalNotificationAgent.Schedule(Note());
+            Assert.Single(lines, l => l.Text.Contains("are kept in") && l.Text.Contains("again"));
+        }
+        finally
+        {
+            AtomicFile.BeforeReplace = null;
+            Log.MessageLogged -= listener;
+        }
+        Services.Reset();
+        Assert.Equal(5, ((DesktopNotificationSystem)Services.Current.Notifications).Alarms.Count);
+    }
+
     [Fact]
     public void ATapOnAnUnknownAlarmLaunchesWithoutANotification()
     {

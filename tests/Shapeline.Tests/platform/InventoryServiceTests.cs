@@ -225,14 +225,14 @@ public sealed class InventoryServiceTests : IDisposable
 
         var again = Launch();
         Assert.Equal(10, again.GetItemBalance("coins"));
-        Assert.False(File.Exists(FilePath + ".bad"));
+        Assert.Empty(SetAsideFiles.KeptCopies(FilePath));
     }
 
     public static TheoryData<string, string, int, bool, string> BadFiles => new()
     {
         // file text, what the log says, coins kept, the original kept aside, where it went
-        { "{ \"version\": 3, \"balances\": { \"coins\": 25", "is unreadable", 0, true, "moved" },
-        { "not json at all", "is unreadable", 0, true, "moved" },
+        { "{ \"version\": 3, \"balances\": { \"coins\": 25", "is unusable (it is not JSON", 0, true, "moved" },
+        { "not json at all", "is unusable (it is not JSON", 0, true, "moved" },
         { "[1, 2, 3]", "is not a JSON object", 0, true, "moved" },
         { "{ \"version\": 3, \"balances\": { \"coins\": -5 } }", "is negative; 0 is kept", 0, true, "copied" },
         { "{ \"version\": 3, \"balances\": { \"coins\": 99999999999999999999999 } }", "is too large; 2147483647 is kept", int.MaxValue, true, "copied" },
@@ -243,6 +243,8 @@ public sealed class InventoryServiceTests : IDisposable
         { "{ \"version\": 3, \"balances\": { \"coins\": 7, \"red_hat\": 1 }, \"equipped\": { \"Hats\": \"magnet\" } }", "equipped entry Hats", 7, true, "copied" },
         { "{ \"version\": 1, \"balances\": { \"coins\": 7 } }", "written with catalogue version 1; read into version 3", 7, false, "" },
         { "{ \"version\": 3, \"balances\": { \"coins\": 7, \"golden_boot\": 2 } }", "golden_boot names no item", 7, false, "" },
+        { "{ \"version\": 3, \"balances\": { \"coins\": 7, \"\\ud800magnet\": 1 } }", "the entry \\ud800magnet = 1 of the balances is not valid UTF-8", 7, true, "copied" },
+        { "{ \"version\": 3, \"balances\": { \"coins\": 7, \"red_hat\": 1 }, \"equipped\": { \"Hats\": \"red\\udc00hat\" } }", "of the equipped is not valid UTF-8", 7, true, "copied" },
     };
 
     [Theory]
@@ -254,8 +256,9 @@ public sealed class InventoryServiceTests : IDisposable
         Assert.Contains(m_Log, l => l.Text.Contains(logged));
         Assert.Equal(coins, service.GetItemBalance("coins"));
         Assert.False(service.IsVirtualGoodEquipped("red_hat"));
-        Assert.Equal(keptAside, File.Exists(FilePath + ".bad"));
-        if (keptAside) Assert.Equal(text, File.ReadAllText(FilePath + ".bad"));
+        var kept = SetAsideFiles.KeptCopies(FilePath);
+        Assert.Equal(keptAside ? 1 : 0, kept.Count);
+        if (keptAside) Assert.Equal(text, File.ReadAllText(kept[0]));
         Assert.Equal(how == "copied" || !keptAside, File.Exists(FilePath));
 
         // The next change writes a clean file that a later launch reads without complaint.
@@ -265,6 +268,58 @@ public sealed class InventoryServiceTests : IDisposable
         var again = Launch();
         Assert.Equal(coins == int.MaxValue ? coins : coins + 1, again.GetItemBalance("coins"));
         Assert.DoesNotContain(m_Log, l => l.Level == LogLevel.Error);
+    }
+
+    /// <summary>
+    /// A byte that is not UTF-8 in one good's name used to throw out of the reader: the store never finished
+    /// starting and every balance of the file was lost for the session. Now only that entry is dropped.
+    /// </summary>
+    [Fact]
+    public void AnEntryThatIsNotUtf8IsDroppedAloneAndItsBytesAreKeptAside()
+    {
+        var bytes = System.Text.Encoding.ASCII.GetBytes("{\"version\":3,\"balances\":{\"coins\":5,\"mag?net\":1,\"red_hat\":1},\"equipped\":{\"Hats\":\"red_hat\"}}");
+        bytes[Array.IndexOf(bytes, (byte)'?')] = 0xFF;
+        File.WriteAllBytes(FilePath, bytes);
+
+        var service = Launch();
+        Assert.True(service.IsInitialised);
+        Assert.Equal(5, service.GetItemBalance("coins"));
+        Assert.Equal(0, service.GetItemBalance("magnet"));
+        Assert.True(service.IsVirtualGoodEquipped("red_hat"));
+        var error = Assert.Single(m_Log, l => l.Level == LogLevel.Error).Text;
+        Assert.Contains(DesktopInventoryService.FileName + " needed repair", error);
+        Assert.Contains("the entry mag\uFFFDnet = 1 of the balances is not valid UTF-8", error);
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(SetAsideFiles.KeptCopies(FilePath))));
+    }
+
+    /// <summary>What is not a regular file, too large or unreadable is moved aside whole, so the next write cannot replace the only copy.</summary>
+    [Theory]
+    [InlineData("pipe", "is unusable (it cannot be read (it is not a regular file))")]
+    [InlineData("folder", "is unusable (it cannot be read (it is not a regular file))")]
+    [InlineData("large", "it is larger than 1048576 bytes")]
+    [InlineData("unreadable", "is unusable (it cannot be read (permission denied))")]
+    public async Task AFileThatCannotBeReadIsMovedAsideAndTheStoreStartsEmpty(string kind, string logged)
+    {
+        switch (kind)
+        {
+            case "pipe": using (var p = System.Diagnostics.Process.Start("mkfifo", FilePath)) p.WaitForExit(); break;
+            case "folder": Directory.CreateDirectory(FilePath); break;
+            case "large": File.WriteAllText(FilePath, "{\"version\":3,\"balances\":{\"coins\":5}}" + new string(' ', (int)InventoryFile.MaxFileBytes)); break;
+            default:
+                File.WriteAllText(FilePath, "{\"version\":3,\"balances\":{\"coins\":5}}");
+                FileChecks.OpenFault = p => p == FilePath ? new UnauthorizedAccessException("permission denied") : null;
+                break;
+        }
+        try
+        {
+            // A pipe would block the open for ever: the launch runs beside the test, which gives up after a while.
+            var service = await Task.Run(() => Launch()).WaitAsync(TimeSpan.FromSeconds(20));
+            Assert.Equal(0, service.GetItemBalance("coins"));
+        }
+        finally { FileChecks.OpenFault = null; }
+        Assert.Contains(m_Log, l => l.Level == LogLevel.Error && l.Text.Contains(logged));
+        Assert.Equal(FileKind.Missing, FileChecks.KindOf(FilePath));
+        Assert.Single(SetAsideFiles.KeptCopies(FilePath));
     }
 
     [Fact]

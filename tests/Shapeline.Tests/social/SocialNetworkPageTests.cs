@@ -20,6 +20,8 @@ public class SocialNetworkPageTests
         var label = login.transform.Find("Face/Label")!.gameObject.GetComponent<Text>()!;
         Assert.Equal("Log In", label.text);
         Assert.False(panel.m_FriendsHolder!.activeSelf);
+        Assert.True(panel.m_EmptyText!.gameObject.activeInHierarchy);
+        Assert.Equal("Log in to invite your friends", panel.m_EmptyText.text);
 
         login.onClick.Invoke();
         Assert.True(game.Host.StepUntil(() => panel.m_FriendsHolder.activeSelf && panel.m_Rows.Take(3).All(r => r.gameObject.activeSelf)));
@@ -39,5 +41,20 @@ public class SocialNetworkPageTests
         game.Host.StepSeconds(0.6f);
         Assert.Equal("Dev", panel.m_Rows[0].m_PlayerName!.text);
         Assert.False(panel.m_Rows[1].gameObject.activeSelf);
+
+        // Dev too: the list is used up while the player stays logged in, and the strip says so.
+        panel.transform.Find("Friends/InviteButton")!.gameObject.GetComponent<Button>()!.onClick.Invoke();
+        game.Host.StepSeconds(0.6f);
+        Assert.False(panel.m_FriendsHolder.activeSelf);
+        Assert.True(panel.m_EmptyText.gameObject.activeInHierarchy);
+        Assert.Equal("No more friends to invite", panel.m_EmptyText.text);
+        // Logged out, it asks for the login again, in the language chosen meanwhile too.
+        login.onClick.Invoke();
+        game.Host.StepSeconds(0.6f);
+        Assert.Equal("Log In", label.text);
+        Assert.Equal("Log in to invite your friends", panel.m_EmptyText.text);
+        Localization.CurrentLanguageCode = "de";
+        try { Assert.Equal("Melde dich an, um Freunde einzuladen", panel.m_EmptyText.text); }
+        finally { Localization.CurrentLanguageCode = "en"; }
     }
 }

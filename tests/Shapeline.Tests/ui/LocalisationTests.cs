@@ -53,6 +53,27 @@ public partial class LocalisationTests
         Assert.Equal(off, terms["UI/General/Off"]);
     }
 
+    /// <summary>
+    /// The way back to the title stands beside the buttons that play on (the results and game-over pages, the
+    /// pause page): in no language may it share a word with them, as a German "Start" beside "Neu starten" did.
+    /// </summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("de")]
+    [InlineData("es")]
+    [InlineData("fr")]
+    public void HomeSharesNoWordWithTheButtonsThatPlayOn(string code)
+    {
+        var terms = Tables()[code];
+        var home = terms["UI/General/Home"].ToLowerInvariant();
+        foreach (var term in new[] { "UI/General/Play", "UI/General/TapToPlay", "UI/General/Restart", "UI/General/Retry", "UI/General/Next", "UI/General/Continue" })
+        {
+            var other = terms[term].ToLowerInvariant();
+            foreach (var word in home.Split(' ').Concat(other.Split(' ')).Where(w => w.Length >= 3))
+                Assert.False(home.Contains(word) && other.Contains(word), code + ": \"" + terms["UI/General/Home"] + "\" reads like " + term + " \"" + terms[term] + "\"");
+        }
+    }
+
     [GeneratedRegex("\"((?:UI|LevelData|System|Sharing|Notifications)/[A-Za-z0-9_/]+)\"")]
     private static partial Regex TermLiteral();
 

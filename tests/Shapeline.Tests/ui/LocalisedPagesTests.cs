@@ -57,6 +57,7 @@ public class LocalisedPagesTests
     {
         ("UI/General/On", "UI/General/Off"),
         ("UI/Gameplay/LineShort", "UI/Gameplay/LineLong"),
+        ("UI/Social/LogInToInvite", "UI/Social/NoMoreFriendsToInvite"),
     };
 
     [Fact]

@@ -136,6 +136,11 @@ public class BackKeyTests
             Tap(f);
             Assert.Equal((3, 1), (older.Presses, newer.Presses));
             Assert.Equal(5, raised);
+
+            // Pressed and released between two frames: it still went down.
+            f.Host.QuickKeyPress(Key.Escape);
+            Assert.Equal((4, 1), (older.Presses, newer.Presses));
+            Assert.Equal(6, raised);
         }
         finally { cUIBackButtonManager.OnBackButtonPressed -= count; }
     }

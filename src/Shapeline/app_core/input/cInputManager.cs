@@ -131,15 +131,21 @@ public class cInputManager : Component
     /// <summary>
     /// A direct look at the engine's first touch this frame: true when it began (<paramref name="bTouchBegan"/>)
     /// or ended, and then its position is written to <paramref name="position"/>. Game-touch blockers apply.
+    /// A touch that began and ended between two frames went through both phases in this frame: either counts
+    /// (the oldest sample in that phase gives the position).
     /// </summary>
     public bool IsPressed(ref Vector2 position, bool bTouchBegan)
     {
         if ((m_InputBlockers & msc_TouchInputMask) != 0 || Input.touchCount == 0) return false;
-        var t = Input.GetTouch(0);
         var wanted = bTouchBegan ? TouchPhase.Began : TouchPhase.Ended;
-        if (t.phase != wanted) return false;
-        position = t.position;
-        return true;
+        for (int b = Input.GetTouchBackCount(0); b >= 0; b--)
+        {
+            var t = Input.GetTouch(0, b);
+            if (t.phase != wanted) continue;
+            position = t.position;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>Debug drawing: the two diagonals of a 100-pixel square about <paramref name="vPos"/>.</summary>

@@ -73,7 +73,7 @@ public static class cLeaderboardPage
 
         var panel = strip.gameObject.AddComponent<cInviteFriendsPanel>();
         var empty = UIObjects.Create("Empty", strip).Place(new Vector2(0.5f, 0f), new Vector2(cUIStyle.PanelWidth - 80f, 150f), new Vector2(0f, 20f), new Vector2(0.5f, 0f));
-        panel.m_EmptyText = cPageBuilder.Label(empty, "Empty", "UI/Social/LogInToInvite", "Log in to invite your friends", cUIStyle.BodySize, cUIStyle.InkSoft);
+        panel.m_EmptyText = cPageBuilder.Label(empty, "Empty", cInviteFriendsPanel.LogInTerm, cInviteFriendsPanel.LogInEnglish, cUIStyle.BodySize, cUIStyle.InkSoft);
         var friends = UIObjects.Create("Friends", strip).Place(new Vector2(0.5f, 0f), new Vector2(cUIStyle.PanelWidth, 170f), new Vector2(0f, 10f), new Vector2(0.5f, 0f));
         panel.m_FriendsHolder = friends.gameObject;
         for (int i = 0; i < InviteRows; i++)

@@ -54,6 +54,9 @@ public partial class cButton
                 Hide(P.FIGURE_CUSTOMISATION_SCREEN);
                 Main.TitleScreen?.SetReturningToActiveDiorama();
                 Show(P.TITLE_SCREEN);
+                // The page was entered as a state of the flow: the title's carousel, photo button, figure taps
+                // and deep links wait for the title state again, with the diorama kept as it is.
+                Game?.ReturnToState(S.TITLE_SCREEN);
                 break;
             case eButton.FIGURE_CUSTOMISATION_DEFUALT: Main.FigureCustomisationScreen?.SetFigureCustomisationMaterial(cDioramaFigure.eMaterialVersion.Default); break;
             case eButton.FIGURE_CUSTOMISATION_VIDEO: Main.FigureCustomisationScreen?.SetFigureCustomisationMaterial(cDioramaFigure.eMaterialVersion.VideoWatch); break;

@@ -80,6 +80,45 @@ public class SwipeAndSubFrameTests
         Services.Current.TouchAgent = null;
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void WhereTheWindowReportsEveryPressEachQuickTapBetweenTwoFramesIsATap(int taps)
+    {
+        _host.ReportsEveryPress = true;
+        Services.Current.TouchAgent = null;
+        _im.RegisterInputReceiver(_rx, true);
+        _host.QuickTaps(new Vector2(128, 256), taps);
+        var one = new[] { "down 128,256", "up 128,256 128,256" };
+        Assert.Equal(Enumerable.Repeat(one, taps).SelectMany(c => c), _rx.Calls);
+        Assert.False(_im.IsPressed());
+        Assert.IsType<DesktopInputAgent>(Services.Current.TouchAgent);
+    }
+
+    [Fact]
+    public void AQuickTapGoesThroughBothPhasesForTheDirectTest()
+    {
+        _host.ReportsEveryPress = true;
+        var probe = new GameObject("Probe").AddComponent<DirectTapProbe>();
+        _host.QuickTaps(new Vector2(128, 256));
+        Assert.Equal((true, true, new Vector2(128, 256)), probe.Seen);
+    }
+
+    /// <summary>Reads the input manager's direct test as the title's tap-to-play does, once a frame.</summary>
+    private sealed class DirectTapProbe : Component
+    {
+        public (bool Began, bool Ended, Vector2 At) Seen;
+
+        protected override void Update()
+        {
+            var at = Vector2.Zero;
+            bool began = Main.InputManager.IsPressed(ref at, true);
+            bool ended = Main.InputManager.IsPressed(ref at, false);
+            if (began || ended) Seen = (began, ended, at);
+        }
+    }
+
     [Fact]
     public void TheMimicReportsOneSamplePerFrameAsFractions()
     {

@@ -76,6 +76,28 @@ public class FigureCustomisationTests : IDisposable
         Assert.True(figure.gameObject.activeInHierarchy);
     }
 
+    /// <summary>
+    /// Leaving (the back key presses the page's Back) shows the title over the same diorama and puts the flow
+    /// back in the title state, so the title answers again: a second tap on the figure opens its page.
+    /// </summary>
+    [Fact]
+    public void LeavingThePageReturnsToTheTitleStateOverTheSameDiorama()
+    {
+        var figure = Open();
+        var holder = Main.DioramaManager.m_HolderObject;
+        int rebuilds = Main.TitleScreen.m_iDioramaRefreshRequests;
+        Host.TapKey(Key.Escape);
+        Settle(P.TITLE_SCREEN);
+        Assert.False(UI.IsPageActive(P.FIGURE_CUSTOMISATION_SCREEN));
+        Assert.Equal(S.TITLE_SCREEN, Flow.m_State);
+        Assert.Same(holder, Main.DioramaManager.m_HolderObject);
+        Assert.Equal(rebuilds, Main.TitleScreen.m_iDioramaRefreshRequests);
+        Assert.False(figure.IsDestroyed);
+        Assert.DoesNotContain(Desktop.Ads.Interstitials(), r => r.Location == "Title_Return");
+        Host.StepSeconds(0.5f);
+        Assert.Same(figure, Open());
+    }
+
     [Theory]
     [InlineData(49, false)]
     [InlineData(50, true)]

@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Tovani.UI;
+using B = cButton.eButton;
+using P = cPage.ePage;
+
+/// <summary>
+/// Developer aid ("--tap-trial") for tests that press as a player would, through the window system: it takes
+/// the game to the title and then reports on standard output, one "tap-trial:" line each, what the presses
+/// did. Every back-key press ("back N"); every tap the input manager hands over while the settings page shows
+/// ("tap N"), the page opening ("settings") and closing ("settings closed"); a line waiting for its first tap
+/// ("waiting line=I"); in each frame of a line's growth the moment its length on screen will reach the
+/// target's centre ("growing line=I centre=MS", stopwatch milliseconds, comparable between processes on one
+/// machine; the latest estimate holds) and each verdict ("judged line=I result=R ... off=MS", how far from the
+/// centre the judged length was, in milliseconds of growth). The test leads it: F2 opens the settings page,
+/// F3 plays the current level, F4 quits.
+/// </summary>
+public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
+{
+    public const string Option = "--tap-trial";
+
+    public enum eStep { ToTitle, Title, Settings, Play }
+
+    private eStep m_eRequest = eStep.Title;
+    private int m_iBackPresses;
+    private int m_iTaps;
+    private cPrototypeGameManager.eState m_eRunState;
+
+    public static bool Wanted => Application.HasArgument(Option);
+
+    protected override void Awake() => cUIBackButtonManager.OnBackButtonPressed += OnBack;
+
+    protected override void OnDestroy() => cUIBackButtonManager.OnBackButtonPressed -= OnBack;
+
+    private void OnBack() => Report("back " + ++m_iBackPresses);
+
+    private static void Report(string what) => Console.WriteLine("tap-trial: " + what);
+
+    private static string Ms(double ms) => ms.ToString("0.0", CultureInfo.InvariantCulture);
+
+    private static double StopwatchMs(long timestamp) => timestamp * 1000.0 / Stopwatch.Frequency;
+
+    protected override void Step(cGameManager game, cUIManager ui)
+    {
+        if (Input.GetKeyDown(Key.F4)) { Application.Quit(); return; }
+        switch (m_eStep)
+        {
+            case eStep.ToTitle:
+                if (game.IsTransitioning()) return;
+                if (game.m_State == cGameManager.eState.CONSENT_REQUEST && IsSettled(ui, P.PRIVACY_SCREEN) && m_fWait > 0.3f) { Press(B.ACCEPT_PRIVACY); m_fWait = 0f; }
+                else if (game.m_State == cGameManager.eState.LANDING && IsSettled(ui, P.LANDING_SCREEN) && m_fWait > 0.3f) { Press(B.LANDING_START); m_fWait = 0f; }
+                else if (IsTitleUp(game, ui)) { Next(eStep.Title); Report("title"); }
+                break;
+            case eStep.Title:
+                // A request may come while the title still settles: it waits for it.
+                if (Input.GetKeyDown(Key.F2)) m_eRequest = eStep.Settings;
+                else if (Input.GetKeyDown(Key.F3)) m_eRequest = eStep.Play;
+                if (m_eRequest == eStep.Title || !IsTitleUp(game, ui)) return;
+                Press(m_eRequest == eStep.Settings ? B.SETTINGS_SCREEN_ENTER : B.TITLE_SCREEN_PLAY);
+                Next(m_eRequest);
+                m_eRequest = eStep.Title;
+                break;
+            case eStep.Settings:
+                UpdateSettings(ui);
+                break;
+            case eStep.Play:
+                UpdatePlay();
+                break;
+        }
+    }
+
+    private bool m_bSettingsShown;
+
+    private void UpdateSettings(cUIManager ui)
+    {
+        if (!m_bSettingsShown)
+        {
+            if (!IsSettled(ui, P.SETTINGS_SCREEN)) return;
+            m_bSettingsShown = true;
+            Main.InputManager.RegisterInputReceiver(this, true);
+            Report("settings");
+            return;
+        }
+        if (ui.IsPageActive(P.SETTINGS_SCREEN)) return;
+        m_bSettingsShown = false;
+        Main.InputManager.RegisterInputReceiver(this, false);
+        Main.pickerManager?.RegisterAsInputReciever();
+        Report("settings closed");
+        Next(eStep.Title);
+    }
+
+    private void UpdatePlay()
+    {
+        var run = Main.PrototypeGameManager;
+        var state = run.GetState();
+        if (state == cPrototypeGameManager.eState.LineGrowingState) ReportCentre(run);
+        if (state != m_eRunState)
+        {
+            m_eRunState = state;
+            if (state == cPrototypeGameManager.eState.LinePreHold) Report("waiting line=" + run.m_iCurrentPlatform);
+            else if (state == cPrototypeGameManager.eState.LineDropping) ReportJudged(run);
+        }
+        m_lPreviousRead = Input.ReadTimestamp;
+    }
+
+    private long m_lPreviousRead;
+
+    /// <summary>
+    /// Each frame of growth: when the length on screen will reach the target's centre. The line grows in each
+    /// frame's update by that frame's time, which runs from the previous frame's reading of input to this
+    /// one's, so the length this frame sees (last frame's) is the length at the previous frame's reading, and
+    /// the rest follows the speed curve from there. Frames that come late move the estimate; the latest holds.
+    /// </summary>
+    private void ReportCentre(cPrototypeGameManager run)
+    {
+        var shape = Main.ShapeCreator.m_shape;
+        if (shape == null || (uint)run.m_iCurrentPlatform >= (uint)run.m_Lines.Count || m_lPreviousRead == 0) return;
+        var line = run.m_Lines[run.m_iCurrentPlatform];
+        float length = line.GetCurrentLength(), d = run.m_fDistanceBetweenCurrent2Points;
+        // Not grown yet: a line shown this frame first grows in the next one.
+        if (length <= 0f || length >= d) return;
+        float step = 1f / 240f, t = line.m_fLineGrowSpeedTimer, rest = 0f;
+        while (length < d && rest < 60f)
+        {
+            float speed = shape.m_fLineGrowSpeed * (shape.m_LineGrowSpeed != null ? shape.m_LineGrowSpeed.Evaluate(t + step) : 1f);
+            if (length + speed * step >= d) { rest += (d - length) / MathF.Max(speed, 1e-6f); break; }
+            length += speed * step;
+            t += step;
+            rest += step;
+        }
+        Report(string.Format(CultureInfo.InvariantCulture, "growing line={0} centre={1} distance={2:0.###}",
+            run.m_iCurrentPlatform, Ms(StopwatchMs(m_lPreviousRead) + rest * 1000.0), d));
+    }
+
+    private static void ReportJudged(cPrototypeGameManager run)
+    {
+        var shape = Main.ShapeCreator.m_shape;
+        int i = run.m_iCurrentPlatform;
+        if (shape == null || (uint)i >= (uint)run.m_Lines.Count) return;
+        int j = (i + 1) % shape.m_vPoints.Count;
+        if ((uint)j >= (uint)run.m_Platforms.Count) return;
+        var target = run.m_Platforms[j];
+        var line = run.m_Lines[i];
+        float length = line.GetCurrentLength();
+        float d = run.m_fDistanceBetweenCurrent2Points;
+        float speed = shape.m_fLineGrowSpeed * (shape.m_LineGrowSpeed != null ? shape.m_LineGrowSpeed.Evaluate(line.m_fLineGrowSpeedTimer) : 1f);
+        Report(string.Format(CultureInfo.InvariantCulture, "judged line={0} result={1} length={2:0.###} distance={3:0.###} perfect={4:0.###} off={5:0.0}",
+            i, run.m_eLastJudgement, length, d, target.GetPerfectRadius(), (length - d) / MathF.Max(speed, 1e-6f) * 1000f));
+    }
+
+    // While the settings page shows, the trial is the input manager's receiver and counts its taps.
+    public float GetMinimumSwipeLength() => 5f;
+    public void ProcessTapDown(Vector2 position) => Report("tap " + ++m_iTaps);
+    public void ProcessTapUp(Vector2 start, Vector2 end) { }
+    public void ProcessSwipe(Vector2 start, Vector2 end) { }
+    public void ProcessMove(Vector2 vDir, int iTouches) { }
+}

@@ -1,0 +1,143 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Xunit.Abstractions;
+
+namespace Shapeline.Tests;
+
+/// <summary>
+/// Presses sent through the X server, as a mouse and a keyboard would send them, to the game in its window
+/// (the tap trial reports what each did): presses far shorter than a frame all count, a quick back-key press
+/// closes a page, and a line stopped when its length reaches the target's centre is judged Perfect.
+/// </summary>
+public class QuickPressWindowTests
+{
+    private const int Presses = 40;
+    private const double QuickHoldMs = 2;
+    private readonly ITestOutputHelper _out;
+
+    public QuickPressWindowTests(ITestOutputHelper output) { _out = output; }
+
+    [DisplayFact]
+    public void EveryPressCountsHoweverShortAndAnAimedPressIsPerfect()
+    {
+        Assert.True(WindowProcess.DisplayAvailable());
+        using var display = PrivateDisplay.TryStart(out var why);
+        Assert.True(display != null, "No display of the test's own: " + why);
+        using var x = XTestInput.TryOpen(display.Name, out why);
+        Assert.True(x != null, "No XTEST: " + why);
+        var dir = Path.Combine(Path.GetTempPath(), "shapeline-presses-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // The second figure: the first one's tutorial slows its first line down to the platform.
+            using var game = GameProcess.Start(dir, display.Environment, "--tap-trial", "--title", "0,1", "--size", "540x960");
+            WaitFor(game, @"tap-trial: title$", 60_000);
+            var window = x.FindWindow(game.Id);
+            Assert.True(window != null, "The game's window was not found: " + game.Output);
+            var (cx, cy) = window.Value.Centre;
+            x.MoveTo(cx, cy);
+            var rng = new Random(35);
+
+            // On the title no button takes the back key: each press is only counted.
+            for (int i = 0; i < Presses; i++)
+            {
+                x.TapKey("Escape", QuickHoldMs);
+                XTestInput.Wait(rng.Next(45, 110));
+            }
+            int backs = CountAfterSettling(game, "back");
+            _out.WriteLine($"quick back-key presses ({QuickHoldMs} ms) counted: {backs} of {Presses}");
+            Assert.Equal(Presses, backs);
+
+            x.TapKey("F2", 30);
+            WaitFor(game, @"tap-trial: settings$", 10_000);
+            for (int i = 0; i < Presses; i++)
+            {
+                x.Click(QuickHoldMs);
+                XTestInput.Wait(rng.Next(45, 110));
+            }
+            int taps = CountAfterSettling(game, "tap");
+            _out.WriteLine($"quick taps ({QuickHoldMs} ms) counted: {taps} of {Presses}");
+            Assert.Equal(Presses, taps);
+
+            // Clicks on the desktop beside the window are not the game's.
+            x.MoveTo(window.Value.X - 20, window.Value.Y + 20);
+            for (int i = 0; i < 5; i++)
+            {
+                x.Click(QuickHoldMs);
+                XTestInput.Wait(60);
+            }
+            Assert.Equal(Presses, CountAfterSettling(game, "tap"));
+            x.MoveTo(cx, cy);
+
+            // The settings page's Back button answers the back key.
+            x.TapKey("Escape", QuickHoldMs);
+            WaitFor(game, @"tap-trial: settings closed$", 10_000);
+
+            x.TapKey("F3", 30);
+            WaitFor(game, @"tap-trial: waiting line=0$", 30_000);
+            x.Click(QuickHoldMs);
+            for (int line = 0; line < 3; line++)
+            {
+                var judged = StopAtCentre(game, x, line);
+                _out.WriteLine(judged);
+                Assert.Contains("result=Perfect", judged);
+            }
+            x.TapKey("F4", 30);
+            game.WaitForExit(30_000);
+        }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    /// <summary>
+    /// Waits for the trial's estimates of the moment line <paramref name="line"/> reaches the centre, then
+    /// presses for 2 ms half a frame after the latest: the length then judged is the one on screen at the
+    /// press, read at the last frame before it, so that frame falls within half a frame of the centre.
+    /// </summary>
+    private static string StopAtCentre(GameProcess game, XTestInput x, int line)
+    {
+        string growing = "tap-trial: growing line=" + line + " centre=";
+        WaitFor(game, Regex.Escape(growing), 20_000);
+        double centre;
+        while (true)
+        {
+            centre = LatestCentre(game.Output, growing);
+            if (XTestInput.NowMs >= centre - 25) break;
+            Thread.Sleep(2);
+        }
+        XTestInput.WaitUntil(centre + 1000.0 / 120);
+        x.Click(QuickHoldMs);
+        return WaitFor(game, @"tap-trial: judged line=" + line + " .*$", 5_000);
+    }
+
+    private static double LatestCentre(string output, string prefix)
+    {
+        int at = output.LastIndexOf(prefix, StringComparison.Ordinal) + prefix.Length;
+        int end = at;
+        while (end < output.Length && (char.IsAsciiDigit(output[end]) || output[end] == '.')) end++;
+        return double.Parse(output.AsSpan(at, end - at), CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The highest count the trial has reported as "<paramref name="what"/> N", once no more come.</summary>
+    private static int CountAfterSettling(GameProcess game, string what)
+    {
+        var pattern = new Regex(@"tap-trial: " + what + @" (\d+)$", RegexOptions.Multiline);
+        int last = -1, count = 0;
+        for (int quiet = 0; quiet < 5; quiet++)
+        {
+            Thread.Sleep(100);
+            count = 0;
+            foreach (Match m in pattern.Matches(game.Output)) count = Math.Max(count, int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
+            if (count != last) { last = count; quiet = 0; }
+        }
+        return count;
+    }
+
+    private static string WaitFor(GameProcess game, string pattern, int milliseconds)
+    {
+        var regex = new Regex(pattern, RegexOptions.Multiline);
+        Match? match = null;
+        bool found = game.WaitFor(() => (match = regex.Match(game.Output)).Success, milliseconds);
+        Assert.True(found, "The game did not report /" + pattern + "/ in time:\n" + game.Output);
+        return match!.Value;
+    }
+}
