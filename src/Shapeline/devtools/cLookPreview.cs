@@ -7,7 +7,9 @@ using Engine;
 /// A small self-running level for looking at the renderer: a test figure of three shapes, the second one
 /// played with perfect lines, the camera following, the plan view, the shape reveal and the figure reveal.
 /// It takes screenshots at each step ("start", "midline", "perfect", "planview", "reveal", "figure") and
-/// writes beside each one where the platforms and the line's end are on screen.
+/// writes beside each one where the platforms and the line's end are on screen. The second line overshoots
+/// its target a little, as a good line does, and is photographed as it crosses the platform: short of its
+/// centre ("cross-before"), at it ("cross-centre") and past it ("cross-past").
 /// </summary>
 public class cLookPreview : Component, ICameraContext
 {
@@ -32,6 +34,12 @@ public class cLookPreview : Component, ICameraContext
     public bool m_bQuitWhenDone = true;
 
     public static readonly Color PenColour = Color.Hex("#5A67F2");
+    /// <summary>The perfect area of the preview's platforms, as wide as the campaign's early ones.</summary>
+    public const float PerfectAreaSize = 0.46f;
+    /// <summary>The line photographed while it crosses its target platform.</summary>
+    private const int CrossingLine = 1;
+    /// <summary>Where the crossing line is photographed, as parts of its target's radius past the centre; it stops at the last.</summary>
+    private static readonly (string Name, float Radii)[] s_Crossing = { ("cross-before", -0.6f), ("cross-centre", 0f), ("cross-past", 0.6f) };
 
     // ----- ICameraContext -----
     public cGameplayConfiguration Configuration => _config;
@@ -82,6 +90,7 @@ public class cLookPreview : Component, ICameraContext
 
         var figure = TestFigure.Build(out var shapes);
         var shape = shapes[1];
+        shape.m_fPerfectAreaSize = PerfectAreaSize;
         creator.m_shape = shape;
         preview._shape = shape;
         preview._config.m_vDioramaCameraPos = new Vector3(0f, 6f, -14f);
@@ -123,7 +132,8 @@ public class cLookPreview : Component, ICameraContext
         {
             var a = pts[i]; var b = pts[(i + 1) % pts.Count];
             var lineGo = new GameObject("Line" + i, level.transform);
-            lineGo.transform.position = a;
+            // Where the run puts a line: a little below its point.
+            lineGo.transform.position = a - new Vector3(0f, cPrototypeGameManager.LineRootDrop, 0f);
             float yaw = Mathx.ToEuler(Mathx.LookRotation(b - a)).Y;
             lineGo.transform.localEulerAngles = new Vector3(0f, yaw - 90f, 0f);
             var end = new GameObject("LineEnd" + i, level.transform);
@@ -172,10 +182,27 @@ public class cLookPreview : Component, ICameraContext
             case ePhase.Growing:
             {
                 var line = _lines[_current];
-                float d = Distance(_current);
-                line.Length = MathF.Min(d, line.Length + _shape.m_fLineGrowSpeed * dt);
-                if (_current == 1 && line.Length >= d * 0.55f) Shot("midline");
-                if (line.Length >= d)
+                float d = Distance(_current), stop = d;
+                float grown = line.Length + _shape.m_fLineGrowSpeed * dt;
+                string? crossing = null;
+                if (_current == CrossingLine)
+                {
+                    // Each mark holds the line for a frame, so that its screenshot shows the line exactly there.
+                    float r = _diameters[(_current + 1) % _platforms.Count] * 0.5f;
+                    stop = d + s_Crossing[^1].Radii * r;
+                    foreach (var (name, radii) in s_Crossing)
+                    {
+                        float mark = d + radii * r;
+                        if (line.Length >= mark || grown < mark) continue;
+                        grown = mark;
+                        crossing = name;
+                        break;
+                    }
+                }
+                line.Length = MathF.Min(stop, grown);
+                if (crossing != null) Shot(crossing);
+                if (_current == CrossingLine && line.Length >= d * 0.55f) Shot("midline");
+                if (line.Length >= stop)
                 {
                     var fx = _current % 2 == 0 ? "Perfect" : "Good";
                     var effect = GameObject.FindIncludingInactive(fx + _current)!;
@@ -281,7 +308,15 @@ public class cLookPreview : Component, ICameraContext
         }
         var line = _lines[_current];
         if (line.gameObject.activeInHierarchy && line.Length > 0.5f)
-            Point(sb, "linemid", cam.WorldToScreenPoint(line.transform.position + line.transform.right * (line.Length * 0.5f) + new Vector3(0f, 0.09f, 0f)));
+        {
+            var along = line.transform.right;
+            Point(sb, "linemid", cam.WorldToScreenPoint(line.transform.position + along * (line.Length * 0.5f) + new Vector3(0f, 0.09f, 0f)));
+            // The line's end, and where the line meets the edge of its target's perfect area on the near side.
+            var target = _shape.m_vPoints[(_current + 1) % _shape.m_vPoints.Count];
+            var tip = LineEnd(_current);
+            Point(sb, "tip", cam.WorldToScreenPoint(new Vector3(tip.X, target.Y + 0.1f, tip.Z)));
+            Point(sb, "perfectnear", cam.WorldToScreenPoint(target - along * (_shape.m_fPerfectAreaSize * 0.5f) + new Vector3(0f, 0.1f, 0f)));
+        }
         File.WriteAllText(Path.Combine(m_sShotFolder, name + ".txt"), sb.ToString());
     }
 

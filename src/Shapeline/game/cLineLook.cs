@@ -97,7 +97,7 @@ public class cLineLook : Component
         if (m_Rainbow != null)
         {
             var p = m_Rainbow.transform.localPosition;
-            m_Rainbow.transform.localPosition = new Vector3(len, 0.12f, p.Z);
+            m_Rainbow.transform.localPosition = new Vector3(len, cRunLooks.EffectHeight + cPrototypeGameManager.LineRootDrop, p.Z);
         }
     }
 }

@@ -12,6 +12,9 @@ public class cPlatformLook : Component
     public MeshRenderer? m_Rim;
     public MeshRenderer? m_Shadow;
     public MeshRenderer? m_Perfect;
+    /// <summary>The perfect area's edge, drawn above the line, and the white halo under it.</summary>
+    public MeshRenderer? m_PerfectRing;
+    public MeshRenderer? m_PerfectHalo;
     public TextLabel? m_Label;
     public ParticleEmitter? m_Respawn;
     /// <summary>Every renderer of the platform, for the run's renderer list.</summary>
@@ -30,6 +33,8 @@ public class cPlatformLook : Component
         if (m_Rim != null) m_Renderers.Add(m_Rim);
         if (m_Shadow != null) m_Renderers.Add(m_Shadow);
         if (m_Perfect != null) m_Renderers.Add(m_Perfect);
+        if (m_PerfectHalo != null) m_Renderers.Add(m_PerfectHalo);
+        if (m_PerfectRing != null) m_Renderers.Add(m_PerfectRing);
         KeepLabelColours();
     }
 

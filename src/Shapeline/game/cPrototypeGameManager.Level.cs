@@ -151,7 +151,7 @@ public partial class cPrototypeGameManager
                 Log.Error("[cPrototypeGameManager] The line template has no cLine");
                 return;
             }
-            lineObject.transform.position = points[k] - new Vector3(0f, 0.1f, 0f);
+            lineObject.transform.position = points[k] - new Vector3(0f, LineRootDrop, 0f);
             lineObject.transform.rotation = Quaternion.Identity;
             line.Setup(points[(k + 1) % n], k);
             lineObject.SetActive(k == 0);

@@ -33,6 +33,9 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
         RestartPostAd = 17,
     }
 
+    /// <summary>How far below its point a line's object stands; the line's look lifts what it draws back above the platforms.</summary>
+    public const float LineRootDrop = 0.1f;
+
     public enum eTransitionMode
     {
         CameraMove = 0,

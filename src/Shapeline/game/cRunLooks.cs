@@ -30,6 +30,8 @@ public static class cRunLooks
     public const string PlatformMaterial = "Platform_Disc";
     public const string PlatformPerfectMaterial = "Platform_Perfect";
     public const string PlatformRimMaterial = "Platform_Rim";
+    public const string PlatformPerfectRingMaterial = "Platform_PerfectRing";
+    public const string PlatformPerfectHaloMaterial = "Platform_PerfectHalo";
 
     // Sizes in world units, chosen for the play camera's height (cCameraRig.PlayHeight): a line about eight
     // pixels wide and numbers about eighteen pixels tall on a 540 x 960 window.
@@ -44,14 +46,38 @@ public static class cRunLooks
     /// <summary>Sparkles and bursts are drawn this much larger than their shapes were first sized for, to stay visible from the play height.</summary>
     private const float SparkleScale = 1.8f;
 
+    // Heights above a platform's point, in world units, from the bottom up. The line is drawn above the whole
+    // platform, so its tip stays in sight over the disc at every length; the perfect area's ring is drawn above
+    // the line, so the area stays readable while the line crosses it. The line's object stands
+    // cPrototypeGameManager.LineRootDrop below its point, so the line's parts add that back.
+    /// <summary>Top of the platform's disc (its rim lies just above).</summary>
+    public const float DiscTop = 0.06f;
+    /// <summary>Top of the golden perfect disc.</summary>
+    public const float PerfectDiscTop = 0.075f;
+    /// <summary>The line's ribbon.</summary>
+    public const float LineHeight = 0.11f;
+    /// <summary>Bottom of the line's end caps; they are <see cref="CapThickness"/> thick.</summary>
+    public const float CapBottom = 0.10f;
+    private const float CapThickness = 0.04f;
+    /// <summary>The perfect area's ring, above the caps.</summary>
+    public const float PerfectRingHeight = 0.17f;
+    /// <summary>Hit and fail rings, and the rainbow sparkles, above everything else of the level.</summary>
+    public const float EffectHeight = 0.22f;
+    /// <summary>Width of the perfect ring's band and of its white halo, as parts of the perfect area's diameter.</summary>
+    public const float PerfectRingBand = 0.14f, PerfectHaloBand = 0.26f;
+    /// <summary>The ring and its halo are drawn after the other solid parts (discs, caps), before the line.</summary>
+    private const int PerfectRingQueue = 2450;
+
     public static readonly Color PlatformColour = Color.Hex("#FFFFFF");
     public static readonly Color PlatformRimColour = Color.Hex("#C9D3E6");
     public static readonly Color PerfectColour = Color.Hex("#FFC94A");
+    /// <summary>The perfect area's edge: a deeper gold than its disc, so it reads on the white disc and on every pen.</summary>
+    public static readonly Color PerfectRingColour = Color.Hex("#F2A516");
     public static readonly Color LabelColour = Color.Hex("#3A4160");
     public static readonly Color GoodColour = Color.Hex("#7FE0A8");
     public static readonly Color FailColour = Color.Hex("#FF7A7A");
 
-    private static Mesh? s_Disc, s_Ring, s_Cap, s_Shadow;
+    private static Mesh? s_Disc, s_Ring, s_Cap, s_Shadow, s_PerfectRing, s_PerfectHalo;
 
     /// <summary>Registers the pen and platform materials (once).</summary>
     public static void RegisterMaterials()
@@ -64,6 +90,12 @@ public static class cRunLooks
         MaterialLibrary.Register(PlatformMaterial, Named(BuiltinShaders.Lit, PlatformMaterial, PlatformColour));
         MaterialLibrary.Register(PlatformPerfectMaterial, Named(BuiltinShaders.Lit, PlatformPerfectMaterial, PerfectColour));
         MaterialLibrary.Register(PlatformRimMaterial, Named(BuiltinShaders.Colour, PlatformRimMaterial, PlatformRimColour));
+        var ring = Named(BuiltinShaders.Colour, PlatformPerfectRingMaterial, PerfectRingColour);
+        ring.renderQueueOverride = PerfectRingQueue;
+        MaterialLibrary.Register(PlatformPerfectRingMaterial, ring);
+        var halo = Named(BuiltinShaders.Colour, PlatformPerfectHaloMaterial, Color.White);
+        halo.renderQueueOverride = PerfectRingQueue;
+        MaterialLibrary.Register(PlatformPerfectHaloMaterial, halo);
     }
 
     private static Material Named(string shader, string name, Color colour)
@@ -89,13 +121,21 @@ public static class cRunLooks
 
     private static Mesh Disc => s_Disc ??= UnitDiscXY(0.06f, 64);
     private static Mesh Ring => s_Ring ??= MeshBuilder.Merge(new[] { (MeshBuilder.Ring(0.5f, 0.5f * PlatformRimScale, 64), Matrix4x4.CreateFromQuaternion(Mathx.Euler(-90f, 0f, 0f))) }, "UnitRing");
-    private static Mesh Cap => s_Cap ??= MeshBuilder.Cylinder(0.5f, 0f, 0.04f, 32);
+    private static Mesh Cap => s_Cap ??= MeshBuilder.Cylinder(0.5f, 0f, CapThickness, 32);
+    // Unit rings about the edge of a unit disc, so that the perfect area's scale sizes them with it.
+    private static Mesh PerfectRing => s_PerfectRing ??= UnitRingXY(PerfectRingBand, "UnitPerfectRing");
+    private static Mesh PerfectHalo => s_PerfectHalo ??= UnitRingXY(PerfectHaloBand, "UnitPerfectHalo");
+
+    private static Mesh UnitRingXY(float band, string name) =>
+        MeshBuilder.Merge(new[] { (MeshBuilder.Ring(0.5f - band * 0.5f, 0.5f + band * 0.5f, 64), Matrix4x4.CreateFromQuaternion(Mathx.Euler(-90f, 0f, 0f))) }, name);
     private static Mesh Shadow => s_Shadow ??= MeshBuilder.Merge(new[] { (MeshBuilder.Disc(0.5f, 48), Matrix4x4.CreateFromQuaternion(Mathx.Euler(-90f, 0f, 0f))) }, "UnitShadow");
 
     /// <summary>
-    /// Dresses a platform: a white disc with a soft rim on <paramref name="normalArea"/>, the golden perfect disc on
-    /// <paramref name="perfectArea"/>, the number label below <paramref name="textScale"/> and the respawn sparkles on
-    /// <paramref name="respawn"/>. Both areas are turned to lie flat; their local x and y scales stay the diameters.
+    /// Dresses a platform: a white disc with a soft rim on <paramref name="normalArea"/>, the golden perfect disc
+    /// with its ring on <paramref name="perfectArea"/>, the number label below <paramref name="textScale"/> and the
+    /// respawn sparkles on <paramref name="respawn"/>. Both areas are turned to lie flat; their local x and y scales
+    /// stay the diameters, and the ring, a child of the perfect area, follows its scale. The ring lies above any
+    /// line and straddles the perfect radius: a line whose tip stops inside it is perfect.
     /// </summary>
     public static cPlatformLook DecoratePlatform(GameObject root, GameObject normalArea, GameObject perfectArea, GameObject textScale, GameObject? respawn)
     {
@@ -103,7 +143,7 @@ public static class cRunLooks
         var look = root.GetComponent<cPlatformLook>() ?? root.AddComponent<cPlatformLook>();
 
         normalArea.transform.localRotation = Mathx.Euler(90f, 0f, 0f);
-        normalArea.transform.localPosition = new Vector3(0f, 0.06f, 0f);
+        normalArea.transform.localPosition = new Vector3(0f, DiscTop, 0f);
         look.m_Disc = AddMesh(normalArea, Disc, Find(PlatformMaterial));
         var rim = new GameObject("Rim", normalArea.transform);
         rim.transform.localPosition = new Vector3(0f, 0f, -0.001f);
@@ -117,8 +157,15 @@ public static class cRunLooks
         look.m_Shadow = AddMesh(shadow, Shadow, shadowMat);
 
         perfectArea.transform.localRotation = Mathx.Euler(90f, 0f, 0f);
-        perfectArea.transform.localPosition = new Vector3(0f, 0.075f, 0f);
+        perfectArea.transform.localPosition = new Vector3(0f, PerfectDiscTop, 0f);
         look.m_Perfect = AddMesh(perfectArea, Disc, Find(PlatformPerfectMaterial));
+        // The area lies turned, its local −z facing up: the ring stands that far above the disc.
+        var halo = new GameObject("PerfectHalo", perfectArea.transform);
+        halo.transform.localPosition = new Vector3(0f, 0f, -(PerfectRingHeight - 0.005f - PerfectDiscTop));
+        look.m_PerfectHalo = AddMesh(halo, PerfectHalo, Find(PlatformPerfectHaloMaterial));
+        var ring = new GameObject("PerfectRing", perfectArea.transform);
+        ring.transform.localPosition = new Vector3(0f, 0f, -(PerfectRingHeight - PerfectDiscTop));
+        look.m_PerfectRing = AddMesh(ring, PerfectRing, Find(PlatformPerfectRingMaterial));
 
         var labelGo = new GameObject("Label", textScale.transform);
         labelGo.transform.localPosition = new Vector3(0f, 0.2f, 0f);
@@ -155,17 +202,18 @@ public static class cRunLooks
         lr.widthMultiplier = LineWidth;
         lr.capSegments = 12;
         lr.positionCount = 2;
-        lr.SetPosition(0, new Vector3(0f, 0.09f, 0f));
-        lr.SetPosition(1, new Vector3(0f, 0.09f, 0f));
+        const float drop = cPrototypeGameManager.LineRootDrop;
+        lr.SetPosition(0, new Vector3(0f, LineHeight + drop, 0f));
+        lr.SetPosition(1, new Vector3(0f, LineHeight + drop, 0f));
         lr.sharedMaterial = Find(LineColourMaterial);
         look.m_Line = lr;
 
         var start = new GameObject("StartCap", root.transform);
-        start.transform.localPosition = new Vector3(0f, 0.085f, 0f);
+        start.transform.localPosition = new Vector3(0f, CapBottom + drop, 0f);
         start.transform.localScale = new Vector3(EndCapDiameter, 1f, EndCapDiameter);
         look.m_StartCap = AddMesh(start, Cap, Find(LineEndMaterial));
         var end = new GameObject("EndCap", root.transform);
-        end.transform.localPosition = new Vector3(0f, 0.085f, 0f);
+        end.transform.localPosition = new Vector3(0f, CapBottom + drop, 0f);
         end.transform.localScale = new Vector3(EndCapDiameter, 1f, EndCapDiameter);
         look.m_EndCap = AddMesh(end, Cap, Find(LineEndMaterial));
 
@@ -193,7 +241,8 @@ public static class cRunLooks
         burst.m_eKind = kind;
         var ringGo = new GameObject("Ring", effect.transform);
         ringGo.transform.localRotation = Mathx.Euler(90f, 0f, 0f);
-        ringGo.transform.localPosition = new Vector3(0f, 0.1f, 0f);
+        // Effects stand at the line's end, as low as the line's object: lift the ring above the platform.
+        ringGo.transform.localPosition = new Vector3(0f, EffectHeight + cPrototypeGameManager.LineRootDrop, 0f);
         var ringMat = new Material(BuiltinShaders.Colour) { name = "Effect_Ring", renderQueueOverride = 2700 };
         burst.m_Ring = AddMesh(ringGo, Ring, ringMat);
         var p = effect.GetComponent<ParticleEmitter>() ?? effect.AddComponent<ParticleEmitter>();

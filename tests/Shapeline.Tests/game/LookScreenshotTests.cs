@@ -9,7 +9,7 @@ namespace Shapeline.Tests;
 /// </summary>
 public class LookScreenshotTests
 {
-    private static readonly string[] s_Steps = { "start", "midline", "perfect", "planview", "reveal", "figure" };
+    private static readonly string[] s_Steps = { "start", "midline", "cross-before", "cross-centre", "cross-past", "perfect", "planview", "reveal", "figure" };
 
     [DisplayFact]
     public void ALevelInProgressDrawsItsPlatformsAndLineWhereTheCameraPutsThem()
@@ -41,8 +41,21 @@ public class LookScreenshotTests
                 Assert.True(discs >= 2, "fewer than two platforms on screen");
                 var (_, lx, ly) = mid.Points.Single(p => p.name == "linemid");
                 var line = mid.Pixel(lx, ly);
-                // The pen's blue.
-                Assert.True(line.B > 200 && line.R < 130 && line.G < 140, "line " + Text(line));
+                Assert.True(IsPen(line), "line " + Text(line));
+            }
+
+            // The line crossing its target: its tip stays in sight over the disc short of the centre, at it and
+            // past it, and where it passes the edge of the perfect area that edge is drawn over it.
+            foreach (var step in new[] { "cross-before", "cross-centre", "cross-past" })
+            {
+                using var cross = new Shot(shots, step);
+                var (_, tx, ty) = cross.Points.Single(p => p.name == "tip");
+                var tip = cross.Pixel(tx, ty);
+                Assert.True(IsPen(tip), step + ": the line's tip is hidden: " + Text(tip));
+                if (step == "cross-before") continue;
+                var (_, ex, ey) = cross.Points.Single(p => p.name == "perfectnear");
+                var edge = cross.Pixel(ex, ey);
+                Assert.True(edge.R > 200 && edge.G > 130 && edge.B < 110, step + ": the perfect area's edge is not drawn over the line: " + Text(edge));
             }
 
             using (var plan = new Shot(shots, "planview"))
@@ -73,6 +86,9 @@ public class LookScreenshotTests
     }
 
     private static string Text(Color c) => c.R + "," + c.G + "," + c.B;
+
+    /// <summary>The preview pen's blue.</summary>
+    private static bool IsPen(Color c) => c.B > 200 && c.R < 130 && c.G < 140;
 
     /// <summary>A screenshot with the screen positions written beside it (pixels, y up from the bottom).</summary>
     private sealed class Shot : IDisposable

@@ -95,6 +95,60 @@ public class RunLooksTests
         _host.Step();
         Assert.Equal(0.25f, look.m_Disc.GetDrawnMaterial(0)!.GetFloat("_Alpha"), 4);
         Assert.Equal(0.25f, look.m_Label.colour.a, 3);
-        Assert.Equal(4, look.m_Renderers.Count);
+        Assert.Equal(6, look.m_Renderers.Count);
+    }
+
+    /// <summary>The lowest and highest world height a mesh renderer draws at.</summary>
+    private static (float Low, float High) Heights(MeshRenderer r)
+    {
+        var b = r.Filter!.sharedMesh!.bounds;
+        var m = r.transform.localToWorldMatrix;
+        float lo = float.MaxValue, hi = float.MinValue;
+        foreach (var x in new[] { b.min.X, b.max.X })
+            foreach (var y in new[] { b.min.Y, b.max.Y })
+                foreach (var z in new[] { b.min.Z, b.max.Z })
+                {
+                    float h = Vector3.Transform(new Vector3(x, y, z), m).Y;
+                    lo = MathF.Min(lo, h); hi = MathF.Max(hi, h);
+                }
+        return (lo, hi);
+    }
+
+    [Theory]
+    [InlineData(0.46f, 1.2f)]
+    [InlineData(0.58f, 0.86f)]
+    public void ALinePlacedAsTheRunPlacesItIsDrawnAbovePlatformsAndUnderThePerfectRing(float perfectSize, float diameter)
+    {
+        var platformGo = cRunTemplates.BuildPlatform(null);
+        var platform = platformGo.GetComponent<cPlatform>()!;
+        platform.m_NormalArea!.transform.localScale = new Vector3(diameter, diameter, 1f);
+        platform.m_PerfectArea!.transform.localScale = new Vector3(perfectSize, perfectSize, 1f);
+        var lineGo = cRunTemplates.BuildLine(null);
+        lineGo.transform.position = new Vector3(-3f, -cPrototypeGameManager.LineRootDrop, 0f);
+        var line = lineGo.GetComponent<cLine>()!;
+        var look = lineGo.GetComponent<cLineLook>()!;
+        var platformLook = platformGo.GetComponent<cPlatformLook>()!;
+        float platformTop = MathF.Max(Heights(platformLook.m_Disc!).High, MathF.Max(Heights(platformLook.m_Rim!).High, Heights(platformLook.m_Perfect!).High));
+
+        // Short of the platform, at its centre and past it: the ribbon and both caps lie above every part of the
+        // platform, and the perfect ring (with its halo) above them.
+        foreach (float length in new[] { 3f - diameter * 0.5f, 3f, 3f + diameter * 0.5f })
+        {
+            line.SetLineLength(length);
+            _host.Step();
+            float ribbon = Vector3.Transform(look.m_Line!.GetPosition(1), lineGo.transform.localToWorldMatrix).Y;
+            var cap = Heights(look.m_EndCap!);
+            Assert.True(ribbon > platformTop && cap.Low > platformTop, $"the line at {length} is under the platform");
+            Assert.True(Heights(platformLook.m_PerfectHalo!).Low > MathF.Max(cap.High, ribbon), "the perfect ring is under the line");
+            Assert.True(Heights(platformLook.m_PerfectRing!).Low > Heights(platformLook.m_PerfectHalo!).High - 1e-4f);
+        }
+
+        // The ring straddles the perfect radius, which stays half the area's x scale.
+        Assert.Equal(perfectSize * 0.5f, platform.GetPerfectRadius(), 5);
+        var ring = platformLook.m_PerfectRing!;
+        var rb = ring.Filter!.sharedMesh!.bounds;
+        float outer = MathF.Abs(Vector3.Transform(rb.max, ring.transform.localToWorldMatrix).X - platformGo.transform.position.X);
+        float inner = outer * (1f - cRunLooks.PerfectRingBand) / (1f + cRunLooks.PerfectRingBand);
+        Assert.InRange(platform.GetPerfectRadius(), inner, outer);
     }
 }

@@ -186,6 +186,8 @@ public class WaysBackTests : IDisposable
         PageTaps.Tap(Host, P.HUD_SCREEN, B.GAMEPLAY_PAUSE);
         Leave(P.PAUSE_SCREEN, byBackKey, B.PAUSE_CONTINUE);
         Assert.Equal(S.PLAYING, Flow.m_State);
+        // The back key resumes the run where it stood, as the Resume button does.
+        Assert.True(Host.RunUntil(() => run.GetState() == RunState.LinePreHold, 60), "the run stayed " + run.GetState());
 
         // How to play, and back to the run.
         Open(P.HUD_SCREEN, B.FTUE_VIDEO_SHOW, P.F_T_U_E_SCREEN);
