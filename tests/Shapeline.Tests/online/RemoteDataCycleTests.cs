@@ -196,8 +196,8 @@ public class RemoteDataCycleTests : IDisposable
         rig.StepUntilIdle();
         var set = rig.Set("tweakables");
         Prefs.Save();
-        var onDisk = Directory.GetFiles(rig.DataDir).ToDictionary(f => f, File.ReadAllBytes);
-        Assert.Contains(set.GetFileName(), onDisk.Keys);
+        var cache = File.ReadAllBytes(set.GetFileName());
+        var cachedChecksum = set.GetSavedCRCValue();
 
         int reward = 97;
         foreach (var fault in new[] { "full", "read-only" })
@@ -213,7 +213,11 @@ public class RemoteDataCycleTests : IDisposable
             var saveErrors = rig.Errors().Skip(before).Where(e => e.Contains("Error trying to save downloaded file", StringComparison.Ordinal)).ToList();
             Assert.Single(saveErrors);
             Assert.Contains(set.GetFileName(), saveErrors[0]);
-            foreach (var (file, bytes) in onDisk) Assert.Equal(bytes, File.ReadAllBytes(file));
+            // The cache on disk is the one before, and the checksum kept with it (where the preferences could still
+            // be written) is its own or none: never the new data's.
+            Assert.Equal(cache, File.ReadAllBytes(set.GetFileName()));
+            Prefs.Reload();
+            Assert.Contains(set.GetSavedCRCValue(), new[] { cachedChecksum, "" });
         }
 
         disk.SetReadOnly(false);
