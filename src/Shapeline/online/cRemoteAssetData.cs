@@ -310,7 +310,7 @@ public class cRemoteAssetData : cRemoteData
         m_AssetManifest.Clear();
         try
         {
-            var root = RemoteDataJson.ParseObject(EncryptedManifest.Decrypt(File.ReadAllBytes(m_AssetManifestFile)))
+            var root = RemoteDataJson.ParseObject(EncryptedManifest.Decrypt(FileChecks.ReadAllBytes(m_AssetManifestFile, EncryptedManifest.MaxFileBytes)))
                        ?? throw new InvalidDataException("it is not a JSON object");
             foreach (var (name, value) in root)
             {

@@ -44,6 +44,7 @@ public static class FreshProcess
         Runtime.Reset();
         StageManager.PreparationFrames = 3;
         AtomicFile.BeforeReplace = null;
+        AtomicFileBatch.ForgetAll();
         FileChecks.OpenFault = null;
         Application.Arguments = Array.Empty<string>();
         Log.ToConsole = false;

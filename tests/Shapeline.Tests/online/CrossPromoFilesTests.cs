@@ -138,6 +138,36 @@ public sealed class CrossPromoFilesTests : IDisposable
     }
 
     /// <summary>
+    /// A clip the disk refuses (a full disk) is said in the log and not recorded as downloaded: the catalogue and
+    /// the clips already there keep answering, and the clip is fetched again with the next list.
+    /// </summary>
+    [Fact]
+    public void AClipThatCannotBeWrittenIsLoggedAndFetchedAgainLater()
+    {
+        var rig = Rig(oneList: true);
+        var clipFile = Path.Combine(rig.DataDir, "_crossPromo_dotdash.gif");
+        AtomicFile.BeforeReplace = p => { if (p == clipFile) throw new IOException("No space left on device"); };
+        try
+        {
+            rig.Boot();
+            Settle();
+        }
+        finally { AtomicFile.BeforeReplace = null; }
+        Assert.Contains(false, _finished);
+        Assert.Contains(rig.LogLines, l => l.Text.Contains(clipFile + " could not be written (No space left on device)"));
+        Assert.DoesNotContain("dotdash.gif", Files.m_AssetManifest.Keys);
+        Assert.False(File.Exists(clipFile));
+        Assert.Contains("Catalog.json.dat", Files.m_AssetManifest.Keys);
+
+        rig.Manager.StartCRCDownload();
+        Settle();
+        Assert.Equal(2, rig.Server!.CountRequests(Clip));
+        bool embedded = true;
+        Assert.Equal(clipFile, Files.GetAssetPath("dotdash.gif", ref embedded));
+        Assert.True(File.Exists(clipFile));
+    }
+
+    /// <summary>
     /// Serves <paramref name="body"/> as the file <paramref name="name"/> of the cross-promotion folder, with the
     /// list naming its checksum (over the text for JSON files, the bytes for clips).
     /// </summary>

@@ -83,7 +83,7 @@ public class RemoteDataCycleTests : IDisposable
         Assert.Equal(cRemoteData.ChecksumOf(sampleText), tweakables.GetSavedCRCValue());
     }
 
-    public enum eBadBody { WrongChecksum, Truncated, NotFound, ServerError, Stall, OverSizeCap, MalformedXml, Doctype, ExternalEntity, UnsignedChecksum }
+    public enum eBadBody { WrongChecksum, Truncated, NotFound, ServerError, Stall, OverSizeCap, MalformedXml, Doctype, ExternalEntity, BadXmlVersion, UnsignedChecksum }
 
     [Theory]
     [InlineData(eBadBody.WrongChecksum, true)]
@@ -95,6 +95,7 @@ public class RemoteDataCycleTests : IDisposable
     [InlineData(eBadBody.MalformedXml, false)]
     [InlineData(eBadBody.Doctype, false)]
     [InlineData(eBadBody.ExternalEntity, false)]
+    [InlineData(eBadBody.BadXmlVersion, false)]
     [InlineData(eBadBody.UnsignedChecksum, true)]
     public void ABadDownloadStoresNothingAndKeepsTheOldData(eBadBody bad, bool announcedAsFailed)
     {
@@ -114,6 +115,7 @@ public class RemoteDataCycleTests : IDisposable
             case eBadBody.OverSizeCap: rig.WriteSet("tweakables", ".xml", changed + new string(' ', 5000)); break;
             case eBadBody.MalformedXml: rig.WriteSet("tweakables", ".xml", changed.Replace("</tweakables>", "")); break;
             case eBadBody.Doctype: rig.WriteSet("tweakables", ".xml", "<!DOCTYPE tweakables [<!ENTITY big \"99\">]><tweakables><rateMeReward>&big;</rateMeReward></tweakables>"); break;
+            case eBadBody.BadXmlVersion: rig.WriteSet("tweakables", ".xml", "<?xml version=\"1.0x\"?>" + changed); break;
             case eBadBody.ExternalEntity: rig.WriteSet("tweakables", ".xml", "<!DOCTYPE tweakables [<!ENTITY x SYSTEM \"file:///etc/hostname\">]><tweakables><rateMeReward>&x;</rateMeReward></tweakables>"); break;
             case eBadBody.UnsignedChecksum:
                 rig.WriteSet("tweakables", ".xml", changed);
@@ -138,7 +140,43 @@ public class RemoteDataCycleTests : IDisposable
         Assert.Equal(announcedAsFailed, rig.Announced.Contains(("tweakables", false)));
         Assert.DoesNotContain(("tweakables", true), rig.Announced);
         Assert.Contains(rig.RemoteDataLog(), l => l.Contains("tweakables", StringComparison.Ordinal));
+        // A body that does not parse, whatever the reader raises, takes the one road of a text that is refused.
+        if (!announcedAsFailed) Assert.Contains(rig.RemoteDataLog(), l => l.Contains("Remote data tweakables is not valid XML", StringComparison.Ordinal));
         Assert.Equal(STATE_DOWNLOADED_CRC, rig.Manager.m_State); // the list itself was fine
+    }
+
+    /// <summary>
+    /// A cache the disk refuses keeps the data before it: the new data serves this run, but its checksum is not
+    /// stored with the old cache, so the next start does not take the old data for the new and fetches it again.
+    /// </summary>
+    [Fact]
+    public void ADownloadWhoseCacheCannotBeWrittenIsFetchedAgainAfterARestart()
+    {
+        var rig = Rig(RemoteDataRig.ShippedSources);
+        string Reward(int n) => Shipped("tweakables.xml").Replace("<rateMeReward>10<", "<rateMeReward>" + n + "<");
+        rig.WriteSet("tweakables", ".xml", Reward(99));
+        rig.Boot();
+        rig.StepUntilIdle();
+        var set = rig.Set("tweakables");
+        Assert.Equal(99, set.GetIntFromXml("rateMeReward", set.GetNodeFromXML("tweakables"), -1));
+
+        rig.WriteSet("tweakables", ".xml", Reward(98));
+        AtomicFile.BeforeReplace = p => { if (p == set.GetFileName()) throw new IOException("No space left on device"); };
+        try
+        {
+            rig.Manager.ForceDownload();
+            rig.StepUntilIdle();
+        }
+        finally { AtomicFile.BeforeReplace = null; }
+        Assert.Equal(98, set.GetIntFromXml("rateMeReward", set.GetNodeFromXML("tweakables"), -1));
+        Assert.Equal("", set.GetSavedCRCValue());
+        Assert.Single(rig.Errors(), e => e.Contains("Error trying to save downloaded file", StringComparison.Ordinal));
+
+        rig.Restart();
+        set = rig.Set("tweakables");
+        rig.StepUntilIdle();
+        Assert.Equal(98, set.GetIntFromXml("rateMeReward", set.GetNodeFromXML("tweakables"), -1));
+        Assert.Equal(cRemoteData.ChecksumOf(Reward(98)), set.GetSavedCRCValue());
     }
 
     [Fact]
