@@ -1,60 +1,57 @@
-using System.Runtime.InteropServices;
-
 namespace Engine;
 
 /// <summary>
-/// Writes several files so that a crash mid-write leaves each one's previous version intact, as
-/// <see cref="AtomicFile"/> does, with their waits for the disk overlapping: each file's new version is
-/// written and flushed to disk on a thread of its own, then takes the file's place. <see cref="Commit"/>
-/// returns only once every file is flushed and in place, or the batch has stopped, so it is as synchronous
-/// as writing the files one after the other. Only the writes and flushes run on those threads; the renames that
-/// put the flushed files in place follow on the calling thread.
-/// The new version is written into a spare copy of the file kept in the folder's <see cref="SpareFolder"/>,
-/// which then swaps places with the file in one atomic rename: the disk reuses the spare's blocks instead
-/// of making and freeing a file at every save. The swaps are flushed to disk (the folder) before the
-/// commit returns, so the copy that the next save overwrites is never the file's name on the disk. Where the
-/// system cannot swap two files, a fresh spare is renamed over the file as a temporary file would be.
+/// Writes several files of a folder as one set: after a crash at any moment they are all of the last save
+/// that began writing its files in place, or all of the one before (see <see cref="FileSet"/> for how). A
+/// crash mid-write also leaves each file whole, as <see cref="AtomicFile"/> does. <see cref="Commit"/> returns
+/// once every file is written and in place, or the batch has stopped; it waits for no disk: a background
+/// thread flushes the files to it (<see cref="Settle"/> waits for that, as the program does when it quits).
 /// The batch keeps the outcome of writing the files one after the other: the first file that fails stops it
 /// there. The files before it are replaced; it and every later one keep their current version.
+/// Every write of a set's files goes through a batch (a lone file too), so that its journal always tells
+/// what the files hold; a file of the set moved away or deleted by other means is <see cref="Forget"/>-ten.
 /// </summary>
 public sealed class AtomicFileBatch
 {
-    /// <summary>The folder, beside the files, that holds their spare copies.</summary>
+    /// <summary>The folder, beside the files, that holds their spare copies and the set's journals.</summary>
     public const string SpareFolder = ".spares";
 
-    /// <summary>Where the spare copy of <paramref name="path"/> is kept.</summary>
-    public static string SparePathOf(string path) => PlacesOf(path).Spare;
+    /// <summary>Where the first spare copy of <paramref name="path"/> is kept.</summary>
+    public static string SparePathOf(string path) => MemberOf(path).SpareA;
 
-    // The same few files are saved again and again: their folders and spare paths are worked out once.
-    private static (string Folder, string Spare) PlacesOf(string path)
+    /// <summary>Where both spare copies of <paramref name="path"/> are kept.</summary>
+    public static string[] SparePathsOf(string path)
     {
-        lock (s_Places)
+        var m = MemberOf(path);
+        return [m.SpareA, m.SpareB];
+    }
+
+    // The same few files are saved again and again: their sets and spare paths are worked out once.
+    private static FileSet.Member MemberOf(string path)
+    {
+        lock (s_Members)
         {
-            if (!s_Places.TryGetValue(path, out var places))
-            {
-                var folder = Path.GetDirectoryName(path) ?? "";
-                places = (folder, Path.Combine(folder, SpareFolder, Path.GetFileName(path)));
-                if (s_Places.Count < 256) s_Places[path] = places;
-            }
-            return places;
+            if (s_Members.TryGetValue(path, out var m)) return m;
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
+            m = FileSet.For(folder).MemberFor(Path.GetFileName(path));
+            if (s_Members.Count < 256) s_Members[path] = m;
+            return m;
         }
     }
 
-    private static readonly Dictionary<string, (string Folder, string Spare)> s_Places = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, FileSet.Member> s_Members = new(StringComparer.Ordinal);
 
-    private struct Entry
+    internal struct Entry
     {
-        public string Path;
-        public string Folder;
-        public string Spare;
+        public FileSet.Member Member;
         public ReadOnlyMemory<byte> Data;
         public Exception? Failure;
-        public bool Swapped;
+        /// <summary>Which spare copy the new version is written into.</summary>
+        public int At;
     }
 
     private Entry[] _entries = new Entry[8];
     private int _count;
-    private int _stop;
 
     public int Count => _count;
 
@@ -69,279 +66,73 @@ public sealed class AtomicFileBatch
     public void Add(string path, ReadOnlyMemory<byte> data)
     {
         if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
-        var (folder, spare) = PlacesOf(path);
-        _entries[_count++] = new Entry { Path = path, Folder = folder, Spare = spare, Data = data };
+        _entries[_count++] = new Entry { Member = MemberOf(path), Data = data };
     }
 
     /// <summary>
-    /// Starts the threads that flush the files and runs an empty batch through them, so that the first save
-    /// does not pay for either (the program calls it on a background thread at start-up). Writes nothing.
-    /// </summary>
-    public static void WarmUp() => FlushThreads.Run(new AtomicFileBatch(), FlushThreads.Workers + 1, static (_, _) => { });
-
-    /// <summary>
     /// Writes every file added. Returns -1 when all are in place; otherwise the index of the first file
-    /// that is not, with its failure in <paramref name="failure"/> (files before it are in place).
+    /// that is not, with its failure in <paramref name="failure"/> (files before it are in place). Files of
+    /// different folders are written folder by folder, each folder's as one set.
     /// </summary>
     public int Commit(out Exception? failure)
     {
         failure = null;
-        if (_count == 0) return -1;
-        long section = FrameSections.Begin();
-        FlushThreads.Run(this, _count, static (b, i) => b.WriteSpare(i));
-        FrameSections.End("save: files written and flushed", section);
-
-        // The first file whose new version could not be written stops the batch; the test seam runs in file
-        // order, as a one-by-one write would meet it.
-        _stop = _count;
-        for (int i = 0; i < _count; i++)
+        int from = 0;
+        while (from < _count)
         {
-            if (_entries[i].Failure == null)
+            var set = _entries[from].Member.Set;
+            int to = from + 1;
+            while (to < _count && ReferenceEquals(_entries[to].Member.Set, set)) to++;
+            int failed = set.Commit(_entries, from, to);
+            if (failed >= 0)
             {
-                try { AtomicFile.BeforeReplace?.Invoke(_entries[i].Path); }
-                catch (Exception e) { _entries[i].Failure = e; }
+                failure = _entries[failed].Failure;
+                return failed;
             }
-            if (_entries[i].Failure != null) { _stop = i; break; }
-        }
-        // The renames wait for no disk: done here, they cost less than waking a thread (on a busy machine a woken
-        // thread may wait milliseconds for a processor). A failed one does not hold back the others.
-        section = FrameSections.Begin();
-        for (int i = 0; i < _stop; i++) Replace(i);
-        FrameSections.End("save: renames", section);
-        section = FrameSections.Begin();
-        FlushSwaps();
-        FrameSections.End("save: folder flush", section);
-        for (int i = 0; i < _count; i++)
-        {
-            if (_entries[i].Failure == null) continue;
-            failure = _entries[i].Failure;
-            return i;
+            from = to;
         }
         return -1;
     }
 
-    // The spare is overwritten where it lies, cut to the new length and flushed. A spare left half-written
-    // by a failure is never read: the next save writes it again. Without swaps the spare is renamed over
-    // the file, so each one must be a new file (the file's own name may still stand for the old one on disk).
-    private void WriteSpare(int i)
-    {
-        ref var e = ref _entries[i];
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(e.Spare)!);
-            if (s_NoSwap) File.Delete(e.Spare);
-            long section = FrameSections.Begin();
-            using var handle = File.OpenHandle(e.Spare, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None);
-            RandomAccess.Write(handle, e.Data.Span, 0);
-            if (RandomAccess.GetLength(handle) != e.Data.Length) RandomAccess.SetLength(handle, e.Data.Length);
-            FrameSections.End("save: a file's write", section);
-            section = FrameSections.Begin();
-            FlushData(handle);
-            FrameSections.End("save: a file's data flush", section);
-        }
-        catch (Exception ex)
-        {
-            e.Failure = ex;
-        }
-    }
+    /// <summary>
+    /// Completes a save that a crash cut short in <paramref name="folder"/>, before anything reads its files
+    /// (done once per folder and process; later calls do nothing). Writing to the folder does it too.
+    /// </summary>
+    public static void Recover(string folder) => FileSet.For(folder);
 
-    private void Replace(int i)
+    /// <summary>
+    /// The file at <paramref name="path"/> was moved away or deleted by other means than a batch: its set stops
+    /// speaking for it, so that no later start-up puts an older copy back in its place.
+    /// </summary>
+    public static void Forget(string path) => MemberOf(path).Set.Forget(MemberOf(path));
+
+    /// <summary>Waits until every save so far is flushed to disk (or its flush failed); false when <paramref name="timeout"/> ran out.</summary>
+    public static bool Settle(TimeSpan timeout) => FileSetFlusher.Settle(timeout);
+
+    /// <summary>
+    /// Settles, then forgets what this process knows of every folder's set, as a new process starts (tests
+    /// that play a relaunch in one process).
+    /// </summary>
+    public static void ForgetAll()
     {
-        ref var e = ref _entries[i];
-        try
-        {
-            if (TrySwap(e.Spare, e.Path)) e.Swapped = true;
-            else File.Move(e.Spare, e.Path, true);
-        }
-        catch (Exception ex)
-        {
-            // Flushed but not in place (rare: the folder itself went away). The file keeps its previous
-            // version; the other files are still replaced.
-            e.Failure = ex;
-        }
+        Settle(TimeSpan.FromSeconds(10));
+        lock (s_Members) s_Members.Clear();
+        FileSet.ForgetAll();
     }
 
     /// <summary>
-    /// Flushes the folders whose names were swapped: until then the disk may still hold the old names, under
-    /// which the spare that the next save overwrites is the file itself. Should a folder not flush, the
-    /// batch stops swapping and renames fresh spares from then on.
+    /// Starts the threads that flush the files, so that the first save does not pay for it (the program calls
+    /// it on a background thread at start-up). Writes nothing.
     /// </summary>
-    private void FlushSwaps()
-    {
-        string? flushed = null;
-        for (int i = 0; i < _count; i++)
-        {
-            ref var e = ref _entries[i];
-            if (!e.Swapped || e.Folder == flushed) continue;
-            flushed = e.Folder;
-            if (FlushFolder(e.Folder)) continue;
-            s_NoSwap = true;
-            Log.Warning("The folder " + e.Folder + " could not be flushed to disk; saves replace their files by renaming from now on");
-            return;
-        }
-    }
+    public static void WarmUp() => FileSetFlusher.WarmUp();
 
-    private static bool FlushFolder(string folder)
-    {
-        try
-        {
-            int fd = open(folder, OpenReadOnly);
-            if (fd < 0) return false;
-            try { return fsync(fd) == 0; }
-            finally { close(fd); }
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
-        {
-            return false;
-        }
-    }
-
-    private static volatile bool s_NoSwap = !OperatingSystem.IsLinux();
-    private static volatile bool s_NoDataSync = !OperatingSystem.IsLinux();
-
-    /// <summary>Flushes the file's bytes and what reading them needs (its length), not its times.</summary>
-    private static void FlushData(Microsoft.Win32.SafeHandles.SafeFileHandle handle)
-    {
-        if (!s_NoDataSync)
-        {
-            try
-            {
-                if (fdatasync((int)handle.DangerousGetHandle()) == 0) return;
-                throw new IOException("The file could not be flushed to disk (error " + Marshal.GetLastPInvokeError() + ")");
-            }
-            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
-            {
-                s_NoDataSync = true;
-            }
-        }
-        RandomAccess.FlushToDisk(handle);
-    }
+    /// <summary>A named step of writing a set: which, in which folder, the save's number and, for some, what the set's files hold ("name:hash,...").</summary>
+    public readonly record struct Step(string Name, string Folder, long Save, string? Set);
 
     /// <summary>
-    /// Swaps the two names in one atomic step; false when the file does not exist yet or the system cannot
-    /// swap (the caller then renames the spare over the file).
+    /// Test and tool seam: called at each step of writing a set, on the thread that takes it ("spare written
+    /// N", "set begun", "journal written", "swapped N", "set written" on the saving thread; "files flushed",
+    /// "journal flushed", "folders flushed", "durable" on the flusher's; "recovered" once per folder).
     /// </summary>
-    private static bool TrySwap(string spare, string path)
-    {
-        if (s_NoSwap) return false;
-        try
-        {
-            if (renameat2(AtCurrentFolder, spare, AtCurrentFolder, path, RenameExchange) == 0) return true;
-            int error = Marshal.GetLastPInvokeError();
-            // No such file (the first save): a rename does it. Anything else says the folder's file system
-            // cannot swap names; renames do from now on.
-            if (error != NoSuchFile) s_NoSwap = true;
-            return false;
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
-        {
-            s_NoSwap = true;
-            return false;
-        }
-    }
-
-    // The C library by its file name: the bare name "libc" finds the development link, which not every
-    // system has. Without it the batch renames fresh spares and flushes them whole, as elsewhere.
-    private const string SystemLibrary = "libc.so.6";
-    private const int AtCurrentFolder = -100;
-    private const uint RenameExchange = 2;
-    private const int NoSuchFile = 2;
-    private const int OpenReadOnly = 0; // a folder opens read-only to be flushed
-
-    [DllImport(SystemLibrary, SetLastError = true)]
-    private static extern int open(string path, int flags);
-
-    [DllImport(SystemLibrary, SetLastError = true)]
-    private static extern int fsync(int fd);
-
-    [DllImport(SystemLibrary, SetLastError = true)]
-    private static extern int close(int fd);
-
-    [DllImport(SystemLibrary, SetLastError = true)]
-    private static extern int fdatasync(int fd);
-
-    [DllImport(SystemLibrary, SetLastError = true)]
-    private static extern int renameat2(int oldFolder, string oldPath, int newFolder, string newPath, uint flags);
-
-    /// <summary>
-    /// Runs work items on a few long-lived background threads and the calling thread, and returns when all
-    /// are done. Allocates nothing per call; one run at a time.
-    /// </summary>
-    private static class FlushThreads
-    {
-        public const int Workers = 3;
-        private static readonly object s_Run = new();
-        private static readonly object s_Claim = new();
-        private static readonly SemaphoreSlim s_Wake = new(0);
-        private static readonly ManualResetEventSlim s_Done = new(false);
-        private static bool s_Started;
-        private static AtomicFileBatch? s_Batch;
-        private static Action<AtomicFileBatch, int>? s_Work;
-        private static int s_Next, s_Total, s_Remaining;
-
-        public static void Run(AtomicFileBatch batch, int count, Action<AtomicFileBatch, int> work)
-        {
-            lock (s_Run)
-            {
-                if (!s_Started) Start();
-                lock (s_Claim)
-                {
-                    s_Batch = batch;
-                    s_Work = work;
-                    s_Next = 0;
-                    s_Total = count;
-                    s_Remaining = count;
-                    s_Done.Reset();
-                }
-                int helpers = Math.Min(Workers, count - 1);
-                if (helpers > 0) s_Wake.Release(helpers);
-                Drain();
-                s_Done.Wait();
-                lock (s_Claim)
-                {
-                    s_Batch = null;
-                    s_Work = null;
-                }
-            }
-        }
-
-        private static void Start()
-        {
-            for (int i = 0; i < Workers; i++)
-            {
-                var t = new Thread(Loop) { IsBackground = true, Name = "File flush " + (i + 1) };
-                t.Start();
-            }
-            s_Started = true;
-        }
-
-        private static void Loop()
-        {
-            while (true)
-            {
-                s_Wake.Wait();
-                Drain();
-            }
-        }
-
-        // Takes items until none is left; the one that finishes the last item wakes the caller.
-        private static void Drain()
-        {
-            while (true)
-            {
-                AtomicFileBatch batch;
-                Action<AtomicFileBatch, int> work;
-                int i;
-                lock (s_Claim)
-                {
-                    if (s_Batch == null || s_Next >= s_Total) return;
-                    batch = s_Batch;
-                    work = s_Work!;
-                    i = s_Next++;
-                }
-                work(batch, i);
-                if (Interlocked.Decrement(ref s_Remaining) == 0) s_Done.Set();
-            }
-        }
-    }
+    public static Action<Step>? StepHook { get; set; }
 }

@@ -26,7 +26,7 @@ public static class Prefs
     public static string FilePath => s_Path ?? Path.Combine(Folders.PersistentData, FileName);
 
     /// <summary>Forgets the in-memory values; the next access reads the file again (from <paramref name="path"/> when given).</summary>
-    public static void Reload(string? path = null) { s_Path = path; s_Values = null; s_FileBytesLength = -1; }
+    public static void Reload(string? path = null) { s_Path = path; s_Values = null; s_FileBytesLength = -1; s_Failing = false; }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
     public static void DeleteKey(string key) => Values.Remove(key);
@@ -45,7 +45,10 @@ public static class Prefs
     public static void SetFloat(string key, float value) => Values[key] = new Entry(Kind.Float, 0, value, null);
     public static void SetString(string key, string value) => Values[key] = new Entry(Kind.String, 0, 0, value ?? "");
 
-    /// <summary>Writes every value to the file (temporary file, flush, rename).</summary>
+    /// <summary>
+    /// Writes every value to the file, as one file of its folder's saved set (<see cref="AtomicFileBatch"/>: a
+    /// spare copy swapped into place, flushed to disk in the background).
+    /// </summary>
     public static void Save()
     {
         try
@@ -53,14 +56,22 @@ public static class Prefs
             var data = Encode();
             if (FileHolds(data.Span)) return;
             s_FileBytesLength = -1;
-            AtomicFile.WriteAllBytes(FilePath, data.Span);
+            var batch = s_Batch ??= new AtomicFileBatch();
+            batch.Clear();
+            batch.Add(FilePath, data);
+            int failed = batch.Commit(out var failure);
+            batch.Clear();
+            if (failed >= 0) throw failure!;
             Remember(data.Span);
+            s_Failing = false;
         }
         catch (Exception e)
         {
             ReportSaveFailure(e);
         }
     }
+
+    private static AtomicFileBatch? s_Batch;
 
     // The bytes the file held when this store last read or wrote it, with its size and time then. A save of
     // those very bytes to a file that has not changed since has nothing to write: several services save the
@@ -99,8 +110,21 @@ public static class Prefs
         batch.Add(FilePath, Encode());
     }
 
-    /// <summary>Logs a save that did not reach the file; the values stay in memory for the next one.</summary>
-    public static void ReportSaveFailure(Exception e) => Log.Error("Preferences could not be saved to " + FilePath + ": " + e.Message);
+    /// <summary>
+    /// Logs a save that did not reach the file, once while saves keep failing; the values stay in memory for the
+    /// next one. <see cref="SavedAgain"/> ends the run of failures.
+    /// </summary>
+    public static void ReportSaveFailure(Exception e)
+    {
+        if (s_Failing) return;
+        s_Failing = true;
+        Log.Error("Preferences could not be saved to " + FilePath + ": " + e.Message);
+    }
+
+    /// <summary>The preferences reached their file again (a failure after this is logged again).</summary>
+    public static void SavedAgain() => s_Failing = false;
+
+    private static bool s_Failing;
 
     // The file's bytes are built in this buffer, reused by every save (several a frame at the end of a level).
     private static MemoryStream? s_Buffer;
@@ -138,6 +162,8 @@ public static class Prefs
     {
         var result = new Dictionary<string, Entry>(StringComparer.Ordinal);
         var path = FilePath;
+        // The file may be one of a set that a crash cut short: completed before it is read.
+        AtomicFileBatch.Recover(Path.GetDirectoryName(Path.GetFullPath(path))!);
         if (FileChecks.KindOf(path) == FileKind.Missing) return result;
         byte[] bytes;
         try
@@ -236,7 +262,13 @@ public static class Prefs
     }
 
     /// <summary>Logs <paramref name="message"/> and keeps the file aside under a name of its own (moved when it must not be read again).</summary>
-    private static void SetAside(string path, string message, bool move) => Log.Error(message + "; " + SetAsideFiles.KeepAside(path, move) + ".");
+    private static void SetAside(string path, string message, bool move)
+    {
+        var kept = SetAsideFiles.KeepAside(path, move);
+        // Moved away, the file is no longer its set's: no later start-up puts an older copy back in its place.
+        if (move && !File.Exists(path)) AtomicFileBatch.Forget(path);
+        Log.Error(message + "; " + kept + ".");
+    }
 
     /// <summary>The whole store as text, for diagnostics.</summary>
     public static string Dump()

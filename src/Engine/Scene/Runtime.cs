@@ -328,5 +328,10 @@ public static class Runtime
         foreach (var c in s_All.ToArray())
             if (c._enabledCalled && !c._destroyed) Safe(c, static x => x.OnApplicationQuit());
         Application.RaiseQuitting();
+        // The last saves reach the disk before the program ends (a killed one loses none of them either; a
+        // power cut right after the quit could have).
+        if (!AtomicFileBatch.Settle(QuitFlushWait)) Log.Warning("The last saves were still being flushed to disk when the program quit");
     }
+
+    private static readonly TimeSpan QuitFlushWait = TimeSpan.FromSeconds(5);
 }

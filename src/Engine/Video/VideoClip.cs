@@ -34,9 +34,8 @@ public sealed class TimingOnlyClipDecoder : IVideoClipDecoder
         byte[] bytes;
         try
         {
-            var length = new FileInfo(path).Length;
-            if (length > GifTiming.MaxFileBytes) { error = "file too large (" + length + " bytes)"; return null; }
-            bytes = File.ReadAllBytes(path);
+            // Only a regular file is read, and the cap holds while reading (a pipe in a clip's place would block).
+            bytes = FileChecks.ReadAllBytes(path, GifTiming.MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -4,10 +4,10 @@ using B = cButton.eButton;
 using P = cPage.ePage;
 
 /// <summary>
-/// Developer option "--promo store|wheel|box[,coins=N][,swipe]": once the title is up, gives the saved currency N
-/// (coins=N), then opens the pen store (store), the free gift's wheel (wheel; with "swipe" it swipes the
-/// inner ring as a player would) or the free gift with the gift box in the wheel's place (box). For looking
-/// at the promotion pages in the window.
+/// Developer option "--promo store|wheel|box[,coins=N][,swipe][,ready]": once the title is up, gives the saved
+/// currency N (coins=N), makes a waiting free gift ready (ready, as rating the game does), then opens the pen
+/// store (store), the free gift's wheel (wheel; with "swipe" it swipes the inner ring as a player would) or the
+/// free gift with the gift box in the wheel's place (box). For looking at the promotion pages in the window.
 /// </summary>
 public class cPromoPreview : cPreviewScript<cPromoPreview.eStep>
 {
@@ -18,24 +18,26 @@ public class cPromoPreview : cPreviewScript<cPromoPreview.eStep>
     public string m_sPage = "";
     public int m_iCoins;
     public bool m_bSwipe;
+    public bool m_bReady;
     /// <summary>Seconds the wheel's page has stood settled; the swipe waits for the intro spin.</summary>
     private float m_fSwipeWait;
 
     public static bool Wanted => Application.HasArgument(Option);
 
-    public static (string page, int coins, bool swipe) Parse(string? text)
+    public static (string page, int coins, bool swipe, bool ready) Parse(string? text)
     {
-        string page = ""; int coins = 0; bool swipe = false;
+        string page = ""; int coins = 0; bool swipe = false, ready = false;
         foreach (var part in (text ?? "").Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
         {
             if (part.StartsWith("coins=", StringComparison.OrdinalIgnoreCase)) int.TryParse(part.AsSpan(6), NumberStyles.Integer, CultureInfo.InvariantCulture, out coins);
             else if (part.Equals("swipe", StringComparison.OrdinalIgnoreCase)) swipe = true;
+            else if (part.Equals("ready", StringComparison.OrdinalIgnoreCase)) ready = true;
             else page = part.ToLowerInvariant();
         }
-        return (page, coins, swipe);
+        return (page, coins, swipe, ready);
     }
 
-    /// <summary>What is wrong with a "--promo" value: one of store, wheel or box, with any of coins=N and swipe; null when fine.</summary>
+    /// <summary>What is wrong with a "--promo" value: one of store, wheel or box, with any of coins=N, swipe and ready; null when fine.</summary>
     public static string? Check(string text)
     {
         int pages = 0;
@@ -46,18 +48,20 @@ public class cPromoPreview : cPreviewScript<cPromoPreview.eStep>
                 if (!int.TryParse(part.AsSpan(6), NumberStyles.None, CultureInfo.InvariantCulture, out _)) return "coins=N needs a whole number of 0 or more";
             }
             else if (part.ToLowerInvariant() is "store" or "wheel" or "box") pages++;
-            else if (!part.Equals("swipe", StringComparison.OrdinalIgnoreCase)) return "'" + part + "' is none of store, wheel, box, coins=N, swipe";
+            else if (!part.Equals("swipe", StringComparison.OrdinalIgnoreCase) && !part.Equals("ready", StringComparison.OrdinalIgnoreCase))
+                return "'" + part + "' is none of store, wheel, box, coins=N, swipe, ready";
         }
         return pages == 1 ? null : "expected one of store, wheel or box";
     }
 
-    protected override void Awake() => (m_sPage, m_iCoins, m_bSwipe) = Parse(Application.ArgumentValue(Option));
+    protected override void Awake() => (m_sPage, m_iCoins, m_bSwipe, m_bReady) = Parse(Application.ArgumentValue(Option));
 
     protected override void Step(cGameManager game, cUIManager ui)
     {
         if (m_eStep == eStep.Swipe) { SwipeWhenShown(ui); return; }
         if (!IsTitleUp(game, ui)) return;
         if (m_iCoins > 0) Main.SaveDataComponentPlayer?.GetSaveData()?.AddCurrency(m_iCoins);
+        if (m_bReady) Main.FreeGiftManager?.SetTimeRemainingToZero();
         bool gift = m_sPage is "wheel" or "box";
         if (gift)
         {

@@ -5,8 +5,9 @@ using Engine;
 /// <summary>
 /// The gift box of the free-gift page. A tap on a ready box opens it and draws the prize; once the prize is on
 /// show it is granted to its own balance (coins to the store balance "currency_coins", keys to the locker
-/// keys) and the collection recorded, once per opening. A coin prize can then be doubled through a video:
-/// the same amount again into the store balance.
+/// keys), which the page's two displays show, and the collection recorded, once per opening. A coin prize can
+/// then be doubled through a video: the same amount again into the store balance, held back on the coins
+/// display while "Doubled!" stands and shown when the page reaches <see cref="eState.PRIZE_DISPLAYED"/> again.
 /// </summary>
 public class cFreeGiftScreen : Component
 {
@@ -39,7 +40,7 @@ public class cFreeGiftScreen : Component
     public float m_InputTimer;
     public bool m_bDoubleReward;
 
-    /// <summary>How long the prize text stands before the prize is granted and the exit buttons come.</summary>
+    /// <summary>How long the prize text (or "Doubled!") stands before the prize reaches its balance.</summary>
     public const float PrizeShowSeconds = 0.5f;
     public float m_fPrizeTimer;
     /// <summary>The drawn prize has been granted and the collection recorded (once per opening).</summary>
@@ -92,10 +93,13 @@ public class cFreeGiftScreen : Component
                 break;
             case eState.PRIZE_ANIMIATE:
                 m_fPrizeTimer -= dt;
-                if (m_fPrizeTimer <= 0f) m_State = m_bPrizeGiven ? eState.WAIT_FOR_PLAYER_TO_EXIT_SCREEN : eState.PRIZE_DISPLAYED;
+                if (m_fPrizeTimer <= 0f) m_State = eState.PRIZE_DISPLAYED;
                 break;
             case eState.PRIZE_DISPLAYED:
+                // Reached once when the prize has been shown and again after a doubling: the first time grants it,
+                // and for coins the doubled amount held back on the display shows now.
                 GivePrize();
+                if (!m_bRewardIsLockerKeys) m_CoinDisplay?.ReleaseDelayedChange();
                 m_State = eState.WAIT_FOR_PLAYER_TO_EXIT_SCREEN;
                 break;
         }
@@ -158,13 +162,17 @@ public class cFreeGiftScreen : Component
 
     /// <summary>
     /// A doubling video ended. The page's buttons work again; with the reward a coin prize is paid a second
-    /// time into the store balance, once.
+    /// time into the store balance, once, the coins display keeping the old number until the page shows it.
     /// </summary>
     public void AdvertSeen(bool receiveReward)
     {
         Main.UIManager?.TryGetPage(cPage.ePage.FREE_GIFT_SCREEN)?.SetButtonsInteractable(true);
         if (!receiveReward || m_bDoubleReward || !m_bPrizeGiven) return;
-        if (!m_bRewardIsLockerKeys) Main.Coins?.DepositReward(m_NumItemsToGive, "Free gift prize (doubled)");
+        if (!m_bRewardIsLockerKeys && Main.Coins != null)
+        {
+            m_CoinDisplay?.DelayChange(m_NumItemsToGive);
+            Main.Coins.DepositReward(m_NumItemsToGive, "Free gift prize (doubled)");
+        }
         m_bDoubleReward = true;
         m_RewardText?.SetText(Localization.GetTranslation("UI/FreeGiftScreen/AwardDoubled", "Doubled!") ?? "");
         m_DoubleButton?.SetActive(false);

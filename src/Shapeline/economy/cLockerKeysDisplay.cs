@@ -5,12 +5,14 @@ namespace Tovani.Store;
 
 /// <summary>
 /// A row of key icons bound to the locker keys (<see cref="Main.LockerKeys"/>): icon i shows while the balance
-/// is above i, and one frame after a change the effects play on the icons just gained or just lost.
+/// is above i, and one frame after a change the effects play on the icons just gained or just lost. The effects
+/// are short clips drawn with the page (a burst around the icon), as particles of the scene would be drawn
+/// behind it.
 /// </summary>
 public class cLockerKeysDisplay : Component
 {
     public GameObject[] m_Icons = Array.Empty<GameObject>();
-    public ParticleEmitter[] m_Effects = Array.Empty<ParticleEmitter>();
+    public Animation[] m_Effects = Array.Empty<Animation>();
     public Animation? m_Animation;
     public int m_ReportedBalance = -1;
     public int m_EffectRemainingValue;

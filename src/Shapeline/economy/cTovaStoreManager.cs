@@ -32,11 +32,14 @@ public class cTovaStoreManager : Component
 
     private static IInventoryService Inventory => Services.Current.Inventory;
 
+    /// <summary>The most locker keys the player can hold (the balance the locker-keys dealer reports at most).</summary>
+    public const int LockerKeysLimit = 3;
+
     protected override void Awake()
     {
         Main.TovaStoreManager = this;
         Main.Coins = new cCurrencyDealer(TovaStore.COINS_CURRENCY_ITEM_ID);
-        Main.LockerKeys = new cBoundedCurrencyDealer(TovaStore.LOCKER_KEYS_CURRENCY_ITEM_ID, 3);
+        Main.LockerKeys = new cBoundedCurrencyDealer(TovaStore.LOCKER_KEYS_CURRENCY_ITEM_ID, LockerKeysLimit);
         Main.Characters = new cSingleSelectionCategory(TovaStore.CHARACTERS_CATEGORY);
         Main.NoAds = new cSimpleStoreItem(TovaStore.REMOVE_ADVERTS_01_ITEM_ID);
         Main.CoinDoubler = new cSimpleStoreItem(TovaStore.COIN_DOUBLER_01_ITEM_ID);

@@ -12,6 +12,9 @@ public static class EncryptedManifest
 {
     private static readonly UTF8Encoding s_StrictUtf8 = new(false, true);
 
+    /// <summary>Largest manifest read: every kept override or file entry with its text (each download is at most 1 MiB).</summary>
+    public const long MaxFileBytes = 64 << 20;
+
     /// <summary>The plain text of an encrypted file; throws when it cannot be read or decrypted.</summary>
     public static string Decrypt(byte[] encrypted) => cRemoteData.DecryptShipped(encrypted);
 

@@ -14,7 +14,7 @@ public static class RemoteDataJson
 {
     private static readonly JsonDocumentOptions s_Options = new() { MaxDepth = 64 };
 
-    /// <summary>Reads a JSON text; false with the reason when it is not well-formed.</summary>
+    /// <summary>Reads a JSON text; false with the reason when it is not well-formed or holds text that is not UTF-16. Never throws.</summary>
     public static bool TryParse(string text, out object? value, out string? error)
     {
         value = null;
@@ -25,13 +25,9 @@ public static class RemoteDataJson
             value = Convert(doc.RootElement);
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
-            error = e.Message;
-            return false;
-        }
-        catch (ArgumentException e)
-        {
+            // Not only parse errors: a text escape that is no UTF-16 ("\ud800" alone) parses but cannot be taken out.
             error = e.Message;
             return false;
         }

@@ -25,20 +25,35 @@ public class cCrossPromoCRC : Component
     public virtual void DataHasNotChanged() => m_DownloadStatus = eDownloadStatus.IDLE;
     public virtual void RemoteDataFailed() => m_DownloadStatus = eDownloadStatus.IDLE;
 
-    /// <summary>Takes the cached list, else the shipped one; the list is processed only after a download.</summary>
+    /// <summary>Largest cached list read (a download is at most 1 MiB).</summary>
+    public const long MaxListBytes = 2 << 20;
+
+    /// <summary>
+    /// Takes the cached list, else the shipped one; the list is processed only after a download. A cached list that
+    /// cannot be read is logged and the shipped one taken.
+    /// </summary>
     public void LoadSavedFile()
     {
         if (string.IsNullOrEmpty(m_SaveAsFileName)) return;
-        try
+        var cached = GetDLFileName();
+        if (FileChecks.KindOf(cached) != FileKind.Missing)
         {
-            var cached = GetDLFileName();
-            if (File.Exists(cached) && LengthPrefixedString.TryDecode(File.ReadAllBytes(cached), out var text, out _) && text.Length > 0)
+            string reason;
+            try
             {
-                m_DownloadedCRCJson = text;
-                return;
+                if (LengthPrefixedString.TryDecode(FileChecks.ReadAllBytes(cached, MaxListBytes), out var text, out reason))
+                {
+                    if (text.Length > 0)
+                    {
+                        m_DownloadedCRCJson = text;
+                        return;
+                    }
+                    reason = "it is empty";
+                }
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { reason = e.Message; }
+            DebugExtensions.LogCrossPromo("ERROR - the cached list " + cached + " could not be read (" + reason + "); the shipped list is used");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         var shipped = ReadShippedList();
         if (shipped.Length > 0) m_DownloadedCRCJson = shipped;
     }
@@ -47,21 +62,29 @@ public class cCrossPromoCRC : Component
     protected string ReadShippedList()
     {
         var path = GetEmbeddedFileNamePath() + cRemoteData.ShippedPrefix + m_SaveAsFileName;
-        try { return File.Exists(path) ? EncryptedManifest.Decrypt(File.ReadAllBytes(path)) : ""; }
+        try { return File.Exists(path) ? EncryptedManifest.Decrypt(FileChecks.ReadAllBytes(path, MaxListBytes)) : ""; }
         catch (Exception e) when (cRemoteAssetData.IsReadError(e)) { return ""; }
     }
 
-    /// <summary>Writes a text as one length-prefixed string; errors are ignored (the list is fetched again next time).</summary>
-    public void SaveAsFile(string path, string text)
-    {
-        try { AtomicFile.WriteAllBytes(path, LengthPrefixedString.Encode(text)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-    }
+    /// <summary>Writes a text as one length-prefixed string, replacing the file whole; false (logged) when the disk refuses it.</summary>
+    public bool SaveAsFile(string path, string text) => TryWrite(path, LengthPrefixedString.Encode(text));
 
-    public void SaveBinaryFile(string path, byte[] bytes)
+    /// <summary>Writes bytes as they are, replacing the file whole; false (logged) when the disk refuses it.</summary>
+    public bool SaveBinaryFile(string path, byte[] bytes) => TryWrite(path, bytes);
+
+    private static bool TryWrite(string path, byte[] bytes)
     {
-        try { AtomicFile.WriteAllBytes(path, bytes); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        try
+        {
+            AtomicFile.WriteAllBytes(path, bytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The file as it was stays (a full disk, a read-only folder): the caller keeps to what it had.
+            DebugExtensions.LogCrossPromo("ERROR - " + path + " could not be written (" + e.Message + ")");
+            return false;
+        }
     }
 
     public void SetData(string text) => m_DownloadedCRCJson = text ?? "";

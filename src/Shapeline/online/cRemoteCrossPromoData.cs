@@ -85,8 +85,11 @@ public class cRemoteCrossPromoData : cCrossPromoCRC
         var root = ParseJsonString();
         if (root == null || !root.TryGetValue("crcs", out var crcsValue) || crcsValue is not OrderedDictionary<string, object?> crcs)
         {
-            // A malformed list says nothing about which files are current: the kept and shipped files stay.
-            DebugExtensions.LogCrossPromo("ERROR - the cross-promotion list has no \"crcs\"; the kept files stay");
+            // A list without "crcs" lists no file: until files download again no clip or catalogue is found,
+            // the shipped ones included (the files themselves stay on the device).
+            DebugExtensions.LogCrossPromo("ERROR - the cross-promotion list has no \"crcs\"; the manifest is emptied");
+            m_AssetManifest.Clear();
+            SaveManifest();
             OnFinishedDownloadingAssets(false);
             return;
         }
@@ -152,16 +155,16 @@ public class cRemoteCrossPromoData : cCrossPromoCRC
                 failed = true;
                 return;
             }
-            if (json)
+            // A file the disk refuses is not recorded: the manifest keeps pointing at the copy there is (shipped or
+            // downloaded before), whose checksum makes the next list fetch it again.
+            bool written = json ? SaveAsFile(GetDLFileNamePath() + name + ".dat", text) : SaveBinaryFile(GetDLFileNamePath() + name, body);
+            if (!written)
             {
-                SaveAsFile(GetDLFileNamePath() + name + ".dat", text);
-                SetAsset(name + ".dat", name + ".dat", checksum, true);
+                failed = true;
+                return;
             }
-            else
-            {
-                SaveBinaryFile(GetDLFileNamePath() + name, body);
-                SetAsset(name, name, checksum, true);
-            }
+            if (json) SetAsset(name + ".dat", name + ".dat", checksum, true);
+            else SetAsset(name, name, checksum, true);
             OnAssetDataDownloaded(name, text, m_AssetsToProcess.Count == 1);
         }
         catch (Exception e)
@@ -198,7 +201,7 @@ public class cRemoteCrossPromoData : cCrossPromoCRC
             m_AssetManifest.Clear();
             try
             {
-                var root = RemoteDataJson.ParseObject(EncryptedManifest.Decrypt(File.ReadAllBytes(m_AssetManifestFile)))
+                var root = RemoteDataJson.ParseObject(EncryptedManifest.Decrypt(FileChecks.ReadAllBytes(m_AssetManifestFile, EncryptedManifest.MaxFileBytes)))
                            ?? throw new InvalidDataException("it is not a JSON object");
                 foreach (var (key, value) in root)
                 {
@@ -272,7 +275,7 @@ public class cRemoteCrossPromoData : cCrossPromoCRC
         string text;
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = FileChecks.ReadAllBytes(path, MaxListBytes);
             if (isEmbedded) text = Encoding.UTF8.GetString(bytes);
             else if (!LengthPrefixedString.TryDecode(bytes, out text, out var reason))
             {

@@ -71,12 +71,12 @@ public class cRemoteData : Component
             return;
         }
         var path = GetFileName();
-        if (File.Exists(path))
+        if (FileChecks.KindOf(path) != FileKind.Missing)
         {
             string? problem;
             try
             {
-                var bytes = File.ReadAllBytes(path);
+                var bytes = FileChecks.ReadAllBytes(path, MaxCacheBytes);
                 if (!LengthPrefixedString.TryDecode(bytes, out var text, out var reason)) problem = reason;
                 else if (text.Length == 0) return; // an empty cache changes nothing
                 else problem = SetData(text) ? null : "its text does not parse";
@@ -88,6 +88,9 @@ public class cRemoteData : Component
         }
         LoadShippedDefault();
     }
+
+    /// <summary>Largest cache file read: a download is at most 1 MiB, an XML document written back a little more.</summary>
+    public const long MaxCacheBytes = 4 << 20;
 
     private void LoadShippedDefault()
     {
@@ -212,9 +215,11 @@ public class cRemoteData : Component
             m_DownloadedXml = doc;
             return true;
         }
-        catch (XmlException e)
+        catch (Exception e)
         {
-            LogError("Remote data " + m_CRCName + " is not valid XML (" + e.Message + "); the previous data is kept");
+            // Parsing has no effect until it succeeds, and the reader raises more than parse errors (a declaration's
+            // version "1.0x" is an argument error): whatever it raises, the text is refused.
+            LogError("Remote data " + m_CRCName + " is not valid XML (" + e.GetType().Name + ": " + e.Message + "); the previous data is kept");
             return false;
         }
     }
@@ -229,26 +234,34 @@ public class cRemoteData : Component
     private static XmlDocument NewDocument() => new() { XmlResolver = null };
 
     /// <summary>Writes the cache file: the JSON text, or the XML document's outer XML, as one length-prefixed string.</summary>
-    public void SaveAsFile()
+    public void SaveAsFile() => TrySaveAsFile();
+
+    /// <summary>
+    /// <see cref="SaveAsFile"/>; false when the cache could not be written (logged, the checksum stored as ""). The
+    /// previous cache then stays on disk as it was, so the new checksum must not be stored with it.
+    /// </summary>
+    private bool TrySaveAsFile()
     {
-        if (!m_SaveDownloadedFile || string.IsNullOrEmpty(m_SaveAsFileName)) return;
+        if (!m_SaveDownloadedFile || string.IsNullOrEmpty(m_SaveAsFileName)) return true;
         var text = m_FileType == eFileType.XML ? m_DownloadedXml?.OuterXml ?? "" : m_DownloadedJson;
         try
         {
             // Replaced whole, so a crash mid-write leaves the previous cache.
             AtomicFile.WriteAllBytes(GetFileName(), LengthPrefixedString.Encode(text));
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            LogError("Error trying to save downloaded file " + GetFileName() + " (" + e.Message + ")");
+            LogError("Error trying to save downloaded file " + GetFileName() + " (" + e.Message + "); the new data is used until the game ends and fetched again at the next check");
             SetCRCValue("");
+            return false;
         }
     }
 
     private byte[]? ReadCacheBytes()
     {
         if (!m_SaveDownloadedFile || string.IsNullOrEmpty(m_SaveAsFileName)) return null;
-        try { return File.Exists(GetFileName()) ? File.ReadAllBytes(GetFileName()) : null; }
+        try { return FileChecks.KindOf(GetFileName()) == FileKind.Regular ? FileChecks.ReadAllBytes(GetFileName(), MaxCacheBytes) : null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
@@ -321,9 +334,11 @@ public class cRemoteData : Component
             }
             previousCache = ReadCacheBytes();
             replaced = true;
-            SaveAsFile();
+            bool cached = TrySaveAsFile();
             DataHasChanged();
-            SetCRCValue(crc);
+            // A cache that could not be written still holds the previous data: its checksum stays unknown, so the
+            // next check fetches the set again (and the next start does not take the old cache for the new data).
+            SetCRCValue(cached ? crc : "");
             Prefs.Save();
         }
         catch (Exception e)

@@ -61,6 +61,7 @@ public static class GameBoot
         Folders.AppFolderName = "Shapeline";
         Folders.DataEnvironmentVariable = "SHAPELINE_DATA";
         Folders.Configure(args);
+        Tovani.SaveData.SaveStepTrace.InstallIfAsked();
     }
 
     /// <summary>

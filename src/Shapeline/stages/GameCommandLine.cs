@@ -40,7 +40,7 @@ public static class GameCommandLine
         new(cTapTrial.Option, null, "print what presses do (back key, taps, each line's centre moment and verdict); F2 opens the settings, F3 plays, F4 quits"),
         new("--customise", null, "from the title open the customisation page of the diorama's first finished figure"),
         new("--level-select-cohort", null, "put the player in the level-select cohort"),
-        new("--promo", "store|wheel|box[,coins=N][,swipe]", "from the title open the pen store, the gift wheel or the free gift's gift box, first adding N saved currency; 'swipe' spins the wheel", cPromoPreview.Check),
+        new("--promo", "store|wheel|box[,coins=N][,swipe][,ready]", "from the title open the pen store, the gift wheel or the free gift's gift box, first adding N saved currency; 'swipe' spins the wheel, 'ready' ends the free gift's wait", cPromoPreview.Check),
         new("--leaderboard", "open|signin[,best=N][,all]", "from the title open the leaderboard page: first sign in, offer N as a new best; 'all' opens the service's board", cLeaderboardPreview.Check),
         new("--notification-tap", "ID", "start as if the scheduled notification ID had fired and been tapped", CommandLine.WholeNumber(0, int.MaxValue)),
         new("--notifications-blocked", null, "the system says the game may not post notifications"),

@@ -31,9 +31,9 @@ public class AtomicFileBatchTests : IDisposable
     public void TheFirstFailureStopsTheBatchThere(int failAt, string how)
     {
         for (int i = 0; i < 5; i++) File.WriteAllText(PathOf(i), "old" + i);
-        // A folder where the new version would be written makes its write fail.
-        var blocked = failAt >= 0 ? AtomicFileBatch.SparePathOf(PathOf(failAt)) : "";
-        if (how == "write") Directory.CreateDirectory(blocked);
+        // Folders where the new version would be written (either spare copy) make its write fail.
+        var blocked = failAt >= 0 ? AtomicFileBatch.SparePathsOf(PathOf(failAt)) : [];
+        if (how == "write") foreach (var b in blocked) Directory.CreateDirectory(b);
         if (how == "replace") AtomicFile.BeforeReplace = p => { if (p == PathOf(failAt)) throw new IOException("No space left on device"); };
 
         var batch = new AtomicFileBatch();
@@ -55,7 +55,7 @@ public class AtomicFileBatchTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir, "*.tmp"));
 
         // The batch is reused: cleared, it writes the next set, the one it stopped at included.
-        if (how == "write") Directory.Delete(blocked);
+        if (how == "write") foreach (var b in blocked) Directory.Delete(b);
         AtomicFile.BeforeReplace = null;
         batch.Clear();
         for (int i = 0; i < 5; i++) batch.Add(PathOf(i), data[4 - i]);

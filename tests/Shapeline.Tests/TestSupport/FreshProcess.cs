@@ -44,6 +44,7 @@ public static class FreshProcess
         Runtime.Reset();
         StageManager.PreparationFrames = 3;
         AtomicFile.BeforeReplace = null;
+        AtomicFileBatch.ForgetAll();
         FileChecks.OpenFault = null;
         Application.Arguments = Array.Empty<string>();
         Log.ToConsole = false;
@@ -72,6 +73,8 @@ public static class FreshProcess
         cRemoteCrossPromoData.ResetStatics();
         cRemoteData.ClearTweakableReport();
         RemoteDataSettings.Reset();
+        // Back to the defaults, the built-in roots would be the download server's default ports again.
+        NoStrayDownloads.PointTheBuiltInRootsNowhere();
         cCrossPromoVideoPlayer.ResetStatics();
         cDeepLinkManager.ResetStatics();
         Tovani.TvSocial.cNativeSocial.ClearAgent();

@@ -44,6 +44,7 @@ public sealed class GameHarness : IDisposable
         Folders.Reset();
         Folders.AppFolderName = "Shapeline";
         Folders.PersistentData = DataDir;
+        AtomicFileBatch.ForgetAll(); // what the saves knew of the folder, as a new process starts
         Prefs.Reload();
         Application.Arguments = Array.Empty<string>();
         StageBuilders.Register();

@@ -32,6 +32,7 @@ public sealed class SaveWorld : IDisposable
         Log.ToConsole = false;
         Folders.Reset();
         Folders.PersistentData = DataDir;
+        AtomicFileBatch.ForgetAll(); // what the saves knew of the folder, as a new process starts
         Prefs.Reload();
         AtomicFile.BeforeReplace = null;
         cNativeSocial.ClearAgent();

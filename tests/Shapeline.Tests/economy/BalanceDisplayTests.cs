@@ -125,16 +125,18 @@ public sealed class BalanceDisplayTests : IDisposable
         Assert.Equal("editor", go.GetComponent<Text>()!.text);
     }
 
-    private (cLockerKeysDisplay Display, ParticleEmitter[] Effects) Keys()
+    private (cLockerKeysDisplay Display, Animation[] Effects) Keys()
     {
         var go = new GameObject("Keys");
         go.SetActive(false);
         var icons = new GameObject[3];
-        var effects = new ParticleEmitter[3];
+        var effects = new Animation[3];
         for (int i = 0; i < 3; i++)
         {
             icons[i] = new GameObject("Key" + i, go.transform);
-            effects[i] = new GameObject("Sparkle" + i, go.transform).AddComponent<ParticleEmitter>();
+            effects[i] = new GameObject("Sparkle" + i, go.transform).AddComponent<Animation>();
+            effects[i].playAutomatically = false;
+            effects[i].clip = new AnimationClip("Burst").Add("", AnimatedProperty.ScaleX, AnimationCurve.Linear(0f, 1f, 1f, 2f));
         }
         var display = new cLockerKeysDisplay { m_Icons = icons, m_Effects = effects };
         go.AddComponent(display);
@@ -160,7 +162,7 @@ public sealed class BalanceDisplayTests : IDisposable
         Assert.Equal(new[] { true, true, true }, Lit(keys));
         Assert.Equal(new[] { false, true, true }, effects.Select(e => e.isPlaying));
 
-        foreach (var e in effects) e.Stop(true, true);
+        foreach (var e in effects) e.Stop();
         Main.LockerKeys.Draw(2, "door");
         m_Rig.Host.Step(2);
         Assert.Equal(new[] { true, false, false }, Lit(keys));

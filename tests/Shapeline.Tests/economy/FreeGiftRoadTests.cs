@@ -124,17 +124,25 @@ public sealed class FreeGiftRoadTests : IDisposable
         Assert.Contains(m_Game.LogLines, l => l.Text.Contains("freeGiftItem_1"));
     }
 
-    [Fact]
-    public void TheGiftBoxPaysItsPrizeOnceAndItsDoublingOnce()
+    /// <summary>The free-gift page with the gift box in the wheel's place, opened from the title's gift button.</summary>
+    private cFreeGiftScreen OpenGiftBoxPage()
     {
-        // The page holds the gift box in the wheel's place; the ready gift opens from the title's button.
         Main.UIManager.TryGetPage(P.FREE_GIFT_SCREEN)!.GetComponentInChildren<cFreeGiftContent>(true)!.m_bShowWheel = false;
         Main.GameManager.StartState(cGameManager.eState.TITLE_SCREEN);
         PageTaps.Tap(m_Game.Host, P.TITLE_SCREEN, cButton.eButton.FREE_GIFT_ENTER);
         Assert.True(m_Game.Host.RunUntil(() => Main.UIManager.IsPageActive(P.FREE_GIFT_SCREEN) && !Main.UIManager.IsTransitioning(), 600));
         var box = Main.FreeGiftManager.m_FreeGiftScreen!;
         Assert.Equal(State.WAIT_TO_OPEN_GIFT, box.m_State);
+        return box;
+    }
+
+    [Fact]
+    public void TheGiftBoxPaysItsPrizeOnceAndItsDoublingOnce()
+    {
+        var box = OpenGiftBoxPage();
         int before = Coins;
+        var coinsLabel = box.m_CoinDisplay!.m_Text!;
+        Assert.Equal(before.ToString(), coinsLabel.text);
 
         // A press on the box opens it, once the page's short input delay is over.
         var face = box.m_Animator!.gameObject.Rect();
@@ -145,15 +153,25 @@ public sealed class FreeGiftRoadTests : IDisposable
         Assert.NotEqual(State.WAIT_TO_OPEN_GIFT, box.m_State);
         Assert.True(m_Game.Host.RunUntil(() => box.m_State == State.WAIT_FOR_PLAYER_TO_EXIT_SCREEN, 600));
         m_Game.Host.StepSeconds(2f);
-        Assert.Equal(before + box.m_NumItemsToGive, Coins);
+        int prize = box.m_NumItemsToGive;
+        Assert.Equal(before + prize, Coins);
+        Assert.Equal((before + prize).ToString(), coinsLabel.text);
         Assert.Equal(1, Main.SaveDataPlayer.GetFreeGiftRecievedCount());
         Assert.True(box.m_DoubleButton!.activeSelf);
         Assert.False(Main.FreeGiftManager.IsFreeGiftReady());
 
+        // The doubled coins are paid at once but the page's coin balance keeps the old number while "Doubled!"
+        // stands, and shows the new one when the page has shown the prize again.
         box.AdvertSeen(true);
         box.AdvertSeen(true);
+        m_Game.Host.Step(4);
+        Assert.Equal(before + 2 * prize, Coins);
+        Assert.Equal(State.PRIZE_ANIMIATE, box.m_State);
+        Assert.Equal((before + prize).ToString(), coinsLabel.text);
         m_Game.Host.StepSeconds(1f);
-        Assert.Equal(before + 2 * box.m_NumItemsToGive, Coins);
+        Assert.Equal(State.WAIT_FOR_PLAYER_TO_EXIT_SCREEN, box.m_State);
+        Assert.Equal((before + 2 * prize).ToString(), coinsLabel.text);
+        Assert.Equal(before + 2 * prize, Coins);
         Assert.True(box.HasDoubleReward());
         Assert.False(box.m_DoubleButton.activeSelf);
         Assert.Equal(1, Main.SaveDataPlayer.GetFreeGiftRecievedCount());
@@ -164,6 +182,30 @@ public sealed class FreeGiftRoadTests : IDisposable
         m_Game.Host.StepSeconds(1f);
         box.OpenBox();
         Assert.Equal(State.WAIT_TO_OPEN_GIFT, box.m_State);
+    }
+
+    [Fact]
+    public void TheSecondBoxGivesLockerKeysThatLightTheirIconsOnThePage()
+    {
+        Main.FreeGiftManager.CollectedFreeGift();
+        Main.FreeGiftManager.SetTimeRemainingToZero();
+        var box = OpenGiftBoxPage();
+        var keys = box.m_LockerKeyDisplay!;
+        Assert.Equal(Tovani.Store.cTovaStoreManager.LockerKeysLimit, keys.m_Icons.Length);
+        Assert.All(keys.m_Icons, icon => Assert.False(icon.activeSelf));
+        string coinsShown = box.m_CoinDisplay!.m_Text!.text;
+
+        m_Game.Host.StepSeconds(0.6f);
+        box.OpenBox();
+        Assert.True(m_Game.Host.RunUntil(() => box.m_State == State.WAIT_FOR_PLAYER_TO_EXIT_SCREEN, 600));
+        Assert.True(box.m_bRewardIsLockerKeys);
+        Assert.Equal(3, box.m_NumItemsToGive);
+        m_Game.Host.Step(3);
+        Assert.Equal(3, Main.LockerKeys.PersistedBalance);
+        Assert.All(keys.m_Icons, icon => Assert.True(icon.activeSelf));
+        Assert.All(keys.m_Effects, burst => Assert.True(burst.isPlaying));
+        Assert.Equal(coinsShown, box.m_CoinDisplay.m_Text.text);
+        Assert.False(box.m_DoubleButton!.activeSelf);
     }
 
     [Fact]

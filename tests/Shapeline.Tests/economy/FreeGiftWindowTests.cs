@@ -1,6 +1,6 @@
 namespace Shapeline.Tests;
 
-/// <summary>The title's gift button, the gift wheel the free-gift link opens and the gift box, photographed in a real window.</summary>
+/// <summary>The title's gift button, the gift wheel the free-gift link opens and the gift box with its balances, photographed in a real window.</summary>
 public class FreeGiftWindowTests
 {
     private static void Shot(string data, string shot, params string[] args) => Shot(data, shot, 120, args);
@@ -57,6 +57,11 @@ public class FreeGiftWindowTests
                 Assert.True(box.R > 230 && box.G is > 100 and < 150 && box.B is > 115 and < 165, "The gift box stands on its page: " + box.R + "," + box.G + "," + box.B);
                 var ribbon = WindowScreenshotTests.Pixel(image, 270f / 540f, 440f / 960f);
                 Assert.True(ribbon.R > 230 && ribbon.G > 190 && ribbon.B < 120, "The box has its ribbon: " + ribbon.R + "," + ribbon.G + "," + ribbon.B);
+                // Above the box, the two balances it pays into: the locker keys' row and the store coins' violet gem.
+                var keys = WindowScreenshotTests.Pixel(image, 112f / 540f, 279f / 960f);
+                Assert.True(keys.R is > 215 and < 245 && keys.G is > 225 and < 250 && keys.B > 240, "The locker keys' row stands on the card: " + keys.R + "," + keys.G + "," + keys.B);
+                var gem = WindowScreenshotTests.Pixel(image, 312f / 540f, 286f / 960f);
+                Assert.True(gem.R is > 130 and < 180 && gem.G < 150 && gem.B > 220, "The store coins show their gem: " + gem.R + "," + gem.G + "," + gem.B);
             }
             finally { Raylib_cs.Raylib.UnloadImage(image); }
         }

@@ -61,6 +61,9 @@ public class ProgressOnAFullDiskTests
                 Assert.True(Main.SaveDataManager.IsSaveFailing);
                 Assert.Equal(cSaveDataManager.SaveFailedText, Services.Current.Activity.WindowLayer!.CurrentNotice);
                 Assert.DoesNotContain(game.LogLines, l => l.Level == LogLevel.Exception);
+                // Every save of the level's end failed: the log says so once, with the file and the reason.
+                Assert.Single(game.LogLines, l => l.Text.StartsWith("Save file ", StringComparison.Ordinal) && l.Text.Contains("could not be written", StringComparison.Ordinal));
+                Assert.True(game.LogLines.Count(l => l.Text.StartsWith("Preferences could not be saved", StringComparison.Ordinal)) <= 1);
                 Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
 
                 // The player goes on to the next part; then there is room again and the next save keeps it all.
@@ -71,6 +74,7 @@ public class ProgressOnAFullDiskTests
                 else disk.SetReadOnly(false);
                 Assert.True(Main.SaveDataManager.TrySaveGame());
                 Assert.False(Main.SaveDataManager.IsSaveFailing);
+                Assert.Contains(game.LogLines, l => l.Text.StartsWith("Saving works again, after ", StringComparison.Ordinal));
                 host.DoQuit();
             }
 

@@ -138,6 +138,36 @@ public sealed class CrossPromoFilesTests : IDisposable
     }
 
     /// <summary>
+    /// A clip the disk refuses (a full disk) is said in the log and not recorded as downloaded: the catalogue and
+    /// the clips already there keep answering, and the clip is fetched again with the next list.
+    /// </summary>
+    [Fact]
+    public void AClipThatCannotBeWrittenIsLoggedAndFetchedAgainLater()
+    {
+        var rig = Rig(oneList: true);
+        var clipFile = Path.Combine(rig.DataDir, "_crossPromo_dotdash.gif");
+        AtomicFile.BeforeReplace = p => { if (p == clipFile) throw new IOException("No space left on device"); };
+        try
+        {
+            rig.Boot();
+            Settle();
+        }
+        finally { AtomicFile.BeforeReplace = null; }
+        Assert.Contains(false, _finished);
+        Assert.Contains(rig.LogLines, l => l.Text.Contains(clipFile + " could not be written (No space left on device)"));
+        Assert.DoesNotContain("dotdash.gif", Files.m_AssetManifest.Keys);
+        Assert.False(File.Exists(clipFile));
+        Assert.Contains("Catalog.json.dat", Files.m_AssetManifest.Keys);
+
+        rig.Manager.StartCRCDownload();
+        Settle();
+        Assert.Equal(2, rig.Server!.CountRequests(Clip));
+        bool embedded = true;
+        Assert.Equal(clipFile, Files.GetAssetPath("dotdash.gif", ref embedded));
+        Assert.True(File.Exists(clipFile));
+    }
+
+    /// <summary>
     /// Serves <paramref name="body"/> as the file <paramref name="name"/> of the cross-promotion folder, with the
     /// list naming its checksum (over the text for JSON files, the bytes for clips).
     /// </summary>
@@ -242,23 +272,27 @@ public sealed class CrossPromoFilesTests : IDisposable
         Assert.Equal(4, rig.LogLines.Count(l => l.Text.Contains("which is refused")));
     }
 
-    [Fact]
-    public void AListWithoutChecksumsKeepsTheFilesAndAnEmptyOneForgetsThem()
+    /// <summary>A list without "crcs", or with an empty one, lists no file: the manifest is emptied (and kept so).</summary>
+    [Theory]
+    [InlineData("{\"files\": []}", new[] { false })]
+    [InlineData("[1, 2]", new[] { false })]
+    [InlineData("{\"crcs\": {}}", new bool[0])]
+    public void AListWithoutChecksumsForgetsEveryFileTheShippedOnesIncluded(string list, bool[] reports)
     {
         var rig = Rig();
         rig.StopServer();
         rig.Boot();
         var files = Files;
-        _finished.Clear();
-        files.SetData("{\"files\": []}");
-        files.ProcessCRCJson();
-        Assert.Equal(new[] { false }, _finished);
         bool embedded = false;
         Assert.NotNull(files.GetAssetPath("Catalog.json.dat", ref embedded));
-
-        files.SetData("{\"crcs\": {}}");
+        _finished.Clear();
+        files.SetData(list);
         files.ProcessCRCJson();
+        Assert.Equal(reports, _finished);
         Assert.Empty(files.m_AssetManifest);
+        Assert.Null(files.GetAssetPath("Catalog.json.dat", ref embedded));
+        rig.Restart(offline: true);
+        Assert.Empty(Files.m_AssetManifest);
     }
 
     private static string CatalogPath(RemoteDataRig rig) => Path.Combine(rig.DataDir, "_crossPromo_Catalog.json.dat");

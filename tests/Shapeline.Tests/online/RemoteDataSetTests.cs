@@ -67,12 +67,14 @@ public class RemoteDataSetTests : IDisposable
     [InlineData(new byte[] { 0x02, 0xc3, 0x28 })]
     public void ABrokenCacheStringIsRefused(byte[] bytes) => Assert.False(LengthPrefixedString.TryDecode(bytes, out _, out _));
 
-    public enum eCorruption { TruncatedCache, NotALengthPrefixedString, CachedXmlDoesNotParse, ShippedGarbage, ShippedShorterThanItsVector, ShippedNotXml }
+    public enum eCorruption { TruncatedCache, NotALengthPrefixedString, CachedXmlDoesNotParse, CachedXmlDeclarationIsBad, CacheIsAPipe, ShippedGarbage, ShippedShorterThanItsVector, ShippedNotXml }
 
     [Theory]
     [InlineData(eCorruption.TruncatedCache, 10)]
     [InlineData(eCorruption.NotALengthPrefixedString, 10)]
     [InlineData(eCorruption.CachedXmlDoesNotParse, 10)]
+    [InlineData(eCorruption.CachedXmlDeclarationIsBad, 10)]
+    [InlineData(eCorruption.CacheIsAPipe, 10)]
     [InlineData(eCorruption.ShippedGarbage, -1)]
     [InlineData(eCorruption.ShippedShorterThanItsVector, -1)]
     [InlineData(eCorruption.ShippedNotXml, -1)]
@@ -90,6 +92,9 @@ public class RemoteDataSetTests : IDisposable
             case eCorruption.TruncatedCache: File.WriteAllBytes(cache, good[..(good.Length / 2)]); break;
             case eCorruption.NotALengthPrefixedString: File.WriteAllBytes(cache, Encoding.UTF8.GetBytes("<tweakables/>")); break;
             case eCorruption.CachedXmlDoesNotParse: File.WriteAllBytes(cache, LengthPrefixedString.Encode("<tweakables><rateMeReward>77")); break;
+            // The reader takes a bad version in the declaration for an argument error, not a parse error.
+            case eCorruption.CachedXmlDeclarationIsBad: File.WriteAllBytes(cache, LengthPrefixedString.Encode("<?xml version=\"1.0x\"?><tweakables><rateMeReward>77</rateMeReward></tweakables>")); break;
+            case eCorruption.CacheIsAPipe: using (var p = System.Diagnostics.Process.Start("mkfifo", cache)) p.WaitForExit(); break;
             case eCorruption.ShippedGarbage: File.WriteAllBytes(shipped, Enumerable.Range(1, 64).Select(i => (byte)i).ToArray()); break;
             case eCorruption.ShippedShorterThanItsVector: File.WriteAllBytes(shipped, new byte[] { 1, 2, 3 }); break;
             case eCorruption.ShippedNotXml: File.WriteAllBytes(shipped, ServerTreeGenerator.EncryptShipped(Encoding.UTF8.GetBytes("<tweakables>"))); break;
@@ -100,6 +105,20 @@ public class RemoteDataSetTests : IDisposable
         Assert.Equal(rateMeReward, set.GetIntFromXml("rateMeReward", set.GetNodeFromXML("tweakables"), -1));
         Assert.Equal(rateMeReward == 10 ? cRemoteData.ChecksumOf(shippedText) : "", set.GetSavedCRCValue());
         Assert.Contains(_rig.Errors(), e => e.Contains("$!$RemoteData$!$", StringComparison.Ordinal));
+    }
+
+    /// <summary>A text escape that is no UTF-16 parses as JSON but cannot be read out: a cached configuration with one is a damaged cache.</summary>
+    [Fact]
+    public void ACachedJsonSetWithTextThatIsNotUtf16IsADamagedCache()
+    {
+        File.WriteAllBytes(Path.Combine(_rig.DataDir, "tvconf01.dat"), LengthPrefixedString.Encode("{\"config\": {\"urls\": {\"root\": \"\\ud800\"}}}"));
+        _rig.Configure = (_, _) => Prefs.SetString("m_Prefs_config", "1234");
+        _rig.Boot();
+        var set = _rig.Set("config");
+        // The shipped default is taken, with its own checksum.
+        Assert.Equal(cRemoteData.ChecksumOf(set.GetJsonString()), set.GetSavedCRCValue());
+        Assert.Contains(_rig.Errors(), e => e.Contains("Error trying to load saved downloaded file", StringComparison.Ordinal) && e.Contains("tvconf01.dat", StringComparison.Ordinal));
+        Assert.DoesNotContain("ud800", set.GetJsonString());
     }
 
     [Fact]

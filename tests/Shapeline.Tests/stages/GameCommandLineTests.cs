@@ -60,6 +60,7 @@ public class GameCommandLineTests : IDisposable
     [InlineData("--promo coins=5", 2, "expected one of store, wheel or box")]
     [InlineData("--promo store,wheel", 2, "expected one of store, wheel or box")]
     [InlineData("--promo store,coins=lots", 2, "coins=N needs a whole number")]
+    [InlineData("--promo box,readyy", 2, "'readyy' is none of store, wheel, box, coins=N, swipe, ready")]
     [InlineData("--leaderboard xyz", 2, "'xyz' is none of open, signin, best=N, all")]
     [InlineData("--leaderboard signin,best=-5", 2, "best=N needs a whole number")]
     [InlineData("--show-page NOPE", 2, "'NOPE' is not a page id")]
@@ -77,6 +78,7 @@ public class GameCommandLineTests : IDisposable
     [InlineData("--title 7,0,justcompleted --promo Wheel,swipe,coins=50 --leaderboard signin,best=2250,all --notification-tap 2", null, "")]
     [InlineData("--show-page title_screen,RATE_ME_SCREEN --remote-root HTTPS://cdn.example.com/DC --timezone America/Chicago", null, "")]
     [InlineData("--remote-root http://[::1]:8080/DC --ads-init {\"advertSeconds\":2}", null, "")]
+    [InlineData("--promo BOX,Ready,coins=0", null, "")]
     public void TheCommandLineIsCheckedBeforeAnythingStarts(string line, int? exitCode, string said)
     {
         var args = line.Replace("DIR", _dir).Replace("FILE", Path.Combine(_dir, "a-file")).Split(' ');

@@ -4,8 +4,8 @@ using Engine;
 namespace Tovani.SaveData;
 
 /// <summary>
-/// The save files on disk: each written whole to a temporary file in the same folder, flushed, then renamed
-/// over the old one, so a failed or interrupted write leaves the previous save in place; each read checked
+/// The save files on disk: written as one set with the preferences (<see cref="AtomicFileBatch"/>), so a failed
+/// or interrupted save leaves the files all of one save; each read checked
 /// from end to end before it replaces anything. Only a regular file is opened, and the size cap holds while
 /// reading (a pipe or a device in a save's place would block or never end). A file that cannot be used, or
 /// cannot even be opened, is logged and kept aside under a ".bad" name of its own, so the next save does not
@@ -95,22 +95,21 @@ internal static class SaveDataFiles
         AtomicFileBatch.WarmUp();
     }
 
+    /// <summary>Writes one component's file on its own, as one file of the save set (see <see cref="AtomicFileBatch"/>); throws when it fails.</summary>
     public static void Write(cSaveDataComponent component, string fileName)
     {
         FilesChangedElsewhere();
-        var bytes = EncodeInto(RecordOf(component), component.m_UseEncryption);
-        var path = PathOf(fileName);
-        try
-        {
-            AtomicFile.WriteAllBytes(path, bytes);
-        }
-        catch (Exception e)
-        {
-            ReportWriteFailure(fileName, e);
-            try { File.Delete(path + ".tmp"); } catch (Exception) { /* nothing more to do */ }
-            throw;
-        }
+        var buffer = t_Buffer ??= new SaveBuffer();
+        var bytes = EncodeInto(RecordOf(component), component.m_UseEncryption, buffer);
+        var batch = t_Batch ??= new AtomicFileBatch();
+        batch.Clear();
+        batch.Add(PathOf(fileName), bytes);
+        int failed = batch.Commit(out var failure);
+        batch.Clear();
+        if (failed >= 0) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure!);
     }
+
+    [ThreadStatic] private static AtomicFileBatch? t_Batch;
 
     /// <summary>
     /// Adds the component's file to <paramref name="batch"/>, its bytes built in <paramref name="buffer"/>, unless
@@ -151,6 +150,7 @@ internal static class SaveDataFiles
     private static cSaveDataComponent.cSaveData RecordOf(cSaveDataComponent component) =>
         component.SaveData ?? throw new InvalidOperationException("Save data " + component.SaveKey + " has no record to write");
 
+    /// <summary>The line a save that could not write a record's file leaves in the log.</summary>
     public static void ReportWriteFailure(string fileName, Exception e) =>
         Log.Error("Save file " + fileName + " could not be written (" + e.Message + "); the previous file is kept");
 
@@ -195,6 +195,7 @@ internal static class SaveDataFiles
         try
         {
             var kept = SetAsideFiles.Move(path);
+            AtomicFileBatch.Forget(path);
             Log.Error("Save file " + fileName + what + reason + "); kept as " + Path.GetFileName(kept) + ", starting from the current record");
         }
         catch (Exception e)
@@ -208,9 +209,10 @@ internal static class SaveDataFiles
         FilesChangedElsewhere();
         var path = PathOf(fileName);
         if (File.Exists(path)) File.Delete(path);
-        // The spare copy a full save writes into holds an earlier version: a deleted save leaves nothing behind.
-        var spare = AtomicFileBatch.SparePathOf(path);
-        if (File.Exists(spare)) File.Delete(spare);
+        // The spare copies a save writes into hold earlier versions: a deleted save leaves nothing behind.
+        foreach (var spare in AtomicFileBatch.SparePathsOf(path))
+            if (File.Exists(spare)) File.Delete(spare);
+        AtomicFileBatch.Forget(path);
     }
 }
 

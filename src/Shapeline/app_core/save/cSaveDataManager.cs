@@ -171,11 +171,17 @@ public class cSaveDataManager : Component
         if (failedRecord != null)
         {
             if (encodeFailure == null) SetSaveDataVersion(previousVersion, false);
-            SaveDataFiles.ReportWriteFailure(GetFileName(failedRecord), failure!);
+            LogFailure(GetFileName(failedRecord), failure!);
             System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure!);
         }
-        if (encodeFailure != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(encodeFailure);
+        if (encodeFailure != null)
+        {
+            LogFailure(GetFileName(components[EncodeFailedAt(components, records)]), encodeFailure);
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(encodeFailure);
+        }
         if (withPreferences && failed == recordFiles) Prefs.ReportSaveFailure(failure!);
+        else if (withPreferences) Prefs.SavedAgain();
+        SavedAgain();
         long eventSection = FrameSections.Begin();
         OnGameDataSaved();
         FrameSections.End("save: saved event", eventSection);
@@ -188,6 +194,35 @@ public class cSaveDataManager : Component
     private cSaveDataComponent[] m_Batched = [];
     // For each record of the save, the index of its file in the batch, or -1 when its file was left as it was.
     private int[] m_EntryOf = [];
+
+    // The component whose record could not be made ready: the first present one after those batched.
+    private static int EncodeFailedAt(cSaveDataComponent[] components, int batched)
+    {
+        int seen = 0;
+        for (int i = 0; i < components.Length; i++)
+        {
+            var c = components[i];
+            if (c == null || c.IsDestroyed) continue;
+            if (seen++ == batched) return i;
+        }
+        return 0;
+    }
+
+    // Saves that failed in a row (a full disk, a read-only folder): the first is logged, with the file and the
+    // reason; the save that works again says how many failed in between.
+    private int m_FailedSaves;
+
+    private void LogFailure(string fileName, Exception e)
+    {
+        if (m_FailedSaves++ == 0) SaveDataFiles.ReportWriteFailure(fileName, e);
+    }
+
+    private void SavedAgain()
+    {
+        if (m_FailedSaves == 0) return;
+        Log.Info("Saving works again, after " + m_FailedSaves + (m_FailedSaves == 1 ? " save" : " saves") + " that could not be written");
+        m_FailedSaves = 0;
+    }
 
     /// <summary>Localisation term of the notice a failed save shows, and its English text.</summary>
     public const string SaveFailedTerm = "UI/Notice/SaveFailed";
@@ -203,8 +238,8 @@ public class cSaveDataManager : Component
 
     /// <summary>
     /// A full save for the game's callers. A failure (a full disk, a read-only folder) ends the save at the
-    /// record that failed, as <see cref="SaveGame()"/> does, but it is caught here: logged, shown to the player as
-    /// a short notice, and false returned. The game goes on with what it holds in memory, and the next save
+    /// record that failed, as <see cref="SaveGame()"/> does, but it is caught here: shown to the player as a
+    /// short notice (the save logged it, once for a run of failures), and false returned. The game goes on with what it holds in memory, and the next save
     /// tries again.
     /// </summary>
     public bool TrySaveGame()
@@ -215,9 +250,9 @@ public class cSaveDataManager : Component
             m_bSaveFailing = false;
             return true;
         }
-        catch (Exception e)
+        catch (Exception)
         {
-            SaveFailed(e);
+            SaveFailed();
             return false;
         }
     }
@@ -230,16 +265,16 @@ public class cSaveDataManager : Component
             SaveGame(component);
             return true;
         }
-        catch (Exception e)
+        catch (Exception)
         {
-            SaveFailed(e);
+            SaveFailed();
             return false;
         }
     }
 
-    private void SaveFailed(Exception e)
+    // The failure is in the log already (once for a run of them): the player is told, at most once a minute.
+    private void SaveFailed()
     {
-        Log.Warning("The save stopped (" + e.GetType().Name + ": " + e.Message + "); the game goes on with the progress it holds and saves again next time.");
         float now = Time.UnscaledTime;
         if (m_bSaveFailing && now - m_fSaveFailedNoticeTime < SaveFailedNoticeSeconds) return;
         m_bSaveFailing = true;
@@ -250,7 +285,19 @@ public class cSaveDataManager : Component
     }
 
     /// <summary>Writes that component's file only; the counter and the preference store are left alone.</summary>
-    public void SaveGame(cSaveDataComponent component) => component.SaveFile(GetFileName(component));
+    public void SaveGame(cSaveDataComponent component)
+    {
+        try
+        {
+            component.SaveFile(GetFileName(component));
+            SavedAgain();
+        }
+        catch (Exception e)
+        {
+            LogFailure(GetFileName(component), e);
+            throw;
+        }
+    }
 
     public void SaveGame(string key)
     {
@@ -270,6 +317,8 @@ public class cSaveDataManager : Component
 
     public void LoadSaveGame()
     {
+        // A save that a crash cut short is completed (or the one before it put back) before any file is read.
+        AtomicFileBatch.Recover(Folders.PersistentData);
         if (!m_bLoadedOnce && m_SaveDataComponents != null)
         {
             m_bLoadedOnce = true;

@@ -7,8 +7,9 @@ using B = cButton.eButton;
 
 /// <summary>
 /// The page FREE_GIFT_SCREEN: it holds the gift wheel, and beside it, on a panel of its own, the other content
-/// the page can hold instead: the gift box with its hint, the prize text, the button that doubles a coin prize
-/// through a video, and the way back to the title. A <see cref="cFreeGiftContent"/> on the page shows one of
+/// the page can hold instead: the gift box with the two balances it pays (the locker keys and the store coins)
+/// above it, its hint, the prize text, the button that doubles a coin prize through a video, and the way back
+/// to the title. A <see cref="cFreeGiftContent"/> on the page shows one of
 /// the two (the wheel unless the box is asked for).
 /// </summary>
 public static class cFreeGiftPage
@@ -16,7 +17,7 @@ public static class cFreeGiftPage
     public static readonly Color Box = Color.Hex("#FF7A8A");
     public static readonly Color BoxShadow = Color.Hex("#D9566A");
     public static readonly Color Ribbon = Color.Hex("#FFD54F");
-    public const float GiftPanelHeight = 1060f;
+    public const float GiftPanelHeight = 1180f;
 
     public static cPageBuilder Build(P id, Transform templates)
     {
@@ -25,8 +26,12 @@ public static class cFreeGiftPage
         var holder = UIObjects.Create("GiftBox", b.Body).Stretch();
         var screen = holder.gameObject.AddComponent<cFreeGiftScreen>();
 
+        // Under the title, the two balances a box can pay into: a prize shows on its own balance as it is given.
+        screen.m_LockerKeyDisplay = cBalanceBadges.LockerKeys(holder, new Vector2(0.5f, 0.5f), new Vector2(-165f, 320f), Tovani.Store.cTovaStoreManager.LockerKeysLimit, onCard: true);
+        screen.m_CoinDisplay = cBalanceBadges.StoreCoins(holder, new Vector2(0.5f, 0.5f), new Vector2(165f, 320f), onCard: true);
+
         // The box: a lid over a body, a ribbon across both; it pops and lifts its lid when opened.
-        var box = UIObjects.Create("Box", holder).Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), new Vector2(0f, 130f));
+        var box = UIObjects.Create("Box", holder).Place(new Vector2(0.5f, 0.5f), new Vector2(300f, 300f), new Vector2(0f, 70f));
         var shadow = UIObjects.Create("Shadow", box).Place(new Vector2(0.5f, 0f), new Vector2(270f, 210f), new Vector2(0f, -12f), new Vector2(0.5f, 0f));
         cPageBuilder.Rounded(shadow, BoxShadow, 34f);
         var body = UIObjects.Create("Body", box).Place(new Vector2(0.5f, 0f), new Vector2(270f, 210f), Vector2.Zero, new Vector2(0.5f, 0f));
@@ -47,19 +52,19 @@ public static class cFreeGiftPage
         screen.m_Animator = open;
 
         // The hint and the prize stand below the box's shadow.
-        var hint = UIObjects.Create("TapToOpen", holder).Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 80f), new Vector2(0f, -90f));
+        var hint = UIObjects.Create("TapToOpen", holder).Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 80f), new Vector2(0f, -170f));
         screen.m_TapToOpen = cPageBuilder.Label(hint, "TapToOpen", "UI/FreeGiftScreen/TapToOpen", "Tap the box to open it", cUIStyle.BodySize, cUIStyle.InkSoft, FontStyle.Bold);
         screen.m_TapToOpen.bestFit = true; screen.m_TapToOpen.bestFitMinSize = 30f;
-        var reward = UIObjects.Create("RewardText", holder).Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 90f), new Vector2(0f, -90f));
+        var reward = UIObjects.Create("RewardText", holder).Place(new Vector2(0.5f, 0.5f), new Vector2(760f, 90f), new Vector2(0f, -170f));
         screen.m_RewardText = cPageBuilder.Label(reward, "RewardText", "", "", cUIStyle.HeadingSize, cUIStyle.Ink, FontStyle.Bold);
         screen.m_RewardText.bestFit = true; screen.m_RewardText.bestFitMinSize = 36f;
 
-        var doubleButton = b.Button("DoubleButton", "UI/FreeGiftScreen/Double", "▶  Double it", new Vector2(0f, -235f), Look.Good, 520f, 96f, holder);
+        var doubleButton = b.Button("DoubleButton", "UI/FreeGiftScreen/Double", "▶  Double it", new Vector2(0f, -300f), Look.Good, 520f, 96f, holder);
         doubleButton.gameObject.AddComponent<cButtonBinding>().m_Handler = cButtonBinding.eHandler.FreeGiftDoubleButton;
         doubleButton.gameObject.SetActive(false);
         screen.m_DoubleButton = doubleButton.gameObject;
 
-        var leave = b.Button("LeaveButton", "UI/General/Back", "Back", new Vector2(0f, -400f), Look.Soft, 520f, 90f);
+        var leave = b.Button("LeaveButton", "UI/General/Back", "Back", new Vector2(0f, -450f), Look.Soft, 520f, 90f);
         cRunPages.Wire(leave, B.FREE_GIFT_LEAVE, back: true);
         // The panel is taller than a plain popup's: the box, its prize, the double offer and Back, each clear of the next.
         b.Body.sizeDelta = new Vector2(cUIStyle.PanelWidth, GiftPanelHeight);

@@ -157,8 +157,9 @@ public class SaveDataManagerTests : IDisposable
         _world.Player.GetSaveData()!.m_HighScore = 20;
         _world.Stats.GetSaveData()!.m_nNumberOfCompletedRuns = 2;
         ((cSaveDataComponent_Achievements.cSaveDataAchievements)_world.Achievements.SaveData!).m_AchievementProgressData[0] = 0.5f;
-        var statsNewCopy = AtomicFileBatch.SparePathOf(_world.PathOf("stats"));
-        if (fault == "write") Directory.CreateDirectory(statsNewCopy); // the new version cannot be written
+        var statsNewCopies = AtomicFileBatch.SparePathsOf(_world.PathOf("stats"));
+        if (fault == "write") // the new version cannot be written, whichever spare copy it goes to
+            foreach (var copy in statsNewCopies) { if (File.Exists(copy)) File.Delete(copy); Directory.CreateDirectory(copy); }
         else AtomicFile.BeforeReplace = path =>
         {
             if (path.EndsWith("_stats.tvg", StringComparison.Ordinal)) throw new IOException("disk full");
@@ -167,7 +168,7 @@ public class SaveDataManagerTests : IDisposable
         var achievementsBefore = File.ReadAllBytes(_world.PathOf("achievements"));
         Assert.ThrowsAny<Exception>(() => _world.Manager.SaveGame());
         AtomicFile.BeforeReplace = null;
-        if (fault == "write") Directory.Delete(statsNewCopy);
+        if (fault == "write") foreach (var copy in statsNewCopies) Directory.Delete(copy);
         Assert.True(_world.Logged("tvsvg01_stats.tvg could not be written", LogLevel.Error));
         Assert.Empty(Directory.GetFiles(_world.DataDir, "*.tmp"));
         Assert.Equal(1, Prefs.GetInt("savedata_ver"));

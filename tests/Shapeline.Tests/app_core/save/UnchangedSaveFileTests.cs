@@ -151,12 +151,12 @@ public class UnchangedSaveFileTests : IDisposable
             case "stats failed to write in a save since":
             case "stats failed to replace in a save since":
                 stats.m_nNumberOfCompletedRuns = 2;
-                var spare = AtomicFileBatch.SparePathOf(_world.PathOf("stats"));
-                if (what.Contains("write")) { File.Delete(spare); Directory.CreateDirectory(spare); }
+                var spares = AtomicFileBatch.SparePathsOf(_world.PathOf("stats"));
+                if (what.Contains("write")) foreach (var spare in spares) { if (File.Exists(spare)) File.Delete(spare); Directory.CreateDirectory(spare); }
                 else AtomicFile.BeforeReplace = path => { if (path.EndsWith("_stats.tvg", StringComparison.Ordinal)) throw new IOException("disk full"); };
                 Assert.False(_world.Manager.TrySaveGame());
                 AtomicFile.BeforeReplace = null;
-                if (Directory.Exists(spare)) Directory.Delete(spare);
+                foreach (var spare in spares) if (Directory.Exists(spare)) Directory.Delete(spare);
                 Assert.Equal(1, StoredRuns()); // the failed save left the file as it was; the record holds 2
                 runs = 2;
                 break;
