@@ -370,7 +370,13 @@ public static partial class WindowHost
         try
         {
             EnsureFolderOf(path);
-            return ExportAndUnload(Raylib.LoadImageFromScreen(), path, "Screenshot");
+            bool ok = ExportAndUnload(Raylib.LoadImageFromScreen(), path, "Screenshot");
+            // What a reader of the picture most needs to know of its text: how small the smallest letters came out.
+            var (pixels, label) = UIRenderPass.SmallestText;
+            if (ok && label != null)
+                Log.Info("Screenshot " + Path.GetFileName(path) + " at " + Screen.Width + "x" + Screen.Height + ": its smallest text is " +
+                         pixels.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture) + " px (\"" + label.text.Replace('\n', ' ') + "\")");
+            return ok;
         }
         catch (Exception e)
         {
