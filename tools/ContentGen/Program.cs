@@ -54,7 +54,9 @@ sealed class CampaignContent
                 m_sWorldName = plan.Name,
                 m_sWorldTitle = "UI/Worlds/" + plan.Name,
                 m_vDiormaOffset = Vector3.Zero,
-                m_qDioramaRotation = Vector3.Zero,
+                // The island is built facing -z; turned about, its front faces the diorama view and the free camera,
+                // which both look from +z.
+                m_qDioramaRotation = new Vector3(0f, 180f, 0f),
                 m_eAmbientMusic = plan.Ambient,
                 m_WorldLight = new ObjectTemplate("Light_" + plan.Name),
                 m_iIconImage = "Icon_" + plan.Name,
@@ -117,8 +119,13 @@ sealed class CampaignContent
             c.Worlds.Add(world);
         }
 
-        // The diorama view looks down at the world origin from the front, at the free camera's usual distance.
-        c.Configuration.m_vDioramaCameraPos = new Vector3(0f, 8f, -12.5f);
+        // The diorama view looks down at the world origin from the front, at the free camera's usual distance. The
+        // free camera starts on the same side (its reset looks towards -z): close enough for the island to fill
+        // nine tenths of the photo's width, its focal point just above the ground at the lowest a pan may take it,
+        // so a photo taken at once holds the whole island with the sky above it.
+        c.Configuration.m_vDioramaCameraPos = new Vector3(0f, 8f, 12.5f);
+        c.Configuration.m_fFreeCameraDefaultDistance = 14f;
+        c.Configuration.m_fFreeCameraHeightStartOffset = c.Configuration.m_fFreeCamearMinVerticalDistance;
         c.Economy.m_StartingXpRequired = 10;
         c.Economy.m_XpRequiredIncrement = 5;
         c.Economy.m_LevelCap = 20;

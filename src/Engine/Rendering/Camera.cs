@@ -57,14 +57,20 @@ public sealed class Camera : Component
     public int TargetWidth => targetTexture?.width ?? Screen.Width;
     public int TargetHeight => targetTexture?.height ?? Screen.Height;
 
-    /// <summary>The viewport in pixels (x, y from the bottom-left, width, height).</summary>
+    /// <summary>
+    /// The viewport in pixels (x, y from the bottom-left, width, height): the part of <see cref="rect"/> that lies
+    /// on the target. A camera never draws outside its target, so a rect reaching past an edge is cut there and
+    /// the projection's aspect follows what is left.
+    /// </summary>
     public Vector4 pixelRect
     {
         get
         {
             float w = TargetWidth, h = TargetHeight;
             var r = rect;
-            return new Vector4(r.X * w, r.Y * h, MathF.Max(0, r.Z * w), MathF.Max(0, r.W * h));
+            float x0 = Math.Clamp(r.X, 0f, 1f), y0 = Math.Clamp(r.Y, 0f, 1f);
+            float x1 = Math.Clamp(r.X + r.Z, 0f, 1f), y1 = Math.Clamp(r.Y + r.W, 0f, 1f);
+            return new Vector4(x0 * w, y0 * h, MathF.Max(0, (x1 - x0) * w), MathF.Max(0, (y1 - y0) * h));
         }
     }
 

@@ -104,19 +104,36 @@ public sealed class CanvasScaler : Component
     /// <summary>0 matches the width, 1 the height.</summary>
     public float matchWidthOrHeight;
 
+    /// <summary>
+    /// The reference turns with the screen: when the screen's longer side lies the other way than the
+    /// reference's, the reference's width and height swap (and the match weight with them), so a screen turned
+    /// on its side keeps the scale it had held upright. <see cref="referenceResolution"/> itself never changes.
+    /// </summary>
+    public bool turnsWithScreen;
+
     internal override bool WantsUpdates => false;
+
+    /// <summary>The reference as it stands on the screen now (turned when <see cref="turnsWithScreen"/> says so).</summary>
+    public Vector2 orientedReference => IsTurned(Screen.Width, Screen.Height) ? new Vector2(referenceResolution.Y, referenceResolution.X) : referenceResolution;
+
+    /// <summary>Whether a screen of this size turns the reference: its longer side lies across the reference's.</summary>
+    public bool IsTurned(int width, int height) =>
+        turnsWithScreen && width != height && referenceResolution.X != referenceResolution.Y && (width > height) != (referenceResolution.X > referenceResolution.Y);
 
     public float scaleFactor
     {
         get
         {
             if (referenceResolution.X <= 0f || referenceResolution.Y <= 0f || Screen.Width <= 0 || Screen.Height <= 0) return 1f;
-            float sx = Screen.Width / referenceResolution.X, sy = Screen.Height / referenceResolution.Y;
+            bool turned = IsTurned(Screen.Width, Screen.Height);
+            var reference = turned ? new Vector2(referenceResolution.Y, referenceResolution.X) : referenceResolution;
+            float match = turned ? 1f - matchWidthOrHeight : matchWidthOrHeight;
+            float sx = Screen.Width / reference.X, sy = Screen.Height / reference.Y;
             if (screenMatchMode == ScreenMatchMode.Expand) return MathF.Min(sx, sy);
             if (screenMatchMode == ScreenMatchMode.Shrink) return MathF.Max(sx, sy);
             float lw = MathF.Log2(sx);
             float lh = MathF.Log2(sy);
-            float l = lw + (lh - lw) * Math.Clamp(matchWidthOrHeight, 0f, 1f);
+            float l = lw + (lh - lw) * Math.Clamp(match, 0f, 1f);
             return MathF.Pow(2f, l);
         }
     }

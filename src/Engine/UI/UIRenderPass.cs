@@ -28,6 +28,12 @@ internal sealed class UIRenderPass : IRenderPass
 
     private float _nextSweep;
 
+    /// <summary>
+    /// The smallest letters the last frame drew: their size in pixels (after best fit, with every scale above
+    /// them) and the text they spelled; 0 and null when it drew no text. A screenshot states it in the log.
+    /// </summary>
+    internal static (float Pixels, Text? Label) SmallestText => (s_Instance._ctx.SmallestPixels, s_Instance._ctx.SmallestLabel);
+
     public void Render(IPainter painter)
     {
         float now = Time.RealtimeSinceStartup;
@@ -38,6 +44,8 @@ internal sealed class UIRenderPass : IRenderPass
         }
         UIDrawList.Build(_entries);
         _ctx.Begin();
+        _ctx.SmallestPixels = 0f;
+        _ctx.SmallestLabel = null;
         for (int i = 0; i < _entries.Count; i++)
         {
             var e = _entries[i];
@@ -61,6 +69,10 @@ internal sealed class UIRenderPass : IRenderPass
 /// <summary>Raylib drawing of UI graphics in screen pixels (y down), with clipping by scissor rectangles.</summary>
 internal sealed class UIDrawContext
 {
+    /// <summary>The smallest text drawn since <see cref="UIRenderPass"/> began the frame (see <see cref="UIRenderPass.SmallestText"/>).</summary>
+    public float SmallestPixels;
+    public Text? SmallestLabel;
+
     private UIDrawList.Entry _entry;
     private bool _scissor;
     private UIRect _scissorRect;
@@ -323,6 +335,7 @@ internal sealed class UIDrawContext
                 label._fitStart = start; label._fitSize = size;
             }
         }
+        if (SmallestLabel == null || size < SmallestPixels) { SmallestPixels = size; SmallestLabel = label; }
         var font = AtlasGlyphAdvances.FontFor(label.fontStyle, size);
         float lineHeight = size * label.lineSpacing;
         float total = lineHeight * (_lines.Count - 1) + size;

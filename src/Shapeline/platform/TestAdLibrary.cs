@@ -288,7 +288,7 @@ public sealed class TestAdLibrary : IAdLibrary
         if (m_bKilled || m_bPaymentBlock || BlockSeconds(m_fBannerBlockUntil) > 0) return 0;
         var loc = pszLocation ?? "";
         bool top = Settings.BannerTop || loc.StartsWith("Top", StringComparison.Ordinal);
-        int height = Settings.BannerHeight > 0 ? Settings.BannerHeight : Math.Max(1, Screen.Height / 12);
+        int height = BannerHeightFor(Screen.Height);
         bool moved = m_sBannerLocation == null || top != m_bBannerShownTop || height != m_iBannerHeight;
         m_sBannerLocation = loc;
         m_bBannerShownTop = top;
@@ -299,6 +299,25 @@ public sealed class TestAdLibrary : IAdLibrary
     }
 
     private bool m_bBannerShownTop;
+
+    /// <summary>
+    /// The banner's height in a window this tall: the setting's, or an adaptive banner's (a twelfth of the
+    /// window's height, so 80 pixels upright at 960 and 45 on its side at 540).
+    /// </summary>
+    public int BannerHeightFor(int windowHeight) => Settings.BannerHeight > 0 ? Settings.BannerHeight : Math.Max(1, windowHeight / 12);
+
+    /// <summary>
+    /// A banner that is up follows the window's size, as an adaptive banner is laid out again when the screen
+    /// turns: a new height is told to the game like a new banner, so its borders follow.
+    /// </summary>
+    private void FollowWindow()
+    {
+        if (m_sBannerLocation == null || m_bKilled) return;
+        int height = BannerHeightFor(Screen.Height);
+        if (height == m_iBannerHeight) return;
+        m_iBannerHeight = height;
+        QueueBanner(true, m_bBannerShownTop, height);
+    }
 
     public void _AdFramework_hideAdBanner()
     {
@@ -440,6 +459,7 @@ public sealed class TestAdLibrary : IAdLibrary
     /// <summary>Advances the countdown (called once a frame by the overlay, with the real frame time).</summary>
     public void Tick(float unscaledDt)
     {
+        FollowWindow();
         if (Phase == ePhase.SHOWING)
         {
             Elapsed += unscaledDt;

@@ -284,26 +284,26 @@ public class cUIManager : Component
     }
 
     /// <summary>
-    /// The borders in canvas units. Every safe-area inset is converted from screen pixels with the same
-    /// factor (canvas height / screen height), so all four edges agree whatever the canvas scaling.
+    /// The borders in canvas units. Every inset and the banner are converted from screen pixels with the same
+    /// factor, the canvas's own units per pixel now (canvas height / the window's height now), so all four
+    /// edges and the banner agree whatever the canvas scaling: a canvas taller than the reference (a window
+    /// taller than the phone's shape, or one turned on its side) and a window resized since start-up would
+    /// otherwise give a banner a border shorter or taller than the banner itself.
     /// </summary>
     public void RecalculateUIBorders()
     {
-        float H = Main.QualityManager != null && Main.QualityManager.m_NativeResolution.Y > 0f
-            ? Main.QualityManager.m_NativeResolution.Y
-            : Screen.Height;
+        float H = Screen.Height;
         if (H <= 0f || m_UIHolder == null) return;
         float C = m_UIHolder.rect.Height;
         float ratio = C / H;
-        float refRatio = m_OriginalReferenceRes.Y / H;
 
         float sTop = m_AdBannerOpen && m_AdBannerTop ? 1f : m_SafeBorderScaling.X;
         float sBottom = m_AdBannerOpen && !m_AdBannerTop ? 1f : m_SafeBorderScaling.Y;
 
         m_UIBorderTop_SafeRegion = sTop * m_SafeBorderTop * ratio;
         m_UIBorderBottom_SafeRegion = sBottom * m_SafeBorderBottom * ratio;
-        m_UIBorderTop_Banner = m_AdBannerOpen && m_AdBannerTop ? refRatio * m_AdBannerHeight : 0f;
-        m_UIBorderBottom_Banner = m_AdBannerOpen && !m_AdBannerTop ? refRatio * m_AdBannerHeight : 0f;
+        m_UIBorderTop_Banner = m_AdBannerOpen && m_AdBannerTop ? ratio * m_AdBannerHeight : 0f;
+        m_UIBorderBottom_Banner = m_AdBannerOpen && !m_AdBannerTop ? ratio * m_AdBannerHeight : 0f;
         m_UIBorderTop = m_UIBorderTop_SafeRegion + m_UIBorderTop_Banner;
         m_UIBorderBottom = m_UIBorderBottom_SafeRegion + m_UIBorderBottom_Banner;
         m_UIBorderLeft = ratio * (m_SafeBorderLeft * m_SafeBorderScaling.Z);

@@ -29,6 +29,7 @@ public static class cUISetup
         var scaler = rt.gameObject.AddComponent<CanvasScaler>();
         scaler.referenceResolution = cUIStyle.ReferenceResolution;
         scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        scaler.turnsWithScreen = true;
         rt.gameObject.AddComponent<cGetUIReferenceRes>();
         return canvas;
     }

@@ -88,4 +88,16 @@ public class CameraTests
         Assert.Equal(1f, cam.aspect, 4);
         Assert.Equal(new Vector4(128, 0, 128, 128), cam.pixelRect);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, 1.78f, 0f, 0f, 256f, 128f)] // taller than the target: cut at its top
+    [InlineData(-0.25f, 0.5f, 1f, 1f, 0f, 64f, 192f, 64f)] // past the left and top edges
+    [InlineData(1.2f, 0f, 0.5f, 1f, 256f, 0f, 0f, 128f)] // wholly beside it: nothing left to draw
+    public void AViewportReachingPastItsTargetIsCutAtTheEdges(float x, float y, float w, float h, float px, float py, float pw, float ph)
+    {
+        var cam = Make(false, Vector3.Zero, Quaternion.Identity);
+        cam.targetTexture = new RenderTexture(256, 128);
+        cam.rect = new Vector4(x, y, w, h);
+        Assert.Equal(new Vector4(px, py, pw, ph), cam.pixelRect);
+    }
 }

@@ -11,9 +11,16 @@ public class RectTransformTests
     [InlineData(540, 960, 1080, 1920, 1080, 1920)]
     [InlineData(1080, 2340, 1080, 1920, 1080, 2340)]
     [InlineData(1280, 1024, 1080, 1920, 2400, 1920)]
-    public void RootCanvasCoversTheScreenInCanvasUnits(int sw, int sh, float rw, float rh, float cw, float ch)
+    // a reference that turns with the screen: a screen on its side gets the upright one's short side
+    [InlineData(540, 960, 1080, 1920, 1080, 1920, true)]
+    [InlineData(960, 540, 1080, 1920, 1920, 1080, true)]
+    [InlineData(1280, 720, 1080, 1920, 1920, 1080, true)]
+    [InlineData(1280, 1024, 1080, 1920, 1920, 1536, true)]
+    [InlineData(2520, 1080, 1080, 1920, 2520, 1080, true)]
+    [InlineData(1000, 1000, 1080, 1920, 1920, 1920, true)]
+    public void RootCanvasCoversTheScreenInCanvasUnits(int sw, int sh, float rw, float rh, float cw, float ch, bool turns = false)
     {
-        var scene = new UITestScene(sw, sh, new Vector2(rw, rh));
+        var scene = new UITestScene(sw, sh, new Vector2(rw, rh), turns);
         var root = scene.Canvas.Rect();
         Assert.Equal(cw, root.rect.Width, 2);
         Assert.Equal(ch, root.rect.Height, 2);

@@ -9,7 +9,7 @@ internal sealed class UITestScene
     public readonly Canvas Canvas;
     public readonly EventSystem Events;
 
-    public UITestScene(int width = 540, int height = 960, Vector2? reference = null)
+    public UITestScene(int width = 540, int height = 960, Vector2? reference = null, bool turnsWithScreen = false)
     {
         Runtime.Reset();
         Localization.Reset();
@@ -24,6 +24,7 @@ internal sealed class UITestScene
             var scaler = rt.gameObject.AddComponent<CanvasScaler>();
             scaler.referenceResolution = reference.Value;
             scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+            scaler.turnsWithScreen = turnsWithScreen;
         }
         Events = new GameObject("EventSystem").AddComponent<EventSystem>();
         Host.Step();

@@ -77,9 +77,9 @@ public class PlatformLabelTests
     [InlineData(960, 540, 0.98f, 0.5f, eText.Number, 0f, 1f, 0f, -1f, -1f, 0f)]
     // at the left edge, a vertical run: the usual right already fits
     [InlineData(540, 960, 0.03f, 0.5f, eText.End, 0f, 1f, 0f, -1f, 1f, 0f)]
-    // just under the lives, a horizontal run: above would run under the HUD, below is free
+    // just under the lives (on a landscape screen just under the top bar), a horizontal run: above would run under the HUD, below is free
     [InlineData(540, 960, 0.5f, 0.67f, eText.Number, -1f, 0f, 1f, 0f, 0f, -1f)]
-    [InlineData(960, 540, 0.5f, 0.65f, eText.End, -1f, 0f, 1f, 0f, 0f, -1f)]
+    [InlineData(960, 540, 0.5f, 0.78f, eText.End, -1f, 0f, 1f, 0f, 0f, -1f)]
     // at the bottom edge, a horizontal run: below would run off, above is free
     [InlineData(540, 960, 0.5f, 0.03f, eText.Number, -1f, 0f, 1f, 0f, 0f, 1f)]
     [InlineData(960, 540, 0.4f, 0.04f, eText.End, -1f, 0f, 1f, 0f, 0f, 1f)]

@@ -36,6 +36,10 @@ public class TargetsInViewTests
         f.Settle();
         var page = f.Page(P.HUD_SCREEN);
         var boxes = new List<(string, Vector2, Vector2)>();
+        // The pills where the game shows them (a landscape screen gives them a place of their own when they show).
+        var pills = new[] { "PerfectText", "DeathReason" }.Select(n => page.GetComponentsInChildren<RectTransform>(true).First(r => r.gameObject.name == n).gameObject).ToList();
+        pills.ForEach(p => p.SetActive(true));
+        f.Host.Step();
         void Measure(string layout)
         {
             foreach (var name in new[] { "TopBar", "PlatformCounter", "LivesBackground", "PerfectText", "DeathReason", "RespawnButton", "RespawnCaption" })

@@ -44,7 +44,9 @@ public class LayoutOverlapTests
         var play = Box(Find(page, "PlayButton"));
         var bar = Box(Find(page, "Progress"));
         Assert.False(Overlap(play, bar), $"Play {play} covers the progress bar {bar}");
-        Assert.True(bar.min.Y > play.max.Y, "the bar stands above Play");
+        // Above Play on a phone held upright; on a landscape screen Play stands at the lower right, beside it.
+        if (h > w) Assert.True(bar.min.Y > play.max.Y, "the bar stands above Play");
+        else Assert.True(bar.max.X < play.min.X, "the bar stands left of Play");
         var noAds = Box(Find(page, "NoAdsButton"));
         foreach (var badge in page.GetComponentsInChildren<RectTransform>(true).Where(r => r.gameObject.name.EndsWith("Badge", StringComparison.Ordinal)))
             Assert.False(Overlap(noAds, Box(badge)), "No Ads covers " + badge.gameObject.name);
@@ -232,11 +234,14 @@ public class LayoutOverlapTests
         AssertApartInside(parts, Box(Find(page, "Safe")), $"settings at {w}x{h}");
     }
 
+    // On a landscape screen a list page stands its title and Back in a column at the left and its list beside
+    // them, as wide as on a phone held upright at most, so that a row's name and its button stay together.
     [Theory]
     [InlineData(P.STORE_SCREEN, "Scroll")]
     [InlineData(P.WORLD_SCREEN, "Scroll")]
+    [InlineData(P.LANGUAGE_SELECT_SCREEN, "Scroll")]
     [InlineData(P.NATIVE_TEST_SCREEN, "Board")]
-    public void OnALandscapeScreenListsKeepAPhonesWidthInTheMiddle(P id, string list)
+    public void OnALandscapeScreenListsKeepAPhonesWidthBesideTheTitle(P id, string list)
     {
         var f = Show(960, 540, false, id);
         var page = f.Page(id);
@@ -245,7 +250,12 @@ public class LayoutOverlapTests
         float width = box.max.X - box.min.X;
         Assert.True(width <= cUIStyle.ReferenceResolution.X, $"{id}'s list is {width} wide on a {canvas.X} wide canvas");
         Assert.True(width > cUIStyle.ReferenceResolution.X * 0.7f, $"{id}'s list keeps most of a phone's width: {width}");
-        Assert.Equal(canvas.X * 0.5f, (box.min.X + box.max.X) * 0.5f, 1f);
+        Assert.True(box.max.X <= canvas.X && box.min.X > canvas.X * 0.4f, $"{id}'s list {box} stands in the right part of the {canvas.X} wide canvas");
+        Assert.True(box.max.Y - box.min.Y > canvas.Y * 0.7f, $"{id}'s list {box} takes most of the height");
+        var title = Box(Find(page, "Title"));
+        Assert.False(Overlap(title, box), $"{id}'s title {title} runs into its list {box}");
+        foreach (var button in page.GetComponentsInChildren<Button>(false).Where(b => b.gameObject.name == "BackButton"))
+            Assert.False(Overlap(Box(button.Rect()), box), $"{id}'s Back runs into its list");
     }
 
     [Fact]
@@ -335,7 +345,9 @@ public class LayoutOverlapTests
     }
 
     // The tutorial card holds a clip, up to five lines of text in the longer languages and its button: each keeps
-    // clear room from the next, so the text does not read as part of the clip or the button.
+    // clear room from the others (below one another on a phone held upright, the clip beside the text and the
+    // button on a landscape screen), so the text does not read as part of the clip or the button. The card
+    // stays whole on the screen.
     [Theory]
     [MemberData(nameof(Sizes))]
     public void TheTutorialCardsPartsKeepClearRoomBetweenThem(int w, int h, bool insets)
@@ -343,15 +355,19 @@ public class LayoutOverlapTests
         var f = Show(w, h, insets, P.F_T_U_E_SCREEN);
         var page = f.Page(P.F_T_U_E_SCREEN);
         var panel = Box(Find(page, "Panel"));
+        var canvas = page.GetComponentInParent<Canvas>(true)!.CanvasSize;
+        Assert.True(panel.min.X >= 0f && panel.min.Y >= 0f && panel.max.X <= canvas.X && panel.max.Y <= canvas.Y, $"at {w}x{h}: the card {panel} leaves the screen {canvas}");
         string[] names = { "Title", "Clip", "Text", "ContinueButton" };
         var boxes = names.Select(n => Box(Find(page, n))).ToArray();
         for (int i = 0; i < names.Length; i++)
         {
-            Assert.True(boxes[i].min.Y >= panel.min.Y && boxes[i].max.Y <= panel.max.Y, $"{names[i]} {boxes[i]} stays on the card {panel}");
-            if (i + 1 < names.Length)
+            Assert.True(boxes[i].min.Y >= panel.min.Y && boxes[i].max.Y <= panel.max.Y && boxes[i].min.X >= panel.min.X && boxes[i].max.X <= panel.max.X,
+                $"{names[i]} {boxes[i]} stays on the card {panel}");
+            for (int j = i + 1; j < names.Length; j++)
             {
-                float gap = boxes[i].min.Y - boxes[i + 1].max.Y;
-                Assert.True(gap >= 24f, $"at {w}x{h}: {names[i]} {boxes[i]} and {names[i + 1]} {boxes[i + 1]} are {gap:0} units apart");
+                var (a, b) = (boxes[i], boxes[j]);
+                float gap = MathF.Max(MathF.Max(a.min.Y - b.max.Y, b.min.Y - a.max.Y), MathF.Max(a.min.X - b.max.X, b.min.X - a.max.X));
+                Assert.True(gap >= 24f, $"at {w}x{h}: {names[i]} {a} and {names[j]} {b} are {gap:0} units apart");
             }
         }
     }

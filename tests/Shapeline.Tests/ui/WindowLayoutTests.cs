@@ -26,10 +26,9 @@ public class WindowLayoutTests
             try
             {
                 Assert.Equal(width, image.Width);
-                // Canvas units: 1920 tall; the card's centre is the screen's, and on a landscape screen the card
-                // is drawn larger, into the room around it. Faces sit at the top of their rectangles, above a
-                // shadow of 12 units.
-                float scale = height / 1920f * (width > height ? cPageBuilder.PopupLandscapeGrowth : 1f);
+                // Canvas units: the canvas turns with the screen, its short side 1080 units; the card's centre is
+                // the screen's. Faces sit at the top of their rectangles, above a shadow of 12 units.
+                float scale = Math.Min(width, height) / 1080f;
                 Raylib_cs.Color At(float unitsBelowCentre, float unitsRight = 0f) =>
                     Raylib_cs.Raylib.GetImageColor(image, (int)(width / 2f + unitsRight * scale), (int)(height / 2f + unitsBelowCentre * scale));
                 // Near the button's right end, clear of its label.

@@ -181,13 +181,30 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         {
             case CameraClearFlags.SolidColour:
                 if (full) Raylib.ClearBackground(RaylibPainter.ToRl(cam.backgroundColor));
-                else Raylib.DrawRectangle(x, top, w, h, RaylibPainter.ToRl(cam.backgroundColor));
+                else ClearArea(cam, x, top, w, h);
                 break;
             case CameraClearFlags.Gradient:
                 if (full) Raylib.ClearBackground(RaylibPainter.ToRl(cam.backgroundColor));
+                else ClearArea(cam, x, top, w, h);
                 Raylib.DrawRectangleGradientV(x, top, w, h, RaylibPainter.ToRl(cam.backgroundColor), RaylibPainter.ToRl(cam.backgroundColorBottom));
                 break;
         }
+    }
+
+    /// <summary>
+    /// Clears colour and depth inside a viewport that covers only part of its target (the rest keeps what it
+    /// holds): without its own depth cleared, a camera's scene would be hidden behind whatever depth was there.
+    /// </summary>
+    private static void ClearArea(Camera cam, int x, int top, int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var c = RaylibPainter.ToRl(cam.backgroundColor);
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        Rlgl.EnableScissorTest();
+        // The scissor counts rows from the bottom of the target, as the viewport does.
+        Rlgl.Scissor(x, Rlgl.GetFramebufferHeight() - (top + h), w, h);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
     }
 
     private void DrawRenderers(Camera cam)

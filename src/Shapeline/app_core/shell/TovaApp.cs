@@ -380,18 +380,49 @@ public partial class TovaApp : Component
     // ---- screenshots and sharing ------------------------------------------------------------------------
 
     /// <summary>
-    /// Copies the frame just drawn into the screenshot texture (call after rendering) and hands it to the
-    /// screenshot manager. Without a window the texture holds the clear colour at the screen's size.
+    /// Copies what the photo camera last rendered into the screenshot texture (call after rendering) and hands it
+    /// to the screenshot manager: the photo, whatever asked for it. A result share taken outside photo mode
+    /// therefore carries the camera's last picture, though the camera is off then. The area copied is the part of
+    /// the camera's target it draws (<see cref="cScreenshotManager.GetPhotoArea"/>); in the screenshot manager's
+    /// test mode the target has the screen's size and the area is the photo frame's. A picture that cannot be
+    /// read (no window, or the camera has not drawn yet) is the clear colour, at the area's size. A scene without
+    /// a photo camera (the shell's own preview) takes the screen instead.
     /// </summary>
     public Texture2D TakeScreenshot()
     {
+        var manager = Main.ScreenshotManager;
+        var target = manager != null ? manager.m_Screen_UI_Camera?.targetTexture : null;
+        if (manager == null || target == null) return TakeScreen();
+        if (manager.m_bTestCameraMode) target.Resize(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));
+        var area = manager.GetPhotoArea();
+        int x = Math.Clamp((int)area.X, 0, target.width), y = Math.Clamp((int)area.Y, 0, target.height);
+        int w = Math.Clamp((int)area.Width, 1, target.width - Math.Min(x, target.width - 1));
+        int h = Math.Clamp((int)area.Height, 1, target.height - Math.Min(y, target.height - 1));
+        bool read = Graphics.TryReadRenderTexture(target, out int tw, out int th, out var rgba) && tw == target.width && th == target.height;
+        var tex = ScreenshotTexture(w, h);
+        // The read rows run from the top; the area is measured from the bottom.
+        int top = th - (y + h);
+        for (int row = 0; row < h; row++)
+            for (int col = 0; col < w; col++)
+            {
+                if (read)
+                {
+                    int i = ((top + row) * tw + x + col) * 4;
+                    tex.SetPixel(col, row, Color.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2], 255));
+                }
+                else tex.SetPixel(col, row, OpaqueClearColour);
+            }
+        tex.Apply();
+        manager.SaveScreenshot(tex);
+        return tex;
+    }
+
+    /// <summary>The frame just drawn, at the screen's size; without a window the clear colour.</summary>
+    private Texture2D TakeScreen()
+    {
         bool read = ScreenCapture.TryRead(out int w, out int h, out var rgba);
         if (!read) { w = Math.Max(1, Screen.Width); h = Math.Max(1, Screen.Height); }
-        if (m_ScreenshotTexture == null || m_ScreenshotTexture.width != w || m_ScreenshotTexture.height != h)
-            m_ScreenshotTexture = new Texture2D(w, h) { name = "Screenshot" };
-        var tex = m_ScreenshotTexture;
-        var clear = Graphics.ClearColour;
-        var opaque = new Color(clear.r, clear.g, clear.b, 1f);
+        var tex = ScreenshotTexture(w, h);
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
             {
@@ -400,11 +431,27 @@ public partial class TovaApp : Component
                     int i = (y * w + x) * 4;
                     tex.SetPixel(x, y, Color.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2], 255));
                 }
-                else tex.SetPixel(x, y, opaque);
+                else tex.SetPixel(x, y, OpaqueClearColour);
             }
         tex.Apply();
-        Main.ScreenshotManager?.SaveScreenshot(tex);
         return tex;
+    }
+
+    private static Color OpaqueClearColour
+    {
+        get
+        {
+            var clear = Graphics.ClearColour;
+            return new Color(clear.r, clear.g, clear.b, 1f);
+        }
+    }
+
+    /// <summary>The kept screenshot texture, made anew only when the size changes.</summary>
+    private Texture2D ScreenshotTexture(int w, int h)
+    {
+        if (m_ScreenshotTexture == null || m_ScreenshotTexture.width != w || m_ScreenshotTexture.height != h)
+            m_ScreenshotTexture = new Texture2D(w, h) { name = "Screenshot" };
+        return m_ScreenshotTexture;
     }
 
     public Texture2D? GetLastScreenShot() => m_ScreenshotTexture;

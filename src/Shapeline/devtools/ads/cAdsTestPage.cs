@@ -24,41 +24,51 @@ public static class cAdsTestPage
         ("UI/Developer/Networks", "Networks", B.TEST_ADS_SHOW_NETWORKS),
     };
 
-    /// <summary>The button <paramref name="i"/>'s centre above the page's bottom, so many to a row; the last row's stand in its middle.</summary>
-    private static Vector2 ButtonPosition(int i, int columns)
+    /// <summary>
+    /// The button <paramref name="i"/>'s centre above the page's bottom, so many to a row, the lowest row's centre
+    /// at <paramref name="firstRowY"/>, drawn at <paramref name="scale"/>; the last row's stand in its middle.
+    /// </summary>
+    private static Vector2 ButtonPosition(int i, int columns, float firstRowY, float scale = 1f)
     {
         int rows = (s_Buttons.Length + columns - 1) / columns;
         int row = i / columns, column = i % columns;
         int inRow = Math.Min(columns, s_Buttons.Length - row * columns);
-        return new Vector2((column - (inRow - 1) * 0.5f) * (ButtonWidth + 20f), FirstRowY + (rows - 1 - row) * RowStep);
+        return new Vector2((column - (inRow - 1) * 0.5f) * (ButtonWidth + 20f) * scale, firstRowY + (rows - 1 - row) * RowStep * scale);
     }
 
     /// <summary>The panels' bottom above the page's bottom: clear of the buttons' top row.</summary>
-    private static float PanelsBottom(int columns) =>
-        FirstRowY + ((s_Buttons.Length + columns - 1) / columns - 1) * RowStep + (ButtonHeight + cUIStyle.ShadowDrop) * 0.5f + Gap;
+    private static float PanelsBottom(int columns, float firstRowY, float scale = 1f) =>
+        firstRowY + (((s_Buttons.Length + columns - 1) / columns - 1) * RowStep + (ButtonHeight + cUIStyle.ShadowDrop) * 0.5f) * scale + Gap;
 
     /// <summary>The buttons: so many to a row, their size, the lowest row's centre above the page's bottom (clear of Back) and the step up.</summary>
-    private const int Columns = 3, LandscapeColumns = 5;
+    private const int Columns = 3;
     private const float ButtonWidth = 300f, ButtonHeight = 84f, FirstRowY = 296f, RowStep = 100f;
+    /// <summary>
+    /// On a landscape screen (a canvas about 1080 high) the title and Back stand in the side column, and the panels
+    /// and the buttons share the content column: four buttons to a row, a little smaller, with no Back under them.
+    /// </summary>
+    private const int LandscapeColumns = 4;
+    private const float LandscapeScale = 0.8f, LandscapeFirstRowY = 60f;
+    private static readonly float ContentAnchor = (cLandscapeLayout.ContentStart + 1f) * 0.5f;
     /// <summary>The room kept between the panels and the buttons.</summary>
     private const float Gap = 18f;
 
     public static cPageBuilder Build(P id, Transform t)
     {
         var b = new cPageBuilder(id, t, cPageBuilder.Kind.Menu, cUIStyle.Night);
-        b.Title(cPageLibrary.EnglishTitle(id));
+        var title = b.Title(cPageLibrary.EnglishTitle(id));
         var screen = b.Root.gameObject.AddComponent<cAdsTestScreen>();
         (string term, string english)[] panels =
         {
             ("UI/Developer/Interstitials", "Interstitials"), ("UI/Developer/Videos", "Videos"),
             ("UI/Developer/Banners", "Banners"), ("UI/Developer/News", "News message"),
         };
-        // The buttons stand in rows on Back at the bottom, three to a row (five on a landscape screen, which has
-        // the width and far less height); the four panels share the height left under the title, so that a
-        // short screen (a notch's insets and a banner advert) keeps them all apart.
+        // The buttons stand in rows on Back at the bottom, three to a row; the four panels share the height left
+        // under the title, so that a short screen (a notch's insets and a banner advert) keeps them all apart.
         var area = UIObjects.Create("Panels", b.Body);
-        cDeveloperLists.Span(area, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(-480f, PanelsBottom(Columns)), new Vector2(480f, -330f));
-        cLandscapePlacement.AddSpan(area, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(-480f, PanelsBottom(LandscapeColumns)), new Vector2(480f, -330f));
+        cDeveloperLists.Span(area, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(-480f, PanelsBottom(Columns, FirstRowY)), new Vector2(480f, -330f));
+        cLandscapePlacement.AddSpan(area, new Vector2(ContentAnchor, 0f), new Vector2(ContentAnchor, 1f),
+            new Vector2(-530f, PanelsBottom(LandscapeColumns, LandscapeFirstRowY, LandscapeScale)), new Vector2(530f, -cLandscapeLayout.Margin));
         var labels = new Text[panels.Length];
         for (int i = 0; i < panels.Length; i++)
         {
@@ -83,15 +93,16 @@ public static class cAdsTestPage
         for (int i = 0; i < s_Buttons.Length; i++)
         {
             var (term, english, action) = s_Buttons[i];
-            var button = b.Button(action.ToString(), term, english, ButtonPosition(i, Columns), Look.Soft, ButtonWidth, ButtonHeight, b.Body, new Vector2(0.5f, 0f));
-            cLandscapePlacement.Add(button.Rect(), new Vector2(0.5f, 0f), ButtonPosition(i, LandscapeColumns), new Vector2(0.5f, 0.5f));
+            var button = b.Button(action.ToString(), term, english, ButtonPosition(i, Columns, FirstRowY), Look.Soft, ButtonWidth, ButtonHeight, b.Body, new Vector2(0.5f, 0f));
+            cLandscapePlacement.Add(button.Rect(), new Vector2(ContentAnchor, 0f), ButtonPosition(i, LandscapeColumns, LandscapeFirstRowY, LandscapeScale), new Vector2(0.5f, 0.5f), LandscapeScale);
             // A long name ("Interstitial zurücksetzen") takes two lines in a third of the width.
             var label = button.transform.Find("Face/Label")!.gameObject.GetComponent<Text>()!;
             label.wrap = true;
             label.lineSpacing = 0.95f;
             cRunPages.Wire(button, action);
         }
-        cPageLibrary.Back(b, B.TEST_ADS_SCREEN_LEAVE);
+        cLandscapeLayout.SideTitle(title);
+        cLandscapeLayout.SideBack(cPageLibrary.Back(b, B.TEST_ADS_SCREEN_LEAVE));
         return b;
     }
 }

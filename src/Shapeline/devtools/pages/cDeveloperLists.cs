@@ -23,6 +23,8 @@ public static class cDeveloperLists
     private const float ButtonWidth = 300f, ButtonHeight = 84f, FirstRowY = 296f, RowStep = 105f;
     /// <summary>The room kept between the lists, the notice's frame and the buttons.</summary>
     private const float Gap = 18f;
+    /// <summary>The buttons' size in the side column of a landscape screen, where three to a row fit only a little smaller.</summary>
+    private const float LandscapeButtonScale = 0.72f;
 
     /// <summary>What a list page hands its screen component: the two lists, the notice and the buttons in the order asked for.</summary>
     public readonly record struct Parts<TScreen>(cPageBuilder Builder, TScreen Screen, cScrollFixedNodePooler Lines,
@@ -42,7 +44,7 @@ public static class cDeveloperLists
         where TScreen : Component, new() where TLine : cDeveloperListLine, new() where TCategory : cRepeatingElementBase, new()
     {
         var b = new cPageBuilder(id, t, cPageBuilder.Kind.Menu, cUIStyle.Night);
-        b.Title(cPageLibrary.EnglishTitle(id));
+        var title = b.Title(cPageLibrary.EnglishTitle(id));
         var screen = b.Root.gameObject.AddComponent<TScreen>();
 
         // The buttons stand in rows on Back at the bottom, and the two lists share what is left between them and
@@ -53,6 +55,11 @@ public static class cDeveloperLists
         var area = UIObjects.Create("Lists", b.Body);
         float listsBottom = FirstRowY + (rows - 1) * RowStep + (ButtonHeight + cUIStyle.ShadowDrop) * 0.5f + Gap;
         Span(area, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(-ListWidth * 0.5f, listsBottom), new Vector2(ListWidth * 0.5f, -ListsTop));
+        // On a landscape screen (a canvas about 1080 high) the lists fill the content column from top to bottom,
+        // and the title, the buttons (a little smaller) and Back stand in the side column.
+        float contentAnchor = (cLandscapeLayout.ContentStart + 1f) * 0.5f;
+        cLandscapePlacement.AddSpan(area, new Vector2(contentAnchor, 0f), new Vector2(contentAnchor, 1f),
+            new Vector2(-ListWidth * 0.5f, cLandscapeLayout.Margin), new Vector2(ListWidth * 0.5f, -cLandscapeLayout.Margin));
 
         var lines = List(area, linesName, new Vector2(0f, CategoryShare), Vector2.One, new Vector2(0f, Gap * 0.5f), Vector2.Zero, LineHeight, out var lineRow);
         var line = lineRow.gameObject.AddComponent<TLine>();
@@ -74,8 +81,10 @@ public static class cDeveloperLists
         {
             var (name, term, english, x, row) = buttons[i];
             made[i] = b.Button(name, term, english, new Vector2(x, FirstRowY + row * RowStep), Look.Soft, ButtonWidth, ButtonHeight, b.Body, new Vector2(0.5f, 0f));
+            cLandscapeLayout.Side(made[i].Rect(), 0f, FirstRowY + row * RowStep * LandscapeButtonScale, x * LandscapeButtonScale).m_fScale = LandscapeButtonScale;
         }
-        cPageLibrary.Back(b, back);
+        cLandscapeLayout.SideTitle(title);
+        cLandscapeLayout.SideBack(cPageLibrary.Back(b, back));
         return new Parts<TScreen>(b, screen, lines, categories, noticeRt.gameObject, made);
     }
 

@@ -10,7 +10,7 @@ public static class cCreditsPage
     public static cPageBuilder Build(P id, Transform t)
     {
         var b = new cPageBuilder(id, t, Kind.Menu, cUIStyle.SkyDeep);
-        b.Title(cPageLibrary.EnglishTitle(id));
+        var title = b.Title(cPageLibrary.EnglishTitle(id));
         var content = b.ScrollList();
         // The role groups are made from this template when the page first shows, in the credits asset's order.
         var group = UIObjects.Create("RoleGroup", content);
@@ -30,7 +30,7 @@ public static class cCreditsPage
         // The developer overlay opens only from this button (no key or gesture turns developer tools on).
         var developer = cPageBuilder.MakeButton(content, "DeveloperButton", "UI/Developer/Info", "Developer tools", Vector2.Zero, Look.Soft, 620f, 90f, new Vector2(0.5f, 0.5f));
         cRunPages.Wire(developer, cButton.eButton.SHOW_DEBUG_INFO);
-        cPageLibrary.Back(b, cButton.eButton.CREDITS_SCREEN_LEAVE);
+        cLandscapeLayout.Sidebar(title, content.Parent!, cPageLibrary.Back(b, cButton.eButton.CREDITS_SCREEN_LEAVE));
         return b;
     }
 }

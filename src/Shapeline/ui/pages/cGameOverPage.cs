@@ -8,6 +8,9 @@ using B = cButton.eButton;
 /// <summary>The page GAME_OVER_SCREEN: the run's results, completed or failed.</summary>
 public static class cGameOverPage
 {
+    /// <summary>On a landscape screen: how far from the middle the banner and the prompt stand, either side of the figure, and their width.</summary>
+    public const float LandscapeSideX = 600f, LandscapeSideWidth = 560f;
+
     public static cPageBuilder Build(P id, Transform t)
     {
         var b = new cPageBuilder(id, t, Kind.Overlay, new Color(0.08f, 0.09f, 0.2f, 0.28f));
@@ -20,7 +23,10 @@ public static class cGameOverPage
         var tapButton = tapArea.gameObject.AddComponent<Button>();
         tapButton.targetGraphic = hit;
         cRunPages.Wire(tapButton, B.RESULTS_FIGURE_COMPLETE);
-        cRunPages.PillLabel(tapArea, "Prompt", "UI/Results/TapToContinue", "Tap to continue", cRunPages.Pill, new Vector2(0.5f, 0f), new Vector2(760f, 130f), new Vector2(0f, 420f), cUIStyle.ButtonSize, out var prompt);
+        var promptPill = cRunPages.PillLabel(tapArea, "Prompt", "UI/Results/TapToContinue", "Tap to continue", cRunPages.Pill, new Vector2(0.5f, 0f), new Vector2(760f, 130f), new Vector2(0f, 420f), cUIStyle.ButtonSize, out var prompt);
+        // On a landscape screen the revealed figure fills the middle third: the result's banner stands at its
+        // left, the balance and this prompt at its right, and the buttons below it.
+        cLandscapePlacement.Add(promptPill.Rect(), new Vector2(0.5f, 0.5f), new Vector2(LandscapeSideX, -40f), new Vector2(0.5f, 0.5f)).Sized(new Vector2(LandscapeSideWidth, 130f));
         // One line, a little smaller if need be: two lines crowd the pill.
         prompt.wrap = false;
         results.m_TapToContinue = tapArea.gameObject;
@@ -28,7 +34,8 @@ public static class cGameOverPage
         var xp = XpBar(b.Safe, new Vector2(0f, -60f));
         xp.m_UseCounter = true;
         // The saved currency, with this run's coins already banked when the page shows.
-        cBalanceBadges.SavedCurrency(b.Safe, new Vector2(0.5f, 1f), new Vector2(0f, -205f));
+        var balance = cBalanceBadges.SavedCurrency(b.Safe, new Vector2(0.5f, 1f), new Vector2(0f, -205f));
+        cLandscapePlacement.Add(balance.transform.parent!.gameObject.Rect(), new Vector2(0.5f, 0.5f), new Vector2(LandscapeSideX, 140f), new Vector2(0.5f, 0.5f));
 
         results.m_CompleteLevelGameobject = Banner(b.Safe, "CompleteGroup", "UI/Results/FigureComplete", "Figure Complete!", cUIStyle.Good, cUIStyle.GoodShadow, "UI/Results/FigureCompleteSub", "A new figure joins your world");
         results.m_FailedLevelGameobject = Banner(b.Safe, "FailedGroup", "UI/Results/Failed", "Out of Lives", cUIStyle.Primary, cUIStyle.PrimaryShadow, "UI/Results/FailedSub", "Try the shape again");
@@ -59,18 +66,24 @@ public static class cGameOverPage
     {
         var group = UIObjects.Create(name, parent).Stretch();
         var sh = UIObjects.Create("BannerShadow", group).Place(new Vector2(0.5f, 1f), new Vector2(900f, 330f), new Vector2(0f, -322f), new Vector2(0.5f, 1f));
-        // On a landscape screen the revealed figure fills the middle: the banner stands beside it.
-        cLandscapePlacement.Add(sh, new Vector2(0.5f, 0.5f), new Vector2(-1050f, 238f), new Vector2(0.5f, 1f));
+        // On a landscape screen the revealed figure fills the middle: the banner stands at its left, narrower.
+        var landscapeSize = new Vector2(LandscapeSideWidth, 330f);
+        cLandscapePlacement.Add(sh, new Vector2(0.5f, 0.5f), new Vector2(-LandscapeSideX, 153f), new Vector2(0.5f, 1f)).Sized(landscapeSize);
         cPageBuilder.Rounded(sh, shadow, 60f);
         var banner = UIObjects.Create("Banner", group).Place(new Vector2(0.5f, 1f), new Vector2(900f, 330f), new Vector2(0f, -310f), new Vector2(0.5f, 1f));
-        cLandscapePlacement.Add(banner, new Vector2(0.5f, 0.5f), new Vector2(-1050f, 250f), new Vector2(0.5f, 1f));
+        cLandscapePlacement.Add(banner, new Vector2(0.5f, 0.5f), new Vector2(-LandscapeSideX, 165f), new Vector2(0.5f, 1f)).Sized(landscapeSize);
         cPageBuilder.Rounded(banner, face, 60f);
-        var title = UIObjects.Create("Title", banner).Place(new Vector2(0.5f, 1f), new Vector2(840f, 140f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
+        // The title and the line under it span the banner, whichever width it has.
+        var title = UIObjects.Create("Title", banner);
+        title.anchorMin = new Vector2(0f, 1f); title.anchorMax = Vector2.One; title.pivot = new Vector2(0.5f, 1f);
+        title.sizeDelta = new Vector2(-60f, 140f); title.anchoredPosition = new Vector2(0f, -30f);
         var text = cPageBuilder.Label(title, "Title", term, english, cUIStyle.HeadingSize * 1.1f, cUIStyle.White, FontStyle.Bold);
         text.bestFit = true;
         if (sub.Length > 0)
         {
-            var line = UIObjects.Create("Sub", banner).Place(new Vector2(0.5f, 0f), new Vector2(840f, 110f), new Vector2(0f, 50f), new Vector2(0.5f, 0f));
+            var line = UIObjects.Create("Sub", banner);
+            line.anchorMin = Vector2.Zero; line.anchorMax = new Vector2(1f, 0f); line.pivot = new Vector2(0.5f, 0f);
+            line.sizeDelta = new Vector2(-60f, 110f); line.anchoredPosition = new Vector2(0f, 50f);
             cPageBuilder.Label(line, "Sub", subTerm, sub, cUIStyle.BodySize, new Color(1f, 1f, 1f, 0.92f), FontStyle.Normal);
         }
         group.gameObject.SetActive(false);

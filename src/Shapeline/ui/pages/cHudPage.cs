@@ -17,11 +17,18 @@ public static class cHudPage
         var hud = b.Root.gameObject.AddComponent<cHudScreen>();
 
         var bar = UIObjects.Create("TopBar", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(1000f, 170f), new Vector2(0f, -40f), new Vector2(0.5f, 1f));
+        // On a landscape screen (a canvas about 1080 high) the HUD keeps to one band along the top, from left to
+        // right the counter, the perfect and death-reason pills, the bar (narrower) and the lives: a line's target
+        // can stand anywhere else on the screen.
+        cLandscapePlacement.Add(bar, new Vector2(1f, 1f), new Vector2(LandscapeBarRight, -30f), new Vector2(1f, 1f)).Sized(new Vector2(LandscapeBarWidth, 170f));
         // Opaque: a platform's number passing under the bar must not show through it.
         cPageBuilder.Rounded(bar, Color.White, 85f);
         var level = UIObjects.Create("LevelText", bar).Stretch(60f, 330f, 0f, 0f);
         hud.m_LevelNumberText = cPageBuilder.Label(level, "LevelText", "", "Level 1", 52f, cUIStyle.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
         hud.m_LevelNumberText.lineSpacing = 1.0f;
+        // The landscape bar is narrower: a long level text steps down a little there rather than run under the buttons.
+        hud.m_LevelNumberText.bestFit = true;
+        hud.m_LevelNumberText.bestFitMinSize = 36f;
         var pause = cPageBuilder.MakeButton(bar, "PauseButton", "", "II", new Vector2(-25f, 0f), Look.Primary, 130f, 120f, new Vector2(1f, 0.5f));
         pause.Rect().pivot = new Vector2(1f, 0.5f);
         cRunPages.Wire(pause, B.GAMEPLAY_PAUSE, back: true);
@@ -31,6 +38,7 @@ public static class cHudPage
 
         // The platform counter, large, in a dark pill under the bar.
         var counter = UIObjects.Create("PlatformCounter", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(300f, 150f), new Vector2(0f, -250f), new Vector2(0.5f, 1f));
+        cLandscapePlacement.Add(counter, new Vector2(0f, 1f), new Vector2(LandscapeCounterX, -40f), new Vector2(0.5f, 1f));
         cPageBuilder.Rounded(counter, cRunPages.Pill, 75f);
         var counterText = UIObjects.Create("Count", counter).Stretch();
         hud.m_PlatformsRemaining = cPageBuilder.Label(counterText, "Count", "", "1/5", 96f, cUIStyle.White, FontStyle.Bold);
@@ -39,7 +47,9 @@ public static class cHudPage
         var livesBg = UIObjects.Create("LivesBackground", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(420f, 110f), new Vector2(0f, -420f), new Vector2(0.5f, 1f));
         cPageBuilder.Rounded(livesBg, cRunPages.Pill, 55f);
         hud.m_LivesBackground = livesBg.gameObject;
+        cLandscapePlacement.Add(livesBg, new Vector2(1f, 1f), new Vector2(LandscapeLivesX, -60f), new Vector2(0.5f, 1f));
         var holder = UIObjects.Create("LivesHolder", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(400f, 110f), new Vector2(0f, -420f), new Vector2(0.5f, 1f));
+        cLandscapePlacement.Add(holder, new Vector2(1f, 1f), new Vector2(LandscapeLivesX, -60f), new Vector2(0.5f, 1f));
         var row = holder.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 22f;
         row.childAlignment = TextAnchor.MiddleCenter;
@@ -54,6 +64,9 @@ public static class cHudPage
         // and a pill there would lie across its path or its target's perfect dot.
         hud.m_PerfectPill = PillText(b.Safe, "PerfectText", "UI/Gameplay/Perfect", "Perfect!", cUIStyle.Good, PillPosition, out hud.m_PerfectText);
         hud.m_DeathReasonPill = PillText(b.Safe, "DeathReason", "", "Too short!", cUIStyle.Primary, PillPosition, out hud.m_DeathReasonText);
+        // Beside the counter on a landscape screen, in the same band.
+        foreach (var pill in new[] { hud.m_PerfectPill, hud.m_DeathReasonPill })
+            cLandscapePlacement.Add(pill.Rect(), new Vector2(0f, 1f), new Vector2(LandscapePillX, LandscapePillY), new Vector2(0.5f, 1f)).Sized(new Vector2(LandscapePillWidth, 130f));
 
         // The first level's prompts stand under the counter, where the lives stand on every later level: the
         // camera keeps the line's end below the middle of the screen and the first level's small triangle around
@@ -62,6 +75,10 @@ public static class cHudPage
         hud.m_FTUE_Start = cRunPages.PillLabel(b.Safe, "TapToStart", "UI/Gameplay/TapToStart", "Tap to start the line", cRunPages.Pill, new Vector2(0.5f, 1f), new Vector2(HintWidth, HintHeight), PromptPosition, cUIStyle.ButtonSize, out _);
         hud.m_FTUE_Stop = cRunPages.PillLabel(b.Safe, "TapToStop", "UI/Gameplay/TapToStop", "Tap to stop", cRunPages.Pill, new Vector2(0.5f, 1f), new Vector2(HintWidth, HintHeight), PromptPosition, cUIStyle.ButtonSize, out _);
         hud.m_FTUE_StopAuto = cRunPages.PillLabel(b.Safe, "TapToStopAuto", "UI/Gameplay/TapToStopNow", "Tap now to stop!", cUIStyle.Primary, new Vector2(0.5f, 1f), new Vector2(HintWidth, HintHeight), PromptPosition, cUIStyle.ButtonSize, out _);
+        // On a landscape screen the band at the left, under the counter and the pills, is free of the first
+        // level's platforms, which stand in the middle: the prompts go there, narrower.
+        foreach (var prompt in new[] { hud.m_FTUE_Start, hud.m_FTUE_Stop, hud.m_FTUE_StopAuto })
+            cLandscapePlacement.Add(prompt.Rect(), new Vector2(0.5f, 1f), LandscapePromptPosition).Sized(new Vector2(LandscapePromptWidth, HintHeight));
         hud.m_FTUE_Start.SetActive(false);
         hud.m_FTUE_Stop.SetActive(false);
         hud.m_FTUE_StopAuto.SetActive(false);
@@ -92,6 +109,16 @@ public static class cHudPage
 
     /// <summary>Left of the platform counter, level with it.</summary>
     private static readonly Vector2 PillPosition = new(-350f, -260f);
+
+    /// <summary>
+    /// On a landscape screen: the counter's and the pills' middles from the left edge (the pills narrower), the
+    /// bar's width and its right end and the lives' middle from the right edge. The two ends of the band keep
+    /// room between them for a screen inset at either side. The prompts stand under the counter, narrower.
+    /// </summary>
+    public const float LandscapeCounterX = 180f, LandscapePillX = 510f, LandscapePillY = -50f, LandscapePillWidth = 320f;
+    public const float LandscapeBarWidth = 640f, LandscapeBarRight = -470f, LandscapeLivesX = -240f;
+    private static readonly Vector2 LandscapePromptPosition = new(-600f, -380f);
+    private const float LandscapePromptWidth = 560f;
 
     private static GameObject PillText(RectTransform parent, string name, string term, string english, Color colour, Vector2 position, out Text? text)
     {

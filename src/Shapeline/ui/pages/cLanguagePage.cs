@@ -10,7 +10,7 @@ public static class cLanguagePage
     public static cPageBuilder Build(P id, Transform t)
     {
         var b = new cPageBuilder(id, t, Kind.Menu, cUIStyle.SkyDeep);
-        b.Title(cPageLibrary.EnglishTitle(id));
+        var title = b.Title(cPageLibrary.EnglishTitle(id));
         var content = b.ScrollList();
         var names = Localization.GetAllLanguages();
         var codes = Localization.GetAllLanguagesCode();
@@ -28,7 +28,7 @@ public static class cLanguagePage
             cPageBuilder.Label(UIObjects.Create("Tick", tick).Stretch(), "Tick", "", "✓", cUIStyle.ButtonSize, cUIStyle.White, FontStyle.Bold);
             change.m_CurrentMark = tick.gameObject;
         }
-        cPageLibrary.Back(b, cButton.eButton.LANGUAGE_SELECT_LEAVE);
+        cLandscapeLayout.Sidebar(title, content.Parent!, cPageLibrary.Back(b, cButton.eButton.LANGUAGE_SELECT_LEAVE));
         return b;
     }
 }

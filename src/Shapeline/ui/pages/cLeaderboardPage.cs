@@ -17,7 +17,10 @@ public static class cLeaderboardPage
     public static cPageBuilder Build(cPage.ePage id, Transform templates)
     {
         var b = new cPageBuilder(id, templates, cPageBuilder.Kind.Menu, cUIStyle.SkyDeep);
-        b.Title(cPageLibrary.EnglishTitle(id));
+        var title = b.Title(cPageLibrary.EnglishTitle(id));
+        // On a landscape screen (a canvas about 1080 high) the title, the two services and their buttons stand in
+        // the left half, the board and Back in the right half.
+        Left(title.Rect(), -LandscapeTitleTop).Sized(new Vector2(cUIStyle.PanelWidth, title.Rect().sizeDelta.Y));
 
         // The service and the sign-in button, whose label follows the sign-in state.
         var service = UIObjects.Create("Service", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(cUIStyle.PanelWidth, 150f), new Vector2(0f, -350f), new Vector2(0.5f, 1f));
@@ -29,6 +32,7 @@ public static class cLeaderboardPage
             new Vector2(-30f, 0f), Look.Good, 340f, 100f, new Vector2(1f, 0.5f));
         signIn.Rect().pivot = new Vector2(1f, 0.5f);
         cRunPages.Wire(signIn, B.NATIVE_SERVICE_LOGIN);
+        Left(service, -LandscapeServiceTop);
         var status = signIn.gameObject.AddComponent<cNativeSocialLoginStatusDisplay>();
         status.m_RichText = signIn.transform.Find("Face/Label")!.gameObject.GetComponent<Text>();
         status.m_NotLoggedInText = "Sign In";
@@ -39,16 +43,26 @@ public static class cLeaderboardPage
         BuildSocialNetwork(b.Safe);
         BuildBoard(b.Safe);
 
-        b.Button("AllPlayersButton", "UI/Social/AllPlayers", "All Players", new Vector2(-230f, 330f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f));
-        cRunPages.Wire(b.Safe.transform.Find("AllPlayersButton")!.gameObject.GetComponent<Button>()!, B.SHOW_LEADERBOARDS);
-        b.Button("AchievementsButton", "UI/Social/Achievements", "Achievements", new Vector2(230f, 330f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f));
-        cRunPages.Wire(b.Safe.transform.Find("AchievementsButton")!.gameObject.GetComponent<Button>()!, B.VIEW_ACHIEVEMENTS);
+        var all = b.Button("AllPlayersButton", "UI/Social/AllPlayers", "All Players", new Vector2(-230f, 330f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f));
+        cRunPages.Wire(all, B.SHOW_LEADERBOARDS);
+        var achievements = b.Button("AchievementsButton", "UI/Social/Achievements", "Achievements", new Vector2(230f, 330f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f));
+        cRunPages.Wire(achievements, B.VIEW_ACHIEVEMENTS);
+        cLandscapePlacement.Add(all.Rect(), new Vector2(LeftAnchor, 1f), new Vector2(-230f, -LandscapeButtonsTop), new Vector2(0.5f, 0.5f));
+        cLandscapePlacement.Add(achievements.Rect(), new Vector2(LeftAnchor, 1f), new Vector2(230f, -LandscapeButtonsTop), new Vector2(0.5f, 0.5f));
         var back = b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 150f), Look.Primary, 520f, 140f, b.Safe, new Vector2(0.5f, 0f));
         cRunPages.Wire(back, B.NATIVE_TEST_SCREEN_LEAVE, back: true);
+        cLandscapePlacement.Add(back.Rect(), new Vector2(RightAnchor, 0f), new Vector2(0f, cLandscapeLayout.BackY), new Vector2(0.5f, 0.5f));
         return b;
     }
 
     public const int InviteRows = 4;
+
+    /// <summary>On a landscape screen: the middles of the two halves, and where the left half's parts stand below the page's top.</summary>
+    private const float LeftAnchor = 0.255f, RightAnchor = 0.75f;
+    private const float LandscapeTitleTop = 50f, LandscapeServiceTop = 240f, LandscapeStripTop = 410f, LandscapeButtonsTop = 810f;
+
+    /// <summary>Places a part at the left half's middle, its top <paramref name="y"/> from the page's top.</summary>
+    private static cLandscapePlacement Left(RectTransform rt, float y) => cLandscapePlacement.Add(rt, new Vector2(LeftAnchor, 1f), new Vector2(0f, y), new Vector2(0.5f, 1f));
 
     /// <summary>
     /// The social network's strip: its login button (the label follows the login) and, once logged in, the
@@ -58,6 +72,7 @@ public static class cLeaderboardPage
     {
         var strip = UIObjects.Create("SocialNetwork", parent).Place(new Vector2(0.5f, 1f), new Vector2(cUIStyle.PanelWidth, 310f), new Vector2(0f, -520f), new Vector2(0.5f, 1f));
         cPageBuilder.Rounded(strip, new Color(1f, 1f, 1f, 0.92f), 40f);
+        Left(strip, -LandscapeStripTop);
         var header = UIObjects.Create("Header", strip).Place(new Vector2(0.5f, 1f), new Vector2(cUIStyle.PanelWidth, 130f), Vector2.Zero, new Vector2(0.5f, 1f));
         cPageBuilder.Label(UIObjects.Create("Label", header).Stretch(50f, 400f, 0f, 0f), "Label", "UI/Social/Facebook", "Facebook",
             cUIStyle.BodySize, cUIStyle.Ink, FontStyle.Bold, TextAnchor.MiddleLeft);
@@ -107,8 +122,9 @@ public static class cLeaderboardPage
     private static void BuildBoard(RectTransform parent)
     {
         var board = UIObjects.Create(BoardName, parent).Stretch(cUIStyle.Margin + 20f, cUIStyle.Margin + 20f, 440f, 850f);
-        // As wide as the panels above it, also on a landscape screen.
+        // As wide as the panels above it, also on a landscape screen, where it fills the right half.
         board.gameObject.AddComponent<cMaxWidth>().m_fMaxWidth = cUIStyle.ReferenceResolution.X - 2f * (cUIStyle.Margin + 20f);
+        cLandscapePlacement.AddSpan(board, new Vector2(0.5f, 0f), Vector2.One, new Vector2(0f, 230f), new Vector2(-40f, -cLandscapeLayout.Margin));
         cPageBuilder.Rounded(board, new Color(1f, 1f, 1f, 0.95f), cUIStyle.PanelRadius);
 
         var view = UIObjects.Create("Scroll", board).Stretch(20f, 20f, 24f, 24f);

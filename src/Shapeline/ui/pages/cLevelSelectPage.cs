@@ -11,11 +11,13 @@ public static class cLevelSelectPage
 {
     public const float SectionHeight = 430f;
     public const float FigureButtonSize = 166f;
+    /// <summary>Play's middle above the page's bottom on a landscape screen, clear above Back.</summary>
+    public const float LandscapePlayY = 310f;
 
     public static cPageBuilder Build(P id, Transform templates)
     {
         var b = new cPageBuilder(id, templates, cPageBuilder.Kind.Menu, cUIStyle.Mint);
-        b.Title(cPageLibrary.EnglishTitle(id));
+        var title = b.Title(cPageLibrary.EnglishTitle(id));
         var screen = b.Root.gameObject.AddComponent<cLevelSelectScreen>();
         var content = b.ScrollList(340f, 420f);
         screen.m_ContentHolder = content.gameObject;
@@ -25,14 +27,15 @@ public static class cLevelSelectPage
         cRunPages.Wire(play, cButton.eButton.TITLE_SCREEN_PLAY);
         screen.m_PlayButton = play.gameObject;
         var noAds = b.Button("NoAdsButton", "UI/Title/NoAds", "No Ads", new Vector2(150f, -110f), Look.Good, 240f, 110f, b.Safe, new Vector2(0f, 1f));
-        // Larger in its corner on a landscape screen, as on the title, so that its label is readable there.
-        cLandscapePlacement.Add(noAds.Rect(), new Vector2(0f, 1f), new Vector2(30f + 120f * cTitlePage.CornerLandscapeScale, -49f - 61f * cTitlePage.CornerLandscapeScale),
-            new Vector2(0.5f, 0.5f), cTitlePage.CornerLandscapeScale);
         cRunPages.Wire(noAds, cButton.eButton.ADS_REMOVE);
         screen.m_NoAdsHolder = noAds.gameObject;
         var back = b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 110f), Look.Secondary, 420f, 120f, b.Safe, new Vector2(0.5f, 0f));
         back.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Back;
         screen.m_BackButton = back.gameObject;
+        // On a landscape screen the list takes the content column; the title, No Ads, Play and Back stand in the side column.
+        cLandscapeLayout.Sidebar(title, content.Parent!, back);
+        cLandscapeLayout.Side(noAds.Rect(), 1f, -320f).m_vPivot = new Vector2(0.5f, 0.5f);
+        cLandscapeLayout.Side(play.Rect(), 0f, LandscapePlayY);
         return b;
     }
 

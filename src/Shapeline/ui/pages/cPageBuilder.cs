@@ -49,15 +49,15 @@ public sealed class cPageBuilder
         if (kind == Kind.Popup)
         {
             Body = Panel(Safe, 840f);
-            // A popup's card is laid out for a phone held upright; on a landscape screen it would come out at
-            // little more than half that size, its small print hard to read, with room to spare all round.
+            // A popup's card is laid out for a phone held upright; on a landscape screen, and under insets or a
+            // banner, it keeps whole inside the shorter room, its shadow too.
             foreach (var part in new[] { Safe.transform.Find("PanelShadow"), Body.transform })
-                if (part != null) part.gameObject.AddComponent<cFitInside>().m_fLandscapeGrowth = PopupLandscapeGrowth;
+                if (part != null) part.gameObject.AddComponent<cFitInside>().m_fKeepY = PanelShadowDrop;
         }
     }
 
-    /// <summary>How much larger a popup's card is drawn on a landscape screen, where it has the room.</summary>
-    public const float PopupLandscapeGrowth = 1.45f;
+    /// <summary>How much lower than its panel a panel's shadow is drawn.</summary>
+    public const float PanelShadowDrop = 16f;
 
     public static string PageName(cPage.ePage id) => "Page_" + id;
 
@@ -72,7 +72,7 @@ public sealed class cPageBuilder
     /// <summary>A white rounded panel centred in the frame.</summary>
     public RectTransform Panel(RectTransform parent, float height, float y = 0f)
     {
-        var shadow = UIObjects.Create("PanelShadow", parent).Place(new Vector2(0.5f, 0.5f), new Vector2(cUIStyle.PanelWidth, height), new Vector2(0f, y - 16f));
+        var shadow = UIObjects.Create("PanelShadow", parent).Place(new Vector2(0.5f, 0.5f), new Vector2(cUIStyle.PanelWidth, height), new Vector2(0f, y - PanelShadowDrop));
         Rounded(shadow, new Color(0f, 0f, 0f, 0.18f), cUIStyle.PanelRadius);
         var rt = UIObjects.Create("Panel", parent).Place(new Vector2(0.5f, 0.5f), new Vector2(cUIStyle.PanelWidth, height), new Vector2(0f, y));
         var img = Rounded(rt, cUIStyle.Paper, cUIStyle.PanelRadius);

@@ -18,9 +18,6 @@ public static class cPrivacyPage
     public const cButton.eButton ACCEPT_PRIVACY = (cButton.eButton)68;
     public const cButton.eButton SHOW_PRIVACY_POLICY = (cButton.eButton)69;
 
-    /// <summary>How much larger the card may be drawn on a landscape screen, where the safe area has the room.</summary>
-    public const float LandscapeGrowth = 1.3f;
-
     public static cPageBuilder Build(cPage.ePage id, Transform templates)
     {
         var b = new cPageBuilder(id, templates, cPageBuilder.Kind.Menu, cUIStyle.Sky);
@@ -28,13 +25,11 @@ public static class cPrivacyPage
         frame.gameObject.AddComponent<cPrivacyScreen>();
 
         // The frame is fitted to the canvas's reference, whatever the safe area: the card and its badge (a box
-        // even about the frame's centre) keep inside the safe area, shrinking where insets leave it short, and on
-        // a landscape screen, which shows the reference at a little over half a phone's size, grow into the room
-        // there so that the small print stays readable.
+        // even about the frame's centre) keep inside the safe area, shrinking where insets or a landscape
+        // screen's height leave it short.
         var group = UIObjects.Create("CardGroup", frame).Place(new Vector2(0.5f, 0.5f), new Vector2(560f, 832f), Vector2.Zero);
         var fit = group.gameObject.AddComponent<cFitInside>();
         fit.m_Room = b.Safe;
-        fit.m_fLandscapeGrowth = LandscapeGrowth;
         var shadow = UIObjects.Create("CardShadow", group).Place(new Vector2(0.5f, 0.5f), new Vector2(560f, 720f), new Vector2(0f, -18f));
         cPageBuilder.Rounded(shadow, new Color(0f, 0f, 0f, 0.16f), 40f);
         var card = UIObjects.Create("Card", group).Place(new Vector2(0.5f, 0.5f), new Vector2(560f, 720f), new Vector2(0f, -10f));

@@ -10,11 +10,12 @@ public static class cSettingsPage
     public static cPageBuilder Build(P id, Transform t)
     {
         var b = new cPageBuilder(id, t, Kind.Menu, cUIStyle.SkyDeep);
-        b.Title(cPageLibrary.EnglishTitle(id));
+        var title = b.Title(cPageLibrary.EnglishTitle(id));
         var screen = b.Root.gameObject.AddComponent<cSettingsScreen>();
         // The rows stand from the top and the buttons from the bottom; a phone's notch, a system bar and a banner
         // advert leave little height between them, so the rows keep small gaps and the three page buttons share
-        // one row. On a landscape screen even that is too tall: the page buttons stand in a column beside the rows.
+        // one row. On a landscape screen (a canvas about 1080 high) the rows fill the content column from the top, and
+        // the title, the page buttons and Back stand in the side column.
         var music = b.SettingRow("MusicRow", "UI/Settings/Music", "Music", RowTop, cTextUpdater.eText.SETTINGS_MUSIC);
         screen.m_MusicDisabledHolder = Toggle(music, cButton.eButton.TOGGLE_MUSIC);
         var sound = b.SettingRow("SoundRow", "UI/Settings/Sound", "Sound", RowTop - RowStep, cTextUpdater.eText.SETTINGS_SFX);
@@ -30,16 +31,24 @@ public static class cSettingsPage
         var haptics = b.SettingRow("HapticsRow", "UI/Settings/Haptics", "Vibration", RowTop - 3f * RowStep - 225f);
         screen.m_HapticDisabledHolder = Toggle(haptics, cButton.eButton.SETTINGS_HAPTICS_TOGGLE);
         screen.m_HapticHolder = haptics.transform.parent!.parent!.parent!.gameObject;
+        // A little lower rows in landscape, packed closer: the height is what a landscape screen lacks.
+        float top = LandscapeRowTop;
         foreach (var row in new[] { Row(music), Row(sound), Row(battery), quality.transform.parent!.gameObject.Rect(), Row(haptics) })
-            cLandscapePlacement.Add(row, new Vector2(0.5f, 1f), new Vector2(LandscapeRowsX, row.anchoredPosition.Y));
+        {
+            var size = new Vector2(row.sizeDelta.X, row.sizeDelta.Y - LandscapeRowTrim);
+            cLandscapePlacement.Add(row, new Vector2(LandscapeRowsAnchor, 1f), new Vector2(0f, top), new Vector2(0.5f, 1f)).Sized(size);
+            top -= size.Y + LandscapeRowGap;
+        }
 
         var leaderboard = PageButton(b, "LeaderboardButton", "UI/Pages/NATIVE_TEST_SCREEN", "Leaderboard", 0);
         cRunPages.Wire(leaderboard, cButton.eButton.NATIVE_TEST_SCREEN_ENTER);
         screen.m_GooglePlayButton = leaderboard.gameObject;
         cRunPages.Wire(PageButton(b, "LanguageButton", "UI/Pages/LANGUAGE_SELECT_SCREEN", "Language", 1), cButton.eButton.LANGUAGE_SELECT_ENTER);
         cRunPages.Wire(PageButton(b, "CreditsButton", "UI/Pages/CREDITS_SCREEN", "Credits", 2), cButton.eButton.CREDITS_SCREEN_ENTER);
-        cRunPages.Wire(b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 150f), Look.Primary, 520f, 140f, b.Safe, new Vector2(0.5f, 0f)),
-            cButton.eButton.SETTINGS_SCREEN_LEAVE, back: true);
+        var back = b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 150f), Look.Primary, 520f, 140f, b.Safe, new Vector2(0.5f, 0f));
+        cRunPages.Wire(back, cButton.eButton.SETTINGS_SCREEN_LEAVE, back: true);
+        cLandscapeLayout.SideTitle(title, LandscapeTitleTop);
+        cLandscapeLayout.SideBack(back);
         return b;
     }
 
@@ -47,18 +56,21 @@ public static class cSettingsPage
     private const float RowTop = -350f, RowStep = 165f;
     /// <summary>The page buttons' size (low enough for the small label size, so the three read alike), and where their row stands above the page's bottom (clear of Back).</summary>
     private const float PageButtonWidth = 290f, PageButtonHeight = 110f, PageButtonsY = 330f;
-    /// <summary>On a landscape screen: the rows' centre, and the page buttons' column beside them.</summary>
-    private const float LandscapeRowsX = -200f, LandscapeButtonsX = 520f;
+    /// <summary>On a landscape screen: the rows' middle (a part of the page's width) and the first row's top, and the page buttons' tops in the side column.</summary>
+    private const float LandscapeRowsAnchor = (cLandscapeLayout.ContentStart + 1f) * 0.5f, LandscapeRowTop = -20f, LandscapeRowTrim = 20f, LandscapeRowGap = 15f;
+    private const float LandscapeTitleTop = 40f, LandscapeButtonsTop = 290f, LandscapeButtonsStep = 130f;
 
     /// <summary>A row's frame, from its toggle's value text.</summary>
     private static RectTransform Row(Text value) => value.transform.parent!.parent!.parent!.gameObject.Rect();
 
-    /// <summary>One of the three page buttons: side by side in portrait, stacked beside the rows in landscape.</summary>
+    /// <summary>One of the three page buttons: side by side in portrait, beside the rows in landscape.</summary>
     private static Button PageButton(cPageBuilder b, string name, string term, string english, int index)
     {
         var button = b.Button(name, term, english, new Vector2((index - 1) * (PageButtonWidth + 20f), PageButtonsY), Look.Secondary,
             PageButtonWidth, PageButtonHeight, b.Safe, new Vector2(0.5f, 0f));
-        cLandscapePlacement.Add(button.Rect(), new Vector2(0.5f, 1f), new Vector2(LandscapeButtonsX, RowTop - index * RowStep - 75f), new Vector2(0.5f, 0.5f));
+        // Two to a row in the side column, the third under them.
+        float x = index < 2 ? (index - 0.5f) * (PageButtonWidth + 20f) : 0f;
+        cLandscapeLayout.Side(button.Rect(), 1f, -LandscapeButtonsTop - (index / 2) * LandscapeButtonsStep, x);
         return button;
     }
 

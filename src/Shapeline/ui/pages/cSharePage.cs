@@ -11,16 +11,21 @@ public static class cSharePage
     public static cPageBuilder Build(P id, Transform t)
     {
         var b = new cPageBuilder(id, t, Kind.Menu, cUIStyle.Lilac);
-        b.Title(cPageLibrary.EnglishTitle(id));
+        var title = b.Title(cPageLibrary.EnglishTitle(id));
         var frame = UIObjects.Create("PhotoFrame", b.Safe).Place(new Vector2(0.5f, 0.5f), new Vector2(820f, 820f), new Vector2(0f, 60f));
+        // On a landscape screen (a canvas about 1080 high) the photo fills the content column, the title and the
+        // buttons stand in the side column.
+        cLandscapePlacement.Add(frame, new Vector2((cLandscapeLayout.ContentStart + 1f) * 0.5f, 0.5f), Vector2.Zero);
         cPageBuilder.Rounded(frame, cUIStyle.White, 40f);
         var photo = UIObjects.Create("Photo", frame).Stretch(30f, 30f, 30f, 30f).gameObject.AddComponent<RawImage>();
         photo.texture = PlaceholderPhoto();
         photo.raycastTarget = false;
         b.Root.gameObject.AddComponent<cCameraShareScreen>().m_ShareScreenImage = photo;
-        cRunPages.Wire(b.Button("ShareButton", "UI/General/Share", "Share", new Vector2(0f, 330f), Look.Primary, 520f, 140f, b.Safe, new Vector2(0.5f, 0f)),
-            cButton.eButton.SHARE_SCREEN_SHARE);
-        cPageLibrary.Back(b, cButton.eButton.SHARE_SCREEN_BACK);
+        var share = b.Button("ShareButton", "UI/General/Share", "Share", new Vector2(0f, 330f), Look.Primary, 520f, 140f, b.Safe, new Vector2(0.5f, 0f));
+        cRunPages.Wire(share, cButton.eButton.SHARE_SCREEN_SHARE);
+        cLandscapeLayout.SideTitle(title);
+        cLandscapeLayout.Side(share.Rect(), 0f, 300f);
+        cLandscapeLayout.SideBack(cPageLibrary.Back(b, cButton.eButton.SHARE_SCREEN_BACK));
         return b;
     }
 

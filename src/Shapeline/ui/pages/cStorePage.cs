@@ -16,9 +16,10 @@ public static class cStorePage
     {
         var b = new cPageBuilder(id, t, Kind.Menu, cUIStyle.Lilac);
         var screen = b.Root.gameObject.AddComponent<cStoreScreen>();
-        b.Title(cPageLibrary.EnglishTitle(id));
-        cBalanceBadges.SavedCurrency(b.Safe, new Vector2(0.5f, 1f), new Vector2(-130f, -30f));
-        cBalanceBadges.StoreCoins(b.Safe, new Vector2(0.5f, 1f), new Vector2(130f, -30f));
+        var title = b.Title(cPageLibrary.EnglishTitle(id));
+        // On a landscape screen the balances stand in the side column, above the title.
+        cLandscapeLayout.SideBadge(cBalanceBadges.SavedCurrency(b.Safe, new Vector2(0.5f, 1f), new Vector2(-130f, -30f)), cLandscapeLayout.Margin, -130f);
+        cLandscapeLayout.SideBadge(cBalanceBadges.StoreCoins(b.Safe, new Vector2(0.5f, 1f), new Vector2(130f, -30f)), cLandscapeLayout.Margin, 130f);
         var content = b.ScrollList();
         screen.m_MainScrollRect = content.transform.parent!.gameObject.GetComponent<ScrollRect>();
 
@@ -36,7 +37,8 @@ public static class cStorePage
         foreach (var (name, term, english) in items)
             cRunPages.Wire(cPageBuilder.MakeButton(content, name, term, english, Vector2.Zero, Look.Secondary, 800f, 130f, new Vector2(0.5f, 1f)),
                 cButton.eButton.STORE_ITEM_PLACEHOLDER);
-        cPageLibrary.Back(b, cButton.eButton.STORE_LEAVE);
+        // The title below the balances.
+        cLandscapeLayout.Sidebar(title, content.Parent!, cPageLibrary.Back(b, cButton.eButton.STORE_LEAVE), cLandscapeLayout.Margin + cBalanceBadges.Height + 40f);
         return b;
     }
 

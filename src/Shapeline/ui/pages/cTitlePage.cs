@@ -14,11 +14,19 @@ public static class cTitlePage
     public const float CardHeight = 1080f;
     /// <summary>Where the cards' lower edge sits above the safe area's bottom: clear of the Play button's top.</summary>
     public const float CardBottom = 440f;
-    /// <summary>The same on a landscape screen, where the Play button sits lower too.</summary>
-    public const float LandscapeCardBottom = 250f;
-    public const float LandscapePlayY = 140f;
-    /// <summary>How much larger the top left corner's buttons (No Ads, the free gift) are drawn on a landscape screen.</summary>
-    public const float CornerLandscapeScale = 1.4f;
+    /// <summary>
+    /// On a landscape screen (a canvas about 1080 high) the island fills the middle from the ribbon down to a
+    /// little above the bottom: the cards are as tall as the island, their progress bar just below it, and Play
+    /// stands at the lower right, the world select and the store one above the other at the lower left.
+    /// </summary>
+    public const float LandscapeCardBottom = 90f, LandscapeCardHeight = 620f;
+    public static readonly Vector2 LandscapePlay = new(-330f, 140f);
+    /// <summary>Play a little smaller there, so that it keeps clear of the bar when an inset narrows the page.</summary>
+    public const float LandscapePlayScale = 0.85f;
+    /// <summary>The carousel's arrows on a landscape screen: beside the island rather than at the far edges.</summary>
+    public const float LandscapeArrowX = CardWidth * 0.5f + 130f;
+    /// <summary>The ribbon's top below the page's top on a landscape screen, under the balances, and its height there, clear of the island's far edge.</summary>
+    public const float LandscapeRibbonTop = 172f, LandscapeRibbonHeight = 126f;
 
     public static cPageBuilder Build(P id, Transform templates)
     {
@@ -29,9 +37,9 @@ public static class cTitlePage
 
         // World title on a ribbon, between the gift button and the camera button: it keeps their margin when a
         // screen inset narrows the safe area, and a phone's width of it on a wide screen.
-        var ribbonShadow = Ribbon("RibbonShadow", b.Safe, -212f);
+        var ribbonShadow = Ribbon("RibbonShadow", b.Safe, -212f, -LandscapeRibbonTop - 12f);
         cPageBuilder.Rounded(ribbonShadow, new Color(0.1f, 0.2f, 0.35f, 0.18f), 75f);
-        var ribbon = Ribbon("TitleRibbon", b.Safe, -200f);
+        var ribbon = Ribbon("TitleRibbon", b.Safe, -200f, -LandscapeRibbonTop);
         cPageBuilder.Rounded(ribbon, new Color(1f, 1f, 1f, 0.94f), 75f);
         var titleLabel = UIObjects.Create("WorldTitle", ribbon).Stretch(40f, 40f, 0f, 0f);
         title.m_WorldTitle = cPageBuilder.Label(titleLabel, "WorldTitle", "", "Forest", cUIStyle.HeadingSize, cUIStyle.Ink, FontStyle.Bold);
@@ -41,9 +49,11 @@ public static class cTitlePage
         // The carousel: a horizontal strip whose content holds the cards; the centre marker sits in its middle.
         // The cards stand on the Play button (their progress bar just above it) however tall the safe area is.
         var view = UIObjects.Create("Carousel", b.Safe).Place(new Vector2(0.5f, 0f), new Vector2(1080f, CardHeight), new Vector2(0f, CardBottom), new Vector2(0.5f, 0f));
-        // A landscape diorama fills the middle of the screen: the cards, and with them the bar, sit lower.
-        cLandscapePlacement.Add(view, new Vector2(0.5f, 0f), new Vector2(0f, LandscapeCardBottom));
-        var content = UIObjects.Create("Content", view).Place(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight), Vector2.Zero);
+        cLandscapePlacement.Add(view, new Vector2(0.5f, 0f), new Vector2(0f, LandscapeCardBottom)).Sized(new Vector2(1080f, LandscapeCardHeight));
+        // The content and the cards are as tall as the strip, in either place.
+        var content = UIObjects.Create("Content", view);
+        content.anchorMin = new Vector2(0.5f, 0f); content.anchorMax = new Vector2(0.5f, 1f); content.pivot = new Vector2(0.5f, 0.5f);
+        content.sizeDelta = new Vector2(CardWidth, 0f); content.anchoredPosition = Vector2.Zero;
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         scroll.content = content; scroll.viewport = view; scroll.horizontal = true; scroll.vertical = false;
         scroll.movementType = ScrollRect.MovementType.Unrestricted;
@@ -67,28 +77,28 @@ public static class cTitlePage
         cRunPages.Wire(left, cButton.eButton.TITLE_MOVE_LEFT);
         var right = cPageBuilder.MakeButton(arrows, "RightButton", "", "", new Vector2(-80f, 40f), Look.Secondary, 116f, 116f, new Vector2(1f, 0.5f));
         cRunPages.Wire(right, cButton.eButton.TITLE_MOVE_RIGHT);
+        cLandscapePlacement.Add(left.Rect(), new Vector2(0.5f, 0.5f), new Vector2(-LandscapeArrowX, 40f), new Vector2(0.5f, 0.5f));
+        cLandscapePlacement.Add(right.Rect(), new Vector2(0.5f, 0.5f), new Vector2(LandscapeArrowX, 40f), new Vector2(0.5f, 0.5f));
         Chevron(left.transform.Find("Face")!.gameObject.Rect(), -1f);
         Chevron(right.transform.Find("Face")!.gameObject.Rect(), 1f);
 
         var controls = UIObjects.Create("Controls", b.Safe).Stretch();
         var play = cPageBuilder.MakeButton(controls, "PlayButton", "UI/General/Play", "Play", new Vector2(0f, 330f), Look.Primary, 640f, 180f, new Vector2(0.5f, 0f));
-        cLandscapePlacement.Add(play.Rect(), new Vector2(0.5f, 0f), new Vector2(0f, LandscapePlayY), new Vector2(0.5f, 0.5f));
+        cLandscapePlacement.Add(play.Rect(), new Vector2(1f, 0f), LandscapePlay, new Vector2(0.5f, 0.5f), LandscapePlayScale);
         cRunPages.Wire(play, cButton.eButton.TITLE_SCREEN_PLAY);
         var alternate = cPageBuilder.MakeButton(controls, "AlternateWorldSelectButton", "UI/Pages/WORLD_SCREEN", "Worlds", new Vector2(0f, 330f), Look.Good, 640f, 180f, new Vector2(0.5f, 0f));
-        cLandscapePlacement.Add(alternate.Rect(), new Vector2(0.5f, 0f), new Vector2(0f, LandscapePlayY), new Vector2(0.5f, 0.5f));
+        cLandscapePlacement.Add(alternate.Rect(), new Vector2(1f, 0f), LandscapePlay, new Vector2(0.5f, 0.5f), LandscapePlayScale);
         cRunPages.Wire(alternate, cButton.eButton.TITLE_BACK_TO_WORLD_SELECT);
         var worlds = cPageBuilder.MakeButton(controls, "WorldSelectButton", "UI/Pages/WORLD_SCREEN", "Worlds", new Vector2(210f, 140f), Look.Secondary, 360f, 120f, new Vector2(0f, 0f));
         cRunPages.Wire(worlds, cButton.eButton.TITLE_BACK_TO_WORLD_SELECT);
         var store = cPageBuilder.MakeButton(controls, "StoreButton", "UI/Pages/STORE_SCREEN", "Store", new Vector2(-210f, 140f), Look.Secondary, 360f, 120f, new Vector2(1f, 0f));
+        // Under the world select: Play has the lower right.
+        cLandscapePlacement.Add(store.Rect(), new Vector2(0f, 0f), new Vector2(210f, 140f), new Vector2(0.5f, 0.5f));
+        cLandscapePlacement.Add(worlds.Rect(), new Vector2(0f, 0f), new Vector2(210f, 300f), new Vector2(0.5f, 0.5f));
         cRunPages.Wire(store, cButton.eButton.STORE_ENTER);
         StoreBadge(store);
         // Narrow enough that a left inset does not push it into the coin badges.
         var noAds = cPageBuilder.MakeButton(controls, "NoAdsButton", "UI/Title/NoAds", "No Ads", new Vector2(115f, -110f), Look.Good, 190f, 110f, new Vector2(0f, 1f));
-        // On a landscape screen the canvas follows the short side and the corner buttons' small print (a two-line
-        // "No Ads" in some languages, the gift's wait) comes out a few pixels high; the corner has room for
-        // larger ones, stacked from the same top left corner.
-        cLandscapePlacement.Add(noAds.Rect(), new Vector2(0f, 1f), new Vector2(20f + 95f * CornerLandscapeScale, -49f - 61f * CornerLandscapeScale),
-            new Vector2(0.5f, 0.5f), CornerLandscapeScale);
         // Longer names ("Sin anuncios") take two lines rather than shrinking to a whisper.
         var noAdsLabel = noAds.transform.Find("Face/Label")!.gameObject.GetComponent<Text>()!;
         noAdsLabel.wrap = true;
@@ -134,6 +144,8 @@ public static class cTitlePage
         var scale = new AnimationCurve(new Keyframe(0f, 0.4f), new Keyframe(0.25f, 1.12f), new Keyframe(0.4f, 1f));
         pop.clip = new AnimationClip("WorldCompletePop").Add("", AnimatedProperty.ScaleX, scale).Add("", AnimatedProperty.ScaleY, scale);
         complete.gameObject.SetActive(false);
+        // Beside the island on a landscape screen, where it would cover the island's far edge.
+        cLandscapeLayout.Side(complete, 0.5f, 85f).m_vPivot = new Vector2(0.5f, 0.5f);
         title.m_WorldCompleteObject = complete.gameObject;
 
         var tap = UIObjects.Create("TapToContinue", b.Root).Stretch();
@@ -143,6 +155,8 @@ public static class cTitlePage
         tapButton.targetGraphic = tapArea;
         tapButton.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.TapToContinue;
         var tapPill = UIObjects.Create("Prompt", tap).Place(new Vector2(0.5f, 0f), new Vector2(760f, 130f), new Vector2(0f, 380f));
+        // Below the island on a landscape screen.
+        cLandscapePlacement.Add(tapPill, new Vector2(0.5f, 0f), new Vector2(0f, 150f));
         cPageBuilder.Rounded(tapPill, new Color(1f, 1f, 1f, 0.92f), 65f);
         var tapLabel = UIObjects.Create("Label", tapPill).Stretch(30f, 30f, 0f, 0f);
         // One line, a little smaller if need be: two lines crowd the pill.
@@ -161,21 +175,20 @@ public static class cTitlePage
     /// <summary>The ribbon's widest, and the room it leaves at each side of the safe area for the corner buttons.</summary>
     private const float RibbonWidth = 640f, RibbonMargin = 230f;
 
-    private static RectTransform Ribbon(string name, RectTransform parent, float y)
+    private static RectTransform Ribbon(string name, RectTransform parent, float y, float landscapeY)
     {
         var rt = UIObjects.Create(name, parent);
         rt.anchorMin = new Vector2(0f, 1f); rt.anchorMax = new Vector2(1f, 1f); rt.pivot = new Vector2(0.5f, 1f);
         rt.sizeDelta = new Vector2(-2f * RibbonMargin, 150f);
         rt.anchoredPosition = new Vector2(0f, y);
         rt.gameObject.AddComponent<cMaxWidth>().m_fMaxWidth = RibbonWidth;
+        cLandscapePlacement.AddSpan(rt, new Vector2(0f, 1f), Vector2.One, new Vector2(RibbonMargin, landscapeY - LandscapeRibbonHeight), new Vector2(-RibbonMargin, landscapeY));
         return rt;
     }
 
     private static void FreeGiftButton(RectTransform controls)
     {
         var gift = cPageBuilder.MakeButton(controls, "FreeGiftButton", "", "", new Vector2(115f, -265f), Look.Secondary, 190f, 150f, new Vector2(0f, 1f));
-        cLandscapePlacement.Add(gift.Rect(), new Vector2(0f, 1f), new Vector2(20f + 95f * CornerLandscapeScale, -49f - 135f * CornerLandscapeScale - 81f * CornerLandscapeScale),
-            new Vector2(0.5f, 0.5f), CornerLandscapeScale);
         cRunPages.Wire(gift, cButton.eButton.FREE_GIFT_ENTER);
         var face = gift.transform.Find("Face")!.gameObject.Rect();
         var box = UIObjects.Create("Gift", face).Place(new Vector2(0.5f, 1f), new Vector2(56f, 44f), new Vector2(0f, -28f));
@@ -194,7 +207,9 @@ public static class cTitlePage
     /// <summary>One card: loading spinner, locked panel, coming-soon panel, progress bar.</summary>
     private static RectTransform Card(RectTransform content)
     {
-        var card = UIObjects.Create("Card0", content).Place(new Vector2(0.5f, 0.5f), new Vector2(CardWidth, CardHeight), Vector2.Zero);
+        var card = UIObjects.Create("Card0", content);
+        card.anchorMin = new Vector2(0.5f, 0f); card.anchorMax = new Vector2(0.5f, 1f); card.pivot = new Vector2(0.5f, 0.5f);
+        card.sizeDelta = new Vector2(CardWidth, 0f); card.anchoredPosition = Vector2.Zero;
         var holder = card.gameObject.AddComponent<cDioramaHolder>();
 
         var loading = UIObjects.Create("Loading", card).Place(new Vector2(0.5f, 0.5f), new Vector2(150f, 150f), new Vector2(0f, 40f));
@@ -230,8 +245,11 @@ public static class cTitlePage
         cPageBuilder.Rounded(video, cUIStyle.Track, 36f);
         var play = UIObjects.Create("PlayGlyph", video).Place(new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), Vector2.Zero);
         cPageBuilder.Label(play, "PlayGlyph", "", "▶", 90f, cUIStyle.SecondaryShadow, FontStyle.Bold);
-        // The promoted game's clip covers the glyph while it plays; a tap opens the game's store page.
-        var clip = UIObjects.Create("Clip", video).Stretch(14f, 14f, 14f, 14f);
+        // The promoted game's clip pops in over the glyph when it may play; a tap opens the game's store page.
+        var shown = UIObjects.Create(cCrossPromoPanelTransitions.ShownPath, video).Stretch();
+        shown.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
+        shown.gameObject.SetActive(false);
+        var clip = UIObjects.Create("Clip", shown).Stretch(14f, 14f, 14f, 14f);
         var clipImage = clip.gameObject.AddComponent<RawImage>();
         clipImage.raycastTarget = false;
         clipImage.enabled = false;
@@ -240,6 +258,7 @@ public static class cTitlePage
         cRunPages.Wire(tap, cButton.eButton.CROSS_PROMO_VIDEO_TAPPED);
         holder.m_Video = video.gameObject.AddComponent<cCrossPromoVideoDisplay>();
         holder.m_Video.m_VideoImage = clipImage;
+        holder.m_Video.m_Animator = cLandingPage.Animate(video.gameObject);
         soon.gameObject.SetActive(false);
         holder.m_ComingSoonGameobject = soon.gameObject;
 

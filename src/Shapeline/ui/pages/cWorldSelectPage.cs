@@ -21,7 +21,7 @@ public static class cWorldSelectPage
     public static cPageBuilder Build(P id, Transform templates)
     {
         var b = new cPageBuilder(id, templates, cPageBuilder.Kind.Menu, cUIStyle.SkyDeep);
-        b.Title(cPageLibrary.EnglishTitle(id));
+        var title = b.Title(cPageLibrary.EnglishTitle(id));
         var select = b.Root.gameObject.AddComponent<cWorldSelect>();
         var content = b.ScrollList(340f, 260f);
         select.m_ContentHolder = content.gameObject;
@@ -42,8 +42,9 @@ public static class cWorldSelectPage
         finger.gameObject.SetActive(false);
         select.m_FTUEHolder = finger.gameObject;
 
-        b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 150f), Look.Secondary, 420f, 130f, b.Safe, new Vector2(0.5f, 0f))
-            .gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Back;
+        var back = b.Button("BackButton", "UI/General/Back", "Back", new Vector2(0f, 150f), Look.Secondary, 420f, 130f, b.Safe, new Vector2(0.5f, 0f));
+        back.gameObject.AddComponent<cTitleButton>().m_eAction = cTitleButton.eAction.Back;
+        cLandscapeLayout.Sidebar(title, content.Parent!, back);
         return b;
     }
 

@@ -59,7 +59,7 @@ public class cScreenShotHelper : Component
         switch (m_Type)
         {
             case B.TAKE_FREECAM_SCREENSHOT:
-                TakePhoto();
+                Main.TovaApp?.TakeScreenshot();
                 break;
             case B.SHARE_CHARACTER_SHARE:
                 {
@@ -71,14 +71,14 @@ public class cScreenShotHelper : Component
                     }
                     string name = Main.TovaStoreManager?.GetItemName(character.m_VaultID, false) ?? "";
                     string text = Term("Sharing/ShareCharacter").Replace(m_CharacterNameTag, name).Replace(m_StoreLinkTag, "");
-                    TakeWhatThePlayerSees();
+                    Main.TovaApp?.TakeScreenshot();
                     shareScreenshot(text);
                     break;
                 }
             case B.GAME_RESULT_SHARE:
                 {
                     string text = ScoreShareText();
-                    TakeWhatThePlayerSees();
+                    Main.TovaApp?.TakeScreenshot();
                     shareScreenshot(text);
                     break;
                 }
@@ -120,36 +120,5 @@ public class cScreenShotHelper : Component
         var app = Main.TovaApp;
         if (app == null) return;
         app.ShowShareSheet(shareText, app.GetAppName(), app.GetLastScreenShot(), app.SHARE_APP_URL);
-    }
-
-    /// <summary>
-    /// A result share shows the screen as the player sees it. (The photo camera is off outside photo mode, so
-    /// its target would hold an old photo.)
-    /// </summary>
-    private static void TakeWhatThePlayerSees() => Main.TovaApp?.TakeScreenshot();
-
-    /// <summary>The photo camera's picture, upright, becomes the last screenshot and the preview.</summary>
-    private static void TakePhoto()
-    {
-        var manager = Main.ScreenshotManager;
-        var app = Main.TovaApp;
-        if (manager == null || app == null) return;
-        var target = manager.m_PhotoTarget;
-        if (!Graphics.TryReadRenderTexture(target, out int w, out int h, out var rgba))
-        {
-            if (!Application.IsHeadless) Log.Warning("The photo camera's picture could not be read (is the window minimised?); the photo shows the screen instead");
-            app.TakeScreenshot();
-            return;
-        }
-        var tex = app.m_ScreenshotTexture;
-        if (tex == null || tex.width != w || tex.height != h) tex = app.m_ScreenshotTexture = new Texture2D(w, h) { name = "Screenshot" };
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                int i = (y * w + x) * 4;
-                tex.SetPixel(x, y, Color.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2], 255));
-            }
-        tex.Apply();
-        manager.SaveScreenshot(tex);
     }
 }

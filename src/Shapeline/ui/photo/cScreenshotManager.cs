@@ -3,7 +3,8 @@ using Engine;
 
 /// <summary>
 /// The photo camera of photo mode and the last photo. The photo camera renders the world, seen from the free
-/// camera, into a square target; it is on exactly while the game is in photo mode.
+/// camera, into a target of the screen's shape; its viewport is the square at the bottom of that target, as wide
+/// as the screen, and that square is the photo. It is on exactly while the game is in photo mode.
 /// </summary>
 public class cScreenshotManager : Component
 {
@@ -22,8 +23,11 @@ public class cScreenshotManager : Component
     public RawImage? m_SavedScreenshotImage;
     public bool m_bTestCameraMode;
 
-    /// <summary>The square the photo camera renders into; its side follows the window's width.</summary>
-    public RenderTexture m_PhotoTarget { get; private set; } = new(512, 512) { name = "PhotoTarget" };
+    /// <summary>Longest side of the photo target, in pixels: a big window's photo is taken at this size.</summary>
+    public const int MaxTargetSide = 2048;
+
+    /// <summary>What the photo camera renders into; sized to the screen at every photo request.</summary>
+    public RenderTexture m_PhotoTarget { get; private set; } = new(540, 960) { name = "PhotoTarget" };
 
     protected override void Awake()
     {
@@ -71,33 +75,55 @@ public class cScreenshotManager : Component
         photo.cullingMask = main.cullingMask;
         photo.nearClipPlane = main.nearClipPlane;
         photo.farClipPlane = main.farClipPlane;
-        photo.fieldOfView = PhotoFieldOfView(main);
     }
 
-    /// <summary>The square shows the screen's width: its field of view is r × 1.08 × the main camera's, r being the screen's aspect.</summary>
-    private static float PhotoFieldOfView(Camera main)
-    {
-        float r = main.pixelHeight > 0f ? main.pixelWidth / main.pixelHeight : 1f;
-        return Math.Clamp(r * 1.08f * main.fieldOfView, 1f, 150f);
-    }
-
-    /// <summary>Sizes the photo camera to the window: a square as wide as the screen.</summary>
+    /// <summary>
+    /// Sizes the photo cameras to the screen: r is the main camera's width over its height; each photo camera's
+    /// viewport is (0, 0, 1, r) of its target and its field of view r × 1.08 × the main camera's. The target
+    /// has the screen's width and, upright, its height, so that viewport is a square as wide as the screen; on a
+    /// screen wider than tall the target is square and the viewport, cut at its top, fills it.
+    /// </summary>
     public void FixCameraSizes()
     {
         UpdateTitle();
         if (m_MainCamera == null && Main.CameraManager != null) m_MainCamera = Main.CameraManager.m_cMainCamera;
         if (m_MainCamera == null || m_bTestCameraMode) return;
-        int side = (int)MathF.Min(m_MainCamera.pixelWidth, 2048f);
-        // A minimised window has no size: keep the target as it was.
-        if (side > 0) m_PhotoTarget.Resize(side, side);
-        if (m_Screenshot_Game_Camera != null)
-        {
-            // The target is square already, so the viewport covers it whole.
-            m_Screenshot_Game_Camera.rect = new Vector4(0f, 0f, 1f, 1f);
-            m_Screenshot_Game_Camera.fieldOfView = PhotoFieldOfView(m_MainCamera);
-        }
+        float w = m_MainCamera.pixelWidth, h = m_MainCamera.pixelHeight;
+        // A minimised window has no size: keep the cameras as they were.
+        if (w < 1f || h < 1f) return;
+        float r = w / h;
+        float tall = MathF.Max(w, h);
+        float scale = MathF.Min(1f, MaxTargetSide / tall);
+        m_PhotoTarget.Resize((int)MathF.Round(w * scale), (int)MathF.Round(tall * scale));
+        SizeCamera(m_Screenshot_Game_Camera, r);
+        SizeCamera(m_Screen_UI_Camera, r);
     }
 
+    private void SizeCamera(Camera? camera, float r)
+    {
+        if (camera == null) return;
+        camera.rect = new Vector4(0f, 0f, 1f, r);
+        camera.fieldOfView = Math.Clamp(r * 1.08f * m_MainCamera!.fieldOfView, 1f, 179f);
+    }
+
+    /// <summary>
+    /// The part of the finished photo's target that the photo cameras draw, in pixels from its lower-left corner:
+    /// the photo. (The target's rows above a square viewport are never drawn.) In test mode the target has the
+    /// screen's size and the photo is what lies under the photo frame.
+    /// </summary>
+    public UIRect GetPhotoArea()
+    {
+        var camera = m_Screen_UI_Camera;
+        var target = camera?.targetTexture;
+        if (camera == null || target == null) return default;
+        if (!m_bTestCameraMode)
+        {
+            var p = camera.pixelRect;
+            return new UIRect(p.X, p.Y, p.Z, p.W);
+        }
+        var frame = Main.CameraModeScreen != null ? Main.CameraModeScreen.GetDrawRect() : new UIRect(0f, 0f, target.width, target.height);
+        return UIRect.Intersect(frame, new UIRect(0f, 0f, target.width, target.height));
+    }
     private void UpdateTitle()
     {
         if (m_WorldTitle != null) m_WorldTitle.text = Main.DioramaManager?.GetCurrentWorldTitle() ?? "";

@@ -17,6 +17,10 @@ public class cLandscapePlacement : Component
     public bool m_bSpan;
     public Vector2 m_vSpanAnchorMax, m_vSpanSize;
 
+    /// <summary>Set by <see cref="Sized"/>: the rectangle's size in the landscape place (a span's is <see cref="m_vSpanSize"/>).</summary>
+    public bool m_bSized;
+    public Vector2 m_vSize;
+
     private bool m_bKept, m_bLandscape;
     private Vector2 m_vPortraitAnchorMin, m_vPortraitAnchorMax, m_vPortraitPivot, m_vPortraitPosition, m_vPortraitSize;
     private Vector3 m_vPortraitScale;
@@ -45,6 +49,14 @@ public class cLandscapePlacement : Component
         return p;
     }
 
+    /// <summary>Gives the landscape place a size of its own (the portrait size comes back in portrait).</summary>
+    public cLandscapePlacement Sized(Vector2 size)
+    {
+        m_bSized = true;
+        m_vSize = size;
+        return this;
+    }
+
     protected override void OnEnable() => Apply();
 
     protected override void Update() => Apply();
@@ -68,6 +80,7 @@ public class cLandscapePlacement : Component
             rt.anchorMin = m_vAnchor;
             rt.anchorMax = m_bSpan ? m_vSpanAnchorMax : m_vAnchor;
             if (m_bSpan) rt.sizeDelta = m_vSpanSize;
+            else if (m_bSized) rt.sizeDelta = m_vSize;
             rt.pivot = m_vPivot;
             rt.anchoredPosition = m_vPosition;
             transform.localScale = m_vPortraitScale * m_fScale;
@@ -76,7 +89,7 @@ public class cLandscapePlacement : Component
         {
             rt.anchorMin = m_vPortraitAnchorMin; rt.anchorMax = m_vPortraitAnchorMax;
             rt.pivot = m_vPortraitPivot; rt.anchoredPosition = m_vPortraitPosition;
-            if (m_bSpan) rt.sizeDelta = m_vPortraitSize;
+            if (m_bSpan || m_bSized) rt.sizeDelta = m_vPortraitSize;
             transform.localScale = m_vPortraitScale;
         }
     }

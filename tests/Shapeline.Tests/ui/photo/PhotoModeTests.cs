@@ -139,16 +139,19 @@ public class PhotoModeTests : IDisposable
     }
 
     [Fact]
-    public void AScoreShareTakesTheScreenAndTheCampaignWorldsTitle()
+    public void AScoreShareCarriesThePhotoCamerasPictureAndTheCampaignWorldsTitle()
     {
+        var preview = Main.ScreenshotManager.m_SavedScreenshotImage;
+        Assert.False(Main.ScreenshotManager.m_Screenshot_Game_Camera!.gameObject.activeSelf); // off outside photo mode
         Helper.TakeScreenshot(B.GAME_RESULT_SHARE);
         Host.Step();
         Assert.True(WaitForShare(), "nothing was shared");
         string world = Main.LevelManager.GetWorldTitle(Main.LevelManager.m_iCurrentWorldIndex);
         Assert.Equal("I'm drawing perfect lines in " + world + ". Try Shapeline! " + Main.TovaApp.SHARE_APP_URL, Desktop.Share.Last!.Value.Text);
-        // What the player sees, at the screen's size, not the photo camera's old square.
+        // Not the screen: the photo camera's square, which holds whatever that camera rendered last.
         var shot = Main.TovaApp.GetLastScreenShot()!;
-        Assert.Equal((Screen.Width, Screen.Height), (shot.width, shot.height));
+        Assert.Equal((Screen.Width, Screen.Width), (shot.width, shot.height));
+        if (preview != null) Assert.Same(shot, preview.texture);
     }
 
     [Fact]
@@ -202,5 +205,107 @@ public class PhotoModeTests : IDisposable
         Assert.Equal(frame.rect.Width, frame.rect.Height, 1);
         var draw = Main.CameraModeScreen.GetDrawRect();
         Assert.Equal(draw.Width, draw.Height, 1);
+    }
+
+    /// <summary>Photo mode with the free camera settled where a reset puts it.</summary>
+    private void EnterPhotoMode()
+    {
+        PageTaps.Tap(Host, P.TITLE_SCREEN, B.START_CAMERA_MODE);
+        Settle(P.CAMERA_MODE_SCREEN);
+        Assert.True(Host.RunUntil(() => Main.CameraManager.GetIsInFreeCameraMode(), 300));
+        Host.Step(2);
+    }
+
+    /// <summary>Where the corners of the photo fall on the screen, in pixels from its lower-left corner.</summary>
+    private static UIRect PhotoOnScreen()
+    {
+        var photo = Main.ScreenshotManager.m_Screenshot_Game_Camera!;
+        var main = Main.CameraManager.m_cMainCamera;
+        var area = Main.ScreenshotManager.GetPhotoArea();
+        System.Numerics.Vector3 Through(float x, float y)
+        {
+            var (origin, direction) = photo.ScreenPointToRay(new System.Numerics.Vector2(x, y));
+            return main.WorldToScreenPoint(origin + direction * 10f);
+        }
+        var low = Through(area.XMin, area.YMin);
+        var high = Through(area.XMax, area.YMax);
+        return new UIRect(low.X, low.Y, high.X - low.X, high.Y - low.Y);
+    }
+
+    private static UIRect FrameOnScreen()
+    {
+        var frame = Main.CameraModeScreen.m_FrameTransform!;
+        var low = frame.LocalToScreenPoint(frame.rect.Min);
+        var high = frame.LocalToScreenPoint(frame.rect.Max);
+        return new UIRect(low.X, low.Y, high.X - low.X, high.Y - low.Y);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0.005f)] // 9:16, the window's own shape
+    [InlineData(540, 1080, 0.02f)] // 9:18
+    [InlineData(600, 960, 0.025f)]
+    [InlineData(720, 960, 0.05f)] // 3:4
+    public void TheWhiteSquareHoldsWhatThePhotoHolds(int width, int height, float tolerance)
+    {
+        Screen.SetSize(width, height);
+        EnterPhotoMode();
+        var area = Main.ScreenshotManager.GetPhotoArea();
+        Assert.Equal(area.Width, area.Height); // the photo is square
+        Assert.Equal(width, area.Width);
+        var photo = PhotoOnScreen();
+        var frame = FrameOnScreen();
+        // Both centred on the screen, the same size: the frame shows what the photo holds.
+        Assert.Equal(width / 2f, photo.Center.X, 1);
+        Assert.Equal(height / 2f, photo.Center.Y, 1);
+        Assert.InRange(frame.Center.X - photo.Center.X, -1f, 1f);
+        Assert.InRange(frame.Center.Y - photo.Center.Y, -tolerance * height, tolerance * height);
+        Assert.InRange(frame.Width / photo.Width, 1f - tolerance, 1f + tolerance);
+        Assert.InRange(frame.Height / photo.Height, 1f - tolerance, 1f + tolerance);
+    }
+
+    [Fact]
+    public void APhotoTakenAtOnceHoldsEachWorldsWholeIslandSeenFromTheFront()
+    {
+        var levels = Main.LevelManager;
+        var dioramas = Main.DioramaManager;
+        var photo = Main.ScreenshotManager.m_Screenshot_Game_Camera!;
+        // The player answered the notification question earlier, so no popup opens over the title between photos.
+        Prefs.SetInt("LocalNotificationPermissions", 0);
+        // Every world finished: each island with all its figures and its completed-world objects.
+        levels.m_iCurrentWorldIndex = levels.GetWorldCount();
+        for (int w = 0; w < levels.GetWorldCount(); w++)
+        {
+            dioramas.CreateDiorama(w);
+            var holder = dioramas.m_HolderObject!;
+            Assert.True(Host.RunUntil(() => holder.transform.localScale.X == 1f, 300), "the island never grew to its size");
+            // The island is built with its front towards its own -z: the title's view looks at that side.
+            var toLocal = holder.transform.worldToLocalMatrix;
+            Assert.True(System.Numerics.Vector3.Transform(Main.CameraManager.m_cMainCamera.transform.position, toLocal).Z < -5f, "the title sees the island's back");
+            EnterPhotoMode();
+            Assert.True(System.Numerics.Vector3.Transform(photo.transform.position, toLocal).Z < -5f, "photo mode starts behind world " + w);
+
+            float left = 1f, right = 0f, bottom = 1f, top = 0f;
+            foreach (var r in holder.GetComponentsInChildren<MeshRenderer>())
+            {
+                var mesh = r.Filter?.sharedMesh;
+                if (mesh == null || !r.isActiveAndEnabled) continue;
+                var toWorld = r.transform.localToWorldMatrix;
+                foreach (var vertex in mesh.vertices)
+                {
+                    var v = photo.WorldToViewportPoint(System.Numerics.Vector3.Transform(vertex, toWorld));
+                    left = MathF.Min(left, v.X); right = MathF.Max(right, v.X);
+                    bottom = MathF.Min(bottom, v.Y); top = MathF.Max(top, v.Y);
+                }
+            }
+            string where = "world " + w + ": the island spans x " + left + " to " + right + ", y " + bottom + " to " + top;
+            // All of it inside the photo with a margin, filling most of its width, about in the middle.
+            Assert.True(left > 0.02f && right < 0.98f && bottom > 0.02f && top < 0.98f, where);
+            Assert.True(right - left > 0.7f, where);
+            Assert.InRange((bottom + top) / 2f, 0.35f, 0.65f);
+
+            PageTaps.Tap(Host, P.CAMERA_MODE_SCREEN, B.LEAVE_CAMERA_MODE);
+            Settle(P.TITLE_SCREEN);
+            Assert.True(Host.RunUntil(() => Main.CameraManager.GetIsCameraFinishedMoving(), 300));
+        }
     }
 }

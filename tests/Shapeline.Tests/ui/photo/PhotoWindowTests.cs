@@ -57,10 +57,14 @@ public class PhotoWindowTests
                 var sky = Raylib.GetImageColor(photo, photo.Width / 2, 4);
                 Assert.True(sky.B > sky.R + 20, "The top of the photo is sky blue: " + sky.R + "," + sky.G + "," + sky.B);
 
-                // Photo mode: the white photo frame's left edge beside the middle, and the orange shutter below
-                // (searched for: the advert banner, when one shows, lifts the page).
-                Assert.True(Any(cameraPage, 0f, 0.15f, 0.45f, 0.45f, c => c.R > 235 && c.G > 235 && c.B > 235), "The photo frame's white edge");
-                Assert.True(Any(cameraPage, 0.3f, 0.3f, 0.6f, 0.95f, c => c.R > 220 && c.G is > 100 and < 170 && c.B < 100), "The orange shutter");
+                // The whole island is inside: the photo's bottom rows are calm ground-free sky too.
+                var lowest = Rows(photo, photo.Height * 19 / 20, photo.Height);
+                Assert.True(lowest.spread < bottom.spread / 3, "The island stops above the photo's bottom edge: spread " + lowest.spread);
+
+                // Photo mode: the white photo frame's top edge above the middle (below the title), and the orange
+                // shutter below (searched for: the advert banner, when one shows, lifts the page).
+                Assert.True(Any(cameraPage, 0.5f, 0.5f, 0.12f, 0.45f, c => c.R > 235 && c.G > 235 && c.B > 235), "The photo frame's white edge");
+                Assert.True(Any(cameraPage, 0.71f, 0.71f, 0.6f, 0.95f, c => c.R > 220 && c.G is > 100 and < 170 && c.B < 100), "The orange shutter");
 
                 // The share page shows the photo's sky inside its white frame.
                 Assert.True(Any(share, 0.5f, 0.5f, 0.15f, 0.45f, c => c.R > 245 && c.G > 245 && c.B > 245), "The share page's white frame");
