@@ -6,20 +6,21 @@ using Engine;
 /// One cross-promotion panel at a named location: shows when videos are available, ad removal does not hide
 /// them and the player has completed the location's runs; shows the playing clip and the promoted game's name;
 /// a tap opens the game's store page. It hides when downloads start, when videos run out or when ad removal is
-/// gained.
+/// gained. Its animator ("Show", "Hide", "Reset") animates the panel in and out; the videos stop once the
+/// hidden look is reached, or at once when the panel hides instantly.
 /// </summary>
 public class cCrossPromoVideoDisplay : Component
 {
     public string m_Location = "TitleScreen";
     public RawImage? m_VideoImage;
-    /// <summary>The panel's shown look; hidden, the panel's static picture stays.</summary>
-    public GameObject? m_Animator;
+    /// <summary>The panel's show and hide animation, driven by the triggers "Show", "Hide" and "Reset".</summary>
+    public Animator? m_Animator;
     public int m_iloopingCount = -1;
     public Text? m_GameName;
-    /// <summary>The hidden-state behaviour, told when the hidden look is reached.</summary>
-    public cCrossPromoVideoStaticOff? m_StaticOff;
-    public cCrossPromoVideoStaticOn? m_StaticOn;
+    /// <summary>The panel was last asked to show (and has not been hidden since).</summary>
     public bool m_bShowing;
+    /// <summary>A hide is under way: reaching the hidden look stops the videos.</summary>
+    public bool m_bHiding;
 
     private bool m_bSubscribed;
     private Action? m_OnDownloads, m_OnCatalog, m_OnRemoved;
@@ -35,8 +36,7 @@ public class cCrossPromoVideoDisplay : Component
             hub.m_Button = cButton.eButton.CROSS_PROMO_VIDEO_TAPPED;
         }
         else DebugExtensions.LogCrossPromo("Missing button!");
-        m_StaticOff ??= GetComponentInChildren<cCrossPromoVideoStaticOff>(true);
-        m_StaticOn ??= GetComponentInChildren<cCrossPromoVideoStaticOn>(true);
+        m_Animator ??= GetComponentInChildren<Animator>(true);
         if (m_bSubscribed) return;
         m_bSubscribed = true;
         m_OnDownloads = OnStartDownloadingAssets;
@@ -85,36 +85,53 @@ public class cCrossPromoVideoDisplay : Component
         DebugExtensions.LogCrossPromo("Ok to show at location: " + m_Location);
         player.SetLastActiveLocation(m_Location);
         m_bShowing = true;
-        m_Animator?.SetActive(true);
-        m_StaticOn?.OnStateEnter(this);
+        m_bHiding = false;
+        if (m_Animator != null)
+        {
+            m_Animator.ResetTrigger(cCrossPromoPanelTransitions.HideTrigger);
+            m_Animator.SetTrigger(cCrossPromoPanelTransitions.ShowTrigger);
+        }
         player.PlayNextVideo(m_iloopingCount);
     }
 
     public void Hide(bool instant)
     {
-        bool was = m_bShowing;
         m_bShowing = false;
-        m_Animator?.SetActive(false);
-        if (instant) { Player?.StopVideos(); return; }
-        // The hidden look is reached at once here (there is no hide animation): its behaviour stops the videos.
-        if (!was) return;
-        if (m_StaticOff != null) m_StaticOff.OnStateEnter(this);
-        else OnTransitionOutComplete();
+        m_bHiding = !instant;
+        if (instant)
+        {
+            // A show still waiting for its frame would bring the panel back right after the reset.
+            m_Animator?.ResetTrigger(cCrossPromoPanelTransitions.ShowTrigger);
+            m_Animator?.SetTrigger(cCrossPromoPanelTransitions.ResetTrigger);
+            Player?.StopVideos();
+            return;
+        }
+        if (m_Animator == null)
+        {
+            // Nothing to animate: the hidden look is there at once.
+            OnTransitionOutComplete();
+            return;
+        }
+        m_Animator.ResetTrigger(cCrossPromoPanelTransitions.ShowTrigger);
+        m_Animator.SetTrigger(cCrossPromoPanelTransitions.HideTrigger);
     }
 
-    /// <summary>Every frame: the player's current picture (none while nothing plays) and the promoted game's name.</summary>
+    /// <summary>
+    /// Every frame: the player's current picture (none while nothing plays) and the promoted game's name. While
+    /// the panel is hidden its look is switched off, so neither shows; while it hides they stay to the end.
+    /// </summary>
     public void UpdateDisplay()
     {
         var player = Player;
         if (m_VideoImage != null)
         {
-            var tex = m_bShowing ? player?.GetVideoTexture() : null;
+            var tex = player?.GetVideoTexture();
             m_VideoImage.texture = tex;
             m_VideoImage.enabled = tex != null;
         }
         if (m_GameName != null && player != null)
         {
-            string name = m_bShowing ? player.GetActiveCatalogGameName() : "";
+            string name = player.GetActiveCatalogGameName();
             if (!string.Equals(m_GameName.text, name, StringComparison.Ordinal)) m_GameName.SetText(name);
         }
     }
@@ -123,7 +140,17 @@ public class cCrossPromoVideoDisplay : Component
 
     public void OnTransitionInComplete() { }
 
-    public void OnTransitionOutComplete() => Player?.StopVideos();
+    /// <summary>
+    /// The hidden look was reached at the end of a hide: the videos stop, unless another panel has started
+    /// playing since this one did. The state machine also starts in the hidden look, and a show may turn a hide
+    /// back before it ends: neither stops anything.
+    /// </summary>
+    public void OnTransitionOutComplete()
+    {
+        if (!m_bHiding) return;
+        m_bHiding = false;
+        Player?.StopVideos(m_Location);
+    }
 
     private void OnStartDownloadingAssets()
     {

@@ -1,13 +1,13 @@
 using Engine;
 
-/// <summary>The panel's hidden state: once reached, the panel stops the videos.</summary>
-public class cCrossPromoVideoStaticOff : Component
+/// <summary>On the hidden rest of a cross-promotion panel's state machine: tells the panel its hidden look was reached.</summary>
+public class cCrossPromoVideoStaticOff : StateMachineBehaviour
 {
     public cCrossPromoVideoDisplay? m_CurrentDisplay;
 
-    public void OnStateEnter(cCrossPromoVideoDisplay? display = null)
+    public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
-        m_CurrentDisplay ??= display ?? GetComponentInParent<cCrossPromoVideoDisplay>();
+        m_CurrentDisplay ??= animator.GetComponentInParent<cCrossPromoVideoDisplay>(true);
         m_CurrentDisplay?.OnTransitionOutComplete();
     }
 }

@@ -1,13 +1,13 @@
 using Engine;
 
-/// <summary>The panel's shown state: tells the panel its show has completed.</summary>
-public class cCrossPromoVideoStaticOn : Component
+/// <summary>On the shown rest of a cross-promotion panel's state machine: tells the panel its show is over.</summary>
+public class cCrossPromoVideoStaticOn : StateMachineBehaviour
 {
     public cCrossPromoVideoDisplay? m_CurrentDisplay;
 
-    public void OnStateEnter(cCrossPromoVideoDisplay? display = null)
+    public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
-        m_CurrentDisplay ??= display ?? GetComponentInParent<cCrossPromoVideoDisplay>();
+        m_CurrentDisplay ??= animator.GetComponentInParent<cCrossPromoVideoDisplay>(true);
         m_CurrentDisplay?.OnTransitionInComplete();
     }
 }

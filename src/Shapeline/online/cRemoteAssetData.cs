@@ -192,8 +192,11 @@ public class cRemoteAssetData : cRemoteData
         var root = ParseJsonString();
         if (root == null || !root.TryGetValue("crcs", out var crcsValue) || crcsValue is not OrderedDictionary<string, object?> crcs)
         {
-            // A malformed list says nothing about which overrides are current: keep the ones there are.
-            if (m_DownloadedJson.Length > 0) LogError("The list of " + m_CRCName + " has no \"crcs\" object; the kept overrides stay");
+            // A list without "crcs" lists no override: from the next start on the assets keep their built values
+            // (this run's assets keep what was written into them).
+            LogError("The list of " + m_CRCName + " has no \"crcs\" object; every kept override is forgotten");
+            m_AssetManifest.Clear();
+            SaveManifest();
             return;
         }
         var listed = new OrderedDictionary<string, string>(StringComparer.Ordinal);

@@ -85,8 +85,11 @@ public class cRemoteCrossPromoData : cCrossPromoCRC
         var root = ParseJsonString();
         if (root == null || !root.TryGetValue("crcs", out var crcsValue) || crcsValue is not OrderedDictionary<string, object?> crcs)
         {
-            // A malformed list says nothing about which files are current: the kept and shipped files stay.
-            DebugExtensions.LogCrossPromo("ERROR - the cross-promotion list has no \"crcs\"; the kept files stay");
+            // A list without "crcs" lists no file: until files download again no clip or catalogue is found,
+            // the shipped ones included (the files themselves stay on the device).
+            DebugExtensions.LogCrossPromo("ERROR - the cross-promotion list has no \"crcs\"; the manifest is emptied");
+            m_AssetManifest.Clear();
+            SaveManifest();
             OnFinishedDownloadingAssets(false);
             return;
         }

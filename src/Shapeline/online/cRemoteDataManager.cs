@@ -355,24 +355,21 @@ public partial class cRemoteDataManager : Component
             bool configDownloaded = false;
             if (crcs.TryGetValue(m_ConfigCRCName, out var configCrc) && m_RemoteDataSources.TryGetValue(m_ConfigCRCName, out var configSet))
             {
-                if (ChecksumText(m_ConfigCRCName, configCrc) is string text)
+                if (ChecksumText(m_ConfigCRCName, configCrc) is not string text) yield break;
+                if (!TryRequestDownload(configSet, text, out bool started)) yield break;
+                if (!IsCurrent(cycle)) yield break;
+                if (started)
                 {
-                    if (!TryRequestDownload(configSet, text, out bool started)) yield break;
+                    configDownloaded = true;
+                    while (StillDownloading(configSet)) yield return null;
                     if (!IsCurrent(cycle)) yield break;
-                    if (started)
-                    {
-                        configDownloaded = true;
-                        while (StillDownloading(configSet)) yield return null;
-                        if (!IsCurrent(cycle)) yield break;
-                    }
                 }
-                else configDownloaded = true; // logged once; not offered again below
             }
             foreach (var (name, value) in crcs)
             {
                 if (name == m_ConfigCRCName && configDownloaded) continue;
                 if (!m_RemoteDataSources.TryGetValue(name, out var set)) continue;
-                if (ChecksumText(name, value) is not string text) continue;
+                if (ChecksumText(name, value) is not string text) yield break;
                 if (!TryRequestDownload(set, text, out bool started)) yield break;
                 if (!IsCurrent(cycle)) yield break;
                 if (!started) continue;
@@ -410,11 +407,16 @@ public partial class cRemoteDataManager : Component
         return list;
     }
 
-    /// <summary>A listed checksum as decimal text; null (logged) when it is not a JSON integer, so that entry is skipped.</summary>
+    /// <summary>
+    /// A listed checksum as decimal text; null (logged as an error) when it is not a JSON integer: the check
+    /// ends at that entry, as it does at a configuration of the wrong shape. The sets before it keep what they
+    /// got, the later ones wait for the next check; the failure count and root index stay, and the state stays
+    /// <see cref="eState.STATE_DOWNLOADED_CRC"/>, so the timer starts the next check.
+    /// </summary>
     private static string? ChecksumText(string name, object? value)
     {
         if (value is long l) return l.ToString(CultureInfo.InvariantCulture);
-        DebugExtensions.LogRemoteData("The checksum of " + name + " is not an integer (" + (value?.ToString() ?? "null") + "); that entry is skipped");
+        Log.Error("$!$RemoteData$!$The checksum of " + name + " is not an integer (" + (value?.ToString() ?? "null") + "); this check ends here");
         return null;
     }
 

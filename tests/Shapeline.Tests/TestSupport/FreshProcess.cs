@@ -73,6 +73,8 @@ public static class FreshProcess
         cRemoteCrossPromoData.ResetStatics();
         cRemoteData.ClearTweakableReport();
         RemoteDataSettings.Reset();
+        // Back to the defaults, the built-in roots would be the download server's default ports again.
+        NoStrayDownloads.PointTheBuiltInRootsNowhere();
         cCrossPromoVideoPlayer.ResetStatics();
         cDeepLinkManager.ResetStatics();
         Tovani.TvSocial.cNativeSocial.ClearAgent();

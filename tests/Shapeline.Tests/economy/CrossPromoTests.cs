@@ -113,6 +113,95 @@ public sealed class CrossPromoTests : IDisposable
     private static cCrossPromoVideoDisplay LandingPanel() =>
         Main.UIManager.TryGetPage(cPage.ePage.LANDING_SCREEN)!.GetComponentInChildren<cCrossPromoVideoDisplay>(true)!;
 
+    /// <summary>The landing page up, with the landing panel allowed to show, its state machine running.</summary>
+    private cCrossPromoVideoDisplay LandingPanelOnItsPage()
+    {
+        Rules.Apply("""{"crosspromo": {"tags": ["Title"], "locations": {"Landing": {}, "TitleScreen": {}}, "noAdsDisables": 1}}""");
+        Player.UpdateCatalog();
+        Assert.NotEmpty(Player.m_AvailableVideos);
+        if (!Main.UIManager.IsPageActive(cPage.ePage.LANDING_SCREEN)) Main.UIManager.ShowPage(cPage.ePage.LANDING_SCREEN);
+        Assert.True(m_Game.Host.RunUntil(() => Main.UIManager.IsPageActive(cPage.ePage.LANDING_SCREEN) && !Main.UIManager.IsTransitioning(), 600));
+        var panel = LandingPanel();
+        panel.Hide(true);
+        m_Game.Host.Step(2);
+        return panel;
+    }
+
+    private static string State(cCrossPromoVideoDisplay panel) => panel.m_Animator!.CurrentStateName ?? "";
+
+    private static GameObject Look(cCrossPromoVideoDisplay panel) => panel.transform.Find(cCrossPromoPanelTransitions.ShownPath)!.gameObject;
+
+    private static float Alpha(cCrossPromoVideoDisplay panel) => Look(panel).GetComponent<CanvasGroup>()!.alpha;
+
+    [Fact]
+    public void APanelAnimatesInAndOutOnItsTriggersAndItsVideoStopsOnceItIsHidden()
+    {
+        var panel = LandingPanelOnItsPage();
+        var video = Player.m_VideoPlayer!;
+        Assert.Equal(cCrossPromoPanelTransitions.Hidden, State(panel));
+        Assert.False(Look(panel).activeSelf);
+
+        panel.Show();
+        m_Game.Host.StepSeconds(0.15f);
+        Assert.Equal(cCrossPromoPanelTransitions.In, State(panel));
+        Assert.True(Look(panel).activeSelf);
+        Assert.InRange(Alpha(panel), 0.05f, 0.95f);
+        m_Game.Host.StepSeconds(0.5f);
+        Assert.Equal((cCrossPromoPanelTransitions.Shown, 1f), (State(panel), Alpha(panel)));
+        Assert.True(video.IsPlaying);
+
+        // The clip plays on while the panel sinks away, and stops once it is hidden.
+        panel.Hide(false);
+        m_Game.Host.StepSeconds(0.1f);
+        Assert.Equal(cCrossPromoPanelTransitions.Out, State(panel));
+        Assert.True(video.IsPlaying);
+        m_Game.Host.StepSeconds(0.4f);
+        Assert.Equal(cCrossPromoPanelTransitions.Hidden, State(panel));
+        Assert.False(Look(panel).activeSelf);
+        Assert.False(video.IsPlaying);
+
+        // A show that turns a hide back half-way goes on from where the hide had got to, and nothing stops.
+        panel.Show();
+        m_Game.Host.StepSeconds(0.6f);
+        panel.Hide(false);
+        m_Game.Host.StepSeconds(0.1f);
+        float halfWay = Alpha(panel);
+        panel.Show();
+        m_Game.Host.Step();
+        Assert.Equal(cCrossPromoPanelTransitions.In, State(panel));
+        Assert.InRange(Alpha(panel), halfWay - 0.2f, 1f);
+        m_Game.Host.StepSeconds(0.6f);
+        Assert.Equal(cCrossPromoPanelTransitions.Shown, State(panel));
+        Assert.True(video.IsPlaying);
+
+        // An instant hide is there at once; left over while hidden, it does not spoil the next show.
+        panel.Hide(true);
+        Assert.False(video.IsPlaying);
+        m_Game.Host.Step();
+        Assert.Equal(cCrossPromoPanelTransitions.Hidden, State(panel));
+        panel.Hide(true);
+        m_Game.Host.Step(2);
+        panel.Show();
+        m_Game.Host.StepSeconds(0.6f);
+        Assert.Equal(cCrossPromoPanelTransitions.Shown, State(panel));
+        Assert.True(video.IsPlaying);
+    }
+
+    [Fact]
+    public void APanelThatFinishesHidingLeavesTheVideoThatAnotherPanelStartedPlaying()
+    {
+        var panel = LandingPanelOnItsPage();
+        panel.Show();
+        m_Game.Host.StepSeconds(0.6f);
+        panel.Hide(false);
+        // The title's panel starts its clip while the landing panel is still on its way out.
+        Player.SetLastActiveLocation("TitleScreen");
+        Player.PlayNextVideo(-1);
+        m_Game.Host.StepSeconds(0.5f);
+        Assert.Equal(cCrossPromoPanelTransitions.Hidden, State(panel));
+        Assert.True(Player.m_VideoPlayer!.IsPlaying);
+    }
+
     [Fact]
     public void APanelShowsOnlyAfterItsRunsAndHidesWhenAdRemovalIsGainedWhileTheRulesSaySo()
     {
@@ -129,6 +218,7 @@ public sealed class CrossPromoTests : IDisposable
         Assert.True(Player.m_VideoPlayer!.IsPlaying);
         StoreKit.SetOwned(Main.NoAds, true);
         Assert.False(panel.m_bShowing);
+        m_Game.Host.StepSeconds(0.6f);
         Assert.False(Player.m_VideoPlayer.IsPlaying);
 
         // With the rule off, ad removal leaves the panel up.

@@ -194,11 +194,17 @@ public sealed class GiftWheelRoadTests : IDisposable
 
         int coins = Desktop.Inventory.GetItemBalance("currency_coins");
         int saved = Main.SaveDataPlayer.GetCurrency();
+        // The page shows the balance the prize goes to, the store coins, with their gem beside it and in the hub.
+        var balance = Wheel.GetComponentInChildren<Tovani.Store.cCoinsDisplay>()!;
+        Assert.True(balance.gameObject.activeInHierarchy);
+        Assert.Equal(coins.ToString(), balance.m_Text!.text);
+        Assert.NotNull(Wheel.transform.Find("GiftWheel/Hub/Gem"));
         PageTaps.Tap(m_Game.Host, P.FREE_GIFT_SCREEN, cButton.eButton.FREE_GIFT_WHEEL_COLLECT_REWARD);
         Assert.Equal(S.End, Wheel.m_eState);
         Wheel.CollectReward();
         m_Game.Host.Step(2);
         Assert.Equal(coins + won.m_ItemAmount, Desktop.Inventory.GetItemBalance("currency_coins"));
+        Assert.Equal((coins + won.m_ItemAmount).ToString(), balance.m_Text.text);
         Assert.Equal(saved, Main.SaveDataPlayer.GetCurrency());
         Assert.Equal(1, Main.SaveDataPlayer.GetFreeGiftRecievedCount());
         // After the short delay the page leaves for the title.

@@ -272,23 +272,27 @@ public sealed class CrossPromoFilesTests : IDisposable
         Assert.Equal(4, rig.LogLines.Count(l => l.Text.Contains("which is refused")));
     }
 
-    [Fact]
-    public void AListWithoutChecksumsKeepsTheFilesAndAnEmptyOneForgetsThem()
+    /// <summary>A list without "crcs", or with an empty one, lists no file: the manifest is emptied (and kept so).</summary>
+    [Theory]
+    [InlineData("{\"files\": []}", new[] { false })]
+    [InlineData("[1, 2]", new[] { false })]
+    [InlineData("{\"crcs\": {}}", new bool[0])]
+    public void AListWithoutChecksumsForgetsEveryFileTheShippedOnesIncluded(string list, bool[] reports)
     {
         var rig = Rig();
         rig.StopServer();
         rig.Boot();
         var files = Files;
-        _finished.Clear();
-        files.SetData("{\"files\": []}");
-        files.ProcessCRCJson();
-        Assert.Equal(new[] { false }, _finished);
         bool embedded = false;
         Assert.NotNull(files.GetAssetPath("Catalog.json.dat", ref embedded));
-
-        files.SetData("{\"crcs\": {}}");
+        _finished.Clear();
+        files.SetData(list);
         files.ProcessCRCJson();
+        Assert.Equal(reports, _finished);
         Assert.Empty(files.m_AssetManifest);
+        Assert.Null(files.GetAssetPath("Catalog.json.dat", ref embedded));
+        rig.Restart(offline: true);
+        Assert.Empty(Files.m_AssetManifest);
     }
 
     private static string CatalogPath(RemoteDataRig rig) => Path.Combine(rig.DataDir, "_crossPromo_Catalog.json.dat");

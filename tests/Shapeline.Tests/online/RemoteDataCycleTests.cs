@@ -179,6 +179,56 @@ public class RemoteDataCycleTests : IDisposable
         Assert.Equal(cRemoteData.ChecksumOf(Reward(98)), set.GetSavedCRCValue());
     }
 
+    /// <summary>
+    /// A real full disk, then a read-only data folder, while a changed set downloads: the game goes on with the new
+    /// data, each refused cache write is one line of the log, what is already on disk stays as it was, and once
+    /// the disk takes writes again the next check fetches and caches the set.
+    /// </summary>
+    [Fact]
+    public void ADownloadOntoAFullDiskOrAReadOnlyFolderIsLoggedOnceAndKeepsWhatIsOnDisk()
+    {
+        using var disk = Engine.Tests.FullDisk.TryCreate(256);
+        if (disk == null) return; // mounting needs root on Linux; the seam of the test above stands in
+        var rig = _rig = new RemoteDataRig(RemoteDataRig.ShippedSources, dataDir: Path.Combine(disk.Folder, "data"));
+        string Reward(int n) => Shipped("tweakables.xml").Replace("<rateMeReward>10<", "<rateMeReward>" + n + "<");
+        rig.WriteSet("tweakables", ".xml", Reward(99));
+        rig.Boot();
+        rig.StepUntilIdle();
+        var set = rig.Set("tweakables");
+        Prefs.Save();
+        var cache = File.ReadAllBytes(set.GetFileName());
+        var cachedChecksum = set.GetSavedCRCValue();
+
+        int reward = 97;
+        foreach (var fault in new[] { "full", "read-only" })
+        {
+            if (fault == "full") disk.Fill();
+            else { disk.Free(); disk.SetReadOnly(true); }
+            rig.WriteSet("tweakables", ".xml", Reward(--reward));
+            int before = rig.Errors().Count;
+            rig.Manager.m_LastForceTime = -1f;
+            rig.Manager.ForceDownload();
+            rig.StepUntilIdle();
+            Assert.Equal(reward, set.GetIntFromXml("rateMeReward", set.GetNodeFromXML("tweakables"), -1));
+            var saveErrors = rig.Errors().Skip(before).Where(e => e.Contains("Error trying to save downloaded file", StringComparison.Ordinal)).ToList();
+            Assert.Single(saveErrors);
+            Assert.Contains(set.GetFileName(), saveErrors[0]);
+            // The cache on disk is the one before, and the checksum kept with it (where the preferences could still
+            // be written) is its own or none: never the new data's.
+            Assert.Equal(cache, File.ReadAllBytes(set.GetFileName()));
+            Prefs.Reload();
+            Assert.Contains(set.GetSavedCRCValue(), new[] { cachedChecksum, "" });
+        }
+
+        disk.SetReadOnly(false);
+        disk.Free();
+        rig.Manager.m_LastForceTime = -1f;
+        rig.Manager.ForceDownload();
+        rig.StepUntilIdle();
+        Assert.Equal(cRemoteData.ChecksumOf(Reward(reward)), set.GetSavedCRCValue());
+        Assert.Contains("<rateMeReward>" + reward + "<", LengthPrefixedString.TryDecode(File.ReadAllBytes(set.GetFileName()), out var cached, out _) ? cached : "");
+    }
+
     [Fact]
     public void AConfigurationOfTheWrongShapeIsLoggedAndLeavesTheOldConfigurationItsCacheAndItsChecksum()
     {
@@ -404,25 +454,46 @@ public class RemoteDataTimingTests : IDisposable
         Assert.False(app.IsShowingNativeMessage()); // once: the gate is not pending any more
     }
 
+    /// <summary>
+    /// A listed checksum that is not a JSON integer ends the check at its entry: the sets before it are
+    /// processed, the later ones wait (nothing is fetched for them), the failure count and root index stay
+    /// (the list came from the second root), and the state stays downloaded, so the timer's next check runs and
+    /// ends the same way. The roots are stored before the launch, so each check fetches exactly one list.
+    /// </summary>
     [Fact]
-    public void AChecksumThatIsNotAnIntegerSkipsOnlyItsOwnEntry()
+    public void AChecksumThatIsNotAnIntegerEndsTheCheckAtItsEntry()
     {
         var changed = File.ReadAllText(Path.Combine(RemoteDataRig.ShippedSources, "tweakables.xml")).Replace("<rateMeReward>10<", "<rateMeReward>12<");
         _rig.WriteSet("tweakables", ".xml", changed);
         var list = File.ReadAllText(Path.Combine(_rig.GameFolder, "crc.json"));
         var tvCrc = cRemoteData.ChecksumOf(File.ReadAllText(Path.Combine(_rig.GameFolder, "tv_message.xml")));
-        _rig.WriteChecksumList(list.Replace(tvCrc, "\"" + tvCrc + "\""));
+        // Listed in the order config, tv_message, tweakables.
+        _rig.WriteChecksumList(list.Replace(": " + tvCrc + ",", ": \"" + tvCrc + "\","));
+        _rig.Roots = [NoStrayDownloads.UnreachableRoot, _rig.Server!.RootFor()];
+        _rig.Configure = (_, manager) => Prefs.SetString(cRemoteDataManager.m_PrefKey_CRC, RemoteDataJson.WriteStringArray(manager.m_InitialDownloadRoots));
         _rig.Boot();
         _rig.StepUntilIdle();
-        Assert.Contains(("tweakables", true), _rig.Announced);
-        Assert.DoesNotContain(_rig.Announced, a => a.Name == "tv_message");
-        Assert.Contains(_rig.RemoteDataLog(), l => l.Contains("tv_message is not an integer", StringComparison.Ordinal));
-        Assert.Equal((cRemoteDataManager.eState.STATE_DOWNLOADED_CRC, 0), (_rig.Manager.m_State, _rig.Manager.m_FailureCount));
+        var tweakables = RemoteDataRig.ServerPath("tweakables.xml");
+        for (int check = 1; check <= 2; check++)
+        {
+            if (check == 2)
+            {
+                // The timer's next check starts from the root in use.
+                _rig.Announced.Clear();
+                _rig.Manager.m_Timer = _rig.Manager.m_NextRunTimeInSeconds;
+                _rig.StepUntilIdle();
+            }
+            Assert.Equal([("config", false), ("config", false)], _rig.Announced);
+            Assert.Equal(0, _rig.Server.CountRequests(tweakables));
+            Assert.Equal(check, _rig.Server.CountRequests(RemoteDataRig.ServerPath("crc.json")));
+            Assert.Equal(check, _rig.Errors().Count(e => e.Contains("The checksum of tv_message is not an integer", StringComparison.Ordinal)));
+            Assert.Equal((cRemoteDataManager.eState.STATE_DOWNLOADED_CRC, 0, 1), (_rig.Manager.m_State, _rig.Manager.m_FailureCount, _rig.Manager.m_CurrentDownloadRoot));
+        }
 
         // A list whose "crcs" is no object requests and announces nothing, and still counts as a good list.
         _rig.WriteChecksumList("{\"crcs\": [1, 2]}");
         _rig.Announced.Clear();
-        _rig.Manager.ForceDownload();
+        _rig.Manager.m_Timer = _rig.Manager.m_NextRunTimeInSeconds;
         _rig.StepUntilIdle();
         Assert.Empty(_rig.Announced);
         Assert.Equal((cRemoteDataManager.eState.STATE_DOWNLOADED_CRC, 0, 0), (_rig.Manager.m_State, _rig.Manager.m_FailureCount, _rig.Manager.m_CurrentDownloadRoot));

@@ -14,6 +14,20 @@ public class RemoteDataGameTests
         finally { cLevelData.ResetShipped(); }
     }
 
+    /// <summary>
+    /// A booted game in a test asks only a root where nothing listens, never a download server a developer
+    /// runs on this machine's default ports (whose sample tuning would then reach the test).
+    /// </summary>
+    [Fact]
+    public void ABootedGameInATestNeverAsksTheDefaultPorts()
+    {
+        using var game = new GameHarness();
+        game.BootToMainStage();
+        Assert.Equal([NoStrayDownloads.UnreachableRoot], Main.RemoteDataManager.m_DownloadRoots);
+    }
+
+    private static string SampleAdData => File.ReadAllText(Path.Combine(RemoteDataRig.SampleSources, "ads.json"));
+
     private static void TakesTheSampleTree()
     {
         using var game = new GameHarness();
@@ -25,6 +39,8 @@ public class RemoteDataGameTests
             Assert.Equal(8, Main.TweakablesManager.m_nInitialCoins);
             Assert.True(game.Host.StepUntil(() => Main.RemoteDataManager.HasGotNewTvMessage(), 15));
             Assert.True(server.CountRequests("/DC/Shapeline/google/tweakables.xml") >= 1);
+            // The ad data reaches the advertising library as the server has it.
+            Assert.True(game.Host.StepUntil(() => Desktop.Ads.AdData == SampleAdData, 15), "the sample's ad data did not reach the library");
         }
 
         // A new launch with no server reachable: the cached sets are read before the first frame of play.
@@ -32,6 +48,7 @@ public class RemoteDataGameTests
         Application.Arguments = new[] { "--remote-root", NoStrayDownloads.UnreachableRoot };
         game.BootToMainStage();
         Assert.Equal((15, 8), (Main.TweakablesManager.m_RateMeRewardAmount, Main.TweakablesManager.m_nInitialCoins));
+        Assert.Equal(SampleAdData, Desktop.Ads.AdData);
         Assert.DoesNotContain(game.LogLines, l => l.Level is LogLevel.Error or LogLevel.Exception && l.Text.Contains("RemoteData", StringComparison.Ordinal));
     }
 }

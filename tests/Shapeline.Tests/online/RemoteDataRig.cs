@@ -36,11 +36,12 @@ public sealed class RemoteDataRig : IDisposable
     private readonly Action<string, string, LogLevel> m_Log;
     private readonly Action<cRemoteData, string> m_Listener;
 
-    public RemoteDataRig(string? sourcesFolder = null, int serverPorts = 1)
+    /// <summary><paramref name="dataDir"/>: the data folder to use (a small file system of the test's), else a fresh temporary one.</summary>
+    public RemoteDataRig(string? sourcesFolder = null, int serverPorts = 1, string? dataDir = null)
     {
         FreshProcess.Reset();
         var id = Guid.NewGuid().ToString("N");
-        DataDir = Path.Combine(Path.GetTempPath(), "shapeline-remote-" + id);
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "shapeline-remote-" + id);
         TreeDir = Path.Combine(Path.GetTempPath(), "shapeline-tree-" + id);
         Directory.CreateDirectory(DataDir);
         Directory.CreateDirectory(TreeDir);
@@ -117,11 +118,18 @@ public sealed class RemoteDataRig : IDisposable
     public cRemoteData Set(string name) => Manager.GetRemoteDataSetWithName(name) ?? throw new InvalidOperationException("no set " + name);
 
     /// <summary>
+    /// Real seconds a wait may take. It only bounds a hang: loopback requests are quick, but a machine busy with
+    /// other builds and test runs can hold the request's thread back for seconds, and the game clock stands
+    /// still meanwhile, so a longer wait changes nothing else.
+    /// </summary>
+    public const double Budget = 60;
+
+    /// <summary>
     /// Steps frames until the condition holds, sleeping a little between frames so that requests can finish in
     /// real time. The game clock stands still meanwhile (the frames last no time): how long the network takes
     /// on a busy machine must not decide how much game time passes, or the timer's rules race the wire.
     /// </summary>
-    public bool StepUntil(Func<bool> condition, double seconds = 10)
+    public bool StepUntil(Func<bool> condition, double seconds = Budget)
     {
         float frameTime = Host.FrameTime;
         Host.FrameTime = 0f;
@@ -133,7 +141,7 @@ public sealed class RemoteDataRig : IDisposable
     /// Steps one frame (a check that is due starts in it), then until no check task is running and no set
     /// downloads (the cycle ended or was given up), with the game clock standing still while it waits.
     /// </summary>
-    public void StepUntilIdle(double seconds = 10)
+    public void StepUntilIdle(double seconds = Budget)
     {
         Host.Step();
         bool idle = StepUntil(() => Manager.m_CurrentCoroutine is not { IsRunning: true } && Manager.m_State != cRemoteDataManager.eState.STATE_DOWNLOAD_CRC_REQUEST

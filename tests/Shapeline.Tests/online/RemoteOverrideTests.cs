@@ -145,7 +145,7 @@ public sealed class RemoteOverrideTests : IDisposable
     }
 
     [Fact]
-    public void NamesThatAreNotPlainFileNamesAreRefusedAndListsWithoutChecksumsKeepTheOverrides()
+    public void NamesThatAreNotPlainFileNamesAreRefusedAndAListWithoutChecksumsForgetsTheOverrides()
     {
         var rig = Rig();
         BootAndSettle(rig);
@@ -158,13 +158,15 @@ public sealed class RemoteOverrideTests : IDisposable
         Assert.Empty(set.m_AssetsToProcess);
         Assert.Equal(5, rig.Errors().Count(e => e.Contains("which is refused")));
 
+        // A list without "crcs" lists no override: this run's asset keeps what it got, the next start has none.
         set.SetData("{\"nothing\": true}");
         set.ProcessAssetsJson();
-        Assert.Contains("GameplayConfiguration.json", set.m_AssetManifest.Keys);
-        rig.Restart();
+        Assert.Empty(set.m_AssetManifest);
+        Assert.Equal(2, _config.m_iPerfectCurrencyAdd);
+        rig.Restart(offline: true);
         var restarted = Fresh();
-        Assert.True(Set.RegisterAsset(restarted));
-        Assert.Equal(2, restarted.m_iPerfectCurrencyAdd);
+        Assert.False(Set.RegisterAsset(restarted));
+        Assert.Equal(1, restarted.m_iPerfectCurrencyAdd);
     }
 
     [Fact]

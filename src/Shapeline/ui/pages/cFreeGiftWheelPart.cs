@@ -29,6 +29,8 @@ public static class cFreeGiftWheelPart
         var t = cPageBuilder.Label(title, "WheelTitle", cPageBuilder.TitleTerm(b.Page.m_Page), cPageLibrary.EnglishTitle(b.Page.m_Page), cUIStyle.TitleSize, cUIStyle.White, FontStyle.Bold);
         t.bestFit = true;
         t.bestFitMinSize = 40f;
+        // The wheel pays the store coins: their balance stands above the title, as on the store page.
+        cBalanceBadges.StoreCoins(holder, new Vector2(0.5f, 1f), new Vector2(0f, -30f));
         var leave = cPageBuilder.MakeButton(holder, "WheelLeaveButton", "UI/General/Back", "Back", new Vector2(0f, 150f), Look.Secondary, 420f, 130f, new Vector2(0.5f, 0f));
         cRunPages.Wire(leave, B.FREE_GIFT_LEAVE, back: true);
         var screen = Build(holder, leave.gameObject);
@@ -66,12 +68,13 @@ public static class cFreeGiftWheelPart
         screen.m_InnerWheel = Ring(wheel, "InnerRing", cFreeGiftData.Inner(), InnerSize, (InnerSize + HubSize) * 0.25f + 10f, bonus: false);
         screen.m_InnerRingDarkOverlay = Overlay(wheel, "InnerRingDarkOverlay", InnerSize);
 
-        // The hub shows the prize.
+        // The hub shows the prize over the store coins' gem, the balance it goes to.
         var hub = UIObjects.Create("Hub", wheel).Place(new Vector2(0.5f, 0.5f), new Vector2(HubSize, HubSize), Vector2.Zero);
         var hubImg = cPageBuilder.Rounded(hub, cUIStyle.Paper, HubSize * 0.5f);
         hubImg.outlineWidth = 10f;
         hubImg.outlineColor = cBalanceBadges.Gem;
-        var amount = UIObjects.Create("RewardAmount", hub).Stretch(16f, 16f, 0f, 0f);
+        cBalanceBadges.GemIcon(UIObjects.Create("Gem", hub).Place(new Vector2(0.5f, 1f), Vector2.One, new Vector2(0f, -62f)), 1f);
+        var amount = UIObjects.Create("RewardAmount", hub).Stretch(24f, 24f, 24f, 100f);
         screen.m_RewardAmountText = cPageBuilder.Label(amount, "RewardAmount", "", "", 84f, cUIStyle.Ink, FontStyle.Bold);
         screen.m_RewardAmountText.bestFit = true;
         screen.m_RewardAmountText.bestFitMinSize = 30f;

@@ -23,16 +23,18 @@ public static class cLandingPage
 
     /// <summary>
     /// A cross-promotion panel: a rounded frame with the promoted game's clip and name; it stays hidden until a
-    /// video may show at <paramref name="location"/>, and a tap opens the game's store page.
+    /// video may show at <paramref name="location"/>, then rises and pops in (and sinks away when it hides), and a
+    /// tap opens the game's store page.
     /// </summary>
     public static cCrossPromoVideoDisplay CrossPromoPanel(RectTransform parent, string location, Vector2 position)
     {
         var panel = UIObjects.Create("CrossPromo_" + location, parent).Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 300f), position);
         var display = panel.gameObject.AddComponent<cCrossPromoVideoDisplay>();
         display.m_Location = location;
-        var shown = UIObjects.Create("Shown", panel).Stretch();
+        var shown = UIObjects.Create(cCrossPromoPanelTransitions.ShownPath, panel).Stretch();
+        shown.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
         shown.gameObject.SetActive(false);
-        display.m_Animator = shown.gameObject;
+        display.m_Animator = Animate(panel.gameObject);
         var frame = cPageBuilder.Rounded(shown, cUIStyle.Paper, 40f);
         frame.raycastTarget = true;
         var tap = shown.gameObject.AddComponent<Button>();
@@ -47,8 +49,16 @@ public static class cLandingPage
         display.m_GameName = cPageBuilder.Label(name, "GameName", "", "", cUIStyle.BodySize, cUIStyle.Ink, FontStyle.Bold);
         display.m_GameName.bestFit = true;
         display.m_GameName.bestFitMinSize = 24f;
-        shown.gameObject.AddComponent<cCrossPromoVideoStaticOn>();
-        panel.gameObject.AddComponent<cCrossPromoVideoStaticOff>();
         return display;
+    }
+
+    /// <summary>The panel's show and hide animation on <paramref name="panel"/>, whose child "Shown" it moves.</summary>
+    public static Animator Animate(GameObject panel)
+    {
+        var animator = panel.AddComponent<Animator>();
+        animator.runtimeAnimatorController = cCrossPromoPanelTransitions.Controller;
+        // Pages can stand over a paused game.
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        return animator;
     }
 }

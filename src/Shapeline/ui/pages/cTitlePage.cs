@@ -245,8 +245,11 @@ public static class cTitlePage
         cPageBuilder.Rounded(video, cUIStyle.Track, 36f);
         var play = UIObjects.Create("PlayGlyph", video).Place(new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), Vector2.Zero);
         cPageBuilder.Label(play, "PlayGlyph", "", "▶", 90f, cUIStyle.SecondaryShadow, FontStyle.Bold);
-        // The promoted game's clip covers the glyph while it plays; a tap opens the game's store page.
-        var clip = UIObjects.Create("Clip", video).Stretch(14f, 14f, 14f, 14f);
+        // The promoted game's clip pops in over the glyph when it may play; a tap opens the game's store page.
+        var shown = UIObjects.Create(cCrossPromoPanelTransitions.ShownPath, video).Stretch();
+        shown.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
+        shown.gameObject.SetActive(false);
+        var clip = UIObjects.Create("Clip", shown).Stretch(14f, 14f, 14f, 14f);
         var clipImage = clip.gameObject.AddComponent<RawImage>();
         clipImage.raycastTarget = false;
         clipImage.enabled = false;
@@ -255,6 +258,7 @@ public static class cTitlePage
         cRunPages.Wire(tap, cButton.eButton.CROSS_PROMO_VIDEO_TAPPED);
         holder.m_Video = video.gameObject.AddComponent<cCrossPromoVideoDisplay>();
         holder.m_Video.m_VideoImage = clipImage;
+        holder.m_Video.m_Animator = cLandingPage.Animate(video.gameObject);
         soon.gameObject.SetActive(false);
         holder.m_ComingSoonGameobject = soon.gameObject;
 

@@ -43,15 +43,23 @@ public static class cBalanceBadges
     public static cCoinsDisplay StoreCoins(RectTransform parent, Vector2 anchor, Vector2 position, bool onCard = false)
     {
         var label = Pill(parent, "StoreCoinsBadge", anchor, position, out var icon, onCard);
-        // A gem: the icon turned on its corner, a little taller than wide.
-        icon.sizeDelta = new Vector2(42f, 50f);
-        icon.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
-        cPageBuilder.Rounded(icon, Gem, 10f);
-        var shine = UIObjects.Create("Shine", icon).Place(new Vector2(0.5f, 0.5f), new Vector2(12f, 16f), new Vector2(-7f, 8f));
-        cPageBuilder.Rounded(shine, GemShine, 5f);
+        GemIcon(icon, 1f);
         var display = new cCoinsDisplay { m_Text = label, m_ScaleCurve = PopCurve(), m_fScaleFactor = 1.35f };
         label.gameObject.AddComponent(display);
         return display;
+    }
+
+    /// <summary>
+    /// Draws the store coins' gem in <paramref name="icon"/>: the icon turned on its corner, a little taller than
+    /// wide, <paramref name="scale"/> times the badge's size.
+    /// </summary>
+    public static void GemIcon(RectTransform icon, float scale)
+    {
+        icon.sizeDelta = new Vector2(42f, 50f) * scale;
+        icon.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        cPageBuilder.Rounded(icon, Gem, 10f * scale);
+        var shine = UIObjects.Create("Shine", icon).Place(new Vector2(0.5f, 0.5f), new Vector2(12f, 16f) * scale, new Vector2(-7f, 8f) * scale);
+        cPageBuilder.Rounded(shine, GemShine, 5f * scale);
     }
 
     public static readonly Color Key = Color.Hex("#22B3A3");
