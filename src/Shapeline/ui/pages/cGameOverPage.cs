@@ -9,7 +9,7 @@ using B = cButton.eButton;
 public static class cGameOverPage
 {
     /// <summary>On a landscape screen: how far from the middle the banner and the prompt stand, either side of the figure, and their width.</summary>
-    public const float LandscapeSideX = 600f, LandscapeSideWidth = 560f;
+    public const float LandscapeSideX = 600f, LandscapeSideWidth = 560f, LandscapeButtonsScale = 0.86f;
     /// <summary>The prompt's middle above the page's bottom held upright: low, so that the revealed figure has the middle of the screen.</summary>
     public const float PromptY = 360f;
 
@@ -48,8 +48,9 @@ public static class cGameOverPage
         results.m_ProgressGameobject = progress;
 
         var buttons = UIObjects.Create("Buttons", b.Safe).Place(new Vector2(0.5f, 0f), new Vector2(1000f, 180f), new Vector2(0f, 170f), new Vector2(0.5f, 0f));
-        // At most two show at once (home and retry, or home and share): a little smaller, they fit under the prompt.
-        cLandscapePlacement.Add(buttons, new Vector2(0.5f, 0.5f), new Vector2(LandscapeSideX, -220f), new Vector2(0.5f, 0.5f), 0.8f);
+        // At most two show at once (home and retry, or home and share): a little smaller, they fit under the
+        // prompt, their labels still no smaller than the balance's number, the page's smallest text.
+        cLandscapePlacement.Add(buttons, new Vector2(0.5f, 0.5f), new Vector2(LandscapeSideX, -220f), new Vector2(0.5f, 0.5f), LandscapeButtonsScale);
         // The visible buttons stay centred whichever of them the result shows.
         var row = buttons.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 36f;
