@@ -274,23 +274,41 @@ public class NotificationAgentTests : IDisposable
         Assert.Equal(FileKind.Regular, FileChecks.KindOf(path));
     }
 
-    /// <summary>Going to the background writes the file once per alarm: a disk that refuses them is said once, and its return once.</summary>
-    [Fact]
-    public void AFailingWriteOfTheAlarmsIsLoggedOnceAndTheGameGoesOn()
+    /// <summary>
+    /// Going to the background writes the file once per alarm: a disk that refuses them (a real full disk or
+    /// read-only folder where the tests may mount one, else a write that fails on purpose) is said once, the file
+    /// already there stays as it was, and the return of the disk is said once.
+    /// </summary>
+    [Theory]
+    [InlineData("failing write", "No space left on device")]
+    [InlineData("full disk", "No space left on device")]
+    [InlineData("read-only folder", "Read-only file system")]
+    public void AFailingWriteOfTheAlarmsIsLoggedOnceAndTheGameGoesOn(string fault, string said)
     {
+        using var disk = fault == "failing write" ? null : Engine.Tests.FullDisk.TryCreate();
+        if (fault != "failing write" && disk == null) return; // mounting needs root on Linux
+        if (disk != null) Folders.PersistentData = Path.Combine(disk.Folder, "data");
         LocalNotificationAgent.Schedule(Note());
         var kept = File.ReadAllBytes(_phone.FilePath);
         var lines = new List<(string Text, LogLevel Level)>();
         Action<string, string, LogLevel> listener = (m, _, l) => lines.Add((m, l));
         Log.MessageLogged += listener;
-        AtomicFile.BeforeReplace = p => { if (p == _phone.FilePath) throw new IOException("No space left on device"); };
+        switch (fault)
+        {
+            case "full disk": disk!.Fill(); break;
+            case "read-only folder": disk!.SetReadOnly(true); break;
+            default: AtomicFile.BeforeReplace = p => { if (p == _phone.FilePath) throw new IOException(said); }; break;
+        }
         try
         {
             for (int i = 0; i < 3; i++) LocalNotificationAgent.Schedule(Note());
             Assert.Equal(4, _phone.Alarms.Count);
-            Assert.Single(lines, l => l.Level == LogLevel.Warning && l.Text.Contains("could not be kept") && l.Text.Contains("No space left on device"));
+            Assert.Single(lines, l => l.Level == LogLevel.Warning && l.Text.Contains("could not be kept"));
+            Assert.Contains(said, lines.Single(l => l.Text.Contains("could not be kept")).Text);
             Assert.Equal(kept, File.ReadAllBytes(_phone.FilePath));
             AtomicFile.BeforeReplace = null;
+            disk?.SetReadOnly(false);
+            disk?.Free();
             LocalNotificationAgent.Schedule(Note());
             Assert.Single(lines, l => l.Text.Contains("are kept in") && l.Text.Contains("again"));
         }

@@ -179,6 +179,56 @@ public class RemoteDataCycleTests : IDisposable
         Assert.Equal(cRemoteData.ChecksumOf(Reward(98)), set.GetSavedCRCValue());
     }
 
+    /// <summary>
+    /// A real full disk, then a read-only data folder, while a changed set downloads: the game goes on with the new
+    /// data, each refused cache write is one line of the log, what is already on disk stays as it was, and once
+    /// the disk takes writes again the next check fetches and caches the set.
+    /// </summary>
+    [Fact]
+    public void ADownloadOntoAFullDiskOrAReadOnlyFolderIsLoggedOnceAndKeepsWhatIsOnDisk()
+    {
+        using var disk = Engine.Tests.FullDisk.TryCreate(256);
+        if (disk == null) return; // mounting needs root on Linux; the seam of the test above stands in
+        var rig = _rig = new RemoteDataRig(RemoteDataRig.ShippedSources, dataDir: Path.Combine(disk.Folder, "data"));
+        string Reward(int n) => Shipped("tweakables.xml").Replace("<rateMeReward>10<", "<rateMeReward>" + n + "<");
+        rig.WriteSet("tweakables", ".xml", Reward(99));
+        rig.Boot();
+        rig.StepUntilIdle();
+        var set = rig.Set("tweakables");
+        Prefs.Save();
+        var cache = File.ReadAllBytes(set.GetFileName());
+        var cachedChecksum = set.GetSavedCRCValue();
+
+        int reward = 97;
+        foreach (var fault in new[] { "full", "read-only" })
+        {
+            if (fault == "full") disk.Fill();
+            else { disk.Free(); disk.SetReadOnly(true); }
+            rig.WriteSet("tweakables", ".xml", Reward(--reward));
+            int before = rig.Errors().Count;
+            rig.Manager.m_LastForceTime = -1f;
+            rig.Manager.ForceDownload();
+            rig.StepUntilIdle();
+            Assert.Equal(reward, set.GetIntFromXml("rateMeReward", set.GetNodeFromXML("tweakables"), -1));
+            var saveErrors = rig.Errors().Skip(before).Where(e => e.Contains("Error trying to save downloaded file", StringComparison.Ordinal)).ToList();
+            Assert.Single(saveErrors);
+            Assert.Contains(set.GetFileName(), saveErrors[0]);
+            // The cache on disk is the one before, and the checksum kept with it (where the preferences could still
+            // be written) is its own or none: never the new data's.
+            Assert.Equal(cache, File.ReadAllBytes(set.GetFileName()));
+            Prefs.Reload();
+            Assert.Contains(set.GetSavedCRCValue(), new[] { cachedChecksum, "" });
+        }
+
+        disk.SetReadOnly(false);
+        disk.Free();
+        rig.Manager.m_LastForceTime = -1f;
+        rig.Manager.ForceDownload();
+        rig.StepUntilIdle();
+        Assert.Equal(cRemoteData.ChecksumOf(Reward(reward)), set.GetSavedCRCValue());
+        Assert.Contains("<rateMeReward>" + reward + "<", LengthPrefixedString.TryDecode(File.ReadAllBytes(set.GetFileName()), out var cached, out _) ? cached : "");
+    }
+
     [Fact]
     public void AConfigurationOfTheWrongShapeIsLoggedAndLeavesTheOldConfigurationItsCacheAndItsChecksum()
     {

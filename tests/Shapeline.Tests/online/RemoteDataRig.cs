@@ -36,11 +36,12 @@ public sealed class RemoteDataRig : IDisposable
     private readonly Action<string, string, LogLevel> m_Log;
     private readonly Action<cRemoteData, string> m_Listener;
 
-    public RemoteDataRig(string? sourcesFolder = null, int serverPorts = 1)
+    /// <summary><paramref name="dataDir"/>: the data folder to use (a small file system of the test's), else a fresh temporary one.</summary>
+    public RemoteDataRig(string? sourcesFolder = null, int serverPorts = 1, string? dataDir = null)
     {
         FreshProcess.Reset();
         var id = Guid.NewGuid().ToString("N");
-        DataDir = Path.Combine(Path.GetTempPath(), "shapeline-remote-" + id);
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "shapeline-remote-" + id);
         TreeDir = Path.Combine(Path.GetTempPath(), "shapeline-tree-" + id);
         Directory.CreateDirectory(DataDir);
         Directory.CreateDirectory(TreeDir);

@@ -26,6 +26,34 @@ public class GameBootTests : IDisposable
         return doc.RootElement.TryGetProperty("savedata_ver", out var e) ? e.GetProperty("v").GetInt32() : -1;
     }
 
+    /// <summary>
+    /// A data folder on a read-only mount, with the lock file of an earlier run in it, is not one in use: the game
+    /// starts, plays its frames and ends as usual, and every file already in the folder stays as it was.
+    /// </summary>
+    [Fact]
+    public void AReadOnlyDataFolderLetsTheGameRunAndLosesNothing()
+    {
+        using var disk = Engine.Tests.FullDisk.TryCreate(8192);
+        if (disk == null) return; // mounting needs root on Linux; the lock's decision has a test of its own
+        var data = Path.Combine(disk.Folder, "data");
+        var (code, output) = GameProcess.Run(data, null, "--headless", "--frames", "120", "--remote-root", "http://127.0.0.1:9/DC");
+        Assert.True(code == 0, output);
+        Assert.True(File.Exists(Path.Combine(data, DataFolderLock.FileName)));
+        var before = Directory.GetFiles(data, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.ReadAllBytes);
+
+        disk.SetReadOnly(true);
+        try
+        {
+            (code, output) = GameProcess.Run(data, null, "--headless", "--frames", "120", "--remote-root", "http://127.0.0.1:9/DC");
+            Assert.True(code == 0, output);
+            Assert.Contains("Main stage active", output);
+            Assert.DoesNotContain("in use by another copy", output);
+        }
+        finally { disk.SetReadOnly(false); }
+        Assert.Equal(before.Keys.Order(), Directory.GetFiles(data, "*", SearchOption.AllDirectories).Order());
+        foreach (var (file, bytes) in before) Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(file)), file + " changed");
+    }
+
     [Fact]
     public void ASecondCopyRefusesTheDataFolderAndLeavesTheFirstAlone()
     {
