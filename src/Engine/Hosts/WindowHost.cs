@@ -6,8 +6,9 @@ namespace Engine;
 
 /// <summary>
 /// Runs the frame loop in a desktop window through Raylib: input from the window, the frame's logic,
-/// drawing, then the after-render work (screenshots). Minimising or unfocusing the window sends the app to
-/// the background; the close box quits.
+/// drawing, then the after-render work (screenshots). Minimising the window, or taking away a focus it has
+/// had, sends the app to the background (<see cref="WindowPresence"/>); while minimised no frame runs. The close
+/// box quits.
 /// </summary>
 public static partial class WindowHost
 {
@@ -108,6 +109,9 @@ public static partial class WindowHost
             Console.Error.WriteLine("The window could not be opened.");
             return 3;
         }
+        // The window library takes a new window to have the focus until told otherwise: it reports the focus
+        // from the window system's first focus event on, so a window that opens without it is seen as such.
+        Raylib.SetWindowState(ConfigFlags.UnfocusedWindow);
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Application.TargetFrameRate);
@@ -130,6 +134,8 @@ public static partial class WindowHost
         var painter = new RaylibPainter();
         ScreenCapture.Reader = ReadScreen;
         var clock = Stopwatch.StartNew();
+        s_Presence = default;
+        s_LastFrameStart = 0;
         StageManager.LoadStage(firstStage);
         int frame = 0;
         bool quitCalled = false;
@@ -141,7 +147,15 @@ public static partial class WindowHost
                 if (Raylib.WindowShouldClose() || Runtime.QuitRequested) break;
                 if (fps != Application.TargetFrameRate) { fps = Application.TargetFrameRate; Raylib.SetTargetFPS(fps); }
                 PollWindow();
-                float dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+                if (Raylib.IsWindowMinimized())
+                {
+                    WaitWhileMinimised();
+                    continue;
+                }
+                long frameStart = Stopwatch.GetTimestamp();
+                // The time since the last frame the game ran: a minimised stretch in between counts as one normal frame.
+                float dt = frame == 0 || s_LastFrameStart == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(s_LastFrameStart, frameStart).TotalSeconds;
+                s_LastFrameStart = frameStart;
                 long section = FrameSections.Begin();
                 Runtime.Frame(dt, (float)clock.Elapsed.TotalSeconds);
                 FrameSections.End("logic", section);
@@ -302,7 +316,9 @@ public static partial class WindowHost
     /// </summary>
     public static ConfigFlags WindowFlags(HostOptions options, bool softwareRenderer)
     {
-        var flags = ConfigFlags.VSyncHint;
+        // The frame loop keeps running while the window is minimised: otherwise the window library waits inside
+        // its frame until the window is restored, and the game is told neither that it left nor that it came back.
+        var flags = ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (Application.AntiAliasing > 0 && !softwareRenderer) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -384,10 +400,26 @@ public static partial class WindowHost
         finally { Raylib.UnloadImage(image); }
     }
 
+    private static WindowPresence s_Presence;
+    private static long s_LastFrameStart;
+
+    /// <summary>
+    /// A minimised window shows nothing and the game stands still (the app is in the background): no frame runs
+    /// and nothing is drawn, the window's events are read ten times a second, and the first frame after the
+    /// restore is handed the time of one frame at the target rate, not the time away.
+    /// </summary>
+    private static void WaitWhileMinimised()
+    {
+        Raylib.PollInputEvents();
+        Thread.Sleep(100);
+        int fps = Math.Max(1, Application.TargetFrameRate > 0 ? Application.TargetFrameRate : 60);
+        s_LastFrameStart = Stopwatch.GetTimestamp() - Stopwatch.Frequency / fps;
+    }
+
     private static void PollWindow()
     {
         if (!Screen.HasRenderSize) Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        bool background = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
+        bool background = s_Presence.IsBackground(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
         if (background != Application.IsPaused)
         {
             Application.IsPaused = background;

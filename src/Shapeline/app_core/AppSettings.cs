@@ -11,6 +11,14 @@ public static class AppSettings
     /// <summary>The host of the store's public web pages.</summary>
     public const string StoreWebHost = PlatformSettings.StoreWebHost;
 
+    /// <summary>
+    /// The longest frame time the engine hands the game, in seconds (the engine's own default is a third of a
+    /// second). A frame that took longer (the window stalled, the machine was busy) plays as this much: a growing
+    /// line moves at most two and a half frames' worth at 60 frames a second, a little over one at the battery
+    /// saver's 30, never a stretch of waiting that would judge it too long at once.
+    /// </summary>
+    public const float MaximumFrameTime = 1f / 25f;
+
     /// <summary>How far each generator output is shifted right before its low 8 bits become a key byte.</summary>
     public const int UniqueGameIdShift = 7;
 

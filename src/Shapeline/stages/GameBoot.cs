@@ -23,6 +23,7 @@ public static class GameBoot
     public static void PrepareBeforeWindow(string[] args)
     {
         ConfigureFolders(args);
+        Time.MaximumDeltaTime = AppSettings.MaximumFrameTime;
         StartJitProfile();
         Log.OpenFile(Path.Combine(Folders.PersistentData, LogFileName));
         Graphics.DefaultFontPath = Path.Combine(Folders.Content, "fonts", "DejaVuSans-Bold.ttf");

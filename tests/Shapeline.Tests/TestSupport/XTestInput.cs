@@ -86,7 +86,10 @@ public sealed unsafe class XTestInput : IDisposable
     /// The window the process <paramref name="pid"/> opened (the one with that _NET_WM_PID and the largest area),
     /// waiting up to <paramref name="milliseconds"/> for it to appear; null when it does not.
     /// </summary>
-    public WindowRect? FindWindow(int pid, int milliseconds = 30_000)
+    public WindowRect? FindWindow(int pid, int milliseconds = 30_000) => FindWindowAndId(pid, milliseconds)?.Rect;
+
+    /// <summary>As <see cref="FindWindow"/>, with the window's X id (for a <see cref="WindowManagerStandIn"/>).</summary>
+    public (nuint Id, WindowRect Rect)? FindWindowAndId(int pid, int milliseconds = 30_000)
     {
         var sw = Stopwatch.StartNew();
         while (true)
@@ -97,19 +100,19 @@ public sealed unsafe class XTestInput : IDisposable
         }
     }
 
-    private WindowRect? FindWindowNow(int pid)
+    private (nuint Id, WindowRect Rect)? FindWindowNow(int pid)
     {
         nuint atom;
         fixed (byte* name = "_NET_WM_PID\0"u8) atom = m_InternAtom(m_Display, name, 1);
         if (atom == 0) return null;
-        WindowRect? best = null;
+        (nuint Id, WindowRect Rect)? best = null;
         var pending = new Stack<nuint>();
         pending.Push(m_Root);
         while (pending.Count > 0)
         {
             var w = pending.Pop();
-            if (w != m_Root && PidOf(w, atom) == pid && Rect(w) is { } r && (best == null || r.Width * r.Height > best.Value.Width * best.Value.Height))
-                best = r;
+            if (w != m_Root && PidOf(w, atom) == pid && Rect(w) is { } r && (best == null || r.Width * r.Height > best.Value.Rect.Width * best.Value.Rect.Height))
+                best = (w, r);
             nuint root, parent;
             nuint* children;
             uint count;

@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Shapeline.DownloadServer;
+using Shapeline.Tests.online;
+
+namespace Shapeline.Tests;
+
+/// <summary>
+/// The window's states as the app's life cycle, in a real window on a display of the test's own, with the
+/// window manager's part played by the test: a minimised window is the app in the background (the reminders
+/// are scheduled, no frame runs) and its restore is the return (remote data checks at once, the reminders are
+/// cancelled, the time away is not played); a window's first focus is not a return.
+/// </summary>
+public class BackgroundWindowTests
+{
+    private const string CrcPath = "/DC/Shapeline/google/crc.json";
+
+    private sealed class Rig : IDisposable
+    {
+        public readonly PrivateDisplay Display;
+        public readonly XTestInput X;
+        public readonly WindowManagerStandIn Wm;
+        public readonly StaticTreeServer Server;
+        public readonly string Dir;
+
+        public Rig()
+        {
+            Assert.True(WindowProcess.DisplayAvailable());
+            Display = PrivateDisplay.TryStart(out var why) ?? throw new InvalidOperationException("No display of the test's own: " + why);
+            X = XTestInput.TryOpen(Display.Name, out why) ?? throw new InvalidOperationException("No XTEST: " + why);
+            Wm = WindowManagerStandIn.TryOpen(Display.Name, out why) ?? throw new InvalidOperationException(why);
+            Server = StaticTreeServer.Start(Path.Combine(RemoteDataRig.RepoRoot, "tools", "DownloadServer", "sample"), 0);
+            Dir = Path.Combine(Path.GetTempPath(), "shapeline-background-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(Dir);
+            // The player allowed the reminders earlier: going to the background schedules them.
+            File.WriteAllText(Path.Combine(Dir, "prefs.json"), "{\"LocalNotificationPermissions\": {\"t\": \"i\", \"v\": 1}}");
+        }
+
+        public GameProcess Start(params string[] args) =>
+            GameProcess.Start(Dir, Display.Environment, [.. args, "--remote-root", "http://" + Server.RootFor(), "--size", "540x960"]);
+
+        public string AlarmsFile => Path.Combine(Dir, "notification_alarms.json");
+
+        /// <summary>The game's window, once the title is up, with the pointer over it.</summary>
+        public nuint TitleWindow(GameProcess game)
+        {
+            WaitFor(game, @"tap-trial: title$");
+            var window = X.FindWindowAndId(game.Id);
+            Assert.True(window != null, "The game's window was not found: " + game.Output);
+            var (cx, cy) = window.Value.Rect.Centre;
+            X.MoveTo(cx, cy);
+            return window.Value.Id;
+        }
+
+        /// <summary>Plays the current level from the title and starts its first line growing.</summary>
+        public void GrowFirstLine(GameProcess game)
+        {
+            X.TapKey("F3", 30);
+            WaitFor(game, @"tap-trial: waiting line=0$", 30_000);
+            X.Click(30);
+            WaitFor(game, @"tap-trial: growing line=0 ", 10_000);
+        }
+
+        /// <summary>
+        /// The checksum-list requests once the start-up checks are over (a start-up check can restart itself
+        /// when the configuration it downloads moves the download roots): none for two seconds.
+        /// </summary>
+        public int ChecksOnceSettled(GameProcess game)
+        {
+            int last = -1;
+            var still = Stopwatch.StartNew();
+            var clock = Stopwatch.StartNew();
+            while (clock.ElapsedMilliseconds < 60_000)
+            {
+                int now = Server.CountRequests(CrcPath);
+                if (now != last) { last = now; still.Restart(); }
+                else if (now > 0 && still.ElapsedMilliseconds > 2_000) return now;
+                Thread.Sleep(50);
+            }
+            Assert.Fail("The start-up checks never settled: " + string.Join(", ", Server.Requests) + "\n" + game.Output);
+            return 0;
+        }
+
+        public void Dispose()
+        {
+            Server.Dispose();
+            Wm.Dispose();
+            X.Dispose();
+            Display.Dispose();
+            try { Directory.Delete(Dir, true); } catch (IOException) { }
+        }
+    }
+
+    private static void WaitFor(GameProcess game, string pattern, int milliseconds = 60_000) =>
+        Assert.True(game.WaitFor(() => Regex.IsMatch(game.Output, pattern, RegexOptions.Multiline), milliseconds), "No line matching " + pattern + ":\n" + game.Output);
+
+    private static int Count(string text, string pattern) => Regex.Matches(text, pattern, RegexOptions.Multiline).Count;
+
+    /// <summary>Whether the reminders file holds any scheduled alarm (it keeps their ids and fire times).</summary>
+    private static bool HasAlarms(string file) => File.Exists(file) && File.ReadAllText(file).Contains("\"triggerAtMillis\"", StringComparison.Ordinal);
+
+    [DisplayFact]
+    public void MinimisingGoesToTheBackgroundAndRestoringReturnsWithoutPlayingTheTimeAway()
+    {
+        using var rig = new Rig();
+        using var game = rig.Start("--tap-trial", "--title", "0,1");
+        var window = rig.TitleWindow(game);
+        int checks = rig.ChecksOnceSettled(game);
+
+        // A line grows; the window is minimised a moment later.
+        rig.GrowFirstLine(game);
+        rig.Wm.Minimise(window);
+        Assert.True(game.WaitFor(() => HasAlarms(rig.AlarmsFile), 5_000), "going to the background scheduled no reminder");
+        int grownBefore = Count(game.Output, @"tap-trial: growing line=0 ");
+        Thread.Sleep(2_000);
+        // No frame ran while the window was away.
+        Assert.InRange(Count(game.Output, @"tap-trial: growing line=0 ") - grownBefore, 0, 2);
+        Assert.DoesNotContain("tap-trial: judged line=0", game.Output);
+
+        int grownAtRestore = Count(game.Output, @"tap-trial: growing line=0 ");
+        rig.Wm.Restore(window);
+        WaitFor(game, @"tap-trial: judged line=0 ", 10_000);
+        string output = game.Output;
+        string untilJudged = output[..output.IndexOf("tap-trial: judged line=0", StringComparison.Ordinal)];
+        // The line went on growing from where it stood, frame by frame, instead of taking the time away at once.
+        Assert.True(Count(untilJudged, @"tap-trial: growing line=0 ") - grownAtRestore >= 5, "the line was judged at once after the restore:\n" + output);
+        // Returning: remote data checks again at once, and the reminders are cancelled.
+        Assert.True(game.WaitFor(() => rig.Server.CountRequests(CrcPath) == checks + 1, 10_000), "the return did not check remote data");
+        Assert.True(game.WaitFor(() => !HasAlarms(rig.AlarmsFile), 5_000), "the return left the reminders scheduled");
+        rig.X.TapKey("F4", 30);
+        Assert.Equal(0, game.WaitForExit());
+    }
+
+    [DisplayFact]
+    public void AWindowsFirstFocusIsNotAReturnButLaterOnesAre()
+    {
+        using var rig = new Rig();
+        using var game = rig.Start("--tap-trial", "--title", "0,1");
+        // As the window opens the window manager gives the focus back to the window the player was using, at
+        // once: the game's window has had it only for as long as it took to open.
+        (nuint Id, XTestInput.WindowRect Rect)? window = null;
+        var clock = Stopwatch.StartNew();
+        while (window == null && clock.ElapsedMilliseconds < 60_000)
+        {
+            window = rig.X.FindWindowAndId(game.Id, 0);
+            if (window == null) Thread.Sleep(2);
+        }
+        Assert.True(window != null, "The game's window was not found: " + game.Output);
+        Assert.True(rig.Wm.WaitUntilFocused(window.Value.Id, 10_000), "The game's window never took the focus as it opened");
+        rig.Wm.FocusElsewhere();
+        WaitFor(game, @"tap-trial: title$");
+        int checks = rig.ChecksOnceSettled(game);
+        Assert.False(HasAlarms(rig.AlarmsFile), "a window that never had the focus went to the background");
+
+        // The player clicks the game's window: its first focus. The check under way is left to finish.
+        rig.Wm.Focus(window.Value.Id);
+        Thread.Sleep(1_500);
+        Assert.Equal(checks, rig.Server.CountRequests(CrcPath));
+
+        // Now the window has had the focus: losing it is the background, and getting it back a return.
+        rig.Wm.FocusElsewhere();
+        Assert.True(game.WaitFor(() => HasAlarms(rig.AlarmsFile), 5_000), "losing the focus did not go to the background");
+        rig.Wm.Focus(window.Value.Id);
+        Assert.True(game.WaitFor(() => rig.Server.CountRequests(CrcPath) == checks + 1, 10_000), "the return did not check remote data");
+        rig.X.TapKey("F4", 30);
+        Assert.Equal(0, game.WaitForExit());
+    }
+
+    [DisplayFact]
+    public void AStalledFrameMovesAGrowingLineByNoMoreThanTheLongestFrame()
+    {
+        using var rig = new Rig();
+        using var game = rig.Start("--tap-trial", "--title", "0,1");
+        rig.TitleWindow(game);
+        rig.GrowFirstLine(game);
+        // The whole process stands still for a second, as under a debugger or a machine that stalls.
+        const int SIGSTOP = 19, SIGCONT = 18;
+        var stall = Stopwatch.StartNew();
+        game.Signal(SIGSTOP);
+        Thread.Sleep(1_000);
+        game.Signal(SIGCONT);
+        double stalledMs = stall.Elapsed.TotalMilliseconds;
+        WaitFor(game, @"tap-trial: judged line=0 ", 10_000);
+
+        // Each frame's report says when the line will reach its target's centre; across the stall that moment
+        // moves later by the stall less what the line grew in the frame that came after it.
+        var centres = Regex.Matches(game.Output, @"tap-trial: growing line=0 centre=([0-9.]+)")
+            .Select(m => double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+        double jump = 0;
+        for (int i = 1; i < centres.Count; i++) jump = Math.Max(jump, centres[i] - centres[i - 1]);
+        double grewMs = stalledMs - jump;
+        Assert.True(grewMs < 1000.0 * AppSettings.MaximumFrameTime + 40, "the line grew " + grewMs + " ms in the frame after a stall of " + stalledMs + " ms");
+        rig.X.TapKey("F4", 30);
+        Assert.Equal(0, game.WaitForExit());
+    }
+}
