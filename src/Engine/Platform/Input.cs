@@ -132,6 +132,21 @@ public static class Input
     /// <summary>The primary button's presses and releases the host reported for this frame, oldest first.</summary>
     public static ReadOnlySpan<ButtonPress> PrimaryPresses => s_Presses.AsSpan(0, s_PressCount);
 
+    /// <summary>
+    /// The presses and releases of this frame as the game sees them, oldest first: <see cref="PrimaryPresses"/>
+    /// where the host reports every press, none where it does not or while something over the game holds the
+    /// pointer (<see cref="PointerCaptured"/>).
+    /// </summary>
+    public static ReadOnlySpan<ButtonPress> GamePrimaryPresses =>
+        PressesBuffered && !s_CaptureActive ? PrimaryPresses : ReadOnlySpan<ButtonPress>.Empty;
+
+    /// <summary>
+    /// Whether the primary button is down for the game this frame, as the mouse finger has it: after the last
+    /// press or release the host reported where it reports every press (<see cref="PressesBuffered"/>), the
+    /// pointer's <see cref="PointerFrame.PrimaryDown"/> otherwise; up while the pointer is captured.
+    /// </summary>
+    public static bool PrimaryHeld => !s_CaptureActive && (PressesBuffered ? s_ReportedDown : s_Pointer.PrimaryDown);
+
     /// <summary>The <see cref="System.Diagnostics.Stopwatch"/> timestamp at which the host read this frame's input; 0 when it does not say.</summary>
     public static long ReadTimestamp { get; set; }
 

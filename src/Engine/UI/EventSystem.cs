@@ -6,6 +6,11 @@ namespace Engine;
 /// Sends pointer events to the UI: the topmost hit-testable graphic under the pointer (in draw order) gets
 /// press, release, click and drag through the first handler on it or its parents. Disabling the component
 /// switches UI input off as a whole (a press in progress is dropped without a click).
+/// <para>Where the host reports every press and release (<see cref="Input.PressesBuffered"/>), each one of the
+/// frame is taken in order, at the frame's pointer position (the reports carry none): a press and release
+/// between two frames is a click, two of them are two clicks, each as the button's own rules allow at that
+/// moment (a first click that hides its page leaves the second nothing to press). Elsewhere the button's
+/// state is read once a frame.</para>
 /// </summary>
 public sealed class EventSystem : Component, IUiEventSystem
 {
@@ -53,8 +58,12 @@ public sealed class EventSystem : Component, IUiEventSystem
     {
         if (current == null || current.IsDestroyed) current = this;
         UiEvents.Registered ??= this;
-        _wasDown = Input.Pointer.PrimaryDown;
+        _wasDown = Input.PrimaryHeld;
+        // This frame's presses all happened before it began, while UI input was off.
+        _enabledInFrame = Time.FrameCount;
     }
+
+    private int _enabledInFrame = -1;
 
     protected internal override void OnDisable()
     {
@@ -88,16 +97,31 @@ public sealed class EventSystem : Component, IUiEventSystem
     protected internal override void Update()
     {
         var p = Input.Pointer;
-        bool down = p.PrimaryDown;
         _data.delta = p.Position - _data.position;
         _data.position = p.Position;
         _hoverKnown = false;
+        var presses = _enabledInFrame == Time.FrameCount ? ReadOnlySpan<ButtonPress>.Empty : Input.GamePrimaryPresses;
+        if (presses.Length == 0) { Follow(Input.PrimaryHeld); return; }
+        for (int i = 0; i < presses.Length; i++)
+        {
+            // A click may switch UI input off (an advert comes up), or off and on again (input reset): the frame's
+            // later presses are not the UI's.
+            if (!isActiveAndEnabled || _enabledInFrame == Time.FrameCount) return;
+            if (presses[i].Down != _wasDown) Follow(presses[i].Down);
+        }
+    }
+
+    /// <summary>Takes the button to <paramref name="down"/>: a press, a release, or a move while held.</summary>
+    private void Follow(bool down)
+    {
+        // Set first: a handler that switches UI input off and on again leaves the state it found.
+        bool was = _wasDown;
+        _wasDown = down;
         // Only a press and a release look at what is under the pointer; holding, dragging and an idle pointer
         // build no hit list.
-        if (down && !_wasDown) { SetHover(Raycast(p.Position)); Press(_hover); }
-        else if (down && _wasDown) Move();
-        else if (!down && _wasDown) { SetHover(Raycast(p.Position)); Release(_hover); }
-        _wasDown = down;
+        if (down && !was) { SetHover(Raycast(_data.position)); Press(_hover); }
+        else if (down && was) Move();
+        else if (!down && was) { SetHover(Raycast(_data.position)); Release(_hover); }
     }
 
     private void Press(GameObject? hit)

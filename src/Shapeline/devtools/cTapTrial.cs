@@ -15,13 +15,16 @@ using P = cPage.ePage;
 /// target's centre ("growing line=I centre=MS", stopwatch milliseconds, comparable between processes on one
 /// machine; the latest estimate holds) and each verdict ("judged line=I result=R ... off=MS", how far from the
 /// centre the judged length was, in milliseconds of growth). The test leads it: F2 opens the settings page,
-/// F3 plays the current level, F4 quits.
+/// F3 plays the current level, F5 leaves the pages to the player's clicks, F4 quits. After F5, each time the
+/// title or the settings page settles the trial says where the button that leaves it is ("page title N
+/// button=X,Y", "page settings N button=X,Y": the N-th time that page settled, the button's centre in window
+/// pixels from the top-left corner), so that a test can click it.
 /// </summary>
 public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
 {
     public const string Option = "--tap-trial";
 
-    public enum eStep { ToTitle, Title, Settings, Play }
+    public enum eStep { ToTitle, Title, Settings, Play, Pages }
 
     private eStep m_eRequest = eStep.Title;
     private int m_iBackPresses;
@@ -57,6 +60,7 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
                 // A request may come while the title still settles: it waits for it.
                 if (Input.GetKeyDown(Key.F2)) m_eRequest = eStep.Settings;
                 else if (Input.GetKeyDown(Key.F3)) m_eRequest = eStep.Play;
+                else if (Input.GetKeyDown(Key.F5)) { Next(eStep.Pages); return; }
                 if (m_eRequest == eStep.Title || !IsTitleUp(game, ui)) return;
                 Press(m_eRequest == eStep.Settings ? B.SETTINGS_SCREEN_ENTER : B.TITLE_SCREEN_PLAY);
                 Next(m_eRequest);
@@ -68,7 +72,44 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
             case eStep.Play:
                 UpdatePlay();
                 break;
+            case eStep.Pages:
+                UpdatePages(game, ui);
+                break;
         }
+    }
+
+    private P m_eSettledPage = P.NOT_SET;
+    private int m_iTitleSettled, m_iSettingsSettled;
+
+    /// <summary>The player clicks between the title and the settings page: each page that settles says where its way on is.</summary>
+    private void UpdatePages(cGameManager game, cUIManager ui)
+    {
+        P page = IsTitleUp(game, ui) ? P.TITLE_SCREEN : IsSettled(ui, P.SETTINGS_SCREEN) && !game.IsTransitioning() ? P.SETTINGS_SCREEN : P.NOT_SET;
+        if (page == m_eSettledPage) return;
+        var action = page == P.TITLE_SCREEN ? B.SETTINGS_SCREEN_ENTER : B.SETTINGS_SCREEN_LEAVE;
+        var button = page == P.NOT_SET ? null : Pressable(ui, page, action);
+        if (page != P.NOT_SET && button == null) return;
+        m_eSettledPage = page;
+        if (button == null) return;
+        var face = (button.targetGraphic ?? (Graphic?)button.GetComponent<Graphic>())!.rectTransform;
+        var at = face.LocalToScreenPoint(face.rect.Center);
+        Report(string.Format(CultureInfo.InvariantCulture, "page {0} {1} button={2},{3}",
+            page == P.TITLE_SCREEN ? "title" : "settings", page == P.TITLE_SCREEN ? ++m_iTitleSettled : ++m_iSettingsSettled,
+            (int)MathF.Round(at.X), (int)MathF.Round(Screen.Height - at.Y)));
+    }
+
+    /// <summary>The page's shown, interactable button for the action, or null.</summary>
+    private static Button? Pressable(cUIManager ui, P page, B action)
+    {
+        var p = ui.TryGetPage(page);
+        if (p == null) return null;
+        foreach (var hub in p.GetComponentsInChildren<cButton>(true))
+        {
+            if (hub.m_Button != action || !hub.gameObject.activeInHierarchy) continue;
+            var button = hub.GetComponent<Button>();
+            if (button != null && button.IsInteractable()) return button;
+        }
+        return null;
     }
 
     private bool m_bSettingsShown;

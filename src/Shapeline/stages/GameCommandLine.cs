@@ -37,7 +37,7 @@ public static class GameCommandLine
         new(cAutoPlay.AdvertShotOption, "FILE", "with --autoplay: miss lines until the continue page shows, press its video button, photograph the advert, quit", CommandLine.WritableFile),
         new("--title", "W,F[,S]", "open the title at world W, figure F (shape S); add ,worlds ,cohort or ,justcompleted", CheckTitle),
         new("--photo", "FILE", "from the title open photo mode, take a photo and write it to FILE as PNG", CommandLine.WritableFile),
-        new(cTapTrial.Option, null, "print what presses do (back key, taps, each line's centre moment and verdict); F2 opens the settings, F3 plays, F4 quits"),
+        new(cTapTrial.Option, null, "print what presses do (back key, taps, each line's centre moment and verdict); F2 opens the settings, F3 plays, F5 leaves the title and settings to clicks (printing where their buttons are), F4 quits"),
         new("--customise", null, "from the title open the customisation page of the diorama's first finished figure"),
         new("--level-select-cohort", null, "put the player in the level-select cohort"),
         new("--promo", "store|wheel|box[,coins=N][,swipe][,ready]", "from the title open the pen store, the gift wheel or the free gift's gift box, first adding N saved currency; 'swipe' spins the wheel, 'ready' ends the free gift's wait", cPromoPreview.Check),

@@ -7,7 +7,8 @@ namespace Shapeline.Tests;
 /// <summary>
 /// Presses sent through the X server, as a mouse and a keyboard would send them, to the game in its window
 /// (the tap trial reports what each did): presses far shorter than a frame all count, a quick back-key press
-/// closes a page, and a line stopped when its length reaches the target's centre is judged Perfect.
+/// closes a page, quick clicks on the pages' own buttons each press their button, and a line stopped when its
+/// length reaches the target's centre is judged Perfect.
 /// </summary>
 public class QuickPressWindowTests
 {
@@ -17,8 +18,11 @@ public class QuickPressWindowTests
 
     public QuickPressWindowTests(ITestOutputHelper output) { _out = output; }
 
-    [DisplayFact]
-    public void EveryPressCountsHoweverShortAndAnAimedPressIsPerfect()
+    /// <summary>
+    /// The game with its tap trial on a display of its own, at the title of the second figure (the first one's
+    /// tutorial slows its first line down to the platform), led by <paramref name="play"/>; F4 quits it after.
+    /// </summary>
+    private static void WithTrial(Action<GameProcess, XTestInput, XTestInput.WindowRect> play)
     {
         Assert.True(WindowProcess.DisplayAvailable());
         using var display = PrivateDisplay.TryStart(out var why);
@@ -29,64 +33,99 @@ public class QuickPressWindowTests
         Directory.CreateDirectory(dir);
         try
         {
-            // The second figure: the first one's tutorial slows its first line down to the platform.
             using var game = GameProcess.Start(dir, display.Environment, "--tap-trial", "--title", "0,1", "--size", "540x960");
             WaitFor(game, @"tap-trial: title$", 60_000);
             var window = x.FindWindow(game.Id);
             Assert.True(window != null, "The game's window was not found: " + game.Output);
-            var (cx, cy) = window.Value.Centre;
-            x.MoveTo(cx, cy);
-            var rng = new Random(35);
-
-            // On the title no button takes the back key: each press is only counted.
-            for (int i = 0; i < Presses; i++)
-            {
-                x.TapKey("Escape", QuickHoldMs);
-                XTestInput.Wait(rng.Next(45, 110));
-            }
-            int backs = CountAfterSettling(game, "back");
-            _out.WriteLine($"quick back-key presses ({QuickHoldMs} ms) counted: {backs} of {Presses}");
-            Assert.Equal(Presses, backs);
-
-            x.TapKey("F2", 30);
-            WaitFor(game, @"tap-trial: settings$", 10_000);
-            for (int i = 0; i < Presses; i++)
-            {
-                x.Click(QuickHoldMs);
-                XTestInput.Wait(rng.Next(45, 110));
-            }
-            int taps = CountAfterSettling(game, "tap");
-            _out.WriteLine($"quick taps ({QuickHoldMs} ms) counted: {taps} of {Presses}");
-            Assert.Equal(Presses, taps);
-
-            // Clicks on the desktop beside the window are not the game's.
-            x.MoveTo(window.Value.X - 20, window.Value.Y + 20);
-            for (int i = 0; i < 5; i++)
-            {
-                x.Click(QuickHoldMs);
-                XTestInput.Wait(60);
-            }
-            Assert.Equal(Presses, CountAfterSettling(game, "tap"));
-            x.MoveTo(cx, cy);
-
-            // The settings page's Back button answers the back key.
-            x.TapKey("Escape", QuickHoldMs);
-            WaitFor(game, @"tap-trial: settings closed$", 10_000);
-
-            x.TapKey("F3", 30);
-            WaitFor(game, @"tap-trial: waiting line=0$", 30_000);
-            x.Click(QuickHoldMs);
-            for (int line = 0; line < 3; line++)
-            {
-                var judged = StopAtCentre(game, x, line);
-                _out.WriteLine(judged);
-                Assert.Contains("result=Perfect", judged);
-            }
+            play(game, x, window.Value);
             x.TapKey("F4", 30);
             game.WaitForExit(30_000);
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
+
+    [DisplayFact]
+    public void EveryPressCountsHoweverShortAndAnAimedPressIsPerfect() => WithTrial((game, x, window) =>
+    {
+        var (cx, cy) = window.Centre;
+        x.MoveTo(cx, cy);
+        var rng = new Random(35);
+
+        // On the title no button takes the back key: each press is only counted.
+        for (int i = 0; i < Presses; i++)
+        {
+            x.TapKey("Escape", QuickHoldMs);
+            XTestInput.Wait(rng.Next(45, 110));
+        }
+        int backs = CountAfterSettling(game, "back");
+        _out.WriteLine($"quick back-key presses ({QuickHoldMs} ms) counted: {backs} of {Presses}");
+        Assert.Equal(Presses, backs);
+
+        x.TapKey("F2", 30);
+        WaitFor(game, @"tap-trial: settings$", 10_000);
+        for (int i = 0; i < Presses; i++)
+        {
+            x.Click(QuickHoldMs);
+            XTestInput.Wait(rng.Next(45, 110));
+        }
+        int taps = CountAfterSettling(game, "tap");
+        _out.WriteLine($"quick taps ({QuickHoldMs} ms) counted: {taps} of {Presses}");
+        Assert.Equal(Presses, taps);
+
+        // Clicks on the desktop beside the window are not the game's.
+        x.MoveTo(window.X - 20, window.Y + 20);
+        for (int i = 0; i < 5; i++)
+        {
+            x.Click(QuickHoldMs);
+            XTestInput.Wait(60);
+        }
+        Assert.Equal(Presses, CountAfterSettling(game, "tap"));
+        x.MoveTo(cx, cy);
+
+        // The settings page's Back button answers the back key.
+        x.TapKey("Escape", QuickHoldMs);
+        WaitFor(game, @"tap-trial: settings closed$", 10_000);
+
+        x.TapKey("F3", 30);
+        WaitFor(game, @"tap-trial: waiting line=0$", 30_000);
+        x.Click(QuickHoldMs);
+        for (int line = 0; line < 3; line++)
+        {
+            var judged = StopAtCentre(game, x, line);
+            _out.WriteLine(judged);
+            Assert.Contains("result=Perfect", judged);
+        }
+    });
+
+    [DisplayFact]
+    public void QuickClicksPressThePagesButtons() => WithTrial((game, x, window) =>
+    {
+        x.TapKey("F5", 30);
+        var rng = new Random(35);
+
+        // Settings from the title, Back from the settings, each with one 2 ms click at a random moment of a
+        // frame; a click that leaves its page where it was is clicked again, and counted as lost.
+        int lost = 0;
+        for (int i = 0; i < Presses; i++)
+        {
+            bool onTitle = i % 2 == 0;
+            int shown = i / 2 + 1;
+            var settled = WaitFor(game, @"tap-trial: page " + (onTitle ? "title " : "settings ") + shown + @" button=(\d+),(\d+)$", 20_000);
+            var at = Regex.Match(settled, @"button=(\d+),(\d+)");
+            x.MoveTo(window.X + int.Parse(at.Groups[1].Value, CultureInfo.InvariantCulture),
+                window.Y + int.Parse(at.Groups[2].Value, CultureInfo.InvariantCulture));
+            string next = "tap-trial: page " + (onTitle ? "settings " + shown : "title " + (shown + 1)) + " ";
+            while (true)
+            {
+                XTestInput.Wait(rng.Next(20, 37));
+                x.Click(QuickHoldMs);
+                if (game.WaitFor(() => game.Output.Contains(next, StringComparison.Ordinal), 3_000)) break;
+                Assert.True(++lost < 4 * Presses, "The clicks do not reach the button:\n" + game.Output);
+            }
+        }
+        _out.WriteLine($"quick clicks ({QuickHoldMs} ms) on page buttons lost: {lost} of {Presses + lost} ({Presses} pressed their button)");
+        Assert.Equal(0, lost);
+    });
 
     /// <summary>
     /// Waits for the trial's estimates of the moment line <paramref name="line"/> reaches the centre, then
