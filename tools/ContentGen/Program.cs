@@ -207,10 +207,19 @@ sealed class CampaignContent
         s.m_fCameraTargetOrthoSize = R2(Math.Clamp(half + 4f, 9f, 30f));
     }
 
-    /// <summary>The figure-reveal camera above the middle of the whole figure in its final pose.</summary>
+    /// <summary>
+    /// The figure-reveal camera above the middle of the whole figure in its final pose, as near as lets the figure
+    /// fill the room the results page leaves it around the middle of the screen. Held upright (9:16, where the
+    /// diorama view's field of view is 59.8 degrees) that is 62% of the width and 29% of the height, between the
+    /// result's banner above and its prompt below (lifted by an advert banner); on its side (16:9, 45 degrees)
+    /// 30% of the width, between the banner at the left and the prompt and buttons at the right, and 64% of the
+    /// height. The distance counts
+    /// from the figure's highest point, the nearest to the camera.
+    /// </summary>
     static Vector3 FigureCamera(cFigureModelData model, float scale, Vector3 finalEuler)
     {
         var min = new Vector2(float.MaxValue); var max = new Vector2(float.MinValue);
+        float top = 0f;
         foreach (var part in model.m_Parts)
         {
             var m = FigureGeometry.PartToWorld(part, new Vector3(scale), finalEuler);
@@ -218,9 +227,17 @@ sealed class CampaignContent
             {
                 var w = Vector3.Transform(v, m);
                 min = Vector2.Min(min, new Vector2(w.X, w.Z)); max = Vector2.Max(max, new Vector2(w.X, w.Z));
+                top = MathF.Max(top, w.Y);
             }
         }
-        return new Vector3(R2((min.X + max.X) * 0.5f), 75f, R2((min.Y + max.Y) * 0.5f));
+        float halfWidth = (max.X - min.X) * 0.5f, halfDepth = (max.Y - min.Y) * 0.5f;
+        float distance = 0f;
+        foreach (var (aspect, widthShare, heightShare) in new[] { (9f / 16f, 0.62f, 0.29f), (16f / 9f, 0.30f, 0.64f) })
+        {
+            float tanHalfHeight = MathF.Tan(cCameraManager.DioramaFieldOfView(aspect) * 0.5f * MathF.PI / 180f);
+            distance = MathF.Max(distance, MathF.Max(halfWidth / (widthShare * tanHalfHeight * aspect), halfDepth / (heightShare * tanHalfHeight)));
+        }
+        return new Vector3(R2((min.X + max.X) * 0.5f), R2(top + distance), R2((min.Y + max.Y) * 0.5f));
     }
 
     static void AuthorPens(CampaignContent c)
