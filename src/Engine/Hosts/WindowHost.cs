@@ -102,7 +102,9 @@ public static partial class WindowHost
         var audioOpening = Task.Factory.StartNew(RaylibAudio.TryOpen, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Raylib.SetConfigFlags(WindowFlags(options));
         if (SoftwareRenderer && Application.AntiAliasing > 0) Log.Info("Software renderer: the window opens without multisampling");
+        long section = FrameSections.Begin();
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        FrameSections.End("window opens", section);
         VideoDecoding.Decoder = new RaylibClipDecoder();
         X11.Close(probe);
         if (!Raylib.IsWindowReady())
@@ -126,15 +128,19 @@ public static partial class WindowHost
         int monitor = Raylib.GetCurrentMonitor();
         Screen.SetDisplay(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetMonitorRefreshRate(monitor));
         StartReadingPresses();
+        section = FrameSections.Begin();
         if (options.AfterWindowOpens is { } afterOpening)
         {
             try { afterOpening(); }
             catch (Exception e) { Log.Exception(e); }
         }
+        FrameSections.End("after the window opens", section);
+        section = FrameSections.Begin();
         var audio = audioOpening.Result;
         Audio.SetBackend(audio);
 
         Task.WaitAll(early);
+        FrameSections.End("waiting for the start-up work", section);
         Graphics.AddPass(SceneRenderer.Instance);
         var painter = new RaylibPainter();
         ScreenCapture.Reader = ReadScreen;
@@ -162,7 +168,7 @@ public static partial class WindowHost
                 float dt = fixedStep ? FixedFrameTime
                     : frame == 0 || s_LastFrameStart == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(s_LastFrameStart, frameStart).TotalSeconds;
                 s_LastFrameStart = frameStart;
-                long section = FrameSections.Begin();
+                section = FrameSections.Begin();
                 // Under a fixed step the real time since start-up is the sum of the frames' times, as on the headless host.
                 Runtime.Frame(dt, fixedStep ? (frame + 1) * FixedFrameTime : (float)clock.Elapsed.TotalSeconds);
                 FrameSections.End("logic", section);
@@ -209,6 +215,7 @@ public static partial class WindowHost
             audio?.Shutdown();
             ScreenCapture.Reader = null;
             FontAtlases.UnloadAll();
+            Sprite.UnloadAll();
             Raylib.CloseWindow();
         }
         if (options.ScreenshotPath != null && !shotWritten)
@@ -321,9 +328,10 @@ public static partial class WindowHost
     public static ConfigFlags WindowFlags(HostOptions options) => WindowFlags(options, SoftwareRenderer);
 
     /// <summary>
-    /// The window library's flags. A fixed step does not wait for the display's refresh. Multisampling follows the quality level's anti-aliasing, except on a
-    /// renderer that draws on the CPU: there it doubles the window's creation and costs far more per frame than
-    /// it shows, so the window opens without it (the quality level itself is left as it is).
+    /// The window library's flags. A fixed step does not wait for the display's refresh. Multisampling follows
+    /// the quality level's anti-aliasing, except on a renderer that draws on the CPU: there it doubles the
+    /// window's creation and costs far more per frame than it shows, so the window opens without it (the quality
+    /// level itself is left as it is).
     /// </summary>
     public static ConfigFlags WindowFlags(HostOptions options, bool softwareRenderer)
     {
