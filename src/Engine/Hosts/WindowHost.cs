@@ -99,7 +99,9 @@ public static partial class WindowHost
         var audioOpening = Task.Run(RaylibAudio.TryOpen);
         Raylib.SetConfigFlags(WindowFlags(options));
         if (SoftwareRenderer && Application.AntiAliasing > 0) Log.Info("Software renderer: the window opens without multisampling");
+        long section = FrameSections.Begin();
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        FrameSections.End("window opens", section);
         VideoDecoding.Decoder = new RaylibClipDecoder();
         X11.Close(probe);
         if (!Raylib.IsWindowReady())
@@ -121,15 +123,19 @@ public static partial class WindowHost
         int monitor = Raylib.GetCurrentMonitor();
         Screen.SetDisplay(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetMonitorRefreshRate(monitor));
         StartReadingPresses();
+        section = FrameSections.Begin();
         if (options.AfterWindowOpens is { } afterOpening)
         {
             try { afterOpening(); }
             catch (Exception e) { Log.Exception(e); }
         }
+        FrameSections.End("after the window opens", section);
+        section = FrameSections.Begin();
         var audio = audioOpening.Result;
         Audio.SetBackend(audio);
 
         Task.WaitAll(early);
+        FrameSections.End("waiting for the start-up work", section);
         Graphics.AddPass(SceneRenderer.Instance);
         var painter = new RaylibPainter();
         ScreenCapture.Reader = ReadScreen;
@@ -156,7 +162,7 @@ public static partial class WindowHost
                 // The time since the last frame the game ran: a minimised stretch in between counts as one normal frame.
                 float dt = frame == 0 || s_LastFrameStart == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(s_LastFrameStart, frameStart).TotalSeconds;
                 s_LastFrameStart = frameStart;
-                long section = FrameSections.Begin();
+                section = FrameSections.Begin();
                 Runtime.Frame(dt, (float)clock.Elapsed.TotalSeconds);
                 FrameSections.End("logic", section);
 
@@ -202,6 +208,7 @@ public static partial class WindowHost
             audio?.Shutdown();
             ScreenCapture.Reader = null;
             FontAtlases.UnloadAll();
+            Sprite.UnloadAll();
             Raylib.CloseWindow();
         }
         if (options.ScreenshotPath != null && !shotWritten)

@@ -62,11 +62,21 @@ public sealed class AtomicFileBatch
         _count = 0;
     }
 
-    /// <summary>Adds a file; <paramref name="data"/> must stay unchanged until <see cref="Commit"/> returns.</summary>
+    /// <summary>
+    /// Adds a file; <paramref name="data"/> must stay unchanged until <see cref="Commit"/> returns. A file added
+    /// again keeps its place in the batch and takes the later bytes.
+    /// </summary>
     public void Add(string path, ReadOnlyMemory<byte> data)
     {
+        var member = MemberOf(path);
+        for (int i = 0; i < _count; i++)
+        {
+            if (!ReferenceEquals(_entries[i].Member, member)) continue;
+            _entries[i].Data = data;
+            return;
+        }
         if (_count == _entries.Length) Array.Resize(ref _entries, _count * 2);
-        _entries[_count++] = new Entry { Member = MemberOf(path), Data = data };
+        _entries[_count++] = new Entry { Member = member, Data = data };
     }
 
     /// <summary>

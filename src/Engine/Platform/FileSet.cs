@@ -51,6 +51,8 @@ internal sealed class FileSet
 
     public readonly string Folder, Spares, SecondSpares;
     private readonly string[] _journals;
+    // The number of the last save known to have reached the disk, written by the flusher once it has.
+    private readonly string _marker;
     private readonly Dictionary<string, Member> _members = new(StringComparer.Ordinal);
     private readonly List<Member> _order = new();
     /// <summary>Guards the numbers below and the members' state between a save and the flusher.</summary>
@@ -71,6 +73,7 @@ internal sealed class FileSet
         Spares = System.IO.Path.Combine(folder, AtomicFileBatch.SpareFolder);
         SecondSpares = System.IO.Path.Combine(Spares, ".b");
         _journals = [System.IO.Path.Combine(Spares, ".journal.0"), System.IO.Path.Combine(Spares, ".journal.1")];
+        _marker = System.IO.Path.Combine(Spares, ".on-disk");
     }
 
     private static readonly Dictionary<string, FileSet> s_Sets = new(StringComparer.Ordinal);
@@ -286,6 +289,7 @@ internal sealed class FileSet
         {
             FileSystemCalls.FlushFolder(Folder);
             FileSystemCalls.FlushFolder(Spares);
+            WriteMarker(save);
             Promote(save, journal);
         }
         catch (Exception e)
@@ -348,6 +352,7 @@ internal sealed class FileSet
             FileSystemCalls.FlushFolder(Spares);
             if (Directory.Exists(SecondSpares)) FileSystemCalls.FlushFolder(SecondSpares);
             if (AtomicFileBatch.StepHook != null) Step("folders flushed", save);
+            WriteMarker(save);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -376,6 +381,44 @@ internal sealed class FileSet
             Monitor.PulseAll(Gate);
         }
         return true;
+    }
+
+    /// <summary>
+    /// Records, on the disk, that save <paramref name="save"/> reached it: a start-up that finds that save's
+    /// files damaged knows no power cut did it, and leaves them to the loaders' own rules instead of putting
+    /// an older save back.
+    /// </summary>
+    private void WriteMarker(long save)
+    {
+        Span<byte> bytes = stackalloc byte[MarkerBytes];
+        MarkerMagic.CopyTo(bytes);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(bytes[8..], save);
+        SHA256.HashData(bytes[..16], bytes[16..]);
+        using var handle = File.OpenHandle(_marker, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        RandomAccess.Write(handle, bytes, 0);
+        FileSystemCalls.FlushData(handle);
+    }
+
+    private const int MarkerBytes = 16 + FileSetJournal.HashBytes;
+    private static ReadOnlySpan<byte> MarkerMagic => "FSETD001"u8;
+
+    /// <summary>The save the marker names; -1 when there is no good marker.</summary>
+    private long ReadMarker()
+    {
+        try
+        {
+            if (FileChecks.KindOf(_marker) != FileKind.Regular) return -1;
+            var bytes = FileChecks.ReadAllBytes(_marker, 4096);
+            if (bytes.Length < MarkerBytes || !bytes.AsSpan().StartsWith(MarkerMagic)) return -1;
+            Span<byte> check = stackalloc byte[FileSetJournal.HashBytes];
+            SHA256.HashData(bytes.AsSpan(0, 16), check);
+            if (!check.SequenceEqual(bytes.AsSpan(16, FileSetJournal.HashBytes))) return -1;
+            return System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(bytes.AsSpan(8));
+        }
+        catch (Exception)
+        {
+            return -1;
+        }
     }
 
     /// <summary>Takes save <paramref name="save"/> as the set on the disk, when no save came after it.</summary>
@@ -452,10 +495,18 @@ internal sealed class FileSet
             return;
         }
         Save = DurableSave = journals[0].Save;
+        long onDisk = ReadMarker();
         string? problem = null;
         for (int k = 0; k < journals.Count; k++)
         {
             var (slot, save, files) = journals[k];
+            // The newest save reached the disk, yet its files cannot all be found: they were damaged since, which
+            // no older save should hide (each file is read, and kept aside when it cannot be, on its own).
+            if (k > 0 && onDisk == journals[0].Save)
+            {
+                problem = "the last save had reached the disk";
+                break;
+            }
             var found = new int[files.Count];
             bool whole = true;
             for (int i = 0; i < files.Count && whole; i++)
@@ -506,7 +557,7 @@ internal sealed class FileSet
         }
         // No set can be made whole: the files stay as they are, each read on its own merits.
         _durableJournal = journals[0].Slot;
-        Log.Error("The saved files in " + Folder + " do not all belong to one save and " + (problem ?? "no earlier save could be found whole in " + AtomicFileBatch.SpareFolder) + "; they are left as they are");
+        Log.Warning("The saved files in " + Folder + " are not all as the last save left them (" + (problem ?? "no earlier save could be found whole in " + AtomicFileBatch.SpareFolder) + "); they are left as they are");
         if (AtomicFileBatch.StepHook != null) Step("recovered", journals[0].Save, DescribeFiles(journals));
     }
 

@@ -16,6 +16,9 @@ public class cTvMessageButton : Component
     public string m_sNormalStateTrigger = "Normal";
     /// <summary>The look the button takes while it cannot be pressed.</summary>
     public string m_sDisabledStateTrigger = "Darken";
+    /// <summary>Page data, optional: the group that fades the whole button while its look is "Darken".</summary>
+    public CanvasGroup? m_Look;
+    public float m_fDarkenedAlpha = 0.45f;
 
     protected override void Awake() => m_Button = GetComponent<Button>();
 
@@ -29,7 +32,13 @@ public class cTvMessageButton : Component
             m_Button.gameObject.SetActive(true);
             m_Button.interactable = !m_bIsDarkened;
         }
+        ApplyLook();
         m_CheckTimer = 0.1f;
+    }
+
+    private void ApplyLook()
+    {
+        if (m_Look != null) m_Look.alpha = m_sNormalStateTrigger == m_DarkenTrigger ? m_fDarkenedAlpha : 1f;
     }
 
     protected override void Update()
@@ -42,6 +51,7 @@ public class cTvMessageButton : Component
         {
             m_bIsDarkened = darkened;
             m_sNormalStateTrigger = m_bIsDarkened ? m_DarkenTrigger : m_NormalTrigger;
+            ApplyLook();
         }
         if (m_Button != null) m_Button.interactable = !m_bIsDarkened;
     }

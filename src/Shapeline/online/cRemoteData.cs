@@ -44,6 +44,13 @@ public class cRemoteData : Component
     public bool m_HaveProcessedData;
     public bool m_bDataChanged;
 
+    /// <summary>
+    /// The checksum of data this run holds but could not cache (a full disk, a read-only folder): it counts as
+    /// unchanged for the rest of the run, so the set is not fetched (and the failure not logged) again at every
+    /// check, while the stored checksum stays unknown for the next start.
+    /// </summary>
+    private string? m_UncachedCRCValue;
+
     private TaskHandle? m_DownloadTask;
     private IHttpRequest? m_Request;
 
@@ -151,7 +158,7 @@ public class cRemoteData : Component
     /// </summary>
     public bool RequestDownload(string expectedCRC)
     {
-        if (expectedCRC == GetSavedCRCValue())
+        if (expectedCRC == GetSavedCRCValue() || expectedCRC == m_UncachedCRCValue)
         {
             DataHasNotChanged();
             return false;
@@ -339,6 +346,7 @@ public class cRemoteData : Component
             // A cache that could not be written still holds the previous data: its checksum stays unknown, so the
             // next check fetches the set again (and the next start does not take the old cache for the new data).
             SetCRCValue(cached ? crc : "");
+            m_UncachedCRCValue = cached ? null : crc;
             Prefs.Save();
         }
         catch (Exception e)

@@ -150,8 +150,9 @@ public sealed class DesktopGamesService : IGamesService
             string text;
             try
             {
-                if (!File.Exists(path)) continue;
-                text = File.ReadAllText(path);
+                if (FileChecks.KindOf(path) == FileKind.Missing) continue;
+                // Only a regular file under the cap is read (a pipe in its place would block the start).
+                text = System.Text.Encoding.UTF8.GetString(FileChecks.ReadAllBytes(path, MaxFileBytes)).TrimStart('\uFEFF');
             }
             catch (IOException e) { Log.Warning("Games service: cannot read " + path + ": " + e.Message); continue; }
             catch (UnauthorizedAccessException e) { Log.Warning("Games service: cannot read " + path + ": " + e.Message); continue; }
@@ -176,13 +177,11 @@ public sealed class DesktopGamesService : IGamesService
         return file;
     }
 
-    /// <summary>A corrupt file is kept beside the new one rather than overwritten.</summary>
-    private static void KeepAside(string path)
-    {
-        try { File.Copy(path, path + ".bad", true); }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-    }
+    /// <summary>A corrupt file is kept beside the new one rather than overwritten ("name.bad." + the UTC time, the newest five).</summary>
+    private static void KeepAside(string path) => Log.Info("Games service: " + SetAsideFiles.KeepAside(path, move: false));
+
+    /// <summary>Largest games-service file read (its avatars are small pictures).</summary>
+    public const long MaxFileBytes = 16 << 20;
 
     private void Save()
     {

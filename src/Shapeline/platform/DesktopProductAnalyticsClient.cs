@@ -217,9 +217,10 @@ public sealed class DesktopProductAnalyticsClient : DesktopAnalyticsClient, IPro
         var path = DistinctIdPath;
         try
         {
-            if (File.Exists(path))
+            if (FileChecks.KindOf(path) != FileKind.Missing)
             {
-                var text = File.ReadAllText(path).Trim();
+                // Only a regular file under the cap is read (a pipe in its place would block the start).
+                var text = System.Text.Encoding.UTF8.GetString(FileChecks.ReadAllBytes(path, 4096)).Trim().Trim('\uFEFF');
                 if (Guid.TryParse(text, out var stored)) return stored.ToString("D");
                 Log.Warning("The analytics id in " + path + " is not an id; a new one is made");
             }

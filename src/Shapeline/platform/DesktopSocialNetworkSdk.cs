@@ -308,10 +308,10 @@ public sealed class DesktopSocialNetworkSdk : ISocialNetworkSdk, IDisposable
         public static LoginState Load(string path)
         {
             var state = new LoginState { m_Path = path };
-            if (!System.IO.File.Exists(path)) return state;
+            if (FileChecks.KindOf(path) == FileKind.Missing) return state;
             try
             {
-                using var doc = JsonDocument.Parse(System.IO.File.ReadAllBytes(path));
+                using var doc = JsonDocument.Parse(FileChecks.ReadAllBytes(path, 1 << 20));
                 state.LoggedIn = doc.RootElement.GetProperty("logged_in").GetBoolean();
                 foreach (var p in doc.RootElement.GetProperty("permissions").EnumerateObject())
                     state.Permissions[p.Name] = p.Value.GetString() ?? "declined";

@@ -51,11 +51,11 @@ public sealed class SocialNetworkFile
     {
         foreach (var candidate in new[] { path, shippedPath })
         {
-            if (!File.Exists(candidate)) continue;
+            if (FileChecks.KindOf(candidate) == FileKind.Missing) continue;
             try
             {
-                if (new FileInfo(candidate).Length > 4 << 20) throw new InvalidDataException("the file is larger than 4 MB");
-                return Parse(File.ReadAllBytes(candidate));
+                // Only a regular file under the cap is read (a pipe in its place would block the start).
+                return Parse(FileChecks.ReadAllBytes(candidate, 4 << 20));
             }
             catch (Exception e) when (e is JsonException or InvalidDataException or KeyNotFoundException or InvalidOperationException or IOException or UnauthorizedAccessException or FormatException)
             {

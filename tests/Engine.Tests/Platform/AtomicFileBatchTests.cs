@@ -85,4 +85,19 @@ public class AtomicFileBatchTests : IDisposable
             for (int i = 0; i < 3; i++) Assert.Equal(data[i], File.ReadAllBytes(PathOf(i)));
         }
     }
+
+    /// <summary>A file added twice to one batch is written once, with the later bytes (two swaps would undo each other).</summary>
+    [Fact]
+    public void AFileAddedTwiceHoldsTheLaterBytes()
+    {
+        File.WriteAllText(PathOf(0), "old");
+        var batch = new AtomicFileBatch();
+        batch.Add(PathOf(0), "first"u8.ToArray());
+        batch.Add(PathOf(1), "other"u8.ToArray());
+        batch.Add(PathOf(0), "second"u8.ToArray());
+        Assert.Equal(2, batch.Count);
+        Assert.Equal(-1, batch.Commit(out _));
+        Assert.Equal("second", File.ReadAllText(PathOf(0)));
+        Assert.Equal("other", File.ReadAllText(PathOf(1)));
+    }
 }

@@ -154,6 +154,26 @@ public class FileSetTests : IDisposable
         Assert.Equal([3, 2, 4], AfterRestart(_dir));
     }
 
+    /// <summary>
+    /// A file damaged after its save reached the disk is no power cut: no older save is put back over the others
+    /// (the loaders keep the damaged file aside and start that record afresh, as for any damaged file).
+    /// </summary>
+    [Fact]
+    public void AFileDamagedAfterItsSaveReachedTheDiskLeavesTheOthersAsTheyAre()
+    {
+        Save(1);
+        Assert.True(AtomicFileBatch.Settle(TimeSpan.FromSeconds(10)));
+        Save(2); // the first save stays whole in the spares, with its journal
+        Assert.True(AtomicFileBatch.Settle(TimeSpan.FromSeconds(10)));
+        var a = Path.Combine(_dir, "a.sav");
+        var damaged = File.ReadAllBytes(a);
+        damaged[5] ^= 0xFF;
+        File.WriteAllBytes(a, damaged);
+        Assert.Equal([-1, 2, 2], AfterRestart(_dir));
+        Assert.Equal(damaged, File.ReadAllBytes(a));
+        Assert.True(_log.Exists(l => l.Text.Contains("are not all as the last save left them (the last save had reached the disk)", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void AFileRemovedByOtherMeansIsNotPutBackFromItsSpare()
     {

@@ -181,8 +181,8 @@ public class RemoteDataCycleTests : IDisposable
 
     /// <summary>
     /// A real full disk, then a read-only data folder, while a changed set downloads: the game goes on with the new
-    /// data, each refused cache write is one line of the log, what is already on disk stays as it was, and once
-    /// the disk takes writes again the next check fetches and caches the set.
+    /// data, the refused cache write is one line of the log for the run, the cache on disk stays as it was, and
+    /// once the disk takes writes again the next start fetches and caches the set.
     /// </summary>
     [Fact]
     public void ADownloadOntoAFullDiskOrAReadOnlyFolderIsLoggedOnceAndKeepsWhatIsOnDisk()
@@ -216,14 +216,27 @@ public class RemoteDataCycleTests : IDisposable
             // The cache on disk is the one before, and the checksum kept with it (where the preferences could still
             // be written) is its own or none: never the new data's.
             Assert.Equal(cache, File.ReadAllBytes(set.GetFileName()));
-            Prefs.Reload();
+
+            // For the rest of the run the data held counts as current: the next check neither fetches nor logs it again.
+            int fetched = rig.Server!.CountRequests(RemoteDataRig.ServerPath("tweakables.xml"));
+            rig.Manager.m_LastForceTime = -1f;
+            rig.Manager.ForceDownload();
+            rig.StepUntilIdle();
+            Assert.Equal(fetched, rig.Server.CountRequests(RemoteDataRig.ServerPath("tweakables.xml")));
+            Assert.Single(rig.Errors().Skip(before), e => e.Contains("Error trying to save downloaded file", StringComparison.Ordinal));
+
+            // A next start finds the cache before with its own checksum or none, never the new data's.
+            rig.Restart();
+            set = rig.Set("tweakables");
             Assert.Contains(set.GetSavedCRCValue(), new[] { cachedChecksum, "" });
+            rig.StepUntilIdle();
         }
 
+        // Once the disk takes writes again, the next start fetches the set and caches it.
         disk.SetReadOnly(false);
         disk.Free();
-        rig.Manager.m_LastForceTime = -1f;
-        rig.Manager.ForceDownload();
+        rig.Restart();
+        set = rig.Set("tweakables");
         rig.StepUntilIdle();
         Assert.Equal(cRemoteData.ChecksumOf(Reward(reward)), set.GetSavedCRCValue());
         Assert.Contains("<rateMeReward>" + reward + "<", LengthPrefixedString.TryDecode(File.ReadAllBytes(set.GetFileName()), out var cached, out _) ? cached : "");

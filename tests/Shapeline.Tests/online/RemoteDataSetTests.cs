@@ -227,15 +227,6 @@ public class RemoteDataSetTests : IDisposable
         Assert.Contains("Remote Data Save Names must be unique. At least two occurances of tvdl001.dat have been found", errors);
     }
 
-    private sealed class FinishedRequest(byte[] body) : IHttpRequest
-    {
-        public bool IsDone => true;
-        public string? Error => null;
-        public int StatusCode => 200;
-        public byte[] Body { get; } = body;
-        public void Abort() { }
-    }
-
     [Fact]
     public void MutatedBodiesAreEitherTakenWholeOrLeaveTheOldDataCacheAndChecksum()
     {

@@ -78,7 +78,7 @@ public class DesktopGamesServiceTests
         File.WriteAllText(w.GamesService.DataPath, text);
         Assert.Equal("Robin", w.GamesService.State.Me.Name);
         Assert.True(w.Logged("is not a games-service file", LogLevel.Error));
-        Assert.Equal(text, File.ReadAllText(w.GamesService.DataPath + ".bad"));
+        Assert.Equal(text, File.ReadAllText(Assert.Single(SetAsideFiles.KeptCopies(w.GamesService.DataPath))));
     }
 
     [Theory]

@@ -8,8 +8,8 @@ namespace Tovani.SaveData;
 /// <c>SHAPELINE_SAVE_TRACE=1</c> prints every step of writing the data folder's save set on standard output
 /// ("SAVESTEP name|save number|what the files hold"), and the start-up load's outcome ("SAVELOADED setaside=N",
 /// the save files and preferences that could not be read); <c>SHAPELINE_SAVE_STOP=step@N</c> stops the thread
-/// that reaches that step for the N-th time for good, after printing "SAVESTOP name|save number", so that the
-/// harness can kill the process right there.
+/// that reaches that step for the N-th time, after printing "SAVESTOP name|save number", so that the harness
+/// can kill the process right there (unkilled, it ends itself as abruptly two minutes later).
 /// </summary>
 public static class SaveStepTrace
 {
@@ -55,7 +55,9 @@ public static class SaveStepTrace
         if (s_Trace) Print("SAVESTEP " + step.Name + "|" + save + "|" + step.Set);
         if (step.Name != s_StopStep || Interlocked.Increment(ref s_Reached) != s_StopAt) return;
         Print("SAVESTOP " + step.Name + "|" + save);
-        Thread.Sleep(Timeout.Infinite);
+        // The harness kills the process now; should it be gone itself, the process ends as abruptly on its own.
+        Thread.Sleep(TimeSpan.FromMinutes(2));
+        Environment.FailFast("Stopped at " + step.Name + " and not killed");
     }
 
     // The loaders' own lines for a file they could not use (and kept aside).

@@ -68,8 +68,28 @@ public static class cFigureModelFactory
         foreach (var part in result.RevealParts) holder.m_ShapesForReveal.Add(part.GetComponent<cFigureReveal>()!);
         holder.m_ShapesPlaceholder.AddRange(result.PlaceholderMarkers);
         result.Holder = holder;
+        RevealLight(result.Root.transform);
         return result;
     }
+
+    /// <summary>
+    /// The figure is revealed in a run, where no world's light shines (the diorama and its light are gone) and a
+    /// lit surface keeps only its ambient: every face came out the same flat shade. Its own light, with the model
+    /// and gone with it, shines down from a little above the top of the view looking down at it, so the faces turned to the
+    /// camera come out in their own colour and the sides a shade darker, and the figure reads as its shape.
+    /// </summary>
+    private static void RevealLight(Transform root)
+    {
+        var go = new GameObject(RevealLightName, root);
+        go.transform.localRotation = Mathx.Euler(80f, 180f, 0f);
+        var light = go.AddComponent<DirectionalLight>();
+        light.colour = new Color(1f, 0.98f, 0.94f, 1f);
+        light.intensity = 0.5f;
+        light.ambientSky = new Color(0.68f, 0.69f, 0.74f, 1f);
+        light.ambientGround = new Color(0.46f, 0.45f, 0.5f, 1f);
+    }
+
+    public const string RevealLightName = "RevealLight";
 
     private static Mesh[] MeshesOf(cFigureModelData model)
     {

@@ -6,7 +6,8 @@ using Version = cDioramaFigure.eMaterialVersion;
 /// <summary>
 /// The figure customisation page: dresses one finished figure of the title's diorama in its default, video
 /// or coin variant (the coin variant is bought once), and replays the figure's first level. The page is
-/// opened by tapping a finished figure on the title.
+/// opened by tapping a finished figure on the title. It shows which figure it dresses (its icon, and a mark
+/// over it in the diorama) and which look it wears, and greys the coin look while it cannot be bought.
 /// </summary>
 public class cFigureCustomisationScreen : Component, IAwake
 {
@@ -16,6 +17,20 @@ public class cFigureCustomisationScreen : Component, IAwake
     public GameObject? m_PriceTag;
     public cDioramaFigure? m_CurrentFigure;
     public bool m_bNormal = true;
+    /// <summary>The figure's icon under the page's title.</summary>
+    public Image? m_FigureIcon;
+    /// <summary>The mark kept over the figure in the diorama (anchored at the page's lower left).</summary>
+    public RectTransform? m_FigureMark;
+    /// <summary>Per look (default, video, coin), the ring that shows while the figure wears it.</summary>
+    public readonly GameObject?[] m_WornMarks = new GameObject?[3];
+    /// <summary>The greyed coin look, over the coin button while it cannot be bought.</summary>
+    public GameObject? m_CurrencyDisabledLook;
+
+    /// <summary>Where the mark points, in the figure's own space: the top of its model, a little above it.</summary>
+    private Vector3 m_vMarkLocal;
+    private Transform? m_MarkOn;
+    /// <summary>The mark stands this far above the figure's top, in world units.</summary>
+    private const float MarkLift = 0.1f;
 
     public void OnAwake() => Main.FigureCustomisationScreen = this;
 
@@ -29,10 +44,14 @@ public class cFigureCustomisationScreen : Component, IAwake
 
     protected override void OnEnable()
     {
+        ShowFigure();
+        ShowWorn();
         if (m_CurrencyButtonText == null) return;
         bool bought = GetHasPurchasedCurrencyCustomisation();
         ShowPrice(!bought);
         if (!bought) m_CurrencyButtonText.text = Price.ToString(CultureInfo.InvariantCulture);
+        // Greyed from the start of the page's transition, not only once its buttons wake.
+        ShowAffordable(bought || GetCanPurchaseCurrencyCustomisation());
     }
 
     public void OnFinishedTransitionIn()
@@ -40,6 +59,76 @@ public class cFigureCustomisationScreen : Component, IAwake
         if (m_CurrencyCustomisation != null && !GetHasPurchasedCurrencyCustomisation())
             m_CurrencyCustomisation.interactable = GetCanPurchaseCurrencyCustomisation();
     }
+
+    protected override void Update() => PlaceMark();
+
+    /// <summary>The figure's icon, and the point of its model the mark is kept over.</summary>
+    private void ShowFigure()
+    {
+        var figure = m_CurrentFigure;
+        if (m_FigureIcon != null)
+        {
+            var icon = figure?.m_FigureData != null ? cIconLibrary.FigureIcon(figure.m_FigureData) : null;
+            m_FigureIcon.sprite = icon;
+            m_FigureIcon.enabled = icon != null;
+        }
+        m_MarkOn = null;
+        if (figure == null || figure.IsDestroyed) return;
+        // Over the highest point of the figure's meshes (ears and hats too, not only the body), worked out in the
+        // figure's own space (the diorama may still be growing from nothing); read once a showing.
+        float top = float.NegativeInfinity;
+        var at = Vector3.Zero;
+        foreach (var filter in figure.gameObject.GetComponentsInChildren<MeshFilter>(false))
+        {
+            var mesh = filter.sharedMesh;
+            if (mesh == null) continue;
+            var b = mesh.bounds;
+            for (int corner = 0; corner < 4; corner++)
+            {
+                var local = new Vector3((corner & 1) == 0 ? b.min.X : b.max.X, b.max.Y, (corner & 2) == 0 ? b.min.Z : b.max.Z);
+                var p = InFigure(filter.transform, figure.transform, local);
+                if (p.Y > top) { top = p.Y; at = InFigure(filter.transform, figure.transform, new Vector3(b.center.X, b.max.Y, b.center.Z)); at.Y = p.Y; }
+            }
+        }
+        m_vMarkLocal = at + new Vector3(0f, MarkLift, 0f);
+        m_MarkOn = figure.transform;
+        PlaceMark();
+    }
+
+    /// <summary>A point of <paramref name="from"/>'s space in the space of <paramref name="figure"/>, one of its parents.</summary>
+    private static Vector3 InFigure(Transform from, Transform figure, Vector3 p)
+    {
+        for (var t = from; t != null && t != figure; t = t.parent)
+            p = Vector3.Transform(p * t.localScale, t.localRotation) + t.localPosition;
+        return p;
+    }
+
+    /// <summary>Keeps the mark over the figure as the camera sees it; hidden when the figure is out of view.</summary>
+    private void PlaceMark()
+    {
+        if (m_FigureMark == null) return;
+        var camera = Main.CameraManager?.m_cMainCamera;
+        var canvas = m_FigureMark.RootCanvas;
+        bool shown = m_MarkOn != null && !m_MarkOn.gameObject.IsDestroyed && camera != null && canvas != null;
+        if (shown)
+        {
+            var p = camera!.WorldToScreenPoint(m_MarkOn!.TransformPoint(m_vMarkLocal));
+            shown = p.Z > 0f && p.X >= 0f && p.X <= Screen.Width && p.Y >= 0f && p.Y <= Screen.Height;
+            float scale = canvas!.ScaleFactor;
+            if (shown && scale > 0f) m_FigureMark.anchoredPosition = new Vector2(p.X / scale, p.Y / scale);
+        }
+        if (m_FigureMark.gameObject.activeSelf != shown) m_FigureMark.gameObject.SetActive(shown);
+    }
+
+    /// <summary>Rings the look the figure wears.</summary>
+    private void ShowWorn()
+    {
+        int worn = m_CurrentFigure != null ? (int)m_CurrentFigure.GetCurrentEMaterialVersion() : -1;
+        for (int i = 0; i < m_WornMarks.Length; i++) m_WornMarks[i]?.SetActive(i == worn);
+    }
+
+    /// <summary>The coin look stands greyed, its price still on it, while it cannot be bought.</summary>
+    private void ShowAffordable(bool affordable) => m_CurrencyDisabledLook?.SetActive(!affordable);
 
     public bool GetHasPurchasedCurrencyCustomisation() => Player?.GetHasPurchasedFigureCurrencyCustomisation(FigureName) ?? false;
 
@@ -55,7 +144,9 @@ public class cFigureCustomisationScreen : Component, IAwake
     {
         bool bought = GetHasPurchasedCurrencyCustomisation();
         ShowPrice(!bought);
-        if (m_CurrencyCustomisation != null) m_CurrencyCustomisation.interactable = bought || GetCanPurchaseCurrencyCustomisation();
+        bool affordable = bought || GetCanPurchaseCurrencyCustomisation();
+        if (m_CurrencyCustomisation != null) m_CurrencyCustomisation.interactable = affordable;
+        ShowAffordable(affordable);
     }
 
     /// <summary>Puts a variant on the figure; the coin variant is paid for the first time. The video variant needs no video.</summary>
@@ -71,6 +162,7 @@ public class cFigureCustomisationScreen : Component, IAwake
             Refresh();
         }
         if (figure.SetMaterials(version)) player.SetFigureCustomisation(FigureName, version);
+        ShowWorn();
     }
 
     public void SetupForLevelReplay()

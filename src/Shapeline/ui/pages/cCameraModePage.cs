@@ -30,13 +30,14 @@ public static class cCameraModePage
     /// offset from them is <see cref="FrameInset"/>. The photo is a square about as wide as the screen (its field
     /// of view is the screen's width and 8 % more, by the photo camera's formula), centred on the view: 1.1 % less
     /// than the width at 9:18, 1.4 % more at 9:16, 6 % more at 3:4. With these the frame holds the photo exactly at
-    /// 9:16 and 9:18 and within 4.3 % up to 3:4 (the frame's own sizing insets it more as the screen widens, while
-    /// the photo grows); on a screen wider than tall the frame reaches just past the screen's sides.
+    /// 9:16 and within 1.5 % at every upright shape from 9:18 to 3:4, though its own sizing insets it more as the
+    /// screen widens while the photo grows; on a screen wider than tall, which cannot show the photo (it holds
+    /// more than the screen), the frame reaches just past the screen's sides.
     /// </summary>
-    public const float FrameAnchorOverhang = 0.06f;
+    public const float FrameAnchorOverhang = 0.16f;
 
     /// <summary>The frame's authored left offset from its anchors (see <see cref="FrameAnchorOverhang"/>).</summary>
-    public const float FrameInset = 57f;
+    public const float FrameInset = 165f;
 
     /// <summary>
     /// How far the frame's sizing lifts it above its anchors before the screen's shape adds more (its anchored
@@ -78,13 +79,19 @@ public static class cCameraModePage
         rt.gameObject.AddComponent<Image>().color = OutsideDim;
     }
 
-    /// <summary>Reset View and the shutter side by side under the frame, above the advert banner.</summary>
+    /// <summary>
+    /// Reset View and the shutter side by side under the frame, above the advert banner; on a screen wider than
+    /// tall, where the island fills the middle, one above the other beside it.
+    /// </summary>
     private static void ButtonRow(cPageBuilder b)
     {
         var bottom = new Vector2(0.5f, 0f);
-        cRunPages.Wire(b.Button("ResetButton", "UI/Camera/ResetView", "Reset View", new Vector2(-250f, 120f), Look.Soft, 420f, 120f, b.Safe, bottom),
-            cButton.eButton.CAMERA_RESET);
-        cRunPages.Wire(b.Button("ShutterButton", "UI/General/TakePhoto", "Take Photo", new Vector2(230f, 120f), Look.Primary, 460f, 140f, b.Safe, bottom),
-            cButton.eButton.TAKE_FREECAM_SCREENSHOT);
+        var right = new Vector2(1f, 0.5f);
+        var reset = b.Button("ResetButton", "UI/Camera/ResetView", "Reset View", new Vector2(-250f, 120f), Look.Soft, 420f, 120f, b.Safe, bottom);
+        cLandscapePlacement.Add(reset.Rect(), right, new Vector2(-300f, 110f), new Vector2(0.5f, 0.5f));
+        cRunPages.Wire(reset, cButton.eButton.CAMERA_RESET);
+        var shutter = b.Button("ShutterButton", "UI/General/TakePhoto", "Take Photo", new Vector2(230f, 120f), Look.Primary, 460f, 140f, b.Safe, bottom);
+        cLandscapePlacement.Add(shutter.Rect(), right, new Vector2(-300f, -90f), new Vector2(0.5f, 0.5f));
+        cRunPages.Wire(shutter, cButton.eButton.TAKE_FREECAM_SCREENSHOT);
     }
 }

@@ -9,11 +9,14 @@ using B = cButton.eButton;
 public static class cGameOverPage
 {
     /// <summary>On a landscape screen: how far from the middle the banner and the prompt stand, either side of the figure, and their width.</summary>
-    public const float LandscapeSideX = 600f, LandscapeSideWidth = 560f;
+    public const float LandscapeSideX = 600f, LandscapeSideWidth = 560f, LandscapeButtonsScale = 0.86f;
+    /// <summary>The prompt's middle above the page's bottom held upright: low, so that the revealed figure has the middle of the screen.</summary>
+    public const float PromptY = 360f;
 
     public static cPageBuilder Build(P id, Transform t)
     {
-        var b = new cPageBuilder(id, t, Kind.Overlay, new Color(0.08f, 0.09f, 0.2f, 0.28f));
+        // A light veil: the revealed figure under it keeps its own colours (a darker one turned a white figure grey).
+        var b = new cPageBuilder(id, t, Kind.Overlay, new Color(0.08f, 0.09f, 0.2f, 0.1f));
         var results = b.Root.gameObject.AddComponent<cResultsScreen>();
 
         // Tapping anywhere goes on; the buttons below sit above this and take their own taps.
@@ -23,9 +26,9 @@ public static class cGameOverPage
         var tapButton = tapArea.gameObject.AddComponent<Button>();
         tapButton.targetGraphic = hit;
         cRunPages.Wire(tapButton, B.RESULTS_FIGURE_COMPLETE);
-        var promptPill = cRunPages.PillLabel(tapArea, "Prompt", "UI/Results/TapToContinue", "Tap to continue", cRunPages.Pill, new Vector2(0.5f, 0f), new Vector2(760f, 130f), new Vector2(0f, 420f), cUIStyle.ButtonSize, out var prompt);
-        // On a landscape screen the revealed figure fills the middle third: the result's banner stands at its
-        // left, the balance and this prompt at its right, and the buttons below it.
+        var promptPill = cRunPages.PillLabel(tapArea, "Prompt", "UI/Results/TapToContinue", "Tap to continue", cRunPages.Pill, new Vector2(0.5f, 0f), new Vector2(760f, 130f), new Vector2(0f, PromptY), cUIStyle.ButtonSize, out var prompt);
+        // On a landscape screen the revealed figure fills the middle third from top to bottom: the result's banner
+        // stands at its left, the balance, this prompt and the buttons at its right.
         cLandscapePlacement.Add(promptPill.Rect(), new Vector2(0.5f, 0.5f), new Vector2(LandscapeSideX, -40f), new Vector2(0.5f, 0.5f)).Sized(new Vector2(LandscapeSideWidth, 130f));
         // One line, a little smaller if need be: two lines crowd the pill.
         prompt.wrap = false;
@@ -45,6 +48,9 @@ public static class cGameOverPage
         results.m_ProgressGameobject = progress;
 
         var buttons = UIObjects.Create("Buttons", b.Safe).Place(new Vector2(0.5f, 0f), new Vector2(1000f, 180f), new Vector2(0f, 170f), new Vector2(0.5f, 0f));
+        // At most two show at once (home and retry, or home and share): a little smaller, they fit under the
+        // prompt, their labels still no smaller than the balance's number, the page's smallest text.
+        cLandscapePlacement.Add(buttons, new Vector2(0.5f, 0.5f), new Vector2(LandscapeSideX, -220f), new Vector2(0.5f, 0.5f), LandscapeButtonsScale);
         // The visible buttons stay centred whichever of them the result shows.
         var row = buttons.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 36f;

@@ -106,6 +106,7 @@ public static class cTitlePage
         noAdsLabel.Rect().Stretch(12f, 12f, 4f, 4f);
         cRunPages.Wire(noAds, cButton.eButton.ADS_REMOVE);
         FreeGiftButton(controls);
+        NewsButton(controls);
         var settings = cPageBuilder.MakeButton(controls, "SettingsButton", "", "•••", new Vector2(-110f, -110f), Look.Secondary, 130f, 130f, new Vector2(1f, 1f));
         cRunPages.Wire(settings, cButton.eButton.SETTINGS_SCREEN_ENTER);
         // Below the settings button and clear of the ribbon's corner.
@@ -202,6 +203,36 @@ public static class cTitlePage
         var component = gift.gameObject.AddComponent<cFreeGiftButton>();
         component.m_Button = gift;
         component.m_TimeText = time;
+    }
+
+    /// <summary>
+    /// The publisher's message: a small television below the gift that opens the advertising library's own
+    /// message, and stands faded while the library has none to show.
+    /// </summary>
+    private static void NewsButton(RectTransform controls)
+    {
+        var news = cPageBuilder.MakeButton(controls, "NewsButton", "", "", new Vector2(115f, -425f), Look.Secondary, 130f, 130f, new Vector2(0f, 1f));
+        cRunPages.Wire(news, cButton.eButton.TV_MESSAGE_SHOW);
+        TvGlyph(news.transform.Find("Face")!.gameObject.Rect());
+        var look = news.gameObject.AddComponent<CanvasGroup>();
+        news.gameObject.AddComponent<cTvMessageButton>().m_Look = look;
+    }
+
+    /// <summary>A television drawn from rounded shapes: two antennae over a body with its screen.</summary>
+    private static void TvGlyph(RectTransform face)
+    {
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var antenna = UIObjects.Create(side < 0f ? "AntennaLeft" : "AntennaRight", face).Place(new Vector2(0.5f, 0.5f), new Vector2(6f, 30f), new Vector2(side * 9f, 28f));
+            antenna.transform.localRotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, -side * 0.5f);
+            cPageBuilder.Rounded(antenna, cUIStyle.Ink, 3f);
+        }
+        var body = UIObjects.Create("TvBody", face).Place(new Vector2(0.5f, 0.5f), new Vector2(76f, 56f), new Vector2(0f, -8f));
+        cPageBuilder.Rounded(body, cUIStyle.Ink, 12f);
+        var screen = UIObjects.Create("TvScreen", body).Place(new Vector2(0.5f, 0.5f), new Vector2(60f, 40f), Vector2.Zero);
+        cPageBuilder.Rounded(screen, cUIStyle.Sky, 8f);
+        var shine = UIObjects.Create("Shine", screen).Place(new Vector2(0.5f, 0.5f), new Vector2(14f, 14f), new Vector2(-16f, 8f));
+        cPageBuilder.Rounded(shine, cUIStyle.White, 7f);
     }
 
     /// <summary>One card: loading spinner, locked panel, coming-soon panel, progress bar.</summary>

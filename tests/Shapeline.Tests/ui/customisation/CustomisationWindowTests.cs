@@ -23,7 +23,8 @@ public class CustomisationWindowTests
                 bool Column(float x, Func<Color, bool> test) => PhotoWindowTests.Any(image, x, x, 0.5f, 0.85f, test);
                 Assert.True(Column(0.12f, c => c.R > 240 && c.G > 240 && c.B > 240), "Classic is a white button");
                 Assert.True(Column(0.42f, c => c.G > c.R + 60 && c.G > c.B + 30), "Gold is a green button");
-                Assert.True(Column(0.7f, c => c.R > c.B + 80 && c.G < 160), "Frost is an orange button");
+                // The player has no coins: the coin look stands greyed, its price still on its dark pill.
+                Assert.True(Column(0.7f, c => c.R is > 215 and < 240 && c.B > c.R && c.B - c.R < 25), "Frost is a greyed button");
                 Assert.True(Column(0.82f, c => c.R < 80 && c.G < 80 && c.B < 100), "The price sits on a dark pill");
                 // The diorama's green ground shows through the page, above the looks.
                 Assert.True(PhotoWindowTests.Any(image, 0.2f, 0.2f, 0.3f, 0.6f, c => c.G > c.R + 40 && c.G > c.B + 40), "The diorama shows behind the page");

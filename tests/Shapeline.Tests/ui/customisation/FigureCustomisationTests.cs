@@ -110,6 +110,8 @@ public class FigureCustomisationTests : IDisposable
         Assert.True(Screen.m_CurrencyButtonText!.gameObject.activeInHierarchy);
         Assert.Equal("50", Screen.m_CurrencyButtonText.text);
         Assert.Equal(affordable, Screen.m_CurrencyCustomisation!.interactable);
+        // A look that cannot be bought looks it: greyed, its price still on it.
+        Assert.Equal(!affordable, Screen.m_CurrencyDisabledLook!.activeInHierarchy);
         if (!affordable) return;
 
         PageTaps.Tap(Host, P.FIGURE_CUSTOMISATION_SCREEN, B.FIGURE_CUSTOMISATION_CURRENCY);
@@ -120,6 +122,7 @@ public class FigureCustomisationTests : IDisposable
         Assert.NotSame(Screen.m_CurrencyCustomisation.transform, tag);
         Assert.False(tag.gameObject.activeInHierarchy);
         Assert.True(Screen.m_CurrencyCustomisation.interactable);
+        Assert.False(Screen.m_CurrencyDisabledLook.activeInHierarchy);
         Assert.Same(figure.m_CurrencyMaterial, figure.m_renderers[0].sharedMaterial);
         // Saved: the record read back from its file has the look and the purchase.
         Main.SaveDataManager.LoadSaveGame(Main.SaveDataComponentPlayer);
@@ -137,11 +140,14 @@ public class FigureCustomisationTests : IDisposable
         cSaveDataManager.OnGameDataSaved += count;
         try
         {
+            Assert.Equal(new[] { true, false, false }, Worn());
             Screen.SetFigureCustomisationMaterial(Version.Default); // already worn
             Assert.Equal(0, saves);
 
             Screen.SetFigureCustomisationMaterial(Version.VideoWatch); // no video is shown
             Assert.Same(figure.m_VideoWatchMaterial, figure.m_renderers[0].sharedMaterial);
+            // The look worn is the one ringed.
+            Assert.Equal(new[] { false, true, false }, Worn());
             Assert.Equal(Version.VideoWatch, player.GetFigureCustomisation(figure.GetFigureDataName()));
             Assert.Equal(1, saves);
 
@@ -152,6 +158,56 @@ public class FigureCustomisationTests : IDisposable
             Assert.Same(figure.m_CurrencyMaterial, figure.m_renderers[0].sharedMaterial);
         }
         finally { cSaveDataManager.OnGameDataSaved -= count; }
+    }
+
+    private bool[] Worn() => Screen.m_WornMarks.Select(m => m!.activeInHierarchy).ToArray();
+
+    /// <summary>The screen box (pixels, y up) of everything the diorama's island holds, as the camera sees it.</summary>
+    private static (Vector2 min, Vector2 max) IslandOnScreen()
+    {
+        var camera = Main.CameraManager.m_cMainCamera;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var filter in Main.DioramaManager.m_HolderObject!.GetComponentsInChildren<MeshFilter>(false))
+        {
+            if (filter.sharedMesh == null) continue;
+            foreach (var vertex in filter.sharedMesh.vertices)
+            {
+                var p = camera.WorldToScreenPoint(filter.transform.TransformPoint(vertex));
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        }
+        return (min, max);
+    }
+
+    /// <summary>
+    /// Held upright and on its side, the page says which figure it dresses with a mark over the figure, just above
+    /// it as the camera sees it, and none of its controls covers the island: they stand below it, or beside it.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void TheMarkStandsOverTheFigureAndTheControlsLeaveTheIslandClear(int w, int h)
+    {
+        Engine.Screen.SetSize(w, h);
+        Host.StepSeconds(0.5f);
+        var figure = Open();
+        var mark = Screen.m_FigureMark!;
+        Assert.True(mark.gameObject.activeInHierarchy, "the mark shows");
+        var at = mark.LocalToScreenPoint(new Vector2(0f, mark.rect.YMin));
+        var body = OnScreen(figure);
+        Assert.True(MathF.Abs(at.X - body.X) < w * 0.05f && at.Y > body.Y && at.Y < body.Y + h * 0.12f, $"the mark's foot {at} stands just over the figure {body}");
+
+        var island = IslandOnScreen();
+        foreach (var button in UI.TryGetPage(P.FIGURE_CUSTOMISATION_SCREEN)!.GetComponentsInChildren<Button>(false))
+        {
+            var rt = button.Rect();
+            var a = rt.LocalToScreenPoint(new Vector2(rt.rect.XMin, rt.rect.YMin));
+            var b = rt.LocalToScreenPoint(new Vector2(rt.rect.XMax, rt.rect.YMax));
+            var (min, max) = (Vector2.Min(a, b), Vector2.Max(a, b));
+            bool apart = min.X >= island.max.X || max.X <= island.min.X || min.Y >= island.max.Y || max.Y <= island.min.Y;
+            Assert.True(apart, $"at {w}x{h} {button.gameObject.name} {min}..{max} covers the island {island.min}..{island.max}");
+        }
     }
 
     /// <summary>The replayed shape is built and its first line can start, on the second figure and once the whole campaign is finished.</summary>

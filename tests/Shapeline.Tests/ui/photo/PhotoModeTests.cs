@@ -243,8 +243,8 @@ public class PhotoModeTests : IDisposable
     [Theory]
     [InlineData(540, 960, 0.005f)] // 9:16, the window's own shape
     [InlineData(540, 1080, 0.02f)] // 9:18
-    [InlineData(600, 960, 0.025f)]
-    [InlineData(720, 960, 0.05f)] // 3:4
+    [InlineData(600, 960, 0.015f)]
+    [InlineData(720, 960, 0.015f)] // 3:4
     public void TheWhiteSquareHoldsWhatThePhotoHolds(int width, int height, float tolerance)
     {
         Screen.SetSize(width, height);
@@ -261,6 +261,23 @@ public class PhotoModeTests : IDisposable
         Assert.InRange(frame.Center.Y - photo.Center.Y, -tolerance * height, tolerance * height);
         Assert.InRange(frame.Width / photo.Width, 1f - tolerance, 1f + tolerance);
         Assert.InRange(frame.Height / photo.Height, 1f - tolerance, 1f + tolerance);
+    }
+
+    [Theory]
+    [InlineData(960, 540)]
+    [InlineData(1280, 720)]
+    public void OnAWideScreenThePhotoHoldsMoreThanTheScreenAndTheFrameStandsPastItsSides(int width, int height)
+    {
+        Screen.SetSize(width, height);
+        EnterPhotoMode();
+        var area = Main.ScreenshotManager.GetPhotoArea();
+        Assert.Equal(area.Width, area.Height); // still square, and centred on the view
+        var photo = PhotoOnScreen();
+        Assert.Equal(width / 2f, photo.Center.X, 1);
+        Assert.Equal(height / 2f, photo.Center.Y, 1);
+        Assert.True(photo.Width > width && photo.Height > height, "the photo holds " + photo + " of a " + width + "x" + height + " screen");
+        var frame = FrameOnScreen();
+        Assert.True(frame.XMin < 0f && frame.XMax > width, "the frame " + frame + " marks less than the photo holds");
     }
 
     [Fact]
