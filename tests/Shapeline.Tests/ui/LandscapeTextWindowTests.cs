@@ -6,6 +6,7 @@ using System.Text.RegularExpressions;
 /// (960 x 540): each screenshot states the smallest letters its frame drew, and none comes out smaller on the
 /// side. (The canvas turns with the window; a canvas that kept the upright reference drew them at 0.56.)
 /// </summary>
+[Collection(nameof(LandscapeTextWindowTests))]
 public partial class LandscapeTextWindowTests
 {
     /// <summary>A road to a page, by the developer options that open it, and the screenshots it writes.</summary>
@@ -20,10 +21,9 @@ public partial class LandscapeTextWindowTests
     [GeneratedRegex(@"Screenshot (\S+) at (\d+)x(\d+): its smallest text is ([0-9.]+) px \(""(.*)""\)")]
     private static partial Regex SmallestText();
 
-    [Fact]
+    [WindowFact]
     public void NoPageDrawsSmallerTextOnItsSideThanUpright()
     {
-        if (!Shapeline.Tests.WindowProcess.DisplayAvailable()) return;
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-landscape-text-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
