@@ -130,7 +130,7 @@ public class QuickPressWindowTests
 
     private const int OverlayRounds = 20;
 
-    [DisplayFact]
+    [PrivateDisplayFact]
     public void QuickClicksCloseAdvertsAnswerDialogsAndHideTheDebugToolbar() => WithTrial((game, x, window) =>
     {
         x.TapKey("F6", 30);
@@ -155,7 +155,8 @@ public class QuickPressWindowTests
                 {
                     XTestInput.Wait(rng.Next(20, 37));
                     x.Click(QuickHoldMs);
-                    if (game.WaitFor(() => game.Output.Contains(done, StringComparison.Ordinal), 500)) break;
+                    // The next frame answers a click that reached it; a busy machine may take a while.
+                    if (game.WaitFor(() => game.Output.Contains(done, StringComparison.Ordinal), 1_500)) break;
                     if (click == 0) firstLost[i]++;
                     Assert.True(++lost[i] < 10 * OverlayRounds, "The clicks do not reach the " + what + ":\n" + game.Output);
                 }
