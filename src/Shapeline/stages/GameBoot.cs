@@ -112,6 +112,7 @@ public static class GameBoot
             ScreenshotPath = Application.ArgumentValue("--screenshot"),
             ScreenshotFrame = int.TryParse(Application.ArgumentValue("--screenshot-frame"), CultureInfo.InvariantCulture, out var sf) ? sf : 0,
             Hidden = Application.HasArgument("--hidden"),
+            FixedStep = Application.HasArgument(GameCommandLine.FixedStepOption),
         };
         // "--size 720x1280": the window's size in pixels (layout checks at other sizes).
         if (CommandLine.TryParseSize(Application.ArgumentValue("--size"), GameCommandLine.MinWindowSide, GameCommandLine.MaxWindowSide, out var sw, out var sh))

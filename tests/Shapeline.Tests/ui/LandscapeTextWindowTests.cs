@@ -7,6 +7,7 @@ using System.Text.RegularExpressions;
 /// side. (The canvas turns with the window; a canvas that kept the upright reference drew them at 0.56.) In
 /// English and in German, whose long words best fit smaller where a page is laid out narrower.
 /// </summary>
+[Collection(nameof(LandscapeTextWindowTests))]
 public partial class LandscapeTextWindowTests
 {
     /// <summary>A road to a page, by the developer options that open it, and the screenshots it writes.</summary>
@@ -21,12 +22,11 @@ public partial class LandscapeTextWindowTests
     [GeneratedRegex(@"Screenshot (\S+) at (\d+)x(\d+): its smallest text is ([0-9.]+) px \(""(.*)""\)")]
     private static partial Regex SmallestText();
 
-    [Theory]
+    [WindowTheory]
     [InlineData("en")]
     [InlineData("de")]
     public void NoPageDrawsSmallerTextOnItsSideThanUpright(string language)
     {
-        if (!Shapeline.Tests.WindowProcess.DisplayAvailable()) return;
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-landscape-text-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try

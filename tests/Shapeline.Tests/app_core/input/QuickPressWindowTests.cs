@@ -10,6 +10,7 @@ namespace Shapeline.Tests;
 /// closes a page, quick clicks on the pages' own buttons each press their button, and a line stopped when its
 /// length reaches the target's centre is judged Perfect.
 /// </summary>
+[Collection(nameof(QuickPressWindowTests))]
 public class QuickPressWindowTests
 {
     private const int Presses = 40;
@@ -24,7 +25,6 @@ public class QuickPressWindowTests
     /// </summary>
     private static void WithTrial(Action<GameProcess, XTestInput, XTestInput.WindowRect> play)
     {
-        Assert.True(WindowProcess.DisplayAvailable());
         using var display = PrivateDisplay.TryStart(out var why);
         Assert.True(display != null, "No display of the test's own: " + why);
         using var x = XTestInput.TryOpen(display.Name, out why);
@@ -44,7 +44,7 @@ public class QuickPressWindowTests
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
-    [DisplayFact]
+    [PrivateDisplayFact]
     public void EveryPressCountsHoweverShortAndAnAimedPressIsPerfect() => WithTrial((game, x, window) =>
     {
         var (cx, cy) = window.Centre;
@@ -97,7 +97,7 @@ public class QuickPressWindowTests
         }
     });
 
-    [DisplayFact]
+    [PrivateDisplayFact]
     public void QuickClicksPressThePagesButtons() => WithTrial((game, x, window) =>
     {
         x.TapKey("F5", 30);

@@ -6,6 +6,7 @@ namespace Shapeline.Tests.app_core.save;
 /// A sample of the kill harness (tools/SaveKill, which runs hundreds of kills at each step): the game, a real
 /// process playing a level by itself, killed once at each step of writing its saves and started again.
 /// </summary>
+[Collection(nameof(KillDuringSaveTests))]
 public class KillDuringSaveTests
 {
     [Fact]

@@ -11,6 +11,7 @@ namespace Shapeline.Tests;
 /// are scheduled, no frame runs) and its restore is the return (remote data checks at once, the reminders are
 /// cancelled, the time away is not played); a window's first focus is not a return.
 /// </summary>
+[Collection(nameof(BackgroundWindowTests))]
 public class BackgroundWindowTests
 {
     private const string CrcPath = "/DC/Shapeline/google/crc.json";
@@ -25,7 +26,6 @@ public class BackgroundWindowTests
 
         public Rig()
         {
-            Assert.True(WindowProcess.DisplayAvailable());
             Display = PrivateDisplay.TryStart(out var why) ?? throw new InvalidOperationException("No display of the test's own: " + why);
             X = XTestInput.TryOpen(Display.Name, out why) ?? throw new InvalidOperationException("No XTEST: " + why);
             Wm = WindowManagerStandIn.TryOpen(Display.Name, out why) ?? throw new InvalidOperationException(why);
@@ -99,7 +99,7 @@ public class BackgroundWindowTests
     /// <summary>Whether the reminders file holds any scheduled alarm (it keeps their ids and fire times).</summary>
     private static bool HasAlarms(string file) => File.Exists(file) && File.ReadAllText(file).Contains("\"triggerAtMillis\"", StringComparison.Ordinal);
 
-    [DisplayFact]
+    [PrivateDisplayFact]
     public void MinimisingGoesToTheBackgroundAndRestoringReturnsWithoutPlayingTheTimeAway()
     {
         using var rig = new Rig();
@@ -131,7 +131,7 @@ public class BackgroundWindowTests
         Assert.Equal(0, game.WaitForExit());
     }
 
-    [DisplayFact]
+    [PrivateDisplayFact]
     public void AWindowsFirstFocusIsNotAReturnButLaterOnesAre()
     {
         using var rig = new Rig();
@@ -166,7 +166,7 @@ public class BackgroundWindowTests
         Assert.Equal(0, game.WaitForExit());
     }
 
-    [DisplayFact]
+    [PrivateDisplayFact]
     public void AStalledFrameMovesAGrowingLineByNoMoreThanTheLongestFrame()
     {
         using var rig = new Rig();
