@@ -20,9 +20,10 @@ using P = cPage.ePage;
 /// title or the settings page settles the trial says where the button that leaves it is ("page title N
 /// button=X,Y", "page settings N button=X,Y": the N-th time that page settled, the button's centre in window
 /// pixels from the top-left corner), so that a test can click it. It also says when the app goes to the
-/// background and returns, with the frame count then ("background frame=N", "return frame=N"), and each time
-/// remote data has no check running or asked for ("remote data idle N"), so that a test counts frames and
-/// requests instead of waiting to see that nothing more happens.
+/// background and returns, with the frame count then ("background frame=N", "return frame=N"), every frame
+/// that runs while it is away ("away frame=N"), and each time remote data has no check running or asked for
+/// ("remote data idle N"), so that a test counts frames and requests instead of waiting to see that nothing
+/// more happens.
 /// </summary>
 public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
 {
@@ -60,6 +61,7 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
 
     protected override void Step(cGameManager game, cUIManager ui)
     {
+        if (Application.IsPaused) Report("away frame=" + Time.FrameCount);
         bool busy = RemoteDataBusy(Main.RemoteDataManager);
         if (m_bRemoteDataBusy && !busy) Report("remote data idle " + ++m_iRemoteDataIdle);
         m_bRemoteDataBusy = busy;

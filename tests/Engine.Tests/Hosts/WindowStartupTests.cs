@@ -34,7 +34,8 @@ public class WindowStartupTests
         };
         // Every thread of the pool busy, as on a loaded machine: work queued there would still be waiting when the
         // window is open, and the wait for it would then run it on the main thread.
-        using var poolBusy = new ManualResetEventSlim();
+        // (Not disposed: the pool's threads may still be leaving its wait when the test ends.)
+        var poolBusy = new ManualResetEventSlim();
         for (int i = 0; i < ThreadPool.ThreadCount + 2 * Environment.ProcessorCount; i++) ThreadPool.UnsafeQueueUserWorkItem(_ => poolBusy.Wait(), null);
         try
         {

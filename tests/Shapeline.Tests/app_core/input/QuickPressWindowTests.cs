@@ -25,6 +25,8 @@ public class QuickPressWindowTests
     /// </summary>
     private static void WithTrial(Action<GameProcess, XTestInput, XTestInput.WindowRect> play)
     {
+        // The verdicts hang on when each press lands in the game's frames: no other test's game runs meanwhile.
+        using var alone = GameProcessGate.Alone();
         using var display = PrivateDisplay.TryStart(out var why);
         Assert.True(display != null, "No display of the test's own: " + why);
         using var x = XTestInput.TryOpen(display.Name, out why);

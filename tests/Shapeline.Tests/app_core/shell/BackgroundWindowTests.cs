@@ -23,17 +23,30 @@ public class BackgroundWindowTests
         public readonly WindowManagerStandIn Wm;
         public readonly StaticTreeServer Server;
         public readonly string Dir;
+        private readonly GameProcessGate.Place _alone;
 
         public Rig()
         {
-            Display = PrivateDisplay.TryStart(out var why) ?? throw new InvalidOperationException("No display of the test's own: " + why);
-            X = XTestInput.TryOpen(Display.Name, out why) ?? throw new InvalidOperationException("No XTEST: " + why);
-            Wm = WindowManagerStandIn.TryOpen(Display.Name, out why) ?? throw new InvalidOperationException(why);
-            Server = StaticTreeServer.Start(Path.Combine(RemoteDataRig.RepoRoot, "tools", "DownloadServer", "sample"), 0);
-            Dir = Path.Combine(Path.GetTempPath(), "shapeline-background-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(Dir);
+            // Frames and stalls are timed for real: no other test's game runs meanwhile.
+            _alone = GameProcessGate.Alone();
+            try { Open(out Display, out X, out Wm, out Server, out Dir); }
+            catch
+            {
+                _alone.Dispose();
+                throw;
+            }
+        }
+
+        private static void Open(out PrivateDisplay display, out XTestInput x, out WindowManagerStandIn wm, out StaticTreeServer server, out string dir)
+        {
+            display = PrivateDisplay.TryStart(out var why) ?? throw new InvalidOperationException("No display of the test's own: " + why);
+            x = XTestInput.TryOpen(display.Name, out why) ?? throw new InvalidOperationException("No XTEST: " + why);
+            wm = WindowManagerStandIn.TryOpen(display.Name, out why) ?? throw new InvalidOperationException(why);
+            server = StaticTreeServer.Start(Path.Combine(RemoteDataRig.RepoRoot, "tools", "DownloadServer", "sample"), 0);
+            dir = Path.Combine(Path.GetTempPath(), "shapeline-background-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(dir);
             // The player allowed the reminders earlier: going to the background schedules them.
-            File.WriteAllText(Path.Combine(Dir, "prefs.json"), "{\"LocalNotificationPermissions\": {\"t\": \"i\", \"v\": 1}}");
+            File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"LocalNotificationPermissions\": {\"t\": \"i\", \"v\": 1}}");
         }
 
         public GameProcess Start(params string[] args) =>
@@ -74,6 +87,7 @@ public class BackgroundWindowTests
 
         public void Dispose()
         {
+            _alone.Dispose();
             Server.Dispose();
             Wm.Dispose();
             X.Dispose();
@@ -90,8 +104,6 @@ public class BackgroundWindowTests
         Assert.True(game.WaitFor(() => (match = regex.Match(game.Output, from)).Success, milliseconds), "No line matching " + pattern + ":\n" + game.Output);
         return match!.Value;
     }
-
-    private static int FrameOf(string line) => int.Parse(line[(line.LastIndexOf('=') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
 
     private static int Count(string text, string pattern) => Regex.Matches(text, pattern, RegexOptions.Multiline).Count;
 
@@ -110,19 +122,21 @@ public class BackgroundWindowTests
         rig.GrowFirstLine(game);
         int from = game.Output.Length;
         rig.Wm.Minimise(window);
-        int away = FrameOf(WaitFor(game, @"tap-trial: background frame=\d+$", from: from));
+        WaitFor(game, @"tap-trial: background frame=\d+$", from: from);
         Assert.True(game.WaitFor(() => HasAlarms(rig.AlarmsFile), 5_000), "going to the background scheduled no reminder");
         // Away until the line, had it gone on growing, would be well past its target's centre: played on the
         // return, the time away would end the line at once.
         var centres = Regex.Matches(game.Output, @"tap-trial: growing line=0 centre=([0-9.]+)");
         Assert.NotEmpty(centres);
         XTestInput.WaitUntil(double.Parse(centres[^1].Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) + 1_000);
+        // No frame ran while the window was minimised (the trial reports each frame that runs away; the frame in
+        // which the window went may have seen it lose the focus before it saw it minimised).
+        Assert.InRange(Count(game.Output[from..], @"tap-trial: away frame="), 0, 1);
         Assert.DoesNotContain("tap-trial: judged line=0", game.Output);
 
         int grownAtRestore = Count(game.Output, @"tap-trial: growing line=0 ");
         rig.Wm.Restore(window);
-        // No frame ran while the window was away: the return comes in the frame count the game went away at.
-        Assert.Equal(away, FrameOf(WaitFor(game, @"tap-trial: return frame=\d+$", from: from)));
+        WaitFor(game, @"tap-trial: return frame=\d+$", from: from);
         WaitFor(game, @"tap-trial: judged line=0 ", 10_000);
         string output = game.Output;
         string untilJudged = output[..output.IndexOf("tap-trial: judged line=0", StringComparison.Ordinal)];
