@@ -33,8 +33,9 @@ public class WindowStartupTests
             AfterWindowOpens = () => afterOpening = (Environment.CurrentManagedThreadId == mainThread, Raylib_cs.Raylib.IsWindowReady()),
         };
         // Every thread of the pool busy, as on a loaded machine: work queued there would still be waiting when the
-        // window is open, and the wait for it would then run it on the main thread.
-        // (Not disposed: the pool's threads may still be leaving its wait when the test ends.)
+        // window is open, and the wait for it would then run it on the main thread. The event is not disposed: items
+        // still queued when the test ends run later and must find it set, not gone (a disposed one throws on a pool
+        // thread and ends the test process).
         var poolBusy = new ManualResetEventSlim();
         for (int i = 0; i < ThreadPool.ThreadCount + 2 * Environment.ProcessorCount; i++) ThreadPool.UnsafeQueueUserWorkItem(_ => poolBusy.Wait(), null);
         try

@@ -7,8 +7,9 @@ namespace Shapeline.Tests;
 /// <summary>
 /// Presses sent through the X server, as a mouse and a keyboard would send them, to the game in its window
 /// (the tap trial reports what each did): presses far shorter than a frame all count, a quick back-key press
-/// closes a page, quick clicks on the pages' own buttons each press their button, and a line stopped when its
-/// length reaches the target's centre is judged Perfect.
+/// closes a page, quick clicks on the pages' own buttons each press their button, as they close a test advert,
+/// answer a system dialog and hide the debug toolbar, and a line stopped when its length reaches the target's
+/// centre is judged Perfect.
 /// </summary>
 [Collection(nameof(QuickPressWindowTests))]
 public class QuickPressWindowTests
@@ -23,7 +24,7 @@ public class QuickPressWindowTests
     /// The game with its tap trial on a display of its own, at the title of the second figure (the first one's
     /// tutorial slows its first line down to the platform), led by <paramref name="play"/>; F4 quits it after.
     /// </summary>
-    private static void WithTrial(Action<GameProcess, XTestInput, XTestInput.WindowRect> play)
+    private static void WithTrial(Action<GameProcess, XTestInput, XTestInput.WindowRect> play, params string[] options)
     {
         // The verdicts hang on when each press lands in the game's frames: no other test's game runs meanwhile.
         using var alone = GameProcessGate.Alone();
@@ -35,7 +36,7 @@ public class QuickPressWindowTests
         Directory.CreateDirectory(dir);
         try
         {
-            using var game = GameProcess.Start(dir, display.Environment, "--tap-trial", "--title", "0,1", "--size", "540x960");
+            using var game = GameProcess.Start(dir, display.Environment, ["--tap-trial", "--title", "0,1", "--size", "540x960", .. options]);
             WaitFor(game, @"tap-trial: title$", 60_000);
             var window = x.FindWindow(game.Id);
             Assert.True(window != null, "The game's window was not found: " + game.Output);
@@ -128,6 +129,45 @@ public class QuickPressWindowTests
         _out.WriteLine($"quick clicks ({QuickHoldMs} ms) on page buttons lost: {lost} of {Presses + lost} ({Presses} pressed their button)");
         Assert.Equal(0, lost);
     });
+
+    private const int OverlayRounds = 20;
+
+    [PrivateDisplayFact]
+    public void QuickClicksCloseAdvertsAnswerDialogsAndHideTheDebugToolbar() => WithTrial((game, x, window) =>
+    {
+        x.TapKey("F6", 30);
+        var rng = new Random(36);
+        (string What, string Way, string Gone)[] overlays = [("advert", "close", "closed"), ("dialog", "button", "answered"), ("toolbar", "hide", "hidden")];
+        var lost = new int[overlays.Length];
+        var firstLost = new int[overlays.Length];
+
+        // Round after round the trial puts up a test advert, a dialog and the debug toolbar over the title; each
+        // is clicked once it can be, with 2 ms clicks at random moments of a frame, until it goes.
+        for (int round = 1; round <= OverlayRounds; round++)
+        {
+            for (int i = 0; i < overlays.Length; i++)
+            {
+                var (what, way, gone) = overlays[i];
+                var up = WaitFor(game, "tap-trial: " + what + " " + round + " " + way + @"=(\d+),(\d+)$", 20_000);
+                var at = Regex.Match(up, @"=(\d+),(\d+)$");
+                x.MoveTo(window.X + int.Parse(at.Groups[1].Value, CultureInfo.InvariantCulture),
+                    window.Y + int.Parse(at.Groups[2].Value, CultureInfo.InvariantCulture));
+                string done = "tap-trial: " + what + " " + round + " " + gone;
+                for (int click = 0; ; click++)
+                {
+                    XTestInput.Wait(rng.Next(20, 37));
+                    x.Click(QuickHoldMs);
+                    // The next frame answers a click that reached it; a busy machine may take a while.
+                    if (game.WaitFor(() => game.Output.Contains(done, StringComparison.Ordinal), 1_500)) break;
+                    if (click == 0) firstLost[i]++;
+                    Assert.True(++lost[i] < 10 * OverlayRounds, "The clicks do not reach the " + what + ":\n" + game.Output);
+                }
+            }
+        }
+        for (int i = 0; i < overlays.Length; i++)
+            _out.WriteLine($"quick clicks ({QuickHoldMs} ms) on the {overlays[i].What}: first click lost {firstLost[i]} of {OverlayRounds}, all clicks lost {lost[i]} of {OverlayRounds + lost[i]}");
+        Assert.Equal(new int[overlays.Length], lost);
+    }, "--ads-init", """{"advertSeconds": 0.2}""");
 
     /// <summary>
     /// Waits for the trial's estimates of the moment line <paramref name="line"/> reaches the centre, then
