@@ -24,10 +24,15 @@ public class QuickPressWindowTests
     /// The game with its tap trial on a display of its own, at the title of the second figure (the first one's
     /// tutorial slows its first line down to the platform), led by <paramref name="play"/>; F4 quits it after.
     /// </summary>
-    private static void WithTrial(Action<GameProcess, XTestInput, XTestInput.WindowRect> play, params string[] options)
+    private static void WithTrial(Action<GameProcess, XTestInput, XTestInput.WindowRect> play, params string[] options) =>
+        WithTrial(GameProcessGate.Shared(), play, options);
+
+    /// <summary>As <see cref="WithTrial(Action{GameProcess, XTestInput, XTestInput.WindowRect}, string[])"/>, with no other test's game running meanwhile.</summary>
+    private static void WithTrialAlone(Action<GameProcess, XTestInput, XTestInput.WindowRect> play) => WithTrial(GameProcessGate.Alone(), play, []);
+
+    private static void WithTrial(GameProcessGate.Place place, Action<GameProcess, XTestInput, XTestInput.WindowRect> play, string[] options)
     {
-        // The verdicts hang on when each press lands in the game's frames: no other test's game runs meanwhile.
-        using var alone = GameProcessGate.Alone();
+        using var _ = place;
         using var display = PrivateDisplay.TryStart(out var why);
         Assert.True(display != null, "No display of the test's own: " + why);
         using var x = XTestInput.TryOpen(display.Name, out why);
@@ -48,7 +53,8 @@ public class QuickPressWindowTests
     }
 
     [PrivateDisplayFact]
-    public void EveryPressCountsHoweverShortAndAnAimedPressIsPerfect() => WithTrial((game, x, window) =>
+    // The aimed presses' verdicts hang on when each press lands in the game's frames: alone.
+    public void EveryPressCountsHoweverShortAndAnAimedPressIsPerfect() => WithTrialAlone((game, x, window) =>
     {
         var (cx, cy) = window.Centre;
         x.MoveTo(cx, cy);

@@ -23,16 +23,16 @@ public class BackgroundWindowTests
         public readonly WindowManagerStandIn Wm;
         public readonly StaticTreeServer Server;
         public readonly string Dir;
-        private readonly GameProcessGate.Place _alone;
+        private readonly GameProcessGate.Place _place;
 
-        public Rig()
+        /// <param name="alone">No other test's game runs meanwhile (a test that times frames for real).</param>
+        public Rig(bool alone = false)
         {
-            // Frames and stalls are timed for real: no other test's game runs meanwhile.
-            _alone = GameProcessGate.Alone();
+            _place = alone ? GameProcessGate.Alone() : GameProcessGate.Shared();
             try { Open(out Display, out X, out Wm, out Server, out Dir); }
             catch
             {
-                _alone.Dispose();
+                _place.Dispose();
                 throw;
             }
         }
@@ -87,7 +87,7 @@ public class BackgroundWindowTests
 
         public void Dispose()
         {
-            _alone.Dispose();
+            _place.Dispose();
             Server.Dispose();
             Wm.Dispose();
             X.Dispose();
@@ -190,7 +190,8 @@ public class BackgroundWindowTests
     [PrivateDisplayFact]
     public void AStalledFrameMovesAGrowingLineByNoMoreThanTheLongestFrame()
     {
-        using var rig = new Rig();
+        // The stall and the line's growth are timed for real: alone.
+        using var rig = new Rig(alone: true);
         using var game = rig.Start("--tap-trial", "--title", "0,1");
         rig.TitleWindow(game);
         rig.GrowFirstLine(game);
