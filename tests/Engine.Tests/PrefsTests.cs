@@ -219,6 +219,39 @@ public class PrefsTests : IDisposable
         Assert.Equal(1, Prefs.GetInt("fresh"));
     }
 
+    /// <summary>
+    /// A file that cannot be opened (no read permission, an I/O error) is moved aside whole: the next save writes a
+    /// fresh file instead of replacing the player's preferences with the empty store.
+    /// </summary>
+    [Theory]
+    [InlineData("permission")]
+    [InlineData("input/output")]
+    public void AFileThatCannotBeOpenedIsMovedAsideBeforeTheNextSave(string fault)
+    {
+        var path = Path.Combine(_dir, Prefs.FileName);
+        Prefs.SetInt("consent", 1);
+        Prefs.SetString("language", "de");
+        Prefs.Save();
+        var original = File.ReadAllBytes(path);
+        FileChecks.OpenFault = p => p == path
+            ? fault == "permission" ? new UnauthorizedAccessException("Access to the path is denied.") : new IOException("Input/output error")
+            : null;
+        try
+        {
+            Prefs.Reload();
+            Assert.False(Prefs.HasKey("consent"));
+        }
+        finally { FileChecks.OpenFault = null; }
+        var error = Assert.Single(_errors);
+        Assert.Contains("could not be opened", error);
+        Assert.Contains("kept as prefs.json.bad.", error);
+        Prefs.SetInt("fresh", 1);
+        Prefs.Save();
+        Assert.Equal(original, File.ReadAllBytes(Assert.Single(SetAsideFiles.KeptCopies(path))));
+        Prefs.Reload();
+        Assert.Equal(1, Prefs.GetInt("fresh"));
+    }
+
     private const string Jsonish = "{}[]:,\"0123456789.-eEtvifs ";
 
     [Fact]

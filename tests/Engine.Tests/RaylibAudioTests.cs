@@ -1,14 +1,15 @@
 using Engine;
+using Engine.Tests;
 
 /// <summary>The Raylib sound device, where the machine has one (without one the test has nothing to check).</summary>
 public class RaylibAudioTests
 {
-    [Fact]
+    [AudioDeviceFact]
     public void TheDeviceFollowsSourcesThroughEveryCall()
     {
         Runtime.Reset();
         var device = RaylibAudio.TryOpen();
-        if (device == null) return;
+        Assert.NotNull(device);
         try
         {
             Audio.SetBackend(device);

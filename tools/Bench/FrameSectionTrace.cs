@@ -61,6 +61,7 @@ internal sealed class FrameSectionTrace
         _jitMethodsBefore = jitMethods;
         _gpuBefore = gpu;
         _frameStart = Stopwatch.GetTimestamp();
+        if (KeepAll) _all.Add(c);
         if (_afterLeft > 0)
         {
             _kept!.Add(c);
@@ -80,6 +81,18 @@ internal sealed class FrameSectionTrace
         }
         _recent.Enqueue(c);
         while (_recent.Count > Before) _recent.Dequeue();
+    }
+
+    /// <summary>Keeps every frame it is told of, for <see cref="PrintAll"/> (the start-up's few frames).</summary>
+    public bool KeepAll { get; init; }
+
+    private readonly List<Captured> _all = new();
+
+    /// <summary>Every frame kept (see <see cref="KeepAll"/>), on standard error; sections stop.</summary>
+    public void PrintAll()
+    {
+        FrameSections.Sink = null;
+        foreach (var c in _all) Console.Error.Write(Describe(c));
     }
 
     public void Print()

@@ -5,13 +5,20 @@ using Engine;
 // Boots the game on the headless host, runs a fixed number of frames and prints start-up time,
 // per-frame update time and steady-state allocation; then, when a display is there, the game in its window
 // (start-up against a bare window, a scripted play-through, saves, memory).
-// Usage: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project tools/Bench [frames]
+// Usage: xvfb-run -a -s "-screen 0 1280x2048x24" dotnet run -c Release --project tools/Bench [frames] [--window]
 if (args.Length == 3 && args[0] == WindowBench.ChildOption) return WindowBench.RunChild(args[1], args[2]);
+// --window: only the window figures (start-up, play-throughs), for comparing builds.
+bool windowOnly = args.Contains("--window");
 int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 2000;
 var dir = Path.Combine(Path.GetTempPath(), "shapeline-bench-" + Guid.NewGuid().ToString("N"));
 Directory.CreateDirectory(dir);
 try
 {
+    if (windowOnly)
+    {
+        WindowBench.Run(dir);
+        return 0;
+    }
     Log.ToConsole = false;
     GameBoot.Prepare(new[] { "--data", dir });
     var host = new HeadlessHost(1f / 60f);

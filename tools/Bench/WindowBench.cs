@@ -9,14 +9,14 @@ using RunState = cPrototypeGameManager.eState;
 /// <summary>
 /// The game in its window, each run in a process of its own so that start-up is timed from the process's
 /// start: a warm-up run on a fresh data folder (consent, landing, the first level, back to the title), then
-/// pairs of start-ups (a bare window of the benchmark's own and the game, with the same window flags) and one
-/// scripted play-through (title, a level with perfect, good and failed lines, results, back to the title).
-/// Each child prints "key=value" lines that the parent reads.
+/// start-up series against a bare window of the benchmark's own with the same flags (<see cref="StartupSeries"/>),
+/// and scripted play-throughs (title, a level with perfect, good and failed lines, results, back to the title)
+/// at two window sizes. Each child prints "key=value" lines that the parent reads. What each figure counts is
+/// in this folder's README.
 /// </summary>
 internal static class WindowBench
 {
     public const string ChildOption = "--window-child";
-    private const int Pairs = 5;
     /// <summary>
     /// Wall-clock seconds a child's script may take before it gives up, says where it stopped and quits (the
     /// play-through, two levels and the worlds twice, takes one to two minutes; a start-up a few seconds).
@@ -37,65 +37,37 @@ internal static class WindowBench
             Console.WriteLine("window figures skipped: " + problem);
             return;
         }
-        var folder = Path.Combine(dataDir, "window");
-        Directory.CreateDirectory(folder);
-        var warm = Child("warmup", folder);
+        // The warm-up takes a new data folder through consent, the landing page and the first level, back to the
+        // title: the played folder each later run starts from, copied afresh (so every run starts from the same).
+        var played = Path.Combine(dataDir, "played");
+        Directory.CreateDirectory(played);
+        var warm = Child("warmup", played);
         if (!warm.ContainsKey("interactive_ms") || warm.ContainsKey("error"))
         {
             Console.WriteLine("window figures skipped: the warm-up run did not finish (" + warm.GetValueOrDefault("error", "no figures") + ")");
             return;
         }
+        int runs = 0;
+        string Fresh()
+        {
+            var d = Path.Combine(dataDir, "run" + (++runs).ToString(Ci));
+            Directory.CreateDirectory(d);
+            return d;
+        }
+        string CopyOfPlayed()
+        {
+            var d = Fresh();
+            CopyFolder(played, d);
+            return d;
+        }
         // The bare window opens with the flags the game's window opened with, as the game reported them: the bare
         // program itself reads no preferences (reading them is the game's work, and would count in the floor).
-        string? flags = warm.GetValueOrDefault("window_flags");
-        var bare = new List<double>();
-        var game = new List<double>();
-        var waits = new List<double>();
-        var toMain = new List<double>();
-        var appear = new List<double>();
-        var mainWork = new List<double>();
-        var firstFrame = new List<double>();
-        var bareClock = new List<double>();
-        var gameClock = new List<double>();
-        for (int i = 0; i < Pairs; i++)
-        {
-            var b = Child("bare", folder, flags);
-            var g = Child("startup", folder);
-            if (!b.ContainsKey("first_frame_ms") || !g.ContainsKey("interactive_ms"))
-            {
-                Console.WriteLine(F("window, start-up pair {0} left out: {1}", i + 1, b.GetValueOrDefault("error") ?? g.GetValueOrDefault("error") ?? "no figures"));
-                continue;
-            }
-            if (g.GetValueOrDefault("window_flags") != flags)
-                Console.WriteLine(F("window, start-up pair {0}: the game opened its window with flags {1}, the bare window with {2}", i + 1, g.GetValueOrDefault("window_flags"), flags));
-            bare.Add(Num(b, "first_frame_ms"));
-            game.Add(Num(g, "interactive_ms"));
-            waits.Add(Num(g, "loading_waits_ms"));
-            toMain.Add(Num(g, "main_stage_ms"));
-            appear.Add(Num(g, "appear_wait_ms"));
-            mainWork.Add(Num(g, "main_build_ms") + Num(g, "main_first_frame_ms"));
-            firstFrame.Add(Num(g, "loading_start_ms"));
-            bareClock.Add(Num(b, "frame_clock_ms"));
-            gameClock.Add(Num(g, "frame_clock_ms"));
-        }
-        var play = Child("play", folder);
-        if (bare.Count == 0)
-        {
-            Console.WriteLine("window figures skipped: no start-up pair finished");
-            return;
-        }
-        double bareMed = Median(bare), gameMed = Median(game), waitsMed = Median(waits), appearMed = Median(appear);
-        Console.WriteLine(F("window, start-up (process start to first frame, median of {0} paired runs, 60 fps pacing):", bare.Count));
-        Console.WriteLine(F("  bare window:           {0,8:0.0} ms", bareMed));
-        Console.WriteLine(F("  window's frame clock:  {0,8:0.0} ms bare, {1:0.0} ms game (where the window library starts it, inside the window's opening)", Median(bareClock), Median(gameClock)));
-        Console.WriteLine(F("  game, main stage:      {0,8:0.0} ms", Median(toMain)));
-        Console.WriteLine(F("  game, title interactive:{0,7:0.0} ms", gameMed));
-        Console.WriteLine(F("  loading screen waits:  {0,8:0.0} ms (its delay from where the window's frame clock starts, and the pacing of its preparation frames)", waitsMed));
-        Console.WriteLine(F("  first page appears:    {0,8:0.0} ms (its appear animation, which input waits for, from where its clock starts; at most 0.3 s and a frame)", appearMed));
-        Console.WriteLine(F("  loading screen start:  {0,8:0.0} ms (the first frame by the window's frame clock: window-opening work waited for, loading stage, its first frame; inside the delay)", Median(firstFrame)));
-        Console.WriteLine(F("  main stage set-up:     {0,8:0.0} ms (the frame that builds it and its first frame, which shows the first page, inside the appear animation)", Median(mainWork)));
-        Console.WriteLine(F("  game overhead:         {0,8:0.0} ms (game - bare - loading screen waits - first page appears; goal <= 100)", Median(game.Select((g, i) => g - bare[i] - waits[i] - appear[i]).ToList())));
-        Console.WriteLine(F("                         {0,8:0.0} ms counting the first page's appearing as the game's (game - bare - loading screen waits)", Median(game.Select((g, i) => g - bare[i] - waits[i]).ToList())));
+        var bareEnv = warm.TryGetValue("window_flags", out var flags) ? new Dictionary<string, string> { [FlagsVariable] = flags } : null;
+        StartupSeries.Run("a launch on a played data folder", dataDir, bareEnv, CopyOfPlayed);
+        StartupSeries.Run("a first launch on a new data folder", dataDir, bareEnv, Fresh);
+        StartupSeries.ContentScaling(dataDir, 10, Fresh);
+        var play = Child("play", CopyOfPlayed());
+        var large = Child("frames", CopyOfPlayed(), new Dictionary<string, string> { [SizeVariable] = LargeSize });
         if (!play.ContainsKey("frames"))
         {
             Console.WriteLine("window, play-through: did not finish (" + (play.TryGetValue("error", out var e) ? e : "no figures") + ")");
@@ -110,6 +82,7 @@ internal static class WindowBench
         Console.WriteLine(F("  allocated per frame:   {0,8:0.0} bytes (all frames)", Num(play, "alloc_all")));
         Console.WriteLine(F("  allocated per frame:   {0,8:0.0} bytes (steady frames, {1}; goal 0)", Num(play, "alloc_steady"), play["steady_frames"]));
         Console.WriteLine(F("  worst frame:           {0,8:0.000} ms ({1})", Num(play, "worst_ms"), play["worst_what"]));
+        PrintFrameGoal(play);
         Console.WriteLine(F("  font atlases built:    {0,8:0} in the play-through's frames, {1:0.0} ms in all, the slowest {2:0.0} ms, {3:0.0} MB{4}", Num(play, "atlases_built"), Num(play, "atlases_ms"), Num(play, "atlases_worst_ms"), Num(play, "atlases_mb"),
             play.GetValueOrDefault("atlases_list", "") is { Length: > 0 } built ? " (" + built + ")" : ""));
         Console.WriteLine(F("  diorama built:         {0,8:0.000} ms the slowest such frame on the title ({1}); on the tour of the worlds median {2:0.0} ms ({3})", Num(play, "diorama_title_max_ms"), play.GetValueOrDefault("diorama_title", ""), Num(play, "diorama_tour_median_ms"), play.GetValueOrDefault("diorama_tour", "")));
@@ -121,6 +94,49 @@ internal static class WindowBench
         Console.WriteLine(F("  resident memory:       {0,8:0.0} MB at the title, {1:0.0} MB back at the title, {2:0.0} MB after showing all {3} worlds' dioramas, {4:0.0} MB after a second level and all the worlds again", Num(play, "rss_start_mb"), Num(play, "rss_end_mb"), Num(play, "rss_worlds_mb"), play.GetValueOrDefault("worlds_shown", "?"), Num(play, "rss_again_mb")));
         Console.WriteLine(F("  meshes on the GPU:     {0,8:0} at the title, {1:0} back at the title, {2:0} after all the worlds, {3:0} after the second round", Num(play, "gpu_meshes_start"), Num(play, "gpu_meshes_end"), Num(play, "gpu_meshes_worlds"), Num(play, "gpu_meshes_again")));
         PrintMemory(play);
+        if (!large.ContainsKey("frames"))
+        {
+            Console.WriteLine("window, play-through at " + LargeSize + ": did not finish (" + (large.TryGetValue("error", out var le) ? le : "no figures") + ")");
+            return;
+        }
+        Console.WriteLine(F("window, play-through at {0} (the same, its first round only; uncapped, {1} frames, a level of {2} lines):", large.GetValueOrDefault("window_size", LargeSize), large["frames"], large["lines"]));
+        Console.WriteLine(F("  frame mean:            {0,8:0.000} ms ({1:0} fps)", Num(large, "mean_ms"), 1000.0 / Num(large, "mean_ms")));
+        Console.WriteLine(F("  in play:               {0,8:0} fps", Num(large, "play_fps")));
+        Console.WriteLine(F("  allocated per frame:   {0,8:0.0} bytes (steady frames, {1}; goal 0)", Num(large, "alloc_steady"), large["steady_frames"]));
+        Console.WriteLine(F("  worst frame:           {0,8:0.000} ms ({1})", Num(large, "worst_ms"), large["worst_what"]));
+        PrintFrameGoal(large);
+    }
+
+    /// <summary>The larger window the play-through is also run in.</summary>
+    private const string LargeSize = "1080x1920";
+
+    /// <summary>
+    /// The play-through's goal: no frame of its first round (title, level entry, play, level end, results, back
+    /// to the title) longer than twice the mean steady play frame of the same run.
+    /// </summary>
+    private static void PrintFrameGoal(Dictionary<string, string> play)
+    {
+        double bar = 2 * Num(play, "play_mean_ms"), worst = Num(play, "worst_ms");
+        Console.WriteLine(F("  longest frame:         {0,8:0.000} ms against twice the mean steady play frame, {1:0.000} ms (goal: none longer: {2}); {3} frames longer{4}",
+            worst, bar, worst <= bar ? "met" : "not met", play.GetValueOrDefault("over_bar", "?"),
+            play.GetValueOrDefault("over_list", "") is { Length: > 0 } list ? ": " + list : ""));
+    }
+
+    /// <summary>Copies the folder <paramref name="from"/> with everything in it into <paramref name="to"/>.</summary>
+    internal static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)), true);
+    }
+
+    /// <summary>Deletes a run's data folder (what cannot be deleted goes with the benchmark's own folder).</summary>
+    internal static void DeleteFolder(string folder)
+    {
+        try { Directory.Delete(folder, true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Where the resident memory is at the play-through's three points (see <see cref="MemoryFigures"/>).</summary>
@@ -160,20 +176,26 @@ internal static class WindowBench
 
     private static string F(string format, params object?[] args) => string.Format(Ci, format, args);
 
-    private static double Num(Dictionary<string, string> d, string key) =>
+    internal static double Num(Dictionary<string, string> d, string key) =>
         d.TryGetValue(key, out var v) && double.TryParse(v, NumberStyles.Float, Ci, out var x) ? x : double.NaN;
 
-    private static double Median(List<double> values)
+    internal static double Median(List<double> values)
     {
         var sorted = values.OrderBy(v => v).ToList();
         return sorted.Count == 0 ? double.NaN : sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
-    /// <summary>Runs this program again as a child in <paramref name="mode"/> and reads its figures.</summary>
     /// <summary>The environment variable that hands the bare window the game's window flags.</summary>
-    private const string FlagsVariable = "BENCH_WINDOW_FLAGS";
+    internal const string FlagsVariable = "BENCH_WINDOW_FLAGS";
 
-    private static Dictionary<string, string> Child(string mode, string folder, string? windowFlags = null)
+    /// <summary>The environment variable that gives a child the game's window size ("1080x1920"; 540x960 without it).</summary>
+    internal const string SizeVariable = "BENCH_WINDOW_SIZE";
+
+    /// <summary>The environment variable that points a child at another content folder (the campaign made larger).</summary>
+    internal const string ContentVariable = "BENCH_CONTENT";
+
+    /// <summary>Runs this program again as a child in <paramref name="mode"/>, with <paramref name="env"/> added to its environment, and reads its figures.</summary>
+    internal static Dictionary<string, string> Child(string mode, string folder, IReadOnlyDictionary<string, string>? env = null)
     {
         if (!s_Overall.IsRunning) s_Overall.Start();
         int left = OverallLimitSeconds - (int)s_Overall.Elapsed.TotalSeconds;
@@ -185,7 +207,7 @@ internal static class WindowBench
         psi.ArgumentList.Add(ChildOption);
         psi.ArgumentList.Add(mode);
         psi.ArgumentList.Add(folder);
-        if (windowFlags != null) psi.Environment[FlagsVariable] = windowFlags;
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         // Both streams are read on their own, so that the time limit holds however the child behaves.
         var outTask = p.StandardOutput.ReadToEndAsync();
@@ -210,8 +232,16 @@ internal static class WindowBench
         return figures;
     }
 
-    /// <summary>Milliseconds since this process started.</summary>
+    /// <summary>Milliseconds since this process started (the system's clock; costly to read in a frame).</summary>
     private static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+
+    /// <summary>The process's start on the <see cref="Stopwatch"/> clock, worked out once when a child starts.</summary>
+    private static long s_ProcessStart;
+
+    private static void FixProcessStart() => s_ProcessStart = Stopwatch.GetTimestamp() - (long)(SinceProcessStart() * Stopwatch.Frequency / 1000.0);
+
+    /// <summary>Milliseconds from the process's start to the <see cref="Stopwatch"/> time stamp <paramref name="ticks"/> (cheap).</summary>
+    private static double SinceStart(long ticks) => (ticks - s_ProcessStart) * 1000.0 / Stopwatch.Frequency;
 
     private static HostOptions Options() => new() { Title = GameBoot.Title, Width = 540, Height = 960 };
 
@@ -220,22 +250,33 @@ internal static class WindowBench
     {
         try
         {
+            FixProcessStart();
             if (mode == "bare") return Bare();
+            if (Environment.GetEnvironmentVariable(ContentVariable) is { Length: > 0 } content) Folders.Content = content;
             Log.ToConsole = false;
             // BENCH_TRACE=1: a time line of the start-up on standard error (every life-cycle call and frame end).
             var trace = Environment.GetEnvironmentVariable("BENCH_TRACE") == "1" ? new List<(double, string)>(20000) : null;
-            trace?.Add((SinceProcessStart(), "child main"));
-            GameBoot.PrepareBeforeWindow(new[] { "--data", folder });
-            trace?.Add((SinceProcessStart(), "prepared"));
-            if (trace != null) Runtime.Trace = (ph, c) => trace.Add((SinceProcessStart(), ph + " " + c.GetType().Name + " " + c.gameObject?.name));
+            trace?.Add((SinceStart(Stopwatch.GetTimestamp()), "child main"));
+            using var jit = JitList.Enabled ? new JitList() : null;
             var script = new Script(mode) { TraceList = trace };
-            if (mode == "play" && FrameSectionTrace.Enabled) script.Sections = new FrameSectionTrace();
-            var options = Options();
-            options.AfterFrame = script.AfterFrame;
-            options.AfterWindowOpens = GameBoot.InstallServices;
-            options.WhileWindowOpens = WindowStartupWork.For(options);
-            Console.WriteLine("window_flags=" + ((int)WindowHost.WindowFlags(options)).ToString(Ci));
-            int code = WindowHost.Run(StageBuilders.LoadingStage, options);
+            if (mode is "play" or "frames" && FrameSectionTrace.Enabled) script.Sections = new FrameSectionTrace();
+            // BENCH_SECTIONS=1 with "startup": every start-up frame's sections, from before the window opens.
+            if (mode == "startup" && FrameSectionTrace.Enabled)
+            {
+                script.StartupSections = new FrameSectionTrace { KeepAll = true };
+                script.StartupSections.Install();
+            }
+            // The program itself, as a player starts it (its command line checked, its folder claimed), with the
+            // script watching each frame.
+            var args = new List<string> { "--data", folder };
+            if (Environment.GetEnvironmentVariable(SizeVariable) is { Length: > 0 } size) args.AddRange(["--size", size]);
+            int code = GameBoot.Run(args.ToArray(), options =>
+            {
+                trace?.Add((SinceStart(Stopwatch.GetTimestamp()), "prepared"));
+                if (trace != null) Runtime.Trace = (ph, c) => trace.Add((SinceStart(Stopwatch.GetTimestamp()), ph + " " + c.GetType().Name + " " + c.gameObject?.name));
+                options.AfterFrame = script.AfterFrame;
+                Console.WriteLine("window_flags=" + ((int)WindowHost.WindowFlags(options)).ToString(Ci));
+            });
             script.Report();
             return code;
         }
@@ -279,15 +320,16 @@ internal static class WindowBench
         private enum Step { Title, Lines, BackToTitle, Worlds, Done }
 
         private readonly string _mode;
+        /// <summary>The play-through's modes: "play" (with the worlds' tour, memory and saves) and "frames" (its first round only).</summary>
+        private readonly bool _plays, _full;
         private readonly List<(string Key, string Value)> _out = new();
         private long _last = Stopwatch.GetTimestamp();
         private long _lastAlloc = GC.GetAllocatedBytesForCurrentThread();
         private int _frame;
-        private bool _interactive, _delayOver, _mainStage, _appearing;
-        private double _waits, _delaySpan, _appearSpan, _previousMs;
-        private long _firstFrameEnd;
-        private double _loadingStart;
-        private int _buildFrame = -1;
+        private bool _interactive;
+        // Milliseconds since the process started: the start of the frame that builds the main stage, the end of
+        // the frame in which the first page first shows, the end of the frame before.
+        private double _buildStart = -1, _shown = -1, _previousEnd;
         private float _wait;
         private Step _step = Step.Title;
         private int _line, _saves, _lastSaves;
@@ -314,6 +356,8 @@ internal static class WindowBench
         public Script(string mode)
         {
             _mode = mode;
+            _plays = mode is "play" or "frames";
+            _full = mode == "play";
             Tovani.SaveData.cSaveDataManager.OnGameDataSaved += () => _saves++;
             Graphics.FontAtlasBuilt += OnAtlasBuilt;
         }
@@ -331,7 +375,7 @@ internal static class WindowBench
                 game?.m_State, run?.GetState(), _interactive ? "" : ", start-up", Path.GetFileNameWithoutExtension(path), size,
                 rasterised ? "rasterised" : "prepared", ms, bytes / 1048576.0);
             if (AtlasTrace) Console.Error.WriteLine("ATLAS " + line);
-            if (!_interactive || _mode != "play" || _round != 1 || _step >= Step.Worlds) return;
+            if (!_interactive || !_plays || _round != 1 || _step >= Step.Worlds) return;
             _atlases.Add(line);
             _atlasMs += ms;
             _atlasWorst = Math.Max(_atlasWorst, ms);
@@ -341,102 +385,79 @@ internal static class WindowBench
         /// <summary>BENCH_ATLASTRACE=1: every font atlas put on the GPU, on standard error, start-up included.</summary>
         private static readonly bool AtlasTrace = Environment.GetEnvironmentVariable("BENCH_ATLASTRACE") == "1";
 
-        private const double Pacing = 1000.0 / 60.0;
-
         /// <summary>Milliseconds since the process started and what happened then, when a trace is asked for.</summary>
         public List<(double, string)>? TraceList;
 
         /// <summary>The level-ending frame's sections, when asked for (BENCH_SECTIONS=1).</summary>
         public FrameSectionTrace? Sections;
 
+        /// <summary>Every start-up frame's sections, when asked for (BENCH_SECTIONS=1 with "startup").</summary>
+        public FrameSectionTrace? StartupSections;
+
+        private static readonly string? StartupShots = Environment.GetEnvironmentVariable("BENCH_STARTUP_SHOTS") is { Length: > 0 } d ? d : null;
+        private double _interactiveAt;
+
         public void AfterFrame()
         {
-            TraceList?.Add((SinceProcessStart(), "end of frame " + _frame + " jit " + System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds.ToString("0", Ci) + " ms main, " + System.Runtime.JitInfo.GetCompiledMethodCount() + " methods, gc " + GC.CollectionCount(0)));
+            TraceList?.Add((SinceStart(Stopwatch.GetTimestamp()), "end of frame " + _frame + " jit " + System.Runtime.JitInfo.GetCompilationTime(true).TotalMilliseconds.ToString("0", Ci) + " ms main, " + System.Runtime.JitInfo.GetCompiledMethodCount() + " methods, gc " + GC.CollectionCount(0)));
             double ms = Stopwatch.GetElapsedTime(_last).TotalMilliseconds;
             long bytes = GC.GetAllocatedBytesForCurrentThread() - _lastAlloc;
             _frame++;
+            JitList.Frame = _frame;
             int saves = _saves - _lastSaves;
             _lastSaves = _saves;
-            if (_interactive && _mode == "play") NoteDioramaBuilt(ms, bytes);
-            if (!_interactive) StartUp(ms);
-            else if (_mode == "play" && _round == 1 && _step < Step.Worlds) Record(ms, bytes, saves);
+            if (_interactive && _plays) NoteDioramaBuilt(ms, bytes);
+            // BENCH_STARTUP_SHOTS=DIR: a screenshot of every frame of the start-up and the half second after it.
+            if (StartupShots != null && (!_interactive || _clock.Elapsed.TotalSeconds < _interactiveAt + 0.5))
+                Graphics.RequestScreenshot(Path.Combine(StartupShots, "frame" + _frame.ToString("000", Ci) + ".png"));
+            if (!_interactive)
+            {
+                StartupSections?.AfterFrame(_frame, ms, 0, "start-up", false);
+                StartUp();
+                if (_interactive) StartupSections?.PrintAll();
+            }
+            else if (_plays && _round == 1 && _step < Step.Worlds) Record(ms, bytes, saves);
             if (_step != Step.Done && _clock.Elapsed.TotalSeconds > ScriptLimitSeconds) GiveUp();
+            else if (_interactive && _mode == "startup") { if (_clock.Elapsed.TotalSeconds > _interactiveAt + 0.6) Application.Quit(); }
             else if (_interactive) Drive();
             _last = Stopwatch.GetTimestamp();
             _lastAlloc = GC.GetAllocatedBytesForCurrentThread();
         }
 
-        private void StartUp(double ms)
+        private void StartUp()
         {
-            var loading = GameObject.FindFirstObjectOfType<cLoadingScreen>();
-            bool built = StageManager.GetStage(StageBuilders.MainStage) != null;
-            if (!_delayOver)
+            double now = SinceStart(Stopwatch.GetTimestamp());
+            // The window library starts its frame clock inside the window's opening; the first frame's time by
+            // that clock, read after the frame, counts back to it.
+            if (_frame == 1)
             {
-                // The loading screen's delay runs on the host's frame times, and the first of them counts from
-                // where the window library starts its frame clock, inside the window's opening: so the delay spans
-                // from there to the end of the frame that ends it, whatever work the frames inside it do. Less
-                // one paced frame, the bare window's own first frame (already in its figure), and at most the
-                // delay itself.
-                if (_frame == 1)
-                {
-                    _delaySpan = Raylib.GetFrameTime() * 1000.0;
-                    _firstFrameEnd = Stopwatch.GetTimestamp();
-                    _loadingStart = _delaySpan;
-                    Put("loading_start_ms", _delaySpan);
-                }
-                else _delaySpan += ms;
-                if (loading != null && loading.m_State != cLoadingScreen.eState.INIT)
-                {
-                    _delayOver = true;
-                    _waits = Math.Min(_delaySpan - Pacing, loading.m_DelayLoadingTime * 1000.0);
-                    Put("delay_span_ms", _delaySpan);
-                }
+                Put("frame_clock_ms", now - Raylib.GetFrameTime() * 1000.0);
             }
-            else if (!built)
+            // The frame that builds the main stage starts where the frame before it ended.
+            if (_buildStart < 0 && StageManager.GetStage(StageBuilders.MainStage) != null)
             {
-                // Its preparation frames before the main stage is built: at the most one paced frame each.
-                _waits += Math.Min(ms, Pacing);
+                _buildStart = _previousEnd;
+                Put("build_start_ms", _buildStart);
             }
-            if (!_mainStage && StageManager.ActiveStage?.Name == StageBuilders.MainStage)
+            if (_shown < 0 && FirstPage() is { } first && first.IsPageActive())
             {
-                _mainStage = true;
-                Put("main_stage_ms", SinceProcessStart());
+                _shown = now;
+                Put("shown_ms", now);
+                Put("shown_page", first.m_Page.ToString());
             }
-            // The frame that builds the main stage, and the main stage's first frame (which shows the first page).
-            if (_buildFrame < 0 && built)
-            {
-                _buildFrame = _frame;
-                Put("main_build_ms", ms);
-            }
-            else if (_buildFrame >= 0 && _frame == _buildFrame + 1) Put("main_first_frame_ms", ms);
-            // The first page's appear animation, which its buttons wait for. An animation started in a frame is
-            // first advanced by the previous frame's duration, so its clock runs from the start of the frame
-            // before the one that showed the page: from there to the frame in which the page takes input, at the
-            // most the animation's length and one paced frame (anything above that is the game's work).
-            if (_appearing) _appearSpan += ms;
-            else if (FirstPage() is { } shown && shown.IsPageActive() && shown.IsInTransition())
-            {
-                _appearing = true;
-                _appearSpan = _previousMs + ms;
-            }
-            _previousMs = ms;
+            _previousEnd = now;
             var page = InteractivePage();
             if (page == null) return;
             _interactive = true;
-            Put("appear_span_ms", _appearSpan);
-            Put("appear_wait_ms", Math.Min(_appearSpan, cPageTransitions.InTime * 1000.0 + Pacing));
-            double now = SinceProcessStart();
+            _interactiveAt = _clock.Elapsed.TotalSeconds;
+            if (_shown < 0) Put("shown_ms", now);
             Put("interactive_ms", now);
-            // Where the window's frame clock started, counted back from now (the process's clock is costly to read
-            // in a frame): the game's work before its window, against the bare window's.
-            Put("frame_clock_ms", now - Stopwatch.GetElapsedTime(_firstFrameEnd).TotalMilliseconds - _loadingStart);
             Sections?.Install();
             Put("interactive_page", page.Value.ToString());
-            Put("loading_waits_ms", _waits);
             _rssStart = CurrentRss();
-            if (_mode == "play") _out.AddRange(MemoryFigures.Take("mem_start"));
+            if (_full) _out.AddRange(MemoryFigures.Take("mem_start"));
             Put("gpu_meshes_start", Graphics.MeshesOnGpu);
-            if (_mode == "startup") Application.Quit();
+            if (_mode == "startup" && StartupShots == null) Application.Quit();
             // "saves": only the level-end saves, from the interactive first page (for comparing builds).
             if (_mode == "saves")
             {
@@ -444,7 +465,8 @@ internal static class WindowBench
                 LevelEndSaves(Main.SaveDataManager, 40, idleMs: 150);
                 Application.Quit();
             }
-            if (_mode == "play") Application.TargetFrameRate = 0; // uncapped from here on
+            if (_plays) Application.TargetFrameRate = 0; // uncapped from here on
+            if (_plays && Environment.GetEnvironmentVariable("BENCH_ALLOCTRACE") == "1") Runtime.AllocationProfile = new Dictionary<string, long>();
         }
 
         /// <summary>The first page that takes input: consent, landing or title, shown and not moving.</summary>
@@ -490,6 +512,12 @@ internal static class WindowBench
             }
             // A line is in play for less than a second: its frames count from a quarter of a second in.
             if (_sameMs >= 250 && saves == 0 && !game.IsTransitioning() && rs is RunState.LineGrowingState or RunState.LinePreHold) _playTimes.Add(ms);
+            if (_slowest.Count < SlowestKept || ms > _slowest[^1].Ms)
+            {
+                if (_slowest.Count == SlowestKept) _slowest.RemoveAt(_slowest.Count - 1);
+                _slowest.Add((ms, string.Format(Ci, "frame {0} {1:0.0} ms {2}/{3} -> {4}/{5}{6}", _frame, ms, _prevGame, _prevRun, gs, rs, saves > 0 ? ", " + saves + " saves" : "")));
+                _slowest.Sort((x, y) => y.Ms.CompareTo(x.Ms));
+            }
             if (ms > _worst)
             {
                 _worst = ms;
@@ -503,9 +531,20 @@ internal static class WindowBench
             }
             Sections?.AfterFrame(_frame, ms, saves, string.Format(Ci, "{0}/{1} -> {2}/{3}", _prevGame, _prevRun, gs, rs), ending);
             if (MemTrace && (gs != _prevGame || rs != _prevRun)) TraceMemory(gs + "/" + rs);
+            if (Runtime.AllocationProfile is { } profile)
+            {
+                if (bytes >= AllocTraceBytes)
+                    Console.Error.WriteLine(F("ALLOC frame {0} {1:0.0} ms {2} bytes {3}/{4}: {5}", _frame, ms, bytes, gs, rs,
+                        string.Join(", ", profile.OrderByDescending(kv => kv.Value).Take(5).Select(kv => kv.Key + " " + kv.Value))));
+                profile.Clear();
+            }
             _prevGame = gs;
             _prevRun = rs;
         }
+
+        // The slowest frames of the first round, slowest first, each with its frame number, time and states.
+        private const int SlowestKept = 12;
+        private readonly List<(double Ms, string What)> _slowest = new(SlowestKept + 1);
 
         // Frames that built a diorama (a new holder object): on the title in the first round, and on the tour of the worlds.
         private GameObject? _lastHolder;
@@ -529,6 +568,13 @@ internal static class WindowBench
             (tour ? _dioramaTour : _dioramaTitle).Add(what);
             (tour ? _dioramaTourMs : _dioramaTitleMs).Add(ms);
         }
+
+        /// <summary>
+        /// BENCH_ALLOCTRACE=1: each play-through frame that allocates this much or more on the main thread, on
+        /// standard error with what allocated most in it (the engine's per-component accounting, which itself
+        /// allocates a little: the allocation figures of such a run are not the benchmark's).
+        /// </summary>
+        private const long AllocTraceBytes = 4096;
 
         /// <summary>BENCH_MEMTRACE=1: the memory figures on standard error at each change of game or run state.</summary>
         private static readonly bool MemTrace = Environment.GetEnvironmentVariable("BENCH_MEMTRACE") == "1";
@@ -586,13 +632,13 @@ internal static class WindowBench
             if (_step == Step.Lines && state == RunState.LinePreHold && _wait > 0.3f)
             {
                 _levelStarted = true;
-                run.m_bAutoWin = _mode != "play";
+                run.m_bAutoWin = !_plays;
                 run.ProcessTapDown(System.Numerics.Vector2.Zero);
                 _wait = 0;
             }
             else if (_step == Step.Lines && state == RunState.LineGrowingState)
             {
-                if (_mode != "play") { run.ProcessTapDown(System.Numerics.Vector2.Zero); return; }
+                if (!_plays) { run.ProcessTapDown(System.Numerics.Vector2.Zero); return; }
                 int i = run.m_iCurrentPlatform;
                 var target = run.m_Platforms[(i + 1) % run.m_Platforms.Count];
                 float d = run.GetDistanceBetweenCurrent2Points(), r = target.GetRadius(), pr = target.GetPerfectRadius();
@@ -731,13 +777,13 @@ internal static class WindowBench
         /// <summary>After the level, the play-through's title shows every world's diorama in turn, ending on its own.</summary>
         private void StartWorlds()
         {
-            if (_mode != "play") { Finish(); return; }
+            if (_round == 1) _lines = _line;
+            if (!_full) { Finish(); return; }
             if (_round == 1)
             {
                 Put("rss_end_mb", CurrentRss() / 1048576.0);
                 Put("gpu_meshes_end", Graphics.MeshesOnGpu);
                 _out.AddRange(MemoryFigures.Take("mem_end"));
-                _lines = _line;
             }
             _worldsShown = 0;
             _homeWorld = Main.DioramaManager.m_iCurrentWorldIndex;
@@ -782,7 +828,7 @@ internal static class WindowBench
         private void Finish()
         {
             _step = Step.Done;
-            if (_mode == "play")
+            if (_full)
             {
                 var save = Main.SaveDataManager;
                 // A save that writes every file (as if every record had changed), then saves of unchanged records.
@@ -888,7 +934,7 @@ internal static class WindowBench
 
         public void Report()
         {
-            if (_mode == "play" && _step == Step.Done && _times.Count > 0)
+            if (_plays && _step == Step.Done && _times.Count > 0)
             {
                 var sorted = _times.OrderBy(t => t).ToList();
                 Put("frames", _times.Count);
@@ -897,6 +943,11 @@ internal static class WindowBench
                 Put("p99_ms", sorted[(int)Math.Min(sorted.Count - 1, Math.Ceiling(sorted.Count * 0.99) - 1)]);
                 Put("title_fps", _titleTimes.Count > 0 ? 1000.0 / _titleTimes.Average() : double.NaN);
                 Put("play_fps", _playTimes.Count > 0 ? 1000.0 / _playTimes.Average() : double.NaN);
+                double playMean = _playTimes.Count > 0 ? _playTimes.Average() : double.NaN;
+                Put("play_mean_ms", playMean);
+                Put("over_bar", _times.Count(t => t > 2 * playMean));
+                Put("over_list", string.Join("; ", _slowest.Where(x => x.Ms > 2 * playMean).Select(x => x.What)));
+                Put("window_size", Screen.Width.ToString(Ci) + "x" + Screen.Height.ToString(Ci));
                 Put("alloc_all", (double)_allocAll / _times.Count);
                 Put("alloc_steady", _steadyFrames > 0 ? (double)_allocSteady / _steadyFrames : double.NaN);
                 Put("steady_frames", _steadyFrames);
@@ -915,7 +966,7 @@ internal static class WindowBench
                 Put("diorama_tour", string.Join("; ", _dioramaTour));
                 Put("diorama_tour_median_ms", _dioramaTourMs.Count > 0 ? Median(_dioramaTourMs) : double.NaN);
             }
-            else if (_mode == "play" && !_gaveUp) Put("error", "the play-through stopped at " + Where());
+            else if (_plays && !_gaveUp) Put("error", "the play-through stopped at " + Where());
             Put("adverts_closed", _advertsClosed);
             Put("pages_answered", _pagesAnswered);
             foreach (var (k, v) in _out) Console.WriteLine(k + "=" + v);

@@ -82,11 +82,13 @@ static class FigurePlans
         .Front("Petals", Star(0f, 1.45f, 0.6f, 0.35f, 4), 0.15f, 0.3f, "#F27BA8", 0.7f)
         .Front("Centre", Ngon(0f, 1.45f, 0.22f, 5), -0.12f, 0.1f, "#F6C945", 0.6f);
 
+    // The snail, the hut and the windmill are drawn about half the width of the play view at most (a shape
+    // as wide as the view has platforms off screen or under the HUD while the camera follows its lines).
     static FigureBuilder Snail() => new FigureBuilder("Garden_Snail")
-        .Front("Body", Pts(-0.9f, 0f, 0.85f, 0f, 0.7f, 0.26f, -0.55f, 0.28f, -0.9f, 0.6f), 0.25f, 0.5f, "#B7D36B")
-        .Front("Shell", Ngon(0.1f, 0.62f, 0.5f, 6), 0.35f, 0.7f, "#C98B4E", 0.55f)
-        .Front("Swirl", Ngon(0.1f, 0.62f, 0.25f, 5), -0.3f, 0.08f, "#9A6134")
-        .Front("Horn", Pts(-0.88f, 0.55f, -0.6f, 0.45f, -0.85f, 1.05f), 0.12f, 0.1f, "#A5C45C");
+        .Front("Body", Pts(-0.42f, 0f, 0.33f, 0f, 0.19f, 0.26f, -0.2f, 0.28f, -0.42f, 0.48f), 0.25f, 0.5f, "#B7D36B")
+        .Front("Shell", Ngon(0.02f, 0.62f, 0.4f, 6), 0.35f, 0.7f, "#C98B4E", 0.55f)
+        .Front("Swirl", Ngon(0.02f, 0.62f, 0.25f, 5), -0.3f, 0.08f, "#9A6134")
+        .Front("Horn", Pts(-0.45f, 0.52f, -0.17f, 0.42f, -0.4f, 0.85f), 0.12f, 0.1f, "#A5C45C");
 
     static FigureBuilder BirdHouse() => new FigureBuilder("Garden_BirdHouse")
         .Front("Pole", Rect(-0.13f, 0f, 0.13f, 0.7f), 0.13f, 0.26f, "#8B5E3B")
@@ -167,10 +169,11 @@ static class FigurePlans
         .Front("Canopy", Pts(-1.2f, 1.3f, 1.2f, 1.3f, 0.9f, 1.65f, -0.9f, 1.65f), 0.6f, 1.2f, "#7FA03E", 0.85f);
 
     static FigureBuilder Hut() => new FigureBuilder("Africa_Hut")
-        .Top("Wall", Ngon(0f, 0f, 0.75f, 8, 22.5f), 0f, 0.8f, "#C98B4E")
-        .Top("Roof", Ngon(0f, 0f, 1.0f, 8, 22.5f), 0.8f, 0.8f, "#D9B45A", 0f)
-        .Front("Door", Dome(0f, 0f, 0.25f, 0.5f, 4), -0.62f, 0.1f, "#5B3A22")
-        .Front("Window", Rect(0.3f, 0.4f, 0.56f, 0.66f), -0.5f, 0.06f, "#3B2A1E");
+        .Top("Wall", Ngon(0f, 0f, 0.34f, 8, 22.5f), 0f, 0.5f, "#C98B4E")
+        .Top("Roof", Ngon(0f, 0f, 0.39f, 8, 22.5f), 0.5f, 0.5f, "#D9B45A", 0f)
+        .Front("Door", Dome(0f, 0f, 0.16f, 0.42f, 3), -0.29f, 0.06f, "#5B3A22")
+        // A vent in the thatch above the door.
+        .Front("Window", Ngon(0f, 0.66f, 0.16f, 3), -0.2f, 0.05f, "#3B2A1E");
 
     static FigureBuilder Giraffe() => new FigureBuilder("Africa_Giraffe")
         .Front("Body", Pts(-0.6f, 0.7f, 0.5f, 0.7f, 0.55f, 1.1f, -0.55f, 1.1f), 0.25f, 0.5f, "#E8B04B", 0.85f)
@@ -197,11 +200,11 @@ static class FigurePlans
         .Top("SiloDome", Ngon(1.35f, 0.3f, 0.35f, 8, 22.5f), 1.8f, 0.3f, "#8E949B", 0f);
 
     static FigureBuilder Windmill() => new FigureBuilder("Midwest_Windmill")
-        .Front("Tower", Pts(-0.45f, 0f, 0.45f, 0f, 0.25f, 1.5f, -0.25f, 1.5f), 0.4f, 0.8f, "#E7DCC8", 0.7f)
-        .Front("Door", Rect(-0.15f, 0f, 0.15f, 0.45f), -0.36f, 0.05f, "#7A4E2D")
-        .Front("Cap", Dome(0f, 1.5f, 0.3f, 0.32f, 4), 0.3f, 0.6f, "#C0392B", 0.6f)
-        .Front("Sails", Star(0f, 1.65f, 0.95f, 0.14f, 4, 45f), -0.3f, 0.06f, "#F4EFE6")
-        .Front("Hub", Ngon(0f, 1.65f, 0.2f, 4, 45f), -0.36f, 0.1f, "#5B3A22");
+        .Front("Tower", Pts(-0.33f, 0f, 0.33f, 0f, 0.19f, 0.72f, -0.19f, 0.72f), 0.3f, 0.6f, "#E7DCC8", 0.7f)
+        .Front("Door", Rect(-0.14f, 0f, 0.14f, 0.36f), -0.28f, 0.05f, "#7A4E2D")
+        .Front("Cap", Dome(0f, 0.72f, 0.24f, 0.27f, 3), 0.2f, 0.45f, "#C0392B", 0.6f)
+        .Front("Sails", Star(0f, 0.84f, 0.42f, 0.2f, 4, 45f), -0.3f, 0.06f, "#F4EFE6")
+        .Front("Hub", Ngon(0f, 0.84f, 0.19f, 4, 45f), -0.36f, 0.1f, "#5B3A22");
 
     static FigureBuilder Tractor() => new FigureBuilder("Midwest_Tractor")
         .Front("Bonnet", Rect(-0.3f, 0.35f, 0.9f, 0.8f), 0.35f, 0.7f, "#3E9B4F")

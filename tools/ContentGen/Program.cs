@@ -4,17 +4,42 @@ using System.Text.Json;
 using Engine;
 
 // Writes the shipped level, model, tuning and pen files from the authored figures. Run from the repository
-// root: dotnet run --project tools/ContentGen [content folder]
-// With --preview OUT.png it draws the shipped figures instead (needs a display; xvfb-run works).
+// root: dotnet run --project tools/ContentGen [content folder] [--copies N]
+// With --copies N the campaign holds every world N times over (for measuring how the game scales with its
+// content; never for the shipped folder). With --preview OUT.png it draws the shipped figures instead (needs a
+// display; xvfb-run works).
 if (args.Contains("--preview")) return Preview.Run(args);
-var root = args.Length > 0 ? args[0] : Path.Combine("src", "Shapeline", "content");
-var content = CampaignContent.Build();
+int copies = 1;
+int copiesAt = Array.IndexOf(args, "--copies");
+if (copiesAt >= 0 && (copiesAt + 1 >= args.Length || !int.TryParse(args[copiesAt + 1], NumberStyles.None, CultureInfo.InvariantCulture, out copies) || copies < 1))
+{
+    Console.Error.WriteLine("ContentGen: --copies takes a whole number of 1 or more");
+    return 2;
+}
+var rest = args.Where((_, i) => copiesAt < 0 || (i != copiesAt && i != copiesAt + 1)).ToArray();
+var root = rest.Length > 0 ? rest[0] : Path.Combine("src", "Shapeline", "content");
+var content = CampaignContent.Build(copies);
 CampaignContent.Write(content, root);
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"Wrote {content.Worlds.Count} worlds, {content.Figures.Count} figures, {content.Shapes.Count} shapes, {content.Pens.Count} pens to {root}"));
 // How long a press has to be perfect, at its narrowest in each world.
 foreach (var line in cLinePace.Report(content.Worlds)) Console.WriteLine(line);
 return 0;
+
+/// <summary>The generator as a library, for tools that need content of another size (the benchmark).</summary>
+public static class ContentGenerator
+{
+    /// <summary>
+    /// Writes the campaign's files into the content folder <paramref name="root"/> (whose other files, fonts and
+    /// sounds, are left as they are), each world <paramref name="copies"/> times over; returns the worlds and figures written.
+    /// </summary>
+    public static (int Worlds, int Figures) Write(string root, int copies)
+    {
+        var content = CampaignContent.Build(copies);
+        CampaignContent.Write(content, root);
+        return (content.Worlds.Count, content.Figures.Count);
+    }
+}
 
 sealed class CampaignContent
 {
@@ -37,21 +62,31 @@ sealed class CampaignContent
     public const float MaxLine = 5f;
     static readonly List<string> Problems = new();
 
-    public static CampaignContent Build()
+    /// <summary>
+    /// The campaign; with <paramref name="copies"/> above 1 every world comes that many times, each copy after
+    /// the last world with "_2", "_3", ... after its own and its figures' names (the models and the diorama
+    /// pieces are shared, the icons, levels and progress are each copy's own).
+    /// </summary>
+    public static CampaignContent Build(int copies = 1)
     {
         var c = new CampaignContent();
-        var plans = FigurePlans.All();
+        var authored = FigurePlans.All();
+        var plans = new List<(FigurePlans.WorldPlan Plan, string Suffix)>();
+        for (int k = 0; k < copies; k++)
+            foreach (var w in k == 0 ? authored : FigurePlans.All()) plans.Add((w, k == 0 ? "" : "_" + (k + 1).ToString(CultureInfo.InvariantCulture)));
         int totalShapes = 0;
-        foreach (var w in plans) foreach (var f in w.Figures) totalShapes += f.Parts.Count;
+        foreach (var (w, _) in plans) foreach (var f in w.Figures) totalShapes += f.Parts.Count;
 
         int level = 0;
-        for (int wi = 0; wi < plans.Length; wi++)
+        for (int wi = 0; wi < plans.Count; wi++)
         {
-            var plan = plans[wi];
+            var (plan, suffix) = plans[wi];
+            // The difficulty of the world in the authored campaign (copies repeat it).
+            int tier = wi % authored.Length;
             var world = new cWorld
             {
-                name = plan.Name,
-                m_sWorldName = plan.Name,
+                name = plan.Name + suffix,
+                m_sWorldName = plan.Name + suffix,
                 m_sWorldTitle = "UI/Worlds/" + plan.Name,
                 m_vDiormaOffset = Vector3.Zero,
                 // The island is built facing -z; turned about, its front faces the diorama view and the free camera,
@@ -59,31 +94,31 @@ sealed class CampaignContent
                 m_qDioramaRotation = new Vector3(0f, 180f, 0f),
                 m_eAmbientMusic = plan.Ambient,
                 m_WorldLight = new ObjectTemplate("Light_" + plan.Name),
-                m_iIconImage = "Icon_" + plan.Name,
+                m_iIconImage = "Icon_" + plan.Name + suffix,
                 m_UIColour = Color.Hex(plan.UiColour),
             };
             world.m_gAllwaysPresentObjects.Add(new ObjectTemplate("Diorama_" + plan.Name + "_Scenery"));
             world.m_gCompletedWorldObjects.Add(new ObjectTemplate("Diorama_" + plan.Name + "_Complete"));
             // The last world's reveal leads nowhere new: keep its timings short.
-            if (wi == plans.Length - 1) world.m_fFinalPieceWaitForReachDestination = 1.5f;
+            if (wi == plans.Count - 1) world.m_fFinalPieceWaitForReachDestination = 1.5f;
 
             foreach (var fb in plan.Figures)
             {
                 var figure = new cFigureData
                 {
-                    name = fb.Name,
-                    m_sFigureName = fb.Name,
+                    name = fb.Name + suffix,
+                    m_sFigureName = fb.Name + suffix,
                     m_qFinalFigureRotation = fb.FinalRotation,
                     m_vFinalCameraPosition = new Vector3(0f, 50f, 0f),
-                    m_iCurrencyCostForCustomisation = 50 + 25 * wi,
-                    m_iIconImage = "Icon_" + fb.Name,
+                    m_iCurrencyCostForCustomisation = 50 + 25 * tier,
+                    m_iIconImage = "Icon_" + fb.Name + suffix,
                 };
                 world.m_Figures.Add(figure);
                 world.m_gUnlockFigurePrefabs.Add(new ObjectTemplate("Diorama_" + fb.Name));
                 world.m_gPlaceholderPrefabs.Add(new ObjectTemplate("DioramaPlaceholder_" + fb.Name));
                 fb.SplitLongEdges(MaxLine);
                 var model = fb.BuildModel();
-                c.Models.Add(model);
+                if (suffix.Length == 0) c.Models.Add(model);
                 var template = new ObjectTemplate(model.name);
                 var finalCamera = FigureCamera(model, fb.Scale, figure.m_qFinalFigureRotation);
 
@@ -92,7 +127,7 @@ sealed class CampaignContent
                     var part = fb.Parts[si];
                     var shape = new cShape
                     {
-                        name = fb.Name + "_" + part.m_sName,
+                        name = fb.Name + suffix + "_" + part.m_sName,
                         m_cParentFigure = figure,
                         m_ShapePrefab = template,
                         m_iShapeIndexInFigure = si,
@@ -109,7 +144,7 @@ sealed class CampaignContent
                         FigureGeometry.AxisTiltDegrees(part, shape.m_vPrefabScale, shape.m_qPrefabRotation) > 0.5f)
                         Problems.Add(shape.name + ": the part shows outside its outline from the plan view");
                     Frame(shape);
-                    Tune(shape, level, totalShapes, wi);
+                    Tune(shape, level, totalShapes, tier);
                     figure.m_Shapes.Add(shape);
                     c.Shapes.Add(shape);
                     level++;

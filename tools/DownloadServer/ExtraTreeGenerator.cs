@@ -93,7 +93,7 @@ public static class ExtraTreeGenerator
         return written;
     }
 
-    public static bool IsJson(string name) => name.Contains(".json", StringComparison.OrdinalIgnoreCase);
+    public static bool IsJson(string name) => name.Contains(".json", StringComparison.Ordinal);
 
     /// <summary>A cross-promotion file's checksum: over the UTF-8 text of JSON files (a byte-order mark dropped), over the raw bytes otherwise.</summary>
     public static string CrossPromoChecksum(string name, byte[] bytes) => ServerTreeGenerator.SignedChecksum(bytes);

@@ -3,7 +3,8 @@ using Engine;
 
 /// <summary>
 /// Draws a small test scene in a window and writes a screenshot: a way to look at the renderer without the
-/// whole game. Usage: RenderDemo [--scene basic|level] [--shots folder] [--frames N] [--screenshot path] [--hidden].
+/// whole game. Usage: RenderDemo [--scene basic|level] [--shots folder] [--frames N] [--screenshot path] [--hidden]
+/// [--fixed-step] (every frame 1/60 s of game time, drawn as fast as the machine can).
 /// </summary>
 public static class Program
 {
@@ -22,6 +23,7 @@ public static class Program
             ScreenshotPath = Application.ArgumentValue("--screenshot"),
             ScreenshotFrame = frames > 0 ? frames : 30,
             Hidden = Application.HasArgument("--hidden"),
+            FixedStep = Application.HasArgument("--fixed-step"),
         };
         if (Application.HasArgument("--alloc"))
         {

@@ -1,7 +1,7 @@
 using Engine;
 
 // Shows the app shell's native dialog and share notice in a real window, for a look or a screenshot:
-//   dotnet run --project tools/ShellPreview -- [--share] [--screenshot FILE] [--frames N]
+//   dotnet run --project tools/ShellPreview -- [--share] [--screenshot FILE] [--frames N] [--fixed-step]
 // (The consent page is seen with the game's own "--show-page PRIVACY_SCREEN".)
 GameBoot.Prepare(args);
 StageManager.Register("ShellPreview", _ =>
@@ -29,6 +29,7 @@ var options = new HostOptions
     MaxFrames = int.TryParse(Application.ArgumentValue("--frames"), out var f) ? f : 0,
     ScreenshotPath = Application.ArgumentValue("--screenshot"),
     Hidden = Application.HasArgument("--hidden"),
+    FixedStep = Application.HasArgument(GameCommandLine.FixedStepOption),
 };
 options.ScreenshotFrame = options.MaxFrames > 0 ? options.MaxFrames - 1 : 30;
 return WindowHost.Run("ShellPreview", options);

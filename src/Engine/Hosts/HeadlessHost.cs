@@ -28,6 +28,9 @@ public sealed class HeadlessHost
     /// <summary>Called before each frame's logic (scripted input goes here).</summary>
     public Action<int>? BeforeFrame { get; set; }
 
+    /// <summary>Called after each frame's logic, where the window draws the frame (what a test draws goes here).</summary>
+    public Action<int>? AfterFrame { get; set; }
+
     /// <summary>Builds the first stage synchronously.</summary>
     public Stage Boot(string firstStage) => StageManager.LoadStage(firstStage);
 
@@ -37,6 +40,7 @@ public sealed class HeadlessHost
         BeforeFrame?.Invoke(FramesRun);
         _realtime += FrameTime;
         Runtime.Frame(FrameTime, _realtime);
+        AfterFrame?.Invoke(FramesRun);
         var capture = Graphics.TakeCaptureRequest();
         if (capture != null)
             Graphics.RaiseScreenshotTaken(capture.Value.Path,
@@ -115,6 +119,29 @@ public sealed class HeadlessHost
             AddPress(false, pressed - share * 0.1f);
         }
         Step();
+    }
+
+    /// <summary>
+    /// Plays frames of presses (D) and releases (U) of the left button at <paramref name="at"/>, one group of
+    /// letters a frame, separated by spaces, "_" for a frame with none; each group happens in order between the
+    /// frame before and its own. The button's state that frame sees is the one its group leaves it in, so a host
+    /// that reports only the state (not <see cref="ReportsEveryPress"/>) sees a press held over frames and misses
+    /// a press and release inside one.
+    /// </summary>
+    public void PlayPresses(string frames, Vector2 at)
+    {
+        bool down = Input.RawPrimaryHeld;
+        foreach (var frame in frames.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var presses = frame.Trim('_');
+            for (int i = 0; i < presses.Length; i++)
+            {
+                down = presses[i] == 'D';
+                AddPress(down, FrameTime * (presses.Length - i) / (presses.Length + 1));
+            }
+            SetPointer(at, down);
+            Step();
+        }
     }
 
     /// <summary>A key pressed and released between two frames, then one frame.</summary>

@@ -14,6 +14,13 @@ public sealed class HostOptions
     /// <summary>Write a screenshot to this path after frame <see cref="ScreenshotFrame"/>.</summary>
     public string? ScreenshotPath { get; set; }
     public int ScreenshotFrame { get; set; }
+    /// <summary>
+    /// Hand every frame exactly <see cref="WindowHost.FixedFrameTime"/> of game time, and start each frame as soon
+    /// as the last one is shown (no frame cap, no waiting for the display's refresh): frame N then shows the same
+    /// moment of the game on any machine, however fast it draws. For tests and screenshot runs; a game played
+    /// normally keeps the real clock and its frame cap.
+    /// </summary>
+    public bool FixedStep { get; set; }
     public string[] Arguments { get; set; } = Array.Empty<string>();
     /// <summary>
     /// Start-up work that needs neither the window nor the frame loop (reading and parsing files, rasterising

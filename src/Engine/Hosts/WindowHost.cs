@@ -14,6 +14,9 @@ public static partial class WindowHost
 {
     private static readonly (Key key, KeyboardKey rl)[] s_Keys = BuildKeyMap();
 
+    /// <summary>The game time each frame is handed under <see cref="HostOptions.FixedStep"/>.</summary>
+    public const float FixedFrameTime = 1f / 60f;
+
     /// <summary>True when a display server is reachable (X11 or Wayland).</summary>
     public static bool HasDisplay =>
         OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ||
@@ -96,10 +99,12 @@ public static partial class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var early = StartEarlyWork(options.WhileWindowOpens);
         // The sound device needs neither the window nor this thread: it opens on a worker meanwhile.
-        var audioOpening = Task.Run(RaylibAudio.TryOpen);
+        var audioOpening = Task.Factory.StartNew(RaylibAudio.TryOpen, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         Raylib.SetConfigFlags(WindowFlags(options));
         if (SoftwareRenderer && Application.AntiAliasing > 0) Log.Info("Software renderer: the window opens without multisampling");
+        long section = FrameSections.Begin();
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        FrameSections.End("window opens", section);
         VideoDecoding.Decoder = new RaylibClipDecoder();
         X11.Close(probe);
         if (!Raylib.IsWindowReady())
@@ -114,22 +119,28 @@ public static partial class WindowHost
         Raylib.SetWindowState(ConfigFlags.UnfocusedWindow);
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Application.TargetFrameRate);
+        // A fixed step runs its frames as fast as they draw: the frame rate the game asks for is not applied.
+        bool fixedStep = options.FixedStep;
+        Raylib.SetTargetFPS(fixedStep ? 0 : Application.TargetFrameRate);
         int fps = Application.TargetFrameRate;
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.Dpi = MonitorDpi();
         int monitor = Raylib.GetCurrentMonitor();
         Screen.SetDisplay(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetMonitorRefreshRate(monitor));
         StartReadingPresses();
+        section = FrameSections.Begin();
         if (options.AfterWindowOpens is { } afterOpening)
         {
             try { afterOpening(); }
             catch (Exception e) { Log.Exception(e); }
         }
+        FrameSections.End("after the window opens", section);
+        section = FrameSections.Begin();
         var audio = audioOpening.Result;
         Audio.SetBackend(audio);
 
         Task.WaitAll(early);
+        FrameSections.End("waiting for the start-up work", section);
         Graphics.AddPass(SceneRenderer.Instance);
         var painter = new RaylibPainter();
         ScreenCapture.Reader = ReadScreen;
@@ -145,7 +156,7 @@ public static partial class WindowHost
             while (true)
             {
                 if (Raylib.WindowShouldClose() || Runtime.QuitRequested) break;
-                if (fps != Application.TargetFrameRate) { fps = Application.TargetFrameRate; Raylib.SetTargetFPS(fps); }
+                if (!fixedStep && fps != Application.TargetFrameRate) { fps = Application.TargetFrameRate; Raylib.SetTargetFPS(fps); }
                 PollWindow();
                 if (Raylib.IsWindowMinimized())
                 {
@@ -154,10 +165,12 @@ public static partial class WindowHost
                 }
                 long frameStart = Stopwatch.GetTimestamp();
                 // The time since the last frame the game ran: a minimised stretch in between counts as one normal frame.
-                float dt = frame == 0 || s_LastFrameStart == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(s_LastFrameStart, frameStart).TotalSeconds;
+                float dt = fixedStep ? FixedFrameTime
+                    : frame == 0 || s_LastFrameStart == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(s_LastFrameStart, frameStart).TotalSeconds;
                 s_LastFrameStart = frameStart;
-                long section = FrameSections.Begin();
-                Runtime.Frame(dt, (float)clock.Elapsed.TotalSeconds);
+                section = FrameSections.Begin();
+                // Under a fixed step the real time since start-up is the sum of the frames' times, as on the headless host.
+                Runtime.Frame(dt, fixedStep ? (frame + 1) * FixedFrameTime : (float)clock.Elapsed.TotalSeconds);
                 FrameSections.End("logic", section);
 
                 if (Screen.HasRenderSize) DrawOffScreenFrame(painter);
@@ -202,6 +215,7 @@ public static partial class WindowHost
             audio?.Shutdown();
             ScreenCapture.Reader = null;
             FontAtlases.UnloadAll();
+            Sprite.UnloadAll();
             Raylib.CloseWindow();
         }
         if (options.ScreenshotPath != null && !shotWritten)
@@ -214,18 +228,22 @@ public static partial class WindowHost
         return 0;
     }
 
-    /// <summary>Starts each item on a worker thread; a failure is logged and ends only its own item.</summary>
+    /// <summary>
+    /// Starts each item on a thread of its own; a failure is logged and ends only its own item. Not on the thread
+    /// pool: on a busy machine an item queued there could still wait when the window is open, and waiting for it
+    /// would then run it on the main thread, after the window's opening instead of beside it.
+    /// </summary>
     private static Task[] StartEarlyWork(IReadOnlyList<Action> work)
     {
         var tasks = new Task[work.Count];
         for (int i = 0; i < work.Count; i++)
         {
             var item = work[i];
-            tasks[i] = Task.Run(() =>
+            tasks[i] = Task.Factory.StartNew(() =>
             {
                 try { item(); }
                 catch (Exception e) { Log.Exception(e); }
-            });
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
         return tasks;
     }
@@ -310,15 +328,17 @@ public static partial class WindowHost
     public static ConfigFlags WindowFlags(HostOptions options) => WindowFlags(options, SoftwareRenderer);
 
     /// <summary>
-    /// The window library's flags. Multisampling follows the quality level's anti-aliasing, except on a
-    /// renderer that draws on the CPU: there it doubles the window's creation and costs far more per frame than
-    /// it shows, so the window opens without it (the quality level itself is left as it is).
+    /// The window library's flags. A fixed step does not wait for the display's refresh. Multisampling follows
+    /// the quality level's anti-aliasing, except on a renderer that draws on the CPU: there it doubles the
+    /// window's creation and costs far more per frame than it shows, so the window opens without it (the quality
+    /// level itself is left as it is).
     /// </summary>
     public static ConfigFlags WindowFlags(HostOptions options, bool softwareRenderer)
     {
         // The frame loop keeps running while the window is minimised: otherwise the window library waits inside
         // its frame until the window is restored, and the game is told neither that it left nor that it came back.
-        var flags = ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow;
+        var flags = ConfigFlags.AlwaysRunWindow;
+        if (!options.FixedStep) flags |= ConfigFlags.VSyncHint;
         if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (Application.AntiAliasing > 0 && !softwareRenderer) flags |= ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;

@@ -60,10 +60,10 @@ public static class Input
     public static PointerFrame RawPreviousPointer => s_PointerLast;
 
     /// <summary>
-    /// For what runs after the frame's logic, when <see cref="RawPreviousPointer"/> already holds this frame's
-    /// pointer (drawing: immediate-mode controls): the raw pointer of the frame before this one.
+    /// For what runs after the frame's logic (drawing: immediate-mode controls), when <see cref="RawPointer"/>'s
+    /// wheel turn is already cleared for the next frame: the raw pointer of the frame whose logic ran last.
     /// </summary>
-    public static PointerFrame RawPointerBeforeThisFrame => s_PointerBeforeThisFrame;
+    public static PointerFrame RawPointerAfterLogic => s_PointerLast;
 
     /// <summary>
     /// Set by something drawn over the whole game that takes the pointer (a system dialog): from the next frame
@@ -147,6 +147,37 @@ public static class Input
     /// </summary>
     public static bool PrimaryHeld => !s_CaptureActive && (PressesBuffered ? s_ReportedDown : s_Pointer.PrimaryDown);
 
+    private static readonly ButtonPress[] s_FramePresses = new ButtonPress[MaxPressesPerFrame];
+    private static int s_FramePressCount;
+    private static readonly ButtonPress[] s_WentDownOnly = { new(true, 0f) }, s_WentUpOnly = { new(false, 0f) };
+
+    /// <summary>
+    /// The primary button's presses and releases of this frame as the host reported them, oldest first, also
+    /// while the pointer is captured (for what draws over the game and reads <see cref="RawPointer"/>): every one
+    /// where the host reports every press (<see cref="PressesBuffered"/>), otherwise the change of the button's
+    /// state since the frame before, if it changed (its age unknown, 0).
+    /// </summary>
+    public static ReadOnlySpan<ButtonPress> RawPrimaryChanges =>
+        PressesBuffered ? PrimaryPresses : StateChange(s_Pointer.PrimaryDown, s_PointerLast.PrimaryDown);
+
+    /// <summary>
+    /// For what runs after the frame's logic (drawing: immediate-mode controls), when <see cref="RawPrimaryChanges"/>
+    /// already starts on the next frame and <see cref="RawPreviousPointer"/> holds this frame's pointer: the raw
+    /// changes of the frame whose logic ran last.
+    /// </summary>
+    public static ReadOnlySpan<ButtonPress> RawPrimaryChangesAfterLogic =>
+        PressesBuffered ? s_FramePresses.AsSpan(0, s_FramePressCount) : StateChange(s_PointerLast.PrimaryDown, s_PointerBeforeThisFrame.PrimaryDown);
+
+    private static ReadOnlySpan<ButtonPress> StateChange(bool now, bool before) =>
+        now == before ? ReadOnlySpan<ButtonPress>.Empty : now ? s_WentDownOnly : s_WentUpOnly;
+
+    /// <summary>
+    /// Whether the primary button is down as the host reported it, also while the pointer is captured: after the
+    /// last press or release of <see cref="RawPrimaryChanges"/> where the host reports every press, the pointer's
+    /// <see cref="PointerFrame.PrimaryDown"/> otherwise.
+    /// </summary>
+    public static bool RawPrimaryHeld => PressesBuffered ? s_ReportedDown : s_Pointer.PrimaryDown;
+
     /// <summary>The <see cref="System.Diagnostics.Stopwatch"/> timestamp at which the host read this frame's input; 0 when it does not say.</summary>
     public static long ReadTimestamp { get; set; }
 
@@ -194,6 +225,8 @@ public static class Input
     {
         Array.Copy(s_Held, s_HeldLast, s_Held.Length);
         Array.Clear(s_WentDown);
+        Array.Copy(s_Presses, s_FramePresses, s_PressCount);
+        s_FramePressCount = s_PressCount;
         s_PressCount = 0;
         s_PointerBeforeThisFrame = s_PointerLast;
         s_PointerLast = s_Pointer;
@@ -207,6 +240,7 @@ public static class Input
         Array.Clear(s_HeldLast);
         Array.Clear(s_WentDown);
         s_PressCount = 0;
+        s_FramePressCount = 0;
         s_ReportedDown = false;
         PressesBuffered = false;
         ReadTimestamp = 0;

@@ -9,7 +9,8 @@ namespace Engine;
 /// in memory until <see cref="Save"/>, which writes atomically. Reading keeps every entry it can use: an entry
 /// of an unknown type, without a value or with a number out of range is logged and dropped, and the file is
 /// then copied aside (<see cref="SetAsideFiles"/>) before the next save replaces it. A file that is not JSON
-/// starts the store empty, also with a copy kept; one that is not a regular file or too large is moved aside.
+/// starts the store empty, also with a copy kept; one that is not a regular file, too large or cannot be opened
+/// is moved aside.
 /// </summary>
 public static class Prefs
 {
@@ -177,7 +178,9 @@ public static class Prefs
         }
         catch (Exception e)
         {
-            Log.Error("Preferences file " + path + " could not be opened (" + e.Message + "); starting with empty preferences.");
+            // Moved even though only the opening failed: the next save would otherwise replace the one copy of the
+            // player's preferences with the empty store.
+            SetAside(path, "Preferences file " + path + " could not be opened (" + e.Message + "); starting with empty preferences", move: true);
             return result;
         }
         var bad = new List<string>();

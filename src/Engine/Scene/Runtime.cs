@@ -100,7 +100,9 @@ public static class Runtime
             c._awoken = true;
             if (!c._registered) { c._registered = true; s_All.Add(c); }
             Trace?.Invoke("Awake", c);
+            long awake = FrameSections.Begin();
             Safe(c, static x => x.Awake());
+            if (FrameSections.Lasted(awake, TracedCallMicroseconds)) FrameSections.End("awake " + c.GetType().Name, awake);
             if (c._destroyed) return;
         }
         bool shouldBeEnabled = objectActive && c.enabled && !c._destroyed;
@@ -225,7 +227,9 @@ public static class Runtime
                 if (c._started || c._destroyed || !c._enabledCalled) continue;
                 c._started = true;
                 Trace?.Invoke("Start", c);
+                long section = FrameSections.Begin();
                 try { c.Start(); } catch (Exception e) { Log.Exception(e); }
+                if (FrameSections.Lasted(section, TracedCallMicroseconds)) FrameSections.End("start " + c.GetType().Name, section);
             }
             s_StartBatch.Clear();
         }

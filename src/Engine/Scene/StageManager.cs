@@ -90,9 +90,11 @@ public static class StageManager
         s_Loaded.Add(stage);
         var previous = s_Building;
         s_Building = stage;
+        long section = FrameSections.Begin();
         try { builder(stage); }
         catch (Exception e) { Log.Exception(e); }
         finally { s_Building = previous; }
+        FrameSections.End("build stage " + name, section);
         StageLoaded?.Invoke(stage);
         return stage;
     }

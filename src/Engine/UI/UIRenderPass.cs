@@ -164,6 +164,8 @@ internal sealed class UIDrawContext
         if (px.Width <= 0f || px.Height <= 0f) return;
         Raylib_cs.Texture2D tex = default; bool flip = false;
         bool hasTex = img.sprite != null && img.sprite.TryGetTexture(out tex, out flip);
+        // A picture still being made shows nothing yet (rather than its plain colour for a few frames).
+        if (!hasTex && img.sprite != null && img.sprite.IsPending) return;
         float pixelScale = _entry.ScaleFactor * MathF.Abs(img.transform.lossyScale.Y);
         switch (img.type)
         {

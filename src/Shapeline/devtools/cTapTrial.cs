@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Tovani.RemoteData;
 using Tovani.UI;
 using B = cButton.eButton;
 using P = cPage.ePage;
@@ -15,16 +16,23 @@ using P = cPage.ePage;
 /// target's centre ("growing line=I centre=MS", stopwatch milliseconds, comparable between processes on one
 /// machine; the latest estimate holds) and each verdict ("judged line=I result=R ... off=MS", how far from the
 /// centre the judged length was, in milliseconds of growth). The test leads it: F2 opens the settings page,
-/// F3 plays the current level, F5 leaves the pages to the player's clicks, F4 quits. After F5, each time the
-/// title or the settings page settles the trial says where the button that leaves it is ("page title N
-/// button=X,Y", "page settings N button=X,Y": the N-th time that page settled, the button's centre in window
-/// pixels from the top-left corner), so that a test can click it.
+/// F3 plays the current level, F5 leaves the pages to the player's clicks, F6 puts up what is drawn over the
+/// pages in turn, F4 quits. After F5, each time the title or the settings page settles the trial says where the
+/// button that leaves it is ("page title N button=X,Y", "page settings N button=X,Y": the N-th time that page
+/// settled, the button's centre in window pixels from the top-left corner), so that a test can click it. After
+/// F6, over the title, round after round: a test interstitial advert ("advert N close=X,Y" once it offers
+/// Close, "advert N closed"), a system dialog with one button ("dialog N button=X,Y", "dialog N answered") and
+/// the developer overlay's debug toolbar ("toolbar N hide=X,Y" for its Hide button, "toolbar N hidden"). It
+/// also says when the app goes to the background and returns, with the frame count then ("background
+/// frame=N", "return frame=N"), every frame that runs while it is away ("away frame=N"), and each time remote
+/// data has no check running or asked for ("remote data idle N"), so that a test counts frames and requests
+/// instead of waiting to see that nothing more happens.
 /// </summary>
 public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
 {
     public const string Option = "--tap-trial";
 
-    public enum eStep { ToTitle, Title, Settings, Play, Pages }
+    public enum eStep { ToTitle, Title, Settings, Play, Pages, Overlays }
 
     private eStep m_eRequest = eStep.Title;
     private int m_iBackPresses;
@@ -45,8 +53,21 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
 
     private static double StopwatchMs(long timestamp) => timestamp * 1000.0 / Stopwatch.Frequency;
 
+    protected override void OnApplicationPause(bool paused) => Report((paused ? "background" : "return") + " frame=" + Time.FrameCount);
+
+    private bool m_bRemoteDataBusy = true;
+    private int m_iRemoteDataIdle;
+
+    /// <summary>A check of remote data running, or asked for the next frame (a failed or restarted one).</summary>
+    private static bool RemoteDataBusy(cRemoteDataManager remote) =>
+        remote.m_CurrentCoroutine is { IsRunning: true } || remote.m_State == cRemoteDataManager.eState.STATE_DOWNLOAD_CRC_REQUEST;
+
     protected override void Step(cGameManager game, cUIManager ui)
     {
+        if (Application.IsPaused) Report("away frame=" + Time.FrameCount);
+        bool busy = RemoteDataBusy(Main.RemoteDataManager);
+        if (m_bRemoteDataBusy && !busy) Report("remote data idle " + ++m_iRemoteDataIdle);
+        m_bRemoteDataBusy = busy;
         if (Input.GetKeyDown(Key.F4)) { Application.Quit(); return; }
         switch (m_eStep)
         {
@@ -61,6 +82,7 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
                 if (Input.GetKeyDown(Key.F2)) m_eRequest = eStep.Settings;
                 else if (Input.GetKeyDown(Key.F3)) m_eRequest = eStep.Play;
                 else if (Input.GetKeyDown(Key.F5)) { Next(eStep.Pages); return; }
+                else if (Input.GetKeyDown(Key.F6)) { Next(eStep.Overlays); return; }
                 if (m_eRequest == eStep.Title || !IsTitleUp(game, ui)) return;
                 Press(m_eRequest == eStep.Settings ? B.SETTINGS_SCREEN_ENTER : B.TITLE_SCREEN_PLAY);
                 Next(m_eRequest);
@@ -75,7 +97,86 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
             case eStep.Pages:
                 UpdatePages(game, ui);
                 break;
+            case eStep.Overlays:
+                UpdateOverlays(game, ui);
+                break;
         }
+    }
+
+    private enum eOverlay { Advert, Dialog, Toolbar }
+
+    private eOverlay m_eOverlay;
+    private int m_iOverlayRound = 1;
+    private bool m_bOverlayAsked, m_bOverlayUp;
+
+    /// <summary>
+    /// Over the title, one after the other: an interstitial, a dialog and the debug toolbar, each put up once the
+    /// one before has gone, and said where its way off is once it can be clicked.
+    /// </summary>
+    private void UpdateOverlays(cGameManager game, cUIManager ui)
+    {
+        if (!m_bOverlayAsked && !IsTitleUp(game, ui)) return;
+        switch (m_eOverlay)
+        {
+            case eOverlay.Advert:
+                if (Services.Current.AdLibrary is not TestAdLibrary ads) return;
+                if (!m_bOverlayAsked)
+                {
+                    if (ads.IsActive) return;
+                    m_bOverlayAsked = Main.AdFrameworkInterface?.ShowInterstitial("TestAd") ?? false;
+                }
+                else if (!m_bOverlayUp && TestAdOverlay.Where(ads, TestAdLibrary.eButton.CLOSE) is { } close)
+                    Up("advert", "close", close.Centre);
+                else if (m_bOverlayUp && ads.Phase != TestAdLibrary.ePhase.SHOWING) Gone("advert", "closed", eOverlay.Dialog);
+                break;
+            case eOverlay.Dialog:
+                var activity = Services.Current.Activity;
+                if (!m_bOverlayAsked)
+                {
+                    Main.TovaApp.ShowNativeAlert(TovaApp.eNativeMessageType.NATIVE_MESSAGE_STANDARD, "Tap trial", "A dialog for the trial's clicks.", "OK");
+                    m_bOverlayAsked = true;
+                }
+                else if (!m_bOverlayUp && activity.TopDialog != null && activity.WindowLayer?.CurrentLayout is { Buttons.Length: > 0 } layout)
+                {
+                    var b = layout.Buttons[0];
+                    Up("dialog", "button", new Vector2(b.X + b.W * 0.5f, b.Y + b.H * 0.5f));
+                }
+                else if (m_bOverlayUp && activity.TopDialog == null) Gone("dialog", "answered", eOverlay.Toolbar);
+                break;
+            case eOverlay.Toolbar:
+                var bar = ui.TryGetPage(P.FRAMERATE_OVERLAY_SCREEN)?.GetComponentInChildren<cIMGUIBar>(true);
+                if (!m_bOverlayAsked)
+                {
+                    if (!ui.IsPageActive(P.FRAMERATE_OVERLAY_SCREEN)) ui.ShowPage(P.FRAMERATE_OVERLAY_SCREEN);
+                    m_bOverlayAsked = true;
+                }
+                else if (!m_bOverlayUp && bar != null && bar.isActiveAndEnabled && IsSettled(ui, P.FRAMERATE_OVERLAY_SCREEN))
+                {
+                    bar.OpenMenuBar();
+                    // The toolbar spans the window's top; Hide is the first of its two cells.
+                    Up("toolbar", "hide", new Vector2(Screen.Width * 0.25f, Screen.Height * 0.03f));
+                }
+                else if (m_bOverlayUp && bar != null && bar.m_bHideBar)
+                {
+                    ui.HidePage(P.FRAMERATE_OVERLAY_SCREEN);
+                    Gone("toolbar", "hidden", eOverlay.Advert);
+                    m_iOverlayRound++;
+                }
+                break;
+        }
+    }
+
+    private void Up(string what, string way, Vector2 at)
+    {
+        m_bOverlayUp = true;
+        Report(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}={3},{4}", what, m_iOverlayRound, way, (int)MathF.Round(at.X), (int)MathF.Round(at.Y)));
+    }
+
+    private void Gone(string what, string how, eOverlay next)
+    {
+        Report(what + " " + m_iOverlayRound.ToString(CultureInfo.InvariantCulture) + " " + how);
+        m_eOverlay = next;
+        m_bOverlayAsked = m_bOverlayUp = false;
     }
 
     private P m_eSettledPage = P.NOT_SET;

@@ -15,7 +15,7 @@ public class cFaceCamera : Component
     public GameObject? m_CanvasObject;
     public cPlatform? m_Platform;
     /// <summary>Extra distance beyond the platform's radius.</summary>
-    public float m_fFudgeFactor = 0.35f;
+    public float m_fFudgeFactor = 0.2f;
 
     /// <summary>Half a character's width, and half the text's height, as parts of the label's letter height.</summary>
     private const float HalfCharWidth = 0.42f, HalfHeight = 0.75f;

@@ -24,6 +24,11 @@ public static class RemoteFileName
         return true;
     }
 
-    /// <summary>Whether a listed file is a JSON text (compared with its checksum over its UTF-8 text): one rule everywhere.</summary>
-    public static bool IsJson(string name) => name.Contains(".json", StringComparison.OrdinalIgnoreCase);
+    /// <summary>
+    /// Whether a listed file is a JSON text (compared with its checksum over its UTF-8 text, kept as name + ".dat"):
+    /// its name holds ".json", in that case, as the publisher's other games read the shared folder. One rule
+    /// everywhere, the manifest's first build from the shipped list included: a name that holds "json" without the
+    /// dot is a clip there too, so its shipped copy is found under the key every later list uses.
+    /// </summary>
+    public static bool IsJson(string name) => name.Contains(".json", StringComparison.Ordinal);
 }

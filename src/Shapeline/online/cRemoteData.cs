@@ -67,7 +67,8 @@ public class cRemoteData : Component
 
     /// <summary>
     /// Loads the cache file, else the shipped default (whose checksum becomes the stored one). A cache that
-    /// cannot be read is logged and the shipped default is taken as if there were no cache. A set that keeps no
+    /// cannot be read, or holds an empty text, is logged and the shipped default is taken as if there were no
+    /// cache. A set that keeps no
     /// cache file starts empty every run, so its stored checksum is cleared: the next check downloads it.
     /// </summary>
     public void LoadSavedFile()
@@ -85,7 +86,9 @@ public class cRemoteData : Component
             {
                 var bytes = FileChecks.ReadAllBytes(path, MaxCacheBytes);
                 if (!LengthPrefixedString.TryDecode(bytes, out var text, out var reason)) problem = reason;
-                else if (text.Length == 0) return; // an empty cache changes nothing
+                // No download writes an empty cache (an empty text never parses), so one is damaged: left as it
+                // was, the set would stay empty under the stored checksum and never be fetched again.
+                else if (text.Length == 0) problem = "it holds an empty text";
                 else problem = SetData(text) ? null : "its text does not parse";
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }

@@ -6,7 +6,8 @@ using Engine;
 /// The test advertising library's window: a full-window advert drawn over the game ("TEST ADVERT", its kind
 /// and location, a countdown bar and its buttons) that holds the mouse while it is up, and the banner strip
 /// along the bottom (or top) edge with its size. A button is pressed by pressing and releasing the mouse on
-/// it. It also ticks the library's countdown once a frame, in real time.
+/// it, however quickly (see <see cref="Input.RawPrimaryChanges"/>). It also ticks the library's countdown once
+/// a frame, in real time.
 /// </summary>
 public sealed class TestAdOverlay : OverlayDrawer
 {
@@ -108,11 +109,14 @@ public sealed class TestAdOverlay : OverlayDrawer
         var layout = Lay(Screen.Width, Screen.Height);
         var p = Input.RawPointer;
         var pos = new Vector2(p.Position.X, Screen.Height - p.Position.Y);
-        bool wasDown = Input.RawPreviousPointer.PrimaryDown;
-        if (p.PrimaryDown && !wasDown) m_Pressed = HitTest(lib, layout, pos);
-        else if (!p.PrimaryDown && wasDown)
+        // Every press and release of the frame in order, at the frame's pointer position, each against the
+        // buttons offered at that moment: a click shorter than a frame presses its button. Once a click has
+        // closed the advert, the frame's later presses have nothing to press.
+        foreach (var change in Input.RawPrimaryChanges)
         {
+            if (lib.Phase != TestAdLibrary.ePhase.SHOWING) break;
             var hit = HitTest(lib, layout, pos);
+            if (change.Down) { m_Pressed = hit; continue; }
             if (hit != TestAdLibrary.eButton.NONE && hit == m_Pressed) lib.Press(hit);
             m_Pressed = TestAdLibrary.eButton.NONE;
         }
@@ -197,8 +201,9 @@ public sealed class TestAdOverlay : OverlayDrawer
         var (primary, secondary) = Buttons(lib);
         var p = Input.RawPointer;
         var pos = new Vector2(p.Position.X, Screen.Height - p.Position.Y);
-        if (primary != TestAdLibrary.eButton.NONE) Button(painter, l.Primary, Label(lib, primary), true, p.PrimaryDown && m_Pressed == primary && l.Primary.Contains(pos), k);
-        if (secondary != TestAdLibrary.eButton.NONE) Button(painter, l.Secondary, Label(lib, secondary), false, p.PrimaryDown && m_Pressed == secondary && l.Secondary.Contains(pos), k);
+        bool down = Input.RawPrimaryHeld;
+        if (primary != TestAdLibrary.eButton.NONE) Button(painter, l.Primary, Label(lib, primary), true, down && m_Pressed == primary && l.Primary.Contains(pos), k);
+        if (secondary != TestAdLibrary.eButton.NONE) Button(painter, l.Secondary, Label(lib, secondary), false, down && m_Pressed == secondary && l.Secondary.Contains(pos), k);
         if (primary == TestAdLibrary.eButton.NONE && secondary == TestAdLibrary.eButton.NONE)
         {
             // The close button is not offered yet: its place shows what it waits for.

@@ -20,6 +20,11 @@ public class cAvatarDisplay : Component
     public GameObject? m_FriendBackgroundVarient;
     /// <summary>Shown on the local player's row; when empty, the local player's own name is shown.</summary>
     public string m_MyName = "Me";
+    /// <summary>
+    /// The term whose translation names the local player's own account (the one every device has, named "Me") on
+    /// the local player's row; empty: that account's name as it stands. An account on a service keeps its name.
+    /// </summary>
+    public string m_SelfNameTerm = "";
     public Text? m_PlayerName;
     /// <summary>Optional plain label that takes the name instead (for fonts the rich label lacks).</summary>
     public Text? m_AlternateFontText;
@@ -73,6 +78,8 @@ public class cAvatarDisplay : Component
     {
         if (m_SocialPlayer == null || m_PlayerName == null) return;
         if (IsMe && !string.IsNullOrEmpty(m_MyName)) m_PlayerName.SetText(m_MyName);
+        else if (IsMe && socialType == eSocialType.SOCIAL_SELF && m_SelfNameTerm.Length > 0)
+            m_PlayerName.SetText(Localization.GetTranslation(m_SelfNameTerm, m_SocialPlayer.GetFullName(socialType)) ?? "");
         else
         {
             switch (m_NameType)

@@ -68,9 +68,10 @@ public static class GameBoot
     /// <summary>
     /// The program: the command line is checked first (a mistake is one line and exit code 2), then the data
     /// folder is claimed (a second copy on it says so and exits with 1), then the game runs, with quit signals
-    /// closing it as the close box does.
+    /// closing it as the close box does. <paramref name="beforeWindow"/> sees the window's options just before
+    /// the window opens (the benchmark times and scripts the real program's frames through it).
     /// </summary>
-    public static int Run(string[] args)
+    public static int Run(string[] args, Action<HostOptions>? beforeWindow = null)
     {
         var parsed = GameCommandLine.Parse(args);
         var stop = CommandLine.Report(parsed, GameCommandLine.Program, GameCommandLine.Usage, Console.Out, Console.Error);
@@ -87,9 +88,11 @@ public static class GameBoot
         using var signals = QuitSignals.Install();
         try
         {
+            long section = FrameSections.Begin();
             PrepareBeforeWindow(args);
+            FrameSections.End("prepare before the window", section);
             if (folderLock.StaleHolder != null) Log.Info("The previous run (process " + folderLock.StaleHolder + ") did not end cleanly; its log is kept as " + Path.GetFileName(Log.PreviousRunPath(LogFileName)));
-            return RunHost(args);
+            return RunHost(args, beforeWindow);
         }
         finally
         {
@@ -97,7 +100,7 @@ public static class GameBoot
         }
     }
 
-    private static int RunHost(string[] args)
+    private static int RunHost(string[] args, Action<HostOptions>? beforeWindow)
     {
         var options = new HostOptions
         {
@@ -109,6 +112,7 @@ public static class GameBoot
             ScreenshotPath = Application.ArgumentValue("--screenshot"),
             ScreenshotFrame = int.TryParse(Application.ArgumentValue("--screenshot-frame"), CultureInfo.InvariantCulture, out var sf) ? sf : 0,
             Hidden = Application.HasArgument("--hidden"),
+            FixedStep = Application.HasArgument(GameCommandLine.FixedStepOption),
         };
         // "--size 720x1280": the window's size in pixels (layout checks at other sizes).
         if (CommandLine.TryParseSize(Application.ArgumentValue("--size"), GameCommandLine.MinWindowSide, GameCommandLine.MaxWindowSide, out var sw, out var sh))
@@ -133,6 +137,7 @@ public static class GameBoot
         }
         options.AfterWindowOpens = InstallServices;
         if (!cUIPreview.Wanted) options.WhileWindowOpens = WindowStartupWork.For(options);
+        beforeWindow?.Invoke(options);
         return WindowHost.Run(cUIPreview.Wanted ? cUIPreview.StageName : StageBuilders.LoadingStage, options);
     }
 }

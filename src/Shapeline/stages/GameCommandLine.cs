@@ -18,6 +18,7 @@ public static class GameCommandLine
         new("--screenshot", "FILE", "write a PNG of the frame given by --screenshot-frame (default: the last, or 60)", CommandLine.WritableFile),
         new("--screenshot-frame", "N", "the frame --screenshot photographs", CommandLine.WholeNumber(1, int.MaxValue)),
         new("--hidden", null, "open the window hidden"),
+        new(FixedStepOption, null, "give every frame 1/60 s of game time and draw frames as fast as the machine can (tests and screenshots: frame N looks the same on any machine)"),
         new("--size", "WxH", "open the window at W x H pixels (default 540x960)", CommandLine.Size(MinWindowSide, MaxWindowSide)),
         new("--show-page", "A,B", "show only the named pages (later ones on top)", cUIPreview.CheckPages),
         new("--cycle-pages", null, "show every page in turn"),
@@ -47,6 +48,9 @@ public static class GameCommandLine
         new("--remote-root", "ROOT", "download remote data from this root (e.g. http://127.0.0.1:8080/DC)", Tovani.RemoteData.RemoteDataSettings.CheckRootOption),
     ];
 
+    /// <summary>The window host's fixed step (<see cref="HostOptions.FixedStep"/>), for scripted window runs.</summary>
+    public const string FixedStepOption = "--fixed-step";
+
     public const int MinWindowSide = 200;
     public const int MaxWindowSide = 8192;
 
@@ -67,6 +71,8 @@ public static class GameCommandLine
             parsed.Warnings.Add("--screenshot is ignored with --headless (nothing is drawn)");
         if (parsed.Has("--screenshot") && parsed.Has("--look-preview"))
             parsed.Warnings.Add("--screenshot is ignored with --look-preview (it writes its own)");
+        if (parsed.Has(FixedStepOption) && parsed.Has("--headless"))
+            parsed.Warnings.Add(FixedStepOption + " does nothing with --headless (its frames always take 1/60 s)");
         if (parsed.Has("--headless") && parsed.Has("--look-preview"))
             parsed.Warnings.Add("--headless is ignored with --look-preview (it needs a window)");
         if (!parsed.Has("--autoplay"))

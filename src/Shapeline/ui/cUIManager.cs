@@ -49,6 +49,13 @@ public class cUIManager : Component
 
     private bool _subscribed;
 
+    /// <summary>
+    /// Pages shown while this is set appear at once, without their transition in: the pages the launch starts
+    /// on, shown in the frame the pages are created, under the loading screen's veil (which fades out over them
+    /// instead). Set once the pages exist; cleared after that frame.
+    /// </summary>
+    public bool m_bShowPagesAtOnce;
+
     protected override void Awake()
     {
         Main.UIManager = this;
@@ -69,6 +76,8 @@ public class cUIManager : Component
         if (ownTemplates) m_PageDrawOrder = cPageLibrary.CreatePageList(m_UIHolder.transform);
         CreatePages(ownTemplates);
         KeepEveryRoundFonts();
+        m_bShowPagesAtOnce = true;
+        Runtime.AfterRenderOnce(() => m_bShowPagesAtOnce = false);
 
         AdFrameworkManager.BannerAdvertOpened += OnBannerAdvertOpened;
         _subscribed = true;

@@ -62,11 +62,11 @@ public class LogTests : IDisposable
         Assert.Contains("room again", text);
     }
 
-    [Fact]
+    [SmallDiskFact]
     public void ALittleRoomLeftAtQuitDoesNotThrowEither()
     {
         using var disk = FullDisk.TryCreate();
-        if (disk == null) return; // the failing writer of the test above covers machines without a small file system
+        Assert.NotNull(disk);
         var path = Path.Combine(disk.Folder, "game.log");
         Log.OpenFile(path);
         disk.Fill(bytesFree: 4096);

@@ -31,10 +31,9 @@ public class FontAtlasTests
     /// the same pixels as text drawn from the library's atlas with the same filtering; it keeps no second copy of
     /// the glyphs' bitmaps, and the atlas's pixels in main memory are freed once it is on the GPU.
     /// </summary>
-    [Fact]
+    [DisplayFact]
     public unsafe void AnAtlasMatchesTheWindowLibrarysOwnLoader()
     {
-        if (!WindowHost.HasDisplay && Environment.GetEnvironmentVariable("CI") != "true") return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "font atlas test");
@@ -106,10 +105,9 @@ public class FontAtlasTests
     /// Beyond the kept bytes, atlases unused for the idle time are freed oldest first until the rest fit; one used
     /// recently stays even over the limit, nothing goes while all fit, and a freed size loads again when drawn.
     /// </summary>
-    [Fact]
+    [DisplayFact]
     public void IdleAtlasesBeyondTheKeptBytesAreFreedOldestFirst()
     {
-        if (!WindowHost.HasDisplay && Environment.GetEnvironmentVariable("CI") != "true") return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "font atlas release test");

@@ -13,10 +13,9 @@ public class KeptFontSizesTests
     /// freeing leaves those sizes alone, and a page nobody registered still builds its size when it shows (so the
     /// check sees builds).
     /// </summary>
-    [Fact]
+    [DisplayFact]
     public void ARegisteredPagesSizesAreReadyBeforeItShowsAndStay()
     {
-        if (!WindowHost.HasDisplay && Environment.GetEnvironmentVariable("CI") != "true") return;
         Runtime.Reset();
         Log.ToConsole = false;
         UIFonts.RegularPath = FontFile("DejaVuSans.ttf");
@@ -88,10 +87,9 @@ public class KeptFontSizesTests
     /// When the window's size changes the canvas scale with it, the registered labels are measured again: the
     /// sizes they now draw at are made ahead and kept, and those they no longer use are no longer kept.
     /// </summary>
-    [Fact]
+    [DisplayFact]
     public void ANewWindowSizeKeepsTheSizesTheLabelsNowDrawAt()
     {
-        if (!WindowHost.HasDisplay && Environment.GetEnvironmentVariable("CI") != "true") return;
         Runtime.Reset();
         Log.ToConsole = false;
         UIFonts.RegularPath = FontFile("DejaVuSans.ttf");

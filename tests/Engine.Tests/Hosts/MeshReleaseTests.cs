@@ -17,10 +17,9 @@ public class MeshReleaseTests
     /// A scene that is left (its root released and destroyed) gives back the GPU copies of the meshes only it drew,
     /// keeps those another object still draws, and gets them uploaded again when it is built again.
     /// </summary>
-    [Fact]
+    [DisplayFact]
     public void ALeftScenesMeshesLeaveTheGpuAndComeBackWithIt()
     {
-        if (!WindowHost.HasDisplay && Environment.GetEnvironmentVariable("CI") != "true") return;
         Runtime.Reset();
         Log.ToConsole = false;
         var own = MeshBuilder.Box(Vector3.One, Color.White);

@@ -6,10 +6,9 @@ public class PictureReleaseTests
     /// A picture the interface no longer draws (a clip's frames replaced by the next clip's) gives its GPU copy back
     /// once idle, while the one on screen keeps its copy; drawn again, it is uploaded again.
     /// </summary>
-    [Fact]
+    [DisplayFact]
     public void APictureNoLongerDrawnLeavesTheGpuAndComesBackWhenShown()
     {
-        if (!WindowHost.HasDisplay && Environment.GetEnvironmentVariable("CI") != "true") return;
         Runtime.Reset();
         Log.ToConsole = false;
         var first = new Texture2D(16, 8) { name = "First clip" };

@@ -4,14 +4,13 @@ public class WindowStartupTests
 {
     /// <summary>
     /// The work handed to the window host runs beside the window's opening, every item of it on a thread of its
-    /// own, and all of it has finished (a slow item and a failing one included) before the first stage is built;
-    /// the main thread's work for after the opening runs on the main thread, once the window is open, also before
-    /// the first stage is built.
+    /// own (the thread pool's being busy included), and all of it has finished (a slow item and a failing one
+    /// included) before the first stage is built; the main thread's work for after the opening runs on the main
+    /// thread, once the window is open, also before the first stage is built.
     /// </summary>
-    [Fact]
+    [DisplayFact]
     public void WorkWhileTheWindowOpensIsDoneBeforeTheFirstStageIsBuilt()
     {
-        if (!WindowHost.HasDisplay && Environment.GetEnvironmentVariable("CI") != "true") return;
         Runtime.Reset();
         Log.ToConsole = false;
         int mainThread = Environment.CurrentManagedThreadId;
@@ -33,6 +32,12 @@ public class WindowStartupTests
             ],
             AfterWindowOpens = () => afterOpening = (Environment.CurrentManagedThreadId == mainThread, Raylib_cs.Raylib.IsWindowReady()),
         };
+        // Every thread of the pool busy, as on a loaded machine: work queued there would still be waiting when the
+        // window is open, and the wait for it would then run it on the main thread. The event is not disposed: items
+        // still queued when the test ends run later and must find it set, not gone (a disposed one throws on a pool
+        // thread and ends the test process).
+        var poolBusy = new ManualResetEventSlim();
+        for (int i = 0; i < ThreadPool.ThreadCount + 2 * Environment.ProcessorCount; i++) ThreadPool.UnsafeQueueUserWorkItem(_ => poolBusy.Wait(), null);
         try
         {
             Assert.Equal(0, WindowHost.Run("First", options));
@@ -40,6 +45,7 @@ public class WindowStartupTests
         }
         finally
         {
+            poolBusy.Set();
             Runtime.Reset();
             Application.IsHeadless = true;
         }

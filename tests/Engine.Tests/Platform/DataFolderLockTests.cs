@@ -33,11 +33,11 @@ public class DataFolderLockTests : IDisposable
     /// A data folder on a read-only mount, lock file and all, is not one in use: the game goes on (its saves fail
     /// and say so), still holding the lock through a file opened for reading, so a second copy is kept off.
     /// </summary>
-    [Fact]
+    [SmallDiskFact]
     public void AReadOnlyDataFolderLetsTheGameGoOnAndStillKeepsASecondCopyOff()
     {
         using var disk = FullDisk.TryCreate();
-        if (disk == null) return; // mounting needs root on Linux; the decision itself is checked below
+        Assert.NotNull(disk);
         var dir = Path.Combine(disk.Folder, "data");
         using (DataFolderLock.TryAcquire(dir, out _)) { }
         var empty = Path.Combine(disk.Folder, "empty");

@@ -103,7 +103,8 @@ public static class TestFolders
 /// <summary>
 /// Fails a test that wrote (or tried to write) through the game's writers outside a folder of its own
 /// (<see cref="TestFolders"/>). A write in a constructor is caught by the test it was made for; one in a
-/// disposal by the next test.
+/// disposal by the next test, and where tests run beside each other the report can reach one running at the
+/// same time: the stack it carries names the write.
 /// </summary>
 [AttributeUsage(AttributeTargets.Assembly)]
 public sealed class OwnFoldersOnlyAttribute : BeforeAfterTestAttribute

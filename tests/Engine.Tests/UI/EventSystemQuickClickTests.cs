@@ -20,21 +20,7 @@ public class EventSystemQuickClickTests
         _s.Host.Step();
     }
 
-    /// <summary>
-    /// Plays frames written as groups of presses (D) and releases (U) between two frames, one group a frame,
-    /// "_" for a frame with none, all at <paramref name="at"/>.
-    /// </summary>
-    private void Play(string frames, Vector2 at)
-    {
-        _s.Host.SetPointer(at, false);
-        foreach (var frame in frames.Split(' '))
-        {
-            var presses = frame.Trim('_');
-            for (int i = 0; i < presses.Length; i++)
-                _s.Host.AddPress(presses[i] == 'D', _s.Host.FrameTime * (presses.Length - i) / (presses.Length + 1));
-            _s.Host.Step();
-        }
-    }
+    private void Play(string frames, Vector2 at) => _s.Host.PlayPresses(frames, at);
 
     [Theory]
     [InlineData(true, "DU", 1)]            // a touchpad's tap-to-click
@@ -46,6 +32,7 @@ public class EventSystemQuickClickTests
     [InlineData(true, "U DU", 1)]          // a release with no press is nothing
     [InlineData(false, "DU", 0)]           // only the button's state, read once a frame: a quick click is not seen
     [InlineData(false, "DUDU _", 0)]
+    [InlineData(false, "D _ _ U", 1)]      // held over frames, it is seen there too
     public void EachPressAndReleaseBetweenTwoFramesCounts(bool everyPress, string frames, int clicks)
     {
         _s.Host.ReportsEveryPress = everyPress;

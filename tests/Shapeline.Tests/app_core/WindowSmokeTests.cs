@@ -2,12 +2,12 @@ using Raylib_cs;
 
 namespace Shapeline.Tests;
 
+[Collection(nameof(WindowSmokeTests))]
 public class WindowSmokeTests
 {
-    [Fact]
+    [WindowFact]
     public void TheWindowShowsTheLoadingScreenAndReachesTheMainStage()
     {
-        if (!WindowProcess.DisplayAvailable()) return;
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-smoke-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try

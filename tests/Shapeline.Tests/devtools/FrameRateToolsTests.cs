@@ -229,6 +229,63 @@ public sealed class FrameRateToolsTests
         Assert.True(bar.m_bHideBar);
     }
 
+    /// <summary>
+    /// The open toolbar and its window drawn after each frame's logic, as the window host draws them, two frames
+    /// on (the first pass places the window and then pulls it below the toolbar).
+    /// </summary>
+    private static (cIMGUIBar Bar, cFPS_Window Window, HeadlessHost Host, RecordingPainter Painter) RunningToolbar(bool everyPress)
+    {
+        var (bar, window) = Toolbar();
+        var host = new HeadlessHost(width: 1000, height: 800) { ReportsEveryPress = everyPress };
+        var painter = new RecordingPainter();
+        host.AfterFrame = _ => bar.Draw(painter);
+        bar.OpenMenuBar();
+        host.Step(2);
+        return (bar, window, host, painter);
+    }
+
+    /// <summary>
+    /// Clicks shorter than a frame, as the window runs the frame (its logic, then the toolbar's passes): where the
+    /// host reports every press and release each press comes down in a pass of its own, in order; where it
+    /// reports only the button's state, that is compared with the frame before, as ever.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "DU", "Show Avg", "on")]
+    [InlineData(true, "DUDU", "Show Avg", "off")]          // two clicks between two frames switch it twice
+    [InlineData(true, "DUDUDU _", "Show Avg", "on")]
+    [InlineData(true, "D _ U", "Show Avg", "on")]          // a press counts when it comes down
+    [InlineData(true, "DUD _ U", "Show Avg", "off")]
+    [InlineData(true, "U DU", "Show Avg", "on")]           // a release with no press is nothing
+    [InlineData(false, "D _ U", "Show Avg", "on")]
+    [InlineData(false, "DU", "Show Avg", "off")]           // only the state, read once a frame: the quick click is not seen
+    [InlineData(true, "DU", "Hide", "hidden")]
+    [InlineData(true, "DUDU", "Hide", "hidden")]           // the second click finds the toolbar gone
+    [InlineData(false, "DU", "Hide", "shown")]
+    public void QuickClicksPressTheToolbarsAndTheWindowsButtons(bool everyPress, string frames, string button, string expected)
+    {
+        var (bar, window, host, painter) = RunningToolbar(everyPress);
+        var at = painter.Where(button);
+        host.PlayPresses(frames, new Vector2(at.X, painter.Height - at.Y));
+        Assert.Equal(expected, button == "Hide" ? (bar.m_bHideBar ? "hidden" : "shown") : window.m_Widget.m_bDrawAverage ? "on" : "off");
+    }
+
+    [Fact]
+    public void AFrameOfSeveralClicksIsDrawnOnceAndTurnsTheWheelOnce()
+    {
+        var (_, window, host, painter) = RunningToolbar(true);
+        // The toolbar's cell and the window's title, once a frame.
+        int drawn = painter.Texts.Count(t => t.Text == "FPS_Graph");
+        Assert.Equal(4, drawn);
+        // Over the graph, beside every button: two clicks and a wheel notch towards the player.
+        var r = window.m_vWindowRect;
+        host.SetPointer(new PointerFrame { Position = new Vector2(r.X + r.Width * 0.5f, painter.Height - (r.Y + 60f)), Wheel = -1f });
+        foreach (bool down in new[] { true, false, true, false }) host.AddPress(down, 0.001f);
+        host.Step();
+        Assert.Equal(drawn + 2, painter.Texts.Count(t => t.Text == "FPS_Graph"));
+        Assert.Equal(30f, window.m_vScrollPos.Y);
+        Assert.False(window.m_Widget.m_bDrawAverage);
+    }
+
     [Fact]
     public void TheWindowsButtonsSwitchTheAverageAndTheColoursAndReset()
     {

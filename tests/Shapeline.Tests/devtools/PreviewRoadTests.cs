@@ -22,7 +22,8 @@ public sealed class PreviewRoadTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => Main.GameManager.m_State == S.FIGURE_CUSTOMISATION, 1200),
             "the preview stopped at " + Main.GameManager.m_State + " (popup " + Main.PopupManager.m_CurrentPopup + ")");
         Assert.Equal(cPopupManager.ePopup.NOT_SHOWN, Main.PopupManager.m_CurrentPopup);
-        Assert.False(Main.UIManager.IsPageActive(cPage.ePage.ALLOW_NOTIFICATIONS_SCREEN));
+        // The title the launch starts on is there at once, so the put-away request may still be fading out.
+        Assert.True(_game.Host.RunUntil(() => !Main.UIManager.IsPageActive(cPage.ePage.ALLOW_NOTIFICATIONS_SCREEN), 60));
         Assert.Equal(-1, Prefs.GetInt(Tovani.cUserNotificationManager.m_PermissionsKey));
     }
 }

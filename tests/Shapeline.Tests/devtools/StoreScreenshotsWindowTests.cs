@@ -3,12 +3,12 @@ using Engine;
 namespace Shapeline.Tests;
 
 /// <summary>A capture run in the real window: every language and resolution becomes a PNG of its size, drawn and upright.</summary>
+[Collection(nameof(StoreScreenshotsWindowTests))]
 public class StoreScreenshotsWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void TheCaptureButtonWritesUprightPicturesOfEachLanguageAndResolution()
     {
-        if (!WindowProcess.DisplayAvailable()) return;
         var dataDir = Path.Combine(Path.GetTempPath(), "shapeline-store-" + Guid.NewGuid().ToString("N"));
         var outDir = Path.Combine(dataDir, "shots");
         try

@@ -1,9 +1,10 @@
 namespace Shapeline.Tests;
 
 /// <summary>The title's two balance badges, photographed in a real window.</summary>
+[Collection(nameof(BalanceWindowTests))]
 public class BalanceWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void TheTitleShowsTheGoldCoinAndTheVioletGemApart()
     {
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-balances-" + Guid.NewGuid().ToString("N"));

@@ -1,9 +1,10 @@
 namespace Shapeline.Tests;
 
 /// <summary>A cross-promotion panel playing its clip, photographed in a real window.</summary>
+[Collection(nameof(CrossPromoWindowTests))]
 public class CrossPromoWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void TheLandingPanelPlaysThePromotedGamesClipUnderItsName()
     {
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-xpro-" + Guid.NewGuid().ToString("N"));

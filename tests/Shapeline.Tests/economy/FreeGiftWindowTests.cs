@@ -1,6 +1,7 @@
 namespace Shapeline.Tests;
 
 /// <summary>The title's gift button, the gift wheel the free-gift link opens and the gift box with its balances, photographed in a real window.</summary>
+[Collection(nameof(FreeGiftWindowTests))]
 public class FreeGiftWindowTests
 {
     private static void Shot(string data, string shot, params string[] args) => Shot(data, shot, 120, args);
@@ -9,12 +10,12 @@ public class FreeGiftWindowTests
     {
         var all = new List<string> { "--data", data, "--frames", (frame + 5).ToString(), "--screenshot", shot, "--screenshot-frame", frame.ToString(), "--hidden" };
         all.AddRange(args);
-        var (exit, output) = WindowScreenshotTests.RunGame(all.ToArray());
+        var (exit, output) = WindowProcess.Run(all.ToArray());
         Assert.True(exit == 0, "The game failed (" + exit + "):\n" + output);
         Assert.DoesNotContain("[exception]", output);
     }
 
-    [Fact]
+    [WindowFact]
     public void ANewPlayersGiftIsReadyOnTheTitleItsLinkOpensTheWheelAndTheBoxWaitsWhenChosen()
     {
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-gift-" + Guid.NewGuid().ToString("N"));
@@ -23,10 +24,7 @@ public class FreeGiftWindowTests
         try
         {
             // A player who already allowed notifications: no request covers the title.
-            Engine.Prefs.Reload(Path.Combine(data, Engine.Prefs.FileName));
-            Engine.Prefs.SetInt("LocalNotificationPermissions", 1);
-            Engine.Prefs.Save();
-            Engine.Prefs.Reload();
+            File.WriteAllText(Path.Combine(data, Engine.Prefs.FileName), "{\"LocalNotificationPermissions\": {\"t\": \"i\", \"v\": 1}}");
             string title = Path.Combine(dir, "title.png"), wheel = Path.Combine(dir, "wheel.png"), gift = Path.Combine(dir, "gift.png");
             Shot(data, title, "--title", "1,0");
             Shot(data, wheel, "--deep-link", "FreeGift");

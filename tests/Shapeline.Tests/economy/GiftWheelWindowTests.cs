@@ -1,6 +1,7 @@
 namespace Shapeline.Tests;
 
 /// <summary>The gift wheel photographed in a real window.</summary>
+[Collection(nameof(GiftWheelWindowTests))]
 public class GiftWheelWindowTests
 {
     private static (int R, int G, int B) Rgb(Raylib_cs.Color c) => (c.R, c.G, c.B);
@@ -10,7 +11,7 @@ public class GiftWheelWindowTests
     private static bool Near((int R, int G, int B) a, (int R, int G, int B) b) =>
         Math.Abs(a.R - b.R) < 14 && Math.Abs(a.G - b.G) < 14 && Math.Abs(a.B - b.B) < 14;
 
-    [Fact]
+    [WindowFact]
     public void TheWheelShowsItsSectionsInAlternatingColoursWithThePointerAndTheHub()
     {
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-wheel-" + Guid.NewGuid().ToString("N"));

@@ -1,6 +1,7 @@
 namespace Shapeline.Tests;
 
 /// <summary>The pen store page photographed in a real window.</summary>
+[Collection(nameof(PenStoreWindowTests))]
 public class PenStoreWindowTests
 {
     /// <summary>Runs the game in a window with notifications already answered (no request covers the page) and returns the shot.</summary>
@@ -9,17 +10,14 @@ public class PenStoreWindowTests
         var shot = Path.Combine(dir, name);
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);
-        Engine.Prefs.Reload(Path.Combine(data, Engine.Prefs.FileName));
-        Engine.Prefs.SetInt("LocalNotificationPermissions", 1);
-        Engine.Prefs.Save();
-        Engine.Prefs.Reload();
-        var (exit, output) = WindowScreenshotTests.RunGame(["--data", data, .. args, "--screenshot", shot, "--hidden"]);
+        File.WriteAllText(Path.Combine(data, Engine.Prefs.FileName), "{\"LocalNotificationPermissions\": {\"t\": \"i\", \"v\": 1}}");
+        var (exit, output) = WindowProcess.Run(["--data", data, .. args, "--screenshot", shot, "--hidden"]);
         Assert.True(exit == 0, "The game failed (" + exit + "):\n" + output);
         Assert.DoesNotContain("[exception]", output);
         return shot;
     }
 
-    [Fact]
+    [WindowFact]
     public void TheStoreShowsACardPerPenWithItsColourAndItsUnlockControl()
     {
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-store-" + Guid.NewGuid().ToString("N"));

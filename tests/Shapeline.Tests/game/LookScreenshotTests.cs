@@ -7,14 +7,14 @@ namespace Shapeline.Tests;
 /// Runs the game's look preview in a real window (a separate process) and checks its screenshots: the
 /// platforms and the growing line are drawn where the camera puts them.
 /// </summary>
+[Collection(nameof(LookScreenshotTests))]
 public class LookScreenshotTests
 {
     private static readonly string[] s_Steps = { "start", "midline", "cross-before", "cross-centre", "cross-past", "perfect", "planview", "reveal", "figure" };
 
-    [DisplayFact]
+    [WindowFact]
     public void ALevelInProgressDrawsItsPlatformsAndLineWhereTheCameraPutsThem()
     {
-        Assert.True(WindowProcess.DisplayAvailable());
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-look-" + Guid.NewGuid().ToString("N"));
         var shots = Path.Combine(dir, "shots");
         Directory.CreateDirectory(dir);

@@ -236,4 +236,53 @@ public class PlatformLabelTests
         cRunTemplates.EnsureRegistered();
         return cam;
     }
+
+    /// <summary>
+    /// On every shipped shape, with its largest platforms, each platform's number stands nearer its own disc
+    /// than any other (by a margin), so that in a dense shape a number never reads as its neighbour's. The
+    /// label takes the side its lines leave free, as it does wherever the screen and the HUD leave it room.
+    /// </summary>
+    [Fact]
+    public void EveryNumberStandsNearerItsOwnDiscThanAnyOther()
+    {
+        Runtime.Reset();
+        UIFixture.ResetRegistry();
+        Main.CameraManager = null!;
+        Log.ToConsole = false;
+        var data = cLevelDataLoader.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+        cRunTemplates.EnsureRegistered();
+        const float Margin = 0.25f;
+        var problems = new List<string>();
+        foreach (var shape in data.Worlds.SelectMany(w => w.m_Figures).Where(f => f.m_sFigureName is "Garden_Snail" or "Africa_Hut" or "Midwest_Windmill").SelectMany(f => f.m_Shapes))
+        {
+            var pts = shape.m_vPoints;
+            int n = pts.Count;
+            float size = shape.m_fPlatformScaleMax, radius = size * 0.5f * cRunLooks.PlatformRimScale;
+            var holder = new GameObject("Holder");
+            for (int k = 0; k < n; k++)
+            {
+                var platform = cRunTemplates.BuildPlatform(holder.transform).GetComponent<cPlatform>()!;
+                platform.transform.position = pts[k];
+                platform.m_NormalArea!.transform.localScale = new Vector3(size, size, 1f);
+                platform.SetLineDirections(pts[(k + n - 1) % n] - pts[k], pts[(k + 1) % n] - pts[k]);
+                platform.m_iID = k + 1;
+                platform.UpdateToIDText();
+                platform.m_CameraFaceScript!.PlaceLabel();
+                // The label's box on the ground, at its size at rest.
+                var at = platform.m_CameraFaceScript.m_CanvasObject!.transform.position;
+                float halfWidth = platform.m_sLabel.Length * 0.42f * cRunLooks.LabelSize, halfHeight = 0.75f * cRunLooks.LabelSize;
+                float Gap(Vector3 disc)
+                {
+                    float dx = MathF.Max(0f, MathF.Abs(disc.X - at.X) - halfWidth), dz = MathF.Max(0f, MathF.Abs(disc.Z - at.Z) - halfHeight);
+                    return MathF.Max(0f, MathF.Sqrt(dx * dx + dz * dz) - radius);
+                }
+                float own = Gap(pts[k]);
+                for (int j = 0; j < n; j++)
+                    if (j != k && Gap(pts[j]) < own + Margin)
+                        problems.Add(string.Create(CultureInfo.InvariantCulture, $"{shape.name}: \"{k + 1}\" is {own:0.00} from its disc and {Gap(pts[j]):0.00} from platform {j + 1}'s"));
+            }
+            GameObject.DestroyImmediate(holder);
+        }
+        Assert.True(problems.Count == 0, problems.Count + " numbers read as a neighbour's:\n" + string.Join("\n", problems.Take(40)));
+    }
 }

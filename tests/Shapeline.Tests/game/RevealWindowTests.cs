@@ -3,16 +3,16 @@ using Raylib_cs;
 namespace Shapeline.Tests.game;
 
 /// <summary>The first figure revealed on its results page, photographed in a real window.</summary>
+[Collection(nameof(RevealWindowTests))]
 public class RevealWindowTests
 {
     /// <summary>
     /// The rabbit is cream and white: lit by its own light under a light veil, its faces turned to the camera
     /// come out near white and fill a good part of the middle (a veil and no light made it a flat grey).
     /// </summary>
-    [Fact]
+    [WindowFact]
     public void TheWhiteRabbitReadsWhiteInTheMiddleOfItsResults()
     {
-        if (!WindowProcess.DisplayAvailable()) return;
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-reveal-" + Guid.NewGuid().ToString("N"));
         var data = Path.Combine(dir, "data");
         Directory.CreateDirectory(data);

@@ -103,6 +103,34 @@ public class TargetsInViewTests
     }
 
     /// <summary>
+    /// The figures whose shapes were as wide as the view held upright (the snail's body, the hut's roof, the
+    /// windmill's sails): their whole shape stays in view and clear of the HUD and the in-game banner, every
+    /// platform of it at every moment the course measures (the level's start, every line's start, retries).
+    /// </summary>
+    [Theory]
+    [InlineData("Garden_Snail")]
+    [InlineData("Africa_Hut")]
+    [InlineData("Midwest_Windmill")]
+    public void ABigFiguresShapesKeepEveryPlatformInTheRoomTheHudLeavesHeldUpright(string figure)
+    {
+        const int w = 540, h = 960;
+        var hud = HudBoxes(w, h);
+        var f = new UIFixture(w, h, pages: P.HUD_SCREEN);
+        f.UI.ShowPage(P.HUD_SCREEN);
+        f.Settle();
+        var context = new FakeCameraContext { Config = Data.Configuration };
+        var camera = cCameraRig.Build(context);
+        f.Host.Step();
+        context.Phase = eCameraRunPhase.Diorama;
+        f.Host.Step();
+        var course = new Course(f.Host, context, camera, hud, w, h, everyPlatform: true);
+        var problems = new List<string>();
+        foreach (var shape in Data.Worlds.SelectMany(x => x.m_Figures).Single(x => x.m_sFigureName == figure).m_Shapes)
+            course.Play(shape, problems);
+        Assert.True(problems.Count == 0, $"{problems.Count} moments at {w}x{h} hide a platform:\n" + string.Join("\n", problems.Take(40)));
+    }
+
+    /// <summary>
     /// The first level in the other languages the game ships: the prompts' texts and the platforms' labels ("tap
     /// to stop", "end") differ in length, and a long one must still keep clear of the prompts, the platforms and
     /// the other labels: at 540x960 the German and French "tap to stop" under the left corner is wider than the
@@ -140,7 +168,7 @@ public class TargetsInViewTests
     /// start and on a retry) and "tap now to stop" once the slowed line nears its target; while one shows it must
     /// cover no platform, label or line, and no label may lie over another platform or another label.
     /// </summary>
-    private sealed class Course(HeadlessHost host, FakeCameraContext context, cCameraManager camera, List<(string name, Vector2 min, Vector2 max)> hud, int w, int h)
+    private sealed class Course(HeadlessHost host, FakeCameraContext context, cCameraManager camera, List<(string name, Vector2 min, Vector2 max)> hud, int w, int h, bool everyPlatform = false)
     {
         public float WorstRoom;
         private cShape _shape = null!;
@@ -319,18 +347,24 @@ public class TargetsInViewTests
         private bool Measure(int line, string when)
         {
             var pts = _shape.m_vPoints;
-            var target = pts[(line + 1) % pts.Count];
-            if (!Disc(target, out var min, out var max)) return Fail(line, when, "target behind the camera", 0f);
-            float m = Margin(w, h);
-            float room = MathF.Min(MathF.Min(min.X, min.Y), MathF.Min(w - max.X, h - max.Y)) - m;
-            if (room < 0f) return Fail(line, when, "target off screen", room);
-            foreach (var (name, bmin, bmax) in hud)
+            for (int k = 0; k < pts.Count; k++)
             {
-                float gap = Gap(bmin, bmax, min, max) - m;
-                if (gap < 0f) return Fail(line, when, "target under the HUD's " + name, gap);
-                room = MathF.Min(room, gap);
+                bool isTarget = k == (line + 1) % pts.Count;
+                // On a retry the camera comes back from the missed line's run-on end: there only the target counts.
+                if (!isTarget && (!everyPlatform || when == "retry")) continue;
+                string what = isTarget ? "target" : "platform " + (k + 1).ToString(CultureInfo.InvariantCulture);
+                if (!Disc(pts[k], out var min, out var max)) return Fail(line, when, what + " behind the camera", 0f);
+                float m = Margin(w, h);
+                float room = MathF.Min(MathF.Min(min.X, min.Y), MathF.Min(w - max.X, h - max.Y)) - m;
+                if (room < 0f) return Fail(line, when, what + " off screen", room);
+                foreach (var (name, bmin, bmax) in hud)
+                {
+                    float gap = Gap(bmin, bmax, min, max) - m;
+                    if (gap < 0f) return Fail(line, when, what + " under the HUD's " + name, gap);
+                    room = MathF.Min(room, gap);
+                }
+                WorstRoom = MathF.Min(WorstRoom, room);
             }
-            WorstRoom = MathF.Min(WorstRoom, room);
             return _platforms.Count == 0 || MeasurePrompts(line, when);
         }
 

@@ -95,6 +95,35 @@ public sealed class CrossPromoFilesTests : IDisposable
         Assert.True(File.Exists(Path.Combine(rig.DataDir, "CrossPromoData_manifest.dat")));
     }
 
+    /// <summary>
+    /// The first start keys the shipped files by the rule every later list uses (a JSON file's name holds ".json"):
+    /// a clip whose name only holds "json" is found where it was shipped, and a list with its shipped checksum
+    /// fetches nothing.
+    /// </summary>
+    [Fact]
+    public void AShippedClipNamedWithJsonButNoDotJsonIsFoundAndNotFetchedAgain()
+    {
+        var sources = Path.Combine(_content, "sources");
+        var folder = Path.Combine(sources, ExtraTreeGenerator.CrossPromoSources);
+        Directory.CreateDirectory(folder);
+        foreach (var file in Directory.GetFiles(Path.Combine(RemoteDataRig.ShippedSources, ExtraTreeGenerator.CrossPromoSources)))
+            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+        File.Copy(Path.Combine(folder, "shapeline.gif"), Path.Combine(folder, "jsonic.gif"));
+        ExtraTreeGenerator.WriteCrossPromoShipped(sources, _content);
+        var rig = Rig();
+        rig.StopServer();
+        rig.Boot();
+        bool embedded = false;
+        Assert.Equal(Path.Combine(_content, "EmbeddedRemoteData_jsonic.gif"), Files.GetAssetPath("jsonic.gif", ref embedded));
+        Assert.True(embedded);
+
+        Files.m_DownloadedCRCJson = cRemoteData.DecryptShipped(File.ReadAllBytes(Path.Combine(_content, "EmbeddedRemoteData_CrossPromo001.dat")));
+        Files.DataHasChanged();
+        Assert.Empty(Files.m_AssetsToProcess);
+        Assert.Equal(0, _started);
+        Assert.NotNull(Files.GetAssetPath("jsonic.gif", ref embedded));
+    }
+
     [Fact]
     public void ChangedFilesDownloadAreCachedAndAnswerOfflineAfterARestart()
     {

@@ -281,12 +281,12 @@ public class NotificationAgentTests : IDisposable
     /// </summary>
     [Theory]
     [InlineData("failing write", "No space left on device")]
-    [InlineData("full disk", "No space left on device")]
-    [InlineData("read-only folder", "Read-only file system")]
+    [SmallDiskData("full disk", "No space left on device")]
+    [SmallDiskData("read-only folder", "Read-only file system")]
     public void AFailingWriteOfTheAlarmsIsLoggedOnceAndTheGameGoesOn(string fault, string said)
     {
-        using var disk = fault == "failing write" ? null : Engine.Tests.FullDisk.TryCreate();
-        if (fault != "failing write" && disk == null) return; // mounting needs root on Linux
+        using var disk = fault == "failing write" ? null : FullDisk.TryCreate();
+        Assert.True(fault == "failing write" || disk != null, "no small file system");
         if (disk != null) Folders.PersistentData = Path.Combine(disk.Folder, "data");
         LocalNotificationAgent.Schedule(Note());
         var kept = File.ReadAllBytes(_phone.FilePath);

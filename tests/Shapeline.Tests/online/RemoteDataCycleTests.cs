@@ -184,11 +184,11 @@ public class RemoteDataCycleTests : IDisposable
     /// data, the refused cache write is one line of the log for the run, the cache on disk stays as it was, and
     /// once the disk takes writes again the next start fetches and caches the set.
     /// </summary>
-    [Fact]
+    [SmallDiskFact]
     public void ADownloadOntoAFullDiskOrAReadOnlyFolderIsLoggedOnceAndKeepsWhatIsOnDisk()
     {
-        using var disk = Engine.Tests.FullDisk.TryCreate(256);
-        if (disk == null) return; // mounting needs root on Linux; the seam of the test above stands in
+        using var disk = FullDisk.TryCreate(256);
+        Assert.NotNull(disk);
         var rig = _rig = new RemoteDataRig(RemoteDataRig.ShippedSources, dataDir: Path.Combine(disk.Folder, "data"));
         string Reward(int n) => Shipped("tweakables.xml").Replace("<rateMeReward>10<", "<rateMeReward>" + n + "<");
         rig.WriteSet("tweakables", ".xml", Reward(99));

@@ -67,11 +67,13 @@ public class RemoteDataSetTests : IDisposable
     [InlineData(new byte[] { 0x02, 0xc3, 0x28 })]
     public void ABrokenCacheStringIsRefused(byte[] bytes) => Assert.False(LengthPrefixedString.TryDecode(bytes, out _, out _));
 
-    public enum eCorruption { TruncatedCache, NotALengthPrefixedString, CachedXmlDoesNotParse, CachedXmlDeclarationIsBad, CacheIsAPipe, ShippedGarbage, ShippedShorterThanItsVector, ShippedNotXml }
+    public enum eCorruption { TruncatedCache, NotALengthPrefixedString, EmptyCache, ZeroedLength, CachedXmlDoesNotParse, CachedXmlDeclarationIsBad, CacheIsAPipe, ShippedGarbage, ShippedShorterThanItsVector, ShippedNotXml }
 
     [Theory]
     [InlineData(eCorruption.TruncatedCache, 10)]
     [InlineData(eCorruption.NotALengthPrefixedString, 10)]
+    [InlineData(eCorruption.EmptyCache, 10)]
+    [InlineData(eCorruption.ZeroedLength, 10)]
     [InlineData(eCorruption.CachedXmlDoesNotParse, 10)]
     [InlineData(eCorruption.CachedXmlDeclarationIsBad, 10)]
     [InlineData(eCorruption.CacheIsAPipe, 10)]
@@ -91,6 +93,9 @@ public class RemoteDataSetTests : IDisposable
         {
             case eCorruption.TruncatedCache: File.WriteAllBytes(cache, good[..(good.Length / 2)]); break;
             case eCorruption.NotALengthPrefixedString: File.WriteAllBytes(cache, Encoding.UTF8.GetBytes("<tweakables/>")); break;
+            // No download writes an empty text: kept, the set would stay empty under the download's checksum for good.
+            case eCorruption.EmptyCache: File.WriteAllBytes(cache, LengthPrefixedString.Encode("")); break;
+            case eCorruption.ZeroedLength: File.WriteAllBytes(cache, [0, .. good[1..]]); break;
             case eCorruption.CachedXmlDoesNotParse: File.WriteAllBytes(cache, LengthPrefixedString.Encode("<tweakables><rateMeReward>77")); break;
             // The reader takes a bad version in the declaration for an argument error, not a parse error.
             case eCorruption.CachedXmlDeclarationIsBad: File.WriteAllBytes(cache, LengthPrefixedString.Encode("<?xml version=\"1.0x\"?><tweakables><rateMeReward>77</rateMeReward></tweakables>")); break;
@@ -99,7 +104,11 @@ public class RemoteDataSetTests : IDisposable
             case eCorruption.ShippedShorterThanItsVector: File.WriteAllBytes(shipped, new byte[] { 1, 2, 3 }); break;
             case eCorruption.ShippedNotXml: File.WriteAllBytes(shipped, ServerTreeGenerator.EncryptShipped(Encoding.UTF8.GetBytes("<tweakables>"))); break;
         }
-        _rig.Configure = (_, _) => Folders.Content = content;
+        _rig.Configure = (_, _) =>
+        {
+            Folders.Content = content;
+            Prefs.SetString("m_Prefs_tweakables", "1234");
+        };
         _rig.Boot();
         var set = _rig.Set("tweakables");
         Assert.Equal(rateMeReward, set.GetIntFromXml("rateMeReward", set.GetNodeFromXML("tweakables"), -1));
@@ -119,18 +128,6 @@ public class RemoteDataSetTests : IDisposable
         Assert.Equal(cRemoteData.ChecksumOf(set.GetJsonString()), set.GetSavedCRCValue());
         Assert.Contains(_rig.Errors(), e => e.Contains("Error trying to load saved downloaded file", StringComparison.Ordinal) && e.Contains("tvconf01.dat", StringComparison.Ordinal));
         Assert.DoesNotContain("ud800", set.GetJsonString());
-    }
-
-    [Fact]
-    public void AnEmptyCacheLeavesTheSetEmptyAndItsChecksumAsItWas()
-    {
-        File.WriteAllBytes(Path.Combine(_rig.DataDir, "tvdl001.dat"), LengthPrefixedString.Encode(""));
-        _rig.Configure = (_, _) => Prefs.SetString("m_Prefs_tweakables", "1234");
-        _rig.Boot();
-        var set = _rig.Set("tweakables");
-        Assert.Equal("1234", set.GetSavedCRCValue());
-        Assert.Null(set.GetNodeFromXML("tweakables"));
-        Assert.Empty(_rig.Errors());
     }
 
     [Fact]

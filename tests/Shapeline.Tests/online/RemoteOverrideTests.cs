@@ -227,7 +227,7 @@ public sealed class RemoteOverrideTests : IDisposable
 
     [Theory]
     [InlineData("a.json", true)]
-    [InlineData("Catalog.JSON", true)]
+    [InlineData("Catalog.JSON", false)]
     [InlineData("xjson", false)]
     [InlineData("clip.gif", false)]
     public void OneRuleTellsJsonFiles(string name, bool json)

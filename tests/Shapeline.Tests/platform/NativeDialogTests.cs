@@ -106,6 +106,40 @@ public class NativeDialogTests : IDisposable
         void Collect(string text, string _, LogLevel __) { if (text.StartsWith("Button pressed", StringComparison.Ordinal)) sent.Add(text); }
     }
 
+    /// <summary>
+    /// Two dialogs alike, one over the other, clicked at the OK button they share: where the host reports every
+    /// press each click is taken in order, a click shorter than a frame included, but once the dialog on top is
+    /// answered the frame's later clicks are not for the one below, which the player had not seen yet.
+    /// </summary>
+    [Theory]
+    [InlineData(true, "DU", 1)]
+    [InlineData(true, "D _ U", 1)]
+    [InlineData(false, "D _ U", 1)]            // held over frames, also where only the state is known
+    [InlineData(false, "DU", 2)]               // only the state, read once a frame: the quick click is not seen
+    [InlineData(true, "DUDU", 1)]
+    [InlineData(true, "DU _ DU", 0)]           // the second a frame after the first reaches the dialog below
+    [InlineData(true, "DUD _ U", 1)]
+    [InlineData(true, "U DU", 1)]              // a release with no press is nothing
+    public void QuickClicksAnswerTheDialogOnTopAsTheyCome(bool everyPress, string frames, int left)
+    {
+        _f.Host.ReportsEveryPress = everyPress;
+        _app.ShowNativeAlert(NATIVE_MESSAGE_STANDARD, "Title", "Message", "OK");
+        _app.ShowNativeAlert(NATIVE_MESSAGE_STANDARD, "Title", "Message", "OK");
+        _f.WaitUi();
+        _f.Host.Step();
+        var ok = Assert.Single(_f.Activity.WindowLayer!.CurrentLayout!.Value.Buttons);
+        var at = new System.Numerics.Vector2(ok.X + ok.W * 0.5f, Screen.Height - (ok.Y + ok.H * 0.5f));
+
+        _f.Host.PlayPresses(frames, at);
+        Assert.Equal(left, _f.Activity.ShownDialogs.Count);
+        // A click beside the buttons answers nothing.
+        if (left > 0)
+        {
+            _f.Host.PlayPresses("DU _ D _ U", at + new System.Numerics.Vector2(0f, 200f));
+            Assert.Equal(left, _f.Activity.ShownDialogs.Count);
+        }
+    }
+
     [Fact]
     public void TheBackKeyDoesNotCloseADialogButACancelByProgramSendsZero()
     {

@@ -1,9 +1,10 @@
 namespace Shapeline.Tests;
 
 /// <summary>The leaderboard page in a real window, after a sign-in and a new best.</summary>
+[Collection(nameof(LeaderboardWindowTests))]
 public class LeaderboardWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void The_leaderboard_page_shows_the_signed_in_players_row_with_avatar_and_best()
     {
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-leaderboard-" + Guid.NewGuid().ToString("N"));
@@ -14,7 +15,7 @@ public class LeaderboardWindowTests
             var shot = Path.Combine(dir, "leaderboard.png");
             // The player answered the notification question earlier, so no popup opens over the page.
             File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"LocalNotificationPermissions\": {\"t\": \"i\", \"v\": 0}}");
-            var (exit, output) = WindowScreenshotTests.RunGame("--data", data, "--title", "0,2", "--leaderboard", "signin,best=2250",
+            var (exit, output) = WindowProcess.Run("--data", data, "--title", "0,2", "--leaderboard", "signin,best=2250",
                 "--frames", "400", "--screenshot", shot, "--screenshot-frame", "390", "--hidden");
             Assert.True(exit == 0, "The game failed (" + exit + "):\n" + output);
             Assert.True(File.Exists(shot), "No screenshot was written:\n" + output);

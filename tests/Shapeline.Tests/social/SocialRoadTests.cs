@@ -44,6 +44,37 @@ public class SocialRoadTests : IDisposable
         Assert.True(Host.RunUntil(() => UI.IsPageActive(P.TITLE_SCREEN), 600));
     }
 
+    [Theory]
+    [InlineData("de")]
+    [InlineData("fr")]
+    [InlineData("es")]
+    public void ThePlayersOwnRowSpeaksTheirLanguageUntilTheySignIn(string code)
+    {
+        _game.BootToMainStage();
+        Assert.True(Host.RunUntil(() => Flow.m_State != S.LOADING, 60));
+        Localization.CurrentLanguageCode = code;
+        try
+        {
+            Flow.StartState(S.TITLE_SCREEN);
+            Assert.True(Host.RunUntil(() => Flow.m_State == S.TITLE_SCREEN && !Flow.IsTransitioning() && UI.IsPageActive(P.TITLE_SCREEN), 600));
+            Host.StepSeconds(0.5f);
+            OpenLeaderboardFromTheTitle();
+            var me = Assert.Single(Rows);
+            string mine = LocalisationTests.Tables()[code][cLeaderboardPage.MeTerm];
+            Assert.NotEqual("Me", mine);
+            Assert.Equal(mine, me.m_PlayerName!.text);
+
+            // Signed in, the row carries the account's name in every language.
+            PageTaps.Tap(Host, P.NATIVE_TEST_SCREEN, B.NATIVE_SERVICE_LOGIN);
+            Assert.True(Host.RunUntil(() => cNativeSocial.Agent.IsLoggedIn(), 60));
+            Host.StepSeconds(0.6f);
+            BackToTheTitle();
+            OpenLeaderboardFromTheTitle();
+            Assert.Equal("Robin", Assert.Single(Rows).m_PlayerName!.text);
+        }
+        finally { Localization.CurrentLanguageCode = "en"; }
+    }
+
     [Fact]
     public void APlayerSignsInSetsANewBestAndFindsItOnTheLeaderboardWithTheirAvatar()
     {

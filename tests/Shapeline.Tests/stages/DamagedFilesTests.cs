@@ -414,6 +414,8 @@ public sealed class DamagedFilesTests(ITestOutputHelper output) : IDisposable
             if (refused) figures.Refused++; else figures.Taken++;
             // A refused cache must not keep the checksum of the download that wrote it, or the set is never fetched again.
             if (refused && set.GetSavedCRCValue() == "1234") { figures.NotKept++; figures.Fail("checksum kept for " + Show(damaged)); }
+            // Nor may a cache that leaves the set empty be taken: the set would stay empty under that checksum.
+            if (!refused && State(set).Data.Length == 0) { figures.NotKept++; figures.Fail("taken as empty: " + Show(damaged)); }
             if (!Kept(set.GetFileName(), damaged)) { figures.NotKept++; figures.Fail("cache lost: " + Show(damaged)); }
         }
         Report(figures);

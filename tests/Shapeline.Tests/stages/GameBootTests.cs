@@ -4,6 +4,7 @@ using Engine;
 namespace Shapeline.Tests;
 
 /// <summary>The whole program as a process: what a second copy and a quit signal do to it.</summary>
+[Collection(nameof(GameBootTests))]
 public class GameBootTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "boot-" + Guid.NewGuid().ToString("N"));
@@ -30,11 +31,11 @@ public class GameBootTests : IDisposable
     /// A data folder on a read-only mount, with the lock file of an earlier run in it, is not one in use: the game
     /// starts, plays its frames and ends as usual, and every file already in the folder stays as it was.
     /// </summary>
-    [Fact]
+    [SmallDiskFact]
     public void AReadOnlyDataFolderLetsTheGameRunAndLosesNothing()
     {
-        using var disk = Engine.Tests.FullDisk.TryCreate(8192);
-        if (disk == null) return; // mounting needs root on Linux; the lock's decision has a test of its own
+        using var disk = FullDisk.TryCreate(8192);
+        Assert.NotNull(disk);
         var data = Path.Combine(disk.Folder, "data");
         var (code, output) = GameProcess.Run(data, null, "--headless", "--frames", "120", "--remote-root", "http://127.0.0.1:9/DC");
         Assert.True(code == 0, output);
@@ -79,10 +80,9 @@ public class GameBootTests : IDisposable
     [InlineData(2, "SIGINT", false)]
     [InlineData(15, "SIGTERM", false)]
     [InlineData(1, "SIGHUP", false)]
-    [InlineData(15, "SIGTERM", true)]
+    [DisplayData(15, "SIGTERM", true)]
     public void AQuitSignalClosesTheGameWithItsQuitSave(int signal, string name, bool window)
     {
-        if (window && !WindowProcess.DisplayAvailable()) return;
         using var game = window ? GameProcess.Start(_dir, null, "--hidden", "--frames", "100000000") : StartLongHeadlessRun(_dir);
         Assert.True(game.WaitFor(() => MainStageIsUp(game)), game.Output);
         // Let the start-up saves settle, then note the counter that every full save raises.

@@ -1,6 +1,7 @@
 using Shapeline.Tests;
 
 /// <summary>The game in a real window plays its first level by itself (the developer autoplay) up to the results page.</summary>
+[Collection(nameof(FontAtlasWindowTests))]
 public class FontAtlasWindowTests
 {
     /// <summary>
@@ -9,10 +10,9 @@ public class FontAtlasWindowTests
     /// worker, so at the most a frame puts one of those on the GPU. The game says in its log each atlas text waited
     /// for; the loading screen's come before the main stage.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public void NoFrameOfTheLevelOrItsPagesMakesAFontAtlas()
     {
-        if (!WindowProcess.DisplayAvailable()) return;
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-atlases-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try

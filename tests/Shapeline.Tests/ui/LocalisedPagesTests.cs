@@ -21,6 +21,8 @@ public class LocalisedPagesTests
         (P.WORLD_SCREEN, "Name", TermsStarting("UI/Worlds/")), (P.LEVEL_SELECT_SCREEN, "Title", TermsStarting("UI/Worlds/")),
         (P.STORE_SCREEN, "Name", TermsStarting("UI/Store/Pen_")),
         (P.HUD_SCREEN, "DeathReason", ["UI/Gameplay/LineShort", "UI/Gameplay/LineLong"]),
+        // The leaderboard's rows (the local player's, before any sign-in, says "Me").
+        (P.NATIVE_TEST_SCREEN, "Name", [cLeaderboardPage.MeTerm]),
     };
 
     private static string[] TermsStarting(string prefix) =>

@@ -4,9 +4,10 @@ using Engine;
 /// The pause card photographed in the window in the language with the longest words, at the README's sizes:
 /// its main button is there, and the card shows between each pair of buttons, so none runs into the next.
 /// </summary>
+[Collection(nameof(WindowLayoutTests))]
 public class WindowLayoutTests
 {
-    [Theory]
+    [WindowTheory]
     [InlineData(540, 960, "de")]
     [InlineData(960, 540, "de")]
     [InlineData(1080, 1920, "fr")]
@@ -19,7 +20,7 @@ public class WindowLayoutTests
         try
         {
             var shot = Path.Combine(dir, "pause.png");
-            var (exit, output) = WindowScreenshotTests.RunGame("--data", data, "--show-page", "PAUSE_SCREEN", "--size", width + "x" + height,
+            var (exit, output) = Shapeline.Tests.WindowProcess.Run("--data", data, "--show-page", "PAUSE_SCREEN", "--size", width + "x" + height,
                 "--frames", "45", "--screenshot", shot, "--hidden");
             Assert.True(exit == 0, "The game failed (" + exit + "):\n" + output);
             var image = Raylib_cs.Raylib.LoadImage(shot);

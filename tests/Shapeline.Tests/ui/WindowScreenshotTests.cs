@@ -1,52 +1,13 @@
-using System.Diagnostics;
-using Engine;
-
 /// <summary>
-/// Runs the game in a real window (under a virtual display when there is none) with pages shown, and reads
-/// the screenshot back. The game runs as a separate process so a native crash cannot take the tests down.
+/// Runs the game in a real window with pages shown, and reads the screenshot back.
 /// </summary>
+[Collection(nameof(WindowScreenshotTests))]
 public class WindowScreenshotTests
 {
-    private static string? FindOnPath(string exe)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var p = Path.Combine(dir, exe);
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
-
-    internal static (int exit, string output) RunGame(params string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Shapeline.dll");
-        Assert.True(File.Exists(dll), "The game is not next to the tests: " + dll);
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (WindowHost.HasDisplay)
-        {
-            psi.FileName = "dotnet";
-        }
-        else
-        {
-            var xvfb = FindOnPath("xvfb-run");
-            if (xvfb == null)
-                Assert.Fail("No display and no xvfb-run: this test needs a window. Install Xvfb (apt-get install -y xvfb) or run it on a desktop.");
-            psi.FileName = xvfb!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
-        }
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000)) { p.Kill(true); Assert.Fail("The game did not finish within two minutes."); }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
-
     internal static Raylib_cs.Color Pixel(Raylib_cs.Image image, float fx, float fy) =>
         Raylib_cs.Raylib.GetImageColor(image, (int)(fx * image.Width), (int)(fy * image.Height));
 
-    [Fact]
+    [WindowFact]
     public void PagesDrawInTheWindowWithTheirLook()
     {
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-ui-" + Guid.NewGuid().ToString("N"));
@@ -55,7 +16,7 @@ public class WindowScreenshotTests
         try
         {
             var shot = Path.Combine(dir, "title.png");
-            var (exit, output) = RunGame("--data", data, "--show-page", "TITLE_SCREEN,RATE_ME_SCREEN", "--frames", "45", "--screenshot", shot, "--hidden");
+            var (exit, output) = Shapeline.Tests.WindowProcess.Run("--data", data, "--show-page", "TITLE_SCREEN,RATE_ME_SCREEN", "--frames", "45", "--screenshot", shot, "--hidden");
             Assert.True(exit == 0, "The game failed (" + exit + "):\n" + output);
             Assert.True(File.Exists(shot), "No screenshot was written:\n" + output);
             Assert.DoesNotContain("[error]", output);

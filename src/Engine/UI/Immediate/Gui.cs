@@ -20,21 +20,24 @@ public sealed class GuiSkin
 /// <summary>
 /// A small immediate-mode UI for developer windows: boxes, draggable windows with ids, toolbars, buttons,
 /// labels, rows, scroll views, reserved layout space and lines with a colour per vertex. Controls are
-/// called inside <see cref="ImmediateGuiBehaviour.OnGUI"/> once per pass; a pass runs only when there is a
+/// called inside <see cref="ImmediateGuiBehaviour.OnGUI"/> once per pass; passes run only when there is a
 /// painter to draw with (the windowed host's overlays), so the headless host runs none and draws nothing.
-/// Coordinates are pixels from the top-left corner; input is read from the engine's pointer.
+/// Coordinates are pixels from the top-left corner; the pointer and its presses are the engine's (see
+/// <see cref="ImmediateGuiBehaviour.Draw"/>).
 /// </summary>
 public static class Gui
 {
     private struct Frame { public Vector2 Origin; public float X, Y, Width; public bool Row; public float RowHeight; }
 
-    private static IPainter? s_Painter;
+    // The pass's painter measures text and gives the screen's size; only a pass that draws paints with it.
+    private static IPainter? s_Painter, s_Drawing;
     private static readonly Stack<Frame> s_Frames = new();
     private static readonly Dictionary<int, Vector2> s_DragOffsets = new();
     private static readonly Stack<Vector2> s_Matrices = new();
     private static Frame s_Frame;
     private static int s_DragId = -1;
     private static Vector2 s_Mouse;
+    private static float s_Wheel;
     private static bool s_Down, s_Pressed;
     private static bool s_Lines;
     private static Color s_LineColour = Color.White;
@@ -46,27 +49,22 @@ public static class Gui
     public static GuiSkin DefaultSkin { get; } = new();
     public static GuiSkin skin { get; set; } = DefaultSkin;
 
-    /// <summary>True inside a pass that draws (every pass of this layer draws).</summary>
-    public static bool IsRepaint => s_Painter != null;
+    /// <summary>True inside a pass that draws; a pass that only takes a press or a release draws nothing.</summary>
+    public static bool IsRepaint => s_Drawing != null;
     public static int ScreenWidth => s_Painter?.Width ?? Screen.Width;
     public static int ScreenHeight => s_Painter?.Height ?? Screen.Height;
 
     /// <summary>
-    /// Starts a pass with the pointer as the engine has it this frame. Passes run when the frame is drawn, after
-    /// its logic, so the pointer before the frame is the one of the frame before (a press of this frame counts).
+    /// Starts a pass with a given pointer (top-left pixels) and wheel turn (positive away from the user). A pass
+    /// that does not <paramref name="draw"/> lays out and answers the controls as the one that draws (measuring
+    /// with <paramref name="painter"/>) but paints nothing: it takes one press or release of a frame that had several.
     /// </summary>
-    public static void BeginPass(IPainter painter)
-    {
-        var p = Input.RawPointer;
-        var last = Input.RawPointerBeforeThisFrame;
-        BeginPass(painter, new Vector2(p.Position.X, painter.Height - p.Position.Y), p.PrimaryDown, last.PrimaryDown);
-    }
-
-    /// <summary>Starts a pass with a given pointer (top-left pixels), as tests drive it.</summary>
-    public static void BeginPass(IPainter painter, Vector2 mouse, bool down, bool wasDown)
+    public static void BeginPass(IPainter painter, Vector2 mouse, bool down, bool wasDown, bool draw = true, float wheel = 0f)
     {
         s_Painter = painter;
+        s_Drawing = draw ? painter : null;
         s_Mouse = mouse;
+        s_Wheel = wheel;
         s_Down = down;
         s_Pressed = down && !wasDown;
         // A drag lasts while the press that started it is held; a new press starts over.
@@ -80,6 +78,7 @@ public static class Gui
     public static void EndPass()
     {
         s_Painter = null;
+        s_Drawing = null;
         s_Frames.Clear();
     }
 
@@ -89,25 +88,25 @@ public static class Gui
     public static void Box(GuiRect r)
     {
         var a = Abs(r);
-        s_Painter?.FillRect(a.X, a.Y, a.Width, a.Height, skin.Box);
+        s_Drawing?.FillRect(a.X, a.Y, a.Width, a.Height, skin.Box);
     }
 
     public static void Label(GuiRect r, string text)
     {
         var a = Abs(r);
-        s_Painter?.DrawText(text, a.X + skin.Padding, a.Y + (a.Height - skin.FontSize) * 0.5f, skin.FontSize, skin.Text);
+        s_Drawing?.DrawText(text, a.X + skin.Padding, a.Y + (a.Height - skin.FontSize) * 0.5f, skin.FontSize, skin.Text);
     }
 
-    /// <summary>A button at a rectangle; true in the pass in which a press on it is released over it.</summary>
+    /// <summary>A button at a rectangle; true in the pass in which a press comes down over it.</summary>
     public static bool Button(GuiRect r, string text)
     {
         var a = Abs(r);
         bool over = Contains(a, s_Mouse);
-        if (s_Painter != null)
+        if (s_Drawing != null)
         {
-            s_Painter.FillRoundedRect(a.X, a.Y, a.Width, a.Height, 4f, over ? skin.ButtonHover : skin.Button);
-            float w = s_Painter.MeasureText(text, skin.FontSize);
-            s_Painter.DrawText(text, a.X + (a.Width - w) * 0.5f, a.Y + (a.Height - skin.FontSize) * 0.5f, skin.FontSize, skin.Text);
+            s_Drawing.FillRoundedRect(a.X, a.Y, a.Width, a.Height, 4f, over ? skin.ButtonHover : skin.Button);
+            float w = s_Drawing.MeasureText(text, skin.FontSize);
+            s_Drawing.DrawText(text, a.X + (a.Width - w) * 0.5f, a.Y + (a.Height - skin.FontSize) * 0.5f, skin.FontSize, skin.Text);
         }
         return over && s_Pressed;
     }
@@ -121,7 +120,7 @@ public static class Gui
         {
             var cell = new GuiRect(r.X + i * w, r.Y, w, r.Height);
             var a = Abs(cell);
-            if (i == selected) s_Painter?.FillRect(a.X, a.Y, a.Width, a.Height, skin.Selected);
+            if (i == selected) s_Drawing?.FillRect(a.X, a.Y, a.Width, a.Height, skin.Selected);
             if (Button(new GuiRect(cell.X + 2f, cell.Y + 2f, cell.Width - 4f, cell.Height - 4f), texts[i])) selected = i;
         }
         return selected;
@@ -150,12 +149,12 @@ public static class Gui
             r.Y = s_Mouse.Y - grab.Y;
         }
         var a = Abs(r);
-        if (s_Painter != null)
+        if (s_Drawing != null)
         {
-            s_Painter.FillRoundedRect(a.X, a.Y, a.Width, a.Height, 6f, skin.Window);
-            s_Painter.FillRect(a.X, a.Y, a.Width, 20f, skin.TitleBar);
-            float w = s_Painter.MeasureText(title, skin.FontSize * 0.85f);
-            s_Painter.DrawText(title, a.X + (a.Width - w) * 0.5f, a.Y + 2f, skin.FontSize * 0.85f, skin.Text);
+            s_Drawing.FillRoundedRect(a.X, a.Y, a.Width, a.Height, 6f, skin.Window);
+            s_Drawing.FillRect(a.X, a.Y, a.Width, 20f, skin.TitleBar);
+            float w = s_Drawing.MeasureText(title, skin.FontSize * 0.85f);
+            s_Drawing.DrawText(title, a.X + (a.Width - w) * 0.5f, a.Y + 2f, skin.FontSize * 0.85f, skin.Text);
         }
         s_Frames.Push(s_Frame);
         s_Frame = new Frame { Origin = new Vector2(a.X, a.Y), Width = r.Width, Y = 22f, X = skin.Padding };
@@ -225,8 +224,8 @@ public static class Gui
     {
         var view = GetRect(0f, height);
         var a = Abs(view);
-        if (Contains(a, s_Mouse)) position.Y = MathF.Max(0f, position.Y - Input.RawPointer.Wheel * 30f);
-        s_Painter?.PushClip(a.X, a.Y, a.Width, a.Height);
+        if (Contains(a, s_Mouse)) position.Y = MathF.Max(0f, position.Y - s_Wheel * 30f);
+        s_Drawing?.PushClip(a.X, a.Y, a.Width, a.Height);
         s_Frames.Push(s_Frame);
         s_Frame = new Frame { Origin = new Vector2(a.X, a.Y - position.Y), Width = view.Width, X = 0f, Y = 0f };
         return position;
@@ -235,7 +234,7 @@ public static class Gui
     public static void EndScrollView()
     {
         if (s_Frames.Count > 0) s_Frame = s_Frames.Pop();
-        s_Painter?.PopClip();
+        s_Drawing?.PopClip();
     }
 
     // ---- Immediate lines with a colour per vertex, in the current layout's pixels. ----
@@ -258,7 +257,7 @@ public static class Gui
         if (!s_Lines) return;
         var p = s_LineOrigin + new Vector2(x, y);
         if (!s_HasPending) { s_PendingVertex = p; s_PendingColour = s_LineColour; s_HasPending = true; return; }
-        s_Painter?.DrawLine(s_PendingVertex, s_PendingColour, p, s_LineColour);
+        s_Drawing?.DrawLine(s_PendingVertex, s_PendingColour, p, s_LineColour);
         s_HasPending = false;
     }
 

@@ -111,6 +111,8 @@ public class cLoadingScreen : Component
     {
         var main = StageManager.GetStage(StageBuilders.MainStage);
         if (main != null) StageManager.SetActiveStage(main);
+        // The first pages are already there and take input; the loading screen's look fades out over them.
+        if (main != null) GetComponentInChildren<cLoadingBackdrop>(true)?.FadeOut();
         StageManager.UnloadStageAsync(StageBuilders.LoadingStage);
         m_State = eState.MAIN_SCENE;
         Log.Info("Main stage active after " + Time.RealtimeSinceStartup.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s");

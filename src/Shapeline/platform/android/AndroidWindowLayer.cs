@@ -3,8 +3,8 @@ using Engine;
 
 /// <summary>
 /// Draws the activity's dialogs in the game window as a modal panel (title, message, one or two buttons)
-/// and its notices as short toasts. A button is pressed by pressing and releasing the pointer on it; the
-/// back key only reaches a dialog that is cancelable.
+/// and its notices as short toasts. A button is pressed by pressing and releasing the pointer on it, however
+/// quickly (see <see cref="Input.RawPrimaryChanges"/>); the back key only reaches a dialog that is cancelable.
 /// </summary>
 public sealed class AndroidWindowLayer : OverlayDrawer
 {
@@ -70,14 +70,18 @@ public sealed class AndroidWindowLayer : OverlayDrawer
 
         var p = Input.RawPointer;
         var pos = new Vector2(p.Position.X, Screen.Height - p.Position.Y);
-        bool wasDown = Input.RawPreviousPointer.PrimaryDown;
-        if (p.PrimaryDown && !wasDown)
+        // Every press and release of the frame in order, at the frame's pointer position: a click shorter than a
+        // frame presses its button. They are all for the dialog that was on top when they were made: once it is
+        // answered, the frame's later presses have nothing to press (not the dialog below, not seen yet).
+        foreach (var change in Input.RawPrimaryChanges)
         {
-            m_PressedOn = top;
-            m_PressedButton = HitButton(pos);
-        }
-        else if (!p.PrimaryDown && wasDown)
-        {
+            if (!top.IsShowing) break;
+            if (change.Down)
+            {
+                m_PressedOn = top;
+                m_PressedButton = HitButton(pos);
+                continue;
+            }
             int hit = HitButton(pos);
             if (m_PressedOn == top && hit != int.MinValue && hit == m_PressedButton) top.PressButton(hit);
             m_PressedOn = null;
@@ -205,10 +209,11 @@ public sealed class AndroidWindowLayer : OverlayDrawer
         }
         var p = Input.RawPointer;
         var pos = new Vector2(p.Position.X, Screen.Height - p.Position.Y);
+        bool down = Input.RawPrimaryHeld;
         foreach (var b in l.Buttons)
         {
             bool positive = b.Which == AndroidAlertDialog.BUTTON_POSITIVE;
-            bool held = m_PressedOn == dialog && m_PressedButton == b.Which && p.PrimaryDown
+            bool held = m_PressedOn == dialog && m_PressedButton == b.Which && down
                 && pos.X >= b.X && pos.X <= b.X + b.W && pos.Y >= b.Y && pos.Y <= b.Y + b.H;
             var fill = positive ? (held ? s_AccentDark : s_Accent) : (held ? s_SoftDark : s_Soft);
             painter.FillRoundedRect(b.X, b.Y, b.W, b.H, b.H * 0.5f, fill);

@@ -8,6 +8,12 @@ using B = cButton.eButton;
 /// <summary>The page HUD_SCREEN: the run's heads-up display.</summary>
 public static class cHudPage
 {
+    /// <summary>
+    /// The counter's and the lives' pill: opaque, like the bar, so that a finished platform the camera carries
+    /// under them does not show through.
+    /// </summary>
+    private static readonly Color SolidPill = new(cRunPages.Pill.r, cRunPages.Pill.g, cRunPages.Pill.b, 1f);
+
     /// <summary>The tutorial hints' pills: wide and tall enough that a two-line hint keeps a margin all round.</summary>
     public const float HintWidth = 880f, HintHeight = 170f;
 
@@ -39,13 +45,13 @@ public static class cHudPage
         // The platform counter, large, in a dark pill under the bar.
         var counter = UIObjects.Create("PlatformCounter", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(300f, 150f), new Vector2(0f, -250f), new Vector2(0.5f, 1f));
         cLandscapePlacement.Add(counter, new Vector2(0f, 1f), new Vector2(LandscapeCounterX, -40f), new Vector2(0.5f, 1f));
-        cPageBuilder.Rounded(counter, cRunPages.Pill, 75f);
+        cPageBuilder.Rounded(counter, SolidPill, 75f);
         var counterText = UIObjects.Create("Count", counter).Stretch();
         hud.m_PlatformsRemaining = cPageBuilder.Label(counterText, "Count", "", "1/5", 96f, cUIStyle.White, FontStyle.Bold);
 
         // Lives: a pill behind a row of hearts.
         var livesBg = UIObjects.Create("LivesBackground", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(420f, 110f), new Vector2(0f, -420f), new Vector2(0.5f, 1f));
-        cPageBuilder.Rounded(livesBg, cRunPages.Pill, 55f);
+        cPageBuilder.Rounded(livesBg, SolidPill, 55f);
         hud.m_LivesBackground = livesBg.gameObject;
         cLandscapePlacement.Add(livesBg, new Vector2(1f, 1f), new Vector2(LandscapeLivesX, -60f), new Vector2(0.5f, 1f));
         var holder = UIObjects.Create("LivesHolder", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(400f, 110f), new Vector2(0f, -420f), new Vector2(0.5f, 1f));

@@ -13,6 +13,8 @@ public static class cLeaderboardPage
 {
     public const float RowPitch = 140f;
     public const string BoardName = "Board";
+    /// <summary>The name of the local player's own account on its row.</summary>
+    public const string MeTerm = "UI/Social/Me";
 
     public static cPageBuilder Build(cPage.ePage id, Transform templates)
     {
@@ -184,8 +186,10 @@ public static class cLeaderboardPage
         display.m_MeBackgroundVarient = me.gameObject;
         display.m_FriendBackgroundVarient = friend.gameObject;
         display.m_NameType = cAvatarDisplay.eNameType.FULL_NAME;
-        // The local player's row shows the name of the account it stands for: "Me" until signed in.
+        // The local player's row shows the name of the account it stands for: "Me", in the player's language, until
+        // signed in.
         display.m_MyName = "";
+        display.m_SelfNameTerm = MeTerm;
         return row.gameObject;
     }
 

@@ -186,6 +186,10 @@ public class cPage : Component
             // The transition starts now: a page shown after its animator has updated in this frame would
             // otherwise be drawn once as it was left (fully opaque on its first show) before it fades in.
             m_Animator.Step(0f);
+            // A launch's first pages are there at once: their transition is run to its end now (a second is
+            // longer than any page's), and the state machine's next update, in this frame, rests it in the shown
+            // state, which ends the show.
+            if (m_UIManager != null && m_UIManager.m_bShowPagesAtOnce) m_Animator.Step(1f);
         }
         m_bIsTransitioningIN = true;
         m_bIsTransitioningOUT = false;

@@ -3,9 +3,9 @@ using Engine;
 
 /// <summary>
 /// The world and figure icons, drawn from the figure models as flat pictures: each part's outline seen from
-/// the front, its sides a shade darker, on a round badge for worlds. The pictures are made once per name
-/// into the cache folder, kept there under a key of their content for later starts, and shown as sprites;
-/// nothing is drawn on the headless host.
+/// the front, its sides a shade darker, on a round badge for worlds. A picture is made when its icon is first
+/// drawn, on a worker thread: read from the cache folder, where it is kept under a key of its content for later
+/// starts, or drawn and written there. Nothing is drawn on the headless host.
 /// </summary>
 public static class cIconLibrary
 {
@@ -28,39 +28,64 @@ public static class cIconLibrary
         return Get(name, () => cDioramaContent.ModelOf(figure), null);
     }
 
+    /// <summary>The icon's sprite: nothing is read, drawn or written until the icon is first drawn.</summary>
     private static Sprite? Get(string name, Func<cFigureModelData?> model, Color? badge)
     {
         if (s_Sprites.TryGetValue(name, out var s)) return s;
         if (Application.IsHeadless) return null;
-        try
-        {
-            s = new Sprite(CachedPicture(name, model(), badge));
-            s_Sprites[name] = s;
-            return s;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning("Icon " + name + " could not be written: " + e.Message);
-            return null;
-        }
+        string folder = CacheFolder;
+        s = Sprite.Made("icon:" + name, () => Picture(folder, name, model(), badge));
+        s_Sprites[name] = s;
+        return s;
     }
 
     /// <summary>
-    /// The icon's picture in the cache folder, named after the icon and a key of what it shows (the faces and
-    /// the badge): a picture from an earlier start is used as it is, and one whose content changed is drawn
-    /// again and replaces the old file. Returns its path.
+    /// The icon's picture (on a worker thread): the cache folder's copy when it holds one of this content that
+    /// reads, else drawn and written there. A picture that cannot be written is still shown (and drawn again at
+    /// the next start).
     /// </summary>
-    internal static string CachedPicture(string name, cFigureModelData? model, Color? badge)
+    internal static Texture2D Picture(string folder, string name, cFigureModelData? model, Color? badge)
     {
         var faces = Faces(model, out var min, out var max);
-        string safe = SafeName(name);
-        string path = Path.Combine(CacheFolder, safe + "." + ContentKey(faces, min, max, badge) + ".png");
-        if (File.Exists(path)) return path;
-        Directory.CreateDirectory(CacheFolder);
-        AtomicFile.WriteAllBytes(path, PngEncoder.Encode(Draw(faces, min, max, badge), true));
-        foreach (var old in Directory.EnumerateFiles(CacheFolder, safe + ".*.png"))
+        string path = CachedPath(folder, name, faces, min, max, badge);
+        if (File.Exists(path))
+        {
+            try
+            {
+                if (ImageDecoder.Decode(File.ReadAllBytes(path)) is { width: IconSize, height: IconSize } cached) return cached;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            Log.Warning("Icon " + name + ": the cached picture could not be read; it is drawn again");
+        }
+        var picture = Draw(faces, min, max, badge);
+        try { WriteCached(folder, name, path, PngEncoder.Encode(picture, true)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Icon " + name + " could not be written: " + e.Message);
+        }
+        return picture;
+    }
+
+    /// <summary>
+    /// The icon's file in the cache folder, named after the icon and a key of what it shows (the faces and the
+    /// badge): a picture from an earlier start is used as it is, and one whose content changed is drawn again.
+    /// </summary>
+    private static string CachedPath(string folder, string name, List<(float depth, List<Vector2> poly, Color colour)> faces, Vector2 min, Vector2 max, Color? badge) =>
+        Path.Combine(folder, SafeName(name) + "." + ContentKey(faces, min, max, badge) + ".png");
+
+    /// <summary>
+    /// Writes the picture under its name without waiting for the disk (a cache file lost to a power cut, or left
+    /// cut short, is drawn again), through a file of its own renamed into place, and removes the icon's pictures
+    /// of older content.
+    /// </summary>
+    private static void WriteCached(string folder, string name, string path, byte[] png)
+    {
+        Directory.CreateDirectory(folder);
+        string part = path + "." + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".part";
+        File.WriteAllBytes(part, png);
+        File.Move(part, path, true);
+        foreach (var old in Directory.EnumerateFiles(folder, SafeName(name) + ".*.png"))
             if (old != path) File.Delete(old);
-        return path;
     }
 
     /// <summary>Bumped whenever the drawing itself changes, so that pictures drawn by older code are drawn again.</summary>

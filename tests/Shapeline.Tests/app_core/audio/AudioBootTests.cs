@@ -44,12 +44,12 @@ public class AudioBootTests
         Assert.DoesNotContain(game.LogLines, IsAudioError);
     }
 
-    [Fact]
+    [AudioDeviceFact]
     public void WithADeviceTheShippedFilesDecodeAndPlay()
     {
         using var game = new GameHarness();
         var device = WindowHost.OpenAudioDevice();
-        if (device == null) return;
+        Assert.NotNull(device);
         try
         {
             Audio.SetBackend(device);

@@ -93,4 +93,36 @@ public class LoadingScreenTests
         Assert.Equal(StageBuilders.MainStage, StageManager.ActiveStage.Name);
         Assert.Equal(cLoadingScreen.eState.MAIN_SCENE, screen.m_State);
     }
+
+    /// <summary>
+    /// The pages the launch starts on are there and take input in the main stage's first frame, under the loading
+    /// screen's look, which fades out over them and then goes; a page shown later moves in as always.
+    /// </summary>
+    [Fact]
+    public void TheFirstPagesTakeInputAtOnceUnderTheFadingLoadingLook()
+    {
+        using var game = new GameHarness();
+        game.Host.Boot(StageBuilders.LoadingStage);
+        var screen = Screen();
+        game.Host.RunUntil(() => screen.m_LoadingProgress?.IsDone == true);
+        game.Host.Step();
+        var shown = Main.UIManager.m_PageList.Where(p => p.IsPageActive()).ToList();
+        Assert.NotEmpty(shown);
+        Assert.All(shown, p => Assert.False(p.IsInTransition(), p.m_Page + " is still moving in"));
+        Assert.False(Main.UIManager.IsTransitioning());
+        Assert.Contains(shown, p => p.m_ButtonComponents.Any(b => b.interactable));
+
+        var veil = GameObject.FindFirstObjectOfType<cLoadingBackdrop>();
+        Assert.NotNull(veil);
+        Assert.True(veil.isActiveAndEnabled);
+        Assert.True(veil.m_fAlpha > 0.9f);
+        game.Host.StepSeconds(cLoadingBackdrop.FadeTime * 0.5f);
+        Assert.InRange(veil.m_fAlpha, 0.05f, 0.95f);
+        game.Host.StepSeconds(cLoadingBackdrop.FadeTime);
+        Assert.Null(GameObject.FindFirstObjectOfType<cLoadingBackdrop>());
+
+        var hidden = Main.UIManager.m_PageList.First(p => !p.IsPageActive() && p.m_Page == cPage.ePage.SETTINGS_SCREEN);
+        Main.UIManager.ShowPage(hidden.m_Page);
+        Assert.True(hidden.IsInTransition());
+    }
 }

@@ -2,14 +2,14 @@ using Raylib_cs;
 
 namespace Shapeline.Tests;
 
+[Collection(nameof(ConsentWindowTests))]
 public class ConsentWindowTests
 {
-    [Theory]
+    [WindowTheory]
     [InlineData("Europe/Berlin", true)]
     [InlineData("America/New_York", false)]
     public void InTheWindowTheTimeZoneOptionDecidesWhetherConsentIsAsked(string zone, bool asked)
     {
-        if (!WindowProcess.DisplayAvailable()) return;
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-consent-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try
@@ -25,10 +25,9 @@ public class ConsentWindowTests
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
 
-    [Fact]
+    [WindowFact]
     public void TheConsentPageShowsItsCardBadgeAndAcceptButtonInTheWindow()
     {
-        if (!WindowProcess.DisplayAvailable()) return;
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-consent-page-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try

@@ -6,12 +6,14 @@ namespace Shapeline.Tests.app_core.save;
 /// A sample of the kill harness (tools/SaveKill, which runs hundreds of kills at each step): the game, a real
 /// process playing a level by itself, killed once at each step of writing its saves and started again.
 /// </summary>
+[Collection(nameof(KillDuringSaveTests))]
 public class KillDuringSaveTests
 {
     [Fact]
     public void AKillAtEachStepOfASaveLeavesEveryFileReadableAndAllOfOneSave()
     {
         var work = Path.Combine(Path.GetTempPath(), "shapeline-kill-" + Guid.NewGuid().ToString("N"));
+        using var place = GameProcessGate.Shared();
         try
         {
             var figures = KillHarness.Run(KillHarness.Steps, kills: 1, parallel: 2, work);

@@ -1,9 +1,10 @@
 using Raylib_cs;
 
 /// <summary>The figure customisation page photographed in a real window, over the diorama it dresses.</summary>
+[Collection(nameof(CustomisationWindowTests))]
 public class CustomisationWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void ThePageShowsTheThreeLooksAndThePriceOverTheDiorama()
     {
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-customise-" + Guid.NewGuid().ToString("N"));
@@ -13,7 +14,7 @@ public class CustomisationWindowTests
         {
             File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"LocalNotificationPermissions\": {\"t\": \"i\", \"v\": 0}}");
             var shot = Path.Combine(dir, "customise.png");
-            var (exit, output) = WindowScreenshotTests.RunGame("--data", data, "--title", "0,2", "--customise", "--frames", "150", "--screenshot", shot, "--hidden");
+            var (exit, output) = Shapeline.Tests.WindowProcess.Run("--data", data, "--title", "0,2", "--customise", "--frames", "150", "--screenshot", shot, "--hidden");
             Assert.True(exit == 0 && File.Exists(shot), "The game failed (" + exit + "):\n" + output);
             Assert.DoesNotContain("[exception]", output);
             var image = Raylib.LoadImage(shot);

@@ -4,6 +4,7 @@ using Shapeline.Tests;
 /// The game in a real window plays its first level by itself (the developer autoplay) and photographs the HUD
 /// during play and the results page; the pictures are checked for the pages' elements at their places.
 /// </summary>
+[Collection(nameof(RunPagesScreenshotTests))]
 public class RunPagesScreenshotTests
 {
     private static Raylib_cs.Color Pixel(Raylib_cs.Image image, float fx, float fy) =>
@@ -16,10 +17,9 @@ public class RunPagesScreenshotTests
     private static bool Orange(Raylib_cs.Color c) => c.R > 220 && c.G is > 100 and < 170 && c.B < 100;
     private static bool Blue(Raylib_cs.Color c) => c.B > 180 && c.B > c.R + 80;
 
-    [Fact]
+    [WindowFact]
     public void TheHudDuringPlayAndTheResultsPageDrawTheirElements()
     {
-        if (!WindowProcess.DisplayAvailable()) return;
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-runpages-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         try

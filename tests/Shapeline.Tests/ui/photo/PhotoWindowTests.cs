@@ -1,6 +1,7 @@
 using Raylib_cs;
 
 /// <summary>Photo mode in a real window: the photo taken through the shutter, and the share page showing it.</summary>
+[Collection(nameof(PhotoWindowTests))]
 public class PhotoWindowTests
 {
     private static (double mean, double spread) Rows(Image image, int fromRow, int toRow)
@@ -27,7 +28,7 @@ public class PhotoWindowTests
         return false;
     }
 
-    [Fact]
+    [WindowFact]
     public void ThePhotoShowsTheDioramaTheRightWayUpAndTheSharePageShowsIt()
     {
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-photo-" + Guid.NewGuid().ToString("N"));
@@ -38,7 +39,7 @@ public class PhotoWindowTests
             // The player answered the notification question earlier, so no popup opens over the title.
             File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"LocalNotificationPermissions\": {\"t\": \"i\", \"v\": 0}}");
             string photoFile = Path.Combine(dir, "photo.png"), camera = cPhotoModePreview.CameraPagePath(photoFile), sharePage = Path.Combine(dir, "share.png");
-            var (exit, output) = WindowScreenshotTests.RunGame("--data", data, "--title", "0,2", "--photo", photoFile, "--frames", "200", "--screenshot", sharePage, "--hidden");
+            var (exit, output) = Shapeline.Tests.WindowProcess.Run("--data", data, "--title", "0,2", "--photo", photoFile, "--frames", "200", "--screenshot", sharePage, "--hidden");
             Assert.True(exit == 0 && File.Exists(photoFile) && File.Exists(camera) && File.Exists(sharePage), "The game failed (" + exit + "):\n" + output);
             Assert.DoesNotContain("[exception]", output);
 

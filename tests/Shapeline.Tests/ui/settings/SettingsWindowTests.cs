@@ -1,9 +1,10 @@
 using Raylib_cs;
 
 /// <summary>The settings page photographed in a real window in two languages.</summary>
+[Collection(nameof(SettingsWindowTests))]
 public class SettingsWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void TheSettingsPageDrawsItsTogglesAndSliderInEnglishAndInGerman()
     {
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-settings-" + Guid.NewGuid().ToString("N"));
@@ -17,7 +18,7 @@ public class SettingsWindowTests
                 // The language a player chose last time, as the game keeps it.
                 File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"Localization_Language\": {\"t\": \"s\", \"v\": \"" + code + "\"}}");
                 var shot = Path.Combine(dir, "settings-" + code + ".png");
-                var (exit, output) = WindowScreenshotTests.RunGame("--data", data, "--show-page", "SETTINGS_SCREEN", "--frames", "45", "--screenshot", shot, "--hidden");
+                var (exit, output) = Shapeline.Tests.WindowProcess.Run("--data", data, "--show-page", "SETTINGS_SCREEN", "--frames", "45", "--screenshot", shot, "--hidden");
                 Assert.True(exit == 0 && File.Exists(shot), "The game failed (" + exit + "):\n" + output);
                 Assert.DoesNotContain("[error]", output);
                 shots[code] = shot;

@@ -1,9 +1,10 @@
 namespace Shapeline.Tests;
 
 /// <summary>The title in a real window: a diorama with a few figures behind the carousel's controls.</summary>
+[Collection(nameof(TitleWindowTests))]
 public class TitleWindowTests
 {
-    [Fact]
+    [WindowFact]
     public void The_title_shows_the_diorama_of_the_world_with_its_figures()
     {
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-title-" + Guid.NewGuid().ToString("N"));
@@ -15,7 +16,7 @@ public class TitleWindowTests
             Directory.CreateDirectory(Path.Combine(dir, "data"));
             File.WriteAllText(Path.Combine(dir, "data", "prefs.json"), "{\"LocalNotificationPermissions\": {\"t\": \"i\", \"v\": 0}}");
             // Without adverts: a banner would lift the page's buttons above the points checked here.
-            var (exit, output) = WindowScreenshotTests.RunGame("--data", Path.Combine(dir, "data"), "--title", "0,2", "--frames", "200",
+            var (exit, output) = WindowProcess.Run("--data", Path.Combine(dir, "data"), "--title", "0,2", "--frames", "200",
                 "--screenshot", shot, "--screenshot-frame", "190", "--hidden", "--ads", "none");
             Assert.True(exit == 0, "The game failed (" + exit + "):\n" + output);
             Assert.True(File.Exists(shot), "No screenshot was written:\n" + output);

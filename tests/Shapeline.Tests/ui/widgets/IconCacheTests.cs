@@ -41,27 +41,53 @@ public sealed class IconCacheTests : IDisposable
         Assert.NotEqual(Key(null, Color.Green), Key(null, Color.Red));
     }
 
+    private static string[] Kept(string name) => Directory.GetFiles(cIconLibrary.CacheFolder, name + ".*.png");
+
     [Fact]
     public void AKeptPictureIsUsedAgainAndAChangedOneReplacesIt()
     {
         var model = Model(Color.Red);
-        var first = cIconLibrary.CachedPicture("Icon_Cached", model, Color.Green);
-        Assert.Equal(new[] { first }, Directory.GetFiles(cIconLibrary.CacheFolder, "Icon_Cached.*.png"));
+        var drawn = cIconLibrary.Picture(cIconLibrary.CacheFolder, "Icon_Cached", model, Color.Green);
+        var first = Assert.Single(Kept("Icon_Cached"));
         var bytes = File.ReadAllBytes(first);
         Assert.Equal(bytes, PngEncoder.Encode(cIconLibrary.DrawFigure(model, Color.Green), true));
+        Assert.Equal(PngEncoder.Encode(drawn, true), bytes);
 
-        // A new start with the same content finds the same file and writes nothing.
+        // A new start with the same content reads the same file back and writes nothing.
         var written = DateTime.UtcNow.AddHours(-1);
         File.SetLastWriteTimeUtc(first, written);
-        Assert.Equal(first, cIconLibrary.CachedPicture("Icon_Cached", Model(Color.Red), Color.Green));
+        var read = cIconLibrary.Picture(cIconLibrary.CacheFolder, "Icon_Cached", Model(Color.Red), Color.Green);
+        Assert.Equal(drawn.Pixels.ToArray(), read.Pixels.ToArray());
         Assert.Equal(written, File.GetLastWriteTimeUtc(first));
 
         // The content changed: drawn again under a new key, the old picture removed, another icon's kept.
-        var other = cIconLibrary.CachedPicture("Icon_Cached_Other", model, null);
-        var redrawn = cIconLibrary.CachedPicture("Icon_Cached", model, Color.Blue);
+        cIconLibrary.Picture(cIconLibrary.CacheFolder, "Icon_Cached_Other", model, null);
+        var other = Assert.Single(Kept("Icon_Cached_Other"));
+        cIconLibrary.Picture(cIconLibrary.CacheFolder, "Icon_Cached", model, Color.Blue);
+        var redrawn = Assert.Single(Kept("Icon_Cached"));
         Assert.NotEqual(first, redrawn);
-        Assert.Equal(new[] { redrawn }, Directory.GetFiles(cIconLibrary.CacheFolder, "Icon_Cached.*.png"));
         Assert.True(File.Exists(other));
         Assert.NotEqual(bytes, File.ReadAllBytes(redrawn));
+        Assert.Empty(Directory.GetFiles(cIconLibrary.CacheFolder, "*.part"));
+    }
+
+    /// <summary>
+    /// Cache files are written without waiting for the disk, so a power cut can leave one cut short or empty:
+    /// such a file is drawn again and replaced, never shown broken.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(60)]
+    public void ACachedPictureCutShortIsDrawnAgain(int keptBytes)
+    {
+        var model = Model(Color.Red);
+        var drawn = cIconLibrary.Picture(cIconLibrary.CacheFolder, "Icon_Cut", model, null);
+        var file = Assert.Single(Kept("Icon_Cut"));
+        var whole = File.ReadAllBytes(file);
+        File.WriteAllBytes(file, whole.AsSpan(0, keptBytes).ToArray());
+
+        var again = cIconLibrary.Picture(cIconLibrary.CacheFolder, "Icon_Cut", model, null);
+        Assert.Equal(drawn.Pixels.ToArray(), again.Pixels.ToArray());
+        Assert.Equal(whole, File.ReadAllBytes(Assert.Single(Kept("Icon_Cut"))));
     }
 }
