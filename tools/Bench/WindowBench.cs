@@ -259,7 +259,7 @@ internal static class WindowBench
             trace?.Add((SinceStart(Stopwatch.GetTimestamp()), "child main"));
             using var jit = JitList.Enabled ? new JitList() : null;
             var script = new Script(mode) { TraceList = trace };
-            if (mode == "play" && FrameSectionTrace.Enabled) script.Sections = new FrameSectionTrace();
+            if (mode is "play" or "frames" && FrameSectionTrace.Enabled) script.Sections = new FrameSectionTrace();
             // BENCH_SECTIONS=1 with "startup": every start-up frame's sections, from before the window opens.
             if (mode == "startup" && FrameSectionTrace.Enabled)
             {

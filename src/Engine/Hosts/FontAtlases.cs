@@ -357,6 +357,9 @@ internal static class FontAtlases
         raster.Length = 0;
     }
 
+    /// <summary>Frees a rasterised atlas that is not going to the GPU after all.</summary>
+    internal static void Discard(Raster raster) => Free(raster);
+
     private static unsafe void Free(Raster raster)
     {
         FreePixels(raster);

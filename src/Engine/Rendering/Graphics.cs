@@ -180,6 +180,28 @@ public static class Graphics
         SceneRenderer.WarmUpShaders();
     }
 
+    /// <summary>
+    /// Makes the first real draw of <paramref name="mesh"/> with <paramref name="material"/> cost no more than any
+    /// other: in a coming frame (one such draw a frame, in the scene's solid or see-through pass as the material
+    /// asks) the mesh goes to the GPU and is drawn once with the material, shrunk to nothing, so that the graphics
+    /// driver prepares that shader for that pass then. Nothing without a window.
+    /// </summary>
+    public static void WarmUp(Mesh mesh, Material material)
+    {
+        if (Application.IsHeadless) return;
+        SceneRenderer.Instance.WarmUp(mesh, material);
+    }
+
+    /// <summary>
+    /// Makes the atlas that world labels drawn this many pixels high use ready ahead, on a worker thread, so that
+    /// the frame that first draws such a label does not wait for it. Nothing without a window.
+    /// </summary>
+    public static void PrepareLabelFont(float pixelHeight)
+    {
+        if (Application.IsHeadless) return;
+        SceneRenderer.Instance.PrepareLabelFont(pixelHeight);
+    }
+
     internal static string? TakeScreenshotRequest()
     {
         var p = PendingScreenshot;

@@ -70,7 +70,7 @@ public sealed class VideoPlayer : Component
         _clip = null;
         _texture = null;
         if (_source.Length == 0) { LastError = "no source"; return false; }
-        var clip = VideoDecoding.Decoder.Decode(_source, out var error);
+        var clip = VideoDecoding.Decode(_source, out var error);
         if (clip == null || clip.FrameCount == 0)
         {
             LastError = error.Length > 0 ? error : "no frames";

@@ -115,6 +115,31 @@ public class cCrossPromoVideoPlayer : Component
         var sorted = m_AvailableVideos.OrderBy(v => v.m_iPriority).ToList();
         m_AvailableVideos.Clear();
         m_AvailableVideos.AddRange(sorted);
+        DecodeAhead(0);
+    }
+
+    /// <summary>
+    /// Clip files up to this size are decoded ahead while another clip plays (two clips decoded at once): a large
+    /// downloaded clip is decoded when it starts, as before, rather than held beside the one playing.
+    /// </summary>
+    private const long AheadWhilePlayingBytes = 1L << 20;
+
+    /// <summary>
+    /// Has the clip of this entry decoded on a worker, for the frame that starts it (the next one played), when its
+    /// file is no larger than <paramref name="maxBytes"/>.
+    /// </summary>
+    private void DecodeAhead(int index, long maxBytes = long.MaxValue)
+    {
+        if (m_VideoPlayer == null || index < 0 || index >= m_AvailableVideos.Count) return;
+        bool embedded = false;
+        var path = Files?.GetAssetPath(m_AvailableVideos[index].m_Video, ref embedded);
+        if (path == null) return;
+        try
+        {
+            if (maxBytes < long.MaxValue && (!File.Exists(path) || new FileInfo(path).Length > maxBytes)) return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        VideoDecoding.DecodeAhead(path);
     }
 
     public void PlayNextVideo(int loopCount)
@@ -147,6 +172,7 @@ public class cCrossPromoVideoPlayer : Component
                     string location = GetLastActiveLocation();
                     DebugExtensions.LogCrossPromo("Playing Video player at location: " + location);
                     Main.AnalyticsManager?.LogCrossPromoVideoShown(item.m_Video, location);
+                    if (m_AvailableVideos.Count > 1) DecodeAhead(m_iCurrentVideoIndex + 1 < m_AvailableVideos.Count ? m_iCurrentVideoIndex + 1 : 0, AheadWhilePlayingBytes);
                     return;
                 }
                 DebugExtensions.LogCrossPromo("File: " + path + " does not play: " + m_VideoPlayer.LastError);

@@ -285,6 +285,8 @@ public class cGameManager : Component, ITweakable
         StartState(eState.TRANSITION);
         m_TransitionTimer = m_TransitionTime;
         Show(P.TRANSITION_SCREEN);
+        // While the transition page shows, the level's first frames are readied.
+        if (next == eState.PLAYING) cRunLooks.WarmUpLevel();
     }
 
     public void TransitionToStateAfterAds(string location, eState followOn, float time)

@@ -131,6 +131,42 @@ public static class cRunLooks
     private static Mesh Shadow => s_Shadow ??= MeshBuilder.Merge(new[] { (MeshBuilder.Disc(0.5f, 48), Matrix4x4.CreateFromQuaternion(Mathx.Euler(-90f, 0f, 0f))) }, "UnitShadow");
 
     /// <summary>
+    /// Readies what a level's first frames draw, while the transition page covers the way into it: every mesh and
+    /// material of the run's platforms, lines and effects drawn once unseen (one a frame: each mesh goes to the GPU
+    /// and each shader is prepared for its pass), and the platform labels' atlases for this window's size
+    /// rasterised on a worker. The run's own objects are still made when play starts.
+    /// </summary>
+    public static void WarmUpLevel()
+    {
+        RegisterMaterials();
+        s_WarmShadow ??= WarmMaterial("Platform_Shadow", 2600);
+        s_WarmEffect ??= WarmMaterial("Effect_Ring", 2700);
+        Graphics.WarmUp(Disc, Find(PlatformMaterial));
+        Graphics.WarmUp(Ring, Find(PlatformRimMaterial));
+        Graphics.WarmUp(Shadow, s_WarmShadow);
+        Graphics.WarmUp(Disc, Find(PlatformPerfectMaterial));
+        Graphics.WarmUp(PerfectHalo, Find(PlatformPerfectHaloMaterial));
+        Graphics.WarmUp(PerfectRing, Find(PlatformPerfectRingMaterial));
+        // The lines in the pen the player has on (a shader of its own is costly to prepare: only this one).
+        var pen = Main.ThemeManager?.GetCurrentPenTheme();
+        Graphics.WarmUp(Cap, Find(pen?.m_EndMaterial ?? LineEndMaterial));
+        Graphics.WarmUp(Cap, Find(pen?.m_LineMaterial ?? LineColourMaterial));
+        Graphics.WarmUp(Ring, s_WarmEffect);
+        float pixels = LabelPixels(Screen.Height, cCameraRig.DefaultFieldOfView * (Main.UIManager != null && Main.UIManager.m_bWidenedMainCamera ? 1.15f : 1f));
+        Graphics.PrepareLabelFont(pixels);
+        // A label pulses up to this much larger.
+        Graphics.PrepareLabelFont(pixels * 1.3f);
+    }
+
+    private static Material? s_WarmShadow, s_WarmEffect;
+
+    private static Material WarmMaterial(string name, int queue) => new(BuiltinShaders.Colour) { name = name, renderQueueOverride = queue };
+
+    /// <summary>How many pixels high a platform's number stands on a screen this high, seen from the play camera.</summary>
+    public static float LabelPixels(float screenHeight, float fieldOfView) =>
+        LabelSize * screenHeight / (2f * cCameraRig.PlayOffset.Length() * MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f));
+
+    /// <summary>
     /// Dresses a platform: a white disc with a soft rim on <paramref name="normalArea"/>, the golden perfect disc
     /// with its ring on <paramref name="perfectArea"/>, the number label below <paramref name="textScale"/> and the
     /// respawn sparkles on <paramref name="respawn"/>. Both areas are turned to lie flat; their local x and y scales

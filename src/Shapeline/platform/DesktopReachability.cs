@@ -35,25 +35,44 @@ public sealed class DesktopReachability : IInternetReachability
         }
     }
 
-    // The machine's answer belongs to the process, not to one set of services: it is kept once.
-    private static bool? s_NetworkAvailable;
+    // The machine's answer belongs to the process, not to one set of services: it is kept once (0 not asked yet,
+    // 1 no network, 2 a network), refreshed only when the machine reports a change.
+    private static int s_NetworkAvailable;
+    private static readonly object s_Asking = new();
+
+    /// <summary>
+    /// Asks the machine now, so that the game's first poll finds the answer kept: asking walks every network
+    /// interface and sets up the change notices, tens of kilobytes and milliseconds that the start-up does on a
+    /// worker thread rather than in a frame.
+    /// </summary>
+    public static void AskAhead() => MachineHasNetwork();
+
+    /// <summary>Forgets the kept answer, as a new process would not have it (for tests).</summary>
+    internal static void ForgetMachineAnswer() => Volatile.Write(ref s_NetworkAvailable, 0);
 
     // Asking the machine walks every network interface and allocates a lot; the answer is kept and
     // refreshed only when the machine reports a change, so the 3-second poll costs nothing.
     private static bool MachineHasNetwork()
     {
-        if (s_NetworkAvailable is bool known) return known;
-        try
+        int known = Volatile.Read(ref s_NetworkAvailable);
+        if (known != 0) return known == 2;
+        lock (s_Asking)
         {
-            NetworkChange.NetworkAvailabilityChanged += static (_, e) => s_NetworkAvailable = e.IsAvailable;
+            known = Volatile.Read(ref s_NetworkAvailable);
+            if (known != 0) return known == 2;
+            try
+            {
+                NetworkChange.NetworkAvailabilityChanged += static (_, e) => Volatile.Write(ref s_NetworkAvailable, e.IsAvailable ? 2 : 1);
+            }
+            catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException)
+            {
+                // Without change notices the answer is simply asked again at the next poll.
+                return Ask();
+            }
+            bool available = Ask();
+            Volatile.Write(ref s_NetworkAvailable, available ? 2 : 1);
+            return available;
         }
-        catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException)
-        {
-            // Without change notices the answer is simply asked again at the next poll.
-            return Ask();
-        }
-        s_NetworkAvailable = Ask();
-        return s_NetworkAvailable.Value;
     }
 
     private static bool Ask()

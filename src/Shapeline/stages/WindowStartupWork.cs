@@ -17,6 +17,9 @@ public static class WindowStartupWork
         // The save format's code and the file cipher, whose first use is otherwise the records' load before the
         // first frame (which stays on the main thread); samples are written and read in memory, no file.
         static () => Tovani.SaveData.SaveDataFiles.WarmUp(),
+        // The machine's network answer, which the app shell's first reachability poll (three seconds into the
+        // main stage, in a frame) would otherwise work out.
+        static () => DesktopReachability.AskAhead(),
         // The loading screen's two text sizes, drawn in its first visible frame.
         () =>
         {

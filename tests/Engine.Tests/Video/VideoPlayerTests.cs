@@ -109,4 +109,64 @@ public sealed class VideoPlayerTests : IDisposable
         }
     }
 }
+/// <summary>Clips decoded ahead of their play, off the thread that plays them.</summary>
+public sealed class ClipDecodeAheadTests : IDisposable
+{
+    private readonly string m_Dir = Directory.CreateTempSubdirectory("shapeline-ahead-").FullName;
+    private readonly IVideoClipDecoder m_Before = VideoDecoding.Decoder;
 
+    public void Dispose()
+    {
+        VideoDecoding.Decoder = m_Before;
+        try { Directory.Delete(m_Dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>Decodes with the timing-only decoder and counts where it ran.</summary>
+    private sealed class Counting : IVideoClipDecoder
+    {
+        public int Calls, OnCaller;
+        public int Caller = Environment.CurrentManagedThreadId;
+        public VideoClip? Decode(string path, out string error)
+        {
+            Interlocked.Increment(ref Calls);
+            if (Environment.CurrentManagedThreadId == Caller) Interlocked.Increment(ref OnCaller);
+            return new TimingOnlyClipDecoder().Decode(path, out error);
+        }
+    }
+
+    /// <summary>
+    /// A clip decoded ahead is decoded once, on a worker, and the player that then plays it takes that decoding;
+    /// a file written again since is decoded afresh, and a new decoder drops what the old one decoded ahead.
+    /// </summary>
+    [Fact]
+    public void APlayerTakesTheClipDecodedAheadUnlessTheFileChanged()
+    {
+        var decoder = new Counting();
+        VideoDecoding.Decoder = decoder;
+        var path = TinyGif.Write(m_Dir, "next.gif", TinyGif.Make(5, 10, 3));
+        VideoDecoding.DecodeAhead(path);
+        VideoDecoding.DecodeAhead(path);
+        var clip = VideoDecoding.Decode(path, out var error);
+        Assert.Equal("", error);
+        Assert.Equal([50, 100, 30], clip!.DelaysMs);
+        Assert.Equal((1, 0), (decoder.Calls, decoder.OnCaller));
+
+        // Taken: the next play decodes it where it is played.
+        VideoDecoding.Decode(path, out _);
+        Assert.Equal((2, 1), (decoder.Calls, decoder.OnCaller));
+
+        // Written again after the decoding ahead: the new file is what plays.
+        VideoDecoding.DecodeAhead(path);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref decoder.Calls) == 3, 5000));
+        File.WriteAllBytes(path, TinyGif.Make(20, 20));
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));
+        Assert.Equal([200, 200], VideoDecoding.Decode(path, out _)!.DelaysMs);
+        Assert.Equal(2, decoder.OnCaller);
+
+        VideoDecoding.DecodeAhead(path);
+        var other = new Counting();
+        VideoDecoding.Decoder = other;
+        VideoDecoding.Decode(path, out _);
+        Assert.Equal((1, 1), (other.Calls, other.OnCaller));
+    }
+}

@@ -28,6 +28,12 @@ internal sealed unsafe class SceneRenderer : IRenderPass
     private bool _particleTextureReady;
     private string? _fontPathLoaded;
     private bool _fontFailed;
+    // Label atlases being rasterised on workers, by size (see FontFor).
+    private readonly Dictionary<int, Task<FontAtlases.Raster?>> _fontsMaking = new();
+    // Draws asked for ahead of their first real use (Graphics.WarmUp), one a frame.
+    private readonly Queue<(Engine.Mesh Mesh, Material Material)> _warmUps = new();
+    // A model that shrinks a warm-up draw to nothing a little in front of the camera.
+    private static readonly Matrix4x4 s_Nothing = Matrix4x4.CreateScale(0f);
 
     private static readonly Comparison<Camera> s_CameraOrder = static (a, b) => a.depth.CompareTo(b.depth);
     private static readonly Comparison<DrawItem> s_OpaqueOrder = static (a, b) =>
@@ -105,6 +111,7 @@ internal sealed unsafe class SceneRenderer : IRenderPass
     public void Render(IPainter painter)
     {
         if (_releasing.Count > 0) ReleaseGone();
+        if (_fontsMaking.Count > 0) UploadMadeLabelFont();
         _cameras.Clear();
         var all = Camera.Enabled;
         for (int i = 0; i < all.Count; i++) if (all[i].isActiveAndEnabled) _cameras.Add(all[i]);
@@ -230,11 +237,36 @@ internal sealed unsafe class SceneRenderer : IRenderPass
         _opaque.Sort(s_OpaqueOrder);
         _transparent.Sort(s_TransparentOrder);
         foreach (var item in _opaque) Draw(cam, item);
+        bool warm = cam.targetTexture == null && _warmUps.Count > 0;
+        if (warm) DrawWarmUp(cam, transparent: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (var item in _transparent) Draw(cam, item);
+        if (warm) DrawWarmUp(cam, transparent: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    internal void WarmUp(Engine.Mesh mesh, Material material) => _warmUps.Enqueue((mesh, material));
+
+    /// <summary>The next warm-up draw, when it belongs in this pass: its mesh uploaded, drawn once shrunk to nothing.</summary>
+    private void DrawWarmUp(Camera cam, bool transparent)
+    {
+        var (mesh, material) = _warmUps.Peek();
+        var shader = material.shader ?? Engine.Shader.Find(BuiltinShaders.Colour);
+        if ((shader?.Transparent == true || material.renderQueue >= 2500) != transparent) return;
+        _warmUps.Dequeue();
+        long section = FrameSections.Begin();
+        var gpu = MeshOnGpu(mesh);
+        var g = shader != null ? ShaderOnGpu(shader) : null;
+        if (gpu == null || g == null) return;
+        if (shader?.DoubleSided == true) Rlgl.DisableBackfaceCulling();
+        ApplyUniforms(g, shader, material, mesh.bounds);
+        var inFront = cam.transform.position + cam.transform.forward * (cam.nearClipPlane + 1f);
+        Raylib.DrawMesh(gpu.Handle, g.Material, ToRl(s_Nothing * Matrix4x4.CreateTranslation(inFront)));
+        if (shader?.DoubleSided == true) Rlgl.EnableBackfaceCulling();
+        Rlgl.DrawRenderBatchActive();
+        FrameSections.End("warm-up draw: " + mesh.name + " / " + material.name, section);
     }
 
     private void Draw(Camera cam, in DrawItem item)
@@ -529,34 +561,95 @@ internal sealed unsafe class SceneRenderer : IRenderPass
     private Font FontFor(float pixelHeight)
     {
         var path = TextLabel.FontPath;
-        if (path != _fontPathLoaded)
-        {
-            foreach (var f in _fonts.Values) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
-            _fonts.Clear();
-            _fontPathLoaded = path;
-            _fontFailed = false;
-        }
+        FollowLabelFontPath(path);
         if (path == null || _fontFailed) return Raylib.GetFontDefault();
-        int want = pixelHeight * 1.4f <= 40 ? KeptFontSizes.LabelSize : pixelHeight * 1.4f <= 80 ? 96 : 160;
+        int want = LabelAtlasSize(pixelHeight);
         // The small size is the interface's own atlas of that band (the same glyphs, packing and filtering), kept
         // for good as the label sizes here always were.
-        if (want == KeptFontSizes.LabelSize)
-        {
-            FontAtlases.Keep(path, want);
-            return FontAtlases.Get(path, want);
-        }
+        if (want == KeptFontSizes.LabelSize) return SmallLabelFont(path);
         if (_fonts.TryGetValue(want, out var font)) return font;
+        // A larger size is rasterised on a worker and drawn from the small one, scaled, until it is ready: the
+        // frame that first needs it (a level's first, in a large window) does not wait for it.
+        if (!_fontsMaking.TryGetValue(want, out var making))
+        {
+            if (!StartLabelFont(path, want)) return Raylib.GetFontDefault();
+            return SmallLabelFont(path);
+        }
+        if (!making.IsCompleted) return SmallLabelFont(path);
+        return FinishLabelFont(path, want, making) ?? Raylib.GetFontDefault();
+    }
+
+    /// <summary>Puts a label atlas a worker has made on the GPU; null (and no more label atlases) when it failed.</summary>
+    private Font? FinishLabelFont(string path, int size, Task<FontAtlases.Raster?> making)
+    {
+        _fontsMaking.Remove(size);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var raster = making.IsCompletedSuccessfully ? making.Result : null;
+        var font = FontAtlases.Upload(raster);
+        Graphics.ReportFontAtlasBuilt(path, size, false, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, GpuMemoryUse.TextureSize(font.Texture));
+        if (font.Texture.Id == 0) { _fontFailed = true; return null; }
+        _fonts[size] = font;
+        return font;
+    }
+
+    /// <summary>Lets go of the label atlases of another font file when the labels' file changes.</summary>
+    private void FollowLabelFontPath(string? path)
+    {
+        if (path == _fontPathLoaded) return;
+        foreach (var f in _fonts.Values) if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+        _fonts.Clear();
+        // Atlases of the old file still being made are dropped when they finish.
+        foreach (var t in _fontsMaking.Values) _ = t.ContinueWith(static done => { if (done.IsCompletedSuccessfully && done.Result is { } r) FontAtlases.Discard(r); }, TaskScheduler.Default);
+        _fontsMaking.Clear();
+        _fontPathLoaded = path;
+        _fontFailed = false;
+    }
+
+    /// <summary>The atlas size for labels drawn this many pixels high: a loaded size a little above what is drawn.</summary>
+    private static int LabelAtlasSize(float pixelHeight) => pixelHeight * 1.4f <= 40 ? KeptFontSizes.LabelSize : pixelHeight * 1.4f <= 80 ? 96 : 160;
+
+    private static Font SmallLabelFont(string path)
+    {
+        FontAtlases.Keep(path, KeptFontSizes.LabelSize);
+        return FontAtlases.Get(path, KeptFontSizes.LabelSize);
+    }
+
+    /// <summary>Starts rasterising the label atlas of this size on a worker; false when the font file is missing.</summary>
+    private bool StartLabelFont(string path, int size)
+    {
         if (!File.Exists(path))
         {
             Log.Warning("Label font not found: " + path);
             _fontFailed = true;
-            return Raylib.GetFontDefault();
+            return false;
         }
-        long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        font = FontAtlases.Upload(FontAtlases.Rasterise(path, want, LabelCodepoints));
-        Graphics.ReportFontAtlasBuilt(path, want, true, System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, GpuMemoryUse.TextureSize(font.Texture));
-        if (font.Texture.Id == 0) { _fontFailed = true; return Raylib.GetFontDefault(); }
-        _fonts[want] = font;
-        return font;
+        _fontsMaking[size] = Task.Run(() => FontAtlases.Rasterise(path, size, LabelCodepoints));
+        return true;
+    }
+
+    /// <summary>
+    /// Puts one label atlas a worker has finished on the GPU, before anything draws it: one a frame, so that a
+    /// prepared atlas goes up in a frame of its own (a transition's) rather than in the first frame it shows in.
+    /// </summary>
+    private void UploadMadeLabelFont()
+    {
+        var path = TextLabel.FontPath;
+        if (path == null || path != _fontPathLoaded) return;
+        foreach (var (size, making) in _fontsMaking)
+        {
+            if (!making.IsCompleted) continue;
+            FinishLabelFont(path, size, making);
+            return;
+        }
+    }
+
+    internal void PrepareLabelFont(float pixelHeight)
+    {
+        var path = TextLabel.FontPath;
+        FollowLabelFontPath(path);
+        if (path == null || _fontFailed) return;
+        int want = LabelAtlasSize(pixelHeight);
+        if (want == KeptFontSizes.LabelSize) FontAtlases.Keep(path, want);
+        else if (!_fonts.ContainsKey(want) && !_fontsMaking.ContainsKey(want)) StartLabelFont(path, want);
     }
 }
