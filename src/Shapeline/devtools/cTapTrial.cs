@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Tovani.RemoteData;
 using Tovani.UI;
 using B = cButton.eButton;
 using P = cPage.ePage;
@@ -21,7 +22,11 @@ using P = cPage.ePage;
 /// settled, the button's centre in window pixels from the top-left corner), so that a test can click it. After
 /// F6, over the title, round after round: a test interstitial advert ("advert N close=X,Y" once it offers
 /// Close, "advert N closed"), a system dialog with one button ("dialog N button=X,Y", "dialog N answered") and
-/// the developer overlay's debug toolbar ("toolbar N hide=X,Y" for its Hide button, "toolbar N hidden").
+/// the developer overlay's debug toolbar ("toolbar N hide=X,Y" for its Hide button, "toolbar N hidden"). It
+/// also says when the app goes to the background and returns, with the frame count then ("background
+/// frame=N", "return frame=N"), every frame that runs while it is away ("away frame=N"), and each time remote
+/// data has no check running or asked for ("remote data idle N"), so that a test counts frames and requests
+/// instead of waiting to see that nothing more happens.
 /// </summary>
 public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
 {
@@ -48,8 +53,21 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
 
     private static double StopwatchMs(long timestamp) => timestamp * 1000.0 / Stopwatch.Frequency;
 
+    protected override void OnApplicationPause(bool paused) => Report((paused ? "background" : "return") + " frame=" + Time.FrameCount);
+
+    private bool m_bRemoteDataBusy = true;
+    private int m_iRemoteDataIdle;
+
+    /// <summary>A check of remote data running, or asked for the next frame (a failed or restarted one).</summary>
+    private static bool RemoteDataBusy(cRemoteDataManager remote) =>
+        remote.m_CurrentCoroutine is { IsRunning: true } || remote.m_State == cRemoteDataManager.eState.STATE_DOWNLOAD_CRC_REQUEST;
+
     protected override void Step(cGameManager game, cUIManager ui)
     {
+        if (Application.IsPaused) Report("away frame=" + Time.FrameCount);
+        bool busy = RemoteDataBusy(Main.RemoteDataManager);
+        if (m_bRemoteDataBusy && !busy) Report("remote data idle " + ++m_iRemoteDataIdle);
+        m_bRemoteDataBusy = busy;
         if (Input.GetKeyDown(Key.F4)) { Application.Quit(); return; }
         switch (m_eStep)
         {
