@@ -82,6 +82,7 @@ internal sealed class FileSet
     public static FileSet For(string folder)
     {
         folder = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(folder));
+        AtomicFile.BeforeWriteInFolder?.Invoke(folder);
         lock (s_Sets)
         {
             if (s_Sets.TryGetValue(folder, out var set)) return set;

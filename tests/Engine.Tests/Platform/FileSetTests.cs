@@ -32,7 +32,7 @@ public class FileSetTests : IDisposable
         Release();
         AtomicFileBatch.ForgetAll();
         Log.MessageLogged -= _listener;
-        try { Directory.Delete(_root, true); } catch (IOException) { }
+        TestFolders.Delete(_root);
     }
 
     /// <summary>Save <paramref name="n"/>'s version of a file: a different length each time, so a mix shows.</summary>

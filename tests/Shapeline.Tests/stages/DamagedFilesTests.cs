@@ -33,7 +33,7 @@ public sealed class DamagedFilesTests(ITestOutputHelper output) : IDisposable
         Log.MessageLogged -= Listen;
         Folders.Reset();
         Prefs.Reload();
-        try { Directory.Delete(m_Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        Engine.Tests.TestFolders.Delete(m_Dir);
     }
 
     private void Listen(string message, string _, LogLevel level) { lock (m_Log) m_Log.Add((message, level)); }
