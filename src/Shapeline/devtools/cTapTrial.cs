@@ -249,11 +249,15 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
 
     private long m_lPreviousRead;
 
+    private float m_fLastLength;
+
     /// <summary>
     /// Each frame of growth: when the length on screen will reach the target's centre. The line grows in each
     /// frame's update by that frame's time, which runs from the previous frame's reading of input to this
     /// one's, so the length this frame sees (last frame's) is the length at the previous frame's reading, and
     /// the rest follows the speed curve from there. Frames that come late move the estimate; the latest holds.
+    /// The line also says how far it grew since the last report, in milliseconds of growth at its speed now
+    /// ("grew=MS"), and the real time the frame took ("real=MS").
     /// </summary>
     private void ReportCentre(cPrototypeGameManager run)
     {
@@ -263,6 +267,9 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
         float length = line.GetCurrentLength(), d = run.m_fDistanceBetweenCurrent2Points;
         // Not grown yet: a line shown this frame first grows in the next one.
         if (length <= 0f || length >= d) return;
+        float speedNow = shape.m_fLineGrowSpeed * (shape.m_LineGrowSpeed != null ? shape.m_LineGrowSpeed.Evaluate(line.m_fLineGrowSpeedTimer) : 1f);
+        float grew = length > m_fLastLength ? (length - m_fLastLength) / MathF.Max(speedNow, 1e-6f) : 0f;
+        m_fLastLength = length;
         float step = 1f / 240f, t = line.m_fLineGrowSpeedTimer, rest = 0f;
         while (length < d && rest < 60f)
         {
@@ -272,8 +279,8 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
             t += step;
             rest += step;
         }
-        Report(string.Format(CultureInfo.InvariantCulture, "growing line={0} centre={1} distance={2:0.###}",
-            run.m_iCurrentPlatform, Ms(StopwatchMs(m_lPreviousRead) + rest * 1000.0), d));
+        Report(string.Format(CultureInfo.InvariantCulture, "growing line={0} centre={1} distance={2:0.###} grew={3} real={4}",
+            run.m_iCurrentPlatform, Ms(StopwatchMs(m_lPreviousRead) + rest * 1000.0), d, Ms(grew * 1000.0), Ms(Time.UnscaledDeltaTime * 1000.0)));
     }
 
     private static void ReportJudged(cPrototypeGameManager run)

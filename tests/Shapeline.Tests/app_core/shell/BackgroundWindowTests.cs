@@ -197,21 +197,20 @@ public class BackgroundWindowTests
         rig.GrowFirstLine(game);
         // The whole process stands still for a second, as under a debugger or a machine that stalls.
         const int SIGSTOP = 19, SIGCONT = 18;
-        var stall = Stopwatch.StartNew();
         game.Signal(SIGSTOP);
         Thread.Sleep(1_000);
         game.Signal(SIGCONT);
-        double stalledMs = stall.Elapsed.TotalMilliseconds;
         WaitFor(game, @"tap-trial: judged line=0 ", 10_000);
 
-        // Each frame's report says when the line will reach its target's centre; across the stall that moment
-        // moves later by the stall less what the line grew in the frame that came after it.
-        var centres = Regex.Matches(game.Output, @"tap-trial: growing line=0 centre=([0-9.]+)")
-            .Select(m => double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        double jump = 0;
-        for (int i = 1; i < centres.Count; i++) jump = Math.Max(jump, centres[i] - centres[i - 1]);
-        double grewMs = stalledMs - jump;
-        Assert.True(grewMs < 1000.0 * AppSettings.MaximumFrameTime + 40, "the line grew " + grewMs + " ms in the frame after a stall of " + stalledMs + " ms");
+        // Each frame's report says how long that frame took for real and how far, in milliseconds of growth,
+        // the line grew since the report before: a frame of the stall's length came, and no frame grew the line
+        // by more than the longest frame the game allows (give or take the speed curve's turn within it).
+        var frames = Regex.Matches(game.Output, @"tap-trial: growing line=0 .* grew=([0-9.]+) real=([0-9.]+)")
+            .Select(m => (Grew: double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture),
+                          Real: double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture))).ToList();
+        Assert.True(frames.Count > 0 && frames.Max(f => f.Real) >= 500, "no frame of the growth spanned the stall:\n" + game.Output);
+        double grew = frames.Max(f => f.Grew);
+        Assert.True(grew < 1000.0 * AppSettings.MaximumFrameTime + 40, "the line grew " + grew + " ms in one frame");
         rig.X.TapKey("F4", 30);
         Assert.Equal(0, game.WaitForExit());
     }
