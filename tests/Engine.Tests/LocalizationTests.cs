@@ -25,7 +25,7 @@ public class LocalizationTests : IDisposable
         Log.MessageLogged -= OnLog;
         Localization.Reset();
         Prefs.Reload();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        TestFolders.Delete(_dir);
     }
 
     private sealed class HighScore : ILocalizationParamsManager

@@ -25,7 +25,7 @@ public class PrefsTests : IDisposable
         AtomicFile.BeforeReplace = null;
         Folders.Reset();
         Prefs.Reload();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        TestFolders.Delete(_dir);
     }
 
     [Fact]

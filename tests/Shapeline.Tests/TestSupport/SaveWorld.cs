@@ -99,6 +99,6 @@ public sealed class SaveWorld : IDisposable
         Runtime.Reset();
         Folders.Reset();
         Prefs.Reload();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        Engine.Tests.TestFolders.Delete(DataDir);
     }
 }

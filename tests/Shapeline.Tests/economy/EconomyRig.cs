@@ -59,6 +59,6 @@ internal sealed class EconomyRig : IDisposable
     {
         Log.MessageLogged -= m_Listener;
         Services.Reset();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
+        Engine.Tests.TestFolders.Delete(Folder);
     }
 }

@@ -141,6 +141,6 @@ public sealed class CampaignRig : IDisposable
         ClearRegistry();
         Folders.Reset();
         Prefs.Reload();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        Engine.Tests.TestFolders.Delete(DataDir);
     }
 }

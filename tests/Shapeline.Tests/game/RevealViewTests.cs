@@ -38,6 +38,8 @@ public class RevealViewTests
         var page = f.Page(P.GAME_OVER_SCREEN);
         foreach (var name in new[] { "CompleteGroup", "ProgressGroup", "TapToContinue" })
             page.GetComponentsInChildren<RectTransform>(true).First(r => r.gameObject.name == name).gameObject.SetActive(true);
+        // With a figure the page shows home and share at most (retry only after a failed run, which reveals none).
+        page.GetComponentsInChildren<RectTransform>(true).First(r => r.gameObject.name == "RetryButton").gameObject.SetActive(false);
         f.Settle();
         // What of the page can show over the figure: the result's banners, the balance, the prompt and the buttons.
         var page_parts = page.GetComponentsInChildren<RectTransform>(false)

@@ -22,7 +22,7 @@ public class NotificationAgentTests : IDisposable
     {
         Services.Reset();
         Folders.Reset();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        Engine.Tests.TestFolders.Delete(_dir);
     }
 
     private static LocalNotification Note(string title = "Title", string subtitle = "Subtitle", string body = "Body") => new()

@@ -232,13 +232,13 @@ public sealed class RemoteDataRig : IDisposable
         foreach (var (server, tree) in m_Extra)
         {
             server.Dispose();
-            try { Directory.Delete(tree, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Engine.Tests.TestFolders.Delete(tree);
         }
         Folders.Reset();
         Prefs.Reload();
         foreach (var dir in new[] { DataDir, TreeDir })
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Engine.Tests.TestFolders.Delete(dir);
         }
     }
 }

@@ -35,7 +35,7 @@ public sealed class SocialNetworkTests : IDisposable
         Prefs.Reload();
         Main.FacebookManager = null!;
         Main.SocialPlayerManager = null!;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        Engine.Tests.TestFolders.Delete(_dir);
     }
 
     private DesktopSocialNetworkSdk Sdk => (DesktopSocialNetworkSdk)Services.Current.SocialNetwork;

@@ -64,6 +64,6 @@ public sealed class SocialWorld : IDisposable
         Services.Reset();
         Folders.Reset();
         Prefs.Reload();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        Engine.Tests.TestFolders.Delete(DataDir);
     }
 }

@@ -4,7 +4,8 @@ using System.Text.RegularExpressions;
 /// <summary>
 /// The pages every player sees, photographed in a real window held upright (540 x 960) and on its side
 /// (960 x 540): each screenshot states the smallest letters its frame drew, and none comes out smaller on the
-/// side. (The canvas turns with the window; a canvas that kept the upright reference drew them at 0.56.)
+/// side. (The canvas turns with the window; a canvas that kept the upright reference drew them at 0.56.) In
+/// English and in German, whose long words best fit smaller where a page is laid out narrower.
 /// </summary>
 [Collection(nameof(LandscapeTextWindowTests))]
 public partial class LandscapeTextWindowTests
@@ -21,8 +22,10 @@ public partial class LandscapeTextWindowTests
     [GeneratedRegex(@"Screenshot (\S+) at (\d+)x(\d+): its smallest text is ([0-9.]+) px \(""(.*)""\)")]
     private static partial Regex SmallestText();
 
-    [WindowFact]
-    public void NoPageDrawsSmallerTextOnItsSideThanUpright()
+    [WindowTheory]
+    [InlineData("en")]
+    [InlineData("de")]
+    public void NoPageDrawsSmallerTextOnItsSideThanUpright(string language)
     {
         var dir = Path.Combine(Path.GetTempPath(), "shapeline-landscape-text-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -39,7 +42,8 @@ public partial class LandscapeTextWindowTests
                 var data = Path.Combine(run.Folder, "data");
                 Directory.CreateDirectory(data);
                 // A player who answered the notification question: no request covers the title.
-                File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"LocalNotificationPermissions\": {\"t\": \"i\", \"v\": 0}}");
+                File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"LocalNotificationPermissions\": {\"t\": \"i\", \"v\": 0}, \"" +
+                    Engine.Localization.PrefsKey + "\": {\"t\": \"s\", \"v\": \"" + language + "\"}}");
                 var args = s_Roads.First(r => r.Name == run.Road).Args.Select(a => string.Format(CultureInfo.InvariantCulture, a, run.Folder));
                 var (exit, output) = Shapeline.Tests.WindowProcess.RunGame(data, ["--size", run.Size, "--hidden", .. args]);
                 Assert.True(exit == 0, $"{run.Road} at {run.Size} failed ({exit}):\n{output}");
@@ -57,7 +61,7 @@ public partial class LandscapeTextWindowTests
                 var (side, sideText) = smallest[(shot, "960x540")];
                 report.Add($"{shot}: {upright:0.#} px (\"{uprightText}\") upright, {side:0.#} px (\"{sideText}\") on its side");
                 // The letters are laid out at whole pixel sizes; half a pixel is rounding, not a smaller page.
-                Assert.True(side >= upright - 0.5f, "Smaller text on a landscape window:\n" + string.Join("\n", report));
+                Assert.True(side >= upright - 0.5f, $"Smaller text on a landscape window in \"{language}\":\n" + string.Join("\n", report));
             }
             Console.WriteLine(string.Join("\n", report));
         }

@@ -9,7 +9,7 @@ using B = cButton.eButton;
 public static class cGameOverPage
 {
     /// <summary>On a landscape screen: how far from the middle the banner and the prompt stand, either side of the figure, and their width.</summary>
-    public const float LandscapeSideX = 600f, LandscapeSideWidth = 560f, LandscapeButtonsScale = 0.86f;
+    public const float LandscapeSideX = 620f, LandscapeSideWidth = 560f;
     /// <summary>The prompt's middle above the page's bottom held upright: low, so that the revealed figure has the middle of the screen.</summary>
     public const float PromptY = 360f;
 
@@ -29,9 +29,11 @@ public static class cGameOverPage
         var promptPill = cRunPages.PillLabel(tapArea, "Prompt", "UI/Results/TapToContinue", "Tap to continue", cRunPages.Pill, new Vector2(0.5f, 0f), new Vector2(760f, 130f), new Vector2(0f, PromptY), cUIStyle.ButtonSize, out var prompt);
         // On a landscape screen the revealed figure fills the middle third from top to bottom: the result's banner
         // stands at its left, the balance, this prompt and the buttons at its right.
-        cLandscapePlacement.Add(promptPill.Rect(), new Vector2(0.5f, 0.5f), new Vector2(LandscapeSideX, -40f), new Vector2(0.5f, 0.5f)).Sized(new Vector2(LandscapeSideWidth, 130f));
-        // One line, a little smaller if need be: two lines crowd the pill.
-        prompt.wrap = false;
+        // There the column is narrower than the pill held upright: a taller pill, where a long prompt ("Tippen zum
+        // Weitermachen") takes two lines at its size rather than shrink. Held upright every language's fits one.
+        cLandscapePlacement.Add(promptPill.Rect(), new Vector2(0.5f, 0.5f), new Vector2(LandscapeSideX, -40f), new Vector2(0.5f, 0.5f)).Sized(new Vector2(LandscapeSideWidth, 170f));
+        prompt.wrap = true;
+        prompt.lineSpacing = 0.95f;
         results.m_TapToContinue = tapArea.gameObject;
 
         var xp = XpBar(b.Safe, new Vector2(0f, -60f));
@@ -48,9 +50,9 @@ public static class cGameOverPage
         results.m_ProgressGameobject = progress;
 
         var buttons = UIObjects.Create("Buttons", b.Safe).Place(new Vector2(0.5f, 0f), new Vector2(1000f, 180f), new Vector2(0f, 170f), new Vector2(0.5f, 0f));
-        // At most two show at once (home and retry, or home and share): a little smaller, they fit under the
-        // prompt, their labels still no smaller than the balance's number, the page's smallest text.
-        cLandscapePlacement.Add(buttons, new Vector2(0.5f, 0.5f), new Vector2(LandscapeSideX, -220f), new Vector2(0.5f, 0.5f), LandscapeButtonsScale);
+        // At most two show at once (home and retry, or home and share): at their own size (a smaller button would
+        // draw a long label, best fitted, smaller than upright) they fit under the prompt, clear of the figure.
+        cLandscapePlacement.Add(buttons, new Vector2(0.5f, 0.5f), new Vector2(LandscapeSideX, -230f), new Vector2(0.5f, 0.5f));
         // The visible buttons stay centred whichever of them the result shows.
         var row = buttons.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 36f;

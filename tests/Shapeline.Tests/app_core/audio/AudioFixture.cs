@@ -68,6 +68,6 @@ internal sealed class AudioFixture : IDisposable
         Log.MessageLogged -= OnLog;
         Log.ToConsole = true;
         Folders.Reset();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
+        Engine.Tests.TestFolders.Delete(Dir);
     }
 }
