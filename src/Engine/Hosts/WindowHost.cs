@@ -158,6 +158,7 @@ public static partial class WindowHost
         if (SoftwareRenderer && Application.AntiAliasing > 0) Log.Info("Software renderer: the window opens without multisampling");
         FrameSections.End("window flags", section);
         section = FrameSections.Begin();
+        s_WindowOpening = Stopwatch.GetTimestamp();
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         FrameSections.End("window opens", section);
         VideoDecoding.Decoder = new RaylibClipDecoder();
@@ -207,13 +208,28 @@ public static partial class WindowHost
         return audio;
     }
 
+    /// <summary>When the window began to open (its frame clock starts then).</summary>
+    private static long s_WindowOpening;
+
+    /// <summary>
+    /// The first frame's time: since the window began to open (the first stage is built meanwhile), at least a
+    /// normal frame and at most the longest frame time the game is handed. So the first frames' timers (the
+    /// loading screen's delay) count from the window's opening, as the window library's frame clock does.
+    /// </summary>
+    private static float FirstFrameTime(long frameStart)
+    {
+        float since = s_WindowOpening == 0 ? 0f : (float)Stopwatch.GetElapsedTime(s_WindowOpening, frameStart).TotalSeconds;
+        return Math.Clamp(since, 1f / 60f, MathF.Max(1f / 60f, Time.MaximumDeltaTime));
+    }
+
     /// <summary>One frame's logic and drawing, then the capture the frame asked for.</summary>
     private static void RunFrame(RaylibPainter painter, Stopwatch clock, int frame, bool fixedStep)
     {
         long frameStart = Stopwatch.GetTimestamp();
         // The time since the last frame the game ran: a minimised stretch in between counts as one normal frame.
         float dt = fixedStep ? FixedFrameTime
-            : frame == 0 || s_LastFrameStart == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(s_LastFrameStart, frameStart).TotalSeconds;
+            : frame == 0 ? FirstFrameTime(frameStart)
+            : s_LastFrameStart == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(s_LastFrameStart, frameStart).TotalSeconds;
         s_LastFrameStart = frameStart;
         long section = FrameSections.Begin();
         // Under a fixed step the real time since start-up is the sum of the frames' times, as on the headless host.
