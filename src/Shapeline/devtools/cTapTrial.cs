@@ -22,7 +22,9 @@ using P = cPage.ePage;
 /// settled, the button's centre in window pixels from the top-left corner), so that a test can click it. After
 /// F6, over the title, round after round: a test interstitial advert ("advert N close=X,Y" once it offers
 /// Close, "advert N closed"), a system dialog with one button ("dialog N button=X,Y", "dialog N answered") and
-/// the developer overlay's debug toolbar ("toolbar N hide=X,Y" for its Hide button, "toolbar N hidden"). It
+/// the developer overlay's debug toolbar ("toolbar N hide=X,Y" for its Hide button, "toolbar N hidden"). After
+/// F7, round after round from the title: the free gift made ready and shown as the gift box, said where the box
+/// is once a tap would open it ("giftbox N box=X,Y") and when it opened ("giftbox N opened"), then left. It
 /// also says when the app goes to the background and returns, with the frame count then ("background
 /// frame=N", "return frame=N"), every frame that runs while it is away ("away frame=N"), and each time remote
 /// data has no check running or asked for ("remote data idle N"), so that a test counts frames and requests
@@ -32,7 +34,7 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
 {
     public const string Option = "--tap-trial";
 
-    public enum eStep { ToTitle, Title, Settings, Play, Pages, Overlays }
+    public enum eStep { ToTitle, Title, Settings, Play, Pages, Overlays, GiftBox }
 
     private eStep m_eRequest = eStep.Title;
     private int m_iBackPresses;
@@ -83,6 +85,7 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
                 else if (Input.GetKeyDown(Key.F3)) m_eRequest = eStep.Play;
                 else if (Input.GetKeyDown(Key.F5)) { Next(eStep.Pages); return; }
                 else if (Input.GetKeyDown(Key.F6)) { Next(eStep.Overlays); return; }
+                else if (Input.GetKeyDown(Key.F7)) { Next(eStep.GiftBox); return; }
                 if (m_eRequest == eStep.Title || !IsTitleUp(game, ui)) return;
                 Press(m_eRequest == eStep.Settings ? B.SETTINGS_SCREEN_ENTER : B.TITLE_SCREEN_PLAY);
                 Next(m_eRequest);
@@ -99,6 +102,9 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
                 break;
             case eStep.Overlays:
                 UpdateOverlays(game, ui);
+                break;
+            case eStep.GiftBox:
+                UpdateGiftBox(game, ui);
                 break;
         }
     }
@@ -177,6 +183,51 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
         Report(what + " " + m_iOverlayRound.ToString(CultureInfo.InvariantCulture) + " " + how);
         m_eOverlay = next;
         m_bOverlayAsked = m_bOverlayUp = false;
+    }
+
+    private int m_iGiftRound = 1;
+    private bool m_bGiftAsked, m_bGiftUp, m_bGiftOpened;
+
+    /// <summary>
+    /// From the title, the free gift made ready (as rating the game does) and shown as the gift box; once the
+    /// box takes a tap, where it is; once it opened, that; once its prize is shown, back to the title.
+    /// </summary>
+    private void UpdateGiftBox(cGameManager game, cUIManager ui)
+    {
+        var gifts = Main.FreeGiftManager;
+        if (!m_bGiftAsked)
+        {
+            if (!IsTitleUp(game, ui)) return;
+            gifts.SetTimeRemainingToZero();
+            var content = ui.TryGetPage(P.FREE_GIFT_SCREEN)?.GetComponentInChildren<cFreeGiftContent>(true);
+            if (content != null) content.m_bShowWheel = false;
+            Press(B.FREE_GIFT_ENTER);
+            m_bGiftAsked = true;
+            return;
+        }
+        var box = gifts.m_FreeGiftScreen;
+        if (box == null || !box.isActiveAndEnabled || !IsSettled(ui, P.FREE_GIFT_SCREEN) || game.IsTransitioning()) return;
+        var say = m_iGiftRound.ToString(CultureInfo.InvariantCulture);
+        if (!m_bGiftUp)
+        {
+            if (box.m_State != cFreeGiftScreen.eState.WAIT_TO_OPEN_GIFT || box.m_InputTimer > 0f || box.m_Animator == null) return;
+            var face = box.m_Animator.gameObject.Rect();
+            var at = face.LocalToScreenPoint(face.rect.Center);
+            Report(string.Format(CultureInfo.InvariantCulture, "giftbox {0} box={1},{2}", say, (int)MathF.Round(at.X), (int)MathF.Round(Screen.Height - at.Y)));
+            m_bGiftUp = true;
+        }
+        else if (!m_bGiftOpened)
+        {
+            if (box.m_State == cFreeGiftScreen.eState.WAIT_TO_OPEN_GIFT) return;
+            Report("giftbox " + say + " opened");
+            m_bGiftOpened = true;
+        }
+        else if (box.m_State == cFreeGiftScreen.eState.WAIT_FOR_PLAYER_TO_EXIT_SCREEN)
+        {
+            Press(B.FREE_GIFT_LEAVE);
+            m_iGiftRound++;
+            m_bGiftAsked = m_bGiftUp = m_bGiftOpened = false;
+        }
     }
 
     private P m_eSettledPage = P.NOT_SET;

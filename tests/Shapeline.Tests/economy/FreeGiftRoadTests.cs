@@ -198,6 +198,37 @@ public sealed class FreeGiftRoadTests : IDisposable
         Assert.Equal(cGiftBoxButtonsTransitions.LeaveY, leave.anchoredPosition.Y, 1);
     }
 
+    /// <summary>
+    /// Presses on a ready box as <see cref="HeadlessHost.PlayPresses"/> plays them (D press, U release, one group a
+    /// frame), with the window reporting every press: a click quicker than a frame opens it as a held one does,
+    /// but one made while the page still ignores input is not kept for later.
+    /// </summary>
+    [Theory]
+    [InlineData("DU", true, true)]       // a touchpad's tap: pressed and released between two frames
+    [InlineData("DUDU", true, true)]     // two such taps in one frame
+    [InlineData("D U", true, true)]      // pressed for about a frame
+    [InlineData("D _ _ U", true, true)]  // held
+    [InlineData("_ _", true, false)]
+    [InlineData("DU", false, false)]     // within the page's input delay
+    public void TheGiftBoxOpensOnAPressHoweverShort(string presses, bool afterDelay, bool opens)
+    {
+        var box = OpenGiftBoxPage();
+        // The window reports every press: the desktop agent hands over each one.
+        m_Game.Host.ReportsEveryPress = true;
+        Services.Current.TouchAgent = null;
+        var face = box.m_Animator!.gameObject.Rect();
+        var at = face.LocalToScreenPoint(face.rect.Center);
+        // Shown afresh, the box waits its input delay again.
+        box.gameObject.SetActive(false);
+        box.gameObject.SetActive(true);
+        if (afterDelay) m_Game.Host.StepSeconds(cFreeGiftScreen.m_InputDelay + 0.1f);
+        else Assert.True(box.m_InputTimer > 0.2f);
+
+        m_Game.Host.PlayPresses(presses, at);
+        m_Game.Host.StepSeconds(cFreeGiftScreen.m_InputDelay + 0.1f);
+        Assert.Equal(opens, box.m_State != State.WAIT_TO_OPEN_GIFT);
+    }
+
     [Fact]
     public void TheSecondBoxGivesLockerKeysThatLightTheirIconsOnThePage()
     {

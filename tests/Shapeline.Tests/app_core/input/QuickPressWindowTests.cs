@@ -8,8 +8,8 @@ namespace Shapeline.Tests;
 /// Presses sent through the X server, as a mouse and a keyboard would send them, to the game in its window
 /// (the tap trial reports what each did): presses far shorter than a frame all count, a quick back-key press
 /// closes a page, quick clicks on the pages' own buttons each press their button, as they close a test advert,
-/// answer a system dialog and hide the debug toolbar, and a line stopped when its length reaches the target's
-/// centre is judged Perfect.
+/// answer a system dialog, hide the debug toolbar and open the gift box, and a line stopped when its length
+/// reaches the target's centre is judged Perfect.
 /// </summary>
 [Collection(nameof(QuickPressWindowTests))]
 public class QuickPressWindowTests
@@ -174,6 +174,37 @@ public class QuickPressWindowTests
             _out.WriteLine($"quick clicks ({QuickHoldMs} ms) on the {overlays[i].What}: first click lost {firstLost[i]} of {OverlayRounds}, all clicks lost {lost[i]} of {OverlayRounds + lost[i]}");
         Assert.Equal(new int[overlays.Length], lost);
     }, "--ads-init", """{"advertSeconds": 0.2}""");
+
+    private const int GiftRounds = 20;
+
+    [PrivateDisplayFact]
+    public void QuickClicksOpenTheGiftBox() => WithTrial((game, x, window) =>
+    {
+        x.TapKey("F7", 30);
+        var rng = new Random(37);
+        int lost = 0, firstLost = 0;
+
+        // Round after round the trial shows a ready gift box; each is clicked once it takes a tap, with 2 ms
+        // clicks at random moments of a frame, until it opens.
+        for (int round = 1; round <= GiftRounds; round++)
+        {
+            var up = WaitFor(game, "tap-trial: giftbox " + round + @" box=(\d+),(\d+)$", 20_000);
+            var at = Regex.Match(up, @"=(\d+),(\d+)$");
+            x.MoveTo(window.X + int.Parse(at.Groups[1].Value, CultureInfo.InvariantCulture),
+                window.Y + int.Parse(at.Groups[2].Value, CultureInfo.InvariantCulture));
+            string done = "tap-trial: giftbox " + round + " opened";
+            for (int click = 0; ; click++)
+            {
+                XTestInput.Wait(rng.Next(20, 37));
+                x.Click(QuickHoldMs);
+                if (game.WaitFor(() => game.Output.Contains(done, StringComparison.Ordinal), 1_500)) break;
+                if (click == 0) firstLost++;
+                Assert.True(++lost < 10 * GiftRounds, "The clicks do not open the gift box:\n" + game.Output);
+            }
+        }
+        _out.WriteLine($"quick clicks ({QuickHoldMs} ms) on the gift box: first click lost {firstLost} of {GiftRounds}, all clicks lost {lost} of {GiftRounds + lost}");
+        Assert.Equal(0, lost);
+    });
 
     /// <summary>
     /// Waits for the trial's estimates of the moment line <paramref name="line"/> reaches the centre, then
