@@ -5,8 +5,6 @@ namespace Engine.Tests;
 /// <summary>What a coming frame draws, readied in frames before it: warm-up draws and the world labels' atlases.</summary>
 public class DrawAheadTests
 {
-    private static bool NoWindow => !WindowHost.HasDisplay && Environment.GetEnvironmentVariable("CI") != "true";
-
     private static (byte R, byte G, byte B) Centre()
     {
         Assert.True(ScreenCapture.TryRead(out int w, out int h, out var rgba));
@@ -18,10 +16,9 @@ public class DrawAheadTests
     /// A warm-up puts its mesh on the GPU and draws it with its material, one a frame, leaving nothing on screen;
     /// the headless host ignores it.
     /// </summary>
-    [Fact]
+    [DisplayFact]
     public void AWarmUpUploadsItsMeshInAFrameOfItsOwnAndShowsNothing()
     {
-        if (NoWindow) return;
         Runtime.Reset();
         Log.ToConsole = false;
         var first = MeshBuilder.Box(Vector3.One, Color.White);
@@ -64,10 +61,9 @@ public class DrawAheadTests
     /// one asked for ahead is rasterised on a worker and goes to the GPU before any label needs it; one not asked
     /// for is rasterised on a worker while the label is drawn from the small atlas, and goes up in a later frame.
     /// </summary>
-    [Fact]
+    [DisplayFact]
     public void ALargeLabelsAtlasIsMadeOffTheMainThread()
     {
-        if (NoWindow) return;
         Runtime.Reset();
         Log.ToConsole = false;
         var font = Path.Combine(AppContext.BaseDirectory, "fonts", "DejaVuSans-Bold.ttf");
@@ -130,10 +126,9 @@ public class DrawAheadTests
     }
 
     /// <summary>Under an overlay that hides the whole screen the scene and the interface are not drawn; once it lets them through they are.</summary>
-    [Fact]
+    [DisplayFact]
     public void NothingIsDrawnUnderAnOverlayThatHidesTheScreen()
     {
-        if (NoWindow) return;
         Runtime.Reset();
         Log.ToConsole = false;
         var pass = new CountingPass();

@@ -7,12 +7,11 @@ public class FirstFrameTimeTests
     /// in it), at most the longest frame time the game is handed: the first frames' timers, the loading screen's
     /// delay among them, run from there.
     /// </summary>
-    [Theory]
+    [DisplayTheory]
     [InlineData(20, 0.020f, 0.04f)]
     [InlineData(120, 0.04f, 0.04f)]
     public void TheFirstFrameLastsFromTheWindowsOpening(int workAfterOpeningMs, float atLeast, float atMost)
     {
-        if (!WindowHost.HasDisplay && Environment.GetEnvironmentVariable("CI") != "true") return;
         Runtime.Reset();
         Log.ToConsole = false;
         float before = Time.MaximumDeltaTime;
