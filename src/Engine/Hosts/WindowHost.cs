@@ -88,7 +88,9 @@ public static partial class WindowHost
     /// <summary>Opens the window, builds <paramref name="firstStage"/> and runs until closed. Returns the exit code.</summary>
     public static int Run(string firstStage, HostOptions options)
     {
+        long section = FrameSections.Begin();
         var displayProblem = DisplayProblem(Environment.GetEnvironmentVariable("DISPLAY"), out var probe);
+        FrameSections.End("display checked", section);
         if (displayProblem != null)
         {
             Log.Error(displayProblem);
@@ -145,13 +147,17 @@ public static partial class WindowHost
     private static bool OpenWindow(HostOptions options, IntPtr probe, out Task[] early, out Task<RaylibAudio?> audioOpening)
     {
         // Opening the window keeps this thread waiting on the display and the driver: work that needs neither runs meanwhile.
+        long section = FrameSections.Begin();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         early = StartEarlyWork(options.WhileWindowOpens);
         // The sound device needs neither the window nor this thread: it opens on a worker meanwhile.
         audioOpening = Task.Factory.StartNew(RaylibAudio.TryOpen, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        FrameSections.End("start-up work started", section);
+        section = FrameSections.Begin();
         Raylib.SetConfigFlags(WindowFlags(options));
         if (SoftwareRenderer && Application.AntiAliasing > 0) Log.Info("Software renderer: the window opens without multisampling");
-        long section = FrameSections.Begin();
+        FrameSections.End("window flags", section);
+        section = FrameSections.Begin();
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         FrameSections.End("window opens", section);
         VideoDecoding.Decoder = new RaylibClipDecoder();

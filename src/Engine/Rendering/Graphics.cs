@@ -214,13 +214,17 @@ public static class Graphics
     /// <summary>Draws passes then overlays (called by the windowed host between begin and end of a frame).</summary>
     internal static void DrawAll(IPainter painter)
     {
-        for (int i = 0; i < s_Passes.Count; i++)
+        if (s_OverlaysDirty) { s_Overlays.Sort(s_OverlayOrder); s_OverlaysDirty = false; }
+        // Under an overlay that hides the whole screen nothing else would be seen: the scene and the interface
+        // are not drawn (nor is text laid out, nor an atlas made for it).
+        bool hidden = false;
+        for (int i = 0; i < s_Overlays.Count && !hidden; i++) hidden = s_Overlays[i].isActiveAndEnabled && s_Overlays[i].CoversScreen;
+        for (int i = 0; i < s_Passes.Count && !hidden; i++)
         {
             long section = FrameSections.Begin();
             try { s_Passes[i].Render(painter); } catch (Exception e) { Log.Exception(e); }
             if (section != 0) FrameSections.End(s_Passes[i] is SceneRenderer ? "3D scene" : s_Passes[i] is UIRenderPass ? "interface" : s_Passes[i].GetType().Name, section);
         }
-        if (s_OverlaysDirty) { s_Overlays.Sort(s_OverlayOrder); s_OverlaysDirty = false; }
         for (int i = 0; i < s_Overlays.Count; i++)
         {
             var o = s_Overlays[i];
@@ -257,4 +261,7 @@ public abstract class OverlayDrawer : Component
     protected internal override void OnDisable() => Graphics.RemoveOverlay(this);
 
     public abstract void Draw(IPainter painter);
+
+    /// <summary>Whether this overlay, as it stands now, hides the whole screen with opaque paint (nothing under it is drawn then).</summary>
+    public virtual bool CoversScreen => false;
 }

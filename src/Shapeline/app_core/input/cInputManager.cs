@@ -7,6 +7,10 @@ using Engine;
 /// </summary>
 public class cInputManager : Component
 {
+    // What the input manager uses of the registry.
+    private static AdFrameworkInterface? AdInterface => Main.AdFrameworkInterface;
+    private static cCameraManager Cameras => Main.CameraManager;
+
     [Flags]
     public enum InputBlocker
     {
@@ -86,7 +90,7 @@ public class cInputManager : Component
     /// <summary>The ad bridge may not exist (no advertising on this build, or not created yet): that means no advert.</summary>
     private static bool IsAdvertActive()
     {
-        var bridge = Main.AdFrameworkInterface;
+        var bridge = AdInterface;
         return bridge != null && bridge.IsActive();
     }
 
@@ -234,7 +238,7 @@ public class cInputManager : Component
         float d = Vector2.Distance(zero, one);
         // Two fingers on the same point have no direction between them: their midpoint is that point.
         var c = d > 0f ? one - Vector2.Normalize(one - zero) * (d * 0.5f) : one;
-        var camera = Main.CameraManager;
+        var camera = Cameras;
         if (camera != null)
         {
             camera.AdjustFreeCamPosition(m_vMultiTouchCentrePoint - c);

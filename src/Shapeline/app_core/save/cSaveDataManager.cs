@@ -8,6 +8,9 @@ namespace Tovani.SaveData;
 /// </summary>
 public class cSaveDataManager : Component
 {
+    // What the save data manager uses of the registry.
+    private static cSaveDataComponent_Stats StatsSave => Main.SaveDataComponentStats;
+
     /// <summary>The record components of this object, collected before the first frame; null until then.</summary>
     public cSaveDataComponent[]? m_SaveDataComponents;
     public string m_SaveFilePrefix = "tvsvg01";
@@ -108,7 +111,7 @@ public class cSaveDataManager : Component
         var components = m_SaveDataComponents;
         if (components == null) return;
         long whole = FrameSections.Begin();
-        Main.SaveDataComponentStats?.GetSaveData()?.UpdateTotalPlayTime();
+        StatsSave?.GetSaveData()?.UpdateTotalPlayTime();
         var batch = m_Batch;
         int records = BatchRecords(components, batch, out var encodeFailure);
         int recordFiles = batch.Count;
