@@ -10,8 +10,6 @@ public class StandInTests
     public StandInTests()
     {
         Runtime.Reset();
-        Services.Reset();
-        Log.ToConsole = false;
         Prefs.Reload(Path.Combine(Path.GetTempPath(), "shapeline-standins-" + Guid.NewGuid().ToString("N") + ".txt"));
         Main.AdFrameworkManager = null!; Main.PopupManager = null!; Main.PrototypeGameManager = null!;
         Main.GameManager = null!; Main.AnalyticsManager = null!; Main.UIManager = null!;

@@ -30,8 +30,7 @@ public sealed class DamagedFilesTests(ITestOutputHelper output) : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= Listen;
-        Folders.Reset();
-        Prefs.Reload();
+        Runtime.Reset();
         try { Directory.Delete(m_Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
@@ -197,7 +196,7 @@ public sealed class DamagedFilesTests(ITestOutputHelper output) : IDisposable
     {
         StartLog();
         Directory.CreateDirectory(m_Dir);
-        Folders.Reset();
+        Runtime.Reset();
         Folders.PersistentData = m_Dir;
         var phone = new DesktopNotificationSystem();
         for (int i = 0; i < 6; i++)
