@@ -20,7 +20,7 @@ public class AudioTests : IDisposable
     {
         Audio.SetBackend(null);
         Runtime.Reset();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        Engine.Tests.TestFolders.Delete(_dir);
     }
 
     /// <summary>A silent 16-bit mono WAV of the given length.</summary>

@@ -23,7 +23,7 @@ public class LocalizationTests : IDisposable
     {
         Log.MessageLogged -= OnLog;
         Runtime.Reset();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        TestFolders.Delete(_dir);
     }
 
     private sealed class HighScore : ILocalizationParamsManager

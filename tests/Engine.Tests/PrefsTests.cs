@@ -23,7 +23,7 @@ public class PrefsTests : IDisposable
     {
         Log.MessageLogged -= _listener;
         Runtime.Reset();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        TestFolders.Delete(_dir);
     }
 
     [Fact]

@@ -4,3 +4,5 @@
 // ([Collection(nameof(TheClass))]) and runs beside them; so many classes at once as the limit leaves threads.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly, MaxParallelThreads = 6)]
 [assembly: TestCollectionOrderer("Shapeline.Tests.InProcessTestsFirst", "Shapeline.Tests")]
+// A test writes its files only in a folder of its own below the temporary folder (TestFolders).
+[assembly: Engine.Tests.OwnFoldersOnly]

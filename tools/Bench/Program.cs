@@ -84,6 +84,8 @@ try
 finally
 {
     Log.CloseFile();
+    // The saves' background flusher lets go of the folder first, or its last marker keeps the folder there.
+    AtomicFileBatch.Settle(TimeSpan.FromSeconds(10));
     try { Directory.Delete(dir, true); } catch (IOException) { }
 }
 return 0;

@@ -33,6 +33,7 @@ public sealed class StaticTreeServer : IDisposable
     private readonly ConcurrentDictionary<string, byte[]> m_Bodies = new(StringComparer.Ordinal);
     private readonly ConcurrentQueue<string> m_Requests = new();
     private readonly ConcurrentDictionary<string, TaskCompletionSource> m_Holds = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, int> m_Waiting = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource m_Stopping = new();
     private bool m_Disposed;
 
@@ -83,6 +84,9 @@ public sealed class StaticTreeServer : IDisposable
     /// </summary>
     public void Hold(string path) => m_Holds.TryAdd(path, new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously));
 
+    /// <summary>How many requests of exactly this path wait at its hold now, unanswered.</summary>
+    public int CountWaiting(string path) => m_Waiting.GetValueOrDefault(path);
+
     /// <summary>Lets the held requests of this path go on, and answers later ones at once.</summary>
     public void Release(string path)
     {
@@ -124,12 +128,14 @@ public sealed class StaticTreeServer : IDisposable
         if (m_Holds.TryGetValue(path, out var gate))
         {
             using var linked = CancellationTokenSource.CreateLinkedTokenSource(context.RequestAborted, m_Stopping.Token);
+            m_Waiting.AddOrUpdate(path, 1, static (_, n) => n + 1);
             try { await gate.Task.WaitAsync(linked.Token); }
             catch (OperationCanceledException)
             {
                 context.Abort();
                 return;
             }
+            finally { m_Waiting.AddOrUpdate(path, 0, static (_, n) => n - 1); }
         }
 
         var fault = m_Faults.TryGetValue(path, out var f) ? f : eFault.None;

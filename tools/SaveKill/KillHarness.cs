@@ -194,6 +194,8 @@ public static class KillHarness
             if (stopAt != null) psi.Environment[SaveStepTrace.StopVariable] = stopAt;
             else psi.Environment.Remove(SaveStepTrace.StopVariable);
             psi.Environment.Remove("SHAPELINE_DATA");
+            // A killed game cannot take its debugger pipes and diagnostics socket out of the temporary folder.
+            psi.Environment["DOTNET_EnableDiagnostics"] = "0";
             var lines = new List<string>();
             var stop = new ManualResetEventSlim(false);
             using var p = new Process { StartInfo = psi };

@@ -102,15 +102,26 @@ public sealed class Animator : Component
         Enter(idx, normalizedTime);
     }
 
+    /// <summary>
+    /// Starts over: the parameters cleared (a trigger waiting is dropped) and the default state entered at its
+    /// start, its values written at once, as when the controller was first set (a page shown again starts from
+    /// its first look).
+    /// </summary>
+    public void Rebind()
+    {
+        _bools.Clear(); _floats.Clear(); _triggers.Clear();
+        if (_controller == null || _states.Length == 0) return;
+        Enter(DefaultIndex(), 0f);
+    }
+
+    private int DefaultIndex() =>
+        _controller!.DefaultState != null && _stateIndexByHash.TryGetValue(StringToHash(_controller.DefaultState), out var d) ? d : 0;
+
     /// <summary>Advances by <paramref name="dt"/> seconds now (tests and manual stepping).</summary>
     public void Step(float dt)
     {
         if (_controller == null || _states.Length == 0) return;
-        if (_current < 0)
-        {
-            int def = _controller.DefaultState != null && _stateIndexByHash.TryGetValue(StringToHash(_controller.DefaultState), out var d) ? d : 0;
-            Enter(def, 0f);
-        }
+        if (_current < 0) Enter(DefaultIndex(), 0f);
         TryTransition();
         var rs = _states[_current];
         float len = rs.State.motion?.length ?? 0f;

@@ -88,59 +88,18 @@ public static partial class WindowHost
     /// <summary>Opens the window, builds <paramref name="firstStage"/> and runs until closed. Returns the exit code.</summary>
     public static int Run(string firstStage, HostOptions options)
     {
+        long section = FrameSections.Begin();
         var displayProblem = DisplayProblem(Environment.GetEnvironmentVariable("DISPLAY"), out var probe);
+        FrameSections.End("display checked", section);
         if (displayProblem != null)
         {
             Log.Error(displayProblem);
             return 2;
         }
         Application.IsHeadless = false;
-        // Opening the window keeps this thread waiting on the display and the driver: work that needs neither runs meanwhile.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var early = StartEarlyWork(options.WhileWindowOpens);
-        // The sound device needs neither the window nor this thread: it opens on a worker meanwhile.
-        var audioOpening = Task.Factory.StartNew(RaylibAudio.TryOpen, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-        Raylib.SetConfigFlags(WindowFlags(options));
-        if (SoftwareRenderer && Application.AntiAliasing > 0) Log.Info("Software renderer: the window opens without multisampling");
-        long section = FrameSections.Begin();
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        FrameSections.End("window opens", section);
-        VideoDecoding.Decoder = new RaylibClipDecoder();
-        X11.Close(probe);
-        if (!Raylib.IsWindowReady())
-        {
-            Task.WaitAll(early);
-            audioOpening.Result?.Shutdown();
-            Console.Error.WriteLine("The window could not be opened.");
-            return 3;
-        }
-        // The window library takes a new window to have the focus until told otherwise: it reports the focus
-        // from the window system's first focus event on, so a window that opens without it is seen as such.
-        Raylib.SetWindowState(ConfigFlags.UnfocusedWindow);
-        // Escape is the game's back key, not a way to close the window.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        // A fixed step runs its frames as fast as they draw: the frame rate the game asks for is not applied.
-        bool fixedStep = options.FixedStep;
-        Raylib.SetTargetFPS(fixedStep ? 0 : Application.TargetFrameRate);
-        int fps = Application.TargetFrameRate;
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Screen.Dpi = MonitorDpi();
-        int monitor = Raylib.GetCurrentMonitor();
-        Screen.SetDisplay(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetMonitorRefreshRate(monitor));
-        StartReadingPresses();
-        section = FrameSections.Begin();
-        if (options.AfterWindowOpens is { } afterOpening)
-        {
-            try { afterOpening(); }
-            catch (Exception e) { Log.Exception(e); }
-        }
-        FrameSections.End("after the window opens", section);
-        section = FrameSections.Begin();
-        var audio = audioOpening.Result;
-        Audio.SetBackend(audio);
-
-        Task.WaitAll(early);
-        FrameSections.End("waiting for the start-up work", section);
+        if (!OpenWindow(options, probe, out var early, out var audioOpening)) return 3;
+        int fps = PrepareWindow(options);
+        var audio = FinishStartUp(options, early, audioOpening);
         Graphics.AddPass(SceneRenderer.Instance);
         var painter = new RaylibPainter();
         ScreenCapture.Reader = ReadScreen;
@@ -148,6 +107,7 @@ public static partial class WindowHost
         s_Presence = default;
         s_LastFrameStart = 0;
         StageManager.LoadStage(firstStage);
+        bool fixedStep = options.FixedStep;
         int frame = 0;
         bool quitCalled = false;
         bool shotWritten = false;
@@ -163,45 +123,10 @@ public static partial class WindowHost
                     WaitWhileMinimised();
                     continue;
                 }
-                long frameStart = Stopwatch.GetTimestamp();
-                // The time since the last frame the game ran: a minimised stretch in between counts as one normal frame.
-                float dt = fixedStep ? FixedFrameTime
-                    : frame == 0 || s_LastFrameStart == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(s_LastFrameStart, frameStart).TotalSeconds;
-                s_LastFrameStart = frameStart;
-                section = FrameSections.Begin();
-                // Under a fixed step the real time since start-up is the sum of the frames' times, as on the headless host.
-                Runtime.Frame(dt, fixedStep ? (frame + 1) * FixedFrameTime : (float)clock.Elapsed.TotalSeconds);
-                FrameSections.End("logic", section);
-
-                if (Screen.HasRenderSize) DrawOffScreenFrame(painter);
-                else
-                {
-                    section = FrameSections.Begin();
-                    Raylib.BeginDrawing();
-                    DrawFrame(painter);
-                    FrameSections.End("drawing", section);
-                    section = FrameSections.Begin();
-                    Raylib.EndDrawing();
-                    FrameSections.End("present", section);
-                }
-                var capture = Graphics.TakeCaptureRequest();
-                if (capture != null) Graphics.RaiseScreenshotTaken(capture.Value.Path, RenderCapture(painter, capture.Value.Path, capture.Value.SuperSize));
-
+                RunFrame(painter, clock, frame, fixedStep);
                 frame++;
-                if (options.ScreenshotPath != null && frame == Math.Max(1, options.ScreenshotFrame))
-                    Graphics.RequestScreenshot(options.ScreenshotPath);
-                var shot = Graphics.TakeScreenshotRequest();
-                if (shot != null)
-                {
-                    bool ok = SaveScreenshot(shot);
-                    if (ok && shot == options.ScreenshotPath) shotWritten = true;
-                    Graphics.RaiseScreenshotTaken(shot, ok);
-                }
-                section = FrameSections.Begin();
-                Runtime.EndFrame();
-                FontAtlases.AfterFrame();
-                FrameSections.End("end of frame", section);
-                options.AfterFrame?.Invoke();
+                if (TakeScreenshots(options, frame)) shotWritten = true;
+                EndFrame(options);
                 if (options.MaxFrames > 0 && frame >= options.MaxFrames) break;
             }
             Runtime.ApplicationQuit();
@@ -210,22 +135,147 @@ public static partial class WindowHost
         finally
         {
             if (!quitCalled) Runtime.ApplicationQuit();
-            StopReadingPresses();
-            Audio.SetBackend(null);
-            audio?.Shutdown();
-            ScreenCapture.Reader = null;
-            FontAtlases.UnloadAll();
-            Sprite.UnloadAll();
-            Raylib.CloseWindow();
+            CloseWindow(audio);
         }
-        if (options.ScreenshotPath != null && !shotWritten)
+        return ScreenshotExitCode(options, frame, shotWritten);
+    }
+
+    /// <summary>
+    /// Opens the window, with the start-up work that needs neither the window nor this thread running beside
+    /// it. False, with everything it started ended, when no window opens.
+    /// </summary>
+    private static bool OpenWindow(HostOptions options, IntPtr probe, out Task[] early, out Task<RaylibAudio?> audioOpening)
+    {
+        // Opening the window keeps this thread waiting on the display and the driver: work that needs neither runs meanwhile.
+        long section = FrameSections.Begin();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        early = StartEarlyWork(options.WhileWindowOpens);
+        // The sound device needs neither the window nor this thread: it opens on a worker meanwhile.
+        audioOpening = Task.Factory.StartNew(RaylibAudio.TryOpen, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        FrameSections.End("start-up work started", section);
+        section = FrameSections.Begin();
+        Raylib.SetConfigFlags(WindowFlags(options));
+        if (SoftwareRenderer && Application.AntiAliasing > 0) Log.Info("Software renderer: the window opens without multisampling");
+        FrameSections.End("window flags", section);
+        section = FrameSections.Begin();
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        FrameSections.End("window opens", section);
+        VideoDecoding.Decoder = new RaylibClipDecoder();
+        X11.Close(probe);
+        if (Raylib.IsWindowReady()) return true;
+        Task.WaitAll(early);
+        audioOpening.Result?.Shutdown();
+        Console.Error.WriteLine("The window could not be opened.");
+        return false;
+    }
+
+    /// <summary>The open window's focus, keys and frame rate, and what the game reads of its screen. Returns the frame rate set.</summary>
+    private static int PrepareWindow(HostOptions options)
+    {
+        // The window library takes a new window to have the focus until told otherwise: it reports the focus
+        // from the window system's first focus event on, so a window that opens without it is seen as such.
+        Raylib.SetWindowState(ConfigFlags.UnfocusedWindow);
+        // Escape is the game's back key, not a way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // A fixed step runs its frames as fast as they draw: the frame rate the game asks for is not applied.
+        Raylib.SetTargetFPS(options.FixedStep ? 0 : Application.TargetFrameRate);
+        int fps = Application.TargetFrameRate;
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.Dpi = MonitorDpi();
+        int monitor = Raylib.GetCurrentMonitor();
+        Screen.SetDisplay(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor), Raylib.GetMonitorRefreshRate(monitor));
+        StartReadingPresses();
+        return fps;
+    }
+
+    /// <summary>The caller's work once the window is open, then the sound device and the early work awaited. Returns the sound device, if any.</summary>
+    private static RaylibAudio? FinishStartUp(HostOptions options, Task[] early, Task<RaylibAudio?> audioOpening)
+    {
+        long section = FrameSections.Begin();
+        if (options.AfterWindowOpens is { } afterOpening)
         {
-            // Scripts rely on the exit code: a screenshot that was asked for and not written is a failure.
-            Console.Error.WriteLine("The screenshot " + options.ScreenshotPath + " was not written" +
-                                    (frame < Math.Max(1, options.ScreenshotFrame) ? " (the window closed at frame " + frame + ", before frame " + options.ScreenshotFrame + ")" : "") + ".");
-            return 1;
+            try { afterOpening(); }
+            catch (Exception e) { Log.Exception(e); }
         }
-        return 0;
+        FrameSections.End("after the window opens", section);
+        section = FrameSections.Begin();
+        var audio = audioOpening.Result;
+        Audio.SetBackend(audio);
+
+        Task.WaitAll(early);
+        FrameSections.End("waiting for the start-up work", section);
+        return audio;
+    }
+
+    /// <summary>One frame's logic and drawing, then the capture the frame asked for.</summary>
+    private static void RunFrame(RaylibPainter painter, Stopwatch clock, int frame, bool fixedStep)
+    {
+        long frameStart = Stopwatch.GetTimestamp();
+        // The time since the last frame the game ran: a minimised stretch in between counts as one normal frame.
+        float dt = fixedStep ? FixedFrameTime
+            : frame == 0 || s_LastFrameStart == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(s_LastFrameStart, frameStart).TotalSeconds;
+        s_LastFrameStart = frameStart;
+        long section = FrameSections.Begin();
+        // Under a fixed step the real time since start-up is the sum of the frames' times, as on the headless host.
+        Runtime.Frame(dt, fixedStep ? (frame + 1) * FixedFrameTime : (float)clock.Elapsed.TotalSeconds);
+        FrameSections.End("logic", section);
+
+        if (Screen.HasRenderSize) DrawOffScreenFrame(painter);
+        else
+        {
+            section = FrameSections.Begin();
+            Raylib.BeginDrawing();
+            DrawFrame(painter);
+            FrameSections.End("drawing", section);
+            section = FrameSections.Begin();
+            Raylib.EndDrawing();
+            FrameSections.End("present", section);
+        }
+        var capture = Graphics.TakeCaptureRequest();
+        if (capture != null) Graphics.RaiseScreenshotTaken(capture.Value.Path, RenderCapture(painter, capture.Value.Path, capture.Value.SuperSize));
+    }
+
+    /// <summary>Writes the screenshot asked for at this frame, if any. True when the one the options ask for was written.</summary>
+    private static bool TakeScreenshots(HostOptions options, int frame)
+    {
+        if (options.ScreenshotPath != null && frame == Math.Max(1, options.ScreenshotFrame))
+            Graphics.RequestScreenshot(options.ScreenshotPath);
+        var shot = Graphics.TakeScreenshotRequest();
+        if (shot == null) return false;
+        bool ok = SaveScreenshot(shot);
+        Graphics.RaiseScreenshotTaken(shot, ok);
+        return ok && shot == options.ScreenshotPath;
+    }
+
+    /// <summary>The frame's end: the scene's end-of-frame work, the font atlases', then the caller's.</summary>
+    private static void EndFrame(HostOptions options)
+    {
+        long section = FrameSections.Begin();
+        Runtime.EndFrame();
+        FontAtlases.AfterFrame();
+        FrameSections.End("end of frame", section);
+        options.AfterFrame?.Invoke();
+    }
+
+    /// <summary>Lets go of the input, the sound device, the screen reader, the textures and the window.</summary>
+    private static void CloseWindow(RaylibAudio? audio)
+    {
+        StopReadingPresses();
+        Audio.SetBackend(null);
+        audio?.Shutdown();
+        ScreenCapture.Reader = null;
+        FontAtlases.UnloadAll();
+        Sprite.UnloadAll();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>1 when the screenshot the options ask for was not written (scripts rely on the exit code), else 0.</summary>
+    private static int ScreenshotExitCode(HostOptions options, int frame, bool shotWritten)
+    {
+        if (options.ScreenshotPath == null || shotWritten) return 0;
+        Console.Error.WriteLine("The screenshot " + options.ScreenshotPath + " was not written" +
+                                (frame < Math.Max(1, options.ScreenshotFrame) ? " (the window closed at frame " + frame + ", before frame " + options.ScreenshotFrame + ")" : "") + ".");
+        return 1;
     }
 
     /// <summary>

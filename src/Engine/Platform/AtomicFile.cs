@@ -7,10 +7,18 @@ public static class AtomicFile
     public static Action<string>? BeforeReplace { get => s_BeforeReplace.Value; set => s_BeforeReplace.Value = value; }
     private static readonly LaunchState<Action<string>?> s_BeforeReplace = new(null);
 
+    /// <summary>
+    /// Test seam: told the folder of a file before the file is written, alone or as one of its folder's saved
+    /// set (<see cref="AtomicFileBatch"/>: when the set is first used, or recovered); an exception it throws
+    /// fails that write.
+    /// </summary>
+    public static Action<string>? BeforeWriteInFolder { get; set; }
+
     /// <summary>Writes to "path.tmp", flushes it to disk, then renames it over <paramref name="path"/>; on failure the temporary file is removed and the exception rethrown.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)
     {
         var tmp = path + ".tmp";
+        BeforeWriteInFolder?.Invoke(Path.GetDirectoryName(Path.GetFullPath(path)) ?? "");
         try
         {
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))

@@ -87,6 +87,7 @@ internal sealed class FileSet
     public static FileSet For(string folder)
     {
         folder = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(folder));
+        AtomicFile.BeforeWriteInFolder?.Invoke(folder);
         lock (s_SetsGate)
         {
             var sets = s_Sets.Value;
@@ -138,58 +139,10 @@ internal sealed class FileSet
         try
         {
             swap = CanSwap();
-            long section = FrameSections.Begin();
-            for (int i = from; i < to; i++)
-            {
-                ref var e = ref entries[i];
-                var m = e.Member;
-                // Never over the copy that holds the version of the last set known to be on the disk.
-                e.At = swap && m.DurableAt == AtSpareA ? AtSpareB : AtSpareA;
-                if (!WriteSpare(ref e, flush: !swap)) { stop = i; break; }
-                SHA256.HashData(e.Data.Span, m.NewHash);
-                if (AtomicFileBatch.StepHook != null) Step("spare written " + (i - from + 1), save);
-            }
-            FrameSections.End("save: files written", section);
-            // The test seam runs in file order, as a one-by-one write would meet it.
-            for (int i = from; i < stop; i++)
-            {
-                try { AtomicFile.BeforeReplace?.Invoke(entries[i].Member.Path); }
-                catch (Exception ex) { entries[i].Failure = ex; stop = i; break; }
-            }
-            if (stop > from)
-            {
-                section = FrameSections.Begin();
-                if (AtomicFileBatch.StepHook != null) Step("set begun", save, DescribeJournal(entries, from, stop));
-                try
-                {
-                    WriteJournal(journal, save, entries, from, stop, flush: !swap);
-                }
-                catch (Exception ex)
-                {
-                    entries[from].Failure = ex;
-                    stop = from;
-                }
-                FrameSections.End("save: journal written", section);
-                if (stop > from && AtomicFileBatch.StepHook != null) Step("journal written", save);
-            }
-            section = FrameSections.Begin();
-            int journaled = stop;
-            for (int i = from; i < journaled; i++)
-            {
-                if (!Replace(ref entries[i], swap))
-                {
-                    stop = i;
-                    break;
-                }
-                if (AtomicFileBatch.StepHook != null) Step("swapped " + (i - from + 1), save);
-            }
-            FrameSections.End("save: swaps", section);
-            // A file that could not take its place (rare: the folder went away): the journal says what is in place.
-            if (stop < journaled)
-            {
-                try { WriteJournal(journal, save, entries, from, stop, flush: !swap); }
-                catch (Exception) { /* the next save writes it again */ }
-            }
+            stop = WriteSpares(entries, from, to, save, swap);
+            stop = RunBeforeReplace(entries, from, stop);
+            if (stop > from) stop = BeginSet(entries, from, stop, journal, save, swap);
+            stop = SwapAll(entries, from, stop, journal, save, swap);
             if (!swap && stop > from) FlushAfterRenames(save, journal);
         }
         finally
@@ -205,6 +158,79 @@ internal sealed class FileSet
         if (swap && stop > from) FileSetFlusher.Request(this);
         if (AtomicFileBatch.StepHook != null) Step("set written", save, DescribeKnown());
         return stop < to ? stop : -1;
+    }
+
+    /// <summary>Writes each entry's new version to its spare copy; returns the index of the first that failed, or <paramref name="to"/>.</summary>
+    private int WriteSpares(AtomicFileBatch.Entry[] entries, int from, int to, long save, bool swap)
+    {
+        int stop = to;
+        long section = FrameSections.Begin();
+        for (int i = from; i < to; i++)
+        {
+            ref var e = ref entries[i];
+            var m = e.Member;
+            // Never over the copy that holds the version of the last set known to be on the disk.
+            e.At = swap && m.DurableAt == AtSpareA ? AtSpareB : AtSpareA;
+            if (!WriteSpare(ref e, flush: !swap)) { stop = i; break; }
+            SHA256.HashData(e.Data.Span, m.NewHash);
+            if (AtomicFileBatch.StepHook != null) Step("spare written " + (i - from + 1), save);
+        }
+        FrameSections.End("save: files written", section);
+        return stop;
+    }
+
+    /// <summary>The test seam before each file takes its place, in file order, as a one-by-one write would meet it; returns the first entry it failed, or <paramref name="stop"/>.</summary>
+    private static int RunBeforeReplace(AtomicFileBatch.Entry[] entries, int from, int stop)
+    {
+        for (int i = from; i < stop; i++)
+        {
+            try { AtomicFile.BeforeReplace?.Invoke(entries[i].Member.Path); }
+            catch (Exception ex) { entries[i].Failure = ex; return i; }
+        }
+        return stop;
+    }
+
+    /// <summary>Writes the journal naming the set's new versions; returns <paramref name="from"/> (nothing written) when it fails.</summary>
+    private int BeginSet(AtomicFileBatch.Entry[] entries, int from, int stop, int journal, long save, bool swap)
+    {
+        long section = FrameSections.Begin();
+        if (AtomicFileBatch.StepHook != null) Step("set begun", save, DescribeJournal(entries, from, stop));
+        try
+        {
+            WriteJournal(journal, save, entries, from, stop, flush: !swap);
+        }
+        catch (Exception ex)
+        {
+            entries[from].Failure = ex;
+            stop = from;
+        }
+        FrameSections.End("save: journal written", section);
+        if (stop > from && AtomicFileBatch.StepHook != null) Step("journal written", save);
+        return stop;
+    }
+
+    /// <summary>Puts each journaled file in its place; returns the index of the first that could not, or <paramref name="journaled"/>.</summary>
+    private int SwapAll(AtomicFileBatch.Entry[] entries, int from, int journaled, int journal, long save, bool swap)
+    {
+        int stop = journaled;
+        long section = FrameSections.Begin();
+        for (int i = from; i < journaled; i++)
+        {
+            if (!Replace(ref entries[i], swap))
+            {
+                stop = i;
+                break;
+            }
+            if (AtomicFileBatch.StepHook != null) Step("swapped " + (i - from + 1), save);
+        }
+        FrameSections.End("save: swaps", section);
+        // A file that could not take its place (rare: the folder went away): the journal says what is in place.
+        if (stop < journaled)
+        {
+            try { WriteJournal(journal, save, entries, from, stop, flush: !swap); }
+            catch (Exception) { /* the next save writes it again */ }
+        }
+        return stop;
     }
 
     // The new version is written over the spare where it lies and cut to its length: the disk reuses the

@@ -54,6 +54,28 @@ public static class SetAsideFiles
         }
     }
 
+    /// <summary>
+    /// <see cref="KeepAside"/> as a copy, for a damaged file that stays in place until something writes it anew
+    /// (or, for a file the game only reads, for good): it is read again at every start, so no copy is made when the
+    /// newest one already holds <paramref name="bytes"/>, the file's bytes as read. Never throws.
+    /// </summary>
+    public static string KeepCopyOnce(string path, ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            var kept = KeptCopies(path);
+            // Only a regular copy is compared (a pipe moved aside would block the read).
+            if (kept.Count > 0 && FileChecks.KindOf(kept[^1]) == FileKind.Regular && new FileInfo(kept[^1]).Length == bytes.Length
+                && FileChecks.ReadAllBytes(kept[^1], bytes.Length).AsSpan().SequenceEqual(bytes))
+                return "a copy of it is kept as " + Path.GetFileName(kept[^1]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Compared with nothing: a new copy is made.
+        }
+        return KeepAside(path, move: false);
+    }
+
     /// <summary>The copies of <paramref name="path"/> now kept, oldest first.</summary>
     public static List<string> KeptCopies(string path)
     {

@@ -221,14 +221,18 @@ public static class Graphics
     internal static void DrawAll(IPainter painter)
     {
         var passes = s_Passes.Value;
-        for (int i = 0; i < passes.Count; i++)
+        var overlays = s_Overlays.Value;
+        if (s_OverlaysDirty.Value) { overlays.Sort(s_OverlayOrder); s_OverlaysDirty.Value = false; }
+        // Under an overlay that hides the whole screen nothing else would be seen: the scene and the interface
+        // are not drawn (nor is text laid out, nor an atlas made for it).
+        bool hidden = false;
+        for (int i = 0; i < overlays.Count && !hidden; i++) hidden = overlays[i].isActiveAndEnabled && overlays[i].CoversScreen;
+        for (int i = 0; i < passes.Count && !hidden; i++)
         {
             long section = FrameSections.Begin();
             try { passes[i].Render(painter); } catch (Exception e) { Log.Exception(e); }
             if (section != 0) FrameSections.End(passes[i] is SceneRenderer ? "3D scene" : passes[i] is UIRenderPass ? "interface" : passes[i].GetType().Name, section);
         }
-        var overlays = s_Overlays.Value;
-        if (s_OverlaysDirty.Value) { overlays.Sort(s_OverlayOrder); s_OverlaysDirty.Value = false; }
         for (int i = 0; i < overlays.Count; i++)
         {
             var o = overlays[i];
@@ -250,4 +254,7 @@ public abstract class OverlayDrawer : Component
     protected internal override void OnDisable() => Graphics.RemoveOverlay(this);
 
     public abstract void Draw(IPainter painter);
+
+    /// <summary>Whether this overlay, as it stands now, hides the whole screen with opaque paint (nothing under it is drawn then).</summary>
+    public virtual bool CoversScreen => false;
 }

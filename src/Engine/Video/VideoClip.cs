@@ -70,8 +70,10 @@ public static class VideoDecoding
     private static readonly Dictionary<string, (long Length, DateTime Written, Task<(VideoClip? Clip, string Error)> Decoding)> s_Ahead = new(StringComparer.Ordinal);
 
     /// <summary>
-    /// Starts decoding the clip at <paramref name="path"/> on a worker thread, for a player that is to play it
-    /// soon (nothing when it is already under way). The decoded clip is held until a player takes it.
+    /// Starts decoding the clip at <paramref name="path"/> on a thread of its own, for a player that is to play it
+    /// soon (nothing when it is already under way). The decoded clip is held until a player takes it. Not on the
+    /// thread pool: on a busy machine the decoding could still wait there when the player asks for it, and the
+    /// player's wait would then decode it on the main thread.
     /// </summary>
     public static void DecodeAhead(string path)
     {
@@ -80,11 +82,11 @@ public static class VideoDecoding
         lock (s_Ahead)
         {
             if (s_Ahead.TryGetValue(path, out var known) && known.Length == length && known.Written == written) return;
-            s_Ahead[path] = (length, written, Task.Run(() =>
+            s_Ahead[path] = (length, written, Task.Factory.StartNew(() =>
             {
                 var clip = decoder.Decode(path, out var error);
                 return (clip, error);
-            }));
+            }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default));
         }
     }
 

@@ -100,6 +100,17 @@ public class cLookPreview : Component, ICameraContext
         cRunLooks.ApplyWorldBackground(rig.m_cMainCamera, 0);
 
         var level = new GameObject("Level");
+        BuildPlatforms(preview, level, shape);
+        BuildLines(preview, level, shape.m_vPoints);
+        preview._holder = figure;
+        figure.gameObject.SetActive(false);
+        previewGo.SetActive(true);
+        return preview;
+    }
+
+    /// <summary>A platform on each of the shape's points, its size from the campaign's range and its number beside it.</summary>
+    private static void BuildPlatforms(cLookPreview preview, GameObject level, cShape shape)
+    {
         var pts = shape.m_vPoints;
         var rng = new Random(7);
         for (int i = 0; i < pts.Count; i++)
@@ -128,6 +139,11 @@ public class cLookPreview : Component, ICameraContext
             look.Label!.SetText(text);
             preview._platforms.Add(p);
         }
+    }
+
+    /// <summary>A line from each point toward the next, all hidden but the first.</summary>
+    private static void BuildLines(cLookPreview preview, GameObject level, List<Vector3> pts)
+    {
         for (int i = 0; i < pts.Count; i++)
         {
             var a = pts[i]; var b = pts[(i + 1) % pts.Count];
@@ -145,10 +161,6 @@ public class cLookPreview : Component, ICameraContext
             lineGo.SetActive(i == 0);
             preview._lines.Add(look);
         }
-        preview._holder = figure;
-        figure.gameObject.SetActive(false);
-        previewGo.SetActive(true);
-        return preview;
     }
 
     protected override void Start()
@@ -174,102 +186,126 @@ public class cLookPreview : Component, ICameraContext
         _t += dt;
         switch (Phase)
         {
-            case ePhase.Intro:
-                SetPulse(1);
-                if (_t > 0.6f) Shot("start");
-                if (_t > 0.8f) { Phase = ePhase.Growing; _t = 0f; }
-                break;
-            case ePhase.Growing:
+            case ePhase.Intro: StepIntro(); break;
+            case ePhase.Growing: StepGrowing(dt); break;
+            case ePhase.Hit: StepHit(); break;
+            case ePhase.MoveToPlan: StepMoveToPlan(); break;
+            case ePhase.RevealShape: StepRevealShape(dt); break;
+            case ePhase.PostReveal: StepPostReveal(); break;
+            case ePhase.RevealFigure: StepRevealFigure(); break;
+            case ePhase.Done: StepDone(); break;
+        }
+    }
+
+    private void StepIntro()
+    {
+        SetPulse(1);
+        if (_t > 0.6f) Shot("start");
+        if (_t > 0.8f) { Phase = ePhase.Growing; _t = 0f; }
+    }
+
+    /// <summary>Grows the current line to its target; the crossing line stops at each of its marks for a frame.</summary>
+    private void StepGrowing(float dt)
+    {
+        var line = _lines[_current];
+        float d = Distance(_current), stop = d;
+        float grown = line.Length + _shape.m_fLineGrowSpeed * dt;
+        string? crossing = null;
+        if (_current == CrossingLine)
+        {
+            // Each mark holds the line for a frame, so that its screenshot shows the line exactly there.
+            float r = _diameters[(_current + 1) % _platforms.Count] * 0.5f;
+            stop = d + s_Crossing[^1].Radii * r;
+            foreach (var (name, radii) in s_Crossing)
             {
-                var line = _lines[_current];
-                float d = Distance(_current), stop = d;
-                float grown = line.Length + _shape.m_fLineGrowSpeed * dt;
-                string? crossing = null;
-                if (_current == CrossingLine)
-                {
-                    // Each mark holds the line for a frame, so that its screenshot shows the line exactly there.
-                    float r = _diameters[(_current + 1) % _platforms.Count] * 0.5f;
-                    stop = d + s_Crossing[^1].Radii * r;
-                    foreach (var (name, radii) in s_Crossing)
-                    {
-                        float mark = d + radii * r;
-                        if (line.Length >= mark || grown < mark) continue;
-                        grown = mark;
-                        crossing = name;
-                        break;
-                    }
-                }
-                line.Length = MathF.Min(stop, grown);
-                if (crossing != null) Shot(crossing);
-                if (_current == CrossingLine && line.Length >= d * 0.55f) Shot("midline");
-                if (line.Length >= stop)
-                {
-                    var fx = _current % 2 == 0 ? "Perfect" : "Good";
-                    var effect = GameObject.FindIncludingInactive(fx + _current)!;
-                    effect.transform.position = LineEnd(_current);
-                    effect.SetActive(true);
-                    Phase = ePhase.Hit; _t = 0f;
-                }
+                float mark = d + radii * r;
+                if (line.Length >= mark || grown < mark) continue;
+                grown = mark;
+                crossing = name;
                 break;
             }
-            case ePhase.Hit:
-                if (_current == 0 && _t > 0.12f) Shot("perfect");
-                if (_t > 0.35f)
-                {
-                    _current++;
-                    if (_current >= _lines.Count)
-                    {
-                        _current = _lines.Count - 1;
-                        SetPulse(-1);
-                        Phase = ePhase.MoveToPlan; _t = 0f;
-                        _camera.StartMoveToRevealPosition();
-                    }
-                    else
-                    {
-                        _lines[_current].gameObject.SetActive(true);
-                        SetPulse((_current + 1) % _platforms.Count);
-                        Phase = ePhase.Growing; _t = 0f;
-                    }
-                }
-                break;
-            case ePhase.MoveToPlan:
-                if (_camera.GetIsCameraFinishedMoving())
-                {
-                    Shot("planview");
-                    _holder.gameObject.SetActive(true);
-                    _holder.SetupForObject(Main.ShapeCreator, false);
-                    _holder.SetupPlaceholders();
-                    Phase = ePhase.RevealShape; _t = 0f; _reveal = 0f;
-                }
-                break;
-            case ePhase.RevealShape:
-                _reveal = MathF.Min(1f, _reveal + dt * _config.m_fRevealScaleSpeed);
-                _holder.UpdateShapeReveal(_reveal, 1f);
-                FadeLevel(MathF.Min(1f, _reveal * 1.4f));
-                if (_reveal >= 0.6f) Shot("reveal");
-                if (_reveal >= 1f) { Phase = ePhase.PostReveal; _t = 0f; }
-                break;
-            case ePhase.PostReveal:
-                if (_t > 0.4f)
-                {
-                    GameObject.Find("Level")?.SetActive(false);
-                    _camera.StartSwitchToPerspective();
-                    _camera.StartMoveToFigurePosition();
-                    _holder.StartFigureReveal();
-                    Phase = ePhase.RevealFigure; _t = 0f;
-                }
-                break;
-            case ePhase.RevealFigure:
-                if (_camera.GetIsCameraFinishedMoving() && _holder.GetHasFinsihedRotating())
-                {
-                    Shot("figure");
-                    Phase = ePhase.Done; _t = 0f;
-                }
-                break;
-            case ePhase.Done:
-                if (_t > 0.3f && m_bQuitWhenDone) Application.Quit();
-                break;
         }
+        line.Length = MathF.Min(stop, grown);
+        if (crossing != null) Shot(crossing);
+        if (_current == CrossingLine && line.Length >= d * 0.55f) Shot("midline");
+        if (line.Length >= stop)
+        {
+            var fx = _current % 2 == 0 ? "Perfect" : "Good";
+            var effect = GameObject.FindIncludingInactive(fx + _current)!;
+            effect.transform.position = LineEnd(_current);
+            effect.SetActive(true);
+            Phase = ePhase.Hit; _t = 0f;
+        }
+    }
+
+    /// <summary>After a hit: the next line starts, or after the last the camera leaves for the plan view.</summary>
+    private void StepHit()
+    {
+        if (_current == 0 && _t > 0.12f) Shot("perfect");
+        if (_t > 0.35f)
+        {
+            _current++;
+            if (_current >= _lines.Count)
+            {
+                _current = _lines.Count - 1;
+                SetPulse(-1);
+                Phase = ePhase.MoveToPlan; _t = 0f;
+                _camera.StartMoveToRevealPosition();
+            }
+            else
+            {
+                _lines[_current].gameObject.SetActive(true);
+                SetPulse((_current + 1) % _platforms.Count);
+                Phase = ePhase.Growing; _t = 0f;
+            }
+        }
+    }
+
+    private void StepMoveToPlan()
+    {
+        if (_camera.GetIsCameraFinishedMoving())
+        {
+            Shot("planview");
+            _holder.gameObject.SetActive(true);
+            _holder.SetupForObject(Main.ShapeCreator, false);
+            _holder.SetupPlaceholders();
+            Phase = ePhase.RevealShape; _t = 0f; _reveal = 0f;
+        }
+    }
+
+    private void StepRevealShape(float dt)
+    {
+        _reveal = MathF.Min(1f, _reveal + dt * _config.m_fRevealScaleSpeed);
+        _holder.UpdateShapeReveal(_reveal, 1f);
+        FadeLevel(MathF.Min(1f, _reveal * 1.4f));
+        if (_reveal >= 0.6f) Shot("reveal");
+        if (_reveal >= 1f) { Phase = ePhase.PostReveal; _t = 0f; }
+    }
+
+    private void StepPostReveal()
+    {
+        if (_t > 0.4f)
+        {
+            GameObject.Find("Level")?.SetActive(false);
+            _camera.StartSwitchToPerspective();
+            _camera.StartMoveToFigurePosition();
+            _holder.StartFigureReveal();
+            Phase = ePhase.RevealFigure; _t = 0f;
+        }
+    }
+
+    private void StepRevealFigure()
+    {
+        if (_camera.GetIsCameraFinishedMoving() && _holder.GetHasFinsihedRotating())
+        {
+            Shot("figure");
+            Phase = ePhase.Done; _t = 0f;
+        }
+    }
+
+    private void StepDone()
+    {
+        if (_t > 0.3f && m_bQuitWhenDone) Application.Quit();
     }
 
     private void SetPulse(int platform)

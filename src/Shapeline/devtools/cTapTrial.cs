@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Tovani.RemoteData;
 using Tovani.UI;
 using B = cButton.eButton;
 using P = cPage.ePage;
@@ -21,13 +22,19 @@ using P = cPage.ePage;
 /// settled, the button's centre in window pixels from the top-left corner), so that a test can click it. After
 /// F6, over the title, round after round: a test interstitial advert ("advert N close=X,Y" once it offers
 /// Close, "advert N closed"), a system dialog with one button ("dialog N button=X,Y", "dialog N answered") and
-/// the developer overlay's debug toolbar ("toolbar N hide=X,Y" for its Hide button, "toolbar N hidden").
+/// the developer overlay's debug toolbar ("toolbar N hide=X,Y" for its Hide button, "toolbar N hidden"). After
+/// F7, round after round from the title: the free gift made ready and shown as the gift box, said where the box
+/// is once a tap would open it ("giftbox N box=X,Y") and when it opened ("giftbox N opened"), then left. It
+/// also says when the app goes to the background and returns, with the frame count then ("background
+/// frame=N", "return frame=N"), every frame that runs while it is away ("away frame=N"), and each time remote
+/// data has no check running or asked for ("remote data idle N"), so that a test counts frames and requests
+/// instead of waiting to see that nothing more happens.
 /// </summary>
 public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
 {
     public const string Option = "--tap-trial";
 
-    public enum eStep { ToTitle, Title, Settings, Play, Pages, Overlays }
+    public enum eStep { ToTitle, Title, Settings, Play, Pages, Overlays, GiftBox }
 
     private eStep m_eRequest = eStep.Title;
     private int m_iBackPresses;
@@ -48,8 +55,21 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
 
     private static double StopwatchMs(long timestamp) => timestamp * 1000.0 / Stopwatch.Frequency;
 
+    protected override void OnApplicationPause(bool paused) => Report((paused ? "background" : "return") + " frame=" + Time.FrameCount);
+
+    private bool m_bRemoteDataBusy = true;
+    private int m_iRemoteDataIdle;
+
+    /// <summary>A check of remote data running, or asked for the next frame (a failed or restarted one).</summary>
+    private static bool RemoteDataBusy(cRemoteDataManager remote) =>
+        remote.m_CurrentCoroutine is { IsRunning: true } || remote.m_State == cRemoteDataManager.eState.STATE_DOWNLOAD_CRC_REQUEST;
+
     protected override void Step(cGameManager game, cUIManager ui)
     {
+        if (Application.IsPaused) Report("away frame=" + Time.FrameCount);
+        bool busy = RemoteDataBusy(Main.RemoteDataManager);
+        if (m_bRemoteDataBusy && !busy) Report("remote data idle " + ++m_iRemoteDataIdle);
+        m_bRemoteDataBusy = busy;
         if (Input.GetKeyDown(Key.F4)) { Application.Quit(); return; }
         switch (m_eStep)
         {
@@ -65,6 +85,7 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
                 else if (Input.GetKeyDown(Key.F3)) m_eRequest = eStep.Play;
                 else if (Input.GetKeyDown(Key.F5)) { Next(eStep.Pages); return; }
                 else if (Input.GetKeyDown(Key.F6)) { Next(eStep.Overlays); return; }
+                else if (Input.GetKeyDown(Key.F7)) { Next(eStep.GiftBox); return; }
                 if (m_eRequest == eStep.Title || !IsTitleUp(game, ui)) return;
                 Press(m_eRequest == eStep.Settings ? B.SETTINGS_SCREEN_ENTER : B.TITLE_SCREEN_PLAY);
                 Next(m_eRequest);
@@ -81,6 +102,9 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
                 break;
             case eStep.Overlays:
                 UpdateOverlays(game, ui);
+                break;
+            case eStep.GiftBox:
+                UpdateGiftBox(game, ui);
                 break;
         }
     }
@@ -161,6 +185,51 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
         m_bOverlayAsked = m_bOverlayUp = false;
     }
 
+    private int m_iGiftRound = 1;
+    private bool m_bGiftAsked, m_bGiftUp, m_bGiftOpened;
+
+    /// <summary>
+    /// From the title, the free gift made ready (as rating the game does) and shown as the gift box; once the
+    /// box takes a tap, where it is; once it opened, that; once its prize is shown, back to the title.
+    /// </summary>
+    private void UpdateGiftBox(cGameManager game, cUIManager ui)
+    {
+        var gifts = Main.FreeGiftManager;
+        if (!m_bGiftAsked)
+        {
+            if (!IsTitleUp(game, ui)) return;
+            gifts.SetTimeRemainingToZero();
+            var content = ui.TryGetPage(P.FREE_GIFT_SCREEN)?.GetComponentInChildren<cFreeGiftContent>(true);
+            if (content != null) content.m_bShowWheel = false;
+            Press(B.FREE_GIFT_ENTER);
+            m_bGiftAsked = true;
+            return;
+        }
+        var box = gifts.m_FreeGiftScreen;
+        if (box == null || !box.isActiveAndEnabled || !IsSettled(ui, P.FREE_GIFT_SCREEN) || game.IsTransitioning()) return;
+        var say = m_iGiftRound.ToString(CultureInfo.InvariantCulture);
+        if (!m_bGiftUp)
+        {
+            if (box.m_State != cFreeGiftScreen.eState.WAIT_TO_OPEN_GIFT || box.m_InputTimer > 0f || box.m_Animator == null) return;
+            var face = box.m_Animator.gameObject.Rect();
+            var at = face.LocalToScreenPoint(face.rect.Center);
+            Report(string.Format(CultureInfo.InvariantCulture, "giftbox {0} box={1},{2}", say, (int)MathF.Round(at.X), (int)MathF.Round(Screen.Height - at.Y)));
+            m_bGiftUp = true;
+        }
+        else if (!m_bGiftOpened)
+        {
+            if (box.m_State == cFreeGiftScreen.eState.WAIT_TO_OPEN_GIFT) return;
+            Report("giftbox " + say + " opened");
+            m_bGiftOpened = true;
+        }
+        else if (box.m_State == cFreeGiftScreen.eState.WAIT_FOR_PLAYER_TO_EXIT_SCREEN)
+        {
+            Press(B.FREE_GIFT_LEAVE);
+            m_iGiftRound++;
+            m_bGiftAsked = m_bGiftUp = m_bGiftOpened = false;
+        }
+    }
+
     private P m_eSettledPage = P.NOT_SET;
     private int m_iTitleSettled, m_iSettingsSettled;
 
@@ -231,11 +300,15 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
 
     private long m_lPreviousRead;
 
+    private float m_fLastLength;
+
     /// <summary>
     /// Each frame of growth: when the length on screen will reach the target's centre. The line grows in each
     /// frame's update by that frame's time, which runs from the previous frame's reading of input to this
     /// one's, so the length this frame sees (last frame's) is the length at the previous frame's reading, and
     /// the rest follows the speed curve from there. Frames that come late move the estimate; the latest holds.
+    /// The line also says how far it grew since the last report, in milliseconds of growth at its speed now
+    /// ("grew=MS"), and the real time the frame took ("real=MS").
     /// </summary>
     private void ReportCentre(cPrototypeGameManager run)
     {
@@ -245,6 +318,9 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
         float length = line.GetCurrentLength(), d = run.m_fDistanceBetweenCurrent2Points;
         // Not grown yet: a line shown this frame first grows in the next one.
         if (length <= 0f || length >= d) return;
+        float speedNow = shape.m_fLineGrowSpeed * (shape.m_LineGrowSpeed != null ? shape.m_LineGrowSpeed.Evaluate(line.m_fLineGrowSpeedTimer) : 1f);
+        float grew = length > m_fLastLength ? (length - m_fLastLength) / MathF.Max(speedNow, 1e-6f) : 0f;
+        m_fLastLength = length;
         float step = 1f / 240f, t = line.m_fLineGrowSpeedTimer, rest = 0f;
         while (length < d && rest < 60f)
         {
@@ -254,8 +330,8 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
             t += step;
             rest += step;
         }
-        Report(string.Format(CultureInfo.InvariantCulture, "growing line={0} centre={1} distance={2:0.###}",
-            run.m_iCurrentPlatform, Ms(StopwatchMs(m_lPreviousRead) + rest * 1000.0), d));
+        Report(string.Format(CultureInfo.InvariantCulture, "growing line={0} centre={1} distance={2:0.###} grew={3} real={4}",
+            run.m_iCurrentPlatform, Ms(StopwatchMs(m_lPreviousRead) + rest * 1000.0), d, Ms(grew * 1000.0), Ms(Time.UnscaledDeltaTime * 1000.0)));
     }
 
     private static void ReportJudged(cPrototypeGameManager run)

@@ -226,7 +226,8 @@ public class cFreeGiftManager : Component
     /// <summary>
     /// Draws a gift-box prize by the gifts received so far: the first tops the store coins up towards 100, the
     /// second fills the locker keys, later ones come from the prize table. Locker keys are capped at the keys
-    /// still missing. With <paramref name="giveGift"/> the prize is granted and the collection recorded.
+    /// still missing; with none missing the box holds coins instead. With <paramref name="giveGift"/> the prize
+    /// is granted and the collection recorded.
     /// </summary>
     public void GetAndAwardFreeGift(out string itemId, out int amount, bool giveGift)
     {
@@ -235,18 +236,7 @@ public class cFreeGiftManager : Component
         {
             itemId = CoinsId;
             int missing = 100 - (Main.Coins?.PersistedBalance ?? 0);
-            if (missing > 0) amount = Math.Max(15, missing);
-            else
-            {
-                amount = 10;
-                for (int i = 0; i < 5 && m_FreeGiftItems.Length > 0; i++)
-                {
-                    var pick = m_FreeGiftItems[GetDefaultIndexToGive()];
-                    if (pick.m_VaultID != CoinsId) continue;
-                    amount = Math.Max(10, pick.GetRandomAmount(m_Random));
-                    break;
-                }
-            }
+            amount = missing > 0 ? Math.Max(15, missing) : CoinsFromTable();
             amount += m_Random.Next(0, 6);
         }
         else if (received == 1)
@@ -265,10 +255,31 @@ public class cFreeGiftManager : Component
             itemId = pick.m_VaultID;
             amount = pick.GetRandomAmount(m_Random);
         }
-        if (itemId == LockerKeysId && Main.LockerKeys != null) amount = Math.Min(amount, Main.LockerKeys.ToLimit);
+        if (itemId == LockerKeysId && Main.LockerKeys != null)
+        {
+            amount = Math.Min(amount, Main.LockerKeys.ToLimit);
+            // Every key is already held: a box that opened on "You win 0 keys!" would hold nothing, so it holds
+            // coins instead, drawn as a first gift draws them with a full purse.
+            if (amount <= 0)
+            {
+                itemId = CoinsId;
+                amount = CoinsFromTable();
+            }
+        }
         if (!giveGift) return;
         Main.TovaStoreManager?.GiveItemForFree(itemId, amount, "Free Gift Reward", false);
         CollectedFreeGift();
+    }
+
+    /// <summary>Up to five weighted picks in the prize table: the first coin prize gives its amount (at least 10); none gives 10.</summary>
+    private int CoinsFromTable()
+    {
+        for (int i = 0; i < 5 && m_FreeGiftItems.Length > 0; i++)
+        {
+            var pick = m_FreeGiftItems[GetDefaultIndexToGive()];
+            if (pick.m_VaultID == CoinsId) return Math.Max(10, pick.GetRandomAmount(m_Random));
+        }
+        return 10;
     }
 
     /// <summary>The wait as "hh:mm:ss" (hours only when there are some; whole days are not shown) or "mm:ss", or the ready text.</summary>

@@ -8,6 +8,8 @@ using Engine;
 /// keys), which the page's two displays show, and the collection recorded, once per opening. A coin prize can
 /// then be doubled through a video: the same amount again into the store balance, held back on the coins
 /// display while "Doubled!" stands and shown when the page reaches <see cref="eState.PRIZE_DISPLAYED"/> again.
+/// Once a prize is on show the buttons animator brings in the buttons that follow it: "lockerkeybuttons" after
+/// keys, "coinbuttons" after coins not yet doubled (the double offer).
 /// </summary>
 public class cFreeGiftScreen : Component
 {
@@ -25,7 +27,7 @@ public class cFreeGiftScreen : Component
 
     public eState m_State;
     public Animation? m_Animator;
-    public Animation? m_ButtonsAnimator;
+    public Animator? m_ButtonsAnimator;
     public const string m_LockerKeyButtonsTrigger = "lockerkeybuttons";
     public const string m_CoinsButtonsTrigger = "coinbuttons";
     public GameObject? m_DoubleButton;
@@ -60,6 +62,8 @@ public class cFreeGiftScreen : Component
         m_VaultIDToGive = "";
         m_NumItemsToGive = 0;
         m_DoubleButton?.SetActive(false);
+        // The buttons start from their first look each time the page shows (no offer; Back low on the panel).
+        m_ButtonsAnimator?.Rebind();
         m_TapToOpen?.gameObject.SetActive(true);
         m_RewardText?.SetText("");
         m_InputTimer = m_InputDelay;
@@ -99,7 +103,12 @@ public class cFreeGiftScreen : Component
                 // Reached once when the prize has been shown and again after a doubling: the first time grants it,
                 // and for coins the doubled amount held back on the display shows now.
                 GivePrize();
-                if (!m_bRewardIsLockerKeys) m_CoinDisplay?.ReleaseDelayedChange();
+                if (m_bRewardIsLockerKeys) m_ButtonsAnimator?.SetTrigger(m_LockerKeyButtonsTrigger);
+                else
+                {
+                    if (!m_bDoubleReward) m_ButtonsAnimator?.SetTrigger(m_CoinsButtonsTrigger);
+                    m_CoinDisplay?.ReleaseDelayedChange();
+                }
                 m_State = eState.WAIT_FOR_PLAYER_TO_EXIT_SCREEN;
                 break;
         }
@@ -147,9 +156,8 @@ public class cFreeGiftScreen : Component
         m_bPrizeGiven = true;
         if (m_NumItemsToGive > 0) Main.TovaStoreManager?.GiveItemForFree(m_VaultIDToGive, m_NumItemsToGive, "Free Gift Reward", false);
         Main.FreeGiftManager?.CollectedFreeGift();
-        bool canDouble = !m_bRewardIsLockerKeys && !m_bDoubleReward && m_NumItemsToGive > 0;
-        m_DoubleButton?.SetActive(canDouble);
-        if (m_ButtonsAnimator != null && (m_bRewardIsLockerKeys || !m_bDoubleReward)) m_ButtonsAnimator.Play();
+        // Without a buttons animator the offer shows at once; with one, its trigger brings it in.
+        if (m_ButtonsAnimator == null) m_DoubleButton?.SetActive(!m_bRewardIsLockerKeys && !m_bDoubleReward && m_NumItemsToGive > 0);
     }
 
     /// <summary>The double button: a video whose end (watched or not) comes back through <see cref="AdvertSeen"/>.</summary>

@@ -127,6 +127,27 @@ public class cDioramaManager : Component
         holder.GetComponent<Animator>()?.SetBool(m_iJustUnlockedAnimations, m_bJustCompletedWorld);
         var rotation = m_RotationObject.transform;
 
+        PlaceWorldLight(world, rotation);
+        PlaceAlwaysPresentObjects(world, levels, completed, rotation);
+        PlaceUnlockFigures(world, w, levels, completed, rotation, f, fw);
+        EnterFirstState(completed);
+
+        // The appearing effect plays once: the next build of this world shows the figure at rest.
+        if (w == fw)
+        {
+            levels.m_iLastUnlockedFigureIndex = -1;
+            levels.m_iLastUnlockedFiguresWorldIndex = -1;
+        }
+
+        holder.transform.position = world.m_vDiormaOffset;
+        holder.transform.rotation = Mathx.Euler(world.m_qDioramaRotation);
+        // The holder template's own animation grows it into view.
+        holder.transform.localScale = Vector3.Zero;
+    }
+
+    /// <summary>The world's light, with the shadow object it stands over.</summary>
+    private static void PlaceWorldLight(cWorld world, Transform rotation)
+    {
         if (world.m_WorldLight != null)
         {
             var shadow = new GameObject("ShadowObject", rotation);
@@ -136,7 +157,11 @@ public class cDioramaManager : Component
             // object carries no fitting proxy.
             world.m_WorldLight.Instantiate(rotation);
         }
+    }
 
+    /// <summary>The objects every build of the world shows, grey until the world's first figure is finished.</summary>
+    private void PlaceAlwaysPresentObjects(cWorld world, cLevelManager levels, bool completed, Transform rotation)
+    {
         bool grey = !completed && levels.GetCurrentFigureIndex() == 0;
         foreach (var template in world.m_gAllwaysPresentObjects)
         {
@@ -147,7 +172,14 @@ public class cDioramaManager : Component
             if (grey) figure.SetGreyScale();
             m_DioramaFigures.Add(figure);
         }
+    }
 
+    /// <summary>
+    /// One finished figure per figure done, in the variant the player chose (the one just finished appears with
+    /// its effect: <paramref name="f"/> in world <paramref name="fw"/>), and a placeholder for each figure still to come.
+    /// </summary>
+    private void PlaceUnlockFigures(cWorld world, int w, cLevelManager levels, bool completed, Transform rotation, int f, int fw)
+    {
         var record = Main.SaveDataComponentPlayer?.GetSaveData();
         for (int i = 0; i < world.m_gUnlockFigurePrefabs.Count; i++)
         {
@@ -170,7 +202,11 @@ public class cDioramaManager : Component
                 PlacePlaceholder(world, i, rotation);
             }
         }
+    }
 
+    /// <summary>A world just completed starts its reveal; a completed one comes alive at once.</summary>
+    private void EnterFirstState(bool completed)
+    {
         if (completed && m_bJustCompletedWorld) SetState(eState.FINAL_SHAPE_OF_FIGURE_START, false);
         else if (completed)
         {
@@ -179,18 +215,6 @@ public class cDioramaManager : Component
             SetState(eState.NORMAL_WORLD, false);
         }
         else SetState(eState.NORMAL_WORLD, false);
-
-        // The appearing effect plays once: the next build of this world shows the figure at rest.
-        if (w == fw)
-        {
-            levels.m_iLastUnlockedFigureIndex = -1;
-            levels.m_iLastUnlockedFiguresWorldIndex = -1;
-        }
-
-        holder.transform.position = world.m_vDiormaOffset;
-        holder.transform.rotation = Mathx.Euler(world.m_qDioramaRotation);
-        // The holder template's own animation grows it into view.
-        holder.transform.localScale = Vector3.Zero;
     }
 
     /// <summary>A copy under the rotation object that keeps the template's own pose taken in world space.</summary>

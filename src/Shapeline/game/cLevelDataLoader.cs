@@ -77,6 +77,8 @@ public static class cLevelDataLoader
             var shapeFiles = Gather(ContentNames.ShapesFolder, n => new cShape { name = n }, _data.ShapesByName);
             var modelFiles = Gather(ContentNames.ModelsFolder, n => new cFigureModelData { name = n }, _data.ModelsByName);
             var penFiles = Gather(ContentNames.PensFolder, n => new cPenTheme { name = n }, _pensByName, skip: ContentNames.PenListFile);
+            ParseAhead(modelFiles.Select(f => f.Item2).Concat(shapeFiles.Select(f => f.Item2)).Concat(figureFiles.Select(f => f.Item2))
+                .Concat(worldFiles.Select(f => f.Item2)).Concat(penFiles.Select(f => f.Item2)));
 
             foreach (var (asset, file) in modelFiles) Read(asset, file, "m_Parts", "m_Placeholders");
             foreach (var (asset, file) in shapeFiles) Read(asset, file, "m_cParentFigure", "m_ShapePrefab", "m_vPoints");
@@ -118,30 +120,49 @@ public static class cLevelDataLoader
             return list;
         }
 
+        // The asset files read and parsed ahead, by relative path, each with the problem that stopped it.
+        private readonly Dictionary<string, (JsonDocument? Doc, string? Problem)> _parsed = new(StringComparer.Ordinal);
+
+        /// <summary>
+        /// Reads and parses the files on several threads at once (the campaign is some hundreds of small files);
+        /// they are then taken in one by one in the usual order, so what the assets hold and the order of the
+        /// errors are as if read one after the other.
+        /// </summary>
+        private void ParseAhead(IEnumerable<string> files)
+        {
+            var list = files.ToArray();
+            var results = new (JsonDocument? Doc, string? Problem)[list.Length];
+            Parallel.For(0, list.Length, i => results[i] = ParseFile(list[i]));
+            for (int i = 0; i < list.Length; i++) _parsed[list[i]] = results[i];
+        }
+
         private JsonDocument? Parse(string relative)
         {
+            var (doc, problem) = _parsed.Remove(relative, out var ahead) ? ahead : ParseFile(relative);
+            if (problem != null) Error(problem);
+            return doc;
+        }
+
+        /// <summary>A file as a JSON object, or the problem (naming the file) that stopped it; touches nothing shared.</summary>
+        private (JsonDocument? Doc, string? Problem) ParseFile(string relative)
+        {
             var path = Path.Combine(_root, relative);
-            if (!File.Exists(path))
-            {
-                Error(relative + ": missing file");
-                return null;
-            }
+            if (!File.Exists(path)) return (null, relative + ": missing file");
             try
             {
                 var doc = JsonDocument.Parse(File.ReadAllText(path), s_Options);
-                if (doc.RootElement.ValueKind == JsonValueKind.Object) return doc;
+                if (doc.RootElement.ValueKind == JsonValueKind.Object) return (doc, null);
                 doc.Dispose();
-                Error(relative + ": expected a JSON object");
+                return (null, relative + ": expected a JSON object");
             }
             catch (JsonException e)
             {
-                Error(relative + ": malformed JSON (" + e.Message + ")");
+                return (null, relative + ": malformed JSON (" + e.Message + ")");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Error(relative + ": cannot be read (" + e.Message + ")");
+                return (null, relative + ": cannot be read (" + e.Message + ")");
             }
-            return null;
         }
 
         private void Read(object asset, string relative, params string[] required)

@@ -83,18 +83,7 @@ public class cLevelManager : Component
         int a = FindWorldIndex(w);
         if (completed)
         {
-            SetPosition(a + 1, 0, 0);
-            if (a + 1 < GetWorldCount())
-            {
-                // Worlds were added after the player finished (or the finished world is gone): play on.
-                record!.SetCompletedWorlds(false);
-                UpdateSaveData();
-            }
-            else
-            {
-                m_sCurrentWorld = "Complete";
-                m_sCurrentFigure = "";
-            }
+            LoadAfterFinishedWorld(record!, a);
             return;
         }
 
@@ -107,6 +96,33 @@ public class cLevelManager : Component
             return;
         }
 
+        LoadFigurePosition(a, w, f, s);
+    }
+
+    /// <summary>The saved world <paramref name="a"/> was finished: the next world, or the campaign's end.</summary>
+    private void LoadAfterFinishedWorld(cSaveDataComponent_Player.cSaveDataPlayer record, int a)
+    {
+        SetPosition(a + 1, 0, 0);
+        if (a + 1 < GetWorldCount())
+        {
+            // Worlds were added after the player finished (or the finished world is gone): play on.
+            record.SetCompletedWorlds(false);
+            UpdateSaveData();
+        }
+        else
+        {
+            m_sCurrentWorld = "Complete";
+            m_sCurrentFigure = "";
+        }
+    }
+
+    /// <summary>
+    /// The saved figure <paramref name="f"/> and shape <paramref name="s"/> in world <paramref name="a"/> (named
+    /// <paramref name="w"/>): a shape out of the figure's range moves to its nearest end, a figure not found to
+    /// the world's start.
+    /// </summary>
+    private void LoadFigurePosition(int a, string w, string f, int s)
+    {
         m_iCurrentWorldIndex = a;
         m_sCurrentFigure = f;
         var world = m_Worlds[a];
@@ -121,19 +137,7 @@ public class cLevelManager : Component
         if (fi != -1)
         {
             m_iCurrentFigureIndex = fi;
-            int count = world.m_Figures[fi]?.m_Shapes.Count ?? 0;
-            if (s >= count)
-            {
-                Log.Error("Current Level is greater then expected falling back to the last shape index that's valid");
-                s = Math.Max(0, count - 1);
-            }
-            else if (s < 0)
-            {
-                // A damaged save; the first shape of the figure is the nearest valid place.
-                Log.Error("Current Level is below zero falling back to the first shape of the figure");
-                s = 0;
-            }
-            m_iCurrentShapeIndex = s;
+            m_iCurrentShapeIndex = ValidShapeIndex(s, world.m_Figures[fi]?.m_Shapes.Count ?? 0);
             return;
         }
 
@@ -141,6 +145,23 @@ public class cLevelManager : Component
         m_iCurrentFigureIndex = 0;
         m_iCurrentShapeIndex = 0;
         UpdateSaveData();
+    }
+
+    /// <summary>The saved shape index <paramref name="s"/> brought within a figure of <paramref name="count"/> shapes, with a log line when it was not.</summary>
+    private static int ValidShapeIndex(int s, int count)
+    {
+        if (s >= count)
+        {
+            Log.Error("Current Level is greater then expected falling back to the last shape index that's valid");
+            return Math.Max(0, count - 1);
+        }
+        if (s < 0)
+        {
+            // A damaged save; the first shape of the figure is the nearest valid place.
+            Log.Error("Current Level is below zero falling back to the first shape of the figure");
+            return 0;
+        }
+        return s;
     }
 
     private void SetPosition(int world, int figure, int shape)

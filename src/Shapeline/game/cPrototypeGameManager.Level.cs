@@ -45,6 +45,30 @@ public partial class cPrototypeGameManager
         MakeHolder();
         m_iCurrencyThisRun = 0;
 
+        SetUpLives();
+
+        m_Lines.Clear();
+        m_Platforms.Clear();
+        CreateAllObjects();
+
+        m_iCurrentScore = 0;
+        m_iCurrencyThisRun = 0;
+        m_iCurrentPlatform = 0;
+        m_fShapeRevealTimer = 0f;
+        m_fRevealLineVanishTimer = 0f;
+        m_fShapeRevealDelay = 0f;
+        m_iPerfectsCount = 0;
+        m_bNeedsFTUEPrompts = m_bIsFirstLevel;
+
+        SetState(eState.Intro);
+        GameCamera?.ResetToGameplayCamera();
+        GameCamera?.ResetToLevelStartPosition();
+        Main.DioramaManager?.DestroyDiorama();
+    }
+
+    /// <summary>The level's lives as its life system counts them, and the HUD's hearts (none on the campaign's first level).</summary>
+    private void SetUpLives()
+    {
         var shape = Shape;
         var lives = Main.LivesManager;
         switch (m_Configuration.m_eLifeSystem)
@@ -70,24 +94,6 @@ public partial class cPrototypeGameManager
             default:
                 throw new ArgumentOutOfRangeException(nameof(m_Configuration.m_eLifeSystem), m_Configuration.m_eLifeSystem, "Unknown life system");
         }
-
-        m_Lines.Clear();
-        m_Platforms.Clear();
-        CreateAllObjects();
-
-        m_iCurrentScore = 0;
-        m_iCurrencyThisRun = 0;
-        m_iCurrentPlatform = 0;
-        m_fShapeRevealTimer = 0f;
-        m_fRevealLineVanishTimer = 0f;
-        m_fShapeRevealDelay = 0f;
-        m_iPerfectsCount = 0;
-        m_bNeedsFTUEPrompts = m_bIsFirstLevel;
-
-        SetState(eState.Intro);
-        GameCamera?.ResetToGameplayCamera();
-        GameCamera?.ResetToLevelStartPosition();
-        Main.DioramaManager?.DestroyDiorama();
     }
 
     /// <summary>Interstitial first (when allowed and one shows), then <paramref name="next"/>.</summary>

@@ -305,23 +305,13 @@ public partial class cRemoteDataManager : Component
     /// <summary>True while the check task numbered <paramref name="cycle"/> is still the current one.</summary>
     private bool IsCurrent(int cycle) => cycle == m_CycleNumber;
 
+    /// <summary>
+    /// One check: the checksum list from the current download root, then each listed set whose checksum
+    /// differs, the configuration first, one at a time; then the version numbers the list carries.
+    /// </summary>
     private IEnumerator CheckTask(int cycle)
     {
-        if (m_CRCAttempts > MaxCRCAttempts)
-        {
-            SetDownloadState(eState.STATE_NONE);
-            ProcessKMinVMin();
-            yield break;
-        }
-        m_CRCAttempts++;
-        var url = GetCRCPath();
-        if (url.Length == 0)
-        {
-            DebugExtensions.LogRemoteData("No download root: no check");
-            SetDownloadState(eState.STATE_NONE);
-            yield break;
-        }
-        if (m_AddRandomSeedToAvoidCache) url += RandomQuery();
+        if (CheckUrl() is not string url) yield break;
         var request = Services.Current.Http.Get(url, m_RequestTimeoutSeconds, m_MaxDownloadBytes);
         while (!request.IsDone) yield return null;
         if (!IsCurrent(cycle)) yield break;
@@ -330,19 +320,7 @@ public partial class cRemoteDataManager : Component
         var list = ReadChecksumList(request, url);
         if (list == null)
         {
-            if (m_FailureCount >= m_FailureMaxLimit)
-            {
-                SetDownloadState(eState.STATE_NONE);
-                ProcessKMinVMin();
-            }
-            else SetDownloadState(eState.STATE_DOWNLOAD_CRC_REQUEST);
-            m_CurrentDownloadRoot++;
-            if (m_CurrentDownloadRoot >= m_DownloadRoots.Count)
-            {
-                m_CurrentDownloadRoot = 0;
-                m_FailureCount++;
-            }
-            if (request.Error == null) m_CurrentCoroutine = null;
+            ChecksumListFailed(request);
             yield break;
         }
 
@@ -374,6 +352,63 @@ public partial class cRemoteDataManager : Component
                 if (!IsCurrent(cycle)) yield break;
             }
         }
+        if (!ReadMisc(list)) yield break;
+        m_FailureCount = 0;
+        m_CurrentDownloadRoot = 0;
+        m_CurrentCoroutine = null;
+    }
+
+    /// <summary>
+    /// Counts the check's attempt and returns the checksum list's address; null when past the attempt limit or
+    /// with no download root, the state then idle.
+    /// </summary>
+    private string? CheckUrl()
+    {
+        if (m_CRCAttempts > MaxCRCAttempts)
+        {
+            SetDownloadState(eState.STATE_NONE);
+            ProcessKMinVMin();
+            return null;
+        }
+        m_CRCAttempts++;
+        var url = GetCRCPath();
+        if (url.Length == 0)
+        {
+            DebugExtensions.LogRemoteData("No download root: no check");
+            SetDownloadState(eState.STATE_NONE);
+            return null;
+        }
+        if (m_AddRandomSeedToAvoidCache) url += RandomQuery();
+        return url;
+    }
+
+    /// <summary>
+    /// A checksum list that did not come: the next check asks the next download root, and after every root
+    /// has failed past the limit the check stops until the timer.
+    /// </summary>
+    private void ChecksumListFailed(IHttpRequest request)
+    {
+        if (m_FailureCount >= m_FailureMaxLimit)
+        {
+            SetDownloadState(eState.STATE_NONE);
+            ProcessKMinVMin();
+        }
+        else SetDownloadState(eState.STATE_DOWNLOAD_CRC_REQUEST);
+        m_CurrentDownloadRoot++;
+        if (m_CurrentDownloadRoot >= m_DownloadRoots.Count)
+        {
+            m_CurrentDownloadRoot = 0;
+            m_FailureCount++;
+        }
+        if (request.Error == null) m_CurrentCoroutine = null;
+    }
+
+    /// <summary>
+    /// Stores the version numbers of the list's "misc" (unless the configuration is added at run time) and
+    /// applies them. False (logged) when they are malformed: the check ends there.
+    /// </summary>
+    private bool ReadMisc(OrderedDictionary<string, object?> list)
+    {
         if (!m_AutomaticallyAddConfigAtRunTime && list.TryGetValue("misc", out var miscValue) && miscValue is OrderedDictionary<string, object?> misc)
         {
             bool any;
@@ -381,13 +416,11 @@ public partial class cRemoteDataManager : Component
             catch (FormatException e)
             {
                 DebugExtensions.LogRemoteData("The checksum list's \"misc\" is malformed: " + e.Message);
-                yield break;
+                return false;
             }
             if (any) ProcessKMinVMin();
         }
-        m_FailureCount = 0;
-        m_CurrentDownloadRoot = 0;
-        m_CurrentCoroutine = null;
+        return true;
     }
 
     /// <summary>The checksum list as a JSON object, or null (logged) when the request failed or the body is something else.</summary>

@@ -143,42 +143,43 @@ public sealed class DesktopGamesService : IGamesService
 
     // ------------------------------------------------------------------ the file
 
+    /// <summary>
+    /// The data folder's file, else the shipped copy; never throws. A data file that cannot be read at all is moved
+    /// aside (the next write would replace it) and one that is no games-service file is copied aside, both for the
+    /// shipped copy; one with entries that cannot be used keeps every other entry, with a copy of the file kept
+    /// aside ("name.bad." + the UTC time, the newest five) before the next write leaves the bad entries out.
+    /// </summary>
     private GamesServiceFile Load()
     {
         foreach (var path in new[] { DataPath, ShippedPath })
         {
-            string text;
+            if (FileChecks.KindOf(path) == FileKind.Missing) continue;
+            bool own = path == DataPath;
+            byte[] bytes;
             try
             {
-                if (FileChecks.KindOf(path) == FileKind.Missing) continue;
                 // Only a regular file under the cap is read (a pipe in its place would block the start).
-                text = System.Text.Encoding.UTF8.GetString(FileChecks.ReadAllBytes(path, MaxFileBytes)).TrimStart('\uFEFF');
+                bytes = FileChecks.ReadAllBytes(path, MaxFileBytes);
             }
-            catch (IOException e) { Log.Warning("Games service: cannot read " + path + ": " + e.Message); continue; }
-            catch (UnauthorizedAccessException e) { Log.Warning("Games service: cannot read " + path + ": " + e.Message); continue; }
-            var file = GamesServiceFile.Parse(text, out var error);
-            if (file != null) return DropRepeatedBoards(file);
-            Log.Error("Games service: " + path + " is not a games-service file (" + error + "); the shipped copy is used.");
-            if (path == DataPath) KeepAside(path);
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("Games service: " + path + " cannot be read (" + e.Message + ")" + (own ? "; " + SetAsideFiles.KeepAside(path, move: true) + "; the shipped copy is used." : "."));
+                continue;
+            }
+            var problems = new List<string>();
+            var file = GamesServiceFile.Read(bytes, problems, out var error);
+            if (file == null)
+            {
+                Log.Error("Games service: " + path + " is not a games-service file (" + error + ")" + (own ? "; " + SetAsideFiles.KeepCopyOnce(path, bytes) + "; the shipped copy is used." : "."));
+                continue;
+            }
+            if (problems.Count > 0)
+                Log.Error("Games service: " + path + " has " + EntryProblems.Describe(problems) + (own ? "; " + SetAsideFiles.KeepCopyOnce(path, bytes) : "") + ".");
+            return file;
         }
         Log.Warning("Games service: no file found; the service has no player and no boards.");
         return new GamesServiceFile { SignIn = "failed" };
     }
-
-    private static GamesServiceFile DropRepeatedBoards(GamesServiceFile file)
-    {
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        file.Leaderboards.RemoveAll(b =>
-        {
-            if (seen.Add(b.Id)) return false;
-            Log.Error("Games service: leaderboard " + b.Id + " is listed more than once; the first one is kept.");
-            return true;
-        });
-        return file;
-    }
-
-    /// <summary>A corrupt file is kept beside the new one rather than overwritten ("name.bad." + the UTC time, the newest five).</summary>
-    private static void KeepAside(string path) => Log.Info("Games service: " + SetAsideFiles.KeepAside(path, move: false));
 
     /// <summary>Largest games-service file read (its avatars are small pictures).</summary>
     public const long MaxFileBytes = 16 << 20;

@@ -305,25 +305,81 @@ public sealed class DesktopSocialNetworkSdk : ISocialNetworkSdk, IDisposable
         public readonly Dictionary<string, string> Permissions = new(StringComparer.Ordinal);
         private string m_Path = "";
 
+        /// <summary>
+        /// Reads the remembered login entry by entry: whether the player is logged in, and each permission's answer.
+        /// One that cannot be used is logged and counts as absent (not logged in; the permission not answered), the
+        /// others are kept, and a copy of the file is kept aside before the next login or logout rewrites it. A file
+        /// that cannot be read at all is moved aside (not logged in). Never throws.
+        /// </summary>
         public static LoginState Load(string path)
         {
             var state = new LoginState { m_Path = path };
             if (FileChecks.KindOf(path) == FileKind.Missing) return state;
+            byte[] bytes;
             try
             {
-                using var doc = JsonDocument.Parse(FileChecks.ReadAllBytes(path, 1 << 20));
-                state.LoggedIn = doc.RootElement.GetProperty("logged_in").GetBoolean();
-                foreach (var p in doc.RootElement.GetProperty("permissions").EnumerateObject())
-                    state.Permissions[p.Name] = p.Value.GetString() ?? "declined";
+                bytes = FileChecks.ReadAllBytes(path, MaxFileBytes);
             }
-            catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Warning("The remembered social-network login in " + path + " could not be read (" + e.Message + "); not logged in");
+                // Moved even when only the reading failed: the next login must not replace what could not be read.
+                Log.Error("The remembered social-network login in " + path + " could not be read (" + e.Message + "); not logged in; "
+                          + SetAsideFiles.KeepAside(path, move: true));
+                return state;
+            }
+            var problems = new List<string>();
+            try
+            {
+                using var doc = JsonDocument.Parse(bytes);
+                if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("it holds no object");
+                bool sawLogin = false, sawPermissions = false;
+                foreach (var member in doc.RootElement.EnumerateObject())
+                {
+                    string name;
+                    try { name = member.Name; }
+                    catch (InvalidOperationException) { problems.Add("a member whose name is not UTF-8 text"); continue; }
+                    var value = member.Value;
+                    if (name == "logged_in")
+                    {
+                        sawLogin = true;
+                        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) state.LoggedIn = value.GetBoolean();
+                        else { state.LoggedIn = false; problems.Add("logged_in is " + value.GetRawText() + ", not true or false"); }
+                    }
+                    else if (name == "permissions")
+                    {
+                        sawPermissions = true;
+                        state.Permissions.Clear();
+                        if (value.ValueKind != JsonValueKind.Object) { problems.Add("the permissions are not an object"); continue; }
+                        foreach (var p in value.EnumerateObject())
+                        {
+                            try
+                            {
+                                if (p.Value.ValueKind == JsonValueKind.String) state.Permissions[p.Name] = p.Value.GetString()!;
+                                else problems.Add("the permission " + p.Name + " = " + p.Value.GetRawText() + " is not a text");
+                            }
+                            catch (InvalidOperationException) { problems.Add("a permission whose name or answer is not UTF-8 text"); }
+                        }
+                    }
+                }
+                // The game always writes both: one missing was lost from the file.
+                if (!sawLogin) problems.Add("there is no logged_in");
+                if (!sawPermissions) problems.Add("there are no permissions");
+            }
+            catch (JsonException e)
+            {
+                Log.Error("The remembered social-network login in " + path + " could not be read (" + e.Message + "); not logged in; "
+                          + SetAsideFiles.KeepCopyOnce(path, bytes));
                 state.LoggedIn = false;
                 state.Permissions.Clear();
+                return state;
             }
+            if (problems.Count > 0)
+                Log.Error("The remembered social-network login in " + path + " has " + EntryProblems.Describe(problems) + "; " + SetAsideFiles.KeepCopyOnce(path, bytes));
             return state;
         }
+
+        /// <summary>Largest remembered login read (a few permissions).</summary>
+        public const long MaxFileBytes = 1 << 20;
 
         public void Save()
         {

@@ -22,17 +22,23 @@ public static class GameBoot
     /// </summary>
     public static void PrepareBeforeWindow(string[] args)
     {
+        long section = FrameSections.Begin();
         ConfigureFolders(args);
         Time.MaximumDeltaTime = AppSettings.MaximumFrameTime;
         StartJitProfile();
+        FrameSections.End("folders and compile profile", section);
+        section = FrameSections.Begin();
         Log.OpenFile(Path.Combine(Folders.PersistentData, LogFileName));
+        FrameSections.End("log opened", section);
         Graphics.DefaultFontPath = Path.Combine(Folders.Content, "fonts", "DejaVuSans-Bold.ttf");
         StageBuilders.Register();
         TextLabel.FontPath = Graphics.DefaultFontPath;
         ShaderWarmup.Register("ShaderVariants", Graphics.WarmUpShaders);
-        cUISetup.PrepareContent();
         cUIPreview.Register();
+        section = FrameSections.Begin();
+        cUISetup.PrepareContent();
         cQualityManager.PrepareWindowSettings();
+        FrameSections.End("the preferences and the language's tables started", section);
     }
 
     /// <summary>The one place the program chooses its outside services: the desktop implementations.</summary>
@@ -73,6 +79,7 @@ public static class GameBoot
     /// </summary>
     public static int Run(string[] args, Action<HostOptions>? beforeWindow = null)
     {
+        long checks = FrameSections.Begin();
         var parsed = GameCommandLine.Parse(args);
         var stop = CommandLine.Report(parsed, GameCommandLine.Program, GameCommandLine.Usage, Console.Out, Console.Error);
         if (stop != null) return stop.Value;
@@ -86,6 +93,7 @@ public static class GameBoot
             return 1;
         }
         using var signals = QuitSignals.Install();
+        FrameSections.End("command line, folder lock and signals", checks);
         try
         {
             long section = FrameSections.Begin();

@@ -16,6 +16,23 @@ public static class MainStageBuilder
 {
     public static void Build(Stage stage)
     {
+        AppServices();
+        PrivacyAndInput();
+        Sound();
+        EconomyAndAdverts();
+        // The social model, then the games-service agents, each on its own object.
+        cSocialSetup.Build();
+        DeveloperTools();
+        Game();
+        UserInterface();
+        // Last: its first-frame set-up chooses the first app state once everything else is ready.
+        Add<cGameManager>("GameManager");
+        Previews();
+    }
+
+    /// <summary>The app shell, the tweakables, time, analytics, deep links, notifications and the remote data objects.</summary>
+    private static void AppServices()
+    {
         new GameObject("TovaApp").AddComponent(new TovaApp { m_VersionXML = TovaApp.LoadShippedVersionXml() });
         Add<cTweakablesManager>("TweakablesManager");
         Add<cTimeManager>("TimeManager");
@@ -32,7 +49,11 @@ public static class MainStageBuilder
         Add<cLocalNotificationRules>("UserNotificationManager").gameObject.AddComponent<cUserNotificationManager>();
         // Every shipped data asset may be overridden by the server; they register before the first frame.
         Add<cRemoteDataObjectManager>("RemoteDataObjectManager").m_RemoteAssets = cRemoteDataObjectManager.ShippedAssets(cLevelData.Shipped);
+    }
 
+    /// <summary>The privacy helper and crash reporter, then the input manager with the UI event system.</summary>
+    private static void PrivacyAndInput()
+    {
         var privacy = new GameObject("PrivacyHelper");
         privacy.AddComponent(new cPrivacyHelper { m_EUZoneStrings = new List<string>(EUZoneStrings) });
         privacy.AddComponent<CrashReporterInit>();
@@ -42,11 +63,18 @@ public static class MainStageBuilder
         input.AddComponent<EventSystem>();
         input.AddComponent<cInputManager>();
         input.AddComponent<cPickerManager>();
+    }
 
+    private static void Sound()
+    {
         // The audio service moves under the scene's listener before its first frame.
         Add<AudioListener>("AudioListener");
         Add<cAudioManager>("AudioManager");
+    }
 
+    /// <summary>The store, the characters, the free gifts and coins, the videos, the publisher's message, the rate-me prompt and the cross-promotion player.</summary>
+    private static void EconomyAndAdverts()
+    {
         Add<cTovaStoreManager>("TovaStoreManager");
         // The roster: the catalogue's one character, which every player starts with.
         new GameObject("CharacterManager").AddComponent(new cCharacterManager
@@ -60,14 +88,18 @@ public static class MainStageBuilder
         Add<TvMessageManager>("TvMessageManager");
         Add<cRateMeManager>("RateMeManager");
         Add<cCrossPromoVideoPlayer>("CrossPromoVideoPlayer");
+    }
 
-        // The social model, then the games-service agents, each on its own object.
-        cSocialSetup.Build();
-
+    private static void DeveloperTools()
+    {
         var debug = new GameObject("DebugTools");
         debug.AddComponent<cDebugConsoleManager>();
         debug.AddComponent<cUserHistoryManager>();
+    }
 
+    /// <summary>The campaign, the run and its camera, the dioramas and the tutorial videos.</summary>
+    private static void Game()
+    {
         Add<cLevelManager>("LevelManager");
         Add<cThemeManager>("ThemeManager");
         Add<cShapeCreator>("ShapeCreator");
@@ -78,7 +110,11 @@ public static class MainStageBuilder
         Add<cDioramaManager>("DioramaManager");
         Add<cFTUEVideoManager>("FTUEVideoManager");
         if (cAutoPlay.Wanted) Add<cAutoPlay>("AutoPlay");
+    }
 
+    /// <summary>The UI holder with its managers, then the UI camera.</summary>
+    private static void UserInterface()
+    {
         var ui = cUISetup.CreateUIHolder().gameObject;
         ui.AddComponent<cUIManager>();
         ui.AddComponent<cPopupManager>();
@@ -86,9 +122,11 @@ public static class MainStageBuilder
         // Before the pages, so that their first texts can already ask for the high score.
         ui.AddComponent<cXlatGlobalParametersManager>();
         cUISetup.CreateUICamera();
+    }
 
-        // Last: its first-frame set-up chooses the first app state once everything else is ready.
-        Add<cGameManager>("GameManager");
+    /// <summary>The developer previews asked for on the command line, each walking a road of the game by itself.</summary>
+    private static void Previews()
+    {
         if (cTitlePreview.Wanted) Add<cTitlePreview>("TitlePreview");
         if (cLeaderboardPreview.Wanted) Add<cLeaderboardPreview>("LeaderboardPreview");
         if (cPromoPreview.Wanted) Add<cPromoPreview>("PromoPreview");

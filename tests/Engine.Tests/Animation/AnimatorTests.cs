@@ -108,6 +108,35 @@ public class AnimatorTests
         Assert.Equal(0.7f, a.GetCurrentAnimatorStateInfo().normalizedTime, 3);
     }
 
+    [Fact]
+    public void RebindGoesBackToTheFirstStateAtOnceAndDropsAWaitingTrigger()
+    {
+        Runtime.Reset();
+        Recorder.Calls.Clear();
+        var go = new GameObject("Animated");
+        var child = UIObjects.Create("Child", go.transform);
+        var group = child.gameObject.AddComponent<CanvasGroup>();
+        var c = Controller();
+        // A first state with a look of its own, written as soon as it is entered.
+        c.States[0].motion = new AnimationClip("Hidden").Add("Child", AnimatedProperty.Alpha, AnimationCurve.Constant(0f));
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = c;
+        animator.SetTrigger("Go");
+        animator.Step(2f);
+        animator.Step(0.01f);
+        Assert.Equal("Done", animator.CurrentStateName);
+        Assert.Equal(1f, group.alpha, 3);
+
+        animator.SetTrigger("Go"); // not taken from "Done": it would wait there
+        Recorder.Calls.Clear();
+        animator.Rebind();
+        Assert.Equal("Idle", animator.CurrentStateName);
+        Assert.Equal(0f, group.alpha, 3);
+        Assert.Equal(new[] { "exit Done", "enter Idle" }, Recorder.Calls);
+        animator.Step(0.1f);
+        Assert.Equal("Idle", animator.CurrentStateName);
+    }
+
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(0.5f, 0.5f)]

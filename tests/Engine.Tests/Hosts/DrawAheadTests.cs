@@ -115,6 +115,51 @@ public class DrawAheadTests
         }
     }
 
+    private sealed class CountingPass : IRenderPass
+    {
+        public int Drawn;
+        public int Order => 100;
+        public void Render(IPainter painter) => Drawn++;
+    }
+
+    private sealed class Curtain : OverlayDrawer
+    {
+        public bool Opaque = true;
+        public override bool CoversScreen => Opaque;
+        public override void Draw(IPainter painter) => painter.FillRect(0, 0, painter.Width, painter.Height, Color.Black);
+    }
+
+    /// <summary>Under an overlay that hides the whole screen the scene and the interface are not drawn; once it lets them through they are.</summary>
+    [Fact]
+    public void NothingIsDrawnUnderAnOverlayThatHidesTheScreen()
+    {
+        if (NoWindow) return;
+        Runtime.Reset();
+        Log.ToConsole = false;
+        var pass = new CountingPass();
+        Curtain? curtain = null;
+        var drawn = new List<int>();
+        StageManager.Register("Curtain", _ => curtain = new GameObject("Curtain").AddComponent<Curtain>());
+        var options = new HostOptions { Hidden = true, Width = 64, Height = 64, MaxFrames = 4 };
+        int frame = 0;
+        options.AfterFrame = () =>
+        {
+            if (++frame == 1) Graphics.AddPass(pass);
+            drawn.Add(pass.Drawn);
+            if (frame == 2) curtain!.Opaque = false;
+        };
+        try
+        {
+            Assert.Equal(0, WindowHost.Run("Curtain", options));
+            Assert.Equal([0, 0, 1, 2], drawn);
+        }
+        finally
+        {
+            Runtime.Reset();
+            Application.IsHeadless = true;
+        }
+    }
+
     private static TextLabel Label(string name, float size)
     {
         var go = new GameObject(name);

@@ -32,12 +32,9 @@ public class WindowStartupTests
             ],
             AfterWindowOpens = () => afterOpening = (Environment.CurrentManagedThreadId == mainThread, Raylib_cs.Raylib.IsWindowReady()),
         };
-        // Every thread of the pool busy, as on a loaded machine: work queued there would still be waiting when the
-        // window is open, and the wait for it would then run it on the main thread. The event is not disposed: items
-        // still queued when the test ends run later and must find it set, not gone (a disposed one throws on a pool
-        // thread and ends the test process).
-        var poolBusy = new ManualResetEventSlim();
-        for (int i = 0; i < ThreadPool.ThreadCount + 2 * Environment.ProcessorCount; i++) ThreadPool.UnsafeQueueUserWorkItem(_ => poolBusy.Wait(), null);
+        // On a loaded machine work queued on the thread pool would still wait when the window is open, and the
+        // wait for it would then run it on the main thread.
+        using var busy = new BusyThreadPool();
         try
         {
             Assert.Equal(0, WindowHost.Run("First", options));
@@ -45,7 +42,6 @@ public class WindowStartupTests
         }
         finally
         {
-            poolBusy.Set();
             Runtime.Reset();
             Application.IsHeadless = true;
         }

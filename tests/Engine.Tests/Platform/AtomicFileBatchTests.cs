@@ -12,7 +12,7 @@ public class AtomicFileBatchTests : IDisposable
     public void Dispose()
     {
         AtomicFile.BeforeReplace = null;
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        TestFolders.Delete(_dir);
     }
 
     private string PathOf(int i) => Path.Combine(_dir, "file" + i);

@@ -32,7 +32,7 @@ public class FileSetTests : IDisposable
         Release();
         Runtime.Reset();
         Log.MessageLogged -= _listener;
-        try { Directory.Delete(_root, true); } catch (IOException) { }
+        TestFolders.Delete(_root);
     }
 
     /// <summary>Save <paramref name="n"/>'s version of a file: a different length each time, so a mix shows.</summary>
@@ -75,10 +75,22 @@ public class FileSetTests : IDisposable
     // Holds the background flush before it starts, as a slow disk would, until released.
     private readonly ManualResetEventSlim _flushMayGo = new(true);
 
+    private bool _flushedOnTheSavingThread;
+
+    /// <summary>
+    /// Holds the background flush until <see cref="Release"/>. A flush on the thread that saves would be a save
+    /// waiting for the disk (here, for ever): it is noted and let through instead.
+    /// </summary>
     private void HoldFlushes()
     {
         _flushMayGo.Reset();
-        AtomicFileBatch.StepHook = step => { if (step.Name == "files flushed") _flushMayGo.Wait(); };
+        int saving = Environment.CurrentManagedThreadId;
+        AtomicFileBatch.StepHook = step =>
+        {
+            if (step.Name != "files flushed") return;
+            if (Environment.CurrentManagedThreadId == saving) _flushedOnTheSavingThread = true;
+            else _flushMayGo.Wait();
+        };
     }
 
     private void Release() => _flushMayGo.Set();
@@ -128,11 +140,10 @@ public class FileSetTests : IDisposable
         foreach (var file in Directory.GetFiles(_dir, "*", SearchOption.AllDirectories)) onDisk[file] = File.ReadAllBytes(file);
 
         HoldFlushes();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         Save(2);
         Save(3, "a.sav", "c.json");
         Save(4, "c.json");
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), "the saves waited for the held flush");
+        Assert.False(_flushedOnTheSavingThread, "the saves waited for the flush");
         Assert.Equal([3, 2, 4], Saves(_dir));
         Assert.False(AtomicFileBatch.Settle(TimeSpan.FromMilliseconds(50)));
 

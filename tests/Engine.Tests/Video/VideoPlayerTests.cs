@@ -141,6 +141,8 @@ public sealed class ClipDecodeAheadTests : IDisposable
     [Fact]
     public void APlayerTakesTheClipDecodedAheadUnlessTheFileChanged()
     {
+        // A busy pool as on a loaded machine: a decoding queued there would be run by the player's wait for it.
+        using var busy = new BusyThreadPool();
         var decoder = new Counting();
         VideoDecoding.Decoder = decoder;
         var path = TinyGif.Write(m_Dir, "next.gif", TinyGif.Make(5, 10, 3));

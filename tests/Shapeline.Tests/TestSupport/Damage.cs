@@ -121,6 +121,15 @@ public sealed class DamageFigures(string kind)
         if (Examples.Count < 5) Examples.Add(what);
     }
 
+    /// <summary>Counts a good entry that could be read apart, and as lost (with an example) when it was not kept.</summary>
+    public void Entry(bool kept, string what)
+    {
+        Readable++;
+        if (kept) return;
+        Lost++;
+        Fail("lost " + what);
+    }
+
     public bool Clean => Exceptions == 0 && Lost == 0 && NotKept == 0;
 
     public static string Header => string.Format("{0,-34} {1,7} {2,7} {3,7} {4,10} {5,6} {6,8}", "file", "damaged", "taken", "refused", "readable", "lost", "excepts") + "  not kept";

@@ -72,7 +72,7 @@ public sealed class GameHarness : IDisposable
         AnalyticsJsonl.Close();
         if (_ownsDir)
         {
-            try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Engine.Tests.TestFolders.Delete(DataDir);
         }
     }
 }

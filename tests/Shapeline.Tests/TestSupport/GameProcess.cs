@@ -44,6 +44,8 @@ public sealed class GameProcess : IDisposable
         psi.ArgumentList.Add("--data");
         psi.ArgumentList.Add(dataDir);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        // A game that is killed cannot take its debugger pipes and diagnostics socket out of the temporary folder.
+        psi.Environment["DOTNET_EnableDiagnostics"] = "0";
         if (environment != null)
             foreach (var (k, v) in environment)
             {

@@ -79,6 +79,6 @@ public sealed class SaveWorld : IDisposable
         Log.MessageLogged -= _listener;
         Clock.Source = new SystemClock();
         Runtime.Reset();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        Engine.Tests.TestFolders.Delete(DataDir);
     }
 }

@@ -20,6 +20,7 @@ public static class WindowProcess
     {
         var dll = typeof(GameBoot).Assembly.Location;
         Assert.True(File.Exists(dll), "The game is not next to the tests: " + dll);
+        using var place = GameProcessGate.Shared();
         using var own = WindowHost.HasDisplay ? null : PrivateDisplay.TryStart(out var why) ?? throw new InvalidOperationException("No display, and none of the test's own: " + why);
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (own != null)

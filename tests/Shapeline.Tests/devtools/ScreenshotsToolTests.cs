@@ -181,6 +181,13 @@ public sealed class ScreenshotsToolTests : IDisposable
         m_Host.SetKey(Key.Space, false);
         RunToEnd(tool);
         Assert.Equal(1, tool.captureCount);
+
+        // Space pressed and released between two frames, Shift held: the keys were down together.
+        m_Host.SetKey(Key.LeftShift, true);
+        m_Host.QuickKeyPress(Key.Space);
+        m_Host.SetKey(Key.LeftShift, false);
+        Assert.Equal(2, tool.captureCount);
+        RunToEnd(tool);
     }
 
     [Fact]

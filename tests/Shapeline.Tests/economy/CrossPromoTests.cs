@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Tovani.Store;
 using static Tovani.RemoteData.cRemoteCrossPromoData;
@@ -185,6 +186,27 @@ public sealed class CrossPromoTests : IDisposable
         m_Game.Host.StepSeconds(0.6f);
         Assert.Equal(cCrossPromoPanelTransitions.Shown, State(panel));
         Assert.True(video.IsPlaying);
+    }
+
+    [Fact]
+    public void TheGamesNameStandsOnTheFrameClearOfTheClip()
+    {
+        var panel = LandingPanelOnItsPage();
+        panel.Show();
+        m_Game.Host.StepSeconds(0.6f);
+        Assert.Equal(cCrossPromoPanelTransitions.Shown, State(panel));
+        (Vector2 Min, Vector2 Max) OnScreen(Component c)
+        {
+            var rt = c.gameObject.Rect();
+            return (rt.LocalToScreenPoint(rt.rect.Min), rt.LocalToScreenPoint(rt.rect.Max));
+        }
+        var frame = OnScreen(Look(panel).transform);
+        var clip = OnScreen(panel.m_VideoImage!);
+        var name = OnScreen(panel.m_GameName!);
+        Assert.NotEqual("", panel.m_GameName!.text);
+        // Below the clip with a gap, inside the frame on every side (screen y grows upwards).
+        Assert.True(name.Max.Y < clip.Min.Y - 2f, "The name's top (" + name.Max.Y + ") must stand under the clip's bottom (" + clip.Min.Y + ")");
+        Assert.True(name.Min.Y > frame.Min.Y && name.Min.X >= frame.Min.X && name.Max.X <= frame.Max.X, "The name stays on the frame");
     }
 
     [Fact]

@@ -57,6 +57,6 @@ internal sealed class EconomyRig : IDisposable
     {
         Log.MessageLogged -= m_Listener;
         Runtime.Reset();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
+        Engine.Tests.TestFolders.Delete(Folder);
     }
 }

@@ -157,8 +157,15 @@ public sealed class FreeGiftRoadTests : IDisposable
         Assert.Equal(before + prize, Coins);
         Assert.Equal((before + prize).ToString(), coinsLabel.text);
         Assert.Equal(1, Main.SaveDataPlayer.GetFreeGiftRecievedCount());
-        Assert.True(box.m_DoubleButton!.activeSelf);
         Assert.False(Main.FreeGiftManager.IsFreeGiftReady());
+        // The coin prize brought the double offer in under it, fully shown; Back stays below.
+        var buttons = box.m_ButtonsAnimator!;
+        var leave = buttons.transform.Find(cGiftBoxButtonsTransitions.LeavePath)!.Rect();
+        Assert.Equal(cGiftBoxButtonsTransitions.CoinsShown, buttons.CurrentStateName);
+        Assert.True(box.m_DoubleButton!.activeSelf);
+        Assert.Equal(1f, box.m_DoubleButton.GetComponent<CanvasGroup>()!.alpha, 3);
+        Assert.Equal(cGiftBoxButtonsTransitions.OfferY, box.m_DoubleButton.Rect().anchoredPosition.Y, 1);
+        Assert.Equal(cGiftBoxButtonsTransitions.LeaveY, leave.anchoredPosition.Y, 1);
 
         // The doubled coins are paid at once but the page's coin balance keeps the old number while "Doubled!"
         // stands, and shows the new one when the page has shown the prize again.
@@ -173,7 +180,10 @@ public sealed class FreeGiftRoadTests : IDisposable
         Assert.Equal((before + 2 * prize).ToString(), coinsLabel.text);
         Assert.Equal(before + 2 * prize, Coins);
         Assert.True(box.HasDoubleReward());
+        // A doubled prize brings no offer back.
+        m_Game.Host.StepSeconds(1f);
         Assert.False(box.m_DoubleButton.activeSelf);
+        Assert.Equal(cGiftBoxButtonsTransitions.CoinsShown, buttons.CurrentStateName);
         Assert.Equal(1, Main.SaveDataPlayer.GetFreeGiftRecievedCount());
 
         // The box shown again before its wait is over stays shut.
@@ -182,6 +192,41 @@ public sealed class FreeGiftRoadTests : IDisposable
         m_Game.Host.StepSeconds(1f);
         box.OpenBox();
         Assert.Equal(State.WAIT_TO_OPEN_GIFT, box.m_State);
+        // ...and its buttons are back to their first look: no offer, Back low on the panel.
+        Assert.Equal(cGiftBoxButtonsTransitions.Waiting, buttons.CurrentStateName);
+        Assert.False(box.m_DoubleButton.activeSelf);
+        Assert.Equal(cGiftBoxButtonsTransitions.LeaveY, leave.anchoredPosition.Y, 1);
+    }
+
+    /// <summary>
+    /// Presses on a ready box as <see cref="HeadlessHost.PlayPresses"/> plays them (D press, U release, one group a
+    /// frame), with the window reporting every press: a click quicker than a frame opens it as a held one does,
+    /// but one made while the page still ignores input is not kept for later.
+    /// </summary>
+    [Theory]
+    [InlineData("DU", true, true)]       // a touchpad's tap: pressed and released between two frames
+    [InlineData("DUDU", true, true)]     // two such taps in one frame
+    [InlineData("D U", true, true)]      // pressed for about a frame
+    [InlineData("D _ _ U", true, true)]  // held
+    [InlineData("_ _", true, false)]
+    [InlineData("DU", false, false)]     // within the page's input delay
+    public void TheGiftBoxOpensOnAPressHoweverShort(string presses, bool afterDelay, bool opens)
+    {
+        var box = OpenGiftBoxPage();
+        // The window reports every press: the desktop agent hands over each one.
+        m_Game.Host.ReportsEveryPress = true;
+        Services.Current.TouchAgent = null;
+        var face = box.m_Animator!.gameObject.Rect();
+        var at = face.LocalToScreenPoint(face.rect.Center);
+        // Shown afresh, the box waits its input delay again.
+        box.gameObject.SetActive(false);
+        box.gameObject.SetActive(true);
+        if (afterDelay) m_Game.Host.StepSeconds(cFreeGiftScreen.m_InputDelay + 0.1f);
+        else Assert.True(box.m_InputTimer > 0.2f);
+
+        m_Game.Host.PlayPresses(presses, at);
+        m_Game.Host.StepSeconds(cFreeGiftScreen.m_InputDelay + 0.1f);
+        Assert.Equal(opens, box.m_State != State.WAIT_TO_OPEN_GIFT);
     }
 
     [Fact]
@@ -205,7 +250,45 @@ public sealed class FreeGiftRoadTests : IDisposable
         Assert.All(keys.m_Icons, icon => Assert.True(icon.activeSelf));
         Assert.All(keys.m_Effects, burst => Assert.True(burst.isPlaying));
         Assert.Equal(coinsShown, box.m_CoinDisplay.m_Text.text);
+        // Keys cannot be doubled: no offer, and Back rises under the prize.
+        m_Game.Host.StepSeconds(1f);
+        var buttons = box.m_ButtonsAnimator!;
+        Assert.Equal(cGiftBoxButtonsTransitions.KeysShown, buttons.CurrentStateName);
         Assert.False(box.m_DoubleButton!.activeSelf);
+        Assert.Equal(cGiftBoxButtonsTransitions.OfferY, buttons.transform.Find(cGiftBoxButtonsTransitions.LeavePath)!.Rect().anchoredPosition.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(1, false, 10, 10)] // the second box (keys to the limit) with no coins in the table: 10
+    [InlineData(1, true, 40, 40)]  // ...with a coin prize in the table: its amount
+    [InlineData(4, false, 10, 10)] // a later box that drew keys from the table
+    public void WithEveryKeyHeldABoxHoldsCoinsInsteadOfNoKeys(int received, bool coinEntry, int lo, int hi)
+    {
+        Main.TovaStoreManager.GiveItemForFree("currency_lcoker_keys", Tovani.Store.cTovaStoreManager.LockerKeysLimit, "test", true);
+        m_Game.Host.Step();
+        Assert.Equal(0, Main.LockerKeys.ToLimit);
+        var gifts = Main.FreeGiftManager;
+        for (int i = 0; i < received; i++) gifts.CollectedFreeGift();
+        gifts.SetTimeRemainingToZero();
+        var keys = new cFreeGiftManager.cFreeGiftItems("currency_lcoker_keys", 1f, 1, 2);
+        gifts.m_FreeGiftItems = coinEntry ? new[] { keys, new cFreeGiftManager.cFreeGiftItems("currency_coins", 1000f, 40, 40) } : new[] { keys };
+        gifts.GetAndAwardFreeGift(out string item, out int amount, false);
+        Assert.Equal("currency_coins", item);
+        Assert.InRange(amount, lo, hi);
+
+        // On the page: the box says what it holds, and the store coins grow by it.
+        var box = OpenGiftBoxPage();
+        int before = Coins;
+        m_Game.Host.StepSeconds(0.6f);
+        box.OpenBox();
+        Assert.True(m_Game.Host.RunUntil(() => box.m_State == State.WAIT_FOR_PLAYER_TO_EXIT_SCREEN, 600));
+        m_Game.Host.Step(3);
+        Assert.False(box.m_bRewardIsLockerKeys);
+        Assert.InRange(box.m_NumItemsToGive, lo, hi);
+        Assert.Equal(cFreeGiftScreen.PrizeText(box.m_NumItemsToGive, false), box.m_RewardText!.text);
+        Assert.DoesNotContain("key", box.m_RewardText.text);
+        Assert.Equal(before + box.m_NumItemsToGive, Coins);
+        Assert.Equal(Tovani.Store.cTovaStoreManager.LockerKeysLimit, Main.LockerKeys.PersistedBalance);
     }
 
     [Fact]

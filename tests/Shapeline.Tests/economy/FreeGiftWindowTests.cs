@@ -65,7 +65,7 @@ public class FreeGiftWindowTests
         }
         finally
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { }
+            Engine.Tests.TestFolders.Delete(dir);
         }
     }
 }

@@ -5,23 +5,25 @@ using Tovani.Store;
 namespace Shapeline.Tests;
 
 /// <summary>The recording stand-ins for adverts, goods, rate-me, notifications and deep links.</summary>
-public class StandInTests
+public sealed class StandInTests : IDisposable
 {
+    private readonly string m_Dir = Engine.Tests.TestFolders.New("shapeline-standins-");
+
     public StandInTests()
     {
         Runtime.Reset();
-        Prefs.Reload(Path.Combine(Path.GetTempPath(), "shapeline-standins-" + Guid.NewGuid().ToString("N") + ".txt"));
+        Prefs.Reload(Path.Combine(m_Dir, Prefs.FileName));
         Main.AdFrameworkManager = null!; Main.PopupManager = null!; Main.PrototypeGameManager = null!;
         Main.GameManager = null!; Main.AnalyticsManager = null!; Main.UIManager = null!;
         Main.TweakablesManager = null!; Main.Coins = null!; Main.VideoAdsManager = null!;
     }
 
+    public void Dispose() => Engine.Tests.TestFolders.Delete(m_Dir);
+
     [Fact]
     public void AnOwnedGoodAnswersANewObserverAtOnceAndLaterChangesAsTheyHappen()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "shapeline-standins-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        Services.Current.Inventory = new DesktopInventoryService(folder);
+        Services.Current.Inventory = new DesktopInventoryService(m_Dir);
         var good = new cSimpleStoreItem("remove_adverts_01");
         StoreKit.Inventory.Initialise(new TovaStore());
         var heard = new List<cSimpleStoreItem.EventType>();
@@ -34,7 +36,6 @@ public class StandInTests
         StoreKit.SetOwned(good, false);
         Assert.Equal(new[] { cSimpleStoreItem.EventType.NEWLY_GAINED, cSimpleStoreItem.EventType.NEWLY_LOST }, heard);
         Assert.Equal(new[] { cSimpleStoreItem.EventType.ALREADY_GAINED, cSimpleStoreItem.EventType.NEWLY_LOST }, late);
-        Directory.Delete(folder, true);
     }
 
     [Fact]

@@ -118,6 +118,6 @@ public sealed class CampaignRig : IDisposable
     {
         Log.MessageLogged -= _listener;
         Runtime.Reset();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        Engine.Tests.TestFolders.Delete(DataDir);
     }
 }

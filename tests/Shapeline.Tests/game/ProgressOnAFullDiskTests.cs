@@ -88,7 +88,7 @@ public class ProgressOnAFullDiskTests
         finally
         {
             AtomicFile.BeforeReplace = null;
-            if (disk == null) try { Directory.Delete(dir, true); } catch (IOException) { }
+            if (disk == null) Engine.Tests.TestFolders.Delete(dir);
         }
     }
 }

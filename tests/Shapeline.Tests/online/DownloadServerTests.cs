@@ -68,12 +68,14 @@ public class DownloadServerTests : IDisposable
         _server.Hold(path);
         var held = _client.GetStringAsync(Url(path));
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (_server.CountRequests(path) == 0 && clock.Elapsed < TimeSpan.FromSeconds(30)) await Task.Delay(5);
+        while (_server.CountWaiting(path) == 0 && clock.Elapsed < TimeSpan.FromSeconds(30)) await Task.Delay(5);
         Assert.Equal(1, _server.CountRequests(path));
-        await Task.Delay(200);
+        // It waits at the hold, unanswered.
+        Assert.Equal(1, _server.CountWaiting(path));
         Assert.False(held.IsCompleted);
         _server.Release(path);
         Assert.Equal("{}", await held);
+        Assert.Equal(0, _server.CountWaiting(path));
         Assert.Equal("{}", await _client.GetStringAsync(Url(path)));
     }
 }

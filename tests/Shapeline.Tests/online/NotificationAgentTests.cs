@@ -20,7 +20,7 @@ public class NotificationAgentTests : IDisposable
     public void Dispose()
     {
         Runtime.Reset();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        Engine.Tests.TestFolders.Delete(_dir);
     }
 
     private static LocalNotification Note(string title = "Title", string subtitle = "Subtitle", string body = "Body") => new()

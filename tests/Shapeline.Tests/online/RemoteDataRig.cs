@@ -224,13 +224,13 @@ public sealed class RemoteDataRig : IDisposable
         foreach (var (server, tree) in m_Extra)
         {
             server.Dispose();
-            try { Directory.Delete(tree, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Engine.Tests.TestFolders.Delete(tree);
         }
         // Also what the saves knew of the folders, once they are on the disk.
         Runtime.Reset();
         foreach (var dir in new[] { DataDir, TreeDir })
         {
-            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Engine.Tests.TestFolders.Delete(dir);
         }
     }
 }

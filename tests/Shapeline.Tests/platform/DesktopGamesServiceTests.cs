@@ -20,6 +20,7 @@ public class DesktopGamesServiceTests
         using var w = new SocialWorld();
         var file = GamesServiceFile.Parse(Shipped, out var error);
         Assert.True(file != null, error);
+        Assert.Equal("", error); // every entry read
         Assert.True(DesktopGamesService.CanSend(file!.Me));
         Assert.NotNull(cSocialPlayerManager.DecodeAvatar(file.Me.Avatar));
         Assert.NotNull(file.FindBoard(cSocialSetup.MainBoardServiceId));
@@ -79,6 +80,90 @@ public class DesktopGamesServiceTests
         Assert.Equal("Robin", w.GamesService.State.Me.Name);
         Assert.True(w.Logged("is not a games-service file", LogLevel.Error));
         Assert.Equal(text, File.ReadAllText(Assert.Single(SetAsideFiles.KeptCopies(w.GamesService.DataPath))));
+    }
+
+    /// <summary>
+    /// Each entry is read apart: a bad score, board, achievement, sign-in answer or player costs only itself, every
+    /// other entry is kept and written back, and the file as it was is kept aside once (not again at the next start).
+    /// </summary>
+    [Fact]
+    public void ADamagedEntryCostsOnlyItselfAndTheFileIsKeptAsideOnce()
+    {
+        using var w = new SocialWorld();
+        const string text = """
+            {
+              "player": { "id": "me", "name": "Me", "avatar": 7 },
+              "signIn": ["success"],
+              "signedIn": true,
+              "leaderboards": [
+                { "id": "main", "title": "Main", "scores": [
+                  { "id": "a", "name": "A", "score": 30 },
+                  { "id": "b", "name": "B", "score": "lots" },
+                  { "id": "c", "name": "C", "score": 10 },
+                  { "name": "no id", "score": 5 } ] },
+                "not a board",
+                { "id": "weekly", "title": 12, "scores": { "id": "x" } },
+                { "title": "no id" }
+              ],
+              "achievements": [
+                { "id": "ach_1", "name": "One", "progress": 100 },
+                { "id": "ach_2", "name": "Two", "progress": "half" },
+                { "id": "ach_3", "progress": 50 }
+              ]
+            }
+            """;
+        File.WriteAllText(w.GamesService.DataPath, text);
+        var state = w.GamesService.State;
+
+        Assert.Equal(("", "", ""), (state.Me.Id, state.Me.Name, state.Me.Avatar)); // the player is one entry
+        Assert.Equal("success", state.SignIn);
+        Assert.True(state.SignedIn);
+        Assert.Equal(new[] { "main|Main|a:30,c:10", "weekly|weekly|" },
+            state.Leaderboards.Select(b => b.Id + "|" + b.Title + "|" + string.Join(",", b.Scores.Select(e => e.Id + ":" + e.Score))));
+        Assert.Equal(new[] { "ach_1:One:100", "ach_3::50" }, state.Achievements.Select(a => a.Id + ":" + a.Name + ":" + a.Progress));
+        Assert.True(w.Logged("games_service.json has 9 entries that cannot be used, left out (", LogLevel.Error));
+        foreach (var named in new[] { "the player", "the sign-in answer", "score 2 of leaderboard main", "score 4 of leaderboard main has no id",
+                     "leaderboard 2 is not an object", "the title of leaderboard weekly", "the scores of leaderboard weekly are not a list",
+                     "leaderboard 4 has no id", "achievement 2" })
+            Assert.True(w.Logged(named, LogLevel.Error), named);
+        var kept = Assert.Single(SetAsideFiles.KeptCopies(w.GamesService.DataPath));
+        Assert.Equal(text, File.ReadAllText(kept));
+
+        // A second start before anything is written reads the same damage: no second copy.
+        Assert.Equal(2, new DesktopGamesService().State.Leaderboards.Count);
+        Assert.Single(SetAsideFiles.KeptCopies(w.GamesService.DataPath));
+        // The next write keeps every good entry.
+        w.GamesService.SubmitAchievement("ach_3", 60);
+        var next = new DesktopGamesService().State;
+        Assert.Equal(new[] { "a", "c" }, next.FindBoard("main")!.Scores.Select(e => e.Id));
+        Assert.Equal(60, next.Achievements.Single(a => a.Id == "ach_3").Progress);
+        Assert.Equal(text, File.ReadAllText(Assert.Single(SetAsideFiles.KeptCopies(w.GamesService.DataPath))));
+    }
+
+    /// <summary>What cannot be read at all is moved aside whole, so the next write does not replace the player's scores.</summary>
+    [Theory]
+    [InlineData("permission")]
+    [InlineData("folder")]
+    public void AFileThatCannotBeReadIsMovedAsideAndTheShippedOneUsed(string kind)
+    {
+        using var w = new SocialWorld();
+        var path = w.GamesService.DataPath;
+        const string text = "{\"player\":{\"id\":\"me\",\"name\":\"Me\"},\"signedIn\":true}";
+        if (kind == "folder") Directory.CreateDirectory(Path.Combine(path, "inside"));
+        else
+        {
+            File.WriteAllText(path, text);
+            FileChecks.OpenFault = p => p == path ? new UnauthorizedAccessException("Access to the path is denied.") : null;
+        }
+        try { Assert.Equal("Robin", w.GamesService.State.Me.Name); }
+        finally { FileChecks.OpenFault = null; }
+        Assert.True(w.Logged("games_service.json cannot be read (", LogLevel.Error));
+        Assert.Equal(FileKind.Missing, FileChecks.KindOf(path));
+        var kept = Assert.Single(SetAsideFiles.KeptCopies(path));
+        w.GamesService.StartSignIn();
+        Assert.Equal(FileKind.Regular, FileChecks.KindOf(path));
+        if (kind == "folder") Assert.True(Directory.Exists(Path.Combine(kept, "inside")));
+        else Assert.Equal(text, File.ReadAllText(kept));
     }
 
     [Theory]

@@ -44,7 +44,7 @@ public sealed class InventoryServiceTests : IDisposable
     {
         AtomicFile.BeforeReplace = null;
         Log.MessageLogged -= m_Listener;
-        try { Directory.Delete(m_Dir, true); } catch (IOException) { }
+        Engine.Tests.TestFolders.Delete(m_Dir);
     }
 
     private string FilePath => Path.Combine(m_Dir, DesktopInventoryService.FileName);

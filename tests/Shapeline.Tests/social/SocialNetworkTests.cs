@@ -29,7 +29,7 @@ public sealed class SocialNetworkTests : IDisposable
     {
         Log.MessageLogged -= _listener;
         Runtime.Reset();
-        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        Engine.Tests.TestFolders.Delete(_dir);
     }
 
     private DesktopSocialNetworkSdk Sdk => (DesktopSocialNetworkSdk)Services.Current.SocialNetwork;

@@ -50,6 +50,6 @@ public sealed class SocialWorld : IDisposable
         Log.MessageLogged -= _listener;
         Clock.Source = new SystemClock();
         Runtime.Reset();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        Engine.Tests.TestFolders.Delete(DataDir);
     }
 }

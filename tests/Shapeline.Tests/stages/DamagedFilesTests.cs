@@ -2,6 +2,7 @@ using System.Text;
 using Engine;
 using Tovani.RemoteData;
 using Tovani.Store;
+using Tovani.TvSocial;
 using Shapeline.Tests.online;
 using Xunit.Abstractions;
 
@@ -31,7 +32,7 @@ public sealed class DamagedFilesTests(ITestOutputHelper output) : IDisposable
     {
         Log.MessageLogged -= Listen;
         Runtime.Reset();
-        try { Directory.Delete(m_Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        Engine.Tests.TestFolders.Delete(m_Dir);
     }
 
     private void Listen(string message, string _, LogLevel level) { lock (m_Log) m_Log.Add((message, level)); }
@@ -239,6 +240,177 @@ public sealed class DamagedFilesTests(ITestOutputHelper output) : IDisposable
                     figures.Readable++;
                     if (!alarms.Any(a => a.Operation.Intent.Data == "notify:" + i)) { figures.Lost++; figures.Fail("lost alarm " + i + " from " + Show(damaged)); }
                 }
+        }
+        Report(figures);
+    }
+
+    [Fact]
+    public void GamesService()
+    {
+        StartLog();
+        Runtime.Reset();
+        Directory.CreateDirectory(m_Dir);
+        Folders.Reset();
+        Folders.PersistentData = m_Dir;
+        var first = new DesktopGamesService();
+        // Short avatars, so the damage falls on the entries rather than inside their pictures.
+        first.State.Me.Avatar = "iVBORw0KGgo";
+        foreach (var board in first.State.Leaderboards)
+            foreach (var entry in board.Scores) entry.Avatar = "iVBORw0K" + entry.Id;
+        first.StartSignIn();
+        first.SubmitScore(cSocialSetup.MainBoardServiceId, 1234, 0);
+        first.SubmitAchievementsBatch("achievement_1_ID,achievement_2_ID", "100,40");
+        var path = first.DataPath;
+        var good = File.ReadAllBytes(path);
+        var top = Damage.Members(good)!;
+        var boards = Damage.Items(good, "leaderboards")!;
+        var achievements = Damage.Items(good, "achievements")!;
+        Assert.NotEmpty(achievements);
+
+        var figures = new DamageFigures(DesktopGamesService.FileName);
+        var random = new Random(1005);
+        for (int n = Count(200); n > 0; n--)
+        {
+            var damaged = Damage.Apply(good, random);
+            File.WriteAllBytes(path, damaged);
+            int from = m_Log.Count;
+            figures.Files++;
+            GamesServiceFile state = null!;
+            if (!Loads(figures, () => state = new DesktopGamesService().State)) continue;
+            figures.Exceptions += Unhandled(from);
+            Judge(figures, path, damaged, LoggedError(from, DesktopGamesService.FileName));
+            void Check(bool kept, string what) => figures.Entry(kept, what + " from " + Show(damaged));
+            foreach (var (name, value) in ReadableApart(Damage.Members(damaged), top))
+                switch (Encoding.UTF8.GetString(name))
+                {
+                    case "player": Check(state.Me.Id == first.State.Me.Id && state.Me.Name == first.State.Me.Name && state.Me.Avatar == first.State.Me.Avatar, "the player"); break;
+                    case "signIn": Check(state.SignIn == "success", "the sign-in answer"); break;
+                    case "signedIn": Check(state.SignedIn, "the remembered sign-in"); break;
+                }
+            foreach (var item in Damage.Items(damaged, "achievements") ?? [])
+            {
+                if (!achievements.Any(a => a.AsSpan().SequenceEqual(item))) continue;
+                var a = System.Text.Json.JsonSerializer.Deserialize<GamesServiceFile.Achievement>(item, GamesServiceFile.Options)!;
+                Check(state.Achievements.Any(x => x.Id == a.Id && x.Progress == a.Progress), "achievement " + a.Id);
+            }
+            // A board stands while its id can be read; each of its scores is an entry of its own.
+            foreach (var item in Damage.Items(damaged, "leaderboards") ?? [])
+            {
+                var id = Damage.Members(item)?.Where(m => Encoding.UTF8.GetString(m.Name) == "id").ToList();
+                if (id is not { Count: 1 }) continue;
+                var original = boards.FirstOrDefault(b => Damage.Members(b)!.Any(m => Encoding.UTF8.GetString(m.Name) == "id" && m.Value.AsSpan().SequenceEqual(id[0].Value)));
+                if (original == null) continue;
+                var boardId = System.Text.Json.JsonSerializer.Deserialize<string>(id[0].Value)!;
+                var board = state.FindBoard(boardId);
+                Check(board != null, "leaderboard " + boardId);
+                var scores = Damage.Items(item, "scores");
+                if (board == null || scores == null) continue;
+                var originalScores = Damage.Items(original, "scores")!;
+                foreach (var score in scores)
+                {
+                    if (!originalScores.Any(o => o.AsSpan().SequenceEqual(score))) continue;
+                    var e = System.Text.Json.JsonSerializer.Deserialize<GamesServiceFile.Entry>(score, GamesServiceFile.Options)!;
+                    Check(board.Scores.Any(x => x.Id == e.Id && x.Score == e.Score && x.Avatar == e.Avatar), "the score of " + e.Id);
+                }
+            }
+        }
+        Report(figures);
+    }
+
+    /// <summary>The social network's file, which the game only reads: each entry that survives is kept, the file stays in place.</summary>
+    [Fact]
+    public void SocialNetwork()
+    {
+        StartLog();
+        Directory.CreateDirectory(m_Dir);
+        var path = Path.Combine(m_Dir, DesktopSocialNetworkSdk.FileName);
+        var good = Encoding.UTF8.GetBytes("""
+            {
+              "app_id": "200000000000002",
+              "account": { "id": "20001", "first_name": "Kim", "last_name": "Lee", "picture": "kim.png" },
+              "friends": [
+                { "id": "20002", "first_name": "Ana", "last_name": "Silva", "picture": "ana.png", "installed": true },
+                { "id": "20003", "first_name": "Bo", "last_name": "Berg", "picture": "bo.png", "installed": false },
+                { "id": "20004", "name": "Cy", "picture": "cy.png" }
+              ],
+              "invitable_friends": [ { "token": "inv-di", "name": "Di", "picture": "di.png" }, { "token": "inv-ed", "name": "Ed", "picture": "ed.png" } ],
+              "permissions": { "public_profile": "granted", "user_friends": "declined", "publish_actions": "declined" },
+              "outcomes": { "login": "success", "share": "cancel", "app_invite": "error: no network" }
+            }
+            """);
+        var shipped = Path.Combine(Folders.Content, DesktopSocialNetworkSdk.FileName);
+        var top = Damage.Members(good)!;
+        var friends = Damage.Items(good, "friends")!;
+        var invitable = Damage.Items(good, "invitable_friends")!;
+
+        var figures = new DamageFigures(DesktopSocialNetworkSdk.FileName);
+        var random = new Random(1006);
+        for (int n = Count(200); n > 0; n--)
+        {
+            var damaged = Damage.Apply(good, random);
+            File.WriteAllBytes(path, damaged);
+            int from = m_Log.Count;
+            figures.Files++;
+            SocialNetworkFile file = null!;
+            if (!Loads(figures, () => file = SocialNetworkFile.Load(path, shipped))) continue;
+            figures.Exceptions += Unhandled(from);
+            Judge(figures, path, damaged, LoggedError(from, DesktopSocialNetworkSdk.FileName));
+            void Check(bool kept, string what) => figures.Entry(kept, what + " from " + Show(damaged));
+            foreach (var (name, _) in ReadableApart(Damage.Members(damaged), top))
+                switch (Encoding.UTF8.GetString(name))
+                {
+                    case "app_id": Check(file.AppId == "200000000000002", "the app id"); break;
+                    case "account": Check(file.Account == new SocialNetworkFile.Person("20001", "Kim", "Lee", "kim.png", true), "the account"); break;
+                }
+            foreach (var (list, people, key) in new[] { ("friends", file.Friends, "id"), ("invitable_friends", file.Invitable, "token") })
+                foreach (var item in Damage.Items(damaged, list) ?? [])
+                {
+                    if (!(list == "friends" ? friends : invitable).Any(o => o.AsSpan().SequenceEqual(item))) continue;
+                    var id = System.Text.Json.JsonDocument.Parse(item).RootElement.GetProperty(key).GetString();
+                    Check(people.Any(p => p.Id == id), list + " " + id);
+                }
+            foreach (var (section, answer) in new (string, Func<string, string>)[] { ("permissions", file.PermissionAnswer), ("outcomes", d => file.Outcome(d).Text) })
+                foreach (var (name, value) in ReadableApart(Damage.Members(damaged, section), Damage.Members(good, section)!))
+                    Check(answer(Encoding.UTF8.GetString(name)) == System.Text.Json.JsonSerializer.Deserialize<string>(value), section + " " + Encoding.UTF8.GetString(name));
+        }
+        Report(figures);
+    }
+
+    /// <summary>The remembered social-network login, as the game writes it.</summary>
+    [Fact]
+    public void SocialNetworkLogin()
+    {
+        StartLog();
+        Runtime.Reset();
+        Directory.CreateDirectory(m_Dir);
+        Folders.Reset();
+        Folders.PersistentData = m_Dir;
+        var path = Path.Combine(m_Dir, DesktopSocialNetworkSdk.LoginFileName);
+        var good = """{"logged_in":true,"permissions":{"public_profile":"granted","user_friends":"granted","publish_actions":"declined"}}"""u8.ToArray();
+        var top = Damage.Members(good)!;
+        var permissions = Damage.Members(good, "permissions")!;
+
+        var figures = new DamageFigures(DesktopSocialNetworkSdk.LoginFileName);
+        var random = new Random(1007);
+        for (int n = Count(200); n > 0; n--)
+        {
+            var damaged = Damage.Apply(good, random);
+            File.WriteAllBytes(path, damaged);
+            int from = m_Log.Count;
+            figures.Files++;
+            var sdk = new DesktopSocialNetworkSdk();
+            bool loggedIn = false;
+            if (!Loads(figures, () => loggedIn = sdk.IsLoggedIn)) continue;
+            figures.Exceptions += Unhandled(from);
+            Judge(figures, path, damaged, LoggedError(from, DesktopSocialNetworkSdk.LoginFileName));
+            if (ReadableApart(Damage.Members(damaged), top).Any(m => Encoding.UTF8.GetString(m.Name) == "logged_in"))
+                figures.Entry(loggedIn, "the login from " + Show(damaged));
+            foreach (var (name, value) in ReadableApart(Damage.Members(damaged, "permissions"), permissions))
+            {
+                var key = Encoding.UTF8.GetString(name);
+                figures.Entry(sdk.GrantedPermissions.TryGetValue(key, out var answer) && answer == System.Text.Json.JsonSerializer.Deserialize<string>(value),
+                    "the permission " + key + " from " + Show(damaged));
+            }
         }
         Report(figures);
     }

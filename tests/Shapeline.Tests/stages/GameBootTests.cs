@@ -1,4 +1,4 @@
-using System.Text.Json;
+using System.Text.RegularExpressions;
 using Engine;
 
 namespace Shapeline.Tests;
@@ -18,14 +18,6 @@ public class GameBootTests : IDisposable
         GameProcess.Start(data, null, "--headless", "--frames", "100000000");
 
     private static bool MainStageIsUp(GameProcess game) => game.Output.Contains("Main stage active", StringComparison.Ordinal);
-
-    private int SaveCounter()
-    {
-        var path = Path.Combine(_dir, Prefs.FileName);
-        if (!File.Exists(path)) return -1;
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
-        return doc.RootElement.TryGetProperty("savedata_ver", out var e) ? e.GetProperty("v").GetInt32() : -1;
-    }
 
     /// <summary>
     /// A data folder on a read-only mount, with the lock file of an earlier run in it, is not one in use: the game
@@ -83,23 +75,21 @@ public class GameBootTests : IDisposable
     [DisplayData(15, "SIGTERM", true)]
     public void AQuitSignalClosesTheGameWithItsQuitSave(int signal, string name, bool window)
     {
-        using var game = window ? GameProcess.Start(_dir, null, "--hidden", "--frames", "100000000") : StartLongHeadlessRun(_dir);
+        // The save trace prints every step of every save ("SAVESTEP step|save|files").
+        var trace = new Dictionary<string, string?> { [Tovani.SaveData.SaveStepTrace.TraceVariable] = "1" };
+        using var game = GameProcess.Start(_dir, trace, window ? ["--hidden", "--frames", "100000000"] : ["--headless", "--frames", "100000000"]);
         Assert.True(game.WaitFor(() => MainStageIsUp(game)), game.Output);
-        // Let the start-up saves settle, then note the counter that every full save raises.
-        int before = -1;
-        Assert.True(game.WaitFor(() =>
-        {
-            int now = SaveCounter();
-            bool settled = now >= 0 && now == before;
-            before = now;
-            if (!settled) Thread.Sleep(500);
-            return settled;
-        }), game.Output);
 
         game.Signal(signal);
         Assert.Equal(0, game.WaitForExit());
-        Assert.Contains("Received " + name, game.Output);
-        Assert.True(SaveCounter() > before, "no save at quit (counter " + before + " -> " + SaveCounter() + ")");
+        string output = game.Output;
+        int received = output.IndexOf("Received " + name, StringComparison.Ordinal);
+        Assert.True(received >= 0, output);
+        // Saves began after the signal came, the preferences (the save counter) among their files, and the last
+        // of them reached the disk (the flush of an earlier one can be taken over by a later one).
+        var begun = Regex.Matches(output[received..], @"^SAVESTEP set begun\|(\d+)\|.*prefs\.json", RegexOptions.Multiline);
+        Assert.True(begun.Count > 0, "no save at quit:\n" + output);
+        Assert.Matches(new Regex(@"^SAVESTEP durable\|" + begun[^1].Groups[1].Value + @"\|", RegexOptions.Multiline), output[received..]);
         Assert.False(File.Exists(Path.Combine(_dir, DataFolderLock.HolderFileName)));
     }
 }

@@ -13,15 +13,19 @@ internal sealed class UIFixture
     public cUIBackButtonManager BackKey => Main.BackButtonManager;
     public cGameManager Game => Main.GameManager;
     public EventSystem Events => EventSystem.current!;
+    // The fixtures of one test process share a folder for their preferences (nothing disposes a fixture).
+    private static string? s_Folder;
 
     /// <param name="pages">The page list in draw order; none means every page of the game.</param>
     public UIFixture(int width = 540, int height = 960, Action? beforeStart = null, params cPage.ePage[] pages)
     {
         FreshProcess.Reset();
         // Preferences of their own, empty as on a new install: an earlier fixture's choices must not show here.
-        var prefs = Path.Combine(Path.GetTempPath(), "shapeline-uitests-prefs-" + Environment.ProcessId + ".txt");
-        File.Delete(prefs);
-        Prefs.Reload(prefs);
+        // (The folder is emptied, spare copies and all: a spare of the last fixture's file would be put back.)
+        var folder = s_Folder ??= Engine.Tests.TestFolders.ForThisProcess("shapeline-uitests-");
+        Engine.Tests.TestFolders.Delete(folder);
+        Directory.CreateDirectory(folder);
+        Prefs.Reload(Path.Combine(folder, Prefs.FileName));
         Log.ToConsole = false;
         Log.MessageLogged += (m, _, level) => { if (level is LogLevel.Error or LogLevel.Exception) Errors.Add(m); };
         Host = new HeadlessHost(1f / 60f, width, height);

@@ -135,12 +135,18 @@ public class WaysBackTests : IDisposable
         Desktop.Ads.Press(TestAdLibrary.eButton.CLOSE);
         Assert.True(Host.RunUntil(() => !Main.AdFrameworkManager.IsActive(), 60));
 
+        // The dialog is built on the UI thread, and its button answers there: the frames wait for that thread,
+        // however long a loaded machine keeps it from running.
+        var uiThread = Services.Current.Activity.UiThread;
+        uiThread.Post(() => Thread.Sleep(500)); // the UI thread kept busy, as on a loaded machine
         Main.TovaApp.ShowNativeAlert(TovaApp.eNativeMessageType.NATIVE_MESSAGE_STANDARD, "Title", "Message", "OK");
+        Assert.True(uiThread.WaitForIdle(), "the UI thread did not build the dialog");
         Assert.True(Host.RunUntil(() => Main.TovaApp.IsShowingNativeMessage() && Input.PointerCaptured, 120), "the dialog did not come up");
         EscapeAndSettle();
         Assert.True(UI.IsPageActive(P.NATIVE_TEST_SCREEN), "the back key closed the page under the dialog");
         var dialog = Services.Current.Activity.TopDialog!; // not cancelable: the key leaves it up, as on the phone
         dialog.PressButton(dialog.Buttons[0].Which);
+        Assert.True(uiThread.WaitForIdle(), "the UI thread did not answer the button");
         Assert.True(Host.RunUntil(() => !Main.TovaApp.IsShowingNativeMessage() && !Input.PointerCaptured, 120), "the dialog did not close");
         Host.Step(2);
 

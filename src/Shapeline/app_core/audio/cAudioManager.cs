@@ -8,6 +8,9 @@ using Tovani.SaveData;
 /// </summary>
 public partial class cAudioManager : Component
 {
+    // What the audio manager uses of the registry.
+    private static cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+
     public bool m_AutoAttachToAudioListener = true;
     public int m_AudioChannels = 32;
     public bool m_MusicShouldFadeInOut = true;
@@ -134,7 +137,7 @@ public partial class cAudioManager : Component
     /// <summary>A stored switch of the player record; without a loaded record every switch is off (sound and music on).</summary>
     private static bool IsPlayerSettingSet(cSaveDataComponent_Player.ePlayerSettings setting)
     {
-        var component = Main.SaveDataComponentPlayer;
+        var component = PlayerSave;
         var record = component != null ? component.GetSaveData() : null;
         return record != null && record.GetPlayerSetting(setting);
     }

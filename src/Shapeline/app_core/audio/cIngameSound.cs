@@ -3,13 +3,16 @@ using Engine;
 /// <summary>A looping scene sound on its own audio source that follows the player's sound-effects switch and the pause of game sounds.</summary>
 public class cIngameSound : Component
 {
+    // What the in-game sound uses of the registry.
+    private static cAudioManager Audio => Main.AudioManager;
+
     private AudioSource? m_AudioSource;
     private cAudioManager? m_AudioManager;
     public bool m_bAutoPlay = true;
 
     protected override void Start()
     {
-        m_AudioManager = Main.AudioManager;
+        m_AudioManager = Audio;
         m_AudioManager?.RegisterInGameSound(this);
         m_AudioSource = GetComponent<AudioSource>();
         ToggleSound();

@@ -7,6 +7,10 @@ using Engine;
 /// </summary>
 public class cInputManager : Component
 {
+    // What the input manager uses of the registry.
+    private static AdFrameworkInterface? AdInterface => Main.AdFrameworkInterface;
+    private static cCameraManager Cameras => Main.CameraManager;
+
     [Flags]
     public enum InputBlocker
     {
@@ -29,6 +33,12 @@ public class cInputManager : Component
 
     public eSwipeDirection m_SwipeDirection = eSwipeDirection.BOTH;
     private bool m_bPressed;
+    /// <summary>
+    /// A press began among the samples of the frame last processed, though it may have ended among them too (a
+    /// tap quicker than a frame): for whoever asks <see cref="IsPressed()"/> once a frame, that press was in
+    /// progress in this frame.
+    /// </summary>
+    private bool m_bPressBeganInFrame;
     private bool m_bSwiped;
     private float m_fSwipeMinimumLength;
     private Vector2 m_EndPosition;
@@ -64,6 +74,7 @@ public class cInputManager : Component
     protected override void Update()
     {
         SubFrameInput.Update();
+        m_bPressBeganInFrame = false;
         if ((m_InputBlockers & msc_TouchInputMask) == 0 && m_InputReceiver != null) ProcessTouches();
         if (m_InputBlockers == 0) return;
 
@@ -79,7 +90,7 @@ public class cInputManager : Component
     /// <summary>The ad bridge may not exist (no advertising on this build, or not created yet): that means no advert.</summary>
     private static bool IsAdvertActive()
     {
-        var bridge = Main.AdFrameworkInterface;
+        var bridge = AdInterface;
         return bridge != null && bridge.IsActive();
     }
 
@@ -110,6 +121,7 @@ public class cInputManager : Component
     public void ResetInput()
     {
         m_bPressed = false;
+        m_bPressBeganInFrame = false;
         m_bSwiped = false;
         m_StartPosition = Vector2.Zero;
         m_EndPosition = Vector2.Zero;
@@ -124,7 +136,11 @@ public class cInputManager : Component
         ResetInput();
     }
 
-    public bool IsPressed() => m_bPressed;
+    /// <summary>
+    /// A one-finger press is in progress, or was in this frame: one that began and ended between two frames
+    /// counts until the next frame's touches are processed, as the positional form counts either of its phases.
+    /// </summary>
+    public bool IsPressed() => m_bPressed || m_bPressBeganInFrame;
 
     public bool HasSwiped() => m_bSwiped;
 
@@ -203,6 +219,7 @@ public class cInputManager : Component
         {
             m_StartPosition = m_EndPosition = sample.position;
             m_bPressed = true;
+            m_bPressBeganInFrame = true;
             m_InputReceiver?.ProcessTapDown(m_StartPosition);
         }
     }
@@ -221,7 +238,7 @@ public class cInputManager : Component
         float d = Vector2.Distance(zero, one);
         // Two fingers on the same point have no direction between them: their midpoint is that point.
         var c = d > 0f ? one - Vector2.Normalize(one - zero) * (d * 0.5f) : one;
-        var camera = Main.CameraManager;
+        var camera = Cameras;
         if (camera != null)
         {
             camera.AdjustFreeCamPosition(m_vMultiTouchCentrePoint - c);

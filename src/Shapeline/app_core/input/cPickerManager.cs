@@ -4,9 +4,12 @@ using Engine;
 /// <summary>The title screen's input receiver: it takes the taps there so that they reach no game object.</summary>
 public class cPickerManager : Component, IReceiveInput
 {
+    // What the picker manager uses of the registry.
+    private static cInputManager Inputs => Main.InputManager;
+
     protected override void Awake() => Main.pickerManager = this;
 
-    public void RegisterAsInputReciever() => Main.InputManager.RegisterInputReceiver(this, true);
+    public void RegisterAsInputReciever() => Inputs.RegisterInputReceiver(this, true);
 
     public float GetMinimumSwipeLength() => 1f;
 

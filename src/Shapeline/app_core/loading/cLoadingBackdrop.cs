@@ -67,5 +67,8 @@ public class cLoadingBackdrop : OverlayDrawer
 
     private Color Faded(Color c) => Faded(c, m_fAlpha);
 
+    /// <summary>Opaque until its fade begins: the first pages under it are drawn only from then on.</summary>
+    public override bool CoversScreen => m_fAlpha >= 1f && m_Top.a >= 1f && m_Bottom.a >= 1f;
+
     private static Color Faded(Color c, float alpha) => new(c.r, c.g, c.b, c.a * alpha);
 }

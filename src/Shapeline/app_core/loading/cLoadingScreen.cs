@@ -7,6 +7,11 @@ using Engine;
 /// </summary>
 public class cLoadingScreen : Component
 {
+    // What the loading screen uses of the registry.
+    private static cAnalyticsManager Analytics => Main.AnalyticsManager;
+    private static cQualityManager Quality => Main.QualityManager;
+    private static cTweakablesManager Tweakables => Main.TweakablesManager;
+
     public enum eState { INIT = 0, SHADERS = 1, WAIT_FOR_LOAD = 2, CROSS_PROMO_WAIT = 3, MAIN_SCENE = 4, DONE = 5 }
 
     public const string SessionCountKey = "LS_SESSION_COUNT";
@@ -37,7 +42,7 @@ public class cLoadingScreen : Component
         if (m_ProgressSlider != null) m_ProgressSlider.value = 0f;
         SetLoadingScreenVisible(false);
 
-        var qm = Main.QualityManager;
+        var qm = Quality;
         m_fTimeoutTimeEnd = qm.m_CurrentQuality switch
         {
             cQualityManager.eQuality.HIGH => qm.m_DefaultHighTimer,
@@ -87,12 +92,12 @@ public class cLoadingScreen : Component
                     if (!m_LoadTimeLogged)
                     {
                         m_LoadTimeLogged = true;
-                        Main.AnalyticsManager.LogAppLoadTime(m_nSessions == 0);
+                        Analytics.LogAppLoadTime(m_nSessions == 0);
                     }
                     if (!m_bSetRemoteQuality)
                     {
                         m_bSetRemoteQuality = true;
-                        float remote = Main.TweakablesManager.GetQualityRemoteTimer(Main.QualityManager.m_CurrentQuality);
+                        float remote = Tweakables.GetQualityRemoteTimer(Quality.m_CurrentQuality);
                         if (remote > 0f) m_fTimeoutTimeEnd = remote;
                     }
                     FinishMainStage();

@@ -8,6 +8,9 @@ using Engine;
 /// </summary>
 public class cPrivacyHelper : Component
 {
+    // What the privacy helper uses of the registry.
+    private static TovaApp App => Main.TovaApp;
+
     /// <summary>Fragments of time-zone ids in which consent must be asked (scene data).</summary>
     public List<string> m_EUZoneStrings = new();
 
@@ -30,7 +33,7 @@ public class cPrivacyHelper : Component
             return;
         }
         string zone;
-        try { zone = Main.TovaApp.GetNativeTimeZone(); }
+        try { zone = App.GetNativeTimeZone(); }
         catch (AndroidJavaException e)
         {
             Log.Warning("The device time zone could not be read (" + e.Message + "); consent will be asked.");

@@ -6,6 +6,9 @@ using Engine;
 /// </summary>
 public class cDisableOnQuality : Component
 {
+    // What the low-quality switch uses of the registry.
+    private static cQualityManager Quality => Main.QualityManager;
+
     public bool m_bDisableOnLow;
     public bool m_bDisableOnMedium;
     public string? m_ShaderToSwap;
@@ -13,7 +16,7 @@ public class cDisableOnQuality : Component
 
     protected override void Awake()
     {
-        var q = Main.QualityManager.GetQualityLevel();
+        var q = Quality.GetQualityLevel();
         if (q == cQualityManager.eQuality.LOW && m_bDisableOnLow) gameObject.SetActive(false);
         if (q != cQualityManager.eQuality.HIGH && m_bDisableOnMedium) gameObject.SetActive(false);
         var renderer = GetComponent<Renderer>();

@@ -7,6 +7,10 @@ using Engine;
 /// </summary>
 public class cQualityManager : Component
 {
+    // What the quality manager uses of the registry.
+    private static cTweakablesManager Tweakables => Main.TweakablesManager;
+    private static cUIManager UI => Main.UIManager;
+
     public enum eQuality { LOW = 0, MEDIUM = 1, HIGH = 2 }
 
     /// <summary>The engine's quality levels as the project defines them; the desktop uses the Android ones.</summary>
@@ -86,7 +90,7 @@ public class cQualityManager : Component
             eQuality.MEDIUM => m_MidQualityPipelineAsset,
             _ => m_LowQualityPipelineAsset,
         };
-        if (Main.UIManager != null) Main.UIManager.RecalculateUIBorders();
+        if (UI != null) UI.RecalculateUIBorders();
     }
 
     /// <summary>30 frames per second while the battery saver is on, else 60.</summary>
@@ -113,7 +117,7 @@ public class cQualityManager : Component
     public void AdjustQualityBasedOnDeviceScore(float fTotalScore)
     {
         m_fPerformanceScore = fTotalScore;
-        var t = Main.TweakablesManager;
+        var t = Tweakables;
         var level = fTotalScore < t.m_fAndroidLowDeviceScore ? eQuality.LOW
             : fTotalScore > t.m_fAndroidHighDeviceScore ? eQuality.HIGH
             : eQuality.MEDIUM;

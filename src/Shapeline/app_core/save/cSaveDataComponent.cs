@@ -8,6 +8,9 @@ namespace Tovani.SaveData;
 /// </summary>
 public abstract class cSaveDataComponent : Component
 {
+    // What every record component uses of the registry.
+    private static cSaveDataManager Saves => Main.SaveDataManager;
+
     /// <summary>Declared for a synchronisation feature that nothing uses.</summary>
     public enum eDataSyncType { NO_SYNC = 0, SERIALIZE_WHOLE_CLASS = 1, MANUALLY_SELECT_DATA = 2 }
 
@@ -43,7 +46,7 @@ public abstract class cSaveDataComponent : Component
     /// <summary>Used only by a component class without a creation step of its own.</summary>
     protected override void Awake()
     {
-        if (Main.SaveDataManager != null) GameObject.DontDestroyOnLoad(gameObject);
+        if (Saves != null) GameObject.DontDestroyOnLoad(gameObject);
     }
 
     public virtual void BeforeSave() { }

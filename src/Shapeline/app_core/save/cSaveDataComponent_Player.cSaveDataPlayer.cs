@@ -53,7 +53,7 @@ public partial class cSaveDataComponent_Player
         /// The pen manager of the registered player component (not written to the file); until the loading
         /// stage gives the component one, the registered pen manager.
         /// </summary>
-        public cThemeManager? m_ThemeManager => Main.SaveDataComponentPlayer?.m_ThemeManager ?? Main.ThemeManager;
+        public cThemeManager? m_ThemeManager => PlayerSave?.m_ThemeManager ?? Themes;
 
         public cSaveDataPlayer()
         {
@@ -169,7 +169,7 @@ public partial class cSaveDataComponent_Player
         {
             if (!IsReachableSetting(setting)) return;
             m_PlayerSettings[(int)setting] = value;
-            Main.SaveDataManager?.TrySaveGame();
+            Saves?.TrySaveGame();
         }
 
         public int GetHighScore() => m_HighScore;
@@ -178,7 +178,7 @@ public partial class cSaveDataComponent_Player
         public bool TrySetHighScore(int score)
         {
             if (m_HighScore >= score) return false;
-            if (cNativeSocial.AgentSet) Main.SocialPlayerManager?.UpdateMyScore(score, "Main", 0, 0);
+            if (cNativeSocial.AgentSet) SocialPlayers?.UpdateMyScore(score, "Main", 0, 0);
             m_HighScore = score;
             return true;
         }
@@ -243,7 +243,7 @@ public partial class cSaveDataComponent_Player
         public void SetFigureCustomisation(string figureName, cDioramaFigure.eMaterialVersion version)
         {
             m_FigureCustomisationData[figureName] = Enum.GetName(version) ?? ((int)version).ToString(CultureInfo.InvariantCulture);
-            Main.SaveDataManager?.TrySaveGame();
+            Saves?.TrySaveGame();
         }
 
         /// <summary>The figure's saved variant; the default one when none is stored or the stored name no longer exists.</summary>
@@ -278,7 +278,7 @@ public partial class cSaveDataComponent_Player
         {
             m_LastFreeGiftIndex = lastGivenIndex;
             m_LastFreeGiftGiven = NowSeconds32();
-            Main.SaveDataManager?.TrySaveGame();
+            Saves?.TrySaveGame();
         }
 
         public int GetFreeGiftRecievedCount() => m_FreeGiftsRecieved;

@@ -10,6 +10,13 @@ namespace Tovani.SaveData;
 /// </summary>
 public partial class cSaveDataComponent_Player : cSaveDataComponent
 {
+    // What the player record component uses of the registry.
+    private static AdFrameworkManager AdFramework => Main.AdFrameworkManager;
+    private static cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static cSaveDataManager Saves => Main.SaveDataManager;
+    private static TvSocial.cSocialPlayerManager SocialPlayers => Main.SocialPlayerManager;
+    private static cThemeManager Themes => Main.ThemeManager;
+
     /// <summary>Indices into the player's settings flags.</summary>
     public enum ePlayerSettings
     {
@@ -60,14 +67,14 @@ public partial class cSaveDataComponent_Player : cSaveDataComponent
         record?.FixSaveData();
         if (!Prefs.HasKey(FirstBootTimeKey)) Prefs.SetString(FirstBootTimeKey, Clock.Now.ToString(CultureInfo.InvariantCulture));
 
-        var ads = Main.AdFrameworkManager;
+        var ads = AdFramework;
         if (ads != null && record != null)
         {
             ads.GetLastReward(OfferWallCurrency, out int amount, out _);
             if (amount > 0)
             {
                 record.AddOfferWallGems(amount);
-                Main.SaveDataManager?.TrySaveGame(this);
+                Saves?.TrySaveGame(this);
             }
         }
     }

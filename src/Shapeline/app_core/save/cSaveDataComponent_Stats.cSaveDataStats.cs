@@ -73,7 +73,7 @@ public partial class cSaveDataComponent_Stats
         /// <summary>Takes the analytics manager's play time; called first in every full save.</summary>
         public void UpdateTotalPlayTime()
         {
-            var analytics = Main.AnalyticsManager;
+            var analytics = Analytics;
             if (analytics != null) m_fTotalPlayTime = analytics.m_fTimeInGame;
         }
 
@@ -128,13 +128,13 @@ public partial class cSaveDataComponent_Stats
         {
             for (int i = 0; i < m_NumStats; i++) m_SaveStats[i] += (int)m_TempStats[i];
             ResetTempStats(false);
-            Main.SaveDataManager?.TrySaveGame();
+            Saves?.TrySaveGame();
         }
 
         public void CommitStatsToSaveDataWithAchievements()
         {
             CommitStatsToSaveData();
-            Main.SaveDataComponentAchievements?.ResubmitCompletedAchievements();
+            AchievementsSave?.ResubmitCompletedAchievements();
         }
 
         // ---- File layout ----

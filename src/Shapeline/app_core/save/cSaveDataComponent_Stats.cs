@@ -5,6 +5,12 @@ namespace Tovani.SaveData;
 /// <summary>The counters record component: completed runs, total play time and the stat arrays.</summary>
 public partial class cSaveDataComponent_Stats : cSaveDataComponent
 {
+    // What the stats record component uses of the registry.
+    private static cSaveDataComponent_Achievements AchievementsSave => Main.SaveDataComponentAchievements;
+    private static cAnalyticsManager Analytics => Main.AnalyticsManager;
+    private static cSaveDataManager Saves => Main.SaveDataManager;
+    private static cSocialPlayerManager SocialPlayers => Main.SocialPlayerManager;
+
     public enum eStats
     {
         PLAYER_SCORE = 0,
@@ -37,7 +43,7 @@ public partial class cSaveDataComponent_Stats : cSaveDataComponent
 
     public override void AfterDelete()
     {
-        if (Main.SocialPlayerManager != null) Main.SocialPlayerManager.GetMe().ResetAllData();
+        if (SocialPlayers != null) SocialPlayers.GetMe().ResetAllData();
     }
 
     public override void ObjectToSaveData(object obj)

@@ -8,6 +8,9 @@ namespace Tovani.SaveData;
 /// </summary>
 public class cSaveDataManager : Component
 {
+    // What the save data manager uses of the registry.
+    private static cSaveDataComponent_Stats StatsSave => Main.SaveDataComponentStats;
+
     /// <summary>The record components of this object, collected before the first frame; null until then.</summary>
     public cSaveDataComponent[]? m_SaveDataComponents;
     public string m_SaveFilePrefix = "tvsvg01";
@@ -108,63 +111,18 @@ public class cSaveDataManager : Component
         var components = m_SaveDataComponents;
         if (components == null) return;
         long whole = FrameSections.Begin();
-        Main.SaveDataComponentStats?.GetSaveData()?.UpdateTotalPlayTime();
-        if (m_Buffers.Length < components.Length)
-        {
-            Array.Resize(ref m_Buffers, components.Length);
-            Array.Resize(ref m_Batched, components.Length);
-            Array.Resize(ref m_EntryOf, components.Length);
-        }
+        StatsSave?.GetSaveData()?.UpdateTotalPlayTime();
         var batch = m_Batch;
-        batch.Clear();
-        int records = 0;
-        Exception? encodeFailure = null;
-        foreach (var c in components)
-        {
-            if (c == null || c.IsDestroyed) continue;
-            var buffer = m_Buffers[records] ??= new SaveBuffer();
-            int entry = batch.Count;
-            try
-            {
-                c.BeforeSave();
-                if (!SaveDataFiles.AddTo(batch, c, GetFileName(c), buffer)) entry = -1;
-            }
-            catch (Exception e)
-            {
-                // Nothing of this record reached the disk: the records before it are still written.
-                encodeFailure = e;
-                break;
-            }
-            m_EntryOf[records] = entry;
-            m_Batched[records++] = c;
-        }
+        int records = BatchRecords(components, batch, out var encodeFailure);
         int recordFiles = batch.Count;
         int previousVersion = m_SaveDataVersion;
         bool withPreferences = encodeFailure == null && m_SavePreferencesToo;
         if (encodeFailure == null) SetSaveDataVersion(previousVersion + 1, false); // the preference bytes hold it
-        if (withPreferences)
-        {
-            long section = FrameSections.Begin();
-            try { Prefs.AddTo(batch); }
-            catch (Exception e) { Prefs.ReportSaveFailure(e); withPreferences = false; }
-            FrameSections.End("save: preferences serialised", section);
-        }
+        if (withPreferences) withPreferences = BatchPreferences(batch);
 
         int failed = batch.Commit(out var failure);
         bool recordFailed = failed >= 0 && failed < recordFiles;
-        // The records before the one whose file failed are saved (a record left as it was counts as saved).
-        int saved = records;
-        for (int i = 0; i < records; i++)
-        {
-            int entry = m_EntryOf[i];
-            if (entry < 0) continue;
-            if (recordFailed && entry >= failed)
-            {
-                if (entry == failed) saved = i;
-                continue; // not known to be in place: the next save writes it
-            }
-            m_Buffers[i]!.Written();
-        }
+        int saved = MarkWritten(records, recordFailed, failed);
         var failedRecord = recordFailed ? m_Batched[saved] : null;
         for (int i = 0; i < saved; i++) m_Batched[i].AfterSave();
         Array.Clear(m_Batched, 0, records);
@@ -186,6 +144,76 @@ public class cSaveDataManager : Component
         OnGameDataSaved();
         FrameSections.End("save: saved event", eventSection);
         FrameSections.End("save", whole);
+    }
+
+    /// <summary>
+    /// Readies each present component's record and adds its file to <paramref name="batch"/> (none when the file
+    /// already holds it). Returns how many records were batched; a record that cannot be readied ends the batch
+    /// there, in <paramref name="encodeFailure"/>.
+    /// </summary>
+    private int BatchRecords(cSaveDataComponent[] components, AtomicFileBatch batch, out Exception? encodeFailure)
+    {
+        if (m_Buffers.Length < components.Length)
+        {
+            Array.Resize(ref m_Buffers, components.Length);
+            Array.Resize(ref m_Batched, components.Length);
+            Array.Resize(ref m_EntryOf, components.Length);
+        }
+        batch.Clear();
+        int records = 0;
+        encodeFailure = null;
+        foreach (var c in components)
+        {
+            if (c == null || c.IsDestroyed) continue;
+            var buffer = m_Buffers[records] ??= new SaveBuffer();
+            int entry = batch.Count;
+            try
+            {
+                c.BeforeSave();
+                if (!SaveDataFiles.AddTo(batch, c, GetFileName(c), buffer)) entry = -1;
+            }
+            catch (Exception e)
+            {
+                // Nothing of this record reached the disk: the records before it are still written.
+                encodeFailure = e;
+                break;
+            }
+            m_EntryOf[records] = entry;
+            m_Batched[records++] = c;
+        }
+        return records;
+    }
+
+    /// <summary>Adds the preference store's file to the batch; false (reported) when it cannot be serialised.</summary>
+    private static bool BatchPreferences(AtomicFileBatch batch)
+    {
+        bool added = true;
+        long section = FrameSections.Begin();
+        try { Prefs.AddTo(batch); }
+        catch (Exception e) { Prefs.ReportSaveFailure(e); added = false; }
+        FrameSections.End("save: preferences serialised", section);
+        return added;
+    }
+
+    /// <summary>
+    /// Marks the records known to be in place as written. Returns how many records count as saved: the records
+    /// before the one whose file failed (a record left as it was counts as saved), or all of them.
+    /// </summary>
+    private int MarkWritten(int records, bool recordFailed, int failed)
+    {
+        int saved = records;
+        for (int i = 0; i < records; i++)
+        {
+            int entry = m_EntryOf[i];
+            if (entry < 0) continue;
+            if (recordFailed && entry >= failed)
+            {
+                if (entry == failed) saved = i;
+                continue; // not known to be in place: the next save writes it
+            }
+            m_Buffers[i]!.Written();
+        }
+        return saved;
     }
 
     // The files of a full save: written together, their bytes in one kept buffer per record.

@@ -12,6 +12,9 @@ using Engine;
 /// </summary>
 public partial class TovaApp : Component
 {
+    // What the app shell uses of the registry.
+    private static cScreenshotManager Screenshots => Main.ScreenshotManager;
+
     public enum eOnlineStatus { ONLINE_STATUS_NONE = 0, ONLINE_STATUS_WIFI = 1, ONLINE_STATUS_3G = 2 }
 
     public enum eNativeMessageType
@@ -388,7 +391,7 @@ public partial class TovaApp : Component
     /// </summary>
     public Texture2D TakeScreenshot()
     {
-        var manager = Main.ScreenshotManager;
+        var manager = Screenshots;
         var target = manager != null ? manager.m_Screen_UI_Camera?.targetTexture : null;
         if (manager == null || target == null) return TakeScreen();
         if (manager.m_bTestCameraMode) target.Resize(Math.Max(1, Screen.Width), Math.Max(1, Screen.Height));

@@ -7,6 +7,10 @@ using Engine;
 /// </summary>
 public class cTimeManager : Component
 {
+    // What the time manager uses of the registry.
+    private static Tovani.SaveData.cSaveDataComponent_Player.cSaveDataPlayer SaveDataPlayer => Main.SaveDataPlayer;
+    private static Tovani.SaveData.cSaveDataManager Saves => Main.SaveDataManager;
+
     [DebugMenuField("Time", "Time Multiplier", 1.0f)]
     public float m_TimeMultiplier = 1.0f;
     private readonly List<IResumeComponent> m_ResumeComponents = new();
@@ -17,7 +21,7 @@ public class cTimeManager : Component
 
     protected override void Awake()
     {
-        Main.SaveDataPlayer.CreateFirstSessionTimeStamp();
+        SaveDataPlayer.CreateFirstSessionTimeStamp();
         Main.TimeManager = this;
         // The quit save runs whether the manager is enabled or not.
         Application.Quitting += OnQuitting;
@@ -60,7 +64,7 @@ public class cTimeManager : Component
     /// <summary>Tells the resume listeners how long the game was away since the last stamp.</summary>
     public void ResumeGame()
     {
-        var player = Main.SaveDataPlayer;
+        var player = SaveDataPlayer;
         var stamp = player.GetTimeStamp();
         if (string.IsNullOrEmpty(stamp))
         {
@@ -84,8 +88,8 @@ public class cTimeManager : Component
     public void SaveGame()
     {
         for (int i = 0; i < m_SaveComponents.Count; i++) m_SaveComponents[i].SaveGame();
-        Main.SaveDataPlayer.CreateTimeStamp();
-        Main.SaveDataManager.TrySaveGame();
+        SaveDataPlayer.CreateTimeStamp();
+        Saves.TrySaveGame();
     }
 
     public void ProcessResume(TimeSpan timeAway)

@@ -9,6 +9,9 @@ using Tovani.RemoteData;
 /// </summary>
 public class cTweakablesManager : Component
 {
+    // What the tweakables manager uses of the registry.
+    private static cRemoteDataManager Remote => Main.RemoteDataManager;
+
     public enum eFreeGiftType { COINS = 0, LOCKER_KEYS = 1 }
 
     /// <summary>Declared; nothing uses it.</summary>
@@ -67,7 +70,7 @@ public class cTweakablesManager : Component
         m_bRemoteDataProcessed = false;
         m_Handler ??= onRemoteDataProcessed;
         cRemoteDataManager.RegisterComponent(m_Handler, DataSetName);
-        var set = Main.RemoteDataManager.GetRemoteDataSetWithName(DataSetName);
+        var set = Remote.GetRemoteDataSetWithName(DataSetName);
         if (set != null) onRemoteDataProcessed(set, DataSetName);
     }
 

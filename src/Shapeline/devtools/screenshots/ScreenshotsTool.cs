@@ -116,7 +116,8 @@ public class ScreenshotsTool : Component
     private bool KeysHeld()
     {
         var keys = settings == null || settings.KeysCombination.Count == 0 ? (IReadOnlyList<Key>)s_DefaultKeys : settings.KeysCombination;
-        for (int i = 0; i < keys.Count; i++) if (!Input.GetKey(keys[i])) return false;
+        // A key pressed and released between two frames was held in this frame too.
+        for (int i = 0; i < keys.Count; i++) if (!Input.GetKey(keys[i]) && !Input.GetKeyDown(keys[i])) return false;
         return true;
     }
 

@@ -9,8 +9,8 @@ using B = cButton.eButton;
 /// The page FREE_GIFT_SCREEN: it holds the gift wheel, and beside it, on a panel of its own, the other content
 /// the page can hold instead: the gift box with the two balances it pays (the locker keys and the store coins)
 /// above it, its hint, the prize text, the button that doubles a coin prize through a video, and the way back
-/// to the title. A <see cref="cFreeGiftContent"/> on the page shows one of
-/// the two (the wheel unless the box is asked for).
+/// to the title (the last two on a row whose animator answers the prize, <see cref="cGiftBoxButtonsTransitions"/>).
+/// A <see cref="cFreeGiftContent"/> on the page shows one of the two (the wheel unless the box is asked for).
 /// </summary>
 public static class cFreeGiftPage
 {
@@ -59,13 +59,18 @@ public static class cFreeGiftPage
         screen.m_RewardText = cPageBuilder.Label(reward, "RewardText", "", "", cUIStyle.HeadingSize, cUIStyle.Ink, FontStyle.Bold);
         screen.m_RewardText.bestFit = true; screen.m_RewardText.bestFitMinSize = 36f;
 
-        var doubleButton = b.Button("DoubleButton", "UI/FreeGiftScreen/Double", "▶  Double it", new Vector2(0f, -300f), Look.Good, 520f, 96f, holder);
+        // The buttons under the prize: the double offer for coins, and Back, which stands from the start.
+        var buttons = UIObjects.Create("Buttons", holder).Stretch();
+        var doubleButton = b.Button(cGiftBoxButtonsTransitions.DoublePath, "UI/FreeGiftScreen/Double", "▶  Double it",
+            new Vector2(0f, cGiftBoxButtonsTransitions.OfferY), Look.Good, 520f, 96f, buttons);
         doubleButton.gameObject.AddComponent<cButtonBinding>().m_Handler = cButtonBinding.eHandler.FreeGiftDoubleButton;
+        doubleButton.gameObject.AddComponent<CanvasGroup>().alpha = 0f;
         doubleButton.gameObject.SetActive(false);
         screen.m_DoubleButton = doubleButton.gameObject;
 
-        var leave = b.Button("LeaveButton", "UI/General/Back", "Back", new Vector2(0f, -450f), Look.Soft, 520f, 90f);
+        var leave = b.Button(cGiftBoxButtonsTransitions.LeavePath, "UI/General/Back", "Back", new Vector2(0f, cGiftBoxButtonsTransitions.LeaveY), Look.Soft, 520f, 90f, buttons);
         cRunPages.Wire(leave, B.FREE_GIFT_LEAVE, back: true);
+        screen.m_ButtonsAnimator = cPageBuilder.Animate(buttons.gameObject, cGiftBoxButtonsTransitions.Controller);
         // The panel is taller than a plain popup's: the box, its prize, the double offer and Back, each clear of the next.
         b.Body.sizeDelta = new Vector2(cUIStyle.PanelWidth, GiftPanelHeight);
         var panelShadow = b.Safe.transform.Find("PanelShadow");

@@ -21,7 +21,19 @@ public static class cHudPage
     {
         var b = new cPageBuilder(id, t, Kind.Overlay, Color.Clear);
         var hud = b.Root.gameObject.AddComponent<cHudScreen>();
+        TopBar(b, hud);
+        PlatformCounter(b, hud);
+        Lives(b, hud);
+        Pills(b, hud);
+        FirstLevelPrompts(b, hud);
+        RespawnButton(b, hud);
+        GameOverText(b, hud);
+        return b;
+    }
 
+    /// <summary>The bar along the top: the level's name, the pause and the help buttons.</summary>
+    private static void TopBar(cPageBuilder b, cHudScreen hud)
+    {
         var bar = UIObjects.Create("TopBar", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(1000f, 170f), new Vector2(0f, -40f), new Vector2(0.5f, 1f));
         // On a landscape screen (a canvas about 1080 high) the HUD keeps to one band along the top, from left to
         // right the counter, the perfect and death-reason pills, the bar (narrower) and the lives: a line's target
@@ -41,15 +53,21 @@ public static class cHudPage
         var help = cPageBuilder.MakeButton(bar, "HelpButton", "", "?", new Vector2(-175f, 0f), Look.Soft, 120f, 120f, new Vector2(1f, 0.5f));
         help.Rect().pivot = new Vector2(1f, 0.5f);
         cRunPages.Wire(help, B.FTUE_VIDEO_SHOW);
+    }
 
-        // The platform counter, large, in a dark pill under the bar.
+    /// <summary>The platform counter, large, in a dark pill under the bar.</summary>
+    private static void PlatformCounter(cPageBuilder b, cHudScreen hud)
+    {
         var counter = UIObjects.Create("PlatformCounter", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(300f, 150f), new Vector2(0f, -250f), new Vector2(0.5f, 1f));
         cLandscapePlacement.Add(counter, new Vector2(0f, 1f), new Vector2(LandscapeCounterX, -40f), new Vector2(0.5f, 1f));
         cPageBuilder.Rounded(counter, SolidPill, 75f);
         var counterText = UIObjects.Create("Count", counter).Stretch();
         hud.m_PlatformsRemaining = cPageBuilder.Label(counterText, "Count", "", "1/5", 96f, cUIStyle.White, FontStyle.Bold);
+    }
 
-        // Lives: a pill behind a row of hearts.
+    /// <summary>Lives: a pill behind a row of hearts.</summary>
+    private static void Lives(cPageBuilder b, cHudScreen hud)
+    {
         var livesBg = UIObjects.Create("LivesBackground", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(420f, 110f), new Vector2(0f, -420f), new Vector2(0.5f, 1f));
         cPageBuilder.Rounded(livesBg, SolidPill, 55f);
         hud.m_LivesBackground = livesBg.gameObject;
@@ -65,19 +83,29 @@ public static class cHudPage
         var fill = UIObjects.Create("Fill", life).Stretch(10f, 10f, 10f, 10f);
         cPageBuilder.Rounded(fill, cRunPages.Heart, 28f);
         hud.m_LifeTemplate = life.gameObject.AddComponent<Animator>();
+    }
 
-        // Beside the counter, in the HUD's own band: the next line grows from the middle of the screen at once,
-        // and a pill there would lie across its path or its target's perfect dot.
+    /// <summary>
+    /// Beside the counter, in the HUD's own band: the next line grows from the middle of the screen at once,
+    /// and a pill there would lie across its path or its target's perfect dot.
+    /// </summary>
+    private static void Pills(cPageBuilder b, cHudScreen hud)
+    {
         hud.m_PerfectPill = PillText(b.Safe, "PerfectText", "UI/Gameplay/Perfect", "Perfect!", cUIStyle.Good, PillPosition, out hud.m_PerfectText);
         hud.m_DeathReasonPill = PillText(b.Safe, "DeathReason", "", "Too short!", cUIStyle.Primary, PillPosition, out hud.m_DeathReasonText);
         // Beside the counter on a landscape screen, in the same band.
         foreach (var pill in new[] { hud.m_PerfectPill, hud.m_DeathReasonPill })
             cLandscapePlacement.Add(pill.Rect(), new Vector2(0f, 1f), new Vector2(LandscapePillX, LandscapePillY), new Vector2(0.5f, 1f)).Sized(new Vector2(LandscapePillWidth, 130f));
+    }
 
-        // The first level's prompts stand under the counter, where the lives stand on every later level: the
-        // camera keeps the line's end below the middle of the screen and the first level's small triangle around
-        // it, so its platforms, lines and labels never reach up there, while near the bottom a retry brings them
-        // right under a prompt.
+    /// <summary>
+    /// The first level's prompts stand under the counter, where the lives stand on every later level: the
+    /// camera keeps the line's end below the middle of the screen and the first level's small triangle around
+    /// it, so its platforms, lines and labels never reach up there, while near the bottom a retry brings them
+    /// right under a prompt.
+    /// </summary>
+    private static void FirstLevelPrompts(cPageBuilder b, cHudScreen hud)
+    {
         hud.m_FTUE_Start = cRunPages.PillLabel(b.Safe, "TapToStart", "UI/Gameplay/TapToStart", "Tap to start the line", cRunPages.Pill, new Vector2(0.5f, 1f), new Vector2(HintWidth, HintHeight), PromptPosition, cUIStyle.ButtonSize, out _);
         hud.m_FTUE_Stop = cRunPages.PillLabel(b.Safe, "TapToStop", "UI/Gameplay/TapToStop", "Tap to stop", cRunPages.Pill, new Vector2(0.5f, 1f), new Vector2(HintWidth, HintHeight), PromptPosition, cUIStyle.ButtonSize, out _);
         hud.m_FTUE_StopAuto = cRunPages.PillLabel(b.Safe, "TapToStopAuto", "UI/Gameplay/TapToStopNow", "Tap now to stop!", cUIStyle.Primary, new Vector2(0.5f, 1f), new Vector2(HintWidth, HintHeight), PromptPosition, cUIStyle.ButtonSize, out _);
@@ -88,7 +116,11 @@ public static class cHudPage
         hud.m_FTUE_Start.SetActive(false);
         hud.m_FTUE_Stop.SetActive(false);
         hud.m_FTUE_StopAuto.SetActive(false);
+    }
 
+    /// <summary>The respawn button at the lower left, its heart captioned on a pill beside it.</summary>
+    private static void RespawnButton(cPageBuilder b, cHudScreen hud)
+    {
         var respawn = cPageBuilder.MakeButton(b.Safe, "RespawnButton", "", "", new Vector2(110f, 110f), Look.Secondary, 120f, 120f, new Vector2(0f, 0f));
         var respawnHeart = UIObjects.Create("Heart", respawn.transform.Find("Face")!.Rect()).Place(new Vector2(0.5f, 0.5f), new Vector2(56f, 56f), Vector2.Zero);
         cPageBuilder.Rounded(respawnHeart, cRunPages.Heart, 28f);
@@ -102,12 +134,15 @@ public static class cHudPage
         captionLabel.bestFitMinSize = 22f;
         cRunPages.Wire(respawn, B.GAMEPLAY_RESPAWN);
         hud.m_RespawnButton = respawn.gameObject;
+    }
 
+    /// <summary>The "Oops!" shown when the run is lost.</summary>
+    private static void GameOverText(cPageBuilder b, cHudScreen hud)
+    {
         var dead = UIObjects.Create("GameOverText", b.Safe).Place(new Vector2(0.5f, 0.5f), new Vector2(800f, 160f), new Vector2(0f, -60f));
         var deadText = cPageBuilder.Label(dead, "GameOverText", "UI/Gameplay/Oops", "Oops!", cUIStyle.TitleSize, cUIStyle.White, FontStyle.Bold);
         deadText.enabled = false;
         dead.gameObject.AddComponent<cGameoverUI>().m_Text = deadText;
-        return b;
     }
 
     /// <summary>The first level's prompts: under the platform counter, in the lives' place (no lives show there).</summary>

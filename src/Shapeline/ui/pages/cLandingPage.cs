@@ -8,6 +8,10 @@ using B = cButton.eButton;
 /// <summary>The page LANDING_SCREEN: the first page of a new player.</summary>
 public static class cLandingPage
 {
+    /// <summary>A cross-promotion panel's frame, its clip at the top (inset on three sides) and the name's margin in the band below.</summary>
+    public static readonly Vector2 PanelSize = new(400f, 300f), ClipSize = new(372f, 200f);
+    public const float Inset = 14f, NameMargin = 14f;
+
     public static cPageBuilder Build(P id, Transform t, Action<cPageBuilder> logo)
     {
         var b = new cPageBuilder(id, t, Kind.Menu, cUIStyle.Sky);
@@ -28,7 +32,7 @@ public static class cLandingPage
     /// </summary>
     public static cCrossPromoVideoDisplay CrossPromoPanel(RectTransform parent, string location, Vector2 position)
     {
-        var panel = UIObjects.Create("CrossPromo_" + location, parent).Place(new Vector2(0.5f, 0.5f), new Vector2(400f, 300f), position);
+        var panel = UIObjects.Create("CrossPromo_" + location, parent).Place(new Vector2(0.5f, 0.5f), PanelSize, position);
         var display = panel.gameObject.AddComponent<cCrossPromoVideoDisplay>();
         display.m_Location = location;
         var shown = UIObjects.Create(cCrossPromoPanelTransitions.ShownPath, panel).Stretch();
@@ -40,12 +44,15 @@ public static class cLandingPage
         var tap = shown.gameObject.AddComponent<Button>();
         tap.targetGraphic = frame;
         cRunPages.Wire(tap, B.CROSS_PROMO_VIDEO_TAPPED);
-        var clip = UIObjects.Create("Clip", shown).Place(new Vector2(0.5f, 1f), new Vector2(360f, 200f), new Vector2(0f, -16f), new Vector2(0.5f, 1f));
+        var clip = UIObjects.Create("Clip", shown).Place(new Vector2(0.5f, 1f), ClipSize, new Vector2(0f, -Inset), new Vector2(0.5f, 1f));
         var image = clip.gameObject.AddComponent<RawImage>();
         image.raycastTarget = false;
         image.enabled = false;
         display.m_VideoImage = image;
-        var name = UIObjects.Create("GameName", shown).Place(new Vector2(0.5f, 0f), new Vector2(360f, 70f), new Vector2(0f, 40f));
+        // The game's name has the frame's band under the clip to itself, dark on the light frame, so that it
+        // reads the same over any clip.
+        float band = PanelSize.Y - Inset - ClipSize.Y;
+        var name = UIObjects.Create("GameName", shown).Place(new Vector2(0.5f, 0f), new Vector2(ClipSize.X, band - 2f * NameMargin), new Vector2(0f, band * 0.5f), new Vector2(0.5f, 0.5f));
         display.m_GameName = cPageBuilder.Label(name, "GameName", "", "", cUIStyle.BodySize, cUIStyle.Ink, FontStyle.Bold);
         display.m_GameName.bestFit = true;
         display.m_GameName.bestFitMinSize = 24f;
@@ -53,12 +60,5 @@ public static class cLandingPage
     }
 
     /// <summary>The panel's show and hide animation on <paramref name="panel"/>, whose child "Shown" it moves.</summary>
-    public static Animator Animate(GameObject panel)
-    {
-        var animator = panel.AddComponent<Animator>();
-        animator.runtimeAnimatorController = cCrossPromoPanelTransitions.Controller;
-        // Pages can stand over a paused game.
-        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
-        return animator;
-    }
+    public static Animator Animate(GameObject panel) => cPageBuilder.Animate(panel, cCrossPromoPanelTransitions.Controller);
 }

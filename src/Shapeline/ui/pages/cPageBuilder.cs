@@ -80,6 +80,15 @@ public sealed class cPageBuilder
         return rt;
     }
 
+    /// <summary>An animator on <paramref name="target"/> running <paramref name="controller"/> in unscaled time (pages can stand over a paused game).</summary>
+    public static Animator Animate(GameObject target, AnimatorController controller)
+    {
+        var animator = target.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        return animator;
+    }
+
     public static Image Rounded(RectTransform rt, Color colour, float radius)
     {
         var img = rt.gameObject.AddComponent<Image>();

@@ -34,9 +34,26 @@ public static class cTitlePage
         // Touches on the empty page reach the game (tap to continue, tap to play) rather than stopping here.
         b.Background.raycastTarget = false;
         var title = b.Root.gameObject.AddComponent<cTitleScreen>();
+        WorldRibbon(b, title);
+        Carousel(b, title);
+        Pips(b, title);
+        // Everything the player can press lives under two holders, hidden while a world reveal runs.
+        var arrows = Arrows(b);
+        var controls = Controls(b, title);
+        title.m_ObjectsDisabledDuringWorldReveal.Add(controls.gameObject);
+        title.m_ObjectsDisabledDuringWorldReveal.Add(arrows.gameObject);
+        WorldComplete(b, title);
+        TapToContinue(b, title);
+        b.Root.gameObject.AddComponent<cFigureTapper>();
+        return b;
+    }
 
-        // World title on a ribbon, between the gift button and the camera button: it keeps their margin when a
-        // screen inset narrows the safe area, and a phone's width of it on a wide screen.
+    /// <summary>
+    /// World title on a ribbon, between the gift button and the camera button: it keeps their margin when a
+    /// screen inset narrows the safe area, and a phone's width of it on a wide screen.
+    /// </summary>
+    private static void WorldRibbon(cPageBuilder b, cTitleScreen title)
+    {
         var ribbonShadow = Ribbon("RibbonShadow", b.Safe, -212f, -LandscapeRibbonTop - 12f);
         cPageBuilder.Rounded(ribbonShadow, new Color(0.1f, 0.2f, 0.35f, 0.18f), 75f);
         var ribbon = Ribbon("TitleRibbon", b.Safe, -200f, -LandscapeRibbonTop);
@@ -45,9 +62,14 @@ public static class cTitlePage
         title.m_WorldTitle = cPageBuilder.Label(titleLabel, "WorldTitle", "", "Forest", cUIStyle.HeadingSize, cUIStyle.Ink, FontStyle.Bold);
         title.m_WorldTitle.bestFit = true;
         title.m_WorldTitle.bestFitMinSize = 40f;
+    }
 
-        // The carousel: a horizontal strip whose content holds the cards; the centre marker sits in its middle.
-        // The cards stand on the Play button (their progress bar just above it) however tall the safe area is.
+    /// <summary>
+    /// The carousel: a horizontal strip whose content holds the cards; the centre marker sits in its middle.
+    /// The cards stand on the Play button (their progress bar just above it) however tall the safe area is.
+    /// </summary>
+    private static void Carousel(cPageBuilder b, cTitleScreen title)
+    {
         var view = UIObjects.Create("Carousel", b.Safe).Place(new Vector2(0.5f, 0f), new Vector2(1080f, CardHeight), new Vector2(0f, CardBottom), new Vector2(0.5f, 0f));
         cLandscapePlacement.Add(view, new Vector2(0.5f, 0f), new Vector2(0f, LandscapeCardBottom)).Sized(new Vector2(1080f, LandscapeCardHeight));
         // The content and the cards are as tall as the strip, in either place.
@@ -63,15 +85,21 @@ public static class cTitlePage
         title.m_ScrollViewContent = content;
         title.m_CentreObject = centre;
         title.m_DioramaHolderTemplateObject = Card(content).gameObject;
+    }
 
-        // Pips: made hidden; only their count is used (the last reachable card).
+    /// <summary>Pips: made hidden; only their count is used (the last reachable card).</summary>
+    private static void Pips(cPageBuilder b, cTitleScreen title)
+    {
         var pips = UIObjects.Create("Pips", b.Safe).Place(new Vector2(0.5f, 0f), new Vector2(600f, 40f), new Vector2(0f, 560f));
         var pip = UIObjects.Create("Pip", pips).Place(new Vector2(0.5f, 0.5f), new Vector2(30f, 30f), Vector2.Zero);
         cPageBuilder.Rounded(UIObjects.Create("Dot", pip).Stretch(), cUIStyle.White, 15f);
         title.m_PipHolder = pips.gameObject;
         title.m_PipTemplate = pip.gameObject;
+    }
 
-        // Everything the player can press lives under two holders, hidden while a world reveal runs.
+    /// <summary>The carousel's arrows: at the screen's edges, beside the island on a landscape screen.</summary>
+    private static RectTransform Arrows(cPageBuilder b)
+    {
         var arrows = UIObjects.Create("Arrows", b.Safe).Stretch();
         var left = cPageBuilder.MakeButton(arrows, "LeftButton", "", "", new Vector2(80f, 40f), Look.Secondary, 116f, 116f, new Vector2(0f, 0.5f));
         cRunPages.Wire(left, cButton.eButton.TITLE_MOVE_LEFT);
@@ -81,7 +109,15 @@ public static class cTitlePage
         cLandscapePlacement.Add(right.Rect(), new Vector2(0.5f, 0.5f), new Vector2(LandscapeArrowX, 40f), new Vector2(0.5f, 0.5f));
         Chevron(left.transform.Find("Face")!.gameObject.Rect(), -1f);
         Chevron(right.transform.Find("Face")!.gameObject.Rect(), 1f);
+        return arrows;
+    }
 
+    /// <summary>
+    /// The controls: Play (or the world select in its place) at the bottom with the world select and the store
+    /// beside it, the buttons in the top corners, and the two balances.
+    /// </summary>
+    private static RectTransform Controls(cPageBuilder b, cTitleScreen title)
+    {
         var controls = UIObjects.Create("Controls", b.Safe).Stretch();
         var play = cPageBuilder.MakeButton(controls, "PlayButton", "UI/General/Play", "Play", new Vector2(0f, 330f), Look.Primary, 640f, 180f, new Vector2(0.5f, 0f));
         cLandscapePlacement.Add(play.Rect(), new Vector2(1f, 0f), LandscapePlay, new Vector2(0.5f, 0.5f), LandscapePlayScale);
@@ -97,6 +133,25 @@ public static class cTitlePage
         cLandscapePlacement.Add(worlds.Rect(), new Vector2(0f, 0f), new Vector2(210f, 300f), new Vector2(0.5f, 0.5f));
         cRunPages.Wire(store, cButton.eButton.STORE_ENTER);
         StoreBadge(store);
+        CornerButtons(controls, title);
+
+        // The two balances side by side above the world's ribbon.
+        cBalanceBadges.SavedCurrency(controls, new Vector2(0.5f, 1f), new Vector2(-130f, -62f));
+        cBalanceBadges.StoreCoins(controls, new Vector2(0.5f, 1f), new Vector2(130f, -62f));
+
+        title.m_PlayButton = play.gameObject;
+        title.m_AlternateWorldSelectButton = alternate.gameObject;
+        // Until the campaign says otherwise the page shows play.
+        alternate.gameObject.SetActive(false);
+        worlds.gameObject.SetActive(false);
+        title.m_WorldSelectButton = worlds.gameObject;
+        title.m_StoreButton = store.gameObject;
+        return controls;
+    }
+
+    /// <summary>No Ads, the free gift and the publisher's message down the left; settings and the camera at the right.</summary>
+    private static void CornerButtons(RectTransform controls, cTitleScreen title)
+    {
         // Narrow enough that a left inset does not push it into the coin badges.
         var noAds = cPageBuilder.MakeButton(controls, "NoAdsButton", "UI/Title/NoAds", "No Ads", new Vector2(115f, -110f), Look.Good, 190f, 110f, new Vector2(0f, 1f));
         // Longer names ("Sin anuncios") take two lines rather than shrinking to a whisper.
@@ -115,24 +170,13 @@ public static class cTitlePage
         var camera = cPageBuilder.MakeButton(cameraGroupRt, "CameraButton", "", "", Vector2.Zero, Look.Secondary, 130f, 130f, new Vector2(0.5f, 0.5f));
         cRunPages.Wire(camera, cButton.eButton.START_CAMERA_MODE);
         CameraGlyph(camera.transform.Find("Face")!.gameObject.Rect());
-
-        // The two balances side by side above the world's ribbon.
-        cBalanceBadges.SavedCurrency(controls, new Vector2(0.5f, 1f), new Vector2(-130f, -62f));
-        cBalanceBadges.StoreCoins(controls, new Vector2(0.5f, 1f), new Vector2(130f, -62f));
-
-        title.m_PlayButton = play.gameObject;
-        title.m_AlternateWorldSelectButton = alternate.gameObject;
-        // Until the campaign says otherwise the page shows play.
-        alternate.gameObject.SetActive(false);
-        worlds.gameObject.SetActive(false);
-        title.m_WorldSelectButton = worlds.gameObject;
-        title.m_StoreButton = store.gameObject;
         title.m_NoAdsHolder = noAds.gameObject;
         title.m_CameraButton = cameraGroup;
-        title.m_ObjectsDisabledDuringWorldReveal.Add(controls.gameObject);
-        title.m_ObjectsDisabledDuringWorldReveal.Add(arrows.gameObject);
+    }
 
-        // The world reveal's prompts: a "World Complete!" headline, and a full-screen tap to go on.
+    /// <summary>The world reveal's headline, "World Complete!", popping in over the island.</summary>
+    private static void WorldComplete(cPageBuilder b, cTitleScreen title)
+    {
         var complete = UIObjects.Create("WorldComplete", b.Safe).Place(new Vector2(0.5f, 1f), new Vector2(820f, 170f), new Vector2(0f, -400f), new Vector2(0.5f, 1f));
         var completeShadow = UIObjects.Create("Shadow", complete).Stretch(0f, 0f, -12f, 12f);
         cPageBuilder.Rounded(completeShadow, cUIStyle.PrimaryShadow, 85f);
@@ -148,7 +192,11 @@ public static class cTitlePage
         // Beside the island on a landscape screen, where it would cover the island's far edge.
         cLandscapeLayout.Side(complete, 0.5f, 85f).m_vPivot = new Vector2(0.5f, 0.5f);
         title.m_WorldCompleteObject = complete.gameObject;
+    }
 
+    /// <summary>The world reveal's full-screen tap to go on, with its breathing prompt.</summary>
+    private static void TapToContinue(cPageBuilder b, cTitleScreen title)
+    {
         var tap = UIObjects.Create("TapToContinue", b.Root).Stretch();
         var tapArea = tap.gameObject.AddComponent<HitArea>();
         tapArea.raycastTarget = true;
@@ -168,11 +216,8 @@ public static class cTitlePage
         pulse.clip = new AnimationClip("Breathe", loop: true).Add("", AnimatedProperty.ScaleX, breathe).Add("", AnimatedProperty.ScaleY, breathe);
         tap.gameObject.SetActive(false);
         title.m_TapToContinueObject = tap.gameObject;
-        b.Root.gameObject.AddComponent<cFigureTapper>();
-        return b;
     }
 
-    /// <summary>The free-gift button below No Ads: a small gift over the wait, pressable once the gift is ready.</summary>
     /// <summary>The ribbon's widest, and the room it leaves at each side of the safe area for the corner buttons.</summary>
     private const float RibbonWidth = 640f, RibbonMargin = 230f;
 
@@ -187,6 +232,7 @@ public static class cTitlePage
         return rt;
     }
 
+    /// <summary>The free-gift button below No Ads: a small gift over the wait, pressable once the gift is ready.</summary>
     private static void FreeGiftButton(RectTransform controls)
     {
         var gift = cPageBuilder.MakeButton(controls, "FreeGiftButton", "", "", new Vector2(115f, -265f), Look.Secondary, 190f, 150f, new Vector2(0f, 1f));
@@ -242,7 +288,17 @@ public static class cTitlePage
         card.anchorMin = new Vector2(0.5f, 0f); card.anchorMax = new Vector2(0.5f, 1f); card.pivot = new Vector2(0.5f, 0.5f);
         card.sizeDelta = new Vector2(CardWidth, 0f); card.anchoredPosition = Vector2.Zero;
         var holder = card.gameObject.AddComponent<cDioramaHolder>();
+        LoadingSpinner(card, holder);
+        LockedPanel(card, holder);
+        ComingSoonPanel(card, holder);
+        ProgressBar(card, holder);
+        CardBadge(card, holder);
+        return card;
+    }
 
+    /// <summary>The spinner that turns while the card's diorama loads.</summary>
+    private static void LoadingSpinner(RectTransform card, cDioramaHolder holder)
+    {
         var loading = UIObjects.Create("Loading", card).Place(new Vector2(0.5f, 0.5f), new Vector2(150f, 150f), new Vector2(0f, 40f));
         var track = UIObjects.Create("Track", loading).Stretch();
         cPageBuilder.Rounded(track, new Color(1f, 1f, 1f, 0.35f), 75f);
@@ -257,8 +313,11 @@ public static class cTitlePage
         spin.clip = new AnimationClip("Spin", loop: true).Add("", AnimatedProperty.RotationZ, AnimationCurve.Linear(0f, 0f, 0.9f, -360f));
         holder.m_LoadingImage = loading.gameObject;
         holder.m_loadingAnimation = spin;
+    }
 
-        // Locked: a frosted panel with a padlock.
+    /// <summary>Locked: a frosted panel with a padlock.</summary>
+    private static void LockedPanel(RectTransform card, cDioramaHolder holder)
+    {
         var locked = UIObjects.Create("Locked", card).Place(new Vector2(0.5f, 0.5f), new Vector2(440f, 480f), new Vector2(0f, 40f));
         var lockedImage = cPageBuilder.Rounded(locked, new Color(1f, 1f, 1f, 0.88f), 60f);
         Padlock(locked, new Vector2(0f, 70f));
@@ -266,8 +325,11 @@ public static class cTitlePage
         cPageBuilder.Label(lockedText, "Text", "UI/Title/Locked", "Finish the world before to open this one", cUIStyle.SmallSize, cUIStyle.InkSoft, FontStyle.Bold);
         locked.gameObject.SetActive(false);
         holder.m_lockedImage = lockedImage;
+    }
 
-        // Coming soon: a panel with a small video frame for the cross-promotion.
+    /// <summary>Coming soon: a panel with a small video frame for the cross-promotion.</summary>
+    private static void ComingSoonPanel(RectTransform card, cDioramaHolder holder)
+    {
         var soon = UIObjects.Create("ComingSoon", card).Place(new Vector2(0.5f, 0.5f), new Vector2(520f, 600f), new Vector2(0f, 40f));
         cPageBuilder.Rounded(soon, new Color(1f, 1f, 1f, 0.92f), 60f);
         var soonTitle = UIObjects.Create("Heading", soon).Place(new Vector2(0.5f, 1f), new Vector2(460f, 120f), new Vector2(0f, -40f), new Vector2(0.5f, 1f));
@@ -292,8 +354,11 @@ public static class cTitlePage
         holder.m_Video.m_Animator = cLandingPage.Animate(video.gameObject);
         soon.gameObject.SetActive(false);
         holder.m_ComingSoonGameobject = soon.gameObject;
+    }
 
-        // Progress: a rounded bar with the count beside it.
+    /// <summary>Progress: a rounded bar with the count beside it.</summary>
+    private static void ProgressBar(RectTransform card, cDioramaHolder holder)
+    {
         var bar = UIObjects.Create("Progress", card).Place(new Vector2(0.5f, 0f), new Vector2(480f, 96f), new Vector2(0f, 40f), new Vector2(0.5f, 0f));
         cPageBuilder.Rounded(bar, new Color(1f, 1f, 1f, 0.92f), 48f);
         var barTrack = UIObjects.Create("Track", bar).Place(new Vector2(0f, 0.5f), new Vector2(300f, 30f), new Vector2(34f, 0f), new Vector2(0f, 0.5f));
@@ -318,13 +383,15 @@ public static class cTitlePage
         var bump = new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.15f, 1.08f), new Keyframe(0.45f, 1f));
         glow.clip = new AnimationClip("BarBump").Add("", AnimatedProperty.ScaleX, bump).Add("", AnimatedProperty.ScaleY, bump);
         holder.m_BarParticles = glow;
+    }
 
-        // A little star on the first world's card and the coming-soon card.
+    /// <summary>A little star on the first world's card and the coming-soon card.</summary>
+    private static void CardBadge(RectTransform card, cDioramaHolder holder)
+    {
         var badge = UIObjects.Create("Badge", card).Place(new Vector2(0.5f, 0f), new Vector2(64f, 64f), new Vector2(-236f, 120f));
         cPageBuilder.Rounded(badge, cUIStyle.Peach, 35f);
         cPageBuilder.Label(UIObjects.Create("Star", badge).Stretch(), "Star", "", "★", 44f, cUIStyle.White, FontStyle.Bold);
         holder.m_XPRoObject = badge.gameObject;
-        return card;
     }
 
     /// <summary>An arrow head of two rounded bars, pointing right for +1 and left for -1.</summary>

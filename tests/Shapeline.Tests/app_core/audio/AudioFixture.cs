@@ -67,6 +67,6 @@ internal sealed class AudioFixture : IDisposable
         Log.MessageLogged -= OnLog;
         Log.ToConsole = true;
         Runtime.Reset();
-        try { Directory.Delete(Dir, true); } catch (IOException) { }
+        Engine.Tests.TestFolders.Delete(Dir);
     }
 }

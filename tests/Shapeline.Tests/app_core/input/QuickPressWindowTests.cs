@@ -8,8 +8,8 @@ namespace Shapeline.Tests;
 /// Presses sent through the X server, as a mouse and a keyboard would send them, to the game in its window
 /// (the tap trial reports what each did): presses far shorter than a frame all count, a quick back-key press
 /// closes a page, quick clicks on the pages' own buttons each press their button, as they close a test advert,
-/// answer a system dialog and hide the debug toolbar, and a line stopped when its length reaches the target's
-/// centre is judged Perfect.
+/// answer a system dialog, hide the debug toolbar and open the gift box, and a line stopped when its length
+/// reaches the target's centre is judged Perfect.
 /// </summary>
 [Collection(nameof(QuickPressWindowTests))]
 public class QuickPressWindowTests
@@ -24,8 +24,15 @@ public class QuickPressWindowTests
     /// The game with its tap trial on a display of its own, at the title of the second figure (the first one's
     /// tutorial slows its first line down to the platform), led by <paramref name="play"/>; F4 quits it after.
     /// </summary>
-    private static void WithTrial(Action<GameProcess, XTestInput, XTestInput.WindowRect> play, params string[] options)
+    private static void WithTrial(Action<GameProcess, XTestInput, XTestInput.WindowRect> play, params string[] options) =>
+        WithTrial(GameProcessGate.Shared(), play, options);
+
+    /// <summary>As <see cref="WithTrial(Action{GameProcess, XTestInput, XTestInput.WindowRect}, string[])"/>, with no other test's game running meanwhile.</summary>
+    private static void WithTrialAlone(Action<GameProcess, XTestInput, XTestInput.WindowRect> play) => WithTrial(GameProcessGate.Alone(), play, []);
+
+    private static void WithTrial(GameProcessGate.Place place, Action<GameProcess, XTestInput, XTestInput.WindowRect> play, string[] options)
     {
+        using var _ = place;
         using var display = PrivateDisplay.TryStart(out var why);
         Assert.True(display != null, "No display of the test's own: " + why);
         using var x = XTestInput.TryOpen(display.Name, out why);
@@ -46,33 +53,32 @@ public class QuickPressWindowTests
     }
 
     [PrivateDisplayFact]
-    public void EveryPressCountsHoweverShortAndAnAimedPressIsPerfect() => WithTrial((game, x, window) =>
+    // The aimed presses' verdicts hang on when each press lands in the game's frames: alone.
+    public void EveryPressCountsHoweverShortAndAnAimedPressIsPerfect() => WithTrialAlone((game, x, window) =>
     {
         var (cx, cy) = window.Centre;
         x.MoveTo(cx, cy);
         var rng = new Random(35);
 
-        // On the title no button takes the back key: each press is only counted.
+        // On the title no button takes the back key: each press is only counted. The input reaches the game in
+        // the order it is sent, so what the trial reports before the settings page it asks for next is all
+        // the presses did.
         for (int i = 0; i < Presses; i++)
         {
             x.TapKey("Escape", QuickHoldMs);
             XTestInput.Wait(rng.Next(45, 110));
         }
-        int backs = CountAfterSettling(game, "back");
+        x.TapKey("F2", 30);
+        WaitFor(game, @"tap-trial: settings$", 10_000);
+        int backs = CountBefore(game, "back", "tap-trial: settings\n");
         _out.WriteLine($"quick back-key presses ({QuickHoldMs} ms) counted: {backs} of {Presses}");
         Assert.Equal(Presses, backs);
 
-        x.TapKey("F2", 30);
-        WaitFor(game, @"tap-trial: settings$", 10_000);
         for (int i = 0; i < Presses; i++)
         {
             x.Click(QuickHoldMs);
             XTestInput.Wait(rng.Next(45, 110));
         }
-        int taps = CountAfterSettling(game, "tap");
-        _out.WriteLine($"quick taps ({QuickHoldMs} ms) counted: {taps} of {Presses}");
-        Assert.Equal(Presses, taps);
-
         // Clicks on the desktop beside the window are not the game's.
         x.MoveTo(window.X - 20, window.Y + 20);
         for (int i = 0; i < 5; i++)
@@ -80,12 +86,14 @@ public class QuickPressWindowTests
             x.Click(QuickHoldMs);
             XTestInput.Wait(60);
         }
-        Assert.Equal(Presses, CountAfterSettling(game, "tap"));
         x.MoveTo(cx, cy);
 
         // The settings page's Back button answers the back key.
         x.TapKey("Escape", QuickHoldMs);
         WaitFor(game, @"tap-trial: settings closed$", 10_000);
+        int taps = CountBefore(game, "tap", "tap-trial: settings closed\n");
+        _out.WriteLine($"quick taps ({QuickHoldMs} ms) counted: {taps} of {Presses} (and none of 5 beside the window)");
+        Assert.Equal(Presses, taps);
 
         x.TapKey("F3", 30);
         WaitFor(game, @"tap-trial: waiting line=0$", 30_000);
@@ -167,6 +175,37 @@ public class QuickPressWindowTests
         Assert.Equal(new int[overlays.Length], lost);
     }, "--ads-init", """{"advertSeconds": 0.2}""");
 
+    private const int GiftRounds = 20;
+
+    [PrivateDisplayFact]
+    public void QuickClicksOpenTheGiftBox() => WithTrial((game, x, window) =>
+    {
+        x.TapKey("F7", 30);
+        var rng = new Random(37);
+        int lost = 0, firstLost = 0;
+
+        // Round after round the trial shows a ready gift box; each is clicked once it takes a tap, with 2 ms
+        // clicks at random moments of a frame, until it opens.
+        for (int round = 1; round <= GiftRounds; round++)
+        {
+            var up = WaitFor(game, "tap-trial: giftbox " + round + @" box=(\d+),(\d+)$", 20_000);
+            var at = Regex.Match(up, @"=(\d+),(\d+)$");
+            x.MoveTo(window.X + int.Parse(at.Groups[1].Value, CultureInfo.InvariantCulture),
+                window.Y + int.Parse(at.Groups[2].Value, CultureInfo.InvariantCulture));
+            string done = "tap-trial: giftbox " + round + " opened";
+            for (int click = 0; ; click++)
+            {
+                XTestInput.Wait(rng.Next(20, 37));
+                x.Click(QuickHoldMs);
+                if (game.WaitFor(() => game.Output.Contains(done, StringComparison.Ordinal), 1_500)) break;
+                if (click == 0) firstLost++;
+                Assert.True(++lost < 10 * GiftRounds, "The clicks do not open the gift box:\n" + game.Output);
+            }
+        }
+        _out.WriteLine($"quick clicks ({QuickHoldMs} ms) on the gift box: first click lost {firstLost} of {GiftRounds}, all clicks lost {lost} of {GiftRounds + lost}");
+        Assert.Equal(0, lost);
+    });
+
     /// <summary>
     /// Waits for the trial's estimates of the moment line <paramref name="line"/> reaches the centre, then
     /// presses for 2 ms half a frame after the latest: the length then judged is the one on screen at the
@@ -196,18 +235,14 @@ public class QuickPressWindowTests
         return double.Parse(output.AsSpan(at, end - at), CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The highest count the trial has reported as "<paramref name="what"/> N", once no more come.</summary>
-    private static int CountAfterSettling(GameProcess game, string what)
+    /// <summary>The highest count the trial reported as "<paramref name="what"/> N" before the first <paramref name="marker"/>.</summary>
+    private static int CountBefore(GameProcess game, string what, string marker)
     {
+        string output = game.Output;
+        int end = output.IndexOf(marker, StringComparison.Ordinal);
         var pattern = new Regex(@"tap-trial: " + what + @" (\d+)$", RegexOptions.Multiline);
-        int last = -1, count = 0;
-        for (int quiet = 0; quiet < 5; quiet++)
-        {
-            Thread.Sleep(100);
-            count = 0;
-            foreach (Match m in pattern.Matches(game.Output)) count = Math.Max(count, int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
-            if (count != last) { last = count; quiet = 0; }
-        }
+        int count = 0;
+        foreach (Match m in pattern.Matches(end < 0 ? output : output[..end])) count = Math.Max(count, int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
         return count;
     }
 

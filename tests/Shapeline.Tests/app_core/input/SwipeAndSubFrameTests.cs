@@ -92,6 +92,9 @@ public class SwipeAndSubFrameTests
         _host.QuickTaps(new Vector2(128, 256), taps);
         var one = new[] { "down 128,256", "up 128,256 128,256" };
         Assert.Equal(Enumerable.Repeat(one, taps).SelectMany(c => c), _rx.Calls);
+        // The frame that took the taps had a press in it; none is left in progress after it.
+        Assert.True(_im.IsPressed());
+        _host.Step();
         Assert.False(_im.IsPressed());
         Assert.IsType<DesktopInputAgent>(Services.Current.TouchAgent);
     }

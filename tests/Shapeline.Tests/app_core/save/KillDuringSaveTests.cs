@@ -13,6 +13,7 @@ public class KillDuringSaveTests
     public void AKillAtEachStepOfASaveLeavesEveryFileReadableAndAllOfOneSave()
     {
         var work = Path.Combine(Path.GetTempPath(), "shapeline-kill-" + Guid.NewGuid().ToString("N"));
+        using var place = GameProcessGate.Shared();
         try
         {
             var figures = KillHarness.Run(KillHarness.Steps, kills: 1, parallel: 2, work);

@@ -23,17 +23,30 @@ public class BackgroundWindowTests
         public readonly WindowManagerStandIn Wm;
         public readonly StaticTreeServer Server;
         public readonly string Dir;
+        private readonly GameProcessGate.Place _place;
 
-        public Rig()
+        /// <param name="alone">No other test's game runs meanwhile (a test that times frames for real).</param>
+        public Rig(bool alone = false)
         {
-            Display = PrivateDisplay.TryStart(out var why) ?? throw new InvalidOperationException("No display of the test's own: " + why);
-            X = XTestInput.TryOpen(Display.Name, out why) ?? throw new InvalidOperationException("No XTEST: " + why);
-            Wm = WindowManagerStandIn.TryOpen(Display.Name, out why) ?? throw new InvalidOperationException(why);
-            Server = StaticTreeServer.Start(Path.Combine(RemoteDataRig.RepoRoot, "tools", "DownloadServer", "sample"), 0);
-            Dir = Path.Combine(Path.GetTempPath(), "shapeline-background-" + Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(Dir);
+            _place = alone ? GameProcessGate.Alone() : GameProcessGate.Shared();
+            try { Open(out Display, out X, out Wm, out Server, out Dir); }
+            catch
+            {
+                _place.Dispose();
+                throw;
+            }
+        }
+
+        private static void Open(out PrivateDisplay display, out XTestInput x, out WindowManagerStandIn wm, out StaticTreeServer server, out string dir)
+        {
+            display = PrivateDisplay.TryStart(out var why) ?? throw new InvalidOperationException("No display of the test's own: " + why);
+            x = XTestInput.TryOpen(display.Name, out why) ?? throw new InvalidOperationException("No XTEST: " + why);
+            wm = WindowManagerStandIn.TryOpen(display.Name, out why) ?? throw new InvalidOperationException(why);
+            server = StaticTreeServer.Start(Path.Combine(RemoteDataRig.RepoRoot, "tools", "DownloadServer", "sample"), 0);
+            dir = Path.Combine(Path.GetTempPath(), "shapeline-background-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(dir);
             // The player allowed the reminders earlier: going to the background schedules them.
-            File.WriteAllText(Path.Combine(Dir, "prefs.json"), "{\"LocalNotificationPermissions\": {\"t\": \"i\", \"v\": 1}}");
+            File.WriteAllText(Path.Combine(dir, "prefs.json"), "{\"LocalNotificationPermissions\": {\"t\": \"i\", \"v\": 1}}");
         }
 
         public GameProcess Start(params string[] args) =>
@@ -63,26 +76,18 @@ public class BackgroundWindowTests
 
         /// <summary>
         /// The checksum-list requests once the start-up checks are over (a start-up check can restart itself
-        /// when the configuration it downloads moves the download roots): none for two seconds.
+        /// when the configuration it downloads moves the download roots): the trial says when remote data first
+        /// has no check running or asked for, and every request of those checks has reached the server by then.
         /// </summary>
         public int ChecksOnceSettled(GameProcess game)
         {
-            int last = -1;
-            var still = Stopwatch.StartNew();
-            var clock = Stopwatch.StartNew();
-            while (clock.ElapsedMilliseconds < 60_000)
-            {
-                int now = Server.CountRequests(CrcPath);
-                if (now != last) { last = now; still.Restart(); }
-                else if (now > 0 && still.ElapsedMilliseconds > 2_000) return now;
-                Thread.Sleep(50);
-            }
-            Assert.Fail("The start-up checks never settled: " + string.Join(", ", Server.Requests) + "\n" + game.Output);
-            return 0;
+            WaitFor(game, @"tap-trial: remote data idle 1$");
+            return Server.CountRequests(CrcPath);
         }
 
         public void Dispose()
         {
+            _place.Dispose();
             Server.Dispose();
             Wm.Dispose();
             X.Dispose();
@@ -91,8 +96,14 @@ public class BackgroundWindowTests
         }
     }
 
-    private static void WaitFor(GameProcess game, string pattern, int milliseconds = 60_000) =>
-        Assert.True(game.WaitFor(() => Regex.IsMatch(game.Output, pattern, RegexOptions.Multiline), milliseconds), "No line matching " + pattern + ":\n" + game.Output);
+    /// <summary>Waits for the first line matching <paramref name="pattern"/> (printed after the first <paramref name="from"/> characters) and returns it.</summary>
+    private static string WaitFor(GameProcess game, string pattern, int milliseconds = 60_000, int from = 0)
+    {
+        var regex = new Regex(pattern, RegexOptions.Multiline);
+        Match? match = null;
+        Assert.True(game.WaitFor(() => (match = regex.Match(game.Output, from)).Success, milliseconds), "No line matching " + pattern + ":\n" + game.Output);
+        return match!.Value;
+    }
 
     private static int Count(string text, string pattern) => Regex.Matches(text, pattern, RegexOptions.Multiline).Count;
 
@@ -109,16 +120,23 @@ public class BackgroundWindowTests
 
         // A line grows; the window is minimised a moment later.
         rig.GrowFirstLine(game);
+        int from = game.Output.Length;
         rig.Wm.Minimise(window);
+        WaitFor(game, @"tap-trial: background frame=\d+$", from: from);
         Assert.True(game.WaitFor(() => HasAlarms(rig.AlarmsFile), 5_000), "going to the background scheduled no reminder");
-        int grownBefore = Count(game.Output, @"tap-trial: growing line=0 ");
-        Thread.Sleep(2_000);
-        // No frame ran while the window was away.
-        Assert.InRange(Count(game.Output, @"tap-trial: growing line=0 ") - grownBefore, 0, 2);
+        // Away until the line, had it gone on growing, would be well past its target's centre: played on the
+        // return, the time away would end the line at once.
+        var centres = Regex.Matches(game.Output, @"tap-trial: growing line=0 centre=([0-9.]+)");
+        Assert.NotEmpty(centres);
+        XTestInput.WaitUntil(double.Parse(centres[^1].Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) + 1_000);
+        // No frame ran while the window was minimised (the trial reports each frame that runs away; the frame in
+        // which the window went may have seen it lose the focus before it saw it minimised).
+        Assert.InRange(Count(game.Output[from..], @"tap-trial: away frame="), 0, 1);
         Assert.DoesNotContain("tap-trial: judged line=0", game.Output);
 
         int grownAtRestore = Count(game.Output, @"tap-trial: growing line=0 ");
         rig.Wm.Restore(window);
+        WaitFor(game, @"tap-trial: return frame=\d+$", from: from);
         WaitFor(game, @"tap-trial: judged line=0 ", 10_000);
         string output = game.Output;
         string untilJudged = output[..output.IndexOf("tap-trial: judged line=0", StringComparison.Ordinal)];
@@ -152,9 +170,12 @@ public class BackgroundWindowTests
         int checks = rig.ChecksOnceSettled(game);
         Assert.False(HasAlarms(rig.AlarmsFile), "a window that never had the focus went to the background");
 
-        // The player clicks the game's window: its first focus. The check under way is left to finish.
+        // The player clicks the game's window: its first focus. A key pressed after it reaches the game after
+        // it, so once the game has counted the key it has seen the focus, and any return would have come first.
         rig.Wm.Focus(window.Value.Id);
-        Thread.Sleep(1_500);
+        rig.X.TapKey("Escape", 30);
+        WaitFor(game, @"tap-trial: back 1$", 10_000);
+        Assert.DoesNotContain("tap-trial: return", game.Output);
         Assert.Equal(checks, rig.Server.CountRequests(CrcPath));
 
         // Now the window has had the focus: losing it is the background, and getting it back a return.
@@ -169,27 +190,27 @@ public class BackgroundWindowTests
     [PrivateDisplayFact]
     public void AStalledFrameMovesAGrowingLineByNoMoreThanTheLongestFrame()
     {
-        using var rig = new Rig();
+        // The stall and the line's growth are timed for real: alone.
+        using var rig = new Rig(alone: true);
         using var game = rig.Start("--tap-trial", "--title", "0,1");
         rig.TitleWindow(game);
         rig.GrowFirstLine(game);
         // The whole process stands still for a second, as under a debugger or a machine that stalls.
         const int SIGSTOP = 19, SIGCONT = 18;
-        var stall = Stopwatch.StartNew();
         game.Signal(SIGSTOP);
         Thread.Sleep(1_000);
         game.Signal(SIGCONT);
-        double stalledMs = stall.Elapsed.TotalMilliseconds;
         WaitFor(game, @"tap-trial: judged line=0 ", 10_000);
 
-        // Each frame's report says when the line will reach its target's centre; across the stall that moment
-        // moves later by the stall less what the line grew in the frame that came after it.
-        var centres = Regex.Matches(game.Output, @"tap-trial: growing line=0 centre=([0-9.]+)")
-            .Select(m => double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        double jump = 0;
-        for (int i = 1; i < centres.Count; i++) jump = Math.Max(jump, centres[i] - centres[i - 1]);
-        double grewMs = stalledMs - jump;
-        Assert.True(grewMs < 1000.0 * AppSettings.MaximumFrameTime + 40, "the line grew " + grewMs + " ms in the frame after a stall of " + stalledMs + " ms");
+        // Each frame's report says how long that frame took for real and how far, in milliseconds of growth,
+        // the line grew since the report before: a frame of the stall's length came, and no frame grew the line
+        // by more than the longest frame the game allows (give or take the speed curve's turn within it).
+        var frames = Regex.Matches(game.Output, @"tap-trial: growing line=0 .* grew=([0-9.]+) real=([0-9.]+)")
+            .Select(m => (Grew: double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture),
+                          Real: double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture))).ToList();
+        Assert.True(frames.Count > 0 && frames.Max(f => f.Real) >= 500, "no frame of the growth spanned the stall:\n" + game.Output);
+        double grew = frames.Max(f => f.Grew);
+        Assert.True(grew < 1000.0 * AppSettings.MaximumFrameTime + 40, "the line grew " + grew + " ms in one frame");
         rig.X.TapKey("F4", 30);
         Assert.Equal(0, game.WaitForExit());
     }

@@ -33,17 +33,21 @@ public class PhotoModeTests : IDisposable
 
     private cScreenShotHelper Helper => cScreenShotHelper.OnUICamera!;
 
-    /// <summary>The share sheet is built on the platform's UI thread: wait for it in real time, a frame at a time.</summary>
+    /// <summary>
+    /// The share sheet is built on the platform's UI thread: a frame at a time, each followed by that thread's
+    /// finishing what it was given, so that a share that did not come did not just come late.
+    /// </summary>
     private bool WaitForShare()
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (Desktop.Share.Last == null && clock.Elapsed.TotalSeconds < 10)
+        for (int i = 0; i < 60 && Desktop.Share.Last == null; i++)
         {
             Host.Step();
-            Thread.Sleep(5);
+            UiThreadIdle();
         }
         return Desktop.Share.Last != null;
     }
+
+    private static void UiThreadIdle() => Assert.True(Services.Current.Activity.UiThread.WaitForIdle(), "the UI thread did not become idle");
 
     [Fact]
     public void TheShutterCapturesThePhotoAndTheSharePageFollowsAfterAThirdOfASecond()
@@ -133,6 +137,7 @@ public class PhotoModeTests : IDisposable
         Helper.TakeScreenshot(B.GAME_RESULT_SHARE);
         Helper.TakeScreenshot(B.TAKE_FREECAM_SCREENSHOT);
         Host.Step(3);
+        UiThreadIdle();
         Assert.Null(Desktop.Share.Last); // the photo request shares nothing
         Assert.NotNull(Main.TovaApp.GetLastScreenShot());
     }
@@ -159,6 +164,7 @@ public class PhotoModeTests : IDisposable
         Main.TovaApp.m_ScreenshotTexture = null;
         Helper.TakeScreenshot(B.SHARE_CHARACTER_SHARE);
         Host.Step(3);
+        UiThreadIdle();
         Assert.Contains(_game.LogLines, l => l.Text == "Unable to share this character; no character found" && l.Level == LogLevel.Error);
         Assert.Null(Desktop.Share.Last);
         Assert.Null(Main.TovaApp.GetLastScreenShot());
