@@ -12,7 +12,8 @@ public static class AtomicFile
     /// set (<see cref="AtomicFileBatch"/>: when the set is first used, or recovered); an exception it throws
     /// fails that write.
     /// </summary>
-    public static Action<string>? BeforeWriteInFolder { get; set; }
+    public static Action<string>? BeforeWriteInFolder { get => s_BeforeWriteInFolder.Value; set => s_BeforeWriteInFolder.Value = value; }
+    private static readonly LaunchState<Action<string>?> s_BeforeWriteInFolder = new(null);
 
     /// <summary>Writes to "path.tmp", flushes it to disk, then renames it over <paramref name="path"/>; on failure the temporary file is removed and the exception rethrown.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)

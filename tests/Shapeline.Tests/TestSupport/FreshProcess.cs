@@ -19,7 +19,7 @@ public static class FreshProcess
     private static CultureInfo s_Culture = CultureInfo.CurrentCulture, s_UICulture = CultureInfo.CurrentUICulture;
 
     // The preferences a new launch starts from when its harness names no folder: none of an earlier test's choices.
-    private static readonly string s_NoPrefs = Path.Combine(Path.GetTempPath(), "shapeline-fresh-prefs-" + Environment.ProcessId + ".json");
+    private static readonly string s_NoPrefs = Path.Combine(Engine.Tests.TestFolders.ForThisProcess("shapeline-fresh-prefs-"), Prefs.FileName);
 
     // Before any test runs: the host's culture, and every static event of the game with the subscribers it
     // starts with (none, or its own empty handler).

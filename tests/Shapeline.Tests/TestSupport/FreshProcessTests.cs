@@ -30,7 +30,7 @@ public class FreshProcessTests
         ("one HTTP client for the process, as the platform advises", ["DesktopHttpTransport.s_Client"]),
         ("the machine's network answer, kept with the change notice it subscribed once", ["DesktopReachability.s_NetworkAvailable"]),
         ("meshes, materials, animator controllers and a texture built on first use from fixed data, the same for every launch",
-            ["cRunLooks", "cDioramaContent", "cDioramaManager.s_GhostMaterial", "cPageTransitions", "cCrossPromoPanelTransitions",
+            ["cRunLooks", "cDioramaContent", "cDioramaManager.s_GhostMaterial", "cPageTransitions", "cCrossPromoPanelTransitions", "cGiftBoxButtonsTransitions",
              "cWorldSelectPage.s_IconController", "Tovani.TvSocial.cSocialSetup.s_DefaultAvatar"]),
     ];
 

@@ -250,7 +250,6 @@ public sealed class DamagedFilesTests(ITestOutputHelper output) : IDisposable
         StartLog();
         Runtime.Reset();
         Directory.CreateDirectory(m_Dir);
-        Folders.Reset();
         Folders.PersistentData = m_Dir;
         var first = new DesktopGamesService();
         // Short avatars, so the damage falls on the entries rather than inside their pictures.
@@ -383,7 +382,6 @@ public sealed class DamagedFilesTests(ITestOutputHelper output) : IDisposable
         StartLog();
         Runtime.Reset();
         Directory.CreateDirectory(m_Dir);
-        Folders.Reset();
         Folders.PersistentData = m_Dir;
         var path = Path.Combine(m_Dir, DesktopSocialNetworkSdk.LoginFileName);
         var good = """{"logged_in":true,"permissions":{"public_profile":"granted","user_friends":"granted","publish_actions":"declined"}}"""u8.ToArray();
