@@ -8,6 +8,10 @@ using Engine;
 /// </summary>
 public static class cRunTally
 {
+    // What the run tally uses of the registry.
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+    private static Tovani.SaveData.cSaveDataComponent_Stats StatsSave => Main.SaveDataComponentStats;
+
     // The run a launch follows; a launch that ends stops listening to it.
     private static readonly LaunchState<cPrototypeGameManager?> s_Run = LaunchState.EachLaunch<cPrototypeGameManager?>(() => null, static last =>
     {
@@ -20,7 +24,7 @@ public static class cRunTally
     /// <summary>Follows the current run's restarts; safe to call every time a page shows.</summary>
     public static void Attach()
     {
-        var run = Main.PrototypeGameManager;
+        var run = Run;
         if (run == null || ReferenceEquals(run, s_Run.Value)) return;
         if (s_Run.Value != null) s_Run.Value.StateChanged -= OnRunStateChanged;
         s_Run.Value = run;
@@ -41,7 +45,7 @@ public static class cRunTally
         Attach();
         if (s_Run.Value != null && s_iCountedSerial.Value == s_iRunSerial.Value) return false;
         s_iCountedSerial.Value = s_iRunSerial.Value;
-        var stats = Main.SaveDataComponentStats?.GetSaveData();
+        var stats = StatsSave?.GetSaveData();
         if (stats == null) return false;
         stats.IncreaseNumberOfCompletedRuns();
         DebugExtensions.LogSpam("Number of Runs" + stats.GetNumberOfCompletedRuns().ToString(CultureInfo.InvariantCulture));
