@@ -15,7 +15,7 @@ public partial class RegistryUseTests
     /// The game's folders whose classes still read the registry in their bodies; each comes off when its
     /// classes name what they take.
     /// </summary>
-    private static readonly string[] NotYetInBlocks = ["game", "ui", "online", "economy", "social", "devtools"];
+    private static readonly string[] NotYetInBlocks = ["online", "economy", "social", "devtools"];
 
     /// <summary>
     /// A field goes by the same name in every class; these classes use another, each with the reason. Keep it
@@ -23,6 +23,7 @@ public partial class RegistryUseTests
     /// </summary>
     private static readonly (string Owner, string Field, string Name, string Reason)[] OtherNames =
     [
+        ("cGameCameraContext", "PrototypeGameManager", "RegisteredRun", "its own Run is the run it was given, or else the registered one"),
     ];
 
     private static string GameSources => Path.Combine(RemoteDataRig.RepoRoot, "src", "Shapeline");

@@ -13,8 +13,8 @@ public partial class cButton
 {
     private static bool PerformDeveloper(eButton button, string objectName)
     {
-        var tv = Main.TvMessageManager;
-        var ads = Main.AdFrameworkInterface;
+        var tv = TvMessages;
+        var ads = AdInterface;
         switch (button)
         {
             case eButton.TEST_ADS_SCREEN_ENTER:
@@ -62,7 +62,7 @@ public partial class cButton
                 Hide(P.AD_LOCATION_SCREEN);
                 Show(P.FRAMERATE_OVERLAY_SCREEN);
                 break;
-            case eButton.DEBUG_AD_LOCATIONS_TOGGLE: Main.AdLocationsScreen.Toggle(); break;
+            case eButton.DEBUG_AD_LOCATIONS_TOGGLE: AdLocationsScreen.Toggle(); break;
             default: return false;
         }
         return true;

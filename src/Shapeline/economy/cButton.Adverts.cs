@@ -13,14 +13,14 @@ public partial class cButton
 {
     private static bool PerformAdverts(eButton button, string objectName)
     {
-        var tv = Main.TvMessageManager;
+        var tv = TvMessages;
         switch (button)
         {
             case eButton.TV_MESSAGE_SHOW: tv?.ShowInterstitial(true); break;
             case eButton.TV_MESSAGE_OK:
                 {
                     string url = "";
-                    Main.RemoteDataManager?.GetTvMessageContents(out _, out _, out url);
+                    Remote?.GetTvMessageContents(out _, out _, out url);
                     if (url.Length > 0) Services.Current.LinkOpener.OpenURL(url);
                     Perform(eButton.TV_MESSAGE_CLOSE, objectName);
                     break;
@@ -31,12 +31,12 @@ public partial class cButton
                 break;
             case eButton.ADS_NO_THANKS:
                 Enter(S.ADS_SHOW_INTERSTITIAL_THEN_CARRY_ON);
-                Main.AnalyticsManager?.LogAdvertRemovalScreen(cAnalyticsManager.eAdvertRemoval.Enable);
+                Analytics?.LogAdvertRemovalScreen(cAnalyticsManager.eAdvertRemoval.Enable);
                 break;
             case eButton.ADS_WATCH_AD: Video(cVideoAdsManager.eAdType.DISABLE_ADS, S.ADS_FOLLOW_ON_STATE, P.DISABLE_ADS_SCREEN); break;
-            case eButton.NO_ADS_OK: Main.PopupManager?.HidePopup(cPopupManager.ePopup.NO_AD_POPUP, true); break;
-            case eButton.NO_ADS_SKIP: Main.NoAdScreen?.AttemptToGiveReward(); break;
-            case eButton.CROSS_PROMO_VIDEO_TAPPED: Main.CrossPromoVideoPlayer?.OnButtonPressed(); break;
+            case eButton.NO_ADS_OK: Popups?.HidePopup(cPopupManager.ePopup.NO_AD_POPUP, true); break;
+            case eButton.NO_ADS_SKIP: NoAdScreen?.AttemptToGiveReward(); break;
+            case eButton.CROSS_PROMO_VIDEO_TAPPED: CrossPromoVideoPlayer?.OnButtonPressed(); break;
             default: return false;
         }
         return true;

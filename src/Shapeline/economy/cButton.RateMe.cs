@@ -13,7 +13,7 @@ public partial class cButton
 {
     private static void RateMeAnswer(Action<cRateMeManager> answer)
     {
-        if (Main.RateMeManager != null) answer(Main.RateMeManager);
+        if (RateMe != null) answer(RateMe);
         Enter(S.TITLE_SCREEN);
         UI?.TryGetPage(P.TITLE_SCREEN)?.SetButtonsInteractable(true);
         Hide(P.RATE_ME_SCREEN);
@@ -27,15 +27,15 @@ public partial class cButton
             case eButton.RATE_ME_SCREEN_LATER: RateMeAnswer(r => r.PlayerResponse_Later()); break;
             case eButton.RATE_ME_SCREEN_DENIED: RateMeAnswer(r => r.PlayerResponse_DontRateMe()); break;
             case eButton.RATE_ME_PROMPT_YES:
-                Main.PopupManager?.HidePopup(cPopupManager.ePopup.RATE_ME_SCREEN_TITLE, true);
+                Popups?.HidePopup(cPopupManager.ePopup.RATE_ME_SCREEN_TITLE, true);
                 Show(P.RATE_ME_SCREEN);
                 // The same page stays up and turns to the rating.
                 UI?.TryGetPage(P.RATE_ME_SCREEN)?.GetComponentInChildren<cRateMeSteps>(true)?.ShowRateStep();
                 break;
             case eButton.RATE_ME_PROMPT_NO:
                 UI?.TryGetPage(P.TITLE_SCREEN)?.SetButtonsInteractable(true);
-                Main.RateMeManager?.PlayerResponse_DidNotLike();
-                Main.PopupManager?.HidePopup(cPopupManager.ePopup.RATE_ME_SCREEN_TITLE, true);
+                RateMe?.PlayerResponse_DidNotLike();
+                Popups?.HidePopup(cPopupManager.ePopup.RATE_ME_SCREEN_TITLE, true);
                 Enter(S.TITLE_SCREEN);
                 break;
             default: return false;

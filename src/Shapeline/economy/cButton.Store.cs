@@ -23,7 +23,7 @@ public partial class cButton
                 Hide(P.FREE_GIFT_SCREEN);
                 // A level-up opens the gift over the run's results: going back to the title leaves them too.
                 Hide(P.GAME_OVER_SCREEN);
-                Main.AnalyticsManager?.LogFreeGift();
+                Analytics?.LogFreeGift();
                 Enter(S.TITLE_SCREEN);
                 break;
             case eButton.CHARACTER_SELECT_ENTER:
@@ -31,14 +31,14 @@ public partial class cButton
                 Hide(P.TITLE_SCREEN);
                 break;
             case eButton.CHARACTER_SELECT_LEAVE: Hide(P.CHARACTER_SELECT_SCREEN); break;
-            case eButton.FREE_GIFT_WHEEL_BONUS_SPIN: Main.FreeGiftWheelScreen?.OnWatchedBonusSpinAd(); break;
-            case eButton.FREE_GIFT_WHEEL_COLLECT_REWARD: Main.FreeGiftWheelScreen?.CollectReward(); break;
+            case eButton.FREE_GIFT_WHEEL_BONUS_SPIN: FreeGiftWheelScreen?.OnWatchedBonusSpinAd(); break;
+            case eButton.FREE_GIFT_WHEEL_COLLECT_REWARD: FreeGiftWheelScreen?.CollectReward(); break;
             case eButton.STORE_ENTER: Enter(S.STORE); break;
             case eButton.STORE_LEAVE: Enter(S.TITLE_SCREEN); break;
             case eButton.STORE_WATCH_VIDEO_AD: Video(cVideoAdsManager.eAdType.FREE_GEMS, S.NONE, P.NOT_SET); break;
             case eButton.EQUIP_RAINBOW_PEN:
                 {
-                    var pens = Main.ThemeManager;
+                    var pens = Themes;
                     if (pens?.m_RainbowTheme != null) pens.SetCurrentPenTheme(pens.m_RainbowTheme.m_iHash);
                     break;
                 }

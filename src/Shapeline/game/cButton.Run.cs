@@ -11,12 +11,11 @@ using Settings = Tovani.SaveData.cSaveDataComponent_Player.ePlayerSettings;
 /// <summary>The button hub's actions for the run's buttons: pause, restart, continue, results, photo mode and sharing.</summary>
 public partial class cButton
 {
-    private static cPrototypeGameManager? Run => Main.PrototypeGameManager;
     private static void LeaveRun(string location)
     {
         Hide(P.GAME_OVER_SCREEN);
         Hide(P.HUD_SCREEN);
-        if (Main.RateMeManager != null && Main.RateMeManager.CanShowRateMePopup()) Game?.TransitionToState(S.TITLE_SCREEN);
+        if (RateMe != null && RateMe.CanShowRateMePopup()) Game?.TransitionToState(S.TITLE_SCREEN);
         else Game?.TransitionToStateAfterAds(location, S.TITLE_SCREEN, -1f);
     }
 
@@ -24,7 +23,7 @@ public partial class cButton
     {
         var lm = Levels;
         DesignEvent(string.Format(CultureInfo.InvariantCulture, "LevelStarted:{0}:{1}", Sessions, WorldData));
-        if (lm != null) Main.AnalyticsManager?.SendMixPanelEvent("Level Started", cGameManager.WorldProperties(lm));
+        if (lm != null) Analytics?.SendMixPanelEvent("Level Started", cGameManager.WorldProperties(lm));
         if (bNextInFigure) lm?.SetupForNextLevelInFigure();
         else lm?.SetupForPlayingNextLevelInCampaign();
         Run?.ResetAttemptsCount();
@@ -49,7 +48,7 @@ public partial class cButton
             case eButton.PAUSE_QUIT:
             case eButton.RESULTS_QUIT:
                 LeaveRun("Lvl_Complete_Alt");
-                if (InLevelSelectCohort) Main.DioramaManager?.DestroyDiorama();
+                if (InLevelSelectCohort) Dioramas?.DestroyDiorama();
                 break;
             case eButton.RESULTS_RESTART:
                 Run?.LogDeathRestart();
@@ -67,8 +66,8 @@ public partial class cButton
                 break;
             case eButton.TAKE_FREECAM_SCREENSHOT:
                 cScreenShotHelper.OnUICamera?.TakeScreenshot(eButton.TAKE_FREECAM_SCREENSHOT);
-                Main.CameraModeScreen?.StartTakingScreenshot();
-                Main.AudioManager?.TryPlaySound(cAudioManager.ESound.CAMERA_SHUTTER);
+                CameraModeScreen?.StartTakingScreenshot();
+                Audio?.TryPlaySound(cAudioManager.ESound.CAMERA_SHUTTER);
                 break;
             case eButton.SHARE_SCREEN_BACK:
                 Hide(P.SHARE_SCREEN);
@@ -77,14 +76,14 @@ public partial class cButton
             case eButton.SHARE_SCREEN_SHARE:
                 {
                     cScreenShotHelper.OnUICamera?.ShareScreenShot(eButton.SHARE_SCREEN_SHARE);
-                    string world = Main.DioramaManager?.GetCurrentWorldInternalID() ?? "";
+                    string world = Dioramas?.GetCurrentWorldInternalID() ?? "";
                     DesignEvent(string.Format(CultureInfo.InvariantCulture, "cameraShare:{0}", world));
-                    Main.AnalyticsManager?.SendMixPanelEvent("Picture Shared", new Dictionary<string, object?> { ["World Name"] = world });
+                    Analytics?.SendMixPanelEvent("Picture Shared", new Dictionary<string, object?> { ["World Name"] = world });
                     break;
                 }
             case eButton.CAMERA_INSTRUCTION_OPEN: Show(P.CAMERA_INSTRUCTIONS_SCREEN); break;
             case eButton.CAMERA_INSTRUCTIONS_CLOSE: Hide(P.CAMERA_INSTRUCTIONS_SCREEN); break;
-            case eButton.CAMERA_RESET: Main.CameraManager?.StartResetFreeCamToOrigin(); break;
+            case eButton.CAMERA_RESET: Cameras?.StartResetFreeCamToOrigin(); break;
             case eButton.RESULTS_FIGURE_COMPLETE:
                 if (InLevelSelectCohort) PlayNextLevel(false);
                 else if (Levels != null && Levels.GetIsPlayingLevelLastShapeOfFigure())

@@ -9,6 +9,9 @@ using Engine;
 /// </summary>
 public class cCameraManager : Component, IReceiveInput
 {
+    // What the camera manager uses of the registry.
+    private static cShapeCreator ShapeCreator => Main.ShapeCreator;
+
     private static readonly cGameplayConfiguration s_DefaultConfiguration = new();
 
     public Camera m_cMainCamera = null!;
@@ -54,7 +57,7 @@ public class cCameraManager : Component, IReceiveInput
 
     protected override void Start()
     {
-        m_ShapeCreator = Main.ShapeCreator;
+        m_ShapeCreator = ShapeCreator;
         m_gScreenShotCamera = m_Context?.GetScreenShotCameraObject();
     }
 

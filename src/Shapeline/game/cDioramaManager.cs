@@ -11,6 +11,13 @@ using Engine;
 /// </summary>
 public class cDioramaManager : Component
 {
+    // What the diorama manager uses of the registry.
+    private static cAudioManager Audio => Main.AudioManager;
+    private static cGameManager Game => Main.GameManager;
+    private static cLevelManager Levels => Main.LevelManager;
+    private static Tovani.SaveData.cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static cTitleScreen TitleScreen => Main.TitleScreen;
+
     public enum eState
     {
         NORMAL_WORLD = 0,
@@ -60,7 +67,7 @@ public class cDioramaManager : Component
     {
         // Islands are built on a worker before they are needed, so the frames that show a diorama only place
         // objects and upload meshes: the world in play and its neighbours in the carousel while the title comes up.
-        if (Main.LevelManager is { m_Worlds: { } worlds } levels)
+        if (Levels is { m_Worlds: { } worlds } levels)
         {
             int w = levels.m_iCurrentWorldIndex;
             cDioramaContent.BuildSceneryAhead(worlds, w, w + 1, w - 1);
@@ -72,7 +79,7 @@ public class cDioramaManager : Component
     public bool HasCurrentDiorama() => m_HolderObject != null && !m_HolderObject.IsDestroyed;
 
     public bool GetHasCompletedCurrentActiveWorld() =>
-        HasCurrentDiorama() && Main.LevelManager != null && Main.LevelManager.HasCompletedWorld(m_iCurrentWorldIndex);
+        HasCurrentDiorama() && Levels != null && Levels.HasCompletedWorld(m_iCurrentWorldIndex);
 
     public string GetCurrentWorldTitle() =>
         m_cCurrentWorld == null ? "" : cDioramaContent.Translate(m_cCurrentWorld.m_sWorldTitle, m_cCurrentWorld.m_sWorldName);
@@ -89,9 +96,9 @@ public class cDioramaManager : Component
     {
         // The pan at the end of a world reveal builds the next world's diorama when it arrives, which would
         // leave the reveal before its last step: give the title its controls back here.
-        if (m_eState == eState.FINAL_SHAPE_WAITING_TO_REACH_DESTINATION) Main.TitleScreen.SetWorldRevealObjectsActive(true);
+        if (m_eState == eState.FINAL_SHAPE_WAITING_TO_REACH_DESTINATION) TitleScreen.SetWorldRevealObjectsActive(true);
         DestroyHolder();
-        var levels = Main.LevelManager;
+        var levels = Levels;
         var world = levels?.GetWorld(iWorldIndex);
         m_cCurrentWorld = world;
         m_iCurrentWorldIndex = iWorldIndex;
@@ -103,7 +110,7 @@ public class cDioramaManager : Component
             cDioramaContent.BuildSceneryAhead(levels.m_Worlds, iWorldIndex + 1, iWorldIndex - 1);
         }
         FrameSections.End("diorama built", section);
-        Main.TitleScreen.RefreshCameraButton();
+        TitleScreen.RefreshCameraButton();
     }
 
     private void Build(cWorld world, int w, cLevelManager levels)
@@ -114,7 +121,7 @@ public class cDioramaManager : Component
         bool completed = levels.HasCompletedWorld(w);
 
         if (completed && world.m_eAmbientMusic != cAudioManager.eAmbient.NOT_SET && world.m_eAmbientMusic != cAudioManager.eAmbient.COUNT)
-            Main.AudioManager?.ChangeAmbient(world.m_eAmbientMusic, 0.5f, cAudioManager.eAmbientTransitionType.CROSS_FADE);
+            Audio?.ChangeAmbient(world.m_eAmbientMusic, 0.5f, cAudioManager.eAmbientTransitionType.CROSS_FADE);
 
         m_bJustCompletedWorld = w == fw && world.m_Figures.Count == f + 1;
 
@@ -180,7 +187,7 @@ public class cDioramaManager : Component
     /// </summary>
     private void PlaceUnlockFigures(cWorld world, int w, cLevelManager levels, bool completed, Transform rotation, int f, int fw)
     {
-        var record = Main.SaveDataComponentPlayer?.GetSaveData();
+        var record = PlayerSave?.GetSaveData();
         for (int i = 0; i < world.m_gUnlockFigurePrefabs.Count; i++)
         {
             bool justUnlocked = i == f && w == fw;
@@ -195,7 +202,7 @@ public class cDioramaManager : Component
                     figure.SetMaterials(record.GetFigureCustomisation(figure.m_FigureData.m_sFigureName));
                 figure.SetJustUnlocked(justUnlocked);
                 m_DioramaFigures.Add(figure);
-                if (justUnlocked) Main.AudioManager?.TryPlaySound(cAudioManager.ESound.FIGURE_SPAWNING);
+                if (justUnlocked) Audio?.TryPlaySound(cAudioManager.ESound.FIGURE_SPAWNING);
             }
             else
             {
@@ -257,7 +264,7 @@ public class cDioramaManager : Component
     public void CreateWorldCompletedObjects(bool bJustUnlocked)
     {
         if (m_cCurrentWorld == null || m_RotationObject == null) return;
-        if (bJustUnlocked) Main.TitleScreen.ShowWorldCompleteText();
+        if (bJustUnlocked) TitleScreen.ShowWorldCompleteText();
         var rotation = m_RotationObject.transform;
         foreach (var template in m_cCurrentWorld.m_gCompletedWorldObjects)
         {
@@ -283,11 +290,11 @@ public class cDioramaManager : Component
 
     public void DestroyDiorama()
     {
-        Main.AudioManager?.StopAmbient(0.5f);
+        Audio?.StopAmbient(0.5f);
         DestroyHolder();
         m_cCurrentWorld = null;
         m_iCurrentWorldIndex = -1;
-        Main.TitleScreen.RefreshCameraButton();
+        TitleScreen.RefreshCameraButton();
     }
 
     private void DestroyHolder()
@@ -316,7 +323,7 @@ public class cDioramaManager : Component
         {
             case eState.NORMAL_WORLD:
             case eState.FINAL_SHAPE_WAITING_TO_REACH_DESTINATION:
-                Main.TitleScreen.SetTapToContinueActive(false);
+                TitleScreen.SetTapToContinueActive(false);
                 break;
             case eState.FINAL_SHAPE_OF_FIGURE_START:
                 m_bTappedToContinue = false;
@@ -329,7 +336,7 @@ public class cDioramaManager : Component
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (HasCurrentDiorama() && Main.GameManager != null && Main.GameManager.m_State == cGameManager.eState.SHARE_CAMERA)
+        if (HasCurrentDiorama() && Game != null && Game.m_State == cGameManager.eState.SHARE_CAMERA)
         {
             var p = m_HolderObject!.transform.position;
             p.X += (0f - p.X) * MathF.Min(1f, dt);
@@ -350,17 +357,17 @@ public class cDioramaManager : Component
         }
         if (m_eState == eState.FINAL_SHAPE_WAIT_FOR_MOVE && m_fTimeInState > (world?.m_fFinalPieceWaitForMove ?? 0f))
         {
-            Main.TitleScreen.SetTapToContinueActive(true);
+            TitleScreen.SetTapToContinueActive(true);
             if (m_bTappedToContinue)
             {
                 SetState(eState.FINAL_SHAPE_WAITING_TO_REACH_DESTINATION, false);
-                Main.TitleScreen.ForcePanToObject(Main.LevelManager.GetCurrentWorldIndex(), false);
+                TitleScreen.ForcePanToObject(Levels.GetCurrentWorldIndex(), false);
             }
         }
         if (m_eState == eState.FINAL_SHAPE_WAITING_TO_REACH_DESTINATION &&
             (world == null || m_fTimeInState > world.m_fFinalPieceWaitForReachDestination))
         {
-            Main.TitleScreen.SetWorldRevealObjectsActive(true);
+            TitleScreen.SetWorldRevealObjectsActive(true);
             SetState(eState.NORMAL_WORLD, false);
         }
     }

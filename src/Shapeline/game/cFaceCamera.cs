@@ -11,6 +11,10 @@ using Engine;
 /// </summary>
 public class cFaceCamera : Component
 {
+    // What the face camera uses of the registry.
+    private static cCameraManager Cameras => Main.CameraManager;
+    private static cHudScreen HUDScreen => Main.HUDScreen;
+
     /// <summary>The canvas object that is offset from the platform's centre.</summary>
     public GameObject? m_CanvasObject;
     public cPlatform? m_Platform;
@@ -49,7 +53,7 @@ public class cFaceCamera : Component
     public void PlaceLabel()
     {
         m_iPlacedFrame = Time.FrameCount;
-        var rig = Main.CameraManager;
+        var rig = Cameras;
         Camera? cam = null;
         if (rig != null && !rig.IsDestroyed && rig.m_cMainCamera != null)
         {
@@ -258,7 +262,7 @@ public class cFaceCamera : Component
     /// <summary>Where a label may stand on screen: the HUD's safe area while the HUD shows, the camera's view otherwise.</summary>
     private static void LabelArea(Camera cam, out Vector2 min, out Vector2 max)
     {
-        var hud = Main.HUDScreen;
+        var hud = HUDScreen;
         if (hud != null && !hud.IsDestroyed && hud.TryGetLabelArea(out min, out max)) return;
         var p = cam.pixelRect;
         min = new Vector2(p.X, p.Y);
@@ -271,7 +275,7 @@ public class cFaceCamera : Component
     /// </summary>
     private static float Room(Camera cam, Vector2 min, Vector2 max, float margin)
     {
-        var hud = Main.HUDScreen;
+        var hud = HUDScreen;
         if (hud != null && !hud.IsDestroyed && hud.TryGetLabelRoom(min, max, margin, out float room)) return room;
         var p = cam.pixelRect;
         return MathF.Min(MathF.Min(min.X - p.X, min.Y - p.Y), MathF.Min(p.X + p.Z - max.X, p.Y + p.W - max.Y)) - margin;

@@ -8,6 +8,11 @@ using Engine;
 /// </summary>
 public class cFigureHolder : Component
 {
+    // What the figure holder uses of the registry.
+    private static cCameraManager Cameras => Main.CameraManager;
+    private static cDioramaManager Dioramas => Main.DioramaManager;
+    private static cShapeCreator ShapeCreator => Main.ShapeCreator;
+
     public List<cFigureReveal> m_ShapesForReveal = new();
     public List<GameObject> m_ShapesPlaceholder = new();
     public List<cFigureReveal> m_CreatedPlaceholders = new();
@@ -30,7 +35,7 @@ public class cFigureHolder : Component
     private static float RotateSpeed()
     {
         if (RotateSpeedSource != null) return RotateSpeedSource();
-        var camera = Main.CameraManager;
+        var camera = Cameras;
         return camera != null && !camera.IsDestroyed ? camera.Configuration.m_fFigureRevealRotateSpeed : s_Defaults.m_fFigureRevealRotateSpeed;
     }
 
@@ -58,7 +63,7 @@ public class cFigureHolder : Component
 
     public void SetupPlaceholders()
     {
-        var template = Main.DioramaManager.m_PlaceholderPrefab;
+        var template = Dioramas.m_PlaceholderPrefab;
         if (template == null)
         {
             Log.Warning("No placeholder template: the figure reveal shows no placeholders.");
@@ -121,7 +126,7 @@ public class cFigureHolder : Component
             copy.gameObject.SetActive(j > i);
         }
         if (m_gRotationObject != null) m_qStartRotation = m_gRotationObject.transform.localRotation;
-        var figure = Main.ShapeCreator.m_shape?.m_cParentFigure;
+        var figure = ShapeCreator.m_shape?.m_cParentFigure;
         m_qEndRotation = Mathx.Euler(figure?.m_qFinalFigureRotation ?? Vector3.Zero);
     }
 
@@ -151,7 +156,7 @@ public class cFigureHolder : Component
         foreach (var part in m_ShapesForReveal) part?.GetRenderers();
     }
 
-    private static int CurrentIndex() => Main.ShapeCreator.m_shape?.m_iShapeIndexInFigure ?? -1;
+    private static int CurrentIndex() => ShapeCreator.m_shape?.m_iShapeIndexInFigure ?? -1;
 
     protected override Component CloneForInstantiate()
     {

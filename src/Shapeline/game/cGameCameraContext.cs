@@ -8,6 +8,13 @@ using Engine;
 /// </summary>
 public sealed class cGameCameraContext : ICameraContext
 {
+    // What the game camera context uses of the registry.
+    private static cDioramaManager Dioramas => Main.DioramaManager;
+    private static cGameManager Game => Main.GameManager;
+    private static cInputManager Inputs => Main.InputManager;
+    private static cPrototypeGameManager RegisteredRun => Main.PrototypeGameManager;
+    private static cUIManager UI => Main.UIManager;
+
     private static readonly cGameplayConfiguration s_Defaults = new();
     private readonly cPrototypeGameManager? m_Run;
 
@@ -16,15 +23,15 @@ public sealed class cGameCameraContext : ICameraContext
 
     public cGameCameraContext(cPrototypeGameManager run) => m_Run = run;
 
-    private cPrototypeGameManager? Run => m_Run ?? Main.PrototypeGameManager;
+    private cPrototypeGameManager? Run => m_Run ?? RegisteredRun;
 
     public cGameplayConfiguration Configuration => Run?.m_Configuration ?? s_Defaults;
 
-    public bool IsShareCamera => Main.GameManager != null && Main.GameManager.m_State == cGameManager.eState.SHARE_CAMERA;
+    public bool IsShareCamera => Game != null && Game.m_State == cGameManager.eState.SHARE_CAMERA;
 
     /// <summary>A screen set without that page simply has none showing (asked every frame, so no error is logged).</summary>
     public bool IsCameraInstructionsPageActive =>
-        Main.UIManager != null && Main.UIManager.TryGetPage(cPage.ePage.CAMERA_INSTRUCTIONS_SCREEN)?.IsPageActive() == true;
+        UI != null && UI.TryGetPage(cPage.ePage.CAMERA_INSTRUCTIONS_SCREEN)?.IsPageActive() == true;
 
     public eCameraRunPhase RunPhase
     {
@@ -47,16 +54,16 @@ public sealed class cGameCameraContext : ICameraContext
     public Vector3 GetNextPlatformLocation() => Run?.GetNextPlatformLocation() ?? Vector3.Zero;
 
     /// <summary>The origin of the diorama on show; the world origin without one.</summary>
-    public Vector3 GetCurrentDioramaOrigin() => Main.DioramaManager.GetCurrentDioramaOrigin();
+    public Vector3 GetCurrentDioramaOrigin() => Dioramas.GetCurrentDioramaOrigin();
 
     /// <summary>None until photo mode has its camera.</summary>
     public Transform? GetScreenShotCameraObject() => null;
 
-    public void RegisterCameraAsInputReceiver(cCameraManager camera) => Main.InputManager.RegisterInputReceiver(camera, true);
+    public void RegisterCameraAsInputReceiver(cCameraManager camera) => Inputs.RegisterInputReceiver(camera, true);
 
     public void RegisterRunAsInputReceiver()
     {
         var run = Run;
-        if (run != null) Main.InputManager.RegisterInputReceiver(run, true);
+        if (run != null) Inputs.RegisterInputReceiver(run, true);
     }
 }

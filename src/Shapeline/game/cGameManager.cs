@@ -12,6 +12,39 @@ using P = cPage.ePage;
 /// </summary>
 public class cGameManager : Component, ITweakable
 {
+    // What the game manager uses of the registry.
+    private static AdFrameworkManager AdFramework => Main.AdFrameworkManager;
+    private static AdFrameworkInterface? AdInterface => Main.AdFrameworkInterface;
+    private static cSimpleStoreItem AllItemsBundle => Main.AllItemsBundle;
+    private static cAnalyticsManager Analytics => Main.AnalyticsManager;
+    private static TovaApp App => Main.TovaApp;
+    private static cAudioManager Audio => Main.AudioManager;
+    private static cCameraManager Cameras => Main.CameraManager;
+    private static MixPanelCohorts Cohorts => Main.MixPanelCohorts;
+    private static cCurrencyDealer Coins => Main.Coins;
+    private static cContinueScreen? ContinueScreen => Main.ContinueScreen;
+    private static cDeepLinkManager DeepLinks => Main.DeepLinkManager;
+    private static cDioramaManager Dioramas => Main.DioramaManager;
+    private static cFigureCustomisationScreen FigureCustomisationScreen => Main.FigureCustomisationScreen;
+    private static cGameManager Game => Main.GameManager;
+    private static cHudScreen HUDScreen => Main.HUDScreen;
+    private static cLandingScreen? LandingScreen => Main.LandingScreen;
+    private static cLevelSelectScreen LevelSelectScreen => Main.LevelSelectScreen;
+    private static cLevelManager Levels => Main.LevelManager;
+    private static cSimpleStoreItem NoAds => Main.NoAds;
+    private static cUserNotificationManager Notifications => Main.UserNotificationManager;
+    private static cPickerManager Picker => Main.pickerManager;
+    private static Tovani.SaveData.cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static cPopupManager Popups => Main.PopupManager;
+    private static cRateMeManager RateMe => Main.RateMeManager;
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+    private static cScreenshotManager Screenshots => Main.ScreenshotManager;
+    private static Tovani.SaveData.cSaveDataComponent_Stats StatsSave => Main.SaveDataComponentStats;
+    private static cTitleScreen TitleScreen => Main.TitleScreen;
+    private static TvMessageManager TvMessages => Main.TvMessageManager;
+    private static cTweakablesManager Tweakables => Main.TweakablesManager;
+    private static cUIManager UI => Main.UIManager;
+
     public enum eState
     {
         LOADING = 0, SHOWING_POPUP = 1, CHARACTER_SELECT_DISPLAY = 2, TVMESSAGE_SCREEN = 3, SHOWING_ADS = 4,
@@ -50,7 +83,6 @@ public class cGameManager : Component, ITweakable
 
     public cGameManager() => m_RemoveAdsObserver = OnRemoveAdsStoreEvent;
 
-    private static cUIManager? UI => Main.UIManager;
     private static void Show(P page) => UI?.ShowPage(page);
     private static void Hide(P page) => UI?.HidePage(page);
 
@@ -66,15 +98,15 @@ public class cGameManager : Component, ITweakable
     protected override void Start()
     {
         UpdateTweakables();
-        var tag = Main.DeepLinkManager != null ? Main.DeepLinkManager.GetDeepLinkTag(true) : "";
+        var tag = DeepLinks != null ? DeepLinks.GetDeepLinkTag(true) : "";
         bool freeGift = HandleDeepLink(tag);
         if (!freeGift) StartState(cPrivacyHelper.GetConsentRequired() ? eState.CONSENT_REQUEST : eState.LANDING);
 
         cDeepLinkManager.OnDeepLinkReceived += OnHandleDeepLink;
         m_bSubscribedDeepLink = true;
-        m_NoAdsSubscribed = Main.NoAds;
+        m_NoAdsSubscribed = NoAds;
         m_NoAdsSubscribed?.Subscribe(m_RemoveAdsObserver);
-        m_BundleSubscribed = Main.AllItemsBundle;
+        m_BundleSubscribed = AllItemsBundle;
         m_BundleSubscribed?.Subscribe(m_RemoveAdsObserver);
     }
 
@@ -87,12 +119,12 @@ public class cGameManager : Component, ITweakable
         m_NoAdsSubscribed = m_BundleSubscribed = null;
     }
 
-    public void RegisterForTweakablesUpdate() => Main.TweakablesManager?.RegisterForTweakablesUpdate(this);
+    public void RegisterForTweakablesUpdate() => Tweakables?.RegisterForTweakablesUpdate(this);
 
     public void UpdateTweakables()
     {
-        var coins = Main.Coins;
-        var tweaks = Main.TweakablesManager;
+        var coins = Coins;
+        var tweaks = Tweakables;
         if (coins == null || tweaks == null) return;
         // A new value grants the difference at once when the dealer is connected.
         coins.StartingAmount = tweaks.m_nInitialCoins;
@@ -105,7 +137,7 @@ public class cGameManager : Component, ITweakable
         var old = m_State;
         while (true)
         {
-            if (state == eState.SHARE_CAMERA && (Main.DioramaManager == null || !Main.DioramaManager.HasCurrentDiorama())) return;
+            if (state == eState.SHARE_CAMERA && (Dioramas == null || !Dioramas.HasCurrentDiorama())) return;
             if (state is eState.TITLE_SCREEN or eState.WORLD_SELECT && InLevelSelectCohort()) state = eState.LEVEL_SELECT;
             m_State = state;
             ExitState(old, state);
@@ -124,7 +156,7 @@ public class cGameManager : Component, ITweakable
     /// </summary>
     public void ReturnToState(eState state) => m_State = state;
 
-    private static bool InLevelSelectCohort() => Main.MixPanelCohorts != null && Main.MixPanelCohorts.GetIsInLevelSelectCohort();
+    private static bool InLevelSelectCohort() => Cohorts != null && Cohorts.GetIsInLevelSelectCohort();
 
     private void ExitState(eState old, eState next)
     {
@@ -134,11 +166,11 @@ public class cGameManager : Component, ITweakable
             case eState.PAUSED: Hide(P.PAUSE_SCREEN); break;
             case eState.CONSENT_REQUEST: Hide(P.PRIVACY_SCREEN); break;
             case eState.SHARE_CAMERA:
-                Main.ScreenshotManager?.ExitingFreeCamera();
+                Screenshots?.ExitingFreeCamera();
                 if (next == eState.TITLE_SCREEN)
                 {
-                    Main.TitleScreen.SetReturningToActiveDiorama();
-                    Main.CameraManager.SwitchOutOfFreeCam();
+                    TitleScreen.SetReturningToActiveDiorama();
+                    Cameras.SwitchOutOfFreeCam();
                 }
                 break;
             case eState.WORLD_SELECT: Hide(P.WORLD_SCREEN); break;
@@ -147,7 +179,7 @@ public class cGameManager : Component, ITweakable
             case eState.FIGURE_CUSTOMISATION:
                 break;
             case eState.TITLE_SCREEN:
-                if (next is not eState.SHARE_CAMERA and not eState.FIGURE_CUSTOMISATION) Main.DioramaManager.DestroyDiorama();
+                if (next is not eState.SHARE_CAMERA and not eState.FIGURE_CUSTOMISATION) Dioramas.DestroyDiorama();
                 break;
         }
     }
@@ -157,7 +189,7 @@ public class cGameManager : Component, ITweakable
         switch (state)
         {
             case eState.CHARACTER_SELECT_DISPLAY: Show(P.CHARACTER_SELECT_SCREEN); break;
-            case eState.TVMESSAGE_SCREEN: Main.TvMessageManager.ShowInterstitial(false); break;
+            case eState.TVMESSAGE_SCREEN: TvMessages.ShowInterstitial(false); break;
             case eState.SHOWING_ADS: Show(P.DISABLE_ADS_SCREEN); break;
             case eState.ADS_SHOW_INTERSTITIAL_THEN_CARRY_ON: Hide(P.DISABLE_ADS_SCREEN); break;
             case eState.ADS_FOLLOW_ON_STATE: Hide(P.DISABLE_ADS_SCREEN); break;
@@ -172,17 +204,17 @@ public class cGameManager : Component, ITweakable
                 Show(P.STORE_SCREEN);
                 break;
             case eState.PAUSED:
-                Main.PrototypeGameManager.SetState(cPrototypeGameManager.eState.Paused);
+                Run.SetState(cPrototypeGameManager.eState.Paused);
                 Show(P.PAUSE_SCREEN);
                 break;
             case eState.CONSENT_REQUEST: Show(P.PRIVACY_SCREEN); break;
             case eState.SHARE_CAMERA: EnterShareCamera(); break;
             case eState.LANDING:
-                Main.AudioManager.PlayMusic(cAudioManager.eMusic.MAIN_MENU);
+                Audio.PlayMusic(cAudioManager.eMusic.MAIN_MENU);
                 Show(P.LANDING_SCREEN);
                 break;
             case eState.WORLD_SELECT:
-                Main.AudioManager.PlayMusic(cAudioManager.eMusic.MAIN_MENU);
+                Audio.PlayMusic(cAudioManager.eMusic.MAIN_MENU);
                 Show(P.WORLD_SCREEN);
                 Hide(P.TITLE_SCREEN);
                 break;
@@ -196,27 +228,27 @@ public class cGameManager : Component, ITweakable
     /// <summary>The title entry, or the level-select entry that stands in for it in the level-select cohort.</summary>
     private void EnterTitle(eState old, bool levelSelect)
     {
-        var run = Main.PrototypeGameManager;
+        var run = Run;
         run?.SetState(cPrototypeGameManager.eState.Diorama);
 
         string? popupShown = null;
-        if (Main.UserNotificationManager == null || Main.RateMeManager == null)
+        if (Notifications == null || RateMe == null)
         {
             // Without both managers the publisher's message is offered instead; its state polls back to the title.
-            var tv = Main.TvMessageManager;
+            var tv = TvMessages;
             if (tv != null && tv.CanShowInterstitial(false)) StartState(eState.TVMESSAGE_SCREEN);
         }
-        else if (Main.UserNotificationManager.ShowLocalNotificationRequestPopup())
+        else if (Notifications.ShowLocalNotificationRequestPopup())
         {
-            if (Main.PopupManager != null && Main.PopupManager.TryShowPopup(cPopupManager.ePopup.ALLOW_NOTIFICATIONS_SCREEN)) popupShown = "Local Notification";
+            if (Popups != null && Popups.TryShowPopup(cPopupManager.ePopup.ALLOW_NOTIFICATIONS_SCREEN)) popupShown = "Local Notification";
         }
-        else if (Main.RateMeManager.TryShowRateMePopupAndClearConditions())
+        else if (RateMe.TryShowRateMePopupAndClearConditions())
         {
-            if (Main.PopupManager != null && Main.PopupManager.TryShowPopup(cPopupManager.ePopup.RATE_ME_SCREEN_TITLE)) popupShown = "Rate me";
+            if (Popups != null && Popups.TryShowPopup(cPopupManager.ePopup.RATE_ME_SCREEN_TITLE)) popupShown = "Rate me";
         }
 
-        if (levelSelect) Main.DioramaManager.DestroyDiorama();
-        else Main.pickerManager.RegisterAsInputReciever();
+        if (levelSelect) Dioramas.DestroyDiorama();
+        else Picker.RegisterAsInputReciever();
         run?.CleanupGameObjects();
 
         var page = levelSelect ? P.LEVEL_SELECT_SCREEN : P.TITLE_SCREEN;
@@ -232,14 +264,14 @@ public class cGameManager : Component, ITweakable
         ShowBannerAd("Menus");
 
         if (m_bTitleScreenfirstTimeThisSession) m_bTitleScreenfirstTimeThisSession = false;
-        else if (popupShown == null && old != eState.LANDING && !m_ReturningFromGame) Main.AdFrameworkManager.ShowInterstitial("Title_Return");
+        else if (popupShown == null && old != eState.LANDING && !m_ReturningFromGame) AdFramework.ShowInterstitial("Title_Return");
 
         if (!levelSelect) m_ReturningFromGame = false;
     }
 
     private void EnterPlaying(eState old)
     {
-        var run = Main.PrototypeGameManager;
+        var run = Run;
         if (old == eState.PAUSED) run?.SetBackToPrevState();
         else run?.Restart(true);
         Hide(P.TITLE_SCREEN);
@@ -254,8 +286,8 @@ public class cGameManager : Component, ITweakable
         Hide(P.CONTINUE_SCREEN);
         Show(P.RESULTS_SCREEN);
         Show(P.HUD_SCREEN);
-        var run = Main.PrototypeGameManager;
-        var player = Main.SaveDataComponentPlayer.GetSaveData();
+        var run = Run;
+        var player = PlayerSave.GetSaveData();
         if (run == null || player == null || run.GetXpCollectedThisRun() <= 0 || player.GetXp() != 0) Show(P.TITLE_SCREEN);
         else
         {
@@ -267,13 +299,13 @@ public class cGameManager : Component, ITweakable
 
     private void EnterShareCamera()
     {
-        Main.ScreenshotManager?.EnteringFreeCamera();
-        Main.CameraManager.SwitchToFreeCam();
+        Screenshots?.EnteringFreeCamera();
+        Cameras.SwitchToFreeCam();
         Hide(P.TITLE_SCREEN);
         Show(P.CAMERA_MODE_SCREEN);
-        string world = Main.DioramaManager.GetCurrentWorldInternalID() ?? "";
-        Main.AnalyticsManager.NewDesignEvent(string.Format(CultureInfo.InvariantCulture, "cameraMode:{0}", world));
-        Main.AnalyticsManager.SendMixPanelEvent("Camera Mode", new Dictionary<string, object?> { ["World Name"] = world });
+        string world = Dioramas.GetCurrentWorldInternalID() ?? "";
+        Analytics.NewDesignEvent(string.Format(CultureInfo.InvariantCulture, "cameraMode:{0}", world));
+        Analytics.SendMixPanelEvent("Camera Mode", new Dictionary<string, object?> { ["World Name"] = world });
     }
 
     // ---------------------------------------------------------------- transitions and adverts
@@ -307,7 +339,7 @@ public class cGameManager : Component, ITweakable
             return;
         }
         m_bShowedAds = true;
-        Main.AdFrameworkManager.ShowInterstitial(location);
+        AdFramework.ShowInterstitial(location);
         StartState(eState.ADS_SHOW_INTERSTITIAL_THEN_CARRY_ON);
     }
 
@@ -317,34 +349,34 @@ public class cGameManager : Component, ITweakable
 
     public void StartLevelReplay() => TransitionToState(eState.PLAYING);
 
-    private static int CompletedRuns() => Main.SaveDataComponentStats.GetSaveData()?.GetNumberOfCompletedRuns() ?? 0;
+    private static int CompletedRuns() => StatsSave.GetSaveData()?.GetNumberOfCompletedRuns() ?? 0;
 
-    private static bool AdvertsRemoved() => (Main.NoAds != null && Main.NoAds.Owned) || (Main.AllItemsBundle != null && Main.AllItemsBundle.Owned);
+    private static bool AdvertsRemoved() => (NoAds != null && NoAds.Owned) || (AllItemsBundle != null && AllItemsBundle.Owned);
 
     /// <summary>The interstitial gate.</summary>
     public bool ShouldShowAdverts()
     {
-        var tweaks = Main.TweakablesManager;
+        var tweaks = Tweakables;
         int runsNeeded = tweaks != null ? tweaks.m_nNumberOfRunsBeforeFirstInterstitial : 0;
         if (CompletedRuns() < runsNeeded) return false;
-        if (Main.LevelManager == null || Main.LevelManager.GetIsFirstLevel()) return false;
+        if (Levels == null || Levels.GetIsFirstLevel()) return false;
         if (AdvertsRemoved()) return false;
-        var bridge = Main.AdFrameworkInterface;
+        var bridge = AdInterface;
         return bridge == null || bridge.GetInterstitialBlockTime() <= 0;
     }
 
     public void ShowBannerAd(string location)
     {
-        var tweaks = Main.TweakablesManager;
+        var tweaks = Tweakables;
         if (tweaks != null)
         {
             if (CompletedRuns() < tweaks.m_nNumberOfRunsBeforeFirstBanner) return;
-            if (Main.TvMessageManager.GetSessionCount() < tweaks.m_nNumberOfSessionsBeforeFirstBanner) return;
-            if (Main.LevelManager.GetCurrentFigureNumber() < tweaks.m_nBannersFromLevel) return;
+            if (TvMessages.GetSessionCount() < tweaks.m_nNumberOfSessionsBeforeFirstBanner) return;
+            if (Levels.GetCurrentFigureNumber() < tweaks.m_nBannersFromLevel) return;
         }
         if (AdvertsRemoved()) return;
         m_BannerRequests.Add(location);
-        var bridge = Main.AdFrameworkInterface;
+        var bridge = AdInterface;
         if (bridge == null) return;
         bridge.ShowBanner(location);
         bridge.CacheBanner();
@@ -354,11 +386,11 @@ public class cGameManager : Component, ITweakable
 
     public void StartLevel()
     {
-        var lm = Main.LevelManager;
+        var lm = Levels;
         if (lm == null) return;
         lm.SetupForPlayingNextLevelInCampaign();
-        var analytics = Main.AnalyticsManager;
-        int sessions = Main.TvMessageManager.GetSessionCount();
+        var analytics = Analytics;
+        int sessions = TvMessages.GetSessionCount();
         int n = lm.GetCurrentShapeCountOutOfTotal();
         if (analytics != null)
         {
@@ -388,7 +420,7 @@ public class cGameManager : Component, ITweakable
         switch (m_State)
         {
             case eState.TVMESSAGE_SCREEN:
-                if ((Main.TvMessageManager == null || !Main.TvMessageManager.IsBusy()) && !AdvertActive()) StartState(eState.TITLE_SCREEN);
+                if ((TvMessages == null || !TvMessages.IsBusy()) && !AdvertActive()) StartState(eState.TITLE_SCREEN);
                 break;
             case eState.ADS_SHOW_INTERSTITIAL_THEN_CARRY_ON:
                 if (!AdvertActive() && (UI == null || !UI.IsTransitioning())) StartState(m_AdsFollowOnState);
@@ -399,7 +431,7 @@ public class cGameManager : Component, ITweakable
         }
     }
 
-    private static bool AdvertActive() => Main.AdFrameworkManager != null && Main.AdFrameworkManager.IsActive();
+    private static bool AdvertActive() => AdFramework != null && AdFramework.IsActive();
 
     private void UpdateTransition()
     {
@@ -429,7 +461,7 @@ public class cGameManager : Component, ITweakable
     public void OnHandleDeepLink(string tag)
     {
         // The event is static: a manager that is no longer the registered one (an earlier launch) stays quiet.
-        if (Main.GameManager != this) return;
+        if (Game != this) return;
         if (m_State != eState.TITLE_SCREEN || (UI != null && UI.IsTransitioning())) return;
         HandleDeepLink(tag);
     }
@@ -444,7 +476,7 @@ public class cGameManager : Component, ITweakable
             return true;
         }
         Log.Info("Deep Link: " + tag);
-        Main.TovaApp.ShowNativeAlert(TovaApp.eNativeMessageType.NATIVE_MESSAGE_STANDARD, "Deep Link", tag, "OK");
+        App.ShowNativeAlert(TovaApp.eNativeMessageType.NATIVE_MESSAGE_STANDARD, "Deep Link", tag, "OK");
         return false;
     }
 
@@ -453,17 +485,17 @@ public class cGameManager : Component, ITweakable
         if (type == cSimpleStoreItem.EventType.NEWLY_LOST) return;
         if (UI != null && UI.TryGetPage(P.DISABLE_ADS_SCREEN)?.IsPageActive() == true)
         {
-            if (type == cSimpleStoreItem.EventType.NEWLY_GAINED) Main.AnalyticsManager.LogAdvertRemovalScreen(cAnalyticsManager.eAdvertRemoval.IAP);
+            if (type == cSimpleStoreItem.EventType.NEWLY_GAINED) Analytics.LogAdvertRemovalScreen(cAnalyticsManager.eAdvertRemoval.IAP);
             Hide(P.DISABLE_ADS_SCREEN);
             StartState(eState.TITLE_SCREEN);
         }
-        Main.AdFrameworkManager.SetPaymentMade();
+        AdFramework.SetPaymentMade();
     }
 
     public void TryToggleReplayKitRecording(bool enabled)
     {
-        var player = Main.SaveDataComponentPlayer.GetSaveData();
-        var app = Main.TovaApp;
+        var player = PlayerSave.GetSaveData();
+        var app = App;
         if (player == null || app == null) return;
         if (!player.GetPlayerSetting(Tovani.SaveData.cSaveDataComponent_Player.ePlayerSettings.PLAYER_HAS_ENABLED_REPLAYKIT)) return;
         if (!app.IsReplayKitAvailable() || app.IsReplayKitRecording() == enabled) return;
@@ -478,11 +510,11 @@ public class cGameManager : Component, ITweakable
     {
         switch (page)
         {
-            case P.FIGURE_CUSTOMISATION_SCREEN: Main.FigureCustomisationScreen?.OnFinishedTransitionIn(); break;
+            case P.FIGURE_CUSTOMISATION_SCREEN: FigureCustomisationScreen?.OnFinishedTransitionIn(); break;
             case P.TRANSITION_SCREEN:
                 if (m_TransitionFromState is eState.PLAYING or eState.ADS_SHOW_INTERSTITIAL_THEN_CARRY_ON) Hide(P.GAME_OVER_SCREEN);
                 break;
-            case P.TITLE_SCREEN: Main.TitleScreen.OnFinishedTransitionIn(); break;
+            case P.TITLE_SCREEN: TitleScreen.OnFinishedTransitionIn(); break;
         }
     }
 
@@ -490,8 +522,8 @@ public class cGameManager : Component, ITweakable
     {
         switch (page)
         {
-            case P.CONTINUE_SCREEN: Main.ContinueScreen?.HideCrossPromo(); break;
-            case P.LANDING_SCREEN: Main.LandingScreen?.HideCrossPromo(); break;
+            case P.CONTINUE_SCREEN: ContinueScreen?.HideCrossPromo(); break;
+            case P.LANDING_SCREEN: LandingScreen?.HideCrossPromo(); break;
         }
     }
 
@@ -502,19 +534,19 @@ public class cGameManager : Component, ITweakable
             case P.DISABLE_ADS_SCREEN:
                 if (!AdvertActive())
                 {
-                    if (m_State == eState.ADS_SHOW_INTERSTITIAL_THEN_CARRY_ON && m_AdsLocation.Length > 0) Main.AdFrameworkManager.ShowInterstitial(m_AdsLocation);
+                    if (m_State == eState.ADS_SHOW_INTERSTITIAL_THEN_CARRY_ON && m_AdsLocation.Length > 0) AdFramework.ShowInterstitial(m_AdsLocation);
                     SetAdsPageClosedTime();
                 }
                 break;
             case P.PURCHASE_IN_PROGRESS_SCREEN:
-                Main.TitleScreen.RefreshAdsButton();
-                Main.LevelSelectScreen.RefreshAdsButton();
+                TitleScreen.RefreshAdsButton();
+                LevelSelectScreen.RefreshAdsButton();
                 break;
             case P.RATE_ME_SCREEN:
-                if (Main.RateMeManager != null && Main.RateMeManager.HasRatingBeenGiven() && Main.TweakablesManager != null)
-                    Main.Coins.DepositReward(Main.TweakablesManager.m_RateMeRewardAmount, "Rate Me Reward");
+                if (RateMe != null && RateMe.HasRatingBeenGiven() && Tweakables != null)
+                    Coins.DepositReward(Tweakables.m_RateMeRewardAmount, "Rate Me Reward");
                 break;
-            case P.F_T_U_E_SCREEN: Main.HUDScreen.ShowLevelNumberText(); break;
+            case P.F_T_U_E_SCREEN: HUDScreen.ShowLevelNumberText(); break;
         }
     }
 

@@ -9,6 +9,10 @@ using Tovani.UI;
 /// </summary>
 public class cHudScreen : Component, IAwake
 {
+    // What the HUD screen uses of the registry.
+    private static cLevelManager Levels => Main.LevelManager;
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+
     public const string LineShortTerm = "UI/Gameplay/LineShort";
     public const string LineLongTerm = "UI/Gameplay/LineLong";
 
@@ -247,7 +251,7 @@ public class cHudScreen : Component, IAwake
 
     public void UpdateLevelNumberText()
     {
-        var lm = Main.LevelManager;
+        var lm = Levels;
         if (m_LevelNumberText == null || lm == null) return;
         m_LevelNumberText.SetText(LevelText(lm.GetPlayingFigureNumber(), lm.GetPlayingFigureShapeCount(), lm.m_iPlayingLevelShapeIndex));
     }
@@ -272,7 +276,7 @@ public class cHudScreen : Component, IAwake
         if (perfect != null && perfect.activeSelf)
         {
             m_fPerfectTimer += dt;
-            float limit = Main.PrototypeGameManager.m_Configuration.m_fPerfectTextTime;
+            float limit = Run.m_Configuration.m_fPerfectTextTime;
             if (m_fPerfectTimer >= limit) HidePerfectLineText();
         }
     }

@@ -9,6 +9,17 @@ using Tovani.SaveData;
 /// </summary>
 public class cLevelManager : Component
 {
+    // What the level manager uses of the registry.
+    private static cAnalyticsManager Analytics => Main.AnalyticsManager;
+    private static cLevelSelectScreen LevelSelectScreen => Main.LevelSelectScreen;
+    private static cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static Tovani.cRateMeManager RateMe => Main.RateMeManager;
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+    private static cSaveDataManager Saves => Main.SaveDataManager;
+    private static cShapeCreator ShapeCreator => Main.ShapeCreator;
+    private static cTitleScreen TitleScreen => Main.TitleScreen;
+    private static Tovani.TvMessageManager TvMessages => Main.TvMessageManager;
+
     public enum eLevelPlayingMode { NextLevelInCampaign = 0, ReplayingLevel = 1 }
 
     /// <summary>Never read; kept with the other progress names.</summary>
@@ -53,7 +64,7 @@ public class cLevelManager : Component
         CheckLevelData();
     }
 
-    private static cSaveDataComponent_Player.cSaveDataPlayer? Record => Main.SaveDataComponentPlayer?.GetSaveData();
+    private static cSaveDataComponent_Player.cSaveDataPlayer? Record => PlayerSave?.GetSaveData();
 
     // ---- Loading the saved position
 
@@ -375,8 +386,8 @@ public class cLevelManager : Component
         if (shape == null && !finishedCampaign)
             Log.Error(string.Format(CultureInfo.InvariantCulture, "No shape to play at world {0}, figure {1}, shape {2}",
                 m_iPlayingLevelWorldIndex, m_iPlayingLevelFigureIndex, m_iPlayingLevelShapeIndex));
-        if (Main.ShapeCreator != null) Main.ShapeCreator.m_shape = shape;
-        Main.PrototypeGameManager?.CleanupGameObjects();
+        if (ShapeCreator != null) ShapeCreator.m_shape = shape;
+        Run?.CleanupGameObjects();
     }
 
     // ---- Advancing and saving
@@ -386,7 +397,7 @@ public class cLevelManager : Component
     {
         if ((m_eLevelPlayingMode == eLevelPlayingMode.NextLevelInCampaign || bSimulateNextLevelInCampaign) && !HasCompletedGame())
         {
-            Main.RateMeManager.GetRateMeRules().SetHasPassedAdditionalConditions(true);
+            RateMe.GetRateMeRules().SetHasPassedAdditionalConditions(true);
             var world = m_Worlds[m_iCurrentWorldIndex];
             var figure = GetCurrentFigure();
             if (figure != null && m_iCurrentShapeIndex + 1 < figure.m_Shapes.Count)
@@ -405,7 +416,7 @@ public class cLevelManager : Component
                 else
                 {
                     LogWorldCompleted(world);
-                    Main.TitleScreen.SetWorldRevealObjectsActive(false);
+                    TitleScreen.SetWorldRevealObjectsActive(false);
                     SetPosition(m_iCurrentWorldIndex + 1, 0, 0);
                     m_bJustCompletedWorld = true;
                 }
@@ -421,10 +432,10 @@ public class cLevelManager : Component
 
     private void LogWorldCompleted(cWorld world)
     {
-        var analytics = Main.AnalyticsManager;
+        var analytics = Analytics;
         if (analytics == null) return;
         float timeInGame = analytics.m_fTimeInGame;
-        int sessions = Main.TvMessageManager.GetSessionCount();
+        int sessions = TvMessages.GetSessionCount();
         analytics.NewDesignEvent(string.Format(CultureInfo.InvariantCulture, "worldComplete:{0}:{1}:{2}", m_sCurrentWorld, timeInGame, sessions));
         analytics.SendMixPanelEvent("world Complete", new Dictionary<string, object?>
         {
@@ -436,8 +447,8 @@ public class cLevelManager : Component
 
     private static void RefreshProgressViews()
     {
-        Main.TitleScreen.RefreshDiorama();
-        Main.LevelSelectScreen.Refresh();
+        TitleScreen.RefreshDiorama();
+        LevelSelectScreen.Refresh();
     }
 
     /// <summary>Writes the campaign position into the player record and saves the game.</summary>
@@ -466,7 +477,7 @@ public class cLevelManager : Component
             record?.SetCurrentShape(figure?.m_Shapes.Count ?? 0);
             record?.SetCompletedWorlds(true);
         }
-        Main.SaveDataManager?.TrySaveGame();
+        Saves?.TrySaveGame();
     }
 
     /// <summary>Skips to the next figure, or to the next world from the last figure of a world.</summary>
@@ -492,7 +503,7 @@ public class cLevelManager : Component
     public void UnlockNextWorld()
     {
         if (HasCompletedGame()) return;
-        Main.TitleScreen.SetWorldRevealObjectsActive(false);
+        TitleScreen.SetWorldRevealObjectsActive(false);
         int finished = m_iCurrentWorldIndex;
         SetPosition(finished + 1, 0, 0);
         m_bJustCompletedWorld = true;

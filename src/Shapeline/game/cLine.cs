@@ -8,6 +8,13 @@ using Engine;
 /// </summary>
 public class cLine : Component
 {
+    // What the line uses of the registry.
+    private static cAudioManager Audio => Main.AudioManager;
+    private static cHudScreen HUDScreen => Main.HUDScreen;
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+    private static cShapeCreator ShapeCreator => Main.ShapeCreator;
+    private static cThemeManager Themes => Main.ThemeManager;
+
     public enum eState
     {
         Spawned = 0,
@@ -77,7 +84,7 @@ public class cLine : Component
     }
 
     /// <summary>Applies the current pen to the line's renderers.</summary>
-    public void SetupMaterialsAndColours() => ApplyPen(Main.ThemeManager?.GetCurrentPenTheme());
+    public void SetupMaterialsAndColours() => ApplyPen(Themes?.GetCurrentPenTheme());
 
     /// <summary>
     /// Colours the line with the pen and shows the sparkles of a rainbow pen. The pen names its materials, but
@@ -128,13 +135,13 @@ public class cLine : Component
     public void SetState(eState state)
     {
         // The drawing sound stops at once when growth ends.
-        if (m_eState == eState.Growing && state != eState.Growing) Main.AudioManager.StopSound(cAudioManager.ESound.LINE_BEING_DRAWN);
+        if (m_eState == eState.Growing && state != eState.Growing) Audio.StopSound(cAudioManager.ESound.LINE_BEING_DRAWN);
         m_eState = state;
         switch (state)
         {
             case eState.Growing:
                 // One drawing loop at a time, also when a resumed line starts growing again.
-                Main.AudioManager.TryPlaySound(cAudioManager.ESound.LINE_BEING_DRAWN, allowDuplicates: false);
+                Audio.TryPlaySound(cAudioManager.ESound.LINE_BEING_DRAWN, allowDuplicates: false);
                 m_fLineGrowSpeedTimer = 0f;
                 break;
             case eState.Finished:
@@ -147,7 +154,7 @@ public class cLine : Component
                     m_FailedEffect.transform.position = GetLineEndPos();
                     m_FailedEffect.SetActive(true);
                 }
-                var hud = Main.HUDScreen;
+                var hud = HUDScreen;
                 if (hud != null)
                 {
                     if (m_bFailedShort) hud.ShowDeathReasonTextShort();
@@ -160,7 +167,7 @@ public class cLine : Component
     /// <summary>The line's success effects, once the camera has settled after it.</summary>
     public void TriggerEffects()
     {
-        Main.AudioManager.TryPlaySound(m_bPerfect ? cAudioManager.ESound.LINE_HITTING_PERFECT : cAudioManager.ESound.LINE_HITTING_PLATFORM);
+        Audio.TryPlaySound(m_bPerfect ? cAudioManager.ESound.LINE_HITTING_PERFECT : cAudioManager.ESound.LINE_HITTING_PLATFORM);
         var effect = m_bPerfect ? m_PerfectEffect : m_GoodEffect;
         if (effect != null)
         {
@@ -191,8 +198,8 @@ public class cLine : Component
         switch (m_eState)
         {
             case eState.Growing:
-                var run = Main.PrototypeGameManager;
-                var shape = Main.ShapeCreator.m_shape;
+                var run = Run;
+                var shape = ShapeCreator.m_shape;
                 if (run == null || shape == null || !run.GetIsInGame()) return;
                 float t = m_fLineGrowSpeedTimer + Time.DeltaTime;
                 m_fLineGrowSpeedTimer = t;

@@ -8,6 +8,12 @@ using Engine;
 /// </summary>
 public class cLivesManager : Component
 {
+    // What the lives manager uses of the registry.
+    private static cHudScreen HUDScreen => Main.HUDScreen;
+    private static Tovani.SaveData.cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+    private static Tovani.SaveData.cSaveDataManager Saves => Main.SaveDataManager;
+
     public delegate void LivesChanged(int lives);
 
     /// <summary>Raised with the current count; no handler until a listener subscribes.</summary>
@@ -25,7 +31,7 @@ public class cLivesManager : Component
 
     protected override void Start()
     {
-        m_Config = Main.PrototypeGameManager?.m_Configuration ?? m_Config;
+        m_Config = Run?.m_Configuration ?? m_Config;
         ReadRecord();
         m_iLastCheckedMinute = Clock.UtcNow.Minute;
         CheckForMoreLives();
@@ -40,12 +46,12 @@ public class cLivesManager : Component
     }
 
     private cGameplayConfiguration.eLifeSystem LifeSystem =>
-        (m_Config ?? Main.PrototypeGameManager.m_Configuration)?.m_eLifeSystem ?? cGameplayConfiguration.eLifeSystem.LivesPerLevel;
+        (m_Config ?? Run.m_Configuration)?.m_eLifeSystem ?? cGameplayConfiguration.eLifeSystem.LivesPerLevel;
 
     /// <summary>Adds a life per whole period since the last refill, up to the cap, in the timed systems.</summary>
     public void CheckForMoreLives()
     {
-        var config = m_Config ?? Main.PrototypeGameManager.m_Configuration;
+        var config = m_Config ?? Run.m_Configuration;
         if (config == null) return;
         int period, cap;
         switch (config.m_eLifeSystem)
@@ -117,7 +123,7 @@ public class cLivesManager : Component
         NotifyWatchersLifeCountChanged();
     }
 
-    public void UpdateHUD() => Main.HUDScreen.SetLifeCount(m_iCurrentLives);
+    public void UpdateHUD() => HUDScreen.SetLifeCount(m_iCurrentLives);
 
     public void SetLivesForLivesPerLevel(int iLives)
     {
@@ -136,7 +142,7 @@ public class cLivesManager : Component
 
     public int GetCurrentLives() => m_iCurrentLives;
 
-    private static Tovani.SaveData.cSaveDataComponent_Player.cSaveDataPlayer? Record => Main.SaveDataComponentPlayer?.GetSaveData();
+    private static Tovani.SaveData.cSaveDataComponent_Player.cSaveDataPlayer? Record => PlayerSave?.GetSaveData();
 
     private void ReadRecord()
     {
@@ -154,6 +160,6 @@ public class cLivesManager : Component
             record.m_iCurrentLives = m_iCurrentLives;
             if (bUpdate) record.m_iLastLifeAddTime = m_iLastLifeAddedTime;
         }
-        Main.SaveDataManager?.TrySaveGame();
+        Saves?.TrySaveGame();
     }
 }

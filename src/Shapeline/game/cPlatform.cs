@@ -7,6 +7,10 @@ using Engine;
 /// </summary>
 public class cPlatform : Component
 {
+    // What the platform uses of the registry.
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+    private static cShapeCreator ShapeCreator => Main.ShapeCreator;
+
     public cFaceCamera? m_CameraFaceScript;
     public GameObject? m_textCanvasHolder;
     /// <summary>The inner disc; its local x scale is the perfect diameter.</summary>
@@ -39,8 +43,8 @@ public class cPlatform : Component
     /// <summary>Draws the disc size from the shape in play and sets the label.</summary>
     public void Setup(int id, bool first)
     {
-        var run = Main.PrototypeGameManager;
-        var shape = Main.ShapeCreator.m_shape;
+        var run = Run;
+        var shape = ShapeCreator.m_shape;
         if (run == null || shape == null)
         {
             Log.Error("[cPlatform] Setup needs the run and a shape in play");

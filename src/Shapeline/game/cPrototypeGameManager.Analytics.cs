@@ -17,34 +17,34 @@ public partial class cPrototypeGameManager
 
     public void LogGameplayRestart()
     {
-        var analytics = Main.AnalyticsManager;
+        var analytics = Analytics;
         if (analytics == null) return;
         analytics.NewDesignEvent(Format("LevelRestarted:{0}:{1}", WorldData(), m_iCurrentPlatform));
         var props = WorldDataMix();
         props["Current Platform Number"] = m_iCurrentPlatform;
-        props["Player Lives"] = Main.LivesManager.m_iCurrentLives;
+        props["Player Lives"] = Lives.m_iCurrentLives;
         analytics.SendMixPanelEvent("Level Restarted", props);
     }
 
     public void LogLevelComplete()
     {
-        var analytics = Main.AnalyticsManager;
+        var analytics = Analytics;
         if (analytics == null) return;
         analytics.NewDesignEvent(Format("levelComplete:{0}:{1}", WorldData(), m_iLivesSpent));
         var props = WorldDataMix();
         props["Lives Spent"] = m_iLivesSpent;
         props["Level Perfects"] = m_iPerfectsCount;
-        props["Session Count"] = Main.TvMessageManager.GetSessionCount();
+        props["Session Count"] = TvMessages.GetSessionCount();
         analytics.SendMixPanelEvent("Level Complete", props);
     }
 
     public void LogFTUELevelComplete()
     {
-        var analytics = Main.AnalyticsManager;
+        var analytics = Analytics;
         if (analytics == null) return;
         int n = ShapesCompletedBefore();
         if (n > 3) return;
-        int sessions = Main.TvMessageManager.GetSessionCount();
+        int sessions = TvMessages.GetSessionCount();
         // Built by interpolation: a format of five arguments compiles a helper of its own the first time, at
         // the end of the first levels, in the frame that ends them.
         analytics.NewDesignEvent(string.Create(CultureInfo.InvariantCulture,
@@ -54,7 +54,7 @@ public partial class cPrototypeGameManager
 
     private void LogWithPlatform(string designFormat, int designArgument, string productName)
     {
-        var analytics = Main.AnalyticsManager;
+        var analytics = Analytics;
         if (analytics == null) return;
         analytics.NewDesignEvent(Format(designFormat, WorldData(), designArgument));
         var props = WorldDataMix();
@@ -62,12 +62,12 @@ public partial class cPrototypeGameManager
         analytics.SendMixPanelEvent(productName, props);
     }
 
-    private static string WorldData() => Main.LevelManager.GetDesignEventWorldData() ?? "";
+    private static string WorldData() => Levels.GetDesignEventWorldData() ?? "";
 
     private static Dictionary<string, object?> WorldDataMix()
     {
         var props = new Dictionary<string, object?>();
-        var mix = Main.LevelManager.GetDesignEventWorldDataMix();
+        var mix = Levels.GetDesignEventWorldDataMix();
         if (mix != null) foreach (var kv in mix) props[kv.Key] = kv.Value;
         return props;
     }

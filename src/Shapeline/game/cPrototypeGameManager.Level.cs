@@ -13,7 +13,7 @@ public partial class cPrototypeGameManager
         if (m_eState == eState.Dead)
         {
             Record?.TrySetHighScore(m_iCurrentScore);
-            Main.SaveDataManager?.TrySaveGame();
+            Saves?.TrySaveGame();
         }
         m_iAttemptCount++;
         if (bFreshLevel)
@@ -22,11 +22,11 @@ public partial class cPrototypeGameManager
             m_iLivesSpent = 0;
         }
 
-        Main.LivesManager?.OnLevelStart();
-        Main.LevelManager?.SetCurrentLevel();
-        Main.HUDScreen?.UpdateLevelNumberText();
+        Lives?.OnLevelStart();
+        Levels?.SetCurrentLevel();
+        HUDScreen?.UpdateLevelNumberText();
         // The reason the last line failed belongs to the old attempt: it must not show over the new one's start.
-        Main.HUDScreen?.HideDeathReason();
+        HUDScreen?.HideDeathReason();
 
         if (NoLevelToPlay())
         {
@@ -36,10 +36,10 @@ public partial class cPrototypeGameManager
         }
 
         m_bIsFirstLevel = IsCampaignFirstLevel();
-        Main.HUDScreen?.SetLiveHolderActive(!m_bIsFirstLevel);
-        Main.HUDScreen?.SetRespawnButtonVisibility(!m_bIsFirstLevel);
+        HUDScreen?.SetLiveHolderActive(!m_bIsFirstLevel);
+        HUDScreen?.SetRespawnButtonVisibility(!m_bIsFirstLevel);
 
-        Main.InputManager?.RegisterInputReceiver(this, true);
+        Inputs?.RegisterInputReceiver(this, true);
         HidePage(cPage.ePage.GAME_OVER_SCREEN);
 
         MakeHolder();
@@ -63,18 +63,18 @@ public partial class cPrototypeGameManager
         SetState(eState.Intro);
         GameCamera?.ResetToGameplayCamera();
         GameCamera?.ResetToLevelStartPosition();
-        Main.DioramaManager?.DestroyDiorama();
+        Dioramas?.DestroyDiorama();
     }
 
     /// <summary>The level's lives as its life system counts them, and the HUD's hearts (none on the campaign's first level).</summary>
     private void SetUpLives()
     {
         var shape = Shape;
-        var lives = Main.LivesManager;
+        var lives = Lives;
         switch (m_Configuration.m_eLifeSystem)
         {
             case cGameplayConfiguration.eLifeSystem.LivesPerLevel:
-                Main.HUDScreen?.SetMaxLives(m_bIsFirstLevel ? 0 : shape?.m_iLives ?? 0);
+                HUDScreen?.SetMaxLives(m_bIsFirstLevel ? 0 : shape?.m_iLives ?? 0);
                 if (lives != null)
                 {
                     lives.m_iCurrentLives = shape?.m_iLives ?? 0;
@@ -82,11 +82,11 @@ public partial class cPrototypeGameManager
                 }
                 break;
             case cGameplayConfiguration.eLifeSystem.Match3Style:
-                Main.HUDScreen?.SetMaxLives(m_bIsFirstLevel ? 0 : m_Configuration.m_iLivesMaxMatch3);
+                HUDScreen?.SetMaxLives(m_bIsFirstLevel ? 0 : m_Configuration.m_iLivesMaxMatch3);
                 lives?.UpdateHUD();
                 break;
             case cGameplayConfiguration.eLifeSystem.Energy:
-                Main.HUDScreen?.SetMaxLives(m_bIsFirstLevel ? 0 : m_Configuration.m_iMaxEnergy);
+                HUDScreen?.SetMaxLives(m_bIsFirstLevel ? 0 : m_Configuration.m_iMaxEnergy);
                 lives?.UpdateHUD();
                 break;
             case cGameplayConfiguration.eLifeSystem.ContinueOnly:
@@ -102,8 +102,8 @@ public partial class cPrototypeGameManager
     public void SetStateAfterAds(string location, eState next)
     {
         m_eAfterAdsState = next;
-        var game = Main.GameManager;
-        var ads = Main.AdFrameworkManager;
+        var game = Game;
+        var ads = AdFramework;
         if (game != null && game.ShouldShowAdverts() && ads != null && ads.ShowInterstitial(location))
             SetState(eState.ShowingAds);
         else
@@ -189,7 +189,7 @@ public partial class cPrototypeGameManager
         }
         else
         {
-            Main.AudioManager?.TryPlaySound(cAudioManager.ESound.LOSING_A_LIFE);
+            Audio?.TryPlaySound(cAudioManager.ESound.LOSING_A_LIFE);
             m_bLastLinePerfect = false;
             HapticFeedback.Failure();
             line.m_bFailedShort = length < d;
@@ -211,7 +211,7 @@ public partial class cPrototypeGameManager
         if (i == 0) m_Platforms[0].UpdateStartText();
         if (ShapesCompletedBefore() == 0)
         {
-            var analytics = Main.AnalyticsManager;
+            var analytics = Analytics;
             if (i == 0) analytics?.SendMixPanelEvent("FTUE Tap to Stop");
             else if (i == 1) analytics?.SendMixPanelEvent("FTUE Third Dot");
             else if (i == 2) analytics?.SendMixPanelEvent("FTUE Forth Dot");
@@ -233,7 +233,7 @@ public partial class cPrototypeGameManager
     {
         m_bNeedsFTUEPrompts = false;
         if (m_iCurrentPlatform > 0) CreditLine(m_iCurrentPlatform - 1);
-        Main.HUDScreen?.SetRemainingPlatformCount(m_iCurrentPlatform + 1, m_Platforms.Count + 1, m_iCurrentPlatform > 0);
+        HUDScreen?.SetRemainingPlatformCount(m_iCurrentPlatform + 1, m_Platforms.Count + 1, m_iCurrentPlatform > 0);
         SetState(m_Configuration.m_eInteractionMode == cGameplayConfiguration.eInteractionMode.TapAuto ? eState.LineGrowingState : eState.LinePreHold);
     }
 
@@ -243,14 +243,14 @@ public partial class cPrototypeGameManager
         if ((uint)index < (uint)m_Lines.Count) m_Lines[index].TriggerEffects();
         if (!m_bLastLinePerfect) return;
         AddCurrency(m_Configuration.m_iPerfectCurrencyAdd);
-        Main.HUDScreen?.ShowPerfectLineText();
+        HUDScreen?.ShowPerfectLineText();
         m_iPerfectsCount++;
     }
 
     /// <summary>A failed line has settled: spend a life and wait for the retry, or offer the revive.</summary>
     private void Respawn()
     {
-        var livesManager = Main.LivesManager;
+        var livesManager = Lives;
         int lives = livesManager?.m_iCurrentLives ?? 0;
         m_iLivesSpent++;
         LogLifeSpent();
@@ -271,9 +271,9 @@ public partial class cPrototypeGameManager
     public void RespawnFromVideo()
     {
         HidePage(cPage.ePage.GAME_OVER_SCREEN);
-        Main.GameManager?.ShowBannerAd("InGame");
+        Game?.ShowBannerAd("InGame");
         ShowPage(cPage.ePage.HUD_SCREEN);
-        var lives = Main.LivesManager;
+        var lives = Lives;
         switch (m_Configuration.m_eLifeSystem)
         {
             case cGameplayConfiguration.eLifeSystem.LivesPerLevel:
@@ -313,9 +313,9 @@ public partial class cPrototypeGameManager
     [DebugMenuMethod("ZPL", "Toggle the free cam mode", eDebugMenuType.ACTION)]
     public void ToggleFreeCamMode()
     {
-        var game = Main.GameManager;
+        var game = Game;
         if (game == null) return;
-        if (game.m_State == cGameManager.eState.TITLE_SCREEN && Main.DioramaManager != null && Main.DioramaManager.HasCurrentDiorama())
+        if (game.m_State == cGameManager.eState.TITLE_SCREEN && Dioramas != null && Dioramas.HasCurrentDiorama())
             game.StartState(cGameManager.eState.SHARE_CAMERA);
         else if (game.m_State == cGameManager.eState.SHARE_CAMERA)
             game.StartState(cGameManager.eState.TITLE_SCREEN);

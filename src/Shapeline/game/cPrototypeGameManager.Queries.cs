@@ -48,7 +48,7 @@ public partial class cPrototypeGameManager
     {
         Record?.AddCurrency(m_iCurrencyThisRun);
         m_iCurrencyThisRun = 0;
-        Main.SaveDataManager?.TrySaveGame();
+        Saves?.TrySaveGame();
     }
 
     public int GetScore() => m_iCurrentScore;

@@ -19,7 +19,7 @@ public partial class cPrototypeGameManager
         m_FinalShapeHolderObject.transform.localRotation = Quaternion.Identity;
         HapticFeedback.Success();
         var shape = Shape;
-        if (bInGameReveal) Main.AudioManager.TryPlaySound(cAudioManager.ESound.SHAPE_FILLING);
+        if (bInGameReveal) Audio.TryPlaySound(cAudioManager.ESound.SHAPE_FILLING);
         else if (shape != null && m_PlanePrefab != null && m_PlanePrefab.IsAvailable)
         {
             var plane = m_PlanePrefab.Instantiate(m_FinalShapeHolderObject.transform);

@@ -11,6 +11,24 @@ using Engine;
 /// </summary>
 public partial class cPrototypeGameManager : Component, IReceiveInput
 {
+    // What the prototype game manager uses of the registry.
+    private static AdFrameworkManager AdFramework => Main.AdFrameworkManager;
+    private static cAnalyticsManager Analytics => Main.AnalyticsManager;
+    private static cAudioManager Audio => Main.AudioManager;
+    private static cBlackTransitionScreen? BlackTransitionScreen => Main.BlackTransitionScreen;
+    private static cCameraManager Cameras => Main.CameraManager;
+    private static cDioramaManager Dioramas => Main.DioramaManager;
+    private static cGameManager Game => Main.GameManager;
+    private static cHudScreen HUDScreen => Main.HUDScreen;
+    private static cInputManager Inputs => Main.InputManager;
+    private static cLevelManager Levels => Main.LevelManager;
+    private static cLivesManager Lives => Main.LivesManager;
+    private static Tovani.SaveData.cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static Tovani.SaveData.cSaveDataManager Saves => Main.SaveDataManager;
+    private static cShapeCreator ShapeCreator => Main.ShapeCreator;
+    private static Tovani.TvMessageManager TvMessages => Main.TvMessageManager;
+    private static cUIManager UI => Main.UIManager;
+
     public enum eState
     {
         Diorama = 0,
@@ -95,8 +113,8 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
 
     protected override void Start()
     {
-        m_ShapeCreator = Main.ShapeCreator;
-        var camera = Main.CameraManager;
+        m_ShapeCreator = ShapeCreator;
+        var camera = Cameras;
         if (camera != null) camera.m_Context ??= new cGameCameraContext(this);
     }
 
@@ -104,15 +122,15 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
     /// The game camera when it can pose (it has its main camera). Without one the run treats every camera
     /// move as finished, so a level still plays to its end.
     /// </summary>
-    private static cCameraManager? GameCamera => Main.CameraManager is { } c && !c.IsDestroyed && c.m_cMainCamera != null && c.m_Context != null ? c : null;
+    private static cCameraManager? GameCamera => Cameras is { } c && !c.IsDestroyed && c.m_cMainCamera != null && c.m_Context != null ? c : null;
 
-    private static void ShowPage(cPage.ePage page) => Main.UIManager.ShowPage(page);
+    private static void ShowPage(cPage.ePage page) => UI.ShowPage(page);
 
-    private static void HidePage(cPage.ePage page) => Main.UIManager.HidePage(page);
+    private static void HidePage(cPage.ePage page) => UI.HidePage(page);
 
-    private static Tovani.SaveData.cSaveDataComponent_Player.cSaveDataPlayer? Record => Main.SaveDataComponentPlayer.GetSaveData();
+    private static Tovani.SaveData.cSaveDataComponent_Player.cSaveDataPlayer? Record => PlayerSave.GetSaveData();
 
-    private cShape? Shape => (m_ShapeCreator ?? Main.ShapeCreator)?.m_shape;
+    private cShape? Shape => (m_ShapeCreator ?? ShapeCreator)?.m_shape;
 
     private int PointCount => Shape?.m_vPoints.Count ?? 0;
 
@@ -123,16 +141,16 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
     // ---------------------------------------------------------------- campaign
 
     /// <summary>The campaign position is the very first level (world, figure and shape indices all 0).</summary>
-    public static bool IsCampaignFirstLevel() => Main.LevelManager != null && Main.LevelManager.GetIsFirstLevel();
+    public static bool IsCampaignFirstLevel() => Levels != null && Levels.GetIsFirstLevel();
 
     /// <summary>
     /// A finished campaign has no next level: the run builds nothing and stays in its intro. A figure replayed
     /// from its customisation page has its shape, finished campaign or not, and plays it.
     /// </summary>
-    private static bool NoLevelToPlay() => Main.LevelManager is { } levels && levels.HasCompletedGame()
+    private static bool NoLevelToPlay() => Levels is { } levels && levels.HasCompletedGame()
         && levels.m_eLevelPlayingMode == cLevelManager.eLevelPlayingMode.NextLevelInCampaign;
 
-    private static int ShapesCompletedBefore() => Main.LevelManager.GetCurrentShapeCountOutOfTotal();
+    private static int ShapesCompletedBefore() => Levels.GetCurrentShapeCountOutOfTotal();
 
     // ---------------------------------------------------------------- states
 
@@ -146,13 +164,13 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
         switch (old)
         {
             case eState.RevealShape:
-                Main.AudioManager.TryPlaySound(cAudioManager.ESound.RESULT_SCREEN_SHAPE_FIGURE_COMPLETE);
+                Audio.TryPlaySound(cAudioManager.ESound.RESULT_SCREEN_SHAPE_FIGURE_COMPLETE);
                 break;
             case eState.ReviveAd:
                 HidePage(cPage.ePage.CONTINUE_SCREEN);
                 break;
             case eState.LineGrowingState:
-                Main.HUDScreen.SetTapToStopTextActive(false);
+                HUDScreen.SetTapToStopTextActive(false);
                 break;
         }
         m_ePrevState = old;
@@ -187,7 +205,7 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
 
     private void EnterState(eState state)
     {
-        var hud = Main.HUDScreen;
+        var hud = HUDScreen;
         switch (state)
         {
             case eState.Diorama:
@@ -197,7 +215,7 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
             case eState.Intro:
                 hud?.SetRemainingPlatformCount(m_iCurrentPlatform + 1, m_Platforms.Count + 1, m_iCurrentPlatform > 0);
                 if (m_ShadowProxy != null) m_ShadowProxy.enabled = true;
-                Main.GameManager.ShowBannerAd("InGame");
+                Game.ShowBannerAd("InGame");
                 ShowPage(cPage.ePage.HUD_SCREEN);
                 m_MainGameLight?.SetActive(true);
                 GameCamera?.ResetToGameplayCamera();
@@ -235,12 +253,12 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
                 GameCamera?.StartMoveToFigurePosition();
                 break;
             case eState.ReviveAd:
-                Main.GameManager.ShowBannerAd("Menus");
+                Game.ShowBannerAd("Menus");
                 HidePage(cPage.ePage.HUD_SCREEN);
                 ShowPage(cPage.ePage.CONTINUE_SCREEN);
                 break;
             case eState.Results:
-                Main.GameManager.ShowBannerAd("Menus");
+                Game.ShowBannerAd("Menus");
                 HidePage(cPage.ePage.HUD_SCREEN);
                 ShowPage(cPage.ePage.GAME_OVER_SCREEN);
                 break;
@@ -256,7 +274,7 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
         var shape = Shape;
         if (shape == null || m_Lines.Count == 0) return;
         int i = m_iCurrentPlatform;
-        if (i == 0 && ShapesCompletedBefore() == 0) Main.AnalyticsManager.SendMixPanelEvent("FTUE Tap to Start");
+        if (i == 0 && ShapesCompletedBefore() == 0) Analytics.SendMixPanelEvent("FTUE Tap to Start");
         m_fDistanceBetweenCurrent2Points = Vector3.Distance(shape.m_vPoints[i], shape.m_vPoints[TargetIndex]);
         HapticFeedback.Selection();
         var line = m_Lines[i];
@@ -281,12 +299,12 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
         switch (m_eState)
         {
             case eState.FTUEVid:
-                if (Main.UIManager == null || !Main.UIManager.IsPageActive(cPage.ePage.F_T_U_E_SCREEN)) SetState(eState.Intro);
+                if (UI == null || !UI.IsPageActive(cPage.ePage.F_T_U_E_SCREEN)) SetState(eState.Intro);
                 break;
             case eState.Intro:
                 if (!NoLevelToPlay() && m_fTimeInState > m_Configuration.m_fGameStartTapDelay)
                 {
-                    Main.LivesManager.UpdateHUD();
+                    Lives.UpdateHUD();
                     SetState(eState.LinePreHold);
                 }
                 break;
@@ -303,7 +321,7 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
                 if (camera == null || camera.GetIsCameraFinishedMoving()) OnCameraMovementFinished();
                 break;
             case eState.CameraFadeTeleport:
-                var black = Main.BlackTransitionScreen;
+                var black = BlackTransitionScreen;
                 if (black == null || black.GetIsFinishedFadingIn())
                 {
                     camera?.ResetToLevelStartPosition();
@@ -327,7 +345,7 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
                 if (camera == null || camera.GetIsCameraFinishedMoving()) SetStateAfterAds("Lvl_Complete", eState.Results);
                 break;
             case eState.ShowingAds:
-                var ads = Main.AdFrameworkManager;
+                var ads = AdFramework;
                 if (ads == null || !ads.IsActive()) SetState(m_eAfterAdsState);
                 break;
         }
@@ -343,7 +361,7 @@ public partial class cPrototypeGameManager : Component, IReceiveInput
             // The prompt appears as the slowed line nears the platform and stays until the tap.
             float p = m_Configuration.m_fFTUETapToStopPercentage;
             float ratio = length / d;
-            if (p - 0.01f < ratio && ratio < p) Main.HUDScreen.SetTapToStopTextActive(true);
+            if (p - 0.01f < ratio && ratio < p) HUDScreen.SetTapToStopTextActive(true);
         }
         if (length > d + m_Configuration.m_fOverLineAutoKillDistance) SetState(eState.LineDropping);
     }

@@ -9,6 +9,13 @@ using Engine;
 /// </summary>
 public class cResultsScreen : Component
 {
+    // What the results screen uses of the registry.
+    private static cAudioManager Audio => Main.AudioManager;
+    private static MixPanelCohorts Cohorts => Main.MixPanelCohorts;
+    private static cLevelManager Levels => Main.LevelManager;
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+    private static Tovani.SaveData.cSaveDataManager Saves => Main.SaveDataManager;
+
     public enum eResultType { Failed = 0, SuccessPartFigure = 1, SuccessCompleteFigure = 2 }
 
     public GameObject? m_CompleteLevelGameobject;
@@ -29,8 +36,8 @@ public class cResultsScreen : Component
 
     protected override void OnEnable()
     {
-        var run = Main.PrototypeGameManager;
-        var lm = Main.LevelManager;
+        var run = Run;
+        var lm = Levels;
         bool score = cRunTally.TryScoreOnce();
         if (run != null && FinishedTheLevel(run))
         {
@@ -51,7 +58,7 @@ public class cResultsScreen : Component
                 Set(m_RetryButton, false);
                 Set(m_TapToContinue, true);
                 Set(m_ProgressGameobject, false);
-                Set(m_HomeButton, Main.MixPanelCohorts != null && Main.MixPanelCohorts.GetIsInLevelSelectCohort());
+                Set(m_HomeButton, Cohorts != null && Cohorts.GetIsInLevelSelectCohort());
                 Set(m_CompleteLevelGameobject, true);
                 Set(m_ShareButton, true);
             }
@@ -72,7 +79,7 @@ public class cResultsScreen : Component
         else
         {
             m_eResultType = eResultType.Failed;
-            if (score) Main.AudioManager?.TryPlaySound(cAudioManager.ESound.GAME_OVER_SCREEN);
+            if (score) Audio?.TryPlaySound(cAudioManager.ESound.GAME_OVER_SCREEN);
             Set(m_FailedLevelGameobject, true);
             Set(m_RetryButton, true);
             Set(m_CompleteLevelGameobject, false);
@@ -92,7 +99,7 @@ public class cResultsScreen : Component
             lm.IncrementCurrentShape(false);
             FrameSections.End("results: shape advanced and saved", section);
             section = FrameSections.Begin();
-            Main.SaveDataManager?.TrySaveGame();
+            Saves?.TrySaveGame();
             FrameSections.End("results: saved again", section);
         }
     }

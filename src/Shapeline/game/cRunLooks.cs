@@ -24,6 +24,10 @@ using Engine;
 /// </summary>
 public static class cRunLooks
 {
+    // What the run's looks use of the registry.
+    private static cThemeManager Themes => Main.ThemeManager;
+    private static cUIManager UI => Main.UIManager;
+
     public const string LineColourMaterial = "Line_Colour";
     public const string LineRainbowMaterial = "Line_Rainbow";
     public const string LineEndMaterial = "Line_End";
@@ -148,11 +152,11 @@ public static class cRunLooks
         Graphics.WarmUp(PerfectHalo, Find(PlatformPerfectHaloMaterial));
         Graphics.WarmUp(PerfectRing, Find(PlatformPerfectRingMaterial));
         // The lines in the pen the player has on (a shader of its own is costly to prepare: only this one).
-        var pen = Main.ThemeManager?.GetCurrentPenTheme();
+        var pen = Themes?.GetCurrentPenTheme();
         Graphics.WarmUp(Cap, Find(pen?.m_EndMaterial ?? LineEndMaterial));
         Graphics.WarmUp(Cap, Find(pen?.m_LineMaterial ?? LineColourMaterial));
         Graphics.WarmUp(Ring, s_WarmEffect);
-        float pixels = LabelPixels(Screen.Height, cCameraRig.DefaultFieldOfView * (Main.UIManager != null && Main.UIManager.m_bWidenedMainCamera ? 1.15f : 1f));
+        float pixels = LabelPixels(Screen.Height, cCameraRig.DefaultFieldOfView * (UI != null && UI.m_bWidenedMainCamera ? 1.15f : 1f));
         Graphics.PrepareLabelFont(pixels);
         // A label pulses up to this much larger.
         Graphics.PrepareLabelFont(pixels * 1.3f);

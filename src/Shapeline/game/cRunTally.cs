@@ -8,6 +8,10 @@ using Engine;
 /// </summary>
 public static class cRunTally
 {
+    // What the run tally uses of the registry.
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+    private static Tovani.SaveData.cSaveDataComponent_Stats StatsSave => Main.SaveDataComponentStats;
+
     private static cPrototypeGameManager? s_Run;
     private static int s_iRunSerial;
     private static int s_iCountedSerial = -1;
@@ -16,7 +20,7 @@ public static class cRunTally
     /// <summary>Follows the current run's restarts; safe to call every time a page shows.</summary>
     public static void Attach()
     {
-        var run = Main.PrototypeGameManager;
+        var run = Run;
         if (run == null || ReferenceEquals(run, s_Run)) return;
         if (s_Run != null) s_Run.StateChanged -= OnRunStateChanged;
         s_Run = run;
@@ -46,7 +50,7 @@ public static class cRunTally
         Attach();
         if (s_Run != null && s_iCountedSerial == s_iRunSerial) return false;
         s_iCountedSerial = s_iRunSerial;
-        var stats = Main.SaveDataComponentStats?.GetSaveData();
+        var stats = StatsSave?.GetSaveData();
         if (stats == null) return false;
         stats.IncreaseNumberOfCompletedRuns();
         DebugExtensions.LogSpam("Number of Runs" + stats.GetNumberOfCompletedRuns().ToString(CultureInfo.InvariantCulture));

@@ -8,6 +8,14 @@ using Tovani.SaveData;
 /// </summary>
 public class cThemeManager : Component
 {
+    // What the theme manager uses of the registry.
+    private static cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+    private static cSaveDataManager Saves => Main.SaveDataManager;
+    private static cStoreScreen StoreScreen => Main.StoreScreen;
+    private static cThemeManager Themes => Main.ThemeManager;
+    private static cUIManager UI => Main.UIManager;
+
     public delegate void PenChanged(cPenTheme pen);
 
     /// <summary>When set, the pen entries are logged once.</summary>
@@ -69,9 +77,9 @@ public class cThemeManager : Component
 
     protected override void Start() => Initialize();
 
-    private static cSaveDataComponent_Player.cSaveDataPlayer? Record => Main.SaveDataComponentPlayer?.GetSaveData();
+    private static cSaveDataComponent_Player.cSaveDataPlayer? Record => PlayerSave?.GetSaveData();
 
-    private static void Save() => Main.SaveDataManager?.TrySaveGame();
+    private static void Save() => Saves?.TrySaveGame();
 
     public bool IsInitialized => m_bInitialized;
 
@@ -100,7 +108,7 @@ public class cThemeManager : Component
         Save();
         DebugExtensions.LogSpam("Pen theme: " + iIDHash.ToString(CultureInfo.InvariantCulture));
         OnPenChanged?.Invoke(pen);
-        if (Main.StoreScreen != null) Main.StoreScreen.Refresh();
+        if (StoreScreen != null) StoreScreen.Refresh();
     }
 
     public cPenTheme? GetPenThemeFromID(int iIDHash)
@@ -199,7 +207,7 @@ public class cThemeManager : Component
     private void OnItemPurchased(string itemId, string payload)
     {
         // Only the registered manager answers (a test may have built others before it).
-        if (IsDestroyed || !ReferenceEquals(Main.ThemeManager, this)) return;
+        if (IsDestroyed || !ReferenceEquals(Themes, this)) return;
         var record = Record;
         bool unlocked = false, saved = false;
         foreach (var pen in m_PenThemes.ToArray())
@@ -221,8 +229,8 @@ public class cThemeManager : Component
 
     private static bool IsStorePageActive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out cStoreScreen? store)
     {
-        store = Main.StoreScreen;
-        return store != null && Main.UIManager != null && Main.UIManager.IsPageActive(cPage.ePage.STORE_SCREEN);
+        store = StoreScreen;
+        return store != null && UI != null && UI.IsPageActive(cPage.ePage.STORE_SCREEN);
     }
 
     protected override void Update()
@@ -250,6 +258,6 @@ public class cThemeManager : Component
         Record?.UnlockPenTheme(pen);
         Save();
         SetCurrentPenTheme(pen.m_iHash);
-        if (Main.PrototypeGameManager != null) Main.PrototypeGameManager.UpdateLineMaterials();
+        if (Run != null) Run.UpdateLineMaterials();
     }
 }

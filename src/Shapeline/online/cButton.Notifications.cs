@@ -16,13 +16,13 @@ public partial class cButton
         switch (button)
         {
             case eButton.ALLOW_NOTIFICATIONS_OK:
-                Main.UserNotificationManager?.PlayerResponse_AllowNotifications();
+                Notifications?.PlayerResponse_AllowNotifications();
                 EndNotificationRequest();
                 Enter(S.TITLE_SCREEN);
                 Hide(P.ALLOW_NOTIFICATIONS_SCREEN);
                 break;
             case eButton.ALLOW_NOTIFICATIONS_LATER:
-                Main.UserNotificationManager?.PlayerResponse_DenyNotifications();
+                Notifications?.PlayerResponse_DenyNotifications();
                 EndNotificationRequest();
                 Enter(S.TITLE_SCREEN);
                 Hide(P.ALLOW_NOTIFICATIONS_SCREEN);
@@ -37,5 +37,5 @@ public partial class cButton
     /// the title may raise the next popup (the rate-me prompt) and the request never comes back from the stack
     /// under a later popup such as the no-video one.
     /// </summary>
-    private static void EndNotificationRequest() => Main.PopupManager?.EndAnsweredPopup(cPopupManager.ePopup.ALLOW_NOTIFICATIONS_SCREEN);
+    private static void EndNotificationRequest() => Popups?.EndAnsweredPopup(cPopupManager.ePopup.ALLOW_NOTIFICATIONS_SCREEN);
 }

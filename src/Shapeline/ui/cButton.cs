@@ -15,6 +15,41 @@ using Settings = Tovani.SaveData.cSaveDataComponent_Player.ePlayerSettings;
 /// </summary>
 public partial class cButton : Component, IUIBackButtonListener
 {
+    // What the button hub uses of the registry.
+    private static AdFrameworkInterface? AdInterface => Main.AdFrameworkInterface;
+    private static cDebugAdLocationScreen AdLocationsScreen => Main.AdLocationsScreen;
+    private static cAnalyticsManager Analytics => Main.AnalyticsManager;
+    private static TovaApp App => Main.TovaApp;
+    private static cAudioManager Audio => Main.AudioManager;
+    private static cUIBackButtonManager BackButtons => Main.BackButtonManager;
+    private static cCameraModeScreen CameraModeScreen => Main.CameraModeScreen;
+    private static cCameraManager Cameras => Main.CameraManager;
+    private static MixPanelCohorts Cohorts => Main.MixPanelCohorts;
+    private static cCrossPromoVideoPlayer CrossPromoVideoPlayer => Main.CrossPromoVideoPlayer;
+    private static cDioramaManager Dioramas => Main.DioramaManager;
+    private static cFTUEScreen FTUEScreen => Main.FTUEScreen;
+    private static cFigureCustomisationScreen FigureCustomisationScreen => Main.FigureCustomisationScreen;
+    private static cFreeGiftWheelScreen FreeGiftWheelScreen => Main.FreeGiftWheelScreen;
+    private static cGameManager Game => Main.GameManager;
+    private static Tovani.Store.cInAppPurchaseMonitor InAppPurchasing => Main.InAppPurchasing;
+    private static cInputManager Inputs => Main.InputManager;
+    private static cLevelManager Levels => Main.LevelManager;
+    private static cNoAdScreen NoAdScreen => Main.NoAdScreen;
+    private static cUserNotificationManager Notifications => Main.UserNotificationManager;
+    private static cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static cPopupManager Popups => Main.PopupManager;
+    private static cQualityManager Quality => Main.QualityManager;
+    private static cRateMeManager RateMe => Main.RateMeManager;
+    private static Tovani.RemoteData.cRemoteDataManager Remote => Main.RemoteDataManager;
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+    private static cSaveDataManager Saves => Main.SaveDataManager;
+    private static cSettingsScreen SettingsScreen => Main.SettingsScreen;
+    private static cThemeManager Themes => Main.ThemeManager;
+    private static cTitleScreen TitleScreen => Main.TitleScreen;
+    private static TvMessageManager TvMessages => Main.TvMessageManager;
+    private static cUIManager UI => Main.UIManager;
+    private static cVideoAdsManager VideoAds => Main.VideoAdsManager;
+
     public enum eButton
     {
         NOT_SET = 0,
@@ -159,36 +194,33 @@ public partial class cButton : Component, IUIBackButtonListener
 
     public void RegisterBackButton()
     {
-        if (m_RespondToBackButton && Main.BackButtonManager != null) Main.BackButtonManager.RegisterBackButton(this);
+        if (m_RespondToBackButton && BackButtons != null) BackButtons.RegisterBackButton(this);
     }
 
     public void DeregisterBackButton()
     {
-        if (m_RespondToBackButton && Main.BackButtonManager != null) Main.BackButtonManager.DeRegisterBackButton(this);
+        if (m_RespondToBackButton && BackButtons != null) BackButtons.DeRegisterBackButton(this);
     }
 
     public bool BackButtonPressed()
     {
         if (!m_RespondToBackButton || !gameObject.activeInHierarchy) return false;
         if (m_ButtonComponent != null && !m_ButtonComponent.interactable) return false;
-        if (Main.UIManager != null && Main.UIManager.IsTransitioning()) return false;
+        if (UI != null && UI.IsTransitioning()) return false;
         ButtonPressed();
         return true;
     }
 
     // ---------------------------------------------------------------- shared sequences
 
-    private static cUIManager? UI => Main.UIManager;
-    private static cGameManager? Game => Main.GameManager;
-    private static cLevelManager? Levels => Main.LevelManager;
     private static void Show(P page) => UI?.ShowPage(page);
     private static void Hide(P page) => UI?.HidePage(page);
     private static void Enter(S state) => Game?.StartState(state);
-    private static bool InLevelSelectCohort => Main.MixPanelCohorts != null && Main.MixPanelCohorts.GetIsInLevelSelectCohort();
+    private static bool InLevelSelectCohort => Cohorts != null && Cohorts.GetIsInLevelSelectCohort();
     private static string WorldData => Levels?.GetDesignEventWorldData() ?? "";
-    private static int Sessions => Main.TvMessageManager?.GetSessionCount() ?? 0;
+    private static int Sessions => TvMessages?.GetSessionCount() ?? 0;
 
-    private static void DesignEvent(string name) => Main.AnalyticsManager?.NewDesignEvent(name);
+    private static void DesignEvent(string name) => Analytics?.NewDesignEvent(name);
 
     private static void TogglePage(P page)
     {
@@ -197,17 +229,17 @@ public partial class cButton : Component, IUIBackButtonListener
         else UI.ShowPage(page);
     }
 
-    private static void Video(cVideoAdsManager.eAdType type, S state, P page) => Main.VideoAdsManager?.AttemptToWatchVideo(type, state, page);
+    private static void Video(cVideoAdsManager.eAdType type, S state, P page) => VideoAds?.AttemptToWatchVideo(type, state, page);
 
     // ---------------------------------------------------------------- the hub
 
     public void ButtonPressed()
     {
         if (Game != null && Game.IsTransitioning()) return;
-        Main.InputManager?.ResetInput();
-        if (m_Button == eButton.CHARACTER_SELECT_LEAVE && Main.InAppPurchasing != null && Main.InAppPurchasing.KnownToBeInProgress.Count > 0) return;
+        Inputs?.ResetInput();
+        if (m_Button == eButton.CHARACTER_SELECT_LEAVE && InAppPurchasing != null && InAppPurchasing.KnownToBeInProgress.Count > 0) return;
         Perform(m_Button, gameObject.name);
-        Main.AudioManager?.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
+        Audio?.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
         HapticFeedback.Selection();
     }
 

@@ -7,6 +7,10 @@ using Engine;
 /// </summary>
 public class cPopupManager : Component
 {
+    // What the popup manager uses of the registry.
+    private static cGameManager Game => Main.GameManager;
+    private static cUIManager UI => Main.UIManager;
+
     public enum ePopup
     {
         NOT_SHOWN = 0,
@@ -58,10 +62,10 @@ public class cPopupManager : Component
     public void ShowPopup(ePopup popup)
     {
         m_CurrentPopup = popup;
-        var gm = Main.GameManager;
+        var gm = Game;
         m_PreviousState = gm != null ? gm.m_State : cGameManager.eState.NONE;
         var page = PageOf(popup);
-        if (page != cPage.ePage.NOT_SET) Main.UIManager.ShowPage(page);
+        if (page != cPage.ePage.NOT_SET) UI.ShowPage(page);
         if (gm != null) gm.m_State = cGameManager.eState.SHOWING_POPUP;
     }
 
@@ -75,8 +79,8 @@ public class cPopupManager : Component
         {
             m_CurrentPopup = ePopup.NOT_SHOWN;
             var page = PageOf(popup);
-            if (page != cPage.ePage.NOT_SET) Main.UIManager.HidePage(page);
-            var gm = Main.GameManager;
+            if (page != cPage.ePage.NOT_SET) UI.HidePage(page);
+            var gm = Game;
             if (gm != null) gm.m_State = m_PreviousState;
         }
         else

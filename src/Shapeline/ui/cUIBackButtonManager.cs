@@ -8,6 +8,9 @@ namespace Tovani.UI
     /// </summary>
     public class cUIBackButtonManager : Component
     {
+        // What the UI back button manager uses of the registry.
+        private static AdFrameworkManager AdFramework => Main.AdFrameworkManager;
+
         public const Key BackKey = Key.Escape;
 
         public List<IUIBackButtonListener?> m_ButtonContainers = new();
@@ -54,7 +57,7 @@ namespace Tovani.UI
                 serviceScreen.Close();
                 return true;
             }
-            return Input.PointerCaptured || (Main.AdFrameworkManager != null && Main.AdFrameworkManager.IsActive());
+            return Input.PointerCaptured || (AdFramework != null && AdFramework.IsActive());
         }
     }
 }

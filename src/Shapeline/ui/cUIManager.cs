@@ -7,6 +7,11 @@ using Engine;
 /// </summary>
 public class cUIManager : Component
 {
+    // What the UI manager uses of the registry.
+    private static cGameManager Game => Main.GameManager;
+    private static cHudScreen HUDScreen => Main.HUDScreen;
+    private static cUIManager UI => Main.UIManager;
+
     /// <summary>One entry of the page list: the page's id and its template object.</summary>
     public struct sPageResource
     {
@@ -161,7 +166,7 @@ public class cUIManager : Component
     {
         foreach (var page in s_EveryRoundPages)
             if (m_Pages.TryGetValue(page, out var p)) Graphics.KeepFontSizesOf(p.gameObject);
-        Main.HUDScreen?.KeepFontSizes();
+        HUDScreen?.KeepFontSizes();
     }
 
     /// <summary>On a screen taller than 16:9 the main camera is widened once by 1.15.</summary>
@@ -180,14 +185,14 @@ public class cUIManager : Component
     public void ShowPage(cPage.ePage page)
     {
         if (!m_Pages.TryGetValue(page, out var p)) { Log.Error("[ShowPage] Page " + page + " doesn't exist in the scene!"); return; }
-        Main.GameManager?.PageTransitionInStarted(page);
+        Game?.PageTransitionInStarted(page);
         p.Show();
     }
 
     public void HidePage(cPage.ePage page)
     {
         if (!m_Pages.TryGetValue(page, out var p)) return;
-        Main.GameManager.PageTransitionOutStarted(page);
+        Game.PageTransitionOutStarted(page);
         p.Hide();
     }
 
@@ -280,7 +285,7 @@ public class cUIManager : Component
     public static void SetSafeAreas(float fTop, float fBottom, float fLeft, float fRight)
     {
         m_SafeBorderTop = fTop; m_SafeBorderBottom = fBottom; m_SafeBorderLeft = fLeft; m_SafeBorderRight = fRight;
-        Main.UIManager?.RecalculateUIBorders();
+        UI?.RecalculateUIBorders();
     }
 
     public void OnBannerAdvertOpened(bool bOpened, bool bTop, int nHeight)

@@ -11,6 +11,14 @@ using Version = cDioramaFigure.eMaterialVersion;
 /// </summary>
 public class cFigureCustomisationScreen : Component, IAwake
 {
+    // What the figure customisation screen uses of the registry.
+    private static cCameraManager Cameras => Main.CameraManager;
+    private static cDioramaManager Dioramas => Main.DioramaManager;
+    private static cFigureCustomisationScreen FigureCustomisationScreen => Main.FigureCustomisationScreen;
+    private static cGameManager Game => Main.GameManager;
+    private static cLevelManager Levels => Main.LevelManager;
+    private static Tovani.SaveData.cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+
     public Button? m_CurrencyCustomisation;
     public Text? m_CurrencyButtonText;
     /// <summary>The tag the price sits on; shown and hidden with the price, so no empty tag is left once bought.</summary>
@@ -36,7 +44,7 @@ public class cFigureCustomisationScreen : Component, IAwake
 
     public void SetCurrentFigure(cDioramaFigure figure) => m_CurrentFigure = figure;
 
-    private static Tovani.SaveData.cSaveDataComponent_Player.cSaveDataPlayer? Player => Main.SaveDataComponentPlayer?.GetSaveData();
+    private static Tovani.SaveData.cSaveDataComponent_Player.cSaveDataPlayer? Player => PlayerSave?.GetSaveData();
 
     private string FigureName => m_CurrentFigure?.GetFigureDataName() ?? "";
 
@@ -107,7 +115,7 @@ public class cFigureCustomisationScreen : Component, IAwake
     private void PlaceMark()
     {
         if (m_FigureMark == null) return;
-        var camera = Main.CameraManager?.m_cMainCamera;
+        var camera = Cameras?.m_cMainCamera;
         var canvas = m_FigureMark.RootCanvas;
         bool shown = m_MarkOn != null && !m_MarkOn.gameObject.IsDestroyed && camera != null && canvas != null;
         if (shown)
@@ -167,8 +175,8 @@ public class cFigureCustomisationScreen : Component, IAwake
 
     public void SetupForLevelReplay()
     {
-        if (Main.LevelManager != null && Main.LevelManager.SetupForReplayingLevel(FigureName))
-            Main.GameManager.TransitionToState(cGameManager.eState.PLAYING);
+        if (Levels != null && Levels.SetupForReplayingLevel(FigureName))
+            Game.TransitionToState(cGameManager.eState.PLAYING);
     }
 
     /// <summary>
@@ -177,8 +185,8 @@ public class cFigureCustomisationScreen : Component, IAwake
     /// </summary>
     public static cDioramaFigure? FigureAt(Vector2 screen)
     {
-        var diorama = Main.DioramaManager;
-        var camera = Main.CameraManager?.m_cMainCamera;
+        var diorama = Dioramas;
+        var camera = Cameras?.m_cMainCamera;
         if (diorama == null || camera == null || !diorama.HasCurrentDiorama()) return null;
         cDioramaFigure? best = null;
         float bestDistance = Screen.Height * 0.1f;
@@ -208,10 +216,10 @@ public class cFigureCustomisationScreen : Component, IAwake
     public static bool TryOpenForFigureAt(Vector2 screen)
     {
         var figure = FigureAt(screen);
-        var screenComponent = Main.FigureCustomisationScreen;
+        var screenComponent = FigureCustomisationScreen;
         if (figure == null || screenComponent == null) return false;
         screenComponent.SetCurrentFigure(figure);
-        Main.GameManager.StartState(cGameManager.eState.FIGURE_CUSTOMISATION);
+        Game.StartState(cGameManager.eState.FIGURE_CUSTOMISATION);
         return true;
     }
 }

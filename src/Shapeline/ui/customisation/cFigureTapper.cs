@@ -7,6 +7,11 @@ using Engine;
 /// </summary>
 public class cFigureTapper : Component
 {
+    // What the figure tapper uses of the registry.
+    private static cGameManager Game => Main.GameManager;
+    private static cInputManager Inputs => Main.InputManager;
+    private static cUIManager UI => Main.UIManager;
+
     /// <summary>A press that moves further than this (pixels) is a drag of the carousel, not a tap.</summary>
     public float m_fMaxTapTravel = 30f;
     private Vector2 m_Start;
@@ -14,9 +19,9 @@ public class cFigureTapper : Component
 
     protected override void Update()
     {
-        var input = Main.InputManager;
-        var ui = Main.UIManager;
-        var game = Main.GameManager;
+        var input = Inputs;
+        var ui = UI;
+        var game = Game;
         if (input == null || ui == null || game == null) return;
         // Buttons (the full-screen tap to continue of a world reveal among them) keep their taps.
         if (input.IsPressed(ref m_Start, true)) m_bStartedOnButton = OverButton(m_Start);

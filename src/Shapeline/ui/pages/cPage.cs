@@ -7,6 +7,11 @@ using Engine;
 /// </summary>
 public class cPage : Component
 {
+    // What the page uses of the registry.
+    private static cGameManager Game => Main.GameManager;
+    private static cInputManager Inputs => Main.InputManager;
+    private static cUIManager UI => Main.UIManager;
+
     public enum ePage
     {
         NOT_SET = 0,
@@ -100,8 +105,8 @@ public class cPage : Component
 
     protected override void Awake()
     {
-        m_GameManager = Main.GameManager;
-        m_UIManager = Main.UIManager;
+        m_GameManager = Game;
+        m_UIManager = UI;
         if (m_UIManager != null && !m_UIManager.RegisterPage(m_Page, this)) return;
 
         m_PageObject = transform.childCount > 0 ? transform.GetChild(0).gameObject : null;
@@ -195,7 +200,7 @@ public class cPage : Component
         m_bIsTransitioningOUT = false;
         m_nShownCount++;
 
-        Main.InputManager.SetInputBlockerActive(cInputManager.InputBlocker.GameEventSystem, m_Page == ePage.TRANSITION_SCREEN);
+        Inputs.SetInputBlockerActive(cInputManager.InputBlocker.GameEventSystem, m_Page == ePage.TRANSITION_SCREEN);
     }
 
     public void Hide()

@@ -9,6 +9,9 @@ using Look = cUIStyle.ButtonLook;
 /// </summary>
 public static class cPrivacyPage
 {
+    // What the privacy page uses of the registry.
+    private static cUIManager UI => Main.UIManager;
+
     public const string DetailsTerm = "UI/Privacy/Details";
     public const string DetailsEnglish = "Your answer is kept on this device. Our privacy policy explains what is collected and why.";
     public const string PolicyTerm = "UI/Privacy/Policy";
@@ -72,7 +75,7 @@ public static class cPrivacyPage
     /// </summary>
     public static void ShowPolicyAddress(string url)
     {
-        var page = Main.UIManager?.TryGetPage(cPage.ePage.PRIVACY_SCREEN);
+        var page = UI?.TryGetPage(cPage.ePage.PRIVACY_SCREEN);
         if (page == null) return;
         foreach (var label in page.GetComponentsInChildren<Text>(true))
         {

@@ -9,6 +9,12 @@ using P = cPage.ePage;
 /// </summary>
 public class cCameraModeScreen : Component, IAwake
 {
+    // What the camera mode screen uses of the registry.
+    private static cAnalyticsManager Analytics => Main.AnalyticsManager;
+    private static cCameraManager Cameras => Main.CameraManager;
+    private static cDioramaManager Dioramas => Main.DioramaManager;
+    private static cUIManager UI => Main.UIManager;
+
     public RectTransform? m_FrameTransform;
     public bool m_bTakingScreenShot;
     public float m_fDelay;
@@ -48,19 +54,19 @@ public class cCameraModeScreen : Component, IAwake
         if (!m_bTakingScreenShot) return;
         m_fDelay += Time.DeltaTime;
         if (m_fDelay <= ShareDelay) return;
-        string world = Main.DioramaManager?.GetCurrentWorldInternalID() ?? "Unhandled";
-        Main.AnalyticsManager?.NewDesignEvent(string.Format(CultureInfo.InvariantCulture, "pictureTaken:{0}", world));
-        Main.AnalyticsManager?.SendMixPanelEvent("Picture Taken", new Dictionary<string, object?> { ["World Name"] = world });
+        string world = Dioramas?.GetCurrentWorldInternalID() ?? "Unhandled";
+        Analytics?.NewDesignEvent(string.Format(CultureInfo.InvariantCulture, "pictureTaken:{0}", world));
+        Analytics?.SendMixPanelEvent("Picture Taken", new Dictionary<string, object?> { ["World Name"] = world });
         m_bTakingScreenShot = false;
-        Main.UIManager?.HidePage(P.CAMERA_MODE_SCREEN);
-        Main.UIManager?.ShowPage(P.SHARE_SCREEN);
+        UI?.HidePage(P.CAMERA_MODE_SCREEN);
+        UI?.ShowPage(P.SHARE_SCREEN);
     }
 
     /// <summary>k = 100 × (aspect − 0.56): a wider screen insets the frame more and lifts it; the second pass makes it square.</summary>
     private void ResizeFrame()
     {
         if (m_FrameTransform == null) return;
-        var main = Main.CameraManager?.m_cMainCamera;
+        var main = Cameras?.m_cMainCamera;
         float aspect = main != null ? main.aspect : Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 0.5625f;
         float k = 100f * (aspect - 0.56f);
         float width = m_FrameTransform.rect.Width;

@@ -7,6 +7,15 @@ using B = cButton.eButton;
 /// </summary>
 public class cScreenShotHelper : Component
 {
+    // What the screenshot helper uses of the registry.
+    private static TovaApp App => Main.TovaApp;
+    private static cCharacterManager CharacterManager => Main.CharacterManager;
+    private static cDioramaManager Dioramas => Main.DioramaManager;
+    private static cLevelManager Levels => Main.LevelManager;
+    private static cScreenshotManager Screenshots => Main.ScreenshotManager;
+    private static Tovani.Store.cTovaStoreManager TovaStore => Main.TovaStoreManager;
+    private static cUIManager UI => Main.UIManager;
+
     public B m_Type = B.COUNT;
     public bool m_bTakeScreenshot;
 
@@ -23,7 +32,7 @@ public class cScreenShotHelper : Component
     {
         get
         {
-            var cam = Main.UIManager?.m_UICamera;
+            var cam = UI?.m_UICamera;
             return cam == null ? null : cam.GetComponent<cScreenShotHelper>();
         }
     }
@@ -42,7 +51,7 @@ public class cScreenShotHelper : Component
     /// <summary>Asks for a screenshot after this frame has been rendered; a later request in the same frame replaces it.</summary>
     public void TakeScreenshot(B type)
     {
-        Main.ScreenshotManager?.FixCameraSizes();
+        Screenshots?.FixCameraSizes();
         m_bTakeScreenshot = true;
         m_Type = type;
         enabled = true;
@@ -59,26 +68,26 @@ public class cScreenShotHelper : Component
         switch (m_Type)
         {
             case B.TAKE_FREECAM_SCREENSHOT:
-                Main.TovaApp?.TakeScreenshot();
+                App?.TakeScreenshot();
                 break;
             case B.SHARE_CHARACTER_SHARE:
                 {
-                    var character = Main.CharacterManager?.GetLastAwardedCharacter();
+                    var character = CharacterManager?.GetLastAwardedCharacter();
                     if (character == null)
                     {
                         Log.Error("Unable to share this character; no character found");
                         break;
                     }
-                    string name = Main.TovaStoreManager?.GetItemName(character.m_VaultID, false) ?? "";
+                    string name = TovaStore?.GetItemName(character.m_VaultID, false) ?? "";
                     string text = Term("Sharing/ShareCharacter").Replace(m_CharacterNameTag, name).Replace(m_StoreLinkTag, "");
-                    Main.TovaApp?.TakeScreenshot();
+                    App?.TakeScreenshot();
                     shareScreenshot(text);
                     break;
                 }
             case B.GAME_RESULT_SHARE:
                 {
                     string text = ScoreShareText();
-                    Main.TovaApp?.TakeScreenshot();
+                    App?.TakeScreenshot();
                     shareScreenshot(text);
                     break;
                 }
@@ -89,8 +98,8 @@ public class cScreenShotHelper : Component
     /// <summary>The score text: the store link, the game's name and the current campaign world's title. "[SCORE]" stays as it is.</summary>
     public static string ScoreShareText()
     {
-        var app = Main.TovaApp;
-        var levels = Main.LevelManager;
+        var app = App;
+        var levels = Levels;
         string world = levels != null ? levels.GetWorldTitle(levels.m_iCurrentWorldIndex) : "";
         return Term("Sharing/ShareScore").Replace(m_StoreLinkTag, app?.SHARE_APP_URL ?? "").Replace(m_GameName, app?.GetAppName() ?? "").Replace(m_WorldName, world);
     }
@@ -98,8 +107,8 @@ public class cScreenShotHelper : Component
     /// <summary>The photo text: the diorama world's title, the game's name and the store link.</summary>
     public static string CameraShareText()
     {
-        var diorama = Main.DioramaManager;
-        var app = Main.TovaApp;
+        var diorama = Dioramas;
+        var app = App;
         bool complete = diorama != null && diorama.GetHasCompletedCurrentActiveWorld();
         string world = diorama != null ? diorama.GetCurrentWorldTitle() : "";
         return Term(complete ? "Sharing/ShareCameraComplete" : "Sharing/ShareCamera")
@@ -117,7 +126,7 @@ public class cScreenShotHelper : Component
 
     private static void shareScreenshot(string shareText)
     {
-        var app = Main.TovaApp;
+        var app = App;
         if (app == null) return;
         app.ShowShareSheet(shareText, app.GetAppName(), app.GetLastScreenShot(), app.SHARE_APP_URL);
     }

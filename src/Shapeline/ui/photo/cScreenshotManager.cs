@@ -8,6 +8,11 @@ using Engine;
 /// </summary>
 public class cScreenshotManager : Component
 {
+    // What the screenshot manager uses of the registry.
+    private static cCameraModeScreen CameraModeScreen => Main.CameraModeScreen;
+    private static cCameraManager Cameras => Main.CameraManager;
+    private static cDioramaManager Dioramas => Main.DioramaManager;
+
     /// <summary>Renders the world into <see cref="m_PhotoTarget"/>; follows the free camera.</summary>
     public Camera? m_Screenshot_Game_Camera;
     /// <summary>
@@ -64,7 +69,7 @@ public class cScreenshotManager : Component
     protected override void LateUpdate()
     {
         var photo = m_Screenshot_Game_Camera;
-        var main = m_MainCamera ?? Main.CameraManager?.m_cMainCamera;
+        var main = m_MainCamera ?? Cameras?.m_cMainCamera;
         if (photo == null || main == null || !photo.isActiveAndEnabled) return;
         photo.transform.position = main.transform.position;
         photo.transform.rotation = main.transform.rotation;
@@ -86,7 +91,7 @@ public class cScreenshotManager : Component
     public void FixCameraSizes()
     {
         UpdateTitle();
-        if (m_MainCamera == null && Main.CameraManager != null) m_MainCamera = Main.CameraManager.m_cMainCamera;
+        if (m_MainCamera == null && Cameras != null) m_MainCamera = Cameras.m_cMainCamera;
         if (m_MainCamera == null || m_bTestCameraMode) return;
         float w = m_MainCamera.pixelWidth, h = m_MainCamera.pixelHeight;
         // A minimised window has no size: keep the cameras as they were.
@@ -121,12 +126,12 @@ public class cScreenshotManager : Component
             var p = camera.pixelRect;
             return new UIRect(p.X, p.Y, p.Z, p.W);
         }
-        var frame = Main.CameraModeScreen != null ? Main.CameraModeScreen.GetDrawRect() : new UIRect(0f, 0f, target.width, target.height);
+        var frame = CameraModeScreen != null ? CameraModeScreen.GetDrawRect() : new UIRect(0f, 0f, target.width, target.height);
         return UIRect.Intersect(frame, new UIRect(0f, 0f, target.width, target.height));
     }
     private void UpdateTitle()
     {
-        if (m_WorldTitle != null) m_WorldTitle.text = Main.DioramaManager?.GetCurrentWorldTitle() ?? "";
+        if (m_WorldTitle != null) m_WorldTitle.text = Dioramas?.GetCurrentWorldTitle() ?? "";
     }
 
     /// <summary>Shows a new photo in the preview; the preview is switched off and on so that its entrance plays again.</summary>

@@ -4,6 +4,9 @@ using Engine;
 /// <summary>One flying pickup: waits out its delay, bursts out from the source, waits, and flies to its destination, where it reports its arrival.</summary>
 public class cPickup : Component
 {
+    // What the pickup uses of the registry.
+    private static cPickupManager Pickups => Main.PickupManager;
+
     public enum eState { DELAY = 0, EXPLODE = 1, WAIT = 2, FLIGHT = 3, DEAD = 4 }
 
     public cPickupManager.ePickupDestination m_PickupDestination = cPickupManager.ePickupDestination.NOT_SET;
@@ -127,7 +130,7 @@ public class cPickup : Component
 
     public void Kill(bool bSendEvent)
     {
-        if (bSendEvent) Main.PickupManager.PickupKilled(m_PickupDestination, m_PickupType, m_nPerPickup, m_bFirst);
+        if (bSendEvent) Pickups.PickupKilled(m_PickupDestination, m_PickupType, m_nPerPickup, m_bFirst);
         gameObject.SetActive(false);
         SetVisible(false, false);
         m_State = eState.DEAD;

@@ -6,6 +6,9 @@ using Engine;
 /// </summary>
 public class cPickupDestination : Component
 {
+    // What the pickup destination uses of the registry.
+    private static cPickupManager Pickups => Main.PickupManager;
+
     public enum eState { ROTATE = 0, IDLE = 1 }
 
     public Transform? m_Transform;
@@ -29,7 +32,7 @@ public class cPickupDestination : Component
 
     protected override void Awake()
     {
-        Main.PickupManager.RegisterPickupDestination(this);
+        Pickups.RegisterPickupDestination(this);
         m_Transform = transform;
         m_fStartingRotation = m_fCurrentRotation = m_fRotation = transform.localEulerAngles.Y;
     }

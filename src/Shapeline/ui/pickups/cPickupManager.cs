@@ -8,6 +8,10 @@ using Engine;
 /// </summary>
 public class cPickupManager : Component, IAwake
 {
+    // What the pickup manager uses of the registry.
+    private static cAudioManager Audio => Main.AudioManager;
+    private static cCameraManager Cameras => Main.CameraManager;
+
     public enum ePickupType { NOT_SET = -1, COUNT = 0 }
     public enum ePickupDestination { NOT_SET = -1, COUNT = 0 }
     public enum ePickupSource { NOT_SET = -1, COUNT = 0 }
@@ -111,7 +115,7 @@ public class cPickupManager : Component, IAwake
     /// <summary>A world point as a point of the canvas, relative to its centre.</summary>
     public Vector3 CalculateSourcePosition(Vector3 world)
     {
-        var camera = Main.CameraManager?.m_cMainCamera;
+        var camera = Cameras?.m_cMainCamera;
         var v = camera != null ? camera.WorldToViewportPoint(world) : Vector3.Zero;
         var size = m_CanvasRectTransform != null ? m_CanvasRectTransform.rect.Size : Vector2.Zero;
         return new Vector3(v.X * size.X - size.X * 0.5f, v.Y * size.Y - size.Y * 0.5f, 0f);
@@ -170,7 +174,7 @@ public class cPickupManager : Component, IAwake
         if (!m_Pickups.TryGetValue((int)type, out var data)) return;
         m_PickupDestinations.TryGetValue((int)destination, out var dest);
         if (dest != null && (!data.m_EffectsOnlyOnFirst || bFirst)) dest.DoEffects(nAmount);
-        if ((int)data.m_PickupSound != -1 && (bFirst || !data.m_SoundOnlyOnFirst)) Main.AudioManager?.TryPlaySound(data.m_PickupSound);
+        if ((int)data.m_PickupSound != -1 && (bFirst || !data.m_SoundOnlyOnFirst)) Audio?.TryPlaySound(data.m_PickupSound);
         if (m_PickupAmounts.TryGetValue((int)type, out var pending)) m_PickupAmounts[(int)type] = Math.Max(pending - nAmount, 0);
         dest?.RaiseKilled(nAmount);
     }

@@ -3,6 +3,9 @@ using Engine;
 /// <summary>The full-screen black fade that hides a camera reset: fades in, stays black until asked, fades out and hides its page.</summary>
 public class cBlackTransitionScreen : Component
 {
+    // What the black transition screen uses of the registry.
+    private static cUIManager UI => Main.UIManager;
+
     public enum eState { FadingOn = 0, FadeInComplete = 1, FadingOut = 2 }
 
     public Image? m_BackgroundImage;
@@ -35,7 +38,7 @@ public class cBlackTransitionScreen : Component
                 break;
             case eState.FadingOut:
                 m_fTimer = MathF.Max(0f, m_fTimer - m_fFadeOutSpeed * dt);
-                if (m_fTimer <= 0f) Main.UIManager.HidePage(cPage.ePage.BLACK_TRANSITION_SCREEN);
+                if (m_fTimer <= 0f) UI.HidePage(cPage.ePage.BLACK_TRANSITION_SCREEN);
                 break;
         }
         Apply();

@@ -11,7 +11,7 @@ using Settings = Tovani.SaveData.cSaveDataComponent_Player.ePlayerSettings;
 /// <summary>The button hub's actions for the settings, credits and language buttons.</summary>
 public partial class cButton
 {
-    private static cSaveDataComponent_Player.cSaveDataPlayer? Player => Main.SaveDataComponentPlayer?.GetSaveData();
+    private static cSaveDataComponent_Player.cSaveDataPlayer? Player => PlayerSave?.GetSaveData();
 
     /// <summary>Flips a player setting, saves the player file and answers the new value.</summary>
     private static bool FlipSetting(Settings setting)
@@ -20,7 +20,7 @@ public partial class cButton
         if (player == null) return false;
         bool value = !player.GetPlayerSetting(setting);
         player.SetPlayerSetting(setting, value);
-        if (Main.SaveDataManager != null && Main.SaveDataComponentPlayer != null) Main.SaveDataManager.TrySaveGame(Main.SaveDataComponentPlayer);
+        if (Saves != null && PlayerSave != null) Saves.TrySaveGame(PlayerSave);
         return value;
     }
 
@@ -30,7 +30,7 @@ public partial class cButton
         {
             case eButton.TOGGLE_REPLAY_KIT:
                 {
-                    var app = Main.TovaApp;
+                    var app = App;
                     var player = Player;
                     if (app == null || player == null || !app.IsReplayKitAvailable()) break;
                     if (player.GetPlayerSetting(Settings.PLAYER_HAS_ENABLED_REPLAYKIT) && app.IsReplayKitRecording()) app.ToggleReplayKit(false);
@@ -41,15 +41,15 @@ public partial class cButton
                 {
                     // The setting says "disabled": the music is enabled when the new value is false.
                     bool disabled = FlipSetting(Settings.PLAYER_HAS_DISBLED_AUDIO);
-                    Main.AudioManager?.ToggleMusicGlobal(!disabled);
-                    Main.SettingsScreen?.Refresh();
+                    Audio?.ToggleMusicGlobal(!disabled);
+                    SettingsScreen?.Refresh();
                     break;
                 }
             case eButton.TOGGLE_SFX:
                 {
                     bool disabled = FlipSetting(Settings.PLAYER_HAS_DISBLED_SFX);
-                    Main.AudioManager?.ToggleSoundsGlobal(!disabled);
-                    Main.SettingsScreen?.Refresh();
+                    Audio?.ToggleSoundsGlobal(!disabled);
+                    SettingsScreen?.Refresh();
                     break;
                 }
             case eButton.SETTINGS_SCREEN_ENTER:
@@ -58,9 +58,9 @@ public partial class cButton
                 Show(P.SETTINGS_SCREEN);
                 break;
             case eButton.SETTINGS_SCREEN_LEAVE:
-                Main.SettingsScreen?.TryApplyQualityChanges();
+                SettingsScreen?.TryApplyQualityChanges();
                 Hide(P.SETTINGS_SCREEN);
-                Main.TitleScreen?.SetReturningToActiveDiorama();
+                TitleScreen?.SetReturningToActiveDiorama();
                 Show(InLevelSelectCohort ? P.LEVEL_SELECT_SCREEN : P.TITLE_SCREEN);
                 break;
             case eButton.CREDITS_SCREEN_ENTER: Show(P.CREDITS_SCREEN); break;
@@ -71,15 +71,15 @@ public partial class cButton
                 {
                     bool disabled = FlipSetting(Settings.PLAYER_HAS_HAPTIC_DISABLED);
                     HapticFeedback.Service.Enabled = !disabled;
-                    Main.SettingsScreen?.Refresh();
+                    SettingsScreen?.Refresh();
                     break;
                 }
             case eButton.SETTINGS_TOGGLE_BATTERY_SAVER:
                 if (!Prefs.HasKey("prefs_key_battery_saver")) Prefs.SetInt("prefs_key_battery_saver", 0);
                 Prefs.SetInt("prefs_key_battery_saver", Prefs.GetInt("prefs_key_battery_saver", 0) == 0 ? 1 : 0);
                 Prefs.Save();
-                Main.QualityManager?.UpdateTargetFrameRate();
-                Main.SettingsScreen?.Refresh();
+                Quality?.UpdateTargetFrameRate();
+                SettingsScreen?.Refresh();
                 break;
             default: return false;
         }

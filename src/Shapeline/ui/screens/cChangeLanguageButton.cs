@@ -3,6 +3,9 @@ using Engine;
 /// <summary>One language's button on the language page: switches the game's language at once; hidden when that language is not offered.</summary>
 public class cChangeLanguageButton : Component
 {
+    // What the change language button uses of the registry.
+    private static cAnalyticsManager Analytics => Main.AnalyticsManager;
+
     public string m_LanguageCode = "en";
     public Button? m_ButtonComponent;
     public List<string> m_AvailableLanguageCodes = new();
@@ -62,6 +65,6 @@ public class cChangeLanguageButton : Component
         if (IsCurrentLanguage()) return;
         Localization.CurrentLanguageCode = m_LanguageCode;
         // An unknown code leaves the language as it was: nothing to report.
-        if (IsCurrentLanguage()) Main.AnalyticsManager?.LogSetLanguageChange();
+        if (IsCurrentLanguage()) Analytics?.LogSetLanguageChange();
     }
 }

@@ -8,6 +8,14 @@ using Engine;
 /// </summary>
 public class cContinueScreen : Component
 {
+    // What the continue screen uses of the registry.
+    private static AdFrameworkManager AdFramework => Main.AdFrameworkManager;
+    private static cAnalyticsManager Analytics => Main.AnalyticsManager;
+    private static cAudioManager Audio => Main.AudioManager;
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+    private static cUIManager UI => Main.UIManager;
+    private static cVideoAdsManager VideoAds => Main.VideoAdsManager;
+
     public cCrossPromoVideoDisplay? m_VideoDisplay;
     public Text? m_PlatformCountText;
     public GameObject? m_EmptyHeartHolder;
@@ -34,7 +42,7 @@ public class cContinueScreen : Component
     {
         m_bSimulatingAd = false;
         m_fAdTimer = 0f;
-        var run = Main.PrototypeGameManager;
+        var run = Run;
         if (run != null && m_PlatformCountText != null)
             m_PlatformCountText.SetText(string.Format(CultureInfo.InvariantCulture, "{0}/{1}", run.GetCurrentPlatformNumber(), run.GetCurrentPlatformCount()));
         // The offer is reported once per show: the flag is cleared before the first look.
@@ -46,12 +54,12 @@ public class cContinueScreen : Component
     public void UpdateActivities()
     {
         bool video = m_bUseRealAds
-            ? Main.AdFrameworkManager != null && Main.AdFrameworkManager.CanShowRewardedVideo(Location)
+            ? AdFramework != null && AdFramework.CanShowRewardedVideo(Location)
             : !m_bSimulatingAd;
         if (video && !m_bSentAnalyticsForVideoShown)
         {
             m_bSentAnalyticsForVideoShown = true;
-            Main.AnalyticsManager.LogVideoOffered(Location);
+            Analytics.LogVideoOffered(Location);
         }
         bool bottom = m_bUseRealAds || !m_bSimulatingAd;
         m_PlatformCountText?.gameObject.SetActive(!m_bSimulatingAd);
@@ -89,10 +97,10 @@ public class cContinueScreen : Component
 
     public void OnAdButtonPressed()
     {
-        Main.AudioManager.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
+        Audio.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
         if (m_bUseRealAds)
         {
-            Main.VideoAdsManager.AttemptToWatchVideo(cVideoAdsManager.eAdType.CONTINUE_GAME, cGameManager.eState.NONE, cPage.ePage.NOT_SET);
+            VideoAds.AttemptToWatchVideo(cVideoAdsManager.eAdType.CONTINUE_GAME, cGameManager.eState.NONE, cPage.ePage.NOT_SET);
             return;
         }
         if (m_bSimulatingAd) return;
@@ -105,8 +113,8 @@ public class cContinueScreen : Component
     public void OnSimulationComplete()
     {
         m_bSimulatingAd = false;
-        Main.UIManager.HidePage(cPage.ePage.CONTINUE_SCREEN);
-        Main.PrototypeGameManager.RespawnFromVideo();
+        UI.HidePage(cPage.ePage.CONTINUE_SCREEN);
+        Run.RespawnFromVideo();
     }
 
     public void HideCrossPromo() => m_VideoDisplay?.Hide(true);

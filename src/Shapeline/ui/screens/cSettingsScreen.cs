@@ -8,6 +8,11 @@ using Settings = Tovani.SaveData.cSaveDataComponent_Player.ePlayerSettings;
 /// </summary>
 public class cSettingsScreen : Component, IAwake
 {
+    // What the settings screen uses of the registry.
+    private static cAudioManager Audio => Main.AudioManager;
+    private static cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static cQualityManager Quality => Main.QualityManager;
+
     public GameObject? m_GooglePlayButton;
     public GameObject? m_MusicDisabledHolder;
     public GameObject? m_SoundDisabledHolder;
@@ -33,7 +38,7 @@ public class cSettingsScreen : Component, IAwake
 
     protected override void OnEnable() => Refresh();
 
-    private static int CurrentQuality() => Main.QualityManager != null ? (int)Main.QualityManager.GetQualityLevel() : 1;
+    private static int CurrentQuality() => Quality != null ? (int)Quality.GetQualityLevel() : 1;
 
     /// <summary>Shows the toggles' state; a pending quality change is dropped and the slider shows the level in force.</summary>
     public void Refresh()
@@ -47,12 +52,12 @@ public class cSettingsScreen : Component, IAwake
         m_RestorePurchaseButton?.SetActive(false);
         m_GooglePlayButton?.SetActive(true);
 
-        var audio = Main.AudioManager;
+        var audio = Audio;
         m_MusicDisabledHolder?.SetActive(audio != null && !audio.IsMusicEnabled());
         m_SoundDisabledHolder?.SetActive(audio != null && !audio.IsAudioEnabled());
 
         m_HapticHolder?.SetActive(HapticFeedback.Service.IsSupported);
-        var player = Main.SaveDataComponentPlayer?.GetSaveData();
+        var player = PlayerSave?.GetSaveData();
         m_HapticDisabledHolder?.SetActive(player != null && player.GetPlayerSetting(Settings.PLAYER_HAS_HAPTIC_DISABLED));
 
         m_BatterySaverDisabledHolder?.SetActive(Prefs.GetInt(cGlobalData.PREF_KEY_BATTERY_SAVER, 0) == 0);
@@ -65,6 +70,6 @@ public class cSettingsScreen : Component, IAwake
     {
         if (m_iSliderValueAltered == m_iSliderValueOriginal || m_iSliderValueAltered < 0) return;
         m_iSliderValueOriginal = m_iSliderValueAltered;
-        Main.QualityManager?.SetQualityLevel((cQualityManager.eQuality)m_iSliderValueAltered);
+        Quality?.SetQualityLevel((cQualityManager.eQuality)m_iSliderValueAltered);
     }
 }

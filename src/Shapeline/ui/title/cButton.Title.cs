@@ -18,54 +18,54 @@ public partial class cButton
         switch (button)
         {
             case eButton.TITLE_SCREEN_PLAY:
-                if (Levels != null && Levels.HasCompletedGame()) Main.DioramaManager?.SetTappedToContinue();
+                if (Levels != null && Levels.HasCompletedGame()) Dioramas?.SetTappedToContinue();
                 else
                 {
-                    Main.DioramaManager?.SetState(eDioramaRequest.NORMAL_WORLD, false);
+                    Dioramas?.SetState(eDioramaRequest.NORMAL_WORLD, false);
                     StartLevel();
                 }
                 break;
-            case eButton.FTUE_VIDEO_CONTINUE: Main.FTUEScreen?.OnFTUEVideoPressed(); break;
+            case eButton.FTUE_VIDEO_CONTINUE: FTUEScreen?.OnFTUEVideoPressed(); break;
             case eButton.FTUE_VIDEO_SHOW:
                 DesignEvent(string.Format(CultureInfo.InvariantCulture, "optionalTutorial:{0}:{1}", Sessions, WorldData));
-                Main.FTUEScreen?.ShowVideo(false);
+                FTUEScreen?.ShowVideo(false);
                 break;
-            case eButton.TITLE_TAP_TO_CONTINUE: Main.DioramaManager?.SetState(eDioramaRequest.NORMAL_WORLD, true); break;
-            case eButton.TITLE_MOVE_LEFT: Main.TitleScreen?.MoveLeft(); break;
-            case eButton.TITLE_MOVE_RIGHT: Main.TitleScreen?.MoveRight(); break;
+            case eButton.TITLE_TAP_TO_CONTINUE: Dioramas?.SetState(eDioramaRequest.NORMAL_WORLD, true); break;
+            case eButton.TITLE_MOVE_LEFT: TitleScreen?.MoveLeft(); break;
+            case eButton.TITLE_MOVE_RIGHT: TitleScreen?.MoveRight(); break;
             case eButton.LANDING_START:
                 Hide(P.LANDING_SCREEN);
                 if (Levels == null || Levels.GetIsFirstLevel()) StartLevel();
                 else if (Levels.GetCurrentWorldIndex() == 0)
                 {
-                    Main.TitleScreen?.SetInitialTargetWorld(0);
+                    TitleScreen?.SetInitialTargetWorld(0);
                     Enter(S.TITLE_SCREEN);
                 }
                 else Enter(S.WORLD_SELECT);
                 break;
             case eButton.GAME_QUIT: Application.Quit(); break;
             case eButton.TITLE_SCREEN_TAP_TO_CONTINUE:
-                Main.DioramaManager?.SetState(eDioramaRequest.NORMAL_WORLD, true);
+                Dioramas?.SetState(eDioramaRequest.NORMAL_WORLD, true);
                 Enter(S.WORLD_SELECT);
-                if (Levels != null && Levels.GetCurrentWorldIndex() == 1) Main.AnalyticsManager?.SendMixPanelEvent("FTUE Tap to Continue");
+                if (Levels != null && Levels.GetCurrentWorldIndex() == 1) Analytics?.SendMixPanelEvent("FTUE Tap to Continue");
                 break;
             case eButton.TITLE_BACK_TO_WORLD_SELECT: Enter(S.WORLD_SELECT); break;
             case eButton.LEAVE_FIGURE_CUSTOMISATION:
                 Hide(P.FIGURE_CUSTOMISATION_SCREEN);
-                Main.TitleScreen?.SetReturningToActiveDiorama();
+                TitleScreen?.SetReturningToActiveDiorama();
                 Show(P.TITLE_SCREEN);
                 // The page was entered as a state of the flow: the title's carousel, photo button, figure taps
                 // and deep links wait for the title state again, with the diorama kept as it is.
                 Game?.ReturnToState(S.TITLE_SCREEN);
                 break;
-            case eButton.FIGURE_CUSTOMISATION_DEFUALT: Main.FigureCustomisationScreen?.SetFigureCustomisationMaterial(cDioramaFigure.eMaterialVersion.Default); break;
-            case eButton.FIGURE_CUSTOMISATION_VIDEO: Main.FigureCustomisationScreen?.SetFigureCustomisationMaterial(cDioramaFigure.eMaterialVersion.VideoWatch); break;
-            case eButton.FIGURE_CUSTOMISATION_CURRENCY: Main.FigureCustomisationScreen?.SetFigureCustomisationMaterial(cDioramaFigure.eMaterialVersion.Currency); break;
+            case eButton.FIGURE_CUSTOMISATION_DEFUALT: FigureCustomisationScreen?.SetFigureCustomisationMaterial(cDioramaFigure.eMaterialVersion.Default); break;
+            case eButton.FIGURE_CUSTOMISATION_VIDEO: FigureCustomisationScreen?.SetFigureCustomisationMaterial(cDioramaFigure.eMaterialVersion.VideoWatch); break;
+            case eButton.FIGURE_CUSTOMISATION_CURRENCY: FigureCustomisationScreen?.SetFigureCustomisationMaterial(cDioramaFigure.eMaterialVersion.Currency); break;
             case eButton.TITILE_SCREEN_QUIT:
                 if (Levels != null && Levels.HasCompletedWorld(0)) Enter(S.WORLD_SELECT);
                 else Application.Quit();
                 break;
-            case eButton.FIGURE_CUSTOMISATION_PLAYFIGURE: Main.FigureCustomisationScreen?.SetupForLevelReplay(); break;
+            case eButton.FIGURE_CUSTOMISATION_PLAYFIGURE: FigureCustomisationScreen?.SetupForLevelReplay(); break;
             default: return false;
         }
         return true;

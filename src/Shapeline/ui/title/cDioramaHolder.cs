@@ -9,6 +9,10 @@ using Tovani.Store;
 /// </summary>
 public class cDioramaHolder : Component
 {
+    // What the diorama holder uses of the registry.
+    private static cLevelManager Levels => Main.LevelManager;
+    private static cUIManager UI => Main.UIManager;
+
     public enum eState { LoadingVisible = 0, LoadingInvisble = 1, Locked = 2, ComingSoon = 3, Hidden = 4 }
 
     public const string ProgressFormat = "{0}/{1}";
@@ -45,7 +49,7 @@ public class cDioramaHolder : Component
     protected override void Start()
     {
         if (m_bComingSoonHolder) return;
-        var levels = Main.LevelManager;
+        var levels = Levels;
         int index = levels?.GetCurrentFigureIndex() ?? 0;
         int count = levels?.GetWorldFigureCount(m_iWorldIndex) ?? 0;
         ShowLabel(index, count);
@@ -60,7 +64,7 @@ public class cDioramaHolder : Component
         if (m_bComingSoonHolder && newState is eState.LoadingVisible or eState.LoadingInvisble) newState = eState.ComingSoon;
         m_eState = newState;
         gameObject.SetActive(newState != eState.Hidden);
-        var levels = Main.LevelManager;
+        var levels = Levels;
         bool completedWorld = levels != null && m_iWorldIndex >= 0 && levels.HasCompletedWorld(m_iWorldIndex);
         switch (newState)
         {
@@ -94,7 +98,7 @@ public class cDioramaHolder : Component
 
     private void ShowProgress()
     {
-        var levels = Main.LevelManager;
+        var levels = Levels;
         int index = levels?.GetCurrentFigureIndex() ?? 0;
         int count = levels?.GetWorldFigureCount(m_iWorldIndex) ?? 0;
         // A tick-up already under way towards this count runs to its end instead of starting over each frame.
@@ -114,7 +118,7 @@ public class cDioramaHolder : Component
 
     public void StartProgressBarTickUp()
     {
-        var levels = Main.LevelManager;
+        var levels = Levels;
         int index = levels?.GetCurrentFigureIndex() ?? 0;
         int count = levels?.GetWorldFigureCount(m_iWorldIndex) ?? 0;
         SetBarActive(true);
@@ -131,11 +135,11 @@ public class cDioramaHolder : Component
     protected override void Update()
     {
         if (!m_bTickingUp) return;
-        if (Main.UIManager != null && Main.UIManager.IsTransitioning()) return;
+        if (UI != null && UI.IsTransitioning()) return;
         m_fSliderTimer = MathF.Min(m_fSliderTimer + Time.DeltaTime, 1f);
         float bar = Mathx.Lerp(m_fCurrentSliderProgress, m_fTargetSliderProgress, m_fSliderTimer);
         if (m_ProgressSlider != null) m_ProgressSlider.SetValueWithoutNotify(bar);
-        int count = Main.LevelManager.GetWorldFigureCount(m_iWorldIndex);
+        int count = Levels.GetWorldFigureCount(m_iWorldIndex);
         int shown = ShownCount(bar, count);
         if (shown != m_iShownCount) ShowLabel(shown, count);
         if (m_fSliderTimer >= 1f) m_bTickingUp = false;

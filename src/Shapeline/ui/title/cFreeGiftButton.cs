@@ -6,6 +6,9 @@ using Engine;
 /// </summary>
 public class cFreeGiftButton : Component
 {
+    // What the free gift button uses of the registry.
+    private static cFreeGiftManager FreeGifts => Main.FreeGiftManager;
+
     public Button? m_Button;
     public Text? m_TimeText;
     public GameObject? m_ReadyGlow;
@@ -15,7 +18,7 @@ public class cFreeGiftButton : Component
 
     protected override void Update()
     {
-        var gifts = Main.FreeGiftManager;
+        var gifts = FreeGifts;
         if (gifts == null) return;
         long shown = gifts.IsFreeGiftReady() ? -1 : (long)gifts.m_TimeRemaining;
         // The page turns every button on when it arrives: a gift still waiting stays shut.

@@ -3,6 +3,11 @@ using Engine;
 /// <summary>One figure's button in a level-select section.</summary>
 public class cLevelSelectLevelButton : Component
 {
+    // What the level-select level button uses of the registry.
+    private static cAudioManager Audio => Main.AudioManager;
+    private static cGameManager Game => Main.GameManager;
+    private static cLevelManager Levels => Main.LevelManager;
+
     public cNormalisedImage? m_BackgroundImage;
     public Image? m_ProgressImage;
     public GameObject? m_LevelProgressHolder;
@@ -43,7 +48,7 @@ public class cLevelSelectLevelButton : Component
 
     public void UpdateDisplay()
     {
-        var levels = Main.LevelManager;
+        var levels = Levels;
         m_CurrentLevelMarker?.SetActive(false);
         if (m_ColouredElement != null) m_ColouredElement.color = cLevelSelectSection.Grey;
         m_FigureImage?.gameObject.SetActive(false);
@@ -90,11 +95,11 @@ public class cLevelSelectLevelButton : Component
 
     public void OnButtonPressed()
     {
-        Main.AudioManager.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
+        Audio.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
         HapticFeedback.Selection();
-        var levels = Main.LevelManager;
+        var levels = Levels;
         if (levels != null && m_iWorldIndex == levels.GetCurrentWorldIndex() && m_iFigureIndex == levels.GetCurrentFigureIndex())
-            Main.GameManager.StartLevel();
+            Game.StartLevel();
         else
             Log.Info("World is not current: " + (m_WorldData?.m_sWorldName ?? ""));
     }

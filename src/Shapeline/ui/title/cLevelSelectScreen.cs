@@ -6,6 +6,10 @@ using Engine;
 /// </summary>
 public class cLevelSelectScreen : Component, IAwake
 {
+    // What the level-select screen uses of the registry.
+    private static MixPanelCohorts Cohorts => Main.MixPanelCohorts;
+    private static cLevelManager Levels => Main.LevelManager;
+
     public const string NoAdsItemId = "remove_adverts_01";
 
     public GameObject? m_PlayButton;
@@ -33,7 +37,7 @@ public class cLevelSelectScreen : Component, IAwake
     {
         if (m_bSetUp) return;
         m_bSetUp = true;
-        var levels = Main.LevelManager;
+        var levels = Levels;
         if (levels == null || m_WorldSectionTemplate == null || m_ContentHolder == null) return;
         var template = m_WorldSectionTemplate.GetComponent<cLevelSelectSection>();
         if (template == null) return;
@@ -69,9 +73,9 @@ public class cLevelSelectScreen : Component, IAwake
     private void UpdateDisplays()
     {
         foreach (var s in m_WorldSections) s.UpdateDisplays();
-        if (Main.LevelManager != null && Main.LevelManager.HasCompletedGame()) m_PlayButton?.SetActive(false);
+        if (Levels != null && Levels.HasCompletedGame()) m_PlayButton?.SetActive(false);
         // In the level-select cohort the title always leads back here (after a return advert): nothing to go back to.
-        m_BackButton?.SetActive(Main.MixPanelCohorts == null || !Main.MixPanelCohorts.GetIsInLevelSelectCohort());
+        m_BackButton?.SetActive(Cohorts == null || !Cohorts.GetIsInLevelSelectCohort());
         RefreshAdsButton();
     }
 

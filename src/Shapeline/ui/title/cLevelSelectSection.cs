@@ -3,6 +3,9 @@ using Engine;
 /// <summary>One world's section of the level-select page: its picture, title and a button per figure.</summary>
 public class cLevelSelectSection : Component
 {
+    // What the level-select section uses of the registry.
+    private static cLevelManager Levels => Main.LevelManager;
+
     public static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
 
     public GameObject? m_FigureButtonTemplate;
@@ -16,7 +19,7 @@ public class cLevelSelectSection : Component
     public int m_iWorldIndex;
     public List<cLevelSelectLevelButton> m_LevelButtons = new();
 
-    public bool IsLocked => Main.LevelManager == null || m_iWorldIndex > Main.LevelManager.GetCurrentWorldIndex();
+    public bool IsLocked => Levels == null || m_iWorldIndex > Levels.GetCurrentWorldIndex();
 
     public void Setup(cWorld worldData, int iWorldIndex)
     {
@@ -43,7 +46,7 @@ public class cLevelSelectSection : Component
         {
             m_MoreComingSoonHolder.transform.SetParent(m_FigureButtonHolder.transform, false);
             m_MoreComingSoonHolder.SetActive(false);
-            var levels = Main.LevelManager;
+            var levels = Levels;
             m_MoreComingSoonHolder.SetActive(levels != null && iWorldIndex == levels.GetWorldCount() - 1);
         }
         if (m_FigureButtonTemplate != null) { GameObject.Destroy(m_FigureButtonTemplate); m_FigureButtonTemplate = null; }

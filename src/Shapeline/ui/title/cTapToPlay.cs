@@ -8,6 +8,11 @@ using Engine;
 /// </summary>
 public class cTapToPlay : Component
 {
+    // What the tap-to-play prompt uses of the registry.
+    private static cGameManager Game => Main.GameManager;
+    private static cInputManager Inputs => Main.InputManager;
+    private static cUIManager UI => Main.UIManager;
+
     public cPage.ePage[] m_Pages = Array.Empty<cPage.ePage>();
     public List<RectTransform>? m_Buttons;
     public float m_fInputDelayTime;
@@ -31,14 +36,14 @@ public class cTapToPlay : Component
 
     protected override void Update()
     {
-        var ui = Main.UIManager;
+        var ui = UI;
         if (ui != null && ui.IsTransitioning()) return;
         if (m_fDelayTimer > 0f)
         {
             m_fDelayTimer -= Time.UnscaledDeltaTime;
             if (m_fDelayTimer > 0f) return;
         }
-        var input = Main.InputManager;
+        var input = Inputs;
         if (input == null) return;
         input.IsPressed(ref m_InputStart, true);
         var end = Vector2.Zero;
@@ -48,7 +53,7 @@ public class cTapToPlay : Component
     /// <summary>Whether a tap ending at <paramref name="end"/> (screen pixels) starts a level.</summary>
     public bool TestTap(Vector2 end)
     {
-        var ui = Main.UIManager;
+        var ui = UI;
         if (ui == null) return false;
         int allowed = m_nPageCount + (ui.IsPageActive(cPage.ePage.FRAMERATE_OVERLAY_SCREEN) ? 1 : 0);
         if (ui.GetActivePageCount() > allowed) return false;
@@ -81,6 +86,6 @@ public class cTapToPlay : Component
     private void OnTapAccepted()
     {
         foreach (var id in m_Pages)
-            if (id == cPage.ePage.GENERIC_TITLE_SCREEN) Main.GameManager.StartState(cGameManager.eState.LEVEL_STARTING);
+            if (id == cPage.ePage.GENERIC_TITLE_SCREEN) Game.StartState(cGameManager.eState.LEVEL_STARTING);
     }
 }

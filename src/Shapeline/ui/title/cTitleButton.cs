@@ -8,6 +8,13 @@ using Tovani.UI;
 /// </summary>
 public class cTitleButton : Component, IAwake, IUIBackButtonListener
 {
+    // What the title button uses of the registry.
+    private static cAudioManager Audio => Main.AudioManager;
+    private static cUIBackButtonManager BackButtons => Main.BackButtonManager;
+    private static cDioramaManager Dioramas => Main.DioramaManager;
+    private static cGameManager Game => Main.GameManager;
+    private static cUIManager UI => Main.UIManager;
+
     public enum eAction { TapToContinue, Back }
 
     public eAction m_eAction;
@@ -30,12 +37,12 @@ public class cTitleButton : Component, IAwake, IUIBackButtonListener
 
     public void RegisterBackButton()
     {
-        if (AnswersBackKey && Main.BackButtonManager != null) Main.BackButtonManager.RegisterBackButton(this);
+        if (AnswersBackKey && BackButtons != null) BackButtons.RegisterBackButton(this);
     }
 
     public void DeregisterBackButton()
     {
-        if (AnswersBackKey && Main.BackButtonManager != null) Main.BackButtonManager.DeRegisterBackButton(this);
+        if (AnswersBackKey && BackButtons != null) BackButtons.DeRegisterBackButton(this);
     }
 
     /// <summary>As the hub's buttons: only while shown, pressable and no page is moving.</summary>
@@ -44,7 +51,7 @@ public class cTitleButton : Component, IAwake, IUIBackButtonListener
         if (!AnswersBackKey || !gameObject.activeInHierarchy) return false;
         var button = GetComponent<Button>();
         if (button != null && !button.interactable) return false;
-        if (Main.UIManager != null && Main.UIManager.IsTransitioning()) return false;
+        if (UI != null && UI.IsTransitioning()) return false;
         Invoke();
         return true;
     }
@@ -53,10 +60,10 @@ public class cTitleButton : Component, IAwake, IUIBackButtonListener
     {
         switch (m_eAction)
         {
-            case eAction.TapToContinue: Main.DioramaManager.SetTappedToContinue(); break;
+            case eAction.TapToContinue: Dioramas.SetTappedToContinue(); break;
             case eAction.Back:
-                Main.AudioManager.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
-                Main.GameManager.StartState(cGameManager.eState.TITLE_SCREEN);
+                Audio.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
+                Game.StartState(cGameManager.eState.TITLE_SCREEN);
                 break;
         }
     }

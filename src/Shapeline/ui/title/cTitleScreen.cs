@@ -10,6 +10,16 @@ using Tovani.Store;
 /// </summary>
 public class cTitleScreen : Component, IAwake
 {
+    // What the title screen uses of the registry.
+    private static cSimpleStoreItem AllItemsBundle => Main.AllItemsBundle;
+    private static cCameraManager Cameras => Main.CameraManager;
+    private static cDioramaManager Dioramas => Main.DioramaManager;
+    private static cGameManager Game => Main.GameManager;
+    private static cLevelManager Levels => Main.LevelManager;
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+    private static cTovaStoreManager TovaStore => Main.TovaStoreManager;
+    private static cUIManager UI => Main.UIManager;
+
     /// <summary>Canvas units per world unit: distances are compared in world units.</summary>
     public const float CanvasUnitsPerWorldUnit = 100f;
     public const string ComingSoonTerm = "LevelData/World_ComingSoon";
@@ -121,8 +131,8 @@ public class cTitleScreen : Component, IAwake
 
     public void EndDrag() => m_bDragging = false;
 
-    private int WorldCount => Main.LevelManager?.GetWorldCount() ?? 0;
-    private int CurrentWorld => Main.LevelManager?.GetCurrentWorldIndex() ?? 0;
+    private int WorldCount => Levels?.GetWorldCount() ?? 0;
+    private int CurrentWorld => Levels?.GetCurrentWorldIndex() ?? 0;
 
     // ---- Building the carousel ----
 
@@ -218,7 +228,7 @@ public class cTitleScreen : Component, IAwake
 
     protected override void OnEnable()
     {
-        if (Main.UIManager == null) return;
+        if (UI == null) return;
         // A content update may have appended worlds since the cards were made.
         if (!m_bBuilt || m_iBuiltWorldCount != WorldCount) BuildCarousel();
         OnShow();
@@ -228,8 +238,8 @@ public class cTitleScreen : Component, IAwake
     {
         // The page is see-through over the diorama; where no scene camera draws (page previews) it keeps its sky.
         var background = transform.Find("Background")?.gameObject.GetComponent<Image>();
-        if (background != null) background.enabled = Main.CameraManager == null || Main.CameraManager.m_cMainCamera == null;
-        var levels = Main.LevelManager;
+        if (background != null) background.enabled = Cameras == null || Cameras.m_cMainCamera == null;
+        var levels = Levels;
         if (levels == null || !levels.m_bJustCompletedWorld) SetWorldRevealObjectsActive(true);
         RefreshPlayButton();
         RefreshCameraButton();
@@ -239,7 +249,7 @@ public class cTitleScreen : Component, IAwake
         if (m_CameraButton != null) m_CameraButton.alpha = 0f;
         cCurrencyDisplay.RefreshAll();
 
-        bool hasDiorama = Main.DioramaManager != null && Main.DioramaManager.HasCurrentDiorama();
+        bool hasDiorama = Dioramas != null && Dioramas.HasCurrentDiorama();
         if (!m_bReturningToActiveDiorama)
         {
             int w = Math.Min(WorldCount, m_iInitialTargetWorld);
@@ -272,8 +282,8 @@ public class cTitleScreen : Component, IAwake
 
     public void OnFinishedTransitionIn()
     {
-        var levels = Main.LevelManager;
-        var dioramas = Main.DioramaManager;
+        var levels = Levels;
+        var dioramas = Dioramas;
         if (!m_bReturningToActiveDiorama)
         {
             int w = Math.Min(WorldCount, m_iInitialTargetWorld);
@@ -297,21 +307,21 @@ public class cTitleScreen : Component, IAwake
 
     protected override void Update()
     {
-        if (Main.UIManager != null && Main.UIManager.IsTransitioning()) return;
-        if (Main.GameManager == null || Main.GameManager.m_State != cGameManager.eState.TITLE_SCREEN) return;
+        if (UI != null && UI.IsTransitioning()) return;
+        if (Game == null || Game.m_State != cGameManager.eState.TITLE_SCREEN) return;
 
         m_fCameraShowTimer = Math.Clamp(m_fCameraShowTimer + Time.DeltaTime * (m_bShowCameraButton ? 1f : -1f), 0f, 1f);
         if (m_CameraButton != null) m_CameraButton.alpha = m_fCameraShowTimer;
 
         UpdateDistances();
 
-        var run = Main.PrototypeGameManager;
+        var run = Run;
         if (run == null || run.GetState() != cPrototypeGameManager.eState.Diorama) return;
 
         if (Input.GetKeyDown(Key.T)) ForcePanToObject(0, false);
 
-        var dioramas = Main.DioramaManager;
-        var levels = Main.LevelManager;
+        var dioramas = Dioramas;
+        var levels = Levels;
         int n = WorldCount;
         if (m_bForceScrollingToTarget)
         {
@@ -418,7 +428,7 @@ public class cTitleScreen : Component, IAwake
                 card.ShowVideoPlayer();
             }
         }
-        if (bRemoveCurrentImmediate) Main.DioramaManager.DestroyDiorama();
+        if (bRemoveCurrentImmediate) Dioramas.DestroyDiorama();
         UpdateTitle(m_iCentre);
     }
 
@@ -455,7 +465,7 @@ public class cTitleScreen : Component, IAwake
 
     public void RefreshPlayButton()
     {
-        var levels = Main.LevelManager;
+        var levels = Levels;
         if (levels == null) return;
         if (levels.HasCompletedGame())
         {
@@ -480,12 +490,12 @@ public class cTitleScreen : Component, IAwake
     public void RefreshCameraButton()
     {
         var config = Configuration;
-        m_bShowCameraButton = Main.DioramaManager != null && Main.DioramaManager.HasCurrentDiorama() &&
-            (Main.LevelManager.GetCurrentFigureNumber()) > config.m_iFiguresCompleteInOrderToShowCamera;
+        m_bShowCameraButton = Dioramas != null && Dioramas.HasCurrentDiorama() &&
+            (Levels.GetCurrentFigureNumber()) > config.m_iFiguresCompleteInOrderToShowCamera;
     }
 
     public void RefreshStoreButton() =>
-        m_StoreButton?.SetActive((Main.LevelManager?.GetCurrentFigureNumber() ?? 0) > Configuration.m_iFiguresCompleteInOrderToShowStore);
+        m_StoreButton?.SetActive((Levels?.GetCurrentFigureNumber() ?? 0) > Configuration.m_iFiguresCompleteInOrderToShowStore);
 
     public void RefreshAdsButton()
     {
@@ -496,18 +506,18 @@ public class cTitleScreen : Component, IAwake
     /// <summary>The no-ads offer is shown while the player owns neither the no-ads item nor the all-items bundle.</summary>
     public static bool ShowNoAdsOffer()
     {
-        int balance = Main.TovaStoreManager?.GetItemBalance(NoAdsItemId) ?? 0;
-        bool bundle = Main.AllItemsBundle?.Owned ?? false;
+        int balance = TovaStore?.GetItemBalance(NoAdsItemId) ?? 0;
+        bool bundle = AllItemsBundle?.Owned ?? false;
         return balance == 0 && !bundle;
     }
 
     private static readonly cGameplayConfiguration s_DefaultConfiguration = new();
-    private static cGameplayConfiguration Configuration => Main.PrototypeGameManager?.m_Configuration ?? s_DefaultConfiguration;
+    private static cGameplayConfiguration Configuration => Run?.m_Configuration ?? s_DefaultConfiguration;
 
     public void UpdateTitle(int iWorld)
     {
         if (m_WorldTitle == null) return;
-        var world = Main.LevelManager?.GetWorld(iWorld);
+        var world = Levels?.GetWorld(iWorld);
         m_WorldTitle.SetText(world != null
             ? cDioramaContent.Translate(world.m_sWorldTitle, world.m_sWorldName)
             : cDioramaContent.Translate(ComingSoonTerm, ComingSoonEnglish));
@@ -518,7 +528,7 @@ public class cTitleScreen : Component, IAwake
     {
         m_iDioramaRefreshRequests++;
         m_fCreateDioramaDelay = 0f;
-        Main.DioramaManager?.DestroyDiorama();
+        Dioramas?.DestroyDiorama();
         RefreshPlayButton();
     }
 }

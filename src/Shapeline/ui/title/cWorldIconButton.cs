@@ -4,6 +4,14 @@ using Engine;
 /// <summary>One world's icon on the world-select page: its picture, its progress ring and its looks.</summary>
 public class cWorldIconButton : Component
 {
+    // What the world icon button uses of the registry.
+    private static cAnalyticsManager Analytics => Main.AnalyticsManager;
+    private static cAudioManager Audio => Main.AudioManager;
+    private static cGameManager Game => Main.GameManager;
+    private static cLevelManager Levels => Main.LevelManager;
+    private static cTitleScreen TitleScreen => Main.TitleScreen;
+    private static cWorldSelect? WorldSelectScreen => Main.WorldSelectScreen;
+
     public cNormalisedImage? m_IconImage;
     public Button? m_Button;
     public Animator? m_Animator;
@@ -50,7 +58,7 @@ public class cWorldIconButton : Component
     /// <summary>The ring shows how far the world in play has got; other worlds, and a world not started or finished, hide it.</summary>
     public void UpdateFillBar()
     {
-        var levels = Main.LevelManager;
+        var levels = Levels;
         if (levels == null || m_WorldData == null) { m_LevelProgressHolder?.SetActive(false); return; }
         int f = levels.GetCurrentFigureIndex();
         int count = levels.GetWorldFigureCount(m_iWorldIndex);
@@ -74,24 +82,24 @@ public class cWorldIconButton : Component
 
     public void OnPlayPressed()
     {
-        Main.AudioManager.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
+        Audio.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
         HapticFeedback.Selection();
-        var levels = Main.LevelManager;
-        var select = Main.WorldSelectScreen;
+        var levels = Levels;
+        var select = WorldSelectScreen;
         string name = m_WorldData?.m_sWorldName ?? "";
         if (levels == null || m_iWorldIndex > levels.GetCurrentWorldIndex() || (select != null && select.m_eState != cWorldSelect.eState.Normal))
         {
             Log.Info("World is locked: " + name);
             return;
         }
-        if (Main.TitleScreen != null) Main.TitleScreen.m_iInitialTargetWorld = m_iWorldIndex;
+        if (TitleScreen != null) TitleScreen.m_iInitialTargetWorld = m_iWorldIndex;
         if (levels.GetCurrentFigureIndex() != 0 || m_iWorldIndex != levels.GetCurrentWorldIndex())
         {
             Log.Info("Loading world: " + name);
-            Main.GameManager.StartState(cGameManager.eState.TITLE_SCREEN);
+            Game.StartState(cGameManager.eState.TITLE_SCREEN);
             return;
         }
-        if (levels.GetCurrentWorldIndex() == 1) Main.AnalyticsManager.SendMixPanelEvent("FTUE Tap Next World");
-        Main.GameManager.StartLevel();
+        if (levels.GetCurrentWorldIndex() == 1) Analytics.SendMixPanelEvent("FTUE Tap Next World");
+        Game.StartLevel();
     }
 }

@@ -7,6 +7,10 @@ using Engine;
 /// </summary>
 public class cWorldSelect : Component
 {
+    // What the world selection uses of the registry.
+    private static cLevelManager Levels => Main.LevelManager;
+    private static cTitleScreen TitleScreen => Main.TitleScreen;
+
     public enum eState { Normal = 0, DelayBeforeComplete = 1, DelayBeforeUnlock = 2, DelayBeforeFtueHand = 3 }
 
     /// <summary>Not used by the component.</summary>
@@ -35,7 +39,7 @@ public class cWorldSelect : Component
     {
         m_bSetUp = true;
         Main.WorldSelectScreen = this;
-        var levels = Main.LevelManager;
+        var levels = Levels;
         if (m_WorldIconPrefab == null || m_ContentHolder == null || levels == null) return;
         for (int i = 0; i < levels.GetWorldCount(); i++)
         {
@@ -59,8 +63,8 @@ public class cWorldSelect : Component
 
     public void RefreshWorldButtons()
     {
-        var levels = Main.LevelManager;
-        var title = Main.TitleScreen;
+        var levels = Levels;
+        var title = TitleScreen;
         if (levels == null) return;
         m_bJustUnlocked = (title != null && title.m_bJustCompletedWorld) || levels.m_bJustCompletedWorld;
         int t = title?.m_iInitialTargetWorld ?? 0;
@@ -83,14 +87,14 @@ public class cWorldSelect : Component
     protected override void Update()
     {
         m_fTimer += Time.DeltaTime;
-        int t = Main.TitleScreen.m_iInitialTargetWorld;
+        int t = TitleScreen.m_iInitialTargetWorld;
         switch (m_eState)
         {
             case eState.DelayBeforeComplete:
                 if (m_fTimer >= m_fDelayBeforeStartCompleteAnim)
                 {
-                    if (Main.LevelManager != null) Main.LevelManager.m_bJustCompletedWorld = false;
-                    if (Main.TitleScreen != null) Main.TitleScreen.m_bJustCompletedWorld = false;
+                    if (Levels != null) Levels.m_bJustCompletedWorld = false;
+                    if (TitleScreen != null) TitleScreen.m_bJustCompletedWorld = false;
                     m_eState = eState.DelayBeforeUnlock;
                     m_fTimer = 0f;
                     StartWorldComplete(t);

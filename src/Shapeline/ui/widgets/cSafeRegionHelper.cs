@@ -6,6 +6,9 @@ using Engine;
 /// </summary>
 public class cSafeRegionHelper : Component
 {
+    // What the safe region helper uses of the registry.
+    private static cUIManager UI => Main.UIManager;
+
     public enum eHelperType { ALL = 0, TOP_AND_BOTTOM = 1, LEFT_AND_RIGHT = 2, TOP = 3, BOTTOM = 4, LEFT = 5, RIGHT = 6 }
 
     [Flags]
@@ -30,7 +33,7 @@ public class cSafeRegionHelper : Component
     {
         m_FrameRect = GetComponent<RectTransform>();
         if (m_FrameRect == null) return;
-        m_UIManager = Main.UIManager;
+        m_UIManager = UI;
         GetInsets(out float top, out float bottom, out float left, out float right);
         float w = m_FrameRect.sizeDelta.X, h = m_FrameRect.sizeDelta.Y;
         float x = m_FrameRect.anchoredPosition.X, y = m_FrameRect.anchoredPosition.Y;

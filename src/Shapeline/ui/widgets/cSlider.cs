@@ -3,6 +3,9 @@ using Engine;
 /// <summary>A component beside a slider control that its page switches on and off with its buttons.</summary>
 public class cSlider : Component
 {
+    // What the slider uses of the registry.
+    private static cQualityManager Quality => Main.QualityManager;
+
     public enum eSlider { NOT_SET = 0, GRAPHICS_QUALITY = 1, COUNT = 2 }
 
     public eSlider m_Slider;
@@ -17,8 +20,8 @@ public class cSlider : Component
 
     protected override void OnEnable()
     {
-        if (m_Slider == eSlider.GRAPHICS_QUALITY && m_SliderComponent != null && Main.QualityManager != null)
-            m_SliderComponent.value = (int)Main.QualityManager.GetQualityLevel();
+        if (m_Slider == eSlider.GRAPHICS_QUALITY && m_SliderComponent != null && Quality != null)
+            m_SliderComponent.value = (int)Quality.GetQualityLevel();
     }
 
     public void SliderValueChanged(float value) { }

@@ -5,6 +5,11 @@ using Setting = Tovani.SaveData.cSaveDataComponent_Player.ePlayerSettings;
 /// <summary>A component beside a text label that shows a setting's On/Off text or a formatted number.</summary>
 public class cTextUpdater : Component
 {
+    // What the text updater uses of the registry.
+    private static TovaApp App => Main.TovaApp;
+    private static cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static cUIManager UI => Main.UIManager;
+
     public enum eText { NOT_SET = 0, SETTINGS_MUSIC = 1, SETTINGS_REPLAYKIT = 2, SETTINGS_SFX = 3, COUNT = 4 }
 
     public eText m_TextType;
@@ -23,10 +28,10 @@ public class cTextUpdater : Component
             Log.Error("Text type not set!" + name);
             return;
         }
-        if (m_bAccesFromManager && Main.UIManager != null && !_registered)
+        if (m_bAccesFromManager && UI != null && !_registered)
         {
             _registered = true;
-            Main.UIManager.RegisterText(m_TextType, this);
+            UI.RegisterText(m_TextType, this);
         }
     }
 
@@ -42,7 +47,7 @@ public class cTextUpdater : Component
 
     public void RefreshText()
     {
-        var record = Main.SaveDataComponentPlayer?.GetSaveData();
+        var record = PlayerSave?.GetSaveData();
         if (m_Text == null || record == null) return;
         switch (m_TextType)
         {
@@ -53,7 +58,7 @@ public class cTextUpdater : Component
                 m_Text.SetText(Translate(record.GetPlayerSetting(Setting.PLAYER_HAS_DISBLED_SFX) ? "UI/General/Off" : "UI/General/On"));
                 break;
             case eText.SETTINGS_REPLAYKIT:
-                bool available = Main.TovaApp != null && Main.TovaApp.IsReplayKitAvailable();
+                bool available = App != null && App.IsReplayKitAvailable();
                 m_Text.SetText(available
                     ? Translate(record.GetPlayerSetting(Setting.PLAYER_HAS_ENABLED_REPLAYKIT) ? "UI/General/On" : "UI/General/Off")
                     : Translate("UI/General/NA"));

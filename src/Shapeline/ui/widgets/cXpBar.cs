@@ -6,6 +6,11 @@ using Engine;
 /// </summary>
 public class cXpBar : Component
 {
+    // What the XP bar uses of the registry.
+    private static cGameManager Game => Main.GameManager;
+    private static Tovani.SaveData.cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+
     public enum eState { WAITING_TO_COUNT = 0, COUNT = 1, WAITING_TO_GO = 2 }
 
     public GameObject? m_Bar;
@@ -30,7 +35,7 @@ public class cXpBar : Component
 
     private GameObject Bar => m_Bar ?? gameObject;
 
-    private static Tovani.SaveData.cSaveDataComponent_Player.cSaveDataPlayer? Player => Main.SaveDataComponentPlayer?.GetSaveData();
+    private static Tovani.SaveData.cSaveDataComponent_Player.cSaveDataPlayer? Player => PlayerSave?.GetSaveData();
 
     protected override void OnEnable()
     {
@@ -40,7 +45,7 @@ public class cXpBar : Component
 
     public void Refresh(bool bUseCurrent)
     {
-        var run = Main.PrototypeGameManager;
+        var run = Run;
         var player = Player;
         m_bFreeGiftRequested = false;
         if (run == null || player == null) { Bar.SetActive(false); return; }
@@ -136,11 +141,11 @@ public class cXpBar : Component
         if (m_State == eState.WAITING_TO_GO && m_Timer <= 0f && !m_bFreeGiftRequested)
         {
             m_bFreeGiftRequested = true;
-            Main.GameManager.StartState(cGameManager.eState.FREE_GIFT_ENTER);
+            Game.StartState(cGameManager.eState.FREE_GIFT_ENTER);
         }
         if (!m_UseCounter)
         {
-            var run = Main.PrototypeGameManager;
+            var run = Run;
             var player = Player;
             if (run != null && player != null && (run.GetXpRequired() != m_Required || player.GetXp() != m_Xp)) Refresh(false);
         }
