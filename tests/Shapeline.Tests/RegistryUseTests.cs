@@ -15,7 +15,7 @@ public partial class RegistryUseTests
     /// The game's folders whose classes still read the registry in their bodies; each comes off when its
     /// classes name what they take.
     /// </summary>
-    private static readonly string[] NotYetInBlocks = ["online", "economy", "social", "devtools"];
+    private static readonly string[] NotYetInBlocks = ["social", "devtools"];
 
     /// <summary>
     /// A field goes by the same name in every class; these classes use another, each with the reason. Keep it
