@@ -2,8 +2,7 @@ namespace Shapeline.DownloadServer;
 
 /// <summary>
 /// Writes small looping animated GIF files: the cross-promotion clips of the sample tree. Each frame is
-/// drawn by a callback into palette indices; the image data uses 9-bit codes with a clear code before the
-/// table can grow, which every GIF reader decodes.
+/// drawn by a callback into palette indices and compressed with the format's own LZW coding.
 /// </summary>
 public static class GifClipWriter
 {
@@ -52,27 +51,46 @@ public static class GifClipWriter
         return ms.ToArray();
     }
 
-    // 9-bit codes: every pixel is its own literal code, and a clear code goes out before the decoder's table
-    // would reach 512 entries, so the code size never changes.
+    // GIF's LZW with 8-bit literals: codes start at 9 bits and widen as the table grows, up to 12; when the
+    // table is full a clear code starts it afresh. A table entry is a known run plus one more pixel, keyed by
+    // the run's code and that pixel.
     private static byte[] Encode(byte[] pixels)
     {
-        const int clear = 256, end = 257;
-        var output = new List<byte>();
-        int buffer = 0, bits = 0;
+        const int clear = 256, end = 257, maxCode = 4095;
+        var output = new List<byte>(pixels.Length / 4);
+        int buffer = 0, bits = 0, codeSize = 9;
         void Put(int code)
         {
             buffer |= code << bits;
-            bits += 9;
+            bits += codeSize;
             while (bits >= 8) { output.Add((byte)(buffer & 0xFF)); buffer >>= 8; bits -= 8; }
         }
+        var table = new Dictionary<int, int>();
+        int next = end + 1;
         Put(clear);
-        int sinceClear = 0;
+        int run = -1;
         foreach (var p in pixels)
         {
-            if (sinceClear == 240) { Put(clear); sinceClear = 0; }
-            Put(p);
-            sinceClear++;
+            if (run < 0) { run = p; continue; }
+            int key = (run << 8) | p;
+            if (table.TryGetValue(key, out int longer)) { run = longer; continue; }
+            Put(run);
+            run = p;
+            if (next <= maxCode)
+            {
+                table[key] = next++;
+                // The reader adds its entry one code later: it widens once the code after this one can need the room.
+                if (next > (1 << codeSize) && codeSize < 12) codeSize++;
+            }
+            else
+            {
+                Put(clear);
+                table.Clear();
+                next = end + 1;
+                codeSize = 9;
+            }
         }
+        if (run >= 0) Put(run);
         Put(end);
         if (bits > 0) output.Add((byte)(buffer & 0xFF));
         return output.ToArray();
@@ -89,8 +107,12 @@ public static class GifClipWriter
         s.WriteByte(0);
     }
 
-    /// <summary>A sample clip: a coloured shape drawn line by line on a light backdrop, as the promoted game plays.</summary>
-    public static byte[] SampleClip(int seed, int size = 64, int frames = 10)
+    /// <summary>
+    /// A sample clip: a coloured shape drawn line by line on a light backdrop, as the promoted game plays, at
+    /// <paramref name="width"/> x <paramref name="height"/> (by default the shape of the landing page's clip frame,
+    /// at the size it has there on a 1080 x 1920 screen).
+    /// </summary>
+    public static byte[] SampleClip(int seed, int width = 372, int height = 200, int frames = 10)
     {
         var rng = new Random(seed);
         var palette = new List<(byte, byte, byte)>
@@ -100,15 +122,22 @@ public static class GifClipWriter
             (40, 40, 60),
         };
         int points = 3 + seed % 4;
+        double side = Math.Min(width, height), line = side / 32, dot = side / 16;
         var corners = new (double X, double Y)[points];
         for (int i = 0; i < points; i++)
         {
             double a = Math.PI * 2 * i / points - Math.PI / 2;
-            corners[i] = (size / 2 + Math.Cos(a) * size * 0.36, size / 2 + Math.Sin(a) * size * 0.36);
+            corners[i] = (width / 2.0 + Math.Cos(a) * side * 0.36, height / 2.0 + Math.Sin(a) * side * 0.36);
         }
-        return Write(size, size, frames, 10, palette, (f, px) =>
+        void Disc(byte[] px, double cx, double cy, double r, byte colour)
         {
-            for (int i = 0; i < px.Length; i++) px[i] = 0;
+            for (int y = (int)Math.Floor(cy - r); y <= (int)Math.Ceiling(cy + r); y++)
+                for (int x = (int)Math.Floor(cx - r); x <= (int)Math.Ceiling(cx + r); x++)
+                    if (x >= 0 && y >= 0 && x < width && y < height && (x + 0.5 - cx) * (x + 0.5 - cx) + (y + 0.5 - cy) * (y + 0.5 - cy) <= r * r)
+                        px[y * width + x] = colour;
+        }
+        return Write(width, height, frames, 10, palette, (f, px) =>
+        {
             double drawn = (f + 1) / (double)frames * points;
             for (int i = 0; i < points; i++)
             {
@@ -116,25 +145,14 @@ public static class GifClipWriter
                 if (part <= 0) break;
                 var (x0, y0) = corners[i];
                 var (x1, y1) = corners[(i + 1) % points];
-                for (double t = 0; t <= part; t += 0.004)
+                int steps = (int)Math.Ceiling(Math.Sqrt((x1 - x0) * (x1 - x0) + (y1 - y0) * (y1 - y0)) * part);
+                for (int t = 0; t <= steps; t++)
                 {
-                    int x = (int)(x0 + (x1 - x0) * t), y = (int)(y0 + (y1 - y0) * t);
-                    for (int dy = -2; dy <= 2; dy++)
-                        for (int dx = -2; dx <= 2; dx++)
-                        {
-                            int xx = x + dx, yy = y + dy;
-                            if (xx >= 0 && yy >= 0 && xx < size && yy < size) px[yy * size + xx] = 1;
-                        }
+                    double u = steps == 0 ? 0 : part * t / steps;
+                    Disc(px, x0 + (x1 - x0) * u, y0 + (y1 - y0) * u, line, 1);
                 }
             }
-            foreach (var (cx, cy) in corners)
-                for (int dy = -4; dy <= 4; dy++)
-                    for (int dx = -4; dx <= 4; dx++)
-                        if (dx * dx + dy * dy <= 16)
-                        {
-                            int xx = (int)cx + dx, yy = (int)cy + dy;
-                            if (xx >= 0 && yy >= 0 && xx < size && yy < size) px[yy * size + xx] = 2;
-                        }
+            foreach (var (cx, cy) in corners) Disc(px, cx, cy, dot, 2);
         });
     }
 }

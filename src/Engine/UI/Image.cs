@@ -111,6 +111,24 @@ public sealed class RawImage : Graphic
     public ITextureSource? textureSource;
     /// <summary>Part of the texture to show, in 0..1 texture coordinates.</summary>
     public UIRect uvRect = new(0f, 0f, 1f, 1f);
+    /// <summary>
+    /// Draws the picture at its own shape, as large as it fits and centred in the rectangle, with what lies
+    /// behind showing in the bars beside it, instead of stretching it to the rectangle.
+    /// </summary>
+    public bool preserveAspect;
+
+    /// <summary>
+    /// The part of <paramref name="frame"/> a picture of <paramref name="width"/> x <paramref name="height"/>
+    /// covers at its own shape: the largest rectangle of that shape inside the frame, centred. A picture without
+    /// a size covers the whole frame.
+    /// </summary>
+    public static UIRect Fit(in UIRect frame, float width, float height)
+    {
+        if (!(width > 0f && height > 0f) || !(frame.Width > 0f && frame.Height > 0f)) return frame;
+        float scale = MathF.Min(frame.Width / width, frame.Height / height);
+        float w = width * scale, h = height * scale;
+        return new UIRect(frame.X + (frame.Width - w) * 0.5f, frame.Y + (frame.Height - h) * 0.5f, w, h);
+    }
 
     internal override void Draw(UIDrawContext ctx) => ctx.DrawRawImage(this);
 }

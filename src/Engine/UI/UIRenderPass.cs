@@ -307,6 +307,11 @@ internal sealed class UIDrawContext
         var uv = img.uvRect;
         // Texture rows run downwards while uv runs upwards.
         var src = new Rectangle(uv.X * tex.Width, (1f - uv.YMax) * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+        if (img.preserveAspect)
+        {
+            var fit = RawImage.Fit(new UIRect(px.X, px.Y, px.Width, px.Height), MathF.Abs(src.Width), MathF.Abs(src.Height));
+            px = new Rectangle(fit.X, fit.Y, fit.Width, fit.Height);
+        }
         if (flip) src = new Rectangle(src.X, uv.Y * tex.Height, src.Width, -src.Height);
         Raylib.DrawTexturePro(tex, src, px, Vector2.Zero, 0f, col);
     }

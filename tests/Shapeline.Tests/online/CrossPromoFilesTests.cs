@@ -209,6 +209,13 @@ public sealed class CrossPromoFilesTests : IDisposable
         rig.Server.SetBody(List, Encoding.UTF8.GetBytes(list.ToJsonString()));
     }
 
+    private static byte[] NoiseClip(int width, int height, int frames)
+    {
+        var rng = new Random(7);
+        var palette = Enumerable.Range(0, 256).Select(i => ((byte)i, (byte)i, (byte)i)).ToList();
+        return GifClipWriter.Write(width, height, frames, 10, palette, (_, px) => rng.NextBytes(px));
+    }
+
     /// <summary>
     /// Clips have a cap of their own, suited to short videos: a clip of more than a megabyte downloads, the
     /// download that empties the queue reports success, and the catalogue that came with it is read at once.
@@ -222,8 +229,8 @@ public sealed class CrossPromoFilesTests : IDisposable
     public void ClipsHaveTheirOwnSizeCapAndDataKeepsOneMegabyte(string name, int size, bool accepted, bool[] reports)
     {
         var rig = Rig(oneList: true);
-        // 0: a real clip of 256 x 256 pixels and 16 frames, over a megabyte.
-        var body = size == 0 ? GifClipWriter.SampleClip(7, 256, 16) : Encoding.UTF8.GetBytes("{\"catalog\": [], \"pad\": \"" + new string('x', size) + "\"}");
+        // 0: a real clip of 256 x 256 pixels and 16 frames, over a megabyte (noise: it does not compress).
+        var body = size == 0 ? NoiseClip(256, 256, 16) : Encoding.UTF8.GetBytes("{\"catalog\": [], \"pad\": \"" + new string('x', size) + "\"}");
         if (size == 0) Assert.True(body.Length > 1024 * 1024);
         Serve(rig, name, body);
         rig.Boot();
@@ -402,7 +409,7 @@ public sealed class CrossPromoFilesTests : IDisposable
     }
 
     [Fact]
-    public void TheSampleClipsAreAnimatedImages()
+    public void TheSampleClipsAreAnimatedImagesOfTheLandingFramesShape()
     {
         foreach (var name in new[] { "shapeline.gif", "linesmith.gif", "dotdash.gif" })
         {
@@ -412,11 +419,47 @@ public sealed class CrossPromoFilesTests : IDisposable
             try
             {
                 Assert.Equal(10, frames);
-                Assert.Equal((64, 64), (image.Width, image.Height));
+                Assert.Equal(((int)cLandingPage.ClipSize.X, (int)cLandingPage.ClipSize.Y), (image.Width, image.Height));
                 var corner = Raylib_cs.Raylib.GetImageColor(image, 0, 0);
                 Assert.Equal((245, 240, 230), (corner.R, corner.G, corner.B));
             }
             finally { Raylib_cs.Raylib.UnloadImage(image); }
         }
+    }
+
+    /// <summary>
+    /// What the clip writer compresses, the decoder reads back pixel for pixel: flat frames (long runs, the code
+    /// table filling slowly), noise (the table filled and cleared many times over), a row pattern, and a single
+    /// pixel.
+    /// </summary>
+    [Theory]
+    [InlineData("flat", 372, 200, 3)]
+    [InlineData("noise", 300, 300, 2)]
+    [InlineData("stripes", 257, 3, 2)]
+    [InlineData("noise", 1, 1, 1)]
+    public void WrittenClipsDecodeToTheirOwnPixels(string kind, int width, int height, int frames)
+    {
+        var palette = Enumerable.Range(0, 256).Select(i => ((byte)i, (byte)(255 - i), (byte)(i * 7))).ToList();
+        var rng = new Random(width * 31 + height);
+        var drawn = new List<byte[]>();
+        var gif = GifClipWriter.Write(width, height, frames, 5, palette, (f, px) =>
+        {
+            for (int i = 0; i < px.Length; i++)
+                px[i] = kind switch { "flat" => (byte)(f * 40), "noise" => (byte)rng.Next(256), _ => (byte)(i % width % 5) };
+            drawn.Add((byte[])px.Clone());
+        });
+        var path = Path.Combine(_content, "written.gif");
+        File.WriteAllBytes(path, gif);
+        var clip = new RaylibClipDecoder().Decode(path, out var error);
+        Assert.True(clip != null, error);
+        Assert.Equal((width, height, frames), (clip.Width, clip.Height, clip.FrameCount));
+        for (int f = 0; f < frames; f++)
+            for (int i = 0; i < width * height; i++)
+            {
+                int at = f * clip.FrameBytes + i * 4;
+                var want = palette[drawn[f][i]];
+                if ((clip.Pixels![at], clip.Pixels[at + 1], clip.Pixels[at + 2]) != want)
+                    Assert.Fail($"frame {f}, pixel {i}: {(clip.Pixels[at], clip.Pixels[at + 1], clip.Pixels[at + 2])} instead of {want}");
+            }
     }
 }

@@ -35,6 +35,21 @@ public class RemoteDataSetTests : IDisposable
         var committed = Directory.GetFiles(sample, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(sample, f)).Order().ToList();
         Assert.Equal(Directory.GetFiles(fresh, "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(fresh, f)).Order(), committed);
         foreach (var file in committed) Assert.Equal(File.ReadAllBytes(Path.Combine(fresh, file)), File.ReadAllBytes(Path.Combine(sample, file)));
+
+        // The shipped cross-promotion list, catalogue and clips, and no others (the list is encrypted afresh each
+        // time it is written: its text is compared).
+        var content = Path.Combine(RemoteDataRig.RepoRoot, "src", "Shapeline", "content");
+        var written = ExtraTreeGenerator.WriteCrossPromoShipped(RemoteDataRig.ShippedSources, Path.Combine(_rig.TreeDir, "content"));
+        var caches = ServerTreeGenerator.BuiltInCacheNames.Values.Select(c => ServerTreeGenerator.ShippedPrefix + c).ToHashSet();
+        var shippedNames = Directory.GetFiles(content, ServerTreeGenerator.ShippedPrefix + "*").Select(Path.GetFileName).Where(n => !caches.Contains(n!)).Order();
+        Assert.Equal(written.Select(Path.GetFileName).Order(), shippedNames);
+        foreach (var file in written)
+        {
+            var shippedFile = Path.Combine(content, Path.GetFileName(file));
+            if (Path.GetFileName(file) == ServerTreeGenerator.ShippedPrefix + ExtraTreeGenerator.CrossPromoCacheName)
+                Assert.Equal(cRemoteData.DecryptShipped(File.ReadAllBytes(file)), cRemoteData.DecryptShipped(File.ReadAllBytes(shippedFile)));
+            else Assert.Equal(File.ReadAllBytes(file), File.ReadAllBytes(shippedFile));
+        }
     }
 
     [Fact]

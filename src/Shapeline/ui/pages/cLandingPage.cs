@@ -48,6 +48,9 @@ public static class cLandingPage
         var image = clip.gameObject.AddComponent<RawImage>();
         image.raycastTarget = false;
         image.enabled = false;
+        // The catalogue's clips are made for the publisher's other games in whatever shape suits them: each
+        // plays at its own shape, the frame showing beside it, rather than squeezed to this one.
+        image.preserveAspect = true;
         display.m_VideoImage = image;
         // The game's name has the frame's band under the clip to itself, dark on the light frame, so that it
         // reads the same over any clip.

@@ -346,6 +346,8 @@ public static class cTitlePage
         var clipImage = clip.gameObject.AddComponent<RawImage>();
         clipImage.raycastTarget = false;
         clipImage.enabled = false;
+        // Clips of any shape play at their own, as on the landing page's panel.
+        clipImage.preserveAspect = true;
         var tap = video.gameObject.AddComponent<Button>();
         tap.targetGraphic = video.gameObject.GetComponent<Image>();
         cRunPages.Wire(tap, cButton.eButton.CROSS_PROMO_VIDEO_TAPPED);
