@@ -19,7 +19,7 @@ public class AudioTests : IDisposable
     public void Dispose()
     {
         Audio.SetBackend(null);
-        Folders.Reset();
+        Runtime.Reset();
         Engine.Tests.TestFolders.Delete(_dir);
     }
 

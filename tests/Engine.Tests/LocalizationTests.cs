@@ -8,7 +8,6 @@ public class LocalizationTests : IDisposable
     public LocalizationTests()
     {
         Runtime.Reset();
-        Localization.Reset();
         Log.ToConsole = false;
         Log.MessageLogged += OnLog;
         Directory.CreateDirectory(_dir);
@@ -23,8 +22,7 @@ public class LocalizationTests : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= OnLog;
-        Localization.Reset();
-        Prefs.Reload();
+        Runtime.Reset();
         TestFolders.Delete(_dir);
     }
 
@@ -82,10 +80,10 @@ public class LocalizationTests : IDisposable
         Assert.Equal("Bonjour", Localization.GetTranslation("Hi"));
         Assert.Contains(_log, l => l.Contains("broken.json"));
 
-        // A reading not yet taken in gives way to a reset or to a load in place.
-        Localization.Reset();
+        // A reading not yet taken in gives way to a new launch or to a load in place.
+        Relaunch();
         Localization.BeginLoadFolder(_dir);
-        Localization.Reset();
+        Relaunch();
         Assert.Equal(0, Localization.LanguageCount);
         Localization.BeginLoadFolder(Path.Combine(_dir, "missing"));
         Localization.LoadFolder(_dir);
@@ -116,8 +114,16 @@ public class LocalizationTests : IDisposable
         Localization.CurrentLanguageCode = "zz"; // unknown: ignored
         Assert.Equal("fr", Localization.CurrentLanguageCode);
 
-        Localization.Reset();
+        Prefs.Save();
+        Relaunch();
         Localization.LoadFolder(_dir);
         Assert.Equal("fr", Localization.CurrentLanguageCode);
+    }
+
+    // A new launch on this test's preferences.
+    private void Relaunch()
+    {
+        Runtime.Reset();
+        Prefs.Reload(Path.Combine(_dir, "prefs.txt"));
     }
 }

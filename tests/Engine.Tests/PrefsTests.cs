@@ -22,9 +22,7 @@ public class PrefsTests : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= _listener;
-        AtomicFile.BeforeReplace = null;
-        Folders.Reset();
-        Prefs.Reload();
+        Runtime.Reset();
         TestFolders.Delete(_dir);
     }
 

@@ -20,6 +20,8 @@ try
         return 0;
     }
     Log.ToConsole = false;
+    // Several launches run in this process: each reset puts the game's static events back as they start.
+    LaunchState.KeepStaticEventsOf(typeof(Main).Assembly, typeof(Services).Assembly);
     GameBoot.Prepare(new[] { "--data", dir });
     var host = new HeadlessHost(1f / 60f);
     var sw = Stopwatch.StartNew();

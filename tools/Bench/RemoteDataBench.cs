@@ -24,8 +24,6 @@ internal static class RemoteDataBench
         using var server = StaticTreeServer.Start(tree, 0);
 
         Runtime.Reset();
-        Services.Reset();
-        cRemoteDataManager.ResetStatics();
         Folders.PersistentData = Path.Combine(dataDir, "remote-data");
         Prefs.Reload();
         // The roots are stored first, so the measured cycle is not restarted by a first store of the roots.
@@ -63,6 +61,5 @@ internal static class RemoteDataBench
         long idle = GC.GetAllocatedBytesForCurrentThread() - idleBefore;
         Console.WriteLine(string.Format(ci, "remote data, idle:      {0:0.00} bytes per frame with no request pending", (double)idle / idleFrames));
         Runtime.Reset();
-        Services.Reset();
     }
 }

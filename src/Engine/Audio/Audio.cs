@@ -6,62 +6,66 @@ namespace Engine;
 /// </summary>
 public static class Audio
 {
-    private static readonly List<AudioSource> s_Sources = new(64);
-    private static readonly List<AudioClipRequest> s_Loads = new(4);
-    private static bool s_Paused;
-    private static float s_ListenerVolume = 1f;
+    // A launch that ends silences its sources; the device stays open.
+    private static readonly LaunchState<List<AudioSource>> s_Sources = LaunchState.EachLaunch(() => new List<AudioSource>(64), static ended =>
+    {
+        foreach (var s in ended) { s.Stop(); s._audioIndex = -1; }
+    });
+    private static readonly LaunchState<List<AudioClipRequest>> s_Loads = LaunchState.EachLaunch(() => new List<AudioClipRequest>(4));
+    private static readonly LaunchState<bool> s_Paused = new(false);
+    private static readonly LaunchState<float> s_ListenerVolume = new(1f);
 
-    /// <summary>The sound device, or null (headless, no device, tests): then everything runs silently.</summary>
+    /// <summary>The sound device, or null (headless, no device, tests): then everything runs silently. Its host opens and closes it.</summary>
     public static IAudioBackend? Backend { get; private set; }
     public static bool IsDeviceReady => Backend != null;
 
     /// <summary>Pauses every source where it is, and resumes them where they were.</summary>
     public static bool Paused
     {
-        get => s_Paused;
+        get => s_Paused.Value;
         set
         {
-            if (s_Paused == value) return;
-            s_Paused = value;
-            for (int i = 0; i < s_Sources.Count; i++) s_Sources[i].OnGlobalPause(value);
+            if (s_Paused.Value == value) return;
+            s_Paused.Value = value;
+            for (int i = 0; i < s_Sources.Value.Count; i++) s_Sources.Value[i].OnGlobalPause(value);
         }
     }
 
     public static float ListenerVolume
     {
-        get => s_ListenerVolume;
+        get => s_ListenerVolume.Value;
         set
         {
-            s_ListenerVolume = Math.Clamp(value, 0f, 1f);
-            for (int i = 0; i < s_Sources.Count; i++) s_Sources[i].OnListenerVolumeChanged();
+            s_ListenerVolume.Value = Math.Clamp(value, 0f, 1f);
+            for (int i = 0; i < s_Sources.Value.Count; i++) s_Sources.Value[i].OnListenerVolumeChanged();
         }
     }
 
-    public static int SourceCount => s_Sources.Count;
-    public static int PendingLoads => s_Loads.Count;
+    public static int SourceCount => s_Sources.Value.Count;
+    public static int PendingLoads => s_Loads.Value.Count;
 
     /// <summary>Installs (or removes, with null) the sound device. Hosts call this once the device is ready.</summary>
     public static void SetBackend(IAudioBackend? backend)
     {
         if (ReferenceEquals(Backend, backend)) return;
         Backend = backend;
-        for (int i = 0; i < s_Sources.Count; i++) s_Sources[i].OnBackendChanged();
+        for (int i = 0; i < s_Sources.Value.Count; i++) s_Sources.Value[i].OnBackendChanged();
     }
 
     /// <summary>Advances every source by the unscaled frame time, finishes background loads, feeds the device.</summary>
     public static void Step(float dt)
     {
-        for (int i = 0; i < s_Sources.Count; i++) s_Sources[i].Advance(dt);
-        for (int i = s_Loads.Count - 1; i >= 0; i--)
+        for (int i = 0; i < s_Sources.Value.Count; i++) s_Sources.Value[i].Advance(dt);
+        for (int i = s_Loads.Value.Count - 1; i >= 0; i--)
         {
-            var request = s_Loads[i];
+            var request = s_Loads.Value[i];
             var work = request.Work;
             if (work == null || !work.IsCompleted) continue;
             request.asset = work.IsCompletedSuccessfully ? work.Result : null;
             if (work.IsFaulted) Log.Warning("Audio clip " + request.Path + " could not be loaded: " + work.Exception?.GetBaseException().Message);
             request.Work = null;
             request.isDone = true;
-            s_Loads.RemoveAt(i);
+            s_Loads.Value.RemoveAt(i);
         }
         Backend?.Update();
     }
@@ -69,9 +73,9 @@ public static class Audio
     /// <summary>Waits for every background load to finish reading (tests and tools that need a known state).</summary>
     public static void WaitForLoads()
     {
-        for (int i = 0; i < s_Loads.Count; i++)
+        for (int i = 0; i < s_Loads.Value.Count; i++)
         {
-            try { s_Loads[i].Work?.Wait(); } catch (AggregateException) { }
+            try { s_Loads.Value[i].Work?.Wait(); } catch (AggregateException) { }
         }
     }
 
@@ -79,41 +83,32 @@ public static class Audio
     {
         var request = new AudioClipRequest(path);
         request.Work = Task.Run(() => AudioClip.Load(path));
-        s_Loads.Add(request);
+        s_Loads.Value.Add(request);
         return request;
     }
 
     internal static void Register(AudioSource source)
     {
         if (source._audioIndex >= 0) return;
-        source._audioIndex = s_Sources.Count;
-        s_Sources.Add(source);
+        source._audioIndex = s_Sources.Value.Count;
+        s_Sources.Value.Add(source);
     }
 
     internal static void Unregister(AudioSource source)
     {
         int i = source._audioIndex;
-        if (i < 0 || i >= s_Sources.Count || !ReferenceEquals(s_Sources[i], source)) return;
-        int last = s_Sources.Count - 1;
-        s_Sources[i] = s_Sources[last];
-        s_Sources[i]._audioIndex = i;
-        s_Sources.RemoveAt(last);
+        var sources = s_Sources.Value;
+        if (i < 0 || i >= sources.Count || !ReferenceEquals(sources[i], source)) return;
+        int last = sources.Count - 1;
+        sources[i] = sources[last];
+        sources[i]._audioIndex = i;
+        sources.RemoveAt(last);
         source._audioIndex = -1;
     }
 
     internal static void ReleaseClip(AudioClip clip)
     {
-        for (int i = 0; i < s_Sources.Count; i++) s_Sources[i].OnClipReleased(clip);
+        for (int i = 0; i < s_Sources.Value.Count; i++) s_Sources.Value[i].OnClipReleased(clip);
         Backend?.UnloadClip(clip);
-    }
-
-    /// <summary>Forgets every source and load; the device stays open.</summary>
-    internal static void Reset()
-    {
-        foreach (var s in s_Sources) { s.Stop(); s._audioIndex = -1; }
-        s_Sources.Clear();
-        s_Loads.Clear();
-        s_Paused = false;
-        s_ListenerVolume = 1f;
     }
 }

@@ -11,7 +11,8 @@ namespace Engine;
 public static class FrameSections
 {
     /// <summary>Receives each finished section; null turns sections off.</summary>
-    public static Action<string, long, long>? Sink { get; set; }
+    public static Action<string, long, long>? Sink { get => s_Sink.Value; set => s_Sink.Value = value; }
+    private static readonly LaunchState<Action<string, long, long>?> s_Sink = new(null);
 
     /// <summary>Whether sections are being recorded.</summary>
     public static bool On => Sink != null;

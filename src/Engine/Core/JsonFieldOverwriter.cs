@@ -42,7 +42,8 @@ public static class JsonFieldOverwriter
     private static readonly Dictionary<Type, Dictionary<string, FieldInfo>> s_Fields = new();
 
     /// <summary>Where the log lines go; a warning by default.</summary>
-    public static Action<string> DefaultReport { get; set; } = Log.Warning;
+    public static Action<string> DefaultReport { get => s_DefaultReport.Value; set => s_DefaultReport.Value = value; }
+    private static readonly LaunchState<Action<string>> s_DefaultReport = new(Log.Warning);
 
     public static JsonOverwriteResult Overwrite(object target, string json, string documentName,
         IJsonValueResolver? resolver = null, Action<string>? report = null)

@@ -13,22 +13,20 @@ public static class Messages
 {
     private readonly record struct Pending(string ObjectName, string Handler, string Argument);
 
-    private static readonly ConcurrentQueue<Pending> s_Queue = new();
+    private static readonly LaunchState<ConcurrentQueue<Pending>> s_Queue = LaunchState.EachLaunch(() => new ConcurrentQueue<Pending>());
     private static readonly Dictionary<(Type, string), MethodInfo?> s_Handlers = new();
 
     public static void Post(string objectName, string handlerName, string argument) =>
-        s_Queue.Enqueue(new Pending(objectName ?? "", handlerName ?? "", argument ?? ""));
+        s_Queue.Value.Enqueue(new Pending(objectName ?? "", handlerName ?? "", argument ?? ""));
 
-    public static int PendingCount => s_Queue.Count;
-
-    internal static void Reset() => s_Queue.Clear();
+    public static int PendingCount => s_Queue.Value.Count;
 
     internal static void Deliver()
     {
-        if (s_Queue.IsEmpty) return;
+        if (s_Queue.Value.IsEmpty) return;
         // Only what was queued before this frame: handlers that post again reach the next frame.
-        int n = s_Queue.Count;
-        for (int i = 0; i < n && s_Queue.TryDequeue(out var m); i++) DeliverOne(m);
+        int n = s_Queue.Value.Count;
+        for (int i = 0; i < n && s_Queue.Value.TryDequeue(out var m); i++) DeliverOne(m);
     }
 
     private static void DeliverOne(Pending m)

@@ -42,10 +42,10 @@ public sealed class TaskHandle
 /// </summary>
 public static class Tasks
 {
-    private static readonly List<TaskHandle> s_Running = new(64);
-    private static readonly List<TaskHandle> s_Added = new(16);
+    private static readonly LaunchState<List<TaskHandle>> s_Running = LaunchState.EachLaunch(() => new List<TaskHandle>(64));
+    private static readonly LaunchState<List<TaskHandle>> s_Added = LaunchState.EachLaunch(() => new List<TaskHandle>(16));
 
-    public static int Count => s_Running.Count + s_Added.Count;
+    public static int Count => s_Running.Value.Count + s_Added.Value.Count;
 
     /// <summary>Starts a task that belongs to no component (stopped only by <see cref="Stop"/>).</summary>
     public static TaskHandle Start(IEnumerator routine) => Start(null, routine);
@@ -57,7 +57,7 @@ public static class Tasks
         // The first step runs at once, as far as the first yield. A task that ends in it (a request already
         // answered, nothing to wait for) is over: its handle says so, or callers and tasks waiting on it would
         // wait for good, since it is never stepped again.
-        if (Advance(h)) s_Added.Add(h);
+        if (Advance(h)) s_Added.Value.Add(h);
         else h.IsRunning = false;
         return h;
     }
@@ -70,23 +70,17 @@ public static class Tasks
 
     public static void StopAll(Component owner)
     {
-        foreach (var h in s_Running) if (h.Owner == owner) Stop(h);
-        foreach (var h in s_Added) if (h.Owner == owner) Stop(h);
-    }
-
-    internal static void Reset()
-    {
-        s_Running.Clear();
-        s_Added.Clear();
+        foreach (var h in s_Running.Value) if (h.Owner == owner) Stop(h);
+        foreach (var h in s_Added.Value) if (h.Owner == owner) Stop(h);
     }
 
     internal static void Step()
     {
-        if (s_Added.Count > 0) { s_Running.AddRange(s_Added); s_Added.Clear(); }
+        if (s_Added.Value.Count > 0) { s_Running.Value.AddRange(s_Added.Value); s_Added.Value.Clear(); }
         float dt = Time.DeltaTime, udt = Time.UnscaledDeltaTime;
-        for (int i = 0; i < s_Running.Count; i++)
+        for (int i = 0; i < s_Running.Value.Count; i++)
         {
-            var h = s_Running[i];
+            var h = s_Running.Value[i];
             if (!h.IsRunning) continue;
             if (h.WaitTask != null)
             {
@@ -110,7 +104,7 @@ public static class Tasks
             if (!Advance(h)) h.IsRunning = false;
             if (Runtime.AllocationProfile != null) Runtime.ChargeTask(h, before);
         }
-        s_Running.RemoveAll(static h => !h.IsRunning);
+        s_Running.Value.RemoveAll(static h => !h.IsRunning);
     }
 
     /// <summary>Runs the task to its next wait. Returns false when it has finished.</summary>

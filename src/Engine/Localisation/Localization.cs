@@ -30,22 +30,24 @@ public static class Localization
         public required Dictionary<string, string> Terms;
     }
 
-    private static readonly List<Language> s_Languages = new();
-    private static readonly HashSet<string> s_Missing = new();
-    private static readonly List<ILocalizationParamsManager> s_Params = new();
-    private static Language? s_Current;
+    private static readonly LaunchState<List<Language>> s_Languages = LaunchState.EachLaunch(() => new List<Language>());
+    private static readonly LaunchState<HashSet<string>> s_Missing = LaunchState.EachLaunch(() => new HashSet<string>());
+    private static readonly LaunchState<List<ILocalizationParamsManager>> s_Params = LaunchState.EachLaunch(() => new List<ILocalizationParamsManager>());
+    private static readonly LaunchState<Language?> s_Current = new(null);
     private static readonly StringBuilder s_Builder = new();
 
     /// <summary>Raised after the current language changed.</summary>
-    public static event Action? LanguageChanged;
+    public static event Action? LanguageChanged { add => s_LanguageChanged.Value += value; remove => s_LanguageChanged.Value -= value; }
+    private static readonly LaunchState<Action?> s_LanguageChanged = new(null);
 
-    public static List<ILocalizationParamsManager> ParamManagers => s_Params;
+    public static List<ILocalizationParamsManager> ParamManagers => s_Params.Value;
 
-    public static int LanguageCount { get { TakeRead(); return s_Languages.Count; } }
+    public static int LanguageCount { get { TakeRead(); return s_Languages.Value.Count; } }
 
     // Tables being read on a worker (BeginLoadFolder), taken in at the first use of the localisation.
-    private static Task<List<Language>?>? s_Reading;
-    private static string s_ReadingLanguage = DefaultLanguageCode;
+    // A launch that ends lets a reading still running finish first, so nothing it logs reaches the next.
+    private static readonly LaunchState<Task<List<Language>?>?> s_Reading = LaunchState.EachLaunch<Task<List<Language>?>?>(() => null, static last => last?.Wait());
+    private static readonly LaunchState<string> s_ReadingLanguage = new(DefaultLanguageCode);
     private static readonly object s_ReadingLock = new();
 
     /// <summary>Loads every table in <paramref name="folder"/>; a file that cannot be read is logged and skipped.</summary>
@@ -66,31 +68,31 @@ public static class Localization
         DropRead();
         lock (s_ReadingLock)
         {
-            s_ReadingLanguage = Prefs.GetString(PrefsKey, DefaultLanguageCode);
-            s_Reading = Task.Run(() => ReadTables(folder));
+            s_ReadingLanguage.Value = Prefs.GetString(PrefsKey, DefaultLanguageCode);
+            s_Reading.Value = Task.Run(() => ReadTables(folder));
         }
     }
 
     /// <summary>Takes in the tables <see cref="BeginLoadFolder"/> is reading, once, waiting for them if need be.</summary>
     private static void TakeRead()
     {
-        if (Volatile.Read(ref s_Reading) == null) return;
+        if (Volatile.Read(ref s_Reading.Value) == null) return;
         lock (s_ReadingLock)
         {
-            var reading = s_Reading;
+            var reading = s_Reading.Value;
             if (reading == null) return;
-            s_Reading = null;
-            Apply(reading.Result, s_ReadingLanguage);
+            s_Reading.Value = null;
+            Apply(reading.Result, s_ReadingLanguage.Value);
         }
     }
 
-    /// <summary>Waits for a reading still running and forgets it: a load in place or a reset replaces it.</summary>
+    /// <summary>Waits for a reading still running and forgets it: a load in place replaces it.</summary>
     private static void DropRead()
     {
         lock (s_ReadingLock)
         {
-            s_Reading?.Wait();
-            s_Reading = null;
+            s_Reading.Value?.Wait();
+            s_Reading.Value = null;
         }
     }
 
@@ -120,21 +122,21 @@ public static class Localization
     /// <summary>Makes <paramref name="tables"/> the languages offered, English first, the current one the saved language when it has a table.</summary>
     private static void Apply(List<Language>? tables, string savedLanguage)
     {
-        s_Languages.Clear();
-        s_Missing.Clear();
-        s_Current = null;
+        s_Languages.Value.Clear();
+        s_Missing.Value.Clear();
+        s_Current.Value = null;
         if (tables == null) return;
-        s_Languages.AddRange(tables);
+        s_Languages.Value.AddRange(tables);
         // Without a readable English table the interface stays English all the same: every term then falls back
         // to the caller's built-in English text, instead of another language taking its place beside them.
         if (Find(DefaultLanguageCode) == null)
         {
             Log.Error("The English localisation table is missing or unreadable; the built-in English texts are used.");
-            s_Languages.Add(new Language { Code = DefaultLanguageCode, Name = DefaultLanguageName, Terms = new Dictionary<string, string>(StringComparer.Ordinal) });
+            s_Languages.Value.Add(new Language { Code = DefaultLanguageCode, Name = DefaultLanguageName, Terms = new Dictionary<string, string>(StringComparer.Ordinal) });
         }
         // English first: it is the fallback and the first entry of the language list.
-        s_Languages.Sort(static (a, b) => a.Code == DefaultLanguageCode ? -1 : b.Code == DefaultLanguageCode ? 1 : string.CompareOrdinal(a.Name, b.Name));
-        s_Current = Find(savedLanguage) ?? Find(DefaultLanguageCode) ?? (s_Languages.Count > 0 ? s_Languages[0] : null);
+        s_Languages.Value.Sort(static (a, b) => a.Code == DefaultLanguageCode ? -1 : b.Code == DefaultLanguageCode ? 1 : string.CompareOrdinal(a.Name, b.Name));
+        s_Current.Value = Find(savedLanguage) ?? Find(DefaultLanguageCode) ?? (s_Languages.Value.Count > 0 ? s_Languages.Value[0] : null);
     }
 
     private static Language? ReadTable(string path)
@@ -162,14 +164,14 @@ public static class Localization
     public static void AddLanguage(string code, string name, IReadOnlyDictionary<string, string> terms)
     {
         TakeRead();
-        s_Languages.RemoveAll(l => l.Code == code);
-        s_Languages.Add(new Language { Code = code, Name = name, Terms = new Dictionary<string, string>(terms, StringComparer.Ordinal) });
-        s_Current ??= s_Languages[0];
+        s_Languages.Value.RemoveAll(l => l.Code == code);
+        s_Languages.Value.Add(new Language { Code = code, Name = name, Terms = new Dictionary<string, string>(terms, StringComparer.Ordinal) });
+        s_Current.Value ??= s_Languages.Value[0];
     }
 
     private static Language? Find(string code)
     {
-        foreach (var l in s_Languages) if (l.Code == code) return l;
+        foreach (var l in s_Languages.Value) if (l.Code == code) return l;
         return null;
     }
 
@@ -177,33 +179,33 @@ public static class Localization
     public static List<string> GetAllLanguages()
     {
         TakeRead();
-        var list = new List<string>(s_Languages.Count);
-        foreach (var l in s_Languages) list.Add(l.Name);
+        var list = new List<string>(s_Languages.Value.Count);
+        foreach (var l in s_Languages.Value) list.Add(l.Name);
         return list;
     }
 
     public static List<string> GetAllLanguagesCode()
     {
         TakeRead();
-        var list = new List<string>(s_Languages.Count);
-        foreach (var l in s_Languages) list.Add(l.Code);
+        var list = new List<string>(s_Languages.Value.Count);
+        foreach (var l in s_Languages.Value) list.Add(l.Code);
         return list;
     }
 
     public static string GetLanguageCode(string languageName)
     {
         TakeRead();
-        foreach (var l in s_Languages) if (l.Name == languageName) return l.Code;
+        foreach (var l in s_Languages.Value) if (l.Name == languageName) return l.Code;
         return "";
     }
 
     public static string CurrentLanguage
     {
-        get { TakeRead(); return s_Current?.Name ?? ""; }
+        get { TakeRead(); return s_Current.Value?.Name ?? ""; }
         set
         {
             TakeRead();
-            foreach (var l in s_Languages) if (l.Name == value) { SetCurrent(l); return; }
+            foreach (var l in s_Languages.Value) if (l.Name == value) { SetCurrent(l); return; }
             Log.Warning("Unknown language: " + value);
         }
     }
@@ -211,7 +213,7 @@ public static class Localization
     /// <summary>The current language's code; setting an unknown code is logged and ignored.</summary>
     public static string CurrentLanguageCode
     {
-        get { TakeRead(); return s_Current?.Code ?? ""; }
+        get { TakeRead(); return s_Current.Value?.Code ?? ""; }
         set
         {
             TakeRead();
@@ -223,10 +225,10 @@ public static class Localization
 
     private static void SetCurrent(Language l)
     {
-        if (ReferenceEquals(l, s_Current)) return;
-        s_Current = l;
+        if (ReferenceEquals(l, s_Current.Value)) return;
+        s_Current.Value = l;
         Prefs.SetString(PrefsKey, l.Code);
-        LanguageChanged?.Invoke();
+        s_LanguageChanged.Value?.Invoke();
     }
 
     /// <summary>The translation of <paramref name="term"/> with its parameters filled; false when no table has it.</summary>
@@ -236,7 +238,7 @@ public static class Localization
         if (string.IsNullOrEmpty(term)) return false;
         TakeRead();
         string? found = null;
-        if (s_Current != null && s_Current.Terms.TryGetValue(term, out var t)) found = t;
+        if (s_Current.Value != null && s_Current.Value.Terms.TryGetValue(term, out var t)) found = t;
         else
         {
             var en = Find(DefaultLanguageCode);
@@ -244,7 +246,7 @@ public static class Localization
         }
         if (found == null)
         {
-            if (s_Missing.Add(term)) Log.Warning("Localisation term missing: " + term + " (" + CurrentLanguageCode + ")");
+            if (s_Missing.Value.Add(term)) Log.Warning("Localisation term missing: " + term + " (" + CurrentLanguageCode + ")");
             return false;
         }
         translation = applyParameters ? ApplyParameters(found) : found;
@@ -259,7 +261,7 @@ public static class Localization
     public static string ApplyParameters(string text)
     {
         int open = text.IndexOf("{[", StringComparison.Ordinal);
-        if (open < 0 || s_Params.Count == 0) return text;
+        if (open < 0 || s_Params.Value.Count == 0) return text;
         s_Builder.Clear();
         int pos = 0;
         while (open >= 0)
@@ -268,7 +270,7 @@ public static class Localization
             if (close < 0) break;
             var name = text.Substring(open + 2, close - open - 2);
             string? value = null;
-            for (int i = 0; i < s_Params.Count && value == null; i++) value = s_Params[i].GetParameterValue(name);
+            for (int i = 0; i < s_Params.Value.Count && value == null; i++) value = s_Params.Value[i].GetParameterValue(name);
             s_Builder.Append(text, pos, open - pos);
             if (value != null) s_Builder.Append(value); else s_Builder.Append(text, open, close + 2 - open);
             pos = close + 2;
@@ -276,13 +278,6 @@ public static class Localization
         }
         s_Builder.Append(text, pos, text.Length - pos);
         return s_Builder.ToString();
-    }
-
-    /// <summary>Forgets every table, provider and listener (tests).</summary>
-    public static void Reset()
-    {
-        DropRead();
-        s_Languages.Clear(); s_Missing.Clear(); s_Params.Clear(); s_Current = null; LanguageChanged = null;
     }
 }
 

@@ -4,14 +4,16 @@ namespace Engine;
 public static class AtomicFile
 {
     /// <summary>Test seam: called after the temporary file is written and before it replaces the target.</summary>
-    public static Action<string>? BeforeReplace { get; set; }
+    public static Action<string>? BeforeReplace { get => s_BeforeReplace.Value; set => s_BeforeReplace.Value = value; }
+    private static readonly LaunchState<Action<string>?> s_BeforeReplace = new(null);
 
     /// <summary>
     /// Test seam: told the folder of a file before the file is written, alone or as one of its folder's saved
     /// set (<see cref="AtomicFileBatch"/>: when the set is first used, or recovered); an exception it throws
     /// fails that write.
     /// </summary>
-    public static Action<string>? BeforeWriteInFolder { get; set; }
+    public static Action<string>? BeforeWriteInFolder { get => s_BeforeWriteInFolder.Value; set => s_BeforeWriteInFolder.Value = value; }
+    private static readonly LaunchState<Action<string>?> s_BeforeWriteInFolder = new(null);
 
     /// <summary>Writes to "path.tmp", flushes it to disk, then renames it over <paramref name="path"/>; on failure the temporary file is removed and the exception rethrown.</summary>
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> data)

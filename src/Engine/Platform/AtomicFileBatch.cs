@@ -29,17 +29,19 @@ public sealed class AtomicFileBatch
     // The same few files are saved again and again: their sets and spare paths are worked out once.
     private static FileSet.Member MemberOf(string path)
     {
-        lock (s_Members)
+        lock (s_MembersGate)
         {
-            if (s_Members.TryGetValue(path, out var m)) return m;
+            var members = s_Members.Value;
+            if (members.TryGetValue(path, out var m)) return m;
             var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? "";
             m = FileSet.For(folder).MemberFor(Path.GetFileName(path));
-            if (s_Members.Count < 256) s_Members[path] = m;
+            if (members.Count < 256) members[path] = m;
             return m;
         }
     }
 
-    private static readonly Dictionary<string, FileSet.Member> s_Members = new(StringComparer.Ordinal);
+    private static readonly object s_MembersGate = new();
+    private static readonly LaunchState<Dictionary<string, FileSet.Member>> s_Members = LaunchState.EachLaunch(() => new Dictionary<string, FileSet.Member>(StringComparer.Ordinal));
 
     internal struct Entry
     {
@@ -120,17 +122,6 @@ public sealed class AtomicFileBatch
     public static bool Settle(TimeSpan timeout) => FileSetFlusher.Settle(timeout);
 
     /// <summary>
-    /// Settles, then forgets what this process knows of every folder's set, as a new process starts (tests
-    /// that play a relaunch in one process).
-    /// </summary>
-    public static void ForgetAll()
-    {
-        Settle(TimeSpan.FromSeconds(10));
-        lock (s_Members) s_Members.Clear();
-        FileSet.ForgetAll();
-    }
-
-    /// <summary>
     /// Starts the threads that flush the files, so that the first save does not pay for it (the program calls
     /// it on a background thread at start-up). Writes nothing.
     /// </summary>
@@ -144,5 +135,6 @@ public sealed class AtomicFileBatch
     /// N", "set begun", "journal written", "swapped N", "set written" on the saving thread; "files flushed",
     /// "journal flushed", "folders flushed", "durable" on the flusher's; "recovered" once per folder).
     /// </summary>
-    public static Action<Step>? StepHook { get; set; }
+    public static Action<Step>? StepHook { get => s_StepHook.Value; set => s_StepHook.Value = value; }
+    private static readonly LaunchState<Action<Step>?> s_StepHook = new(null);
 }

@@ -19,7 +19,8 @@ public static class FileChecks
     /// Test seam: an exception to throw instead of opening the path (a permission or I/O error, which a test
     /// running as root cannot make for real); null opens it.
     /// </summary>
-    public static Func<string, Exception?>? OpenFault { get; set; }
+    public static Func<string, Exception?>? OpenFault { get => s_OpenFault.Value; set => s_OpenFault.Value = value; }
+    private static readonly LaunchState<Func<string, Exception?>?> s_OpenFault = new(null);
 
     /// <summary>What <paramref name="path"/> names; links are followed. Unknown kinds are <see cref="FileKind.Other"/>.</summary>
     public static FileKind KindOf(string path)

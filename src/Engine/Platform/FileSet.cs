@@ -76,28 +76,31 @@ internal sealed class FileSet
         _marker = System.IO.Path.Combine(Spares, ".on-disk");
     }
 
-    private static readonly Dictionary<string, FileSet> s_Sets = new(StringComparer.Ordinal);
+    // What a launch knows of each folder's set. A new launch knows nothing: its first save or read in a folder
+    // completes a save cut short there, once the last launch's saves are on the disk (a relaunch in one process).
+    private static readonly object s_SetsGate = new();
+    private static readonly LaunchState<Dictionary<string, FileSet>> s_Sets = LaunchState.EachLaunch(
+        () => new Dictionary<string, FileSet>(StringComparer.Ordinal),
+        static ended => FileSetFlusher.Settle(TimeSpan.FromSeconds(10)));
 
-    /// <summary>The set of <paramref name="folder"/>; the first call in a process completes a save cut short there.</summary>
+    /// <summary>The set of <paramref name="folder"/>; the first call in a launch completes a save cut short there.</summary>
     public static FileSet For(string folder)
     {
         folder = System.IO.Path.TrimEndingDirectorySeparator(System.IO.Path.GetFullPath(folder));
         AtomicFile.BeforeWriteInFolder?.Invoke(folder);
-        lock (s_Sets)
+        lock (s_SetsGate)
         {
-            if (s_Sets.TryGetValue(folder, out var set)) return set;
+            var sets = s_Sets.Value;
+            if (sets.TryGetValue(folder, out var set)) return set;
             set = new FileSet(folder);
             set.Recover();
-            s_Sets[folder] = set;
+            sets[folder] = set;
             return set;
         }
     }
 
-    /// <summary>Every set of this process (for the flusher's waits).</summary>
-    public static FileSet[] All() { lock (s_Sets) return s_Sets.Values.ToArray(); }
-
-    /// <summary>Forgets every set, as a new process would start (tests that play a relaunch). Call when the flusher is idle.</summary>
-    public static void ForgetAll() { lock (s_Sets) s_Sets.Clear(); }
+    /// <summary>Every set of this launch (for the flusher's waits).</summary>
+    public static FileSet[] All() { lock (s_SetsGate) return s_Sets.Value.Values.ToArray(); }
 
     public Member MemberFor(string name)
     {

@@ -8,29 +8,29 @@ namespace Engine;
 /// </summary>
 public static class Folders
 {
-    public static string AppFolderName { get; set; } = "Game";
-    public static string DataEnvironmentVariable { get; set; } = "GAME_DATA";
+    public static string AppFolderName { get => s_AppFolderName.Value; set => s_AppFolderName.Value = value; }
+    public static string DataEnvironmentVariable { get => s_DataEnvironmentVariable.Value; set => s_DataEnvironmentVariable.Value = value; }
 
-    private static string? s_Persistent;
-    private static string? s_Content;
-    private static string? s_Cache;
+    private static readonly LaunchState<string> s_AppFolderName = new("Game"), s_DataEnvironmentVariable = new("GAME_DATA");
+    // Each is found when first asked for, unless a launch sets it.
+    private static readonly LaunchState<string?> s_Persistent = new(null), s_Content = new(null), s_Cache = new(null);
 
     public static string PersistentData
     {
-        get => s_Persistent ??= Ensure(DefaultPersistent());
-        set => s_Persistent = Ensure(value);
+        get => s_Persistent.Value ??= Ensure(DefaultPersistent());
+        set => s_Persistent.Value = Ensure(value);
     }
 
     public static string Content
     {
-        get => s_Content ??= Path.Combine(AppContext.BaseDirectory, "content");
-        set => s_Content = value;
+        get => s_Content.Value ??= Path.Combine(AppContext.BaseDirectory, "content");
+        set => s_Content.Value = value;
     }
 
     public static string Cache
     {
-        get => s_Cache ??= Ensure(Path.Combine(PersistentData, "cache"));
-        set => s_Cache = Ensure(value);
+        get => s_Cache.Value ??= Ensure(Path.Combine(PersistentData, "cache"));
+        set => s_Cache.Value = Ensure(value);
     }
 
     /// <summary>Applies <c>--data DIR</c> from the command line, else the environment variable.</summary>
@@ -40,10 +40,8 @@ public static class Folders
         for (int i = 0; i < args.Length - 1; i++)
             if (args[i] == "--data") dir = args[i + 1];
         dir ??= Environment.GetEnvironmentVariable(DataEnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(dir)) { s_Persistent = Ensure(Path.GetFullPath(dir)); s_Cache = null; }
+        if (!string.IsNullOrWhiteSpace(dir)) { s_Persistent.Value = Ensure(Path.GetFullPath(dir)); s_Cache.Value = null; }
     }
-
-    public static void Reset() { s_Persistent = null; s_Content = null; s_Cache = null; }
 
     private static string DefaultPersistent()
     {

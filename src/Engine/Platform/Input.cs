@@ -41,37 +41,38 @@ public readonly struct ButtonPress
 /// </summary>
 public static class Input
 {
-    private static readonly bool[] s_Held = new bool[(int)Key.Count];
-    private static readonly bool[] s_HeldLast = new bool[(int)Key.Count];
-    private static readonly bool[] s_WentDown = new bool[(int)Key.Count];
-    private static PointerFrame s_Pointer, s_PointerLast, s_PointerBeforeThisFrame;
+    private static readonly LaunchState<bool[]> s_Held = LaunchState.EachLaunch(() => new bool[(int)Key.Count]);
+    private static readonly LaunchState<bool[]> s_HeldLast = LaunchState.EachLaunch(() => new bool[(int)Key.Count]);
+    private static readonly LaunchState<bool[]> s_WentDown = LaunchState.EachLaunch(() => new bool[(int)Key.Count]);
+    private static readonly LaunchState<PointerFrame> s_Pointer = new(default), s_PointerLast = new(default), s_PointerBeforeThisFrame = new(default);
 
-    public static bool GetKey(Key key) => s_Held[(int)key];
+    public static bool GetKey(Key key) => s_Held.Value[(int)key];
     /// <summary>The key went down in this frame, also when it was released again before the frame read it.</summary>
-    public static bool GetKeyDown(Key key) => (s_Held[(int)key] && !s_HeldLast[(int)key]) || s_WentDown[(int)key];
-    public static bool GetKeyUp(Key key) => !s_Held[(int)key] && s_HeldLast[(int)key];
+    public static bool GetKeyDown(Key key) => (s_Held.Value[(int)key] && !s_HeldLast.Value[(int)key]) || s_WentDown.Value[(int)key];
+    public static bool GetKeyUp(Key key) => !s_Held.Value[(int)key] && s_HeldLast.Value[(int)key];
 
     /// <summary>The pointer as the game sees it: released while something over the game holds it (<see cref="PointerCaptured"/>).</summary>
-    public static PointerFrame Pointer => s_CaptureActive ? Released(s_Pointer) : s_Pointer;
-    public static PointerFrame PreviousPointer => s_GamePointerLast;
+    public static PointerFrame Pointer => s_CaptureActive.Value ? Released(s_Pointer.Value) : s_Pointer.Value;
+    public static PointerFrame PreviousPointer => s_GamePointerLast.Value;
 
     /// <summary>The pointer as the host reported it, for whatever holds it while <see cref="PointerCaptured"/>.</summary>
-    public static PointerFrame RawPointer => s_Pointer;
-    public static PointerFrame RawPreviousPointer => s_PointerLast;
+    public static PointerFrame RawPointer => s_Pointer.Value;
+    public static PointerFrame RawPreviousPointer => s_PointerLast.Value;
 
     /// <summary>
     /// For what runs after the frame's logic (drawing: immediate-mode controls), when <see cref="RawPointer"/>'s
     /// wheel turn is already cleared for the next frame: the raw pointer of the frame whose logic ran last.
     /// </summary>
-    public static PointerFrame RawPointerAfterLogic => s_PointerLast;
+    public static PointerFrame RawPointerAfterLogic => s_PointerLast.Value;
 
     /// <summary>
     /// Set by something drawn over the whole game that takes the pointer (a system dialog): from the next frame
     /// on, and until the frame after it is cleared, the game sees the pointer released and no touches.
     /// </summary>
-    public static bool PointerCaptured { get; set; }
+    public static bool PointerCaptured { get => s_PointerCaptured.Value; set => s_PointerCaptured.Value = value; }
+    private static readonly LaunchState<bool> s_PointerCaptured = new(false);
 
-    private static readonly HashSet<object> s_Holders = new();
+    private static readonly LaunchState<HashSet<object>> s_Holders = LaunchState.EachLaunch(() => new HashSet<object>());
 
     /// <summary>
     /// For windows over the game that come and go on their own (an advert): each holds the pointer while it is
@@ -79,28 +80,28 @@ public static class Input
     /// </summary>
     public static void HoldPointer(object holder, bool hold)
     {
-        if (hold) s_Holders.Add(holder);
-        else s_Holders.Remove(holder);
+        if (hold) s_Holders.Value.Add(holder);
+        else s_Holders.Value.Remove(holder);
     }
 
-    private static bool s_CaptureActive;
-    private static PointerFrame s_GamePointerLast;
+    private static readonly LaunchState<bool> s_CaptureActive = new(false);
+    private static readonly LaunchState<PointerFrame> s_GamePointerLast = new(default);
 
     private static PointerFrame Released(PointerFrame p) => new() { Position = p.Position };
 
     /// <summary>Called by a host before the frame: the held state of one key.</summary>
-    public static void SetKey(Key key, bool held) => s_Held[(int)key] = held;
+    public static void SetKey(Key key, bool held) => s_Held.Value[(int)key] = held;
 
     /// <summary>
     /// Called by a host before the frame: the key went down since the previous frame, whether or not it is still
     /// held (a quick press can come and go between two frames).
     /// </summary>
-    public static void SetKeyWentDown(Key key) => s_WentDown[(int)key] = true;
+    public static void SetKeyWentDown(Key key) => s_WentDown.Value[(int)key] = true;
 
     internal const int MaxPressesPerFrame = 32;
     private static readonly ButtonPress[] s_Presses = new ButtonPress[MaxPressesPerFrame];
-    private static int s_PressCount;
-    private static bool s_ReportedDown;
+    private static readonly LaunchState<int> s_PressCount = new(0);
+    private static readonly LaunchState<bool> s_ReportedDown = new(false);
 
     /// <summary>
     /// The host reports every press and release of the primary button (<see cref="AddPrimaryPress"/>), so the
@@ -108,7 +109,8 @@ public static class Input
     /// pointer's <see cref="PointerFrame.PrimaryDown"/> stays the button's state as the window last saw it.
     /// Set once by the host before the first frame.
     /// </summary>
-    public static bool PressesBuffered { get; set; }
+    public static bool PressesBuffered { get => s_PressesBuffered.Value; set => s_PressesBuffered.Value = value; }
+    private static readonly LaunchState<bool> s_PressesBuffered = new(false);
 
     /// <summary>
     /// Called by a host before the frame, in the order they happened: a press or release of the primary button
@@ -117,20 +119,20 @@ public static class Input
     /// </summary>
     public static void AddPrimaryPress(bool down, float age)
     {
-        bool last = s_PressCount > 0 ? s_Presses[s_PressCount - 1].Down : s_ReportedDown;
+        bool last = s_PressCount.Value > 0 ? s_Presses[s_PressCount.Value - 1].Down : s_ReportedDown.Value;
         if (down == last) return;
-        if (s_PressCount == MaxPressesPerFrame)
+        if (s_PressCount.Value == MaxPressesPerFrame)
         {
             // More than anyone can tap in a frame: the newest press and the one before it cancel out, which
             // keeps the state they leave the button in.
-            s_PressCount--;
+            s_PressCount.Value--;
             return;
         }
-        s_Presses[s_PressCount++] = new ButtonPress(down, MathF.Max(0f, age));
+        s_Presses[s_PressCount.Value++] = new ButtonPress(down, MathF.Max(0f, age));
     }
 
     /// <summary>The primary button's presses and releases the host reported for this frame, oldest first.</summary>
-    public static ReadOnlySpan<ButtonPress> PrimaryPresses => s_Presses.AsSpan(0, s_PressCount);
+    public static ReadOnlySpan<ButtonPress> PrimaryPresses => s_Presses.AsSpan(0, s_PressCount.Value);
 
     /// <summary>
     /// The presses and releases of this frame as the game sees them, oldest first: <see cref="PrimaryPresses"/>
@@ -138,17 +140,17 @@ public static class Input
     /// pointer (<see cref="PointerCaptured"/>).
     /// </summary>
     public static ReadOnlySpan<ButtonPress> GamePrimaryPresses =>
-        PressesBuffered && !s_CaptureActive ? PrimaryPresses : ReadOnlySpan<ButtonPress>.Empty;
+        PressesBuffered && !s_CaptureActive.Value ? PrimaryPresses : ReadOnlySpan<ButtonPress>.Empty;
 
     /// <summary>
     /// Whether the primary button is down for the game this frame, as the mouse finger has it: after the last
     /// press or release the host reported where it reports every press (<see cref="PressesBuffered"/>), the
     /// pointer's <see cref="PointerFrame.PrimaryDown"/> otherwise; up while the pointer is captured.
     /// </summary>
-    public static bool PrimaryHeld => !s_CaptureActive && (PressesBuffered ? s_ReportedDown : s_Pointer.PrimaryDown);
+    public static bool PrimaryHeld => !s_CaptureActive.Value && (PressesBuffered ? s_ReportedDown.Value : s_Pointer.Value.PrimaryDown);
 
     private static readonly ButtonPress[] s_FramePresses = new ButtonPress[MaxPressesPerFrame];
-    private static int s_FramePressCount;
+    private static readonly LaunchState<int> s_FramePressCount = new(0);
     private static readonly ButtonPress[] s_WentDownOnly = { new(true, 0f) }, s_WentUpOnly = { new(false, 0f) };
 
     /// <summary>
@@ -158,7 +160,7 @@ public static class Input
     /// state since the frame before, if it changed (its age unknown, 0).
     /// </summary>
     public static ReadOnlySpan<ButtonPress> RawPrimaryChanges =>
-        PressesBuffered ? PrimaryPresses : StateChange(s_Pointer.PrimaryDown, s_PointerLast.PrimaryDown);
+        PressesBuffered ? PrimaryPresses : StateChange(s_Pointer.Value.PrimaryDown, s_PointerLast.Value.PrimaryDown);
 
     /// <summary>
     /// For what runs after the frame's logic (drawing: immediate-mode controls), when <see cref="RawPrimaryChanges"/>
@@ -166,7 +168,7 @@ public static class Input
     /// changes of the frame whose logic ran last.
     /// </summary>
     public static ReadOnlySpan<ButtonPress> RawPrimaryChangesAfterLogic =>
-        PressesBuffered ? s_FramePresses.AsSpan(0, s_FramePressCount) : StateChange(s_PointerLast.PrimaryDown, s_PointerBeforeThisFrame.PrimaryDown);
+        PressesBuffered ? s_FramePresses.AsSpan(0, s_FramePressCount.Value) : StateChange(s_PointerLast.Value.PrimaryDown, s_PointerBeforeThisFrame.Value.PrimaryDown);
 
     private static ReadOnlySpan<ButtonPress> StateChange(bool now, bool before) =>
         now == before ? ReadOnlySpan<ButtonPress>.Empty : now ? s_WentDownOnly : s_WentUpOnly;
@@ -176,13 +178,14 @@ public static class Input
     /// last press or release of <see cref="RawPrimaryChanges"/> where the host reports every press, the pointer's
     /// <see cref="PointerFrame.PrimaryDown"/> otherwise.
     /// </summary>
-    public static bool RawPrimaryHeld => PressesBuffered ? s_ReportedDown : s_Pointer.PrimaryDown;
+    public static bool RawPrimaryHeld => PressesBuffered ? s_ReportedDown.Value : s_Pointer.Value.PrimaryDown;
 
     /// <summary>The <see cref="System.Diagnostics.Stopwatch"/> timestamp at which the host read this frame's input; 0 when it does not say.</summary>
-    public static long ReadTimestamp { get; set; }
+    public static long ReadTimestamp { get => s_ReadTimestamp.Value; set => s_ReadTimestamp.Value = value; }
+    private static readonly LaunchState<long> s_ReadTimestamp = new(0);
 
     /// <summary>Called by a host before the frame: the pointer's state.</summary>
-    public static void SetPointer(in PointerFrame frame) => s_Pointer = frame;
+    public static void SetPointer(in PointerFrame frame) => s_Pointer.Value = frame;
 
     /// <summary>Touches of this frame: the mouse as a finger, or the host's real contact points (see <see cref="TouchSource"/>).</summary>
     public static int touchCount => TouchSource.Count;
@@ -201,7 +204,8 @@ public static class Input
     public static Touch GetTouch(int index, int backIndex) => TouchSource.Get(index, backIndex);
 
     /// <summary>Whether more than one finger is reported; the desktop always can (right-drag and wheel).</summary>
-    public static bool multiTouchEnabled { get; set; } = true;
+    public static bool multiTouchEnabled { get => s_MultiTouchEnabled.Value; set => s_MultiTouchEnabled.Value = value; }
+    private static readonly LaunchState<bool> s_MultiTouchEnabled = new(true);
 
     /// <summary>Called by a host before the frame: the contact points of a real touch screen (empty when every finger lifted).</summary>
     public static void SetTouchPoints(ReadOnlySpan<TouchPoint> points) => TouchSource.SetRaw(points);
@@ -209,49 +213,28 @@ public static class Input
     /// <summary>Builds this frame's touches from what the host reported.</summary>
     internal static void BeginFrame(float unscaledDt)
     {
-        s_CaptureActive = PointerCaptured || s_Holders.Count > 0;
-        if (PressesBuffered && s_PressCount > 0) s_ReportedDown = s_Presses[s_PressCount - 1].Down;
-        bool held = PressesBuffered ? s_ReportedDown : s_Pointer.PrimaryDown;
-        if (s_CaptureActive)
+        s_CaptureActive.Value = PointerCaptured || s_Holders.Value.Count > 0;
+        if (PressesBuffered && s_PressCount.Value > 0) s_ReportedDown.Value = s_Presses[s_PressCount.Value - 1].Down;
+        bool held = PressesBuffered ? s_ReportedDown.Value : s_Pointer.Value.PrimaryDown;
+        if (s_CaptureActive.Value)
         {
             // Fingers on a real screen lift for the game, as they would when a system window comes up.
             TouchSource.SetRaw(ReadOnlySpan<TouchPoint>.Empty);
-            TouchSource.BeginFrame(Released(s_Pointer), false, ReadOnlySpan<ButtonPress>.Empty, unscaledDt);
+            TouchSource.BeginFrame(Released(s_Pointer.Value), false, ReadOnlySpan<ButtonPress>.Empty, unscaledDt);
         }
-        else TouchSource.BeginFrame(s_Pointer, held, PressesBuffered ? PrimaryPresses : ReadOnlySpan<ButtonPress>.Empty, unscaledDt);
+        else TouchSource.BeginFrame(s_Pointer.Value, held, PressesBuffered ? PrimaryPresses : ReadOnlySpan<ButtonPress>.Empty, unscaledDt);
     }
 
     internal static void EndFrame()
     {
-        Array.Copy(s_Held, s_HeldLast, s_Held.Length);
-        Array.Clear(s_WentDown);
-        Array.Copy(s_Presses, s_FramePresses, s_PressCount);
-        s_FramePressCount = s_PressCount;
-        s_PressCount = 0;
-        s_PointerBeforeThisFrame = s_PointerLast;
-        s_PointerLast = s_Pointer;
-        s_GamePointerLast = Pointer;
-        s_Pointer.Wheel = 0f;
-    }
-
-    internal static void Reset()
-    {
-        Array.Clear(s_Held);
-        Array.Clear(s_HeldLast);
-        Array.Clear(s_WentDown);
-        s_PressCount = 0;
-        s_FramePressCount = 0;
-        s_ReportedDown = false;
-        PressesBuffered = false;
-        ReadTimestamp = 0;
-        s_Pointer = default;
-        s_PointerLast = default;
-        s_PointerBeforeThisFrame = default;
-        s_GamePointerLast = default;
-        PointerCaptured = false;
-        s_Holders.Clear();
-        s_CaptureActive = false;
-        multiTouchEnabled = true;
-        TouchSource.Reset();
+        Array.Copy(s_Held.Value, s_HeldLast.Value, s_Held.Value.Length);
+        Array.Clear(s_WentDown.Value);
+        Array.Copy(s_Presses, s_FramePresses, s_PressCount.Value);
+        s_FramePressCount.Value = s_PressCount.Value;
+        s_PressCount.Value = 0;
+        s_PointerBeforeThisFrame.Value = s_PointerLast.Value;
+        s_PointerLast.Value = s_Pointer.Value;
+        s_GamePointerLast.Value = Pointer;
+        s_Pointer.Value.Wheel = 0f;
     }
 }

@@ -19,15 +19,15 @@ public static class Prefs
     private enum Kind { Int, Float, String }
     private readonly record struct Entry(Kind Kind, long I, float F, string? S);
 
-    private static Dictionary<string, Entry>? s_Values;
-    private static string? s_Path;
+    private static readonly LaunchState<Dictionary<string, Entry>?> s_Values = new(null);
+    private static readonly LaunchState<string?> s_Path = new(null);
 
-    private static Dictionary<string, Entry> Values => s_Values ??= Load();
+    private static Dictionary<string, Entry> Values => s_Values.Value ??= Load();
 
-    public static string FilePath => s_Path ?? Path.Combine(Folders.PersistentData, FileName);
+    public static string FilePath => s_Path.Value ?? Path.Combine(Folders.PersistentData, FileName);
 
     /// <summary>Forgets the in-memory values; the next access reads the file again (from <paramref name="path"/> when given).</summary>
-    public static void Reload(string? path = null) { s_Path = path; s_Values = null; s_FileBytesLength = -1; s_Failing = false; }
+    public static void Reload(string? path = null) { s_Path.Value = path; s_Values.Value = null; s_FileBytesLength.Value = -1; s_Failing.Value = false; }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
     public static void DeleteKey(string key) => Values.Remove(key);
@@ -56,15 +56,15 @@ public static class Prefs
         {
             var data = Encode();
             if (FileHolds(data.Span)) return;
-            s_FileBytesLength = -1;
-            var batch = s_Batch ??= new AtomicFileBatch();
+            s_FileBytesLength.Value = -1;
+            var batch = s_Batch.Value ??= new AtomicFileBatch();
             batch.Clear();
             batch.Add(FilePath, data);
             int failed = batch.Commit(out var failure);
             batch.Clear();
             if (failed >= 0) throw failure!;
             Remember(data.Span);
-            s_Failing = false;
+            s_Failing.Value = false;
         }
         catch (Exception e)
         {
@@ -72,32 +72,32 @@ public static class Prefs
         }
     }
 
-    private static AtomicFileBatch? s_Batch;
+    private static readonly LaunchState<AtomicFileBatch?> s_Batch = new(null);
 
     // The bytes the file held when this store last read or wrote it, with its size and time then. A save of
     // those very bytes to a file that has not changed since has nothing to write: several services save the
     // preferences as they start, the first of them the values just read.
-    private static byte[] s_FileBytes = [];
-    private static int s_FileBytesLength = -1;
-    private static long s_FileLength;
-    private static DateTime s_FileTime;
+    private static readonly LaunchState<byte[]> s_FileBytes = new([]);
+    private static readonly LaunchState<int> s_FileBytesLength = new(-1);
+    private static readonly LaunchState<long> s_FileLength = new(0);
+    private static readonly LaunchState<DateTime> s_FileTime = new(default);
 
     private static void Remember(ReadOnlySpan<byte> bytes)
     {
         var info = new FileInfo(FilePath);
         if (!info.Exists) return;
-        if (s_FileBytes.Length < bytes.Length) s_FileBytes = new byte[Math.Max(bytes.Length, 4096)];
-        bytes.CopyTo(s_FileBytes);
-        s_FileBytesLength = bytes.Length;
-        s_FileLength = info.Length;
-        s_FileTime = info.LastWriteTimeUtc;
+        if (s_FileBytes.Value.Length < bytes.Length) s_FileBytes.Value = new byte[Math.Max(bytes.Length, 4096)];
+        bytes.CopyTo(s_FileBytes.Value);
+        s_FileBytesLength.Value = bytes.Length;
+        s_FileLength.Value = info.Length;
+        s_FileTime.Value = info.LastWriteTimeUtc;
     }
 
     private static bool FileHolds(ReadOnlySpan<byte> bytes)
     {
-        if (s_FileBytesLength != bytes.Length || !bytes.SequenceEqual(s_FileBytes.AsSpan(0, s_FileBytesLength))) return false;
+        if (s_FileBytesLength.Value != bytes.Length || !bytes.SequenceEqual(s_FileBytes.Value.AsSpan(0, s_FileBytesLength.Value))) return false;
         var info = new FileInfo(FilePath);
-        return info.Exists && info.Length == s_FileLength && info.LastWriteTimeUtc == s_FileTime;
+        return info.Exists && info.Length == s_FileLength.Value && info.LastWriteTimeUtc == s_FileTime.Value;
     }
 
     /// <summary>
@@ -107,7 +107,7 @@ public static class Prefs
     public static void AddTo(AtomicFileBatch batch)
     {
         // The batch replaces the file (or fails to): the next save compares with nothing.
-        s_FileBytesLength = -1;
+        s_FileBytesLength.Value = -1;
         batch.Add(FilePath, Encode());
     }
 
@@ -117,26 +117,26 @@ public static class Prefs
     /// </summary>
     public static void ReportSaveFailure(Exception e)
     {
-        if (s_Failing) return;
-        s_Failing = true;
+        if (s_Failing.Value) return;
+        s_Failing.Value = true;
         Log.Error("Preferences could not be saved to " + FilePath + ": " + e.Message);
     }
 
     /// <summary>The preferences reached their file again (a failure after this is logged again).</summary>
-    public static void SavedAgain() => s_Failing = false;
+    public static void SavedAgain() => s_Failing.Value = false;
 
-    private static bool s_Failing;
+    private static readonly LaunchState<bool> s_Failing = new(false);
 
     // The file's bytes are built in this buffer, reused by every save (several a frame at the end of a level).
-    private static MemoryStream? s_Buffer;
-    private static Utf8JsonWriter? s_Writer;
+    private static readonly LaunchState<MemoryStream?> s_Buffer = new(null);
+    private static readonly LaunchState<Utf8JsonWriter?> s_Writer = new(null);
 
     /// <summary>The file's bytes, in the reused buffer; its folder exists when this returns.</summary>
     private static ReadOnlyMemory<byte> Encode()
     {
-        var ms = s_Buffer ??= new MemoryStream(4096);
+        var ms = s_Buffer.Value ??= new MemoryStream(4096);
         ms.SetLength(0);
-        var w = s_Writer ??= new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true });
+        var w = s_Writer.Value ??= new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true });
         w.Reset(ms);
         w.WriteStartObject();
         foreach (var kv in Values)

@@ -14,7 +14,8 @@ public static class SetAsideFiles
     public const int MaxKept = 5;
 
     /// <summary>The clock that stamps the names (tests set it).</summary>
-    public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+    public static Func<DateTime> UtcNow { get => s_UtcNow.Value; set => s_UtcNow.Value = value; }
+    private static readonly LaunchState<Func<DateTime>> s_UtcNow = new(() => DateTime.UtcNow);
 
     /// <summary>Moves <paramref name="path"/> aside; returns the new name, or throws when it cannot be moved.</summary>
     public static string Move(string path)

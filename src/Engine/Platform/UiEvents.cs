@@ -27,10 +27,9 @@ public interface IUiInputModule
 public static class UiEvents
 {
     /// <summary>Set by the toolkit's event system when it is created; cleared when it goes.</summary>
-    public static IUiEventSystem? Registered { get; set; }
+    public static IUiEventSystem? Registered { get => s_Registered.Value; set => s_Registered.Value = value; }
+    private static readonly LaunchState<IUiEventSystem?> s_Registered = new(null);
 
     /// <summary>The event system while it is active and enabled; null otherwise.</summary>
     public static IUiEventSystem? current => Registered is { isActiveAndEnabled: true } r ? r : null;
-
-    internal static void Reset() => Registered = null;
 }

@@ -14,7 +14,7 @@ public enum CameraClearFlags { SolidColour, Gradient, DepthOnly, Nothing }
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> s_Cameras = new();
+    private static readonly LaunchState<List<Camera>> s_Cameras = LaunchState.EachLaunch(() => new List<Camera>());
     private static readonly Matrix4x4 s_FlipZ = Matrix4x4.CreateScale(1, 1, -1);
 
     private Matrix4x4 _customProjection;
@@ -41,15 +41,15 @@ public sealed class Camera : Component
     public int cullingMask { get; set; } = -1;
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
-    public static IReadOnlyList<Camera> allCameras => s_Cameras;
-    internal static List<Camera> Enabled => s_Cameras;
+    public static IReadOnlyList<Camera> allCameras => s_Cameras.Value;
+    internal static List<Camera> Enabled => s_Cameras.Value;
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? main
     {
         get
         {
-            foreach (var c in s_Cameras) if (c.tag == "MainCamera" && c.isActiveAndEnabled) return c;
+            foreach (var c in s_Cameras.Value) if (c.tag == "MainCamera" && c.isActiveAndEnabled) return c;
             return null;
         }
     }
@@ -212,9 +212,7 @@ public sealed class Camera : Component
         return m;
     }
 
-    protected internal override void OnEnable() { if (!s_Cameras.Contains(this)) s_Cameras.Add(this); }
-    protected internal override void OnDisable() => s_Cameras.Remove(this);
-    protected internal override void OnDestroy() => s_Cameras.Remove(this);
-
-    internal static void ResetAll() => s_Cameras.Clear();
+    protected internal override void OnEnable() { if (!s_Cameras.Value.Contains(this)) s_Cameras.Value.Add(this); }
+    protected internal override void OnDisable() => s_Cameras.Value.Remove(this);
+    protected internal override void OnDestroy() => s_Cameras.Value.Remove(this);
 }

@@ -14,12 +14,13 @@ public static class DebugLines
         public Color Colour;
     }
 
-    private static readonly List<Line> s_Lines = new(64);
+    private static readonly LaunchState<List<Line>> s_Lines = LaunchState.EachLaunch(() => new List<Line>(64));
 
-    public static IReadOnlyList<Line> Pending => s_Lines;
+    public static IReadOnlyList<Line> Pending => s_Lines.Value;
 
     public static void Add(Vector2 from, Vector2 to, Color colour) =>
-        s_Lines.Add(new Line { From = from, To = to, Colour = colour });
+        s_Lines.Value.Add(new Line { From = from, To = to, Colour = colour });
 
-    internal static void Clear() => s_Lines.Clear();
+    /// <summary>Lines last one frame: the runtime drops them once it has drawn.</summary>
+    internal static void EndOfFrame() => s_Lines.Value.Clear();
 }

@@ -9,7 +9,7 @@ namespace Engine;
 /// </summary>
 public sealed class DirectionalLight : Component
 {
-    private static readonly List<DirectionalLight> s_Lights = new();
+    private static readonly LaunchState<List<DirectionalLight>> s_Lights = LaunchState.EachLaunch(() => new List<DirectionalLight>());
 
     internal override bool WantsUpdates => false;
 
@@ -28,14 +28,12 @@ public sealed class DirectionalLight : Component
     {
         get
         {
-            foreach (var l in s_Lights) if (l.isActiveAndEnabled) return l;
+            foreach (var l in s_Lights.Value) if (l.isActiveAndEnabled) return l;
             return null;
         }
     }
 
-    protected internal override void OnEnable() { if (!s_Lights.Contains(this)) s_Lights.Add(this); }
-    protected internal override void OnDisable() => s_Lights.Remove(this);
-    protected internal override void OnDestroy() => s_Lights.Remove(this);
-
-    internal static void ResetAll() => s_Lights.Clear();
+    protected internal override void OnEnable() { if (!s_Lights.Value.Contains(this)) s_Lights.Value.Add(this); }
+    protected internal override void OnDisable() => s_Lights.Value.Remove(this);
+    protected internal override void OnDestroy() => s_Lights.Value.Remove(this);
 }

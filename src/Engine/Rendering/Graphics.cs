@@ -13,40 +13,45 @@ public interface IRenderPass
 /// </summary>
 public static class Graphics
 {
-    private static readonly List<IRenderPass> s_Passes = new();
-    private static readonly List<OverlayDrawer> s_Overlays = new();
+    private static readonly LaunchState<List<IRenderPass>> s_Passes = LaunchState.EachLaunch(() => new List<IRenderPass>());
+    private static readonly LaunchState<List<OverlayDrawer>> s_Overlays = LaunchState.EachLaunch(() => new List<OverlayDrawer>());
     private static readonly Comparison<IRenderPass> s_PassOrder = static (a, b) => a.Order.CompareTo(b.Order);
     private static readonly Comparison<OverlayDrawer> s_OverlayOrder = static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder);
-    private static bool s_OverlaysDirty;
+    private static readonly LaunchState<bool> s_OverlaysDirty = new(false);
 
-    public static Color ClearColour { get; set; } = new(0.93f, 0.95f, 0.98f, 1f);
+    public static Color ClearColour { get => s_ClearColour.Value; set => s_ClearColour.Value = value; }
+    private static readonly LaunchState<Color> s_ClearColour = new(new Color(0.93f, 0.95f, 0.98f, 1f));
     /// <summary>TTF font for overlay text; the built-in bitmap font when unset or missing.</summary>
-    public static string? DefaultFontPath { get; set; }
-    public static IReadOnlyList<IRenderPass> Passes => s_Passes;
-    public static IReadOnlyList<OverlayDrawer> Overlays => s_Overlays;
+    public static string? DefaultFontPath { get => s_DefaultFontPath.Value; set => s_DefaultFontPath.Value = value; }
+    private static readonly LaunchState<string?> s_DefaultFontPath = new(null);
+    public static IReadOnlyList<IRenderPass> Passes => s_Passes.Value;
+    public static IReadOnlyList<OverlayDrawer> Overlays => s_Overlays.Value;
 
     /// <summary>A screenshot the host writes after the next rendered frame (full path of a PNG file).</summary>
-    public static string? PendingScreenshot { get; private set; }
+    public static string? PendingScreenshot { get => s_PendingScreenshot.Value; private set => s_PendingScreenshot.Value = value; }
+    private static readonly LaunchState<string?> s_PendingScreenshot = new(null);
     /// <summary>Raised after a requested screenshot was written (path, success).</summary>
-    public static event Action<string, bool>? ScreenshotTaken;
+    public static event Action<string, bool>? ScreenshotTaken { add => s_ScreenshotTaken.Value += value; remove => s_ScreenshotTaken.Value -= value; }
+    private static readonly LaunchState<Action<string, bool>?> s_ScreenshotTaken = new(null);
 
     public static void AddPass(IRenderPass pass)
     {
-        if (s_Passes.Contains(pass)) return;
-        s_Passes.Add(pass);
-        s_Passes.Sort(s_PassOrder);
+        if (s_Passes.Value.Contains(pass)) return;
+        s_Passes.Value.Add(pass);
+        s_Passes.Value.Sort(s_PassOrder);
     }
 
-    public static void RemovePass(IRenderPass pass) => s_Passes.Remove(pass);
+    public static void RemovePass(IRenderPass pass) => s_Passes.Value.Remove(pass);
 
-    internal static void AddOverlay(OverlayDrawer d) { if (!s_Overlays.Contains(d)) { s_Overlays.Add(d); s_OverlaysDirty = true; } }
-    internal static void RemoveOverlay(OverlayDrawer d) => s_Overlays.Remove(d);
-    internal static void MarkOverlaysDirty() => s_OverlaysDirty = true;
+    internal static void AddOverlay(OverlayDrawer d) { if (!s_Overlays.Value.Contains(d)) { s_Overlays.Value.Add(d); s_OverlaysDirty.Value = true; } }
+    internal static void RemoveOverlay(OverlayDrawer d) => s_Overlays.Value.Remove(d);
+    internal static void MarkOverlaysDirty() => s_OverlaysDirty.Value = true;
 
     public static void RequestScreenshot(string path) => PendingScreenshot = path;
 
     /// <summary>A capture the host renders after the next frame: a PNG of the screen's size times the super-size factor.</summary>
-    public static (string Path, int SuperSize)? PendingCapture { get; private set; }
+    public static (string Path, int SuperSize)? PendingCapture { get => s_PendingCapture.Value; private set => s_PendingCapture.Value = value; }
+    private static readonly LaunchState<(string Path, int SuperSize)?> s_PendingCapture = new(null);
 
     /// <summary>
     /// Renders the next frame once more, off screen, at <paramref name="superSize"/> times the screen's size and
@@ -134,10 +139,11 @@ public static class Graphics
     /// Raised on the main thread each time a font atlas goes to the GPU (the font file, its size in pixels, whether
     /// it was rasterised then rather than prepared ahead, the milliseconds it took and its bytes on the GPU).
     /// </summary>
-    public static event Action<string, int, bool, double, long>? FontAtlasBuilt;
+    public static event Action<string, int, bool, double, long>? FontAtlasBuilt { add => s_FontAtlasBuilt.Value += value; remove => s_FontAtlasBuilt.Value -= value; }
+    private static readonly LaunchState<Action<string, int, bool, double, long>?> s_FontAtlasBuilt = new(null);
 
     internal static void ReportFontAtlasBuilt(string path, int size, bool rasterised, double ms, long bytes) =>
-        FontAtlasBuilt?.Invoke(path, size, rasterised, ms, bytes);
+        s_FontAtlasBuilt.Value?.Invoke(path, size, rasterised, ms, bytes);
 
     /// <summary>
     /// Frees the GPU copies of the meshes drawn under <paramref name="root"/> once it has been destroyed, each that
@@ -209,43 +215,30 @@ public static class Graphics
         return p;
     }
 
-    internal static void RaiseScreenshotTaken(string path, bool ok) => ScreenshotTaken?.Invoke(path, ok);
+    internal static void RaiseScreenshotTaken(string path, bool ok) => s_ScreenshotTaken.Value?.Invoke(path, ok);
 
     /// <summary>Draws passes then overlays (called by the windowed host between begin and end of a frame).</summary>
     internal static void DrawAll(IPainter painter)
     {
-        if (s_OverlaysDirty) { s_Overlays.Sort(s_OverlayOrder); s_OverlaysDirty = false; }
+        var passes = s_Passes.Value;
+        var overlays = s_Overlays.Value;
+        if (s_OverlaysDirty.Value) { overlays.Sort(s_OverlayOrder); s_OverlaysDirty.Value = false; }
         // Under an overlay that hides the whole screen nothing else would be seen: the scene and the interface
         // are not drawn (nor is text laid out, nor an atlas made for it).
         bool hidden = false;
-        for (int i = 0; i < s_Overlays.Count && !hidden; i++) hidden = s_Overlays[i].isActiveAndEnabled && s_Overlays[i].CoversScreen;
-        for (int i = 0; i < s_Passes.Count && !hidden; i++)
+        for (int i = 0; i < overlays.Count && !hidden; i++) hidden = overlays[i].isActiveAndEnabled && overlays[i].CoversScreen;
+        for (int i = 0; i < passes.Count && !hidden; i++)
         {
             long section = FrameSections.Begin();
-            try { s_Passes[i].Render(painter); } catch (Exception e) { Log.Exception(e); }
-            if (section != 0) FrameSections.End(s_Passes[i] is SceneRenderer ? "3D scene" : s_Passes[i] is UIRenderPass ? "interface" : s_Passes[i].GetType().Name, section);
+            try { passes[i].Render(painter); } catch (Exception e) { Log.Exception(e); }
+            if (section != 0) FrameSections.End(passes[i] is SceneRenderer ? "3D scene" : passes[i] is UIRenderPass ? "interface" : passes[i].GetType().Name, section);
         }
-        for (int i = 0; i < s_Overlays.Count; i++)
+        for (int i = 0; i < overlays.Count; i++)
         {
-            var o = s_Overlays[i];
+            var o = overlays[i];
             if (!o.isActiveAndEnabled) continue;
             try { o.Draw(painter); } catch (Exception e) { Log.Exception(e); }
         }
-    }
-
-    internal static void Reset()
-    {
-        s_Passes.Clear();
-        s_Overlays.Clear();
-        Renderer.ResetAll();
-        Camera.ResetAll();
-        DirectionalLight.ResetAll();
-        TextLabel.ResetAll();
-        ParticleEmitter.ResetAll();
-        Shader.ResetGlobals();
-        PendingScreenshot = null;
-        PendingCapture = null;
-        ScreenshotTaken = null;
     }
 }
 

@@ -22,9 +22,9 @@ public sealed class ParticleEmitter : Component
         public float Spin;
     }
 
-    private static readonly List<ParticleEmitter> s_Active = new();
+    private static readonly LaunchState<List<ParticleEmitter>> s_Active = LaunchState.EachLaunch(() => new List<ParticleEmitter>());
     private static readonly List<ParticleEmitter> s_Scratch = new();
-    internal static List<ParticleEmitter> Active => s_Active;
+    internal static List<ParticleEmitter> Active => s_Active.Value;
 
     private Particle[] _particles = new Particle[64];
     private int _count;
@@ -80,9 +80,9 @@ public sealed class ParticleEmitter : Component
         if (playOnAwake && !_playing) Play(false);
     }
 
-    protected internal override void OnEnable() { if (!s_Active.Contains(this)) s_Active.Add(this); }
-    protected internal override void OnDisable() => s_Active.Remove(this);
-    protected internal override void OnDestroy() => s_Active.Remove(this);
+    protected internal override void OnEnable() { if (!s_Active.Value.Contains(this)) s_Active.Value.Add(this); }
+    protected internal override void OnDisable() => s_Active.Value.Remove(this);
+    protected internal override void OnDestroy() => s_Active.Value.Remove(this);
 
     protected internal override void Update() => Step(Time.DeltaTime);
 
@@ -236,6 +236,4 @@ public sealed class ParticleEmitter : Component
         c._rng = new Random(1234);
         return c;
     }
-
-    internal static void ResetAll() => s_Active.Clear();
 }

@@ -18,7 +18,6 @@ public sealed class RenderPipelineAsset
 public static class GraphicsSettings
 {
     /// <summary>The pipeline settings the scene renderer follows; null uses the renderer's defaults.</summary>
-    public static RenderPipelineAsset? renderPipelineAsset { get; set; }
-
-    internal static void Reset() => renderPipelineAsset = null;
+    public static RenderPipelineAsset? renderPipelineAsset { get => s_RenderPipelineAsset.Value; set => s_RenderPipelineAsset.Value = value; }
+    private static readonly LaunchState<RenderPipelineAsset?> s_RenderPipelineAsset = new(null);
 }

@@ -7,7 +7,7 @@ namespace Engine;
 /// </summary>
 public abstract class Renderer : Component
 {
-    private static readonly List<Renderer> s_Active = new();
+    private static readonly LaunchState<List<Renderer>> s_Active = LaunchState.EachLaunch(() => new List<Renderer>());
 
     private Material?[] _shared = new Material?[1];
     private Material?[] _instances = new Material?[1];
@@ -15,7 +15,7 @@ public abstract class Renderer : Component
     internal override bool WantsUpdates => false;
 
     /// <summary>Active and enabled renderers, in the order they were enabled.</summary>
-    internal static List<Renderer> Active => s_Active;
+    internal static List<Renderer> Active => s_Active.Value;
 
     /// <summary>Objects whose layer bit is not in a camera's culling mask are not drawn by it.</summary>
     public int Layer => gameObject.layer;
@@ -89,9 +89,9 @@ public abstract class Renderer : Component
     /// <summary>True once this renderer has its own copy in slot 0.</summary>
     public bool HasMaterialInstance => _instances.Length > 0 && _instances[0] != null;
 
-    protected internal override void OnEnable() { if (!s_Active.Contains(this)) s_Active.Add(this); }
-    protected internal override void OnDisable() => s_Active.Remove(this);
-    protected internal override void OnDestroy() => s_Active.Remove(this);
+    protected internal override void OnEnable() { if (!s_Active.Value.Contains(this)) s_Active.Value.Add(this); }
+    protected internal override void OnDisable() => s_Active.Value.Remove(this);
+    protected internal override void OnDestroy() => s_Active.Value.Remove(this);
 
     protected internal override Component CloneForInstantiate()
     {
@@ -102,6 +102,4 @@ public abstract class Renderer : Component
         c._instances = new Material?[_shared.Length];
         return c;
     }
-
-    internal static void ResetAll() => s_Active.Clear();
 }

@@ -10,8 +10,8 @@ public sealed class Shader
     private static readonly Dictionary<string, int> s_Ids = new(StringComparer.Ordinal);
     private static readonly List<string> s_Names = new();
     private static readonly Dictionary<string, Shader> s_Shaders = new(StringComparer.Ordinal);
-    private static readonly Dictionary<int, float> s_GlobalFloats = new();
-    private static readonly Dictionary<int, Color> s_GlobalColours = new();
+    private static readonly LaunchState<Dictionary<int, float>> s_GlobalFloats = LaunchState.EachLaunch(() => new Dictionary<int, float>());
+    private static readonly LaunchState<Dictionary<int, Color>> s_GlobalColours = LaunchState.EachLaunch(() => new Dictionary<int, Color>());
 
     private readonly Dictionary<int, ShaderProperty> _properties = new();
     private readonly List<ShaderProperty> _ordered = new();
@@ -84,20 +84,14 @@ public sealed class Shader
 
     public static IEnumerable<Shader> All { get { BuiltinShaders.EnsureRegistered(); return s_Shaders.Values; } }
 
-    public static void SetGlobalFloat(string property, float value) => s_GlobalFloats[PropertyToID(property)] = value;
-    public static void SetGlobalFloat(int id, float value) => s_GlobalFloats[id] = value;
-    public static void SetGlobalColor(string property, Color value) => s_GlobalColours[PropertyToID(property)] = value;
-    public static float GetGlobalFloat(string property) => s_GlobalFloats.TryGetValue(PropertyToID(property), out var v) ? v : 0f;
-    public static Color GetGlobalColor(string property) => s_GlobalColours.TryGetValue(PropertyToID(property), out var v) ? v : Color.Clear;
+    public static void SetGlobalFloat(string property, float value) => s_GlobalFloats.Value[PropertyToID(property)] = value;
+    public static void SetGlobalFloat(int id, float value) => s_GlobalFloats.Value[id] = value;
+    public static void SetGlobalColor(string property, Color value) => s_GlobalColours.Value[PropertyToID(property)] = value;
+    public static float GetGlobalFloat(string property) => s_GlobalFloats.Value.TryGetValue(PropertyToID(property), out var v) ? v : 0f;
+    public static Color GetGlobalColor(string property) => s_GlobalColours.Value.TryGetValue(PropertyToID(property), out var v) ? v : Color.Clear;
 
-    internal static Dictionary<int, float> GlobalFloats => s_GlobalFloats;
-    internal static Dictionary<int, Color> GlobalColours => s_GlobalColours;
-
-    internal static void ResetGlobals()
-    {
-        s_GlobalFloats.Clear();
-        s_GlobalColours.Clear();
-    }
+    internal static Dictionary<int, float> GlobalFloats => s_GlobalFloats.Value;
+    internal static Dictionary<int, Color> GlobalColours => s_GlobalColours.Value;
 
     public override string ToString() => name;
 }

@@ -12,11 +12,12 @@ public sealed class TextLabel : Component, ITextTarget
 
     internal override bool WantsUpdates => false;
 
-    private static readonly List<TextLabel> s_Active = new();
-    internal static List<TextLabel> Active => s_Active;
+    private static readonly LaunchState<List<TextLabel>> s_Active = LaunchState.EachLaunch(() => new List<TextLabel>());
+    internal static List<TextLabel> Active => s_Active.Value;
 
     /// <summary>TTF file the renderer loads for labels (the game sets it; unset uses the built-in font).</summary>
-    public static string? FontPath { get; set; }
+    public static string? FontPath { get => s_FontPath.Value; set => s_FontPath.Value = value; }
+    private static readonly LaunchState<string?> s_FontPath = new(null);
 
     public string text
     {
@@ -76,9 +77,7 @@ public sealed class TextLabel : Component, ITextTarget
         return Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
     }
 
-    protected internal override void OnEnable() { if (!s_Active.Contains(this)) s_Active.Add(this); }
-    protected internal override void OnDisable() => s_Active.Remove(this);
-    protected internal override void OnDestroy() => s_Active.Remove(this);
-
-    internal static void ResetAll() => s_Active.Clear();
+    protected internal override void OnEnable() { if (!s_Active.Value.Contains(this)) s_Active.Value.Add(this); }
+    protected internal override void OnDisable() => s_Active.Value.Remove(this);
+    protected internal override void OnDestroy() => s_Active.Value.Remove(this);
 }

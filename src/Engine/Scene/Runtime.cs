@@ -7,24 +7,26 @@ namespace Engine;
 /// </summary>
 public static class Runtime
 {
-    private static readonly List<Component> s_All = new(1024);
-    private static readonly List<Component> s_PendingStart = new(256);
-    private static readonly List<Component> s_StartBatch = new(256);
-    private static readonly List<GameObject> s_DestroyObjects = new();
-    private static readonly List<Component> s_DestroyComponents = new();
-    private static readonly List<Action> s_AfterRender = new();
-    private static readonly List<Action> s_AfterRenderOnce = new();
-    private static readonly List<Action> s_AfterRenderOnceRun = new();
-    private static bool s_NeedsCompact;
+    private static readonly LaunchState<List<Component>> s_All = LaunchState.EachLaunch(() => new List<Component>(1024));
+    private static readonly LaunchState<List<Component>> s_PendingStart = LaunchState.EachLaunch(() => new List<Component>(256));
+    private static readonly LaunchState<List<Component>> s_StartBatch = LaunchState.EachLaunch(() => new List<Component>(256));
+    private static readonly LaunchState<List<GameObject>> s_DestroyObjects = LaunchState.EachLaunch(() => new List<GameObject>());
+    private static readonly LaunchState<List<Component>> s_DestroyComponents = LaunchState.EachLaunch(() => new List<Component>());
+    private static readonly LaunchState<List<Action>> s_AfterRender = LaunchState.EachLaunch(() => new List<Action>());
+    private static readonly LaunchState<List<Action>> s_AfterRenderOnce = LaunchState.EachLaunch(() => new List<Action>());
+    private static readonly LaunchState<List<Action>> s_AfterRenderOnceRun = LaunchState.EachLaunch(() => new List<Action>());
+    private static readonly LaunchState<bool> s_NeedsCompact = new(false);
 
     /// <summary>Optional trace of life-cycle calls ("Awake", "OnEnable", "Start", "OnDisable", "OnDestroy"); null costs nothing.</summary>
-    public static Action<string, Component>? Trace { get; set; }
+    public static Action<string, Component>? Trace { get => s_Trace.Value; set => s_Trace.Value = value; }
+    private static readonly LaunchState<Action<string, Component>?> s_Trace = new(null);
 
     /// <summary>
     /// When set, bytes allocated by each component type's update and late update (and by the task step) are
     /// added up here, for the benchmark's report of what allocates per frame. Null costs nothing.
     /// </summary>
-    public static Dictionary<string, long>? AllocationProfile { get; set; }
+    public static Dictionary<string, long>? AllocationProfile { get => s_AllocationProfile.Value; set => s_AllocationProfile.Value = value; }
+    private static readonly LaunchState<Dictionary<string, long>?> s_AllocationProfile = new(null);
 
     private static void Charge(Component c, string phase, long before)
     {
@@ -51,44 +53,25 @@ public static class Runtime
         profile[key] = profile.GetValueOrDefault(key) + bytes;
     }
 
-    private static volatile bool s_QuitRequested;
+    private static readonly LaunchState<bool> s_QuitRequested = new(false);
 
     /// <summary>True between <see cref="Application.Quit"/> and the host stopping. May be set from another thread (a quit signal).</summary>
-    public static bool QuitRequested { get => s_QuitRequested; internal set => s_QuitRequested = value; }
+    public static bool QuitRequested { get => Volatile.Read(ref s_QuitRequested.Value); internal set => Volatile.Write(ref s_QuitRequested.Value, value); }
 
     /// <summary>Number of components the runtime knows about (for diagnostics and benchmarks).</summary>
-    public static int ComponentCount => s_All.Count;
+    public static int ComponentCount => s_All.Value.Count;
 
-    /// <summary>Clears every stage, object, task, message and timer: a fresh engine for the next test or run.</summary>
-    public static void Reset()
-    {
-        s_All.Clear(); s_PendingStart.Clear(); s_StartBatch.Clear();
-        s_DestroyObjects.Clear(); s_DestroyComponents.Clear();
-        s_AfterRender.Clear(); s_AfterRenderOnce.Clear(); s_AfterRenderOnceRun.Clear();
-        Tasks.Reset();
-        Messages.Reset();
-        StageManager.Reset();
-        Time.Reset();
-        Input.Reset();
-        Screen.Reset();
-        Application.Reset();
-        Graphics.Reset();
-        Audio.Reset();
-        UiEvents.Reset();
-        DebugLines.Clear();
-        Canvas.ResetAll();
-        EventSystem.ResetCurrent();
-        QualitySettings.Reset();
-        GraphicsSettings.Reset();
-        QuitRequested = false;
-        Trace = null;
-    }
+    /// <summary>
+    /// A fresh engine for the next test or run: every launch state of the process (the engine's scene, stages,
+    /// tasks, messages, time, input, screen, audio and rendering lists, and the game's own) back to its start.
+    /// </summary>
+    public static void Reset() => LaunchState.ResetAll();
 
     /// <summary>Called every frame after rendering until removed.</summary>
-    public static void AddAfterRender(Action a) => s_AfterRender.Add(a);
-    public static void RemoveAfterRender(Action a) => s_AfterRender.Remove(a);
+    public static void AddAfterRender(Action a) => s_AfterRender.Value.Add(a);
+    public static void RemoveAfterRender(Action a) => s_AfterRender.Value.Remove(a);
     /// <summary>Called once, after the current frame has rendered.</summary>
-    public static void AfterRenderOnce(Action a) => s_AfterRenderOnce.Add(a);
+    public static void AfterRenderOnce(Action a) => s_AfterRenderOnce.Value.Add(a);
 
     internal static void RefreshEnableState(Component c)
     {
@@ -98,7 +81,7 @@ public static class Runtime
         if (objectActive && !c._awoken)
         {
             c._awoken = true;
-            if (!c._registered) { c._registered = true; s_All.Add(c); }
+            if (!c._registered) { c._registered = true; s_All.Value.Add(c); }
             Trace?.Invoke("Awake", c);
             long awake = FrameSections.Begin();
             Safe(c, static x => x.Awake());
@@ -113,7 +96,7 @@ public static class Runtime
             long section = FrameSections.Begin();
             Safe(c, static x => x.OnEnable());
             if (FrameSections.Lasted(section, TracedCallMicroseconds)) FrameSections.End("enable " + c.GetType().Name, section);
-            if (!c._started) s_PendingStart.Add(c);
+            if (!c._started) s_PendingStart.Value.Add(c);
         }
         else if (!shouldBeEnabled && c._enabledCalled)
         {
@@ -149,10 +132,11 @@ public static class Runtime
         FrameSections.End("messages and starts", section);
         if (AllocationProfile != null) Charge("Messages and starts", phaseBefore);
 
-        int n = s_All.Count;
+        var all = s_All.Value;
+        int n = all.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = s_All[i];
+            var c = all[i];
             if (!c._started || !c._enabledCalled || !c.WantsUpdates) continue;
             long before = AllocationProfile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             section = FrameSections.Begin();
@@ -167,10 +151,10 @@ public static class Runtime
         FrameSections.End("tasks", section);
         if (AllocationProfile != null) Charge("Tasks", tasksBefore);
 
-        n = s_All.Count;
+        n = all.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = s_All[i];
+            var c = all[i];
             if (!c._started || !c._enabledCalled || !c.WantsUpdates) continue;
             long before = AllocationProfile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             section = FrameSections.Begin();
@@ -191,38 +175,38 @@ public static class Runtime
     public static void EndFrame()
     {
         long before = AllocationProfile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
-        for (int i = 0; i < s_AfterRender.Count; i++)
+        for (int i = 0; i < s_AfterRender.Value.Count; i++)
         {
-            try { s_AfterRender[i](); } catch (Exception e) { Log.Exception(e); }
+            try { s_AfterRender.Value[i](); } catch (Exception e) { Log.Exception(e); }
         }
-        if (s_AfterRenderOnce.Count > 0)
+        if (s_AfterRenderOnce.Value.Count > 0)
         {
-            s_AfterRenderOnceRun.AddRange(s_AfterRenderOnce);
-            s_AfterRenderOnce.Clear();
-            foreach (var a in s_AfterRenderOnceRun)
+            s_AfterRenderOnceRun.Value.AddRange(s_AfterRenderOnce.Value);
+            s_AfterRenderOnce.Value.Clear();
+            foreach (var a in s_AfterRenderOnceRun.Value)
             {
                 try { a(); } catch (Exception e) { Log.Exception(e); }
             }
-            s_AfterRenderOnceRun.Clear();
+            s_AfterRenderOnceRun.Value.Clear();
         }
-        DebugLines.Clear();
+        DebugLines.EndOfFrame();
         if (AllocationProfile != null) Charge("After render", before);
         ProcessDestroyQueue();
-        if (s_NeedsCompact)
+        if (s_NeedsCompact.Value)
         {
-            s_All.RemoveAll(static c => c._destroyed);
-            s_NeedsCompact = false;
+            s_All.Value.RemoveAll(static c => c._destroyed);
+            s_NeedsCompact.Value = false;
         }
     }
 
     internal static void RunPendingStarts()
     {
         // Starts may create more components; keep going until none is waiting.
-        while (s_PendingStart.Count > 0)
+        while (s_PendingStart.Value.Count > 0)
         {
-            s_StartBatch.AddRange(s_PendingStart);
-            s_PendingStart.Clear();
-            foreach (var c in s_StartBatch)
+            s_StartBatch.Value.AddRange(s_PendingStart.Value);
+            s_PendingStart.Value.Clear();
+            foreach (var c in s_StartBatch.Value)
             {
                 if (c._started || c._destroyed || !c._enabledCalled) continue;
                 c._started = true;
@@ -231,34 +215,34 @@ public static class Runtime
                 try { c.Start(); } catch (Exception e) { Log.Exception(e); }
                 if (FrameSections.Lasted(section, TracedCallMicroseconds)) FrameSections.End("start " + c.GetType().Name, section);
             }
-            s_StartBatch.Clear();
+            s_StartBatch.Value.Clear();
         }
     }
 
     internal static void QueueDestroy(GameObject go)
     {
-        if (!s_DestroyObjects.Contains(go)) s_DestroyObjects.Add(go);
+        if (!s_DestroyObjects.Value.Contains(go)) s_DestroyObjects.Value.Add(go);
     }
 
     internal static void QueueDestroy(Component c)
     {
-        if (!s_DestroyComponents.Contains(c)) s_DestroyComponents.Add(c);
+        if (!s_DestroyComponents.Value.Contains(c)) s_DestroyComponents.Value.Add(c);
     }
 
     internal static void ProcessDestroyQueue()
     {
-        while (s_DestroyComponents.Count > 0 || s_DestroyObjects.Count > 0)
+        while (s_DestroyComponents.Value.Count > 0 || s_DestroyObjects.Value.Count > 0)
         {
-            if (s_DestroyComponents.Count > 0)
+            if (s_DestroyComponents.Value.Count > 0)
             {
-                var comps = s_DestroyComponents.ToArray();
-                s_DestroyComponents.Clear();
+                var comps = s_DestroyComponents.Value.ToArray();
+                s_DestroyComponents.Value.Clear();
                 foreach (var c in comps) DestroyComponentNow(c);
             }
-            if (s_DestroyObjects.Count > 0)
+            if (s_DestroyObjects.Value.Count > 0)
             {
-                var objs = s_DestroyObjects.ToArray();
-                s_DestroyObjects.Clear();
+                var objs = s_DestroyObjects.Value.ToArray();
+                s_DestroyObjects.Value.Clear();
                 foreach (var go in objs) DestroyNow(go);
             }
         }
@@ -283,7 +267,7 @@ public static class Runtime
         }
         c._destroyed = true;
         c.gameObject._components.Remove(c);
-        s_NeedsCompact = true;
+        s_NeedsCompact.Value = true;
     }
 
     internal static void DestroyNow(GameObject go)
@@ -312,20 +296,20 @@ public static class Runtime
         var parent = go.transform._parent;
         if (parent != null) parent._children.Remove(go.transform);
         else go.Stage?.RemoveRoot(go);
-        s_NeedsCompact = true;
+        s_NeedsCompact.Value = true;
     }
 
     /// <summary>Tells every active component that the app goes to the background (true) or returns (false).</summary>
     public static void ApplicationPause(bool paused)
     {
-        foreach (var c in s_All.ToArray())
+        foreach (var c in s_All.Value.ToArray())
             if (c._enabledCalled && !c._destroyed) Safe(c, x => x.OnApplicationPause(paused));
     }
 
     /// <summary>Tells every active component that the app quits.</summary>
     public static void ApplicationQuit()
     {
-        foreach (var c in s_All.ToArray())
+        foreach (var c in s_All.Value.ToArray())
             if (c._enabledCalled && !c._destroyed) Safe(c, static x => x.OnApplicationQuit());
         Application.RaiseQuitting();
         // The last saves reach the disk before the program ends (a killed one loses none of them either; a

@@ -10,50 +10,55 @@ public static class StageManager
 {
     public const string PersistentStageName = "DontDestroyOnLoad";
 
-    private static readonly Dictionary<string, Action<Stage>> s_Builders = new(StringComparer.Ordinal);
-    private static readonly List<Stage> s_Loaded = new();
-    private static readonly List<StageLoadOperation> s_Loading = new();
-    private static readonly List<StageUnloadOperation> s_Unloading = new();
-    private static Stage? s_Active;
-    private static Stage? s_Persistent;
-    private static Stage? s_Building;
+    private static readonly LaunchState<Dictionary<string, Action<Stage>>> s_Builders = LaunchState.EachLaunch(() => new Dictionary<string, Action<Stage>>(StringComparer.Ordinal));
+    // The objects of a launch that ends are gone with it: whoever still holds one sees it destroyed.
+    private static readonly LaunchState<List<Stage>> s_Loaded = LaunchState.EachLaunch(() => new List<Stage>(), static ended =>
+    {
+        foreach (var s in ended)
+            foreach (var go in s._roots) go._destroyed = true;
+    });
+    private static readonly LaunchState<List<StageLoadOperation>> s_Loading = LaunchState.EachLaunch(() => new List<StageLoadOperation>());
+    private static readonly LaunchState<List<StageUnloadOperation>> s_Unloading = LaunchState.EachLaunch(() => new List<StageUnloadOperation>());
+    private static readonly LaunchState<Stage?> s_Active = new(null), s_Persistent = new(null), s_Building = new(null);
 
     /// <summary>Frames a background load spends preparing before it reaches 0.9.</summary>
-    public static int PreparationFrames { get; set; } = 3;
+    public static int PreparationFrames { get => s_PreparationFrames.Value; set => s_PreparationFrames.Value = value; }
+    private static readonly LaunchState<int> s_PreparationFrames = new(3);
 
     /// <summary>Raised after a stage's objects have been created.</summary>
-    public static event Action<Stage>? StageLoaded;
+    public static event Action<Stage>? StageLoaded { add => s_StageLoaded.Value += value; remove => s_StageLoaded.Value -= value; }
+    private static readonly LaunchState<Action<Stage>?> s_StageLoaded = new(null);
 
-    public static void Register(string name, Action<Stage> builder) => s_Builders[name] = builder;
-    public static bool IsRegistered(string name) => s_Builders.ContainsKey(name);
+    public static void Register(string name, Action<Stage> builder) => s_Builders.Value[name] = builder;
+    public static bool IsRegistered(string name) => s_Builders.Value.ContainsKey(name);
 
     /// <summary>The stage that new root objects go to. A scratch stage exists before any is loaded.</summary>
     public static Stage ActiveStage
     {
         get
         {
-            if (s_Building != null) return s_Building;
-            if (s_Active == null)
+            if (s_Building.Value != null) return s_Building.Value;
+            if (s_Active.Value == null)
             {
-                s_Active = new Stage("Untitled") { IsLoaded = true };
-                s_Loaded.Add(s_Active);
+                s_Active.Value = new Stage("Untitled") { IsLoaded = true };
+                s_Loaded.Value.Add(s_Active.Value);
             }
-            return s_Active;
+            return s_Active.Value;
         }
     }
 
-    public static IReadOnlyList<Stage> LoadedStages => s_Loaded;
+    public static IReadOnlyList<Stage> LoadedStages => s_Loaded.Value;
 
     public static Stage? GetStage(string name)
     {
-        foreach (var s in s_Loaded) if (s.Name == name) return s;
+        foreach (var s in s_Loaded.Value) if (s.Name == name) return s;
         return null;
     }
 
     public static bool SetActiveStage(Stage stage)
     {
         if (!stage.IsLoaded) return false;
-        s_Active = stage;
+        s_Active.Value = stage;
         return true;
     }
 
@@ -61,16 +66,16 @@ public static class StageManager
     public static Stage LoadStage(string name)
     {
         var stage = Build(name);
-        s_Active ??= stage;
-        if (s_Active.Name == "Untitled" && s_Active.RootObjects.Count == 0) { s_Loaded.Remove(s_Active); s_Active = stage; }
+        s_Active.Value ??= stage;
+        if (s_Active.Value.Name == "Untitled" && s_Active.Value.RootObjects.Count == 0) { s_Loaded.Value.Remove(s_Active.Value); s_Active.Value = stage; }
         return stage;
     }
 
     public static StageLoadOperation LoadStageAsync(string name)
     {
-        if (!s_Builders.ContainsKey(name)) throw new ArgumentException("No stage named " + name);
+        if (!s_Builders.Value.ContainsKey(name)) throw new ArgumentException("No stage named " + name);
         var op = new StageLoadOperation(name, PreparationFrames);
-        s_Loading.Add(op);
+        s_Loading.Value.Add(op);
         return op;
     }
 
@@ -79,32 +84,32 @@ public static class StageManager
         var stage = GetStage(name);
         if (stage == null) return null;
         var op = new StageUnloadOperation(stage);
-        s_Unloading.Add(op);
+        s_Unloading.Value.Add(op);
         return op;
     }
 
     private static Stage Build(string name)
     {
-        if (!s_Builders.TryGetValue(name, out var builder)) throw new ArgumentException("No stage named " + name);
+        if (!s_Builders.Value.TryGetValue(name, out var builder)) throw new ArgumentException("No stage named " + name);
         var stage = new Stage(name) { IsLoaded = true };
-        s_Loaded.Add(stage);
-        var previous = s_Building;
-        s_Building = stage;
+        s_Loaded.Value.Add(stage);
+        var previous = s_Building.Value;
+        s_Building.Value = stage;
         long section = FrameSections.Begin();
         try { builder(stage); }
         catch (Exception e) { Log.Exception(e); }
-        finally { s_Building = previous; }
+        finally { s_Building.Value = previous; }
         FrameSections.End("build stage " + name, section);
-        StageLoaded?.Invoke(stage);
+        s_StageLoaded.Value?.Invoke(stage);
         return stage;
     }
 
     /// <summary>Advances background loads and unloads (once a frame, after the late updates).</summary>
     internal static void Step()
     {
-        for (int i = 0; i < s_Loading.Count; i++)
+        for (int i = 0; i < s_Loading.Value.Count; i++)
         {
-            var op = s_Loading[i];
+            var op = s_Loading.Value[i];
             if (op.FramesLeft > 0)
             {
                 op.FramesLeft--;
@@ -115,32 +120,32 @@ public static class StageManager
             op.Stage = Build(op.StageName);
             op.Progress = 1f;
             op.IsDone = true;
-            s_Loading.RemoveAt(i--);
+            s_Loading.Value.RemoveAt(i--);
             op.RaiseCompleted();
         }
-        for (int i = 0; i < s_Unloading.Count; i++)
+        for (int i = 0; i < s_Unloading.Value.Count; i++)
         {
-            var op = s_Unloading[i];
+            var op = s_Unloading.Value[i];
             foreach (var go in op.Stage._roots.ToArray()) Runtime.DestroyNow(go);
             op.Stage.IsLoaded = false;
-            s_Loaded.Remove(op.Stage);
-            if (s_Active == op.Stage) s_Active = s_Loaded.Count > 0 ? s_Loaded[0] : null;
+            s_Loaded.Value.Remove(op.Stage);
+            if (s_Active.Value == op.Stage) s_Active.Value = s_Loaded.Value.Count > 0 ? s_Loaded.Value[0] : null;
             op.IsDone = true;
-            s_Unloading.RemoveAt(i--);
+            s_Unloading.Value.RemoveAt(i--);
         }
     }
 
     internal static void MoveToPersistent(GameObject root)
     {
-        if (s_Persistent == null)
+        if (s_Persistent.Value == null)
         {
-            s_Persistent = new Stage(PersistentStageName) { IsLoaded = true };
-            s_Loaded.Add(s_Persistent);
+            s_Persistent.Value = new Stage(PersistentStageName) { IsLoaded = true };
+            s_Loaded.Value.Add(s_Persistent.Value);
         }
-        if (root.Stage == s_Persistent) return;
+        if (root.Stage == s_Persistent.Value) return;
         root.Stage?.RemoveRoot(root);
-        s_Persistent.AddRoot(root);
-        SetStage(root.transform, s_Persistent);
+        s_Persistent.Value.AddRoot(root);
+        SetStage(root.transform, s_Persistent.Value);
     }
 
     private static void SetStage(Transform t, Stage s)
@@ -151,7 +156,7 @@ public static class StageManager
 
     internal static GameObject? FindObject(string name, bool includeInactive)
     {
-        foreach (var s in s_Loaded)
+        foreach (var s in s_Loaded.Value)
             foreach (var root in s._roots)
             {
                 var found = FindIn(root, name, includeInactive);
@@ -174,7 +179,7 @@ public static class StageManager
 
     internal static T? FindComponent<T>(bool includeInactive) where T : class
     {
-        foreach (var s in s_Loaded)
+        foreach (var s in s_Loaded.Value)
             foreach (var root in s._roots)
             {
                 var c = root.GetComponentInChildren<T>(includeInactive);
@@ -186,22 +191,8 @@ public static class StageManager
     internal static List<T> FindComponents<T>(bool includeInactive) where T : class
     {
         var found = new List<T>();
-        foreach (var s in s_Loaded)
+        foreach (var s in s_Loaded.Value)
             foreach (var root in s._roots) found.AddRange(root.GetComponentsInChildren<T>(includeInactive));
         return found;
-    }
-
-    internal static void Reset()
-    {
-        foreach (var s in s_Loaded.ToArray())
-            foreach (var go in s._roots.ToArray()) { go._destroyed = true; }
-        s_Loaded.Clear();
-        s_Loading.Clear();
-        s_Unloading.Clear();
-        s_Active = null;
-        s_Persistent = null;
-        s_Building = null;
-        s_Builders.Clear();
-        StageLoaded = null;
     }
 }

@@ -9,14 +9,14 @@ namespace Engine;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static readonly List<Canvas> s_Active = new();
+    private static readonly LaunchState<List<Canvas>> s_Active = LaunchState.EachLaunch(() => new List<Canvas>());
 
     /// <summary>Canvases draw from low to high sorting order (ties: in the order they became active).</summary>
     public int sortingOrder;
 
     internal override bool WantsUpdates => false;
 
-    internal static List<Canvas> Active => s_Active;
+    internal static List<Canvas> Active => s_Active.Value;
 
     /// <summary>True when no canvas is above this one.</summary>
     public bool isRootCanvas
@@ -79,15 +79,13 @@ public sealed class Canvas : Component
 
     protected internal override void OnEnable()
     {
-        if (!s_Active.Contains(this)) s_Active.Add(this);
+        if (!s_Active.Value.Contains(this)) s_Active.Value.Add(this);
         UIRenderPass.EnsureRegistered();
     }
 
-    protected internal override void OnDisable() => s_Active.Remove(this);
+    protected internal override void OnDisable() => s_Active.Value.Remove(this);
 
-    protected internal override void OnDestroy() => s_Active.Remove(this);
-
-    internal static void ResetAll() => s_Active.Clear();
+    protected internal override void OnDestroy() => s_Active.Value.Remove(this);
 }
 
 /// <summary>

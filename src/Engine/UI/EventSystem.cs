@@ -25,9 +25,8 @@ public sealed class EventSystem : Component, IUiEventSystem
     /// <summary>How far (pixels) the pointer moves before a press becomes a drag.</summary>
     public float dragThreshold = 10f;
 
-    public static EventSystem? current { get; private set; }
-
-    internal static void ResetCurrent() => current = null;
+    public static EventSystem? current { get => s_Current.Value; private set => s_Current.Value = value; }
+    private static readonly LaunchState<EventSystem?> s_Current = new(null);
 
     private GameObject? _hover;
     private bool _hoverKnown;

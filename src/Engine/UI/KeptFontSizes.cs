@@ -8,10 +8,10 @@ namespace Engine;
 /// </summary>
 internal static class KeptFontSizes
 {
-    private static readonly List<(GameObject Root, float LargestScale)> s_Roots = new();
+    private static readonly LaunchState<List<(GameObject Root, float LargestScale)>> s_Roots = LaunchState.EachLaunch(() => new List<(GameObject Root, float LargestScale)>());
     private static readonly List<Text> s_Texts = new();
-    private static bool s_Labels;
-    private static int s_Width, s_Height;
+    private static readonly LaunchState<bool> s_Labels = new(false);
+    private static readonly LaunchState<int> s_Width = new(0), s_Height = new(0);
 
     /// <summary>The label size small world labels use (the renderer's smallest), a size band of its own.</summary>
     internal const int LabelSize = 48;
@@ -19,22 +19,22 @@ internal static class KeptFontSizes
     public static void Add(GameObject root, float largestScale)
     {
         if (Application.IsHeadless) return;
-        s_Roots.Add((root, Math.Max(1f, largestScale)));
+        s_Roots.Value.Add((root, Math.Max(1f, largestScale)));
         KeepRoot(root, largestScale);
     }
 
     public static void AddLabels()
     {
         if (Application.IsHeadless) return;
-        s_Labels = true;
+        s_Labels.Value = true;
         FontAtlases.Keep(TextLabel.FontPath, LabelSize);
     }
 
     /// <summary>The bands of every label under the root, at rest and up to the largest scale it grows to.</summary>
     private static void KeepRoot(GameObject root, float largestScale)
     {
-        s_Width = Screen.Width;
-        s_Height = Screen.Height;
+        s_Width.Value = Screen.Width;
+        s_Height.Value = Screen.Height;
         root.GetComponentsInChildren(s_Texts, true);
         foreach (var text in s_Texts)
         {
@@ -52,20 +52,21 @@ internal static class KeptFontSizes
     /// <summary>After each frame: on a new screen size the registered labels are measured again.</summary>
     internal static void AfterFrame()
     {
-        if (s_Roots.Count == 0 || (Screen.Width == s_Width && Screen.Height == s_Height)) return;
+        if (s_Roots.Value.Count == 0 || (Screen.Width == s_Width.Value && Screen.Height == s_Height.Value)) return;
         FontAtlases.KeepNone();
-        s_Roots.RemoveAll(r => r.Root.IsDestroyed);
-        foreach (var (root, scale) in s_Roots) KeepRoot(root, scale);
-        s_Width = Screen.Width;
-        s_Height = Screen.Height;
-        if (s_Labels) FontAtlases.Keep(TextLabel.FontPath, LabelSize);
+        s_Roots.Value.RemoveAll(r => r.Root.IsDestroyed);
+        foreach (var (root, scale) in s_Roots.Value) KeepRoot(root, scale);
+        s_Width.Value = Screen.Width;
+        s_Height.Value = Screen.Height;
+        if (s_Labels.Value) FontAtlases.Keep(TextLabel.FontPath, LabelSize);
     }
 
-    /// <summary>Forgets every registration (a new window).</summary>
+    /// <summary>Forgets every registration (a new window), as a new launch starts.</summary>
     internal static void Reset()
     {
-        s_Roots.Clear();
-        s_Labels = false;
-        s_Width = s_Height = 0;
+        s_Roots.Reset();
+        s_Labels.Reset();
+        s_Width.Reset();
+        s_Height.Reset();
     }
 }

@@ -8,8 +8,10 @@ public enum FontStyle { Normal, Bold }
 /// <summary>The TrueType fonts labels use; the game gives the paths before the first frame is drawn.</summary>
 public static class UIFonts
 {
-    public static string? RegularPath { get; set; }
-    public static string? BoldPath { get; set; }
+    public static string? RegularPath { get => s_RegularPath.Value; set => s_RegularPath.Value = value; }
+    private static readonly LaunchState<string?> s_RegularPath = new(null);
+    public static string? BoldPath { get => s_BoldPath.Value; set => s_BoldPath.Value = value; }
+    private static readonly LaunchState<string?> s_BoldPath = new(null);
 }
 
 /// <summary>

@@ -96,13 +96,11 @@ public static class Main
     public static cLevelSelectScreen LevelSelectScreen = null!;
 
     // Start-up trace: the first object reported for each class, and the text of the trace.
-    private static readonly Dictionary<Type, object> m_InitialisedClasses;
-    private static string m_ScriptExecutionDebugMessage;
+    private static readonly LaunchState<Dictionary<Type, object>> m_InitialisedClasses = LaunchState.EachLaunch(() => new Dictionary<Type, object>());
+    private static readonly LaunchState<string> m_ScriptExecutionDebugMessage = new("");
 
     static Main()
     {
-        m_InitialisedClasses = new Dictionary<Type, object>();
-        m_ScriptExecutionDebugMessage = "";
         Rng.InitState(DateTime.Now.Millisecond);
     }
 
@@ -110,19 +108,19 @@ public static class Main
     public static void ClassInitialised(object script)
     {
         var type = script.GetType();
-        if (m_InitialisedClasses.TryGetValue(type, out var first))
+        if (m_InitialisedClasses.Value.TryGetValue(type, out var first))
             Log.Error("Class " + script + " already initialised -> " + first);
         else
-            m_InitialisedClasses[type] = script;
-        m_ScriptExecutionDebugMessage += "[" + Time.FrameCount + "] " + script + "\n";
+            m_InitialisedClasses.Value[type] = script;
+        m_ScriptExecutionDebugMessage.Value += "[" + Time.FrameCount + "] " + script + "\n";
     }
 
-    public static void ShowScriptExecutionDebugMessage() => Log.Warning(m_ScriptExecutionDebugMessage);
+    public static void ShowScriptExecutionDebugMessage() => Log.Warning(m_ScriptExecutionDebugMessage.Value);
 
     public static void Debug(object obj, bool all) => cDebugMenu.AddDebugClass(obj.GetType(), obj, all);
 
     /// <summary>The trace text so far.</summary>
-    internal static string ScriptExecutionDebugMessage => m_ScriptExecutionDebugMessage;
+    internal static string ScriptExecutionDebugMessage => m_ScriptExecutionDebugMessage.Value;
 
     /// <summary>The player record; the player component must be registered.</summary>
     public static cSaveDataComponent_Player.cSaveDataPlayer SaveDataPlayer => SaveDataComponentPlayer.GetSaveData()!;

@@ -4,7 +4,8 @@ using Engine;
 /// <summary>Keeps the UI root's canvas scaler so screens can read the reference resolution the UI is laid out for.</summary>
 public class cGetUIReferenceRes : Component
 {
-    public static CanvasScaler? m_CanvasScaler;
+    public static CanvasScaler? m_CanvasScaler { get => s_CanvasScaler.Value; set => s_CanvasScaler.Value = value; }
+    private static readonly LaunchState<CanvasScaler?> s_CanvasScaler = new(null);
 
     protected override void Start()
     {

@@ -35,13 +35,6 @@ public class cCrossPromoVideoPlayer : Component
     private Action<VideoPlayer>? m_OnLoopPoint;
     private Action<bool>? m_OnDownloaded;
 
-    /// <summary>Forgets every subscriber (a relaunch in the same process starts with none).</summary>
-    public static void ResetStatics()
-    {
-        OnCatalogUpdated = delegate { };
-        OnAvailableItemRemoved = delegate { };
-    }
-
     protected override void Awake()
     {
         Main.CrossPromoVideoPlayer = this;

@@ -19,7 +19,8 @@ public class cCurrencyDisplay : Component
     public Text? m_Text;
 
     /// <summary>Every display created, in creation order.</summary>
-    public static readonly List<cCurrencyDisplay> m_AllCurrencyDipslays = new();
+    public static List<cCurrencyDisplay> m_AllCurrencyDipslays => s_AllCurrencyDisplays.Value;
+    private static readonly LaunchState<List<cCurrencyDisplay>> s_AllCurrencyDisplays = LaunchState.EachLaunch(() => new List<cCurrencyDisplay>());
 
     protected override void Awake()
     {

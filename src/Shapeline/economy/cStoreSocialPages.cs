@@ -4,9 +4,9 @@
 /// </summary>
 public static class cStoreSocialPages
 {
-    public static string FacebookURL { get; set; } = "https://www.facebook.com/tovanigames";
-    public static string InstagramURL { get; set; } = "https://www.instagram.com/tovanigames";
-    public static string TwitterURL { get; set; } = "https://twitter.com/tovanigames";
+    public static string FacebookURL { get; } = "https://www.facebook.com/tovanigames";
+    public static string InstagramURL { get; } = "https://www.instagram.com/tovanigames";
+    public static string TwitterURL { get; } = "https://twitter.com/tovanigames";
 
     /// <summary>The page of a like method; empty for any other method.</summary>
     public static string For(eUnlockMethod method) => method switch

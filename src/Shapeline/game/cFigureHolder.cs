@@ -28,7 +28,8 @@ public class cFigureHolder : Component
     /// Where the figure-reveal speed comes from when set; otherwise the run's tuning as the game camera holds it
     /// (<see cref="cGameplayConfiguration.m_fFigureRevealRotateSpeed"/>).
     /// </summary>
-    public static Func<float>? RotateSpeedSource { get; set; }
+    public static Func<float>? RotateSpeedSource { get => s_RotateSpeedSource.Value; set => s_RotateSpeedSource.Value = value; }
+    private static readonly LaunchState<Func<float>?> s_RotateSpeedSource = new(null);
 
     private static readonly cGameplayConfiguration s_Defaults = new();
 

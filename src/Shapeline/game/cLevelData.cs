@@ -1,7 +1,8 @@
 /// <summary>Everything the content folder ships: the campaign, the figure models, the tuning and the pens.</summary>
 public sealed class cLevelData
 {
-    private static cLevelData? s_Shipped;
+    // Loaded on first use in each launch: a launch may change it in memory (downloaded tuning).
+    private static readonly Engine.LaunchState<cLevelData?> s_Shipped = new(null);
     private static readonly object s_Lock = new();
 
     /// <summary>The worlds in play order.</summary>
@@ -27,18 +28,12 @@ public sealed class cLevelData
         {
             lock (s_Lock)
             {
-                if (s_Shipped != null) return s_Shipped;
-                s_Shipped = cLevelDataLoader.Load(Engine.Folders.Content);
+                if (s_Shipped.Value != null) return s_Shipped.Value;
+                s_Shipped.Value = cLevelDataLoader.Load(Engine.Folders.Content);
                 // The shipped models are the templates the shapes name.
-                cFigureModelFactory.RegisterTemplates(s_Shipped);
-                return s_Shipped;
+                cFigureModelFactory.RegisterTemplates(s_Shipped.Value);
+                return s_Shipped.Value;
             }
         }
-    }
-
-    /// <summary>Forgets the shipped content so the next use reads the files again (tests).</summary>
-    public static void ResetShipped()
-    {
-        lock (s_Lock) s_Shipped = null;
     }
 }

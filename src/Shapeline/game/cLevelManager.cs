@@ -23,7 +23,7 @@ public class cLevelManager : Component
     public enum eLevelPlayingMode { NextLevelInCampaign = 0, ReplayingLevel = 1 }
 
     /// <summary>Never read; kept with the other progress names.</summary>
-    public static string m_sCompleteString = "Complete";
+    public static readonly string m_sCompleteString = "Complete";
 
     /// <summary>The campaign's worlds in play order; the shipped campaign when the scene gives none.</summary>
     public List<cWorld> m_Worlds = null!;

@@ -12,44 +12,39 @@ public static class cRunTally
     private static cPrototypeGameManager Run => Main.PrototypeGameManager;
     private static Tovani.SaveData.cSaveDataComponent_Stats StatsSave => Main.SaveDataComponentStats;
 
-    private static cPrototypeGameManager? s_Run;
-    private static int s_iRunSerial;
-    private static int s_iCountedSerial = -1;
-    private static int s_iScoredSerial = -1;
+    // The run a launch follows; a launch that ends stops listening to it.
+    private static readonly LaunchState<cPrototypeGameManager?> s_Run = LaunchState.EachLaunch<cPrototypeGameManager?>(() => null, static last =>
+    {
+        if (last != null) last.StateChanged -= OnRunStateChanged;
+    });
+    private static readonly LaunchState<int> s_iRunSerial = new(0);
+    private static readonly LaunchState<int> s_iCountedSerial = new(-1);
+    private static readonly LaunchState<int> s_iScoredSerial = new(-1);
 
     /// <summary>Follows the current run's restarts; safe to call every time a page shows.</summary>
     public static void Attach()
     {
         var run = Run;
-        if (run == null || ReferenceEquals(run, s_Run)) return;
-        if (s_Run != null) s_Run.StateChanged -= OnRunStateChanged;
-        s_Run = run;
-        s_iRunSerial = 0;
-        s_iCountedSerial = s_iScoredSerial = -1;
+        if (run == null || ReferenceEquals(run, s_Run.Value)) return;
+        if (s_Run.Value != null) s_Run.Value.StateChanged -= OnRunStateChanged;
+        s_Run.Value = run;
+        s_iRunSerial.Value = 0;
+        s_iCountedSerial.Value = s_iScoredSerial.Value = -1;
         run.StateChanged += OnRunStateChanged;
     }
 
     private static void OnRunStateChanged(cPrototypeGameManager.eState from, cPrototypeGameManager.eState to)
     {
         if (to == cPrototypeGameManager.eState.Intro && from is not cPrototypeGameManager.eState.FTUEVid and not cPrototypeGameManager.eState.Paused)
-            s_iRunSerial++;
-    }
-
-    /// <summary>Forgets the followed run, as a new launch has none (tests).</summary>
-    internal static void Reset()
-    {
-        if (s_Run != null) s_Run.StateChanged -= OnRunStateChanged;
-        s_Run = null;
-        s_iRunSerial = 0;
-        s_iCountedSerial = s_iScoredSerial = -1;
+            s_iRunSerial.Value++;
     }
 
     /// <summary>Adds this run to the stats record's completed runs, unless it was added already.</summary>
     public static bool CountCompletedRunOnce()
     {
         Attach();
-        if (s_Run != null && s_iCountedSerial == s_iRunSerial) return false;
-        s_iCountedSerial = s_iRunSerial;
+        if (s_Run.Value != null && s_iCountedSerial.Value == s_iRunSerial.Value) return false;
+        s_iCountedSerial.Value = s_iRunSerial.Value;
         var stats = StatsSave?.GetSaveData();
         if (stats == null) return false;
         stats.IncreaseNumberOfCompletedRuns();
@@ -61,8 +56,8 @@ public static class cRunTally
     public static bool TryScoreOnce()
     {
         Attach();
-        if (s_Run != null && s_iScoredSerial == s_iRunSerial) return false;
-        s_iScoredSerial = s_iRunSerial;
+        if (s_Run.Value != null && s_iScoredSerial.Value == s_iRunSerial.Value) return false;
+        s_iScoredSerial.Value = s_iRunSerial.Value;
         return true;
     }
 }

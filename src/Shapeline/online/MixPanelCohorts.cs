@@ -24,8 +24,8 @@ public class MixPanelCohorts : Component
     [DebugMenuField("A/B Cohort Override", "Active cohort:")]
     [DebugMenuOrder(2)]
     public eCohorts m_Cohort;
-    public static string UserTrackedKey = "MixPanel_UserTracked";
-    public static string CohortKey = "MixPanel_Cohort";
+    public static readonly string UserTrackedKey = "MixPanel_UserTracked";
+    public static readonly string CohortKey = "MixPanel_Cohort";
     public string ControlCohortName = "CONTROL";
 
     /// <summary>The draws of the tracked flag and the cohort; tests seed it.</summary>

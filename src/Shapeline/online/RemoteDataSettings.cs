@@ -17,40 +17,35 @@ public static class RemoteDataSettings
     private static readonly string[] s_DefaultRoots = { "127.0.0.1:8080/DC", "127.0.0.1:8081/DC" };
 
     /// <summary>The built-in download roots (host + folder, no scheme), used when none are stored and when the configuration names none.</summary>
-    public static string[] BuiltInRoots { get; set; } = (string[])s_DefaultRoots.Clone();
+    public static string[] BuiltInRoots { get => s_BuiltInRoots.Value; set => s_BuiltInRoots.Value = value; }
+    private static readonly LaunchState<string[]> s_BuiltInRoots = LaunchState.EachLaunch(() => (string[])s_DefaultRoots.Clone());
 
     /// <summary>This game's folder on the server.</summary>
-    public static string RemoteGameName { get; set; } = "Shapeline";
+    public static string RemoteGameName { get => s_RemoteGameName.Value; set => s_RemoteGameName.Value = value; }
+    private static readonly LaunchState<string> s_RemoteGameName = new("Shapeline");
 
     /// <summary>Scheme of roots on any host but this machine.</summary>
-    public static string SecureScheme { get; set; } = "https://";
+    public static string SecureScheme { get => s_SecureScheme.Value; set => s_SecureScheme.Value = value; }
+    private static readonly LaunchState<string> s_SecureScheme = new("https://");
 
     /// <summary>Scheme of roots on a loopback host (the local download server speaks plain http).</summary>
-    public static string LoopbackScheme { get; set; } = "http://";
+    public static string LoopbackScheme { get => s_LoopbackScheme.Value; set => s_LoopbackScheme.Value = value; }
+    private static readonly LaunchState<string> s_LoopbackScheme = new("http://");
 
     /// <summary>Seconds a request may take before it counts as failed.</summary>
-    public static float RequestTimeoutSeconds { get; set; } = 30f;
+    public static float RequestTimeoutSeconds { get => s_RequestTimeoutSeconds.Value; set => s_RequestTimeoutSeconds.Value = value; }
+    private static readonly LaunchState<float> s_RequestTimeoutSeconds = new(30f);
 
     /// <summary>Largest body accepted for a checksum list or a data set (the cross-promotion catalogue included).</summary>
-    public static long MaxDownloadBytes { get; set; } = 1024 * 1024;
+    public static long MaxDownloadBytes { get => s_MaxDownloadBytes.Value; set => s_MaxDownloadBytes.Value = value; }
+    private static readonly LaunchState<long> s_MaxDownloadBytes = new(1024 * 1024);
 
     /// <summary>
     /// Largest cross-promotion clip accepted: short videos run to megabytes, and a clip larger than the
     /// player's own limit could never play anyway.
     /// </summary>
-    public static long MaxClipDownloadBytes { get; set; } = GifTiming.MaxFileBytes;
-
-    /// <summary>Back to the defaults above (tests).</summary>
-    public static void Reset()
-    {
-        BuiltInRoots = (string[])s_DefaultRoots.Clone();
-        RemoteGameName = "Shapeline";
-        SecureScheme = "https://";
-        LoopbackScheme = "http://";
-        RequestTimeoutSeconds = 30f;
-        MaxDownloadBytes = 1024 * 1024;
-        MaxClipDownloadBytes = GifTiming.MaxFileBytes;
-    }
+    public static long MaxClipDownloadBytes { get => s_MaxClipDownloadBytes.Value; set => s_MaxClipDownloadBytes.Value = value; }
+    private static readonly LaunchState<long> s_MaxClipDownloadBytes = new(GifTiming.MaxFileBytes);
 
     /// <summary>
     /// What is wrong with a <see cref="RootOption"/> value on the command line: it must be an absolute http or

@@ -48,9 +48,6 @@ public class cDeepLinkManager : Component
     /// <summary>A tapped notification brought a deep link while the game runs (tests and the shell).</summary>
     public static void RaiseDeepLinkReceived(string tag) => OnDeepLinkReceived(tag);
 
-    /// <summary>Forgets every listener (a new launch in tests: listeners of an earlier game must not hear tags).</summary>
-    public static void ResetStatics() => OnDeepLinkReceived = delegate { };
-
     // A tag is shown in an alert and compared with the game's own tags: text with control characters or of
     // absurd length did not come from this game's links, so it is logged and dropped.
     private static bool Acceptable(string tag)

@@ -15,7 +15,7 @@ public class cRemoteAssetData : cRemoteData
     // What the remote asset data uses of the registry.
     private static cRemoteDataManager Remote => Main.RemoteDataManager;
 
-    public static string ASSET_VARIANT_SUFFIX_KEY = "Tovani/RemoteData/VariantSuffix";
+    public static readonly string ASSET_VARIANT_SUFFIX_KEY = "Tovani/RemoteData/VariantSuffix";
     public const string SetName = "remote_data";
     public const string BaseManifestName = "RemoteAssetManifest.dat";
 
@@ -33,7 +33,8 @@ public class cRemoteAssetData : cRemoteData
     public static event Action<string, string, bool> OnAssetDataDownloaded = delegate { };
 
     /// <summary>Overwrites an asset's fields from an override text; false (and nothing changed) when it does not fit.</summary>
-    public static Func<IRemoteAsset, string, string, bool> Overwriter { get; set; } = DefaultOverwrite;
+    public static Func<IRemoteAsset, string, string, bool> Overwriter { get => s_Overwriter.Value; set => s_Overwriter.Value = value; }
+    private static readonly LaunchState<Func<IRemoteAsset, string, string, bool>> s_Overwriter = new(DefaultOverwrite);
 
     public cRemoteAssetData()
     {

@@ -44,14 +44,6 @@ public class cRemoteCrossPromoData : cCrossPromoCRC
     public static event Action OnStartDownloadingAssets = delegate { };
     public static event Action<bool> OnFinishedDownloadingAssets = delegate { };
 
-    /// <summary>Forgets every subscriber (a new launch in tests).</summary>
-    public static void ResetStatics()
-    {
-        OnAssetDataDownloaded = delegate { };
-        OnStartDownloadingAssets = delegate { };
-        OnFinishedDownloadingAssets = delegate { };
-    }
-
     protected override void Awake()
     {
         m_AssetManifestFile = Path.Combine(Folders.PersistentData, ManifestName);

@@ -43,7 +43,8 @@ public class cRemoteData : Component
     public string m_DownloadedJson = "";
     public string m_ExpectedCRCValue = "";
     /// <summary>Developer report of the values read through the numeric and boolean getters (all sets share it).</summary>
-    public static StringBuilder? m_sTweakablesString;
+    public static StringBuilder? m_sTweakablesString { get => s_TweakablesString.Value; set => s_TweakablesString.Value = value; }
+    private static readonly LaunchState<StringBuilder?> s_TweakablesString = new(null);
     public bool m_HaveProcessedData;
     public bool m_bDataChanged;
 
@@ -490,8 +491,6 @@ public class cRemoteData : Component
 
     /// <summary>The report so far ("" when none).</summary>
     public static string TweakableReport => m_sTweakablesString?.ToString() ?? "";
-
-    public static void ClearTweakableReport() => m_sTweakablesString = null;
 
     private static StringBuilder Report => m_sTweakablesString ??= new StringBuilder();
 

@@ -93,9 +93,6 @@ public partial class cRemoteDataManager : Component
     private Action<cRemoteData, string>? m_ConfigListener;
     private Action<cRemoteData, string>? m_TvMessageListener;
 
-    /// <summary>Forgets every subscriber (a fresh process has none).</summary>
-    public static void ResetStatics() => OnRemoteDataProcessed = delegate { };
-
     protected override void Awake()
     {
         Main.RemoteDataManager = this;

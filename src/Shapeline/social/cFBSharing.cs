@@ -15,7 +15,7 @@ public class cFBSharing : Component
     public enum eLinkType { FB_APPCENTER_LINK = 0, FB_CUSTOM_LINK = 1 }
 
     /// <summary>The social network's app-centre address (ends with "/").</summary>
-    public static string AppCentreAddress = "https://www.facebook.com/appcenter/";
+    public static readonly string AppCentreAddress = "https://www.facebook.com/appcenter/";
 
     public class cFBStory
     {

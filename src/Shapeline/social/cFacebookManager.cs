@@ -90,15 +90,6 @@ public partial class cFacebookManager : Component
     public static Action OnFBGraphLikeCancelled = delegate { };
     public static Action OnFBGraphLikeFailed = delegate { };
 
-    /// <summary>Forgets every subscriber (a new launch in tests).</summary>
-    public static void ResetStatics()
-    {
-        OnManualFBLoginCall = OnFBInitComplete = OnFBLoginSuccess = OnFBLoginCancelled = OnFBFirstEverLoginSuccess = OnFBLoginFailed = OnFBLogout = delegate { };
-        OnShareStorySuccess = OnShareStoryFailed = OnAppRequestSent = OnAppRequestCancelled = delegate { };
-        OnFBConflictOccured = OnFBConflictContinue = OnFBConflictCancel = delegate { };
-        OnFBInviteListDownloaded = OnFBInviteListDownloadFailed = OnFBGraphLikeSuccessful = OnFBGraphLikeCancelled = OnFBGraphLikeFailed = delegate { };
-    }
-
     private static ISocialNetworkSdk Sdk => Services.Current.SocialNetwork;
 
     protected override void Awake() => Main.FacebookManager = this;

@@ -15,7 +15,8 @@ public partial class cGameCenterManager : cNativeSocialManager
 
     public const string m_GCFirstTimeKey = "GC_Logged_In_Before";
 
-    public static cGameCenterWrapper? m_Wrapper;
+    public static cGameCenterWrapper? m_Wrapper { get => s_Wrapper.Value; set => s_Wrapper.Value = value; }
+    private static readonly LaunchState<cGameCenterWrapper?> s_Wrapper = new(null);
 
     /// <summary>Kept as authored; nothing reads them.</summary>
     public bool m_AuthenticateOnReturningFromBackground = true;
@@ -184,16 +185,4 @@ public partial class cGameCenterManager : cNativeSocialManager
     public void CreateAchievementChallenge(string id, string message, string playerId) => m_Wrapper?.CreateAchievementChallenge(id, message, playerId);
     public void CreateAchievementChallenge(string id, string message, List<string> playerIds) => m_Wrapper?.CreateAchievementChallenge(id, message, playerIds.ToArray());
     public void CreateAchievementChallenge(string id, string message) => m_Wrapper?.CreateAchievementChallenge(id, message);
-
-    internal static void ResetStatics()
-    {
-        m_Wrapper = null;
-        OnGCViewDismissed = static () => { };
-        OnGetFriendsSuccess = static () => { };
-        OnGetFriendsError = static () => { };
-        OnGetPlayerDataSuccess = static () => { };
-        OnGetPlayerDataFailed = static () => { };
-        OnGetScoreSuccess = static () => { };
-        OnGetScoreFailed = static () => { };
-    }
 }

@@ -16,7 +16,8 @@ public class cGoogleServicesManager : cNativeSocialManager
 
     public const string m_GPGSFirstTimeKey = "GPGS_Logged_In_Before";
 
-    public static bool m_IsSignedIn;
+    public static bool m_IsSignedIn { get => s_IsSignedIn.Value; set => s_IsSignedIn.Value = value; }
+    private static readonly LaunchState<bool> s_IsSignedIn = new(false);
 
     public List<cGoogleServicesLeaderboard> m_GPGSLeaderboardDefinitions = new();
     public List<string> m_Players = new();
@@ -167,6 +168,4 @@ public class cGoogleServicesManager : cNativeSocialManager
         m_Players.Clear();
         SetLeaderboardStatus(eLeaderboardStatus.STATE_IDLE);
     }
-
-    internal static void ResetStatics() => m_IsSignedIn = false;
 }

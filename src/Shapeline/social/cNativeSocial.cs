@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Tovani.TvSocial;
 
 /// <summary>
@@ -7,10 +9,10 @@ namespace Tovani.TvSocial;
 /// </summary>
 public static class cNativeSocial
 {
-    private static NativeSocialAgent? g_Agent;
-    private static List<Action>? g_WaitingList = new();
+    private static readonly LaunchState<NativeSocialAgent?> g_Agent = new(null);
+    private static readonly LaunchState<List<Action>?> g_WaitingList = LaunchState.EachLaunch<List<Action>?>(() => new List<Action>());
 
-    public static NativeSocialAgent Agent => g_Agent ??= new NoNativeSocialAgent();
+    public static NativeSocialAgent Agent => g_Agent.Value ??= new NoNativeSocialAgent();
 
     /// <summary>False exactly while the do-nothing agent answers.</summary>
     public static bool AgentSet => Agent is not NoNativeSocialAgent;
@@ -20,29 +22,16 @@ public static class cNativeSocial
         var agent = (NativeSocialAgent)manager;
         if (ReferenceEquals(agent, Agent)) return;
         if (AgentSet) throw new InvalidOperationException("More than 1 attempt to register an agent for native social network operations");
-        g_Agent = agent;
-        var waiting = g_WaitingList;
-        g_WaitingList = null;
+        g_Agent.Value = agent;
+        var waiting = g_WaitingList.Value;
+        g_WaitingList.Value = null;
         if (waiting != null) foreach (var action in waiting) action();
     }
 
     /// <summary>Runs <paramref name="action"/> once a real agent is registered: at once when one is.</summary>
     public static void DoAfterAgentIsSet(Action action)
     {
-        if (g_WaitingList != null) g_WaitingList.Add(action);
+        if (g_WaitingList.Value != null) g_WaitingList.Value.Add(action);
         else action();
-    }
-
-    /// <summary>
-    /// Back to a fresh launch's games-service statics: the do-nothing agent, an empty waiting list, no event
-    /// listeners and no sign-in state.
-    /// </summary>
-    internal static void ClearAgent()
-    {
-        g_Agent = null;
-        g_WaitingList = new List<Action>();
-        cNativeSocialManager.ResetEvents();
-        cGoogleServicesManager.ResetStatics();
-        cGameCenterManager.ResetStatics();
     }
 }

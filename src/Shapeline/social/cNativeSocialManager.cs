@@ -68,17 +68,4 @@ public abstract class cNativeSocialManager : Component, NativeSocialAgent
     public abstract void SubmitAchievement(string achievementId, double percentageComplete, bool showNotification = false);
     public abstract void SubmitAchievements(Dictionary<string, double> achievementProgress, bool showNotification = false);
     public abstract void ResetAchievements();
-
-    /// <summary>Tests start each launch with no listeners.</summary>
-    internal static void ResetEvents()
-    {
-        OnAuthenticatedSuccess = static () => { };
-        OnAuthenticatedFailed = static () => { };
-        OnFirstEverAuthenticatedSuccess = static () => { };
-        OnSubmitScoreSuccess = static () => { };
-        OnSubmitScoreFailed = static () => { };
-        OnAchievementProgressChanged = static () => { };
-        OnAchievementsResetSuccess = static () => { };
-        OnAchievementsResetFailed = static () => { };
-    }
 }

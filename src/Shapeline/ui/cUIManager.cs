@@ -35,7 +35,14 @@ public class cUIManager : Component
 
     public bool m_AdBannerOpen;
     public bool m_AdBannerTop;
-    public static float m_SafeBorderTop, m_SafeBorderBottom, m_SafeBorderLeft, m_SafeBorderRight;
+    public static float m_SafeBorderTop { get => s_SafeBorderTop.Value; set => s_SafeBorderTop.Value = value; }
+    private static readonly LaunchState<float> s_SafeBorderTop = new(0f);
+    public static float m_SafeBorderBottom { get => s_SafeBorderBottom.Value; set => s_SafeBorderBottom.Value = value; }
+    private static readonly LaunchState<float> s_SafeBorderBottom = new(0f);
+    public static float m_SafeBorderLeft { get => s_SafeBorderLeft.Value; set => s_SafeBorderLeft.Value = value; }
+    private static readonly LaunchState<float> s_SafeBorderLeft = new(0f);
+    public static float m_SafeBorderRight { get => s_SafeBorderRight.Value; set => s_SafeBorderRight.Value = value; }
+    private static readonly LaunchState<float> s_SafeBorderRight = new(0f);
     public float m_UIBorderTop_SafeRegion;
     public float m_UIBorderTop_Banner;
     public float m_UIBorderTop;

@@ -114,7 +114,7 @@ public class FontAtlasTests
         var file = FontFile("DejaVuSans.ttf");
         try
         {
-            Time.Reset();
+            Runtime.Reset();
             At(0f); long small = GpuMemoryUse.TextureSize(FontAtlases.Get(file, 12).Texture); // oldest
             At(1f); FontAtlases.Get(file, 24);
             At(2f); FontAtlases.Get(file, 48);   // largest, used last
@@ -135,7 +135,7 @@ public class FontAtlasTests
         finally
         {
             FontAtlases.UnloadAll();
-            Time.Reset();
+            Runtime.Reset();
             Raylib.CloseWindow();
         }
 

@@ -7,10 +7,9 @@ public class MadePictureTests
     /// the images showing it draw nothing (not their plain colour), and the first frame after it is ready shows
     /// it in every image of its key. One whose making gives nothing is not asked for again.
     /// </summary>
-    [Fact]
+    [DisplayFact]
     public void AMadePictureIsMadeOnceOffTheMainThreadAndShowsWhenReady()
     {
-        if (!WindowHost.HasDisplay && Environment.GetEnvironmentVariable("CI") != "true") return;
         Runtime.Reset();
         Log.ToConsole = false;
         using var release = new ManualResetEventSlim();

@@ -23,14 +23,14 @@ public class FileSetTests : IDisposable
         Log.ToConsole = false;
         _listener = (m, _, l) => { lock (_log) _log.Add((m, l)); };
         Log.MessageLogged += _listener;
-        AtomicFileBatch.ForgetAll();
+        Runtime.Reset();
     }
 
     public void Dispose()
     {
         AtomicFileBatch.StepHook = null;
         Release();
-        AtomicFileBatch.ForgetAll();
+        Runtime.Reset();
         Log.MessageLogged -= _listener;
         TestFolders.Delete(_root);
     }
@@ -60,7 +60,7 @@ public class FileSetTests : IDisposable
     /// <summary>A new process starting on <paramref name="dir"/>: what it knows of the sets is gone, and it reads the files.</summary>
     private static int[] AfterRestart(string dir)
     {
-        AtomicFileBatch.ForgetAll();
+        Runtime.Reset();
         AtomicFileBatch.Recover(dir);
         return Saves(dir);
     }

@@ -22,6 +22,8 @@ public static class TestFolders
     internal static void Start()
     {
         Install();
+        // A test that starts a new launch keeps the guard: the seam starts every launch empty.
+        LaunchState.AfterEveryReset(Install);
         // The data folder a test falls back on when it names none (the user's data home and the game's name)
         // is this process's own: nothing a test does reaches the player's saves and preferences, nor reads them.
         s_DataHome ??= ForThisProcess("shapeline-data-home-");

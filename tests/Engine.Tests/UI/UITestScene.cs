@@ -12,7 +12,6 @@ internal sealed class UITestScene
     public UITestScene(int width = 540, int height = 960, Vector2? reference = null, bool turnsWithScreen = false)
     {
         Runtime.Reset();
-        Localization.Reset();
         Log.ToConsole = false;
         Host = new HeadlessHost(1f / 60f, width, height);
         StageManager.Register("UITest", _ => { });

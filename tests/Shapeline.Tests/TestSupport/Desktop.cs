@@ -1,6 +1,6 @@
 /// <summary>
 /// The desktop implementations of the installed outside services, typed, for tests that read what they
-/// recorded or set what they answer. <c>Services.Reset()</c> replaces them all with fresh ones.
+/// recorded or set what they answer. A reset of the engine (<c>Runtime.Reset()</c>) replaces them all with fresh ones.
 /// </summary>
 internal static class Desktop
 {

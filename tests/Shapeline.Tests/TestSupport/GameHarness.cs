@@ -21,44 +21,36 @@ public sealed class GameHarness : IDisposable
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "shapeline-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         _listener = (m, _, l) => { lock (LogLines) LogLines.Add((m, l)); };
+        // A first launch, in no language yet: nothing in the folder is read before the test has set it up.
         FreshProcess.Reset();
-        Reset(frameTime);
+        Launch(frameTime);
     }
 
-    /// <summary>Clears the engine and the outside services as a new launch would, keeping the data folder.</summary>
+    /// <summary>A new launch in the same data folder: everything the last one held goes, the files stay.</summary>
     public void Reset(float frameTime = 1f / 60f)
     {
-        Runtime.Reset();
-        Services.Reset();
-        Tovani.RemoteData.cRemoteDataManager.ResetStatics();
-        // A new launch has no games-service agent yet: the one of an earlier boot would refuse the next.
-        Tovani.TvSocial.cNativeSocial.ClearAgent();
-        // A new launch has no translation parameter provider yet; the one of an earlier boot is gone with it.
-        Main.XlatGlobalParameters = null!;
-        Localization.ParamManagers.Clear();
-        // Tests never start a browser; what would have opened is in Desktop.Links.Opened.
-        Desktop.Links.Launcher = static _ => { };
-        Log.ToConsole = false;
-        Log.MessageLogged -= _listener;
-        Log.MessageLogged += _listener;
-        Folders.Reset();
+        FreshProcess.Reset(DataDir);
+        Launch(frameTime);
+    }
+
+    private void Launch(float frameTime)
+    {
         Folders.AppFolderName = "Shapeline";
         Folders.PersistentData = DataDir;
-        AtomicFileBatch.ForgetAll(); // what the saves knew of the folder, as a new process starts
         Prefs.Reload();
-        Application.Arguments = Array.Empty<string>();
+        Log.MessageLogged -= _listener;
+        Log.MessageLogged += _listener;
         StageBuilders.Register();
         Host = new HeadlessHost(frameTime);
     }
 
     /// <summary>
-    /// For the tests that play the whole road: forget the consent decision of earlier tests and put the device
-    /// in an EU time zone, so the consent page is asked for.
+    /// For the tests that play the whole road: put the device in an EU time zone, so the consent page is asked
+    /// for (a new install has made no decision yet).
     /// </summary>
     public GameHarness AsNewEuPlayer()
     {
         Desktop.TimeZone.Override = "Europe/Paris";
-        cPrivacyHelper.ResetStatics();
         return this;
     }
 
@@ -72,12 +64,10 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
-        // Records created by later tests read the pen list through the registry: leave it as a fresh process has it.
-        Main.SaveDataComponentPlayer = null!;
-        Main.ThemeManager = null!;
         Log.MessageLogged -= _listener;
-        Folders.Reset();
-        Prefs.Reload();
+        // Later tests, those that build no harness too, find a fresh process: records they create read the pen
+        // list through the registry, and nothing points at this test's folder.
+        Runtime.Reset();
         // The analytics log's writer lets go of the folder before it goes.
         AnalyticsJsonl.Close();
         if (_ownsDir)

@@ -28,25 +28,10 @@ public sealed class SaveWorld : IDisposable
     /// <summary>A new launch: the engine and the registry forget everything; the files and preferences on disk stay.</summary>
     public void Relaunch()
     {
+        // Also what the saves knew of the folder, once the last launch's saves are on the disk.
         Runtime.Reset();
-        Log.ToConsole = false;
-        Folders.Reset();
         Folders.PersistentData = DataDir;
-        AtomicFileBatch.ForgetAll(); // what the saves knew of the folder, as a new process starts
         Prefs.Reload();
-        AtomicFile.BeforeReplace = null;
-        cNativeSocial.ClearAgent();
-        Main.SaveDataManager = null!;
-        Main.SaveDataComponentPlayer = null!;
-        Main.SaveDataComponentStats = null!;
-        Main.SaveDataComponentAchievements = null!;
-        Main.AdFrameworkManager = null!;
-        Main.AnalyticsManager = null!;
-        Main.SocialPlayerManager = null!;
-        Main.ThemeManager = null!;
-        Main.TimeManager = null!;
-        Main.TweakablesManager = null!;
-        Main.RemoteDataManager = null!;
         Host = new HeadlessHost();
         Pens = new GameObject("Pens").AddComponent<cThemeManager>();
         Pens.m_PenThemes.Clear();
@@ -92,13 +77,8 @@ public sealed class SaveWorld : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= _listener;
-        AtomicFile.BeforeReplace = null;
-        FileChecks.OpenFault = null;
-        cNativeSocial.ClearAgent();
         Clock.Source = new SystemClock();
         Runtime.Reset();
-        Folders.Reset();
-        Prefs.Reload();
         Engine.Tests.TestFolders.Delete(DataDir);
     }
 }

@@ -16,20 +16,9 @@ public sealed class ShellFixture : IDisposable
 
     public ShellFixture(string? dataDir = null)
     {
-        ResetPlatform();
         Game = new GameHarness(dataDir);
         Desktop.Reachability.Override = InternetReachability.NotReachable;
         Desktop.TimeZone.Override = "America/New_York";
-    }
-
-    public static void ResetPlatform()
-    {
-        Services.Reset();
-        // The game's own statics around the shell.
-        TovaApp_AndroidJava.Reset();
-        TovaAppTrunkInterface.Reset();
-        cPrivacyHelper.ResetStatics();
-        TovaApp.ResetStatics();
     }
 
     public AndroidActivity Activity => AndroidActivity.Current;
@@ -68,13 +57,5 @@ public sealed class ShellFixture : IDisposable
         throw new InvalidOperationException("the dialog has no button " + which);
     }
 
-    public void Dispose()
-    {
-        ResetPlatform();
-        Game.Dispose();
-        ClearRegistry();
-    }
-
-    /// <summary>Empties every service field of the registry, so no later test finds this test's services there.</summary>
-    public static void ClearRegistry() => FreshProcess.ClearRegistry();
+    public void Dispose() => Game.Dispose();
 }

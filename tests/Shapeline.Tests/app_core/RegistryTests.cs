@@ -45,7 +45,7 @@ public class RegistryTests
     private static GameHarness Booted()
     {
         // A field an earlier test filled (a pickup test's manager, say) would read as registered by this boot.
-        ShellFixture.ClearRegistry();
+        FreshProcess.ClearRegistry();
         var game = new GameHarness();
         game.BootToMainStage();
         game.Host.Step(3);

@@ -211,10 +211,10 @@ public sealed class ScreenshotsToolTests : IDisposable
     public void WithoutASettingsAssetTheToolWarnsAndUsesEmptySettings()
     {
         var content = Folders.Content;
-        Folders.Content = Path.Combine(m_Dir, "content");
         try
         {
             Runtime.Reset();
+            Folders.Content = Path.Combine(m_Dir, "content");
             m_Host = new HeadlessHost();
             var tool = new GameObject("Tool").AddComponent(new ScreenshotsTool { logMode = ScreenshotsTool.LogMode.Warning }) as ScreenshotsTool;
             Assert.Empty(tool!.settings!.Resolutions);

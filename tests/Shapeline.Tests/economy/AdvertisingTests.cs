@@ -19,24 +19,9 @@ public class AdvertisingTests : IDisposable
 
     public AdvertisingTests()
     {
-        cPrivacyHelper.ResetStatics();
-        TovaAppTrunkInterface.Reset();
-        // Managers of earlier tests listen to the library's static events through these fields.
-        Main.GameManager = null!;
-        Main.VideoAdsManager = null!;
-        Main.UIManager = null!;
-        Main.InputManager = null!;
-        Main.AnalyticsManager = null!;
-        Main.RemoteDataManager = null!;
-        Main.SaveDataComponentPlayer = null!;
-        Main.SaveDataManager = null!;
     }
 
-    public void Dispose()
-    {
-        cPrivacyHelper.ResetStatics();
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     /// <summary>The bridge and the manager as the loading stage makes them.</summary>
     private void Build(string init = "{}", string remoteDataName = "")
@@ -402,7 +387,7 @@ public class AdvertisingTests : IDisposable
         Application.Arguments = args;
         try
         {
-            Services.Reset();
+            Services.Install(new PlatformServices());
             Assert.IsType(library, Services.Current.AdLibrary);
             cPrivacyHelper.m_bWaitingForConsent = false;
             Build(LoadingStageBuilder.AdvertsInitialiser());

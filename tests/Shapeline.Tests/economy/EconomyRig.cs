@@ -30,8 +30,6 @@ internal sealed class EconomyRig : IDisposable
     public void Relaunch(bool createStore = true)
     {
         Runtime.Reset();
-        Log.ToConsole = false;
-        Services.Reset();
         Inventory = new DesktopInventoryService(Folder);
         Services.Current.Inventory = Inventory;
         Main.TovaStoreManager = null!; Main.Coins = null!; Main.LockerKeys = null!; Main.Characters = null!;
@@ -58,7 +56,7 @@ internal sealed class EconomyRig : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= m_Listener;
-        Services.Reset();
+        Runtime.Reset();
         Engine.Tests.TestFolders.Delete(Folder);
     }
 }

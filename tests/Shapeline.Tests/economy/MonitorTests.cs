@@ -69,10 +69,10 @@ public sealed class MonitorTests : IDisposable
         m_Heard.Clear();
         var grants = new List<string>();
         Action<string, int, string> grant = (id, amount, _) => grants.Add(id + " " + amount);
+        Launch();
         cTovaStoreManager.OnGiveCurrencyForFree += grant;
         try
         {
-            Launch();
             Main.Coins.StartingAmount = 5;
             Main.Coins.Subscribe(Coins);
             m_Rig.Frame();

@@ -12,8 +12,6 @@ public sealed class StandInTests : IDisposable
     public StandInTests()
     {
         Runtime.Reset();
-        Services.Reset();
-        Log.ToConsole = false;
         Prefs.Reload(Path.Combine(m_Dir, Prefs.FileName));
         Main.AdFrameworkManager = null!; Main.PopupManager = null!; Main.PrototypeGameManager = null!;
         Main.GameManager = null!; Main.AnalyticsManager = null!; Main.UIManager = null!;

@@ -255,10 +255,8 @@ public class AppFlowTests : IDisposable
 /// <summary>The first state of a launch.</summary>
 public class AppFlowLaunchTests : IDisposable
 {
-    private readonly GameHarness _game = new();
-
     // A new launch: nothing decided about consent yet.
-    public AppFlowLaunchTests() => cPrivacyHelper.ResetStatics();
+    private readonly GameHarness _game = new();
 
     public void Dispose()
     {

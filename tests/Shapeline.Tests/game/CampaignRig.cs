@@ -55,14 +55,11 @@ public sealed class CampaignRig : IDisposable
     public void Restart()
     {
         Runtime.Reset();
-        Log.ToConsole = false;
         Log.MessageLogged -= _listener;
         Log.MessageLogged += _listener;
         Logged.Clear();
-        Folders.Reset();
         Folders.PersistentData = DataDir;
         Prefs.Reload();
-        ClearRegistry();
 
         var save = new GameObject("SaveDataManager");
         SaveManager = save.AddComponent<cSaveDataManager>();
@@ -94,23 +91,6 @@ public sealed class CampaignRig : IDisposable
     public cLevelManager AddLevelManager(List<cWorld> worlds) =>
         (cLevelManager)new GameObject("LevelManager").AddComponent(new cLevelManager { m_Worlds = worlds });
 
-    public static void ClearRegistry()
-    {
-        Main.SaveDataManager = null!;
-        Main.SaveDataComponentPlayer = null!;
-        Main.AnalyticsManager = null!;
-        Main.TvMessageManager = null!;
-        Main.RateMeManager = null!;
-        Main.TitleScreen = null!;
-        Main.LevelSelectScreen = null!;
-        Main.ShapeCreator = null!;
-        Main.LevelManager = null!;
-        Main.ThemeManager = null!;
-        Main.StoreScreen = null!;
-        Main.UIManager = null!;
-        Main.PrototypeGameManager = null!;
-    }
-
     /// <summary>A campaign of worlds, each a list of (figure name, shape count); every shape a triangle.</summary>
     public static List<cWorld> Campaign(params (string World, (string Figure, int Shapes)[] Figures)[] worlds)
     {
@@ -138,9 +118,6 @@ public sealed class CampaignRig : IDisposable
     {
         Log.MessageLogged -= _listener;
         Runtime.Reset();
-        ClearRegistry();
-        Folders.Reset();
-        Prefs.Reload();
         Engine.Tests.TestFolders.Delete(DataDir);
     }
 }

@@ -7,11 +7,7 @@ public class CampaignStartupTests : IDisposable
 {
     private readonly GameHarness _game = new();
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        CampaignRig.ClearRegistry();
-    }
+    public void Dispose() => _game.Dispose();
 
     [Fact]
     public void TheShippedCampaignStartsCleanAndItsProgressSurvivesARestart()

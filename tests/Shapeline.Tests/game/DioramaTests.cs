@@ -221,7 +221,6 @@ public class DioramaTests
     [Fact]
     public async Task Scenery_built_ahead_on_a_worker_is_what_the_diorama_shows_and_what_a_build_on_the_spot_makes()
     {
-        cDioramaThemes.ResetStatics();
         var worlds = _levels.m_Worlds;
         // In the order asked, outside the campaign skipped.
         int[] order = [2, 3, 1, -1, worlds.Count];

@@ -35,7 +35,6 @@ public class FigureModelTests
     [Fact]
     public void TheHolderPreparesTheShippedModelForEachShape()
     {
-        CampaignRig.ClearRegistry();
         var shapeCreator = new GameObject("ShapeCreator").AddComponent<cShapeCreator>();
         var figure = s_Data.Value.FiguresByName["Forest_LogCabin"];
         var model = s_Data.Value.ModelsByName[figure.m_Shapes[0].m_ShapePrefab!.Name];
@@ -57,7 +56,7 @@ public class FigureModelTests
             }
             GameObject.DestroyImmediate(parts.Root);
         }
-        CampaignRig.ClearRegistry();
+        Runtime.Reset();
     }
 
     [Theory]
@@ -94,8 +93,6 @@ public class FigureModelTests
     [Fact]
     public void TheShippedModelsAreRegisteredAsTemplatesByName()
     {
-        cLevelData.ResetShipped();
-        Folders.Reset();
         var data = cLevelData.Shipped;
         var shape = data.Worlds[0].m_Figures[0].m_Shapes[0];
         Assert.True(shape.m_ShapePrefab!.IsAvailable);

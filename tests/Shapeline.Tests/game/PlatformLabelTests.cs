@@ -25,11 +25,8 @@ public class PlatformLabelTests
     [Fact]
     public void ALongPromptStartsOutsideTheDiscAndOffTheNextLine()
     {
-        Runtime.Reset();
-        // No camera and no HUD: only the lines decide.
+        // A new launch with no camera and no HUD: only the lines decide.
         UIFixture.ResetRegistry();
-        Main.CameraManager = null!;
-        Localization.Reset();
         Localization.AddLanguage("en", "English", new Dictionary<string, string> { ["UI/FTUE/StopAuto"] = "Tap to stop!" });
         cRunTemplates.EnsureRegistered();
         var platform = cRunTemplates.BuildPlatform(null).GetComponent<cPlatform>()!;
@@ -245,10 +242,7 @@ public class PlatformLabelTests
     [Fact]
     public void EveryNumberStandsNearerItsOwnDiscThanAnyOther()
     {
-        Runtime.Reset();
         UIFixture.ResetRegistry();
-        Main.CameraManager = null!;
-        Log.ToConsole = false;
         var data = cLevelDataLoader.Load(Path.Combine(AppContext.BaseDirectory, "content"));
         cRunTemplates.EnsureRegistered();
         const float Margin = 0.25f;

@@ -132,7 +132,6 @@ public class RoadOfOneLevelTests : IDisposable
 
         // A second launch: no consent page, and the campaign, coins, lives and runs are as they were left.
         _game.Reset(1f / 240f);
-        cPrivacyHelper.ResetStatics();
         _game.BootToMainStage();
         Assert.True(Host.RunUntil(() => Flow.m_State != S.LOADING, 60));
         Assert.Equal(S.LANDING, Flow.m_State);

@@ -12,7 +12,6 @@ public class AnalyticsHandlersTests : IDisposable
     public AnalyticsHandlersTests()
     {
         Desktop.TimeZone.Override = "America/New_York";
-        cPrivacyHelper.ResetStatics();
         _game.BootToMainStage();
         Assert.True(_game.Host.RunUntil(() => Main.TovaStoreManager.m_VaultInitialised, 120));
         cAnalyticsManager.OnAfterItemPurchasedEvent += _announced.Add;

@@ -21,7 +21,6 @@ public sealed class AnalyticsRig : IDisposable
     public AnalyticsRig(bool? tracked = true, string? storedCohort = "CONTROL", Action<MixPanelCohorts>? configure = null)
     {
         Game = new GameHarness();
-        cPrivacyHelper.ResetStatics();
         if (tracked is bool t) Prefs.SetInt(MixPanelCohorts.UserTrackedKey, t ? 1 : 0);
         if (storedCohort != null) Prefs.SetString(MixPanelCohorts.CohortKey, storedCohort);
         Shell = (TovaApp)new GameObject("TovaApp").AddComponent(new TovaApp { m_VersionXML = TovaApp.LoadShippedVersionXml() });
@@ -35,8 +34,7 @@ public sealed class AnalyticsRig : IDisposable
 
     public void Dispose()
     {
-        // Nothing of this rig may hear the decisions of later tests.
-        cPrivacyHelper.ResetStatics();
+        // Nothing of this rig may hear the decisions of later tests: the harness ends its launch.
         Game.Dispose();
     }
 

@@ -20,7 +20,6 @@ public class AnalyticsRoadTests : IDisposable
     public AnalyticsRoadTests()
     {
         Desktop.TimeZone.Override = "America/New_York";
-        cPrivacyHelper.ResetStatics();
     }
 
     public void Dispose() => _game.Dispose();

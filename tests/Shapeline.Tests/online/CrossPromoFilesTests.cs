@@ -175,10 +175,10 @@ public sealed class CrossPromoFilesTests : IDisposable
     {
         var rig = Rig(oneList: true);
         var clipFile = Path.Combine(rig.DataDir, "_crossPromo_dotdash.gif");
+        rig.Boot();
         AtomicFile.BeforeReplace = p => { if (p == clipFile) throw new IOException("No space left on device"); };
         try
         {
-            rig.Boot();
             Settle();
         }
         finally { AtomicFile.BeforeReplace = null; }

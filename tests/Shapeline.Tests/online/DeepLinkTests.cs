@@ -5,14 +5,9 @@ namespace Shapeline.Tests;
 /// <summary>The deep-link holder: tags from the social network's app link and from tapped notifications.</summary>
 public class DeepLinkTests : IDisposable
 {
-    public DeepLinkTests()
-    {
-        Runtime.Reset();
-        Services.Reset();
-        cDeepLinkManager.ResetStatics();
-    }
+    public DeepLinkTests() => Runtime.Reset();
 
-    public void Dispose() => Services.Reset();
+    public void Dispose() => Runtime.Reset();
 
     [Theory]
     [InlineData("shapeline://FreeGift", "FreeGift")]

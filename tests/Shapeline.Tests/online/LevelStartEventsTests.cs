@@ -11,7 +11,6 @@ public class LevelStartEventsTests : IDisposable
     public LevelStartEventsTests()
     {
         Desktop.TimeZone.Override = "America/New_York";
-        cPrivacyHelper.ResetStatics();
         _game.BootToMainStage();
         Assert.True(_game.Host.RunUntil(() => Main.GameManager.m_State != S.LOADING, 60));
     }

@@ -12,16 +12,14 @@ public class NotificationAgentTests : IDisposable
     public NotificationAgentTests()
     {
         Directory.CreateDirectory(_dir);
-        Folders.Reset();
+        Runtime.Reset();
         Folders.PersistentData = _dir;
-        Services.Reset();
         _phone = (DesktopNotificationSystem)Services.Current.Notifications;
     }
 
     public void Dispose()
     {
-        Services.Reset();
-        Folders.Reset();
+        Runtime.Reset();
         Engine.Tests.TestFolders.Delete(_dir);
     }
 
@@ -165,7 +163,7 @@ public class NotificationAgentTests : IDisposable
         LocalNotificationAgent.Schedule(n);
         Assert.True(File.Exists(_phone.FilePath));
 
-        Services.Reset();
+        Services.Install(new PlatformServices());
         var relaunched = (DesktopNotificationSystem)Services.Current.Notifications;
         relaunched.TappedAlarmId = 1;
         Assert.Equal(2, relaunched.Alarms.Count);
@@ -189,7 +187,7 @@ public class NotificationAgentTests : IDisposable
             LocalNotificationAgent.Schedule(Note());
         }
         finally { Log.MessageLogged -= listener; }
-        Services.Reset();
+        Services.Install(new PlatformServices());
         Assert.Single(((DesktopNotificationSystem)Services.Current.Notifications).Alarms);
     }
 
@@ -236,7 +234,7 @@ public class NotificationAgentTests : IDisposable
         Log.MessageLogged += listener;
         try
         {
-            Services.Reset();
+            Services.Install(new PlatformServices());
             var relaunched = (DesktopNotificationSystem)Services.Current.Notifications;
             Assert.Equal(new[] { "notify:0", "notify:2" }, relaunched.Alarms.Select(a => a.Operation.Intent.Data));
             Assert.Equal('A', ((NotificationBundle)relaunched.Alarms[0].Operation.Intent.GetExtra("notification_userinfo")!).Get("initial"));
@@ -317,7 +315,7 @@ public class NotificationAgentTests : IDisposable
             AtomicFile.BeforeReplace = null;
             Log.MessageLogged -= listener;
         }
-        Services.Reset();
+        Services.Install(new PlatformServices());
         Assert.Equal(5, ((DesktopNotificationSystem)Services.Current.Notifications).Alarms.Count);
     }
 
@@ -325,7 +323,7 @@ public class NotificationAgentTests : IDisposable
     public void ATapOnAnUnknownAlarmLaunchesWithoutANotification()
     {
         LocalNotificationAgent.Schedule(Note());
-        Services.Reset();
+        Services.Install(new PlatformServices());
         var relaunched = (DesktopNotificationSystem)Services.Current.Notifications;
         relaunched.TappedAlarmId = 42;
         Assert.Null(LocalNotificationAgent.GetTriggeredNotificationUserInfo());

@@ -22,7 +22,6 @@ public class NotificationManagerTests : IDisposable
     public void Dispose()
     {
         Clock.Source = _clock;
-        Localization.Reset();
         _game.Dispose();
     }
 

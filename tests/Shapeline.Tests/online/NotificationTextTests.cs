@@ -11,8 +11,6 @@ public class NotificationTextTests : IDisposable
     public NotificationTextTests()
     {
         Runtime.Reset();
-        Main.LevelManager = null!;
-        Localization.Reset();
         Localization.AddLanguage("en", "English", new Dictionary<string, string>
         {
             ["App_Name"] = "Shapeline",
@@ -24,7 +22,7 @@ public class NotificationTextTests : IDisposable
     public void Dispose()
     {
         Clock.Source = _clock;
-        Localization.Reset();
+        Runtime.Reset();
     }
 
     private static cLocalNotification Definition(string title, string subtitle, string body) => new()

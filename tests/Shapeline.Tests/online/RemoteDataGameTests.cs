@@ -6,14 +6,6 @@ namespace Shapeline.Tests.online;
 /// <summary>The whole game against the sample download tree.</summary>
 public class RemoteDataGameTests
 {
-    [Fact]
-    public void TheGamePointedAtTheSampleTreeTakesItsTuningAndStartsWithItOfflineNextTime()
-    {
-        // The sample tree also overrides the shipped tuning in memory: later tests read it as the files have it.
-        try { TakesTheSampleTree(); }
-        finally { cLevelData.ResetShipped(); }
-    }
-
     /// <summary>
     /// A booted game in a test asks only a root where nothing listens, never a download server a developer
     /// runs on this machine's default ports (whose sample tuning would then reach the test).
@@ -28,7 +20,8 @@ public class RemoteDataGameTests
 
     private static string SampleAdData => File.ReadAllText(Path.Combine(RemoteDataRig.SampleSources, "ads.json"));
 
-    private static void TakesTheSampleTree()
+    [Fact]
+    public void TheGamePointedAtTheSampleTreeTakesItsTuningAndStartsWithItOfflineNextTime()
     {
         using var game = new GameHarness();
         using (var server = StaticTreeServer.Start(Path.Combine(RemoteDataRig.RepoRoot, "tools", "DownloadServer", "sample"), 0))

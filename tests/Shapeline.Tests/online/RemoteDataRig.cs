@@ -86,13 +86,10 @@ public sealed class RemoteDataRig : IDisposable
         Log.ToConsole = false;
         Log.MessageLogged -= m_Log;
         Log.MessageLogged += m_Log;
-        Folders.Reset();
         Folders.PersistentData = DataDir;
         Prefs.Reload();
         Application.Arguments = offline ? new[] { RemoteDataSettings.RootOption, NoStrayDownloads.UnreachableRoot } : Array.Empty<string>();
-        cRemoteDataManager.ResetStatics();
         cRemoteDataManager.OnRemoteDataProcessed += m_Listener;
-        ShellFixture.ResetPlatform();
         Main.TovaApp = null!;
         Http = (DesktopHttpTransport)Services.Current.Http;
         if (AnswerBeforeTheGameLooks) Services.Current.Http = new AnsweredFirst(Http);
@@ -223,19 +220,14 @@ public sealed class RemoteDataRig : IDisposable
     {
         cRemoteDataManager.OnRemoteDataProcessed -= m_Listener;
         Log.MessageLogged -= m_Log;
-        Runtime.Reset();
-        cRemoteDataManager.ResetStatics();
-        ShellFixture.ResetPlatform();
-        Main.TovaApp = null!;
-        Application.Arguments = Array.Empty<string>();
         StopServer();
         foreach (var (server, tree) in m_Extra)
         {
             server.Dispose();
             Engine.Tests.TestFolders.Delete(tree);
         }
-        Folders.Reset();
-        Prefs.Reload();
+        // Also what the saves knew of the folders, once they are on the disk.
+        Runtime.Reset();
         foreach (var dir in new[] { DataDir, TreeDir })
         {
             Engine.Tests.TestFolders.Delete(dir);

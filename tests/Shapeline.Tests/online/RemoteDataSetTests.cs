@@ -184,7 +184,7 @@ public class RemoteDataSetTests : IDisposable
     public void TheReportOfAGetterWithoutADocumentStopsAfterItsDefault()
     {
         _rig.Boot();
-        cRemoteData.ClearTweakableReport();
+        cRemoteData.m_sTweakablesString = null;
         _rig.Set("config").GetIntFromXml("initialCoins", null, 5);
         _rig.Set("config").GetBoolFromXml("flag", null, true);
         Assert.Equal("Default: 5\tNew Value:Default: True\tNew Value: ", cRemoteData.TweakableReport);
@@ -392,7 +392,7 @@ public class RemoteDataSetTests : IDisposable
         try
         {
             _rig.Boot();
-            cRemoteData.ClearTweakableReport();
+            cRemoteData.m_sTweakablesString = null;
             cRemoteData.GetTweakableData();
             Assert.Contains(_rig.RemoteDataLog(), l => l.Contains("File is empty", StringComparison.Ordinal));
             var set = _rig.Set("tweakables");

@@ -9,30 +9,20 @@ public class RemoteOverrideGameTests
     [Fact]
     public void AnOverrideFromTheServerChangesTheTuningInPlayAndAfterAnOfflineRestart()
     {
-        cLevelData.ResetShipped();
-        try
+        using var game = new GameHarness();
+        using (var server = StaticTreeServer.Start(Path.Combine(RemoteDataRig.RepoRoot, "tools", "DownloadServer", "sample"), 0))
         {
-            using var game = new GameHarness();
-            using (var server = StaticTreeServer.Start(Path.Combine(RemoteDataRig.RepoRoot, "tools", "DownloadServer", "sample"), 0))
-            {
-                Application.Arguments = new[] { "--remote-root", "http://" + server.RootFor() };
-                game.BootToMainStage();
-                Assert.Equal(1, Main.PrototypeGameManager.m_Configuration.m_iPerfectCurrencyAdd);
-                Assert.True(game.Host.StepUntil(() => Main.PrototypeGameManager.m_Configuration.m_iPerfectCurrencyAdd == 2, 15), "the override did not arrive");
-                Assert.Equal(1, server.CountRequests("/DC/Shapeline/google/remote_data/files/GameplayConfiguration.json"));
-            }
-
-            // A new launch starts from the built values and takes the kept override before its first frame of play.
-            cLevelData.ResetShipped();
-            game.Reset();
+            Application.Arguments = new[] { "--remote-root", "http://" + server.RootFor() };
             game.BootToMainStage();
-            Assert.Equal(2, Main.PrototypeGameManager.m_Configuration.m_iPerfectCurrencyAdd);
-            Assert.DoesNotContain(game.LogLines, l => l.Level is LogLevel.Error or LogLevel.Exception && l.Text.Contains("RemoteData", StringComparison.Ordinal));
+            Assert.Equal(1, Main.PrototypeGameManager.m_Configuration.m_iPerfectCurrencyAdd);
+            Assert.True(game.Host.StepUntil(() => Main.PrototypeGameManager.m_Configuration.m_iPerfectCurrencyAdd == 2, 15), "the override did not arrive");
+            Assert.Equal(1, server.CountRequests("/DC/Shapeline/google/remote_data/files/GameplayConfiguration.json"));
         }
-        finally
-        {
-            // Later tests read the shipped content as the files have it.
-            cLevelData.ResetShipped();
-        }
+
+        // A new launch starts from the built values and takes the kept override before its first frame of play.
+        game.Reset();
+        game.BootToMainStage();
+        Assert.Equal(2, Main.PrototypeGameManager.m_Configuration.m_iPerfectCurrencyAdd);
+        Assert.DoesNotContain(game.LogLines, l => l.Level is LogLevel.Error or LogLevel.Exception && l.Text.Contains("RemoteData", StringComparison.Ordinal));
     }
 }

@@ -215,8 +215,6 @@ public sealed class RemoteOverrideTests : IDisposable
         Assert.Equal("", set.m_AssetVariantSuffix);
         Assert.Equal("", Prefs.GetString(cRemoteAssetData.ASSET_VARIANT_SUFFIX_KEY, "x"));
         Runtime.Reset();
-        Folders.Reset();
-        Prefs.Reload();
     }
 
     [Theory]

@@ -16,16 +16,13 @@ public sealed class SocialNetworkFileTests : IDisposable
         Log.ToConsole = false;
         m_Listener = (m, _, l) => { lock (m_Log) m_Log.Add((m, l)); };
         Log.MessageLogged += m_Listener;
-        Folders.Reset();
         Folders.PersistentData = m_Dir;
     }
 
     public void Dispose()
     {
         Log.MessageLogged -= m_Listener;
-        FileChecks.OpenFault = null;
         Runtime.Reset();
-        Folders.Reset();
         try { Directory.Delete(m_Dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

@@ -1,9 +1,11 @@
+using Engine;
+
 namespace Shapeline.Tests;
 
 public class TrunkInterfaceTests : IDisposable
 {
-    public TrunkInterfaceTests() => ShellFixture.ResetPlatform();
-    public void Dispose() => ShellFixture.ResetPlatform();
+    public TrunkInterfaceTests() => Runtime.Reset();
+    public void Dispose() => Runtime.Reset();
 
     [Fact]
     public void TwoClientsReachTheLibraryOncePerRealChangeAndReleaseItWhenTheLastGoes()

@@ -28,13 +28,7 @@ public sealed class SocialNetworkTests : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= _listener;
-        FB.ResetStatics();
         Runtime.Reset();
-        Services.Reset();
-        Folders.Reset();
-        Prefs.Reload();
-        Main.FacebookManager = null!;
-        Main.SocialPlayerManager = null!;
         Engine.Tests.TestFolders.Delete(_dir);
     }
 
@@ -46,13 +40,8 @@ public sealed class SocialNetworkTests : IDisposable
     private void Launch(Action<DesktopSocialNetworkSdk>? configure = null)
     {
         Runtime.Reset();
-        Services.Reset();
-        Folders.Reset();
         Folders.PersistentData = _dir;
         Prefs.Reload();
-        Main.TovaApp = null!;
-        Main.TovaStoreManager = null!;
-        FB.ResetStatics();
         foreach (var name in new[] { "OnFBInitComplete", "OnFBLoginSuccess", "OnFBLoginCancelled", "OnFBFirstEverLoginSuccess", "OnFBLoginFailed", "OnFBLogout",
                      "OnShareStorySuccess", "OnShareStoryFailed", "OnAppRequestSent", "OnAppRequestCancelled", "OnFBConflictOccured",
                      "OnFBInviteListDownloaded", "OnFBInviteListDownloadFailed", "OnFBGraphLikeSuccessful", "OnFBGraphLikeCancelled", "OnFBGraphLikeFailed" })
@@ -260,33 +249,28 @@ public sealed class SocialNetworkTests : IDisposable
     [Fact]
     public void AStoryIsSharedWithItsReplacementsAndKeptInTheCache()
     {
-        Localization.Reset();
         Localization.AddLanguage("en", "English", new Dictionary<string, string>
         {
             ["Sharing/FBStory_ScoreName"] = "I scored [SCORE] in Shapeline!", ["Sharing/FBStory_Caption"] = "[SCORE] points",
             ["Sharing/FBStory_Description"] = "No score here",
         });
-        try
-        {
-            Assert.True(Fb.ShareStory("score", "[SCORE]", "120", ""));
-            Assert.True(StepUntil(() => _events.Contains("OnShareStorySuccess")));
-            var share = Assert.Single(Sdk.Shares);
-            Assert.Equal(("I scored 120 in Shapeline!", "120 points", "No score here"), (share.Name, share.Caption, share.Description));
-            Assert.Equal(cFBSharing.AppCentreAddress + Sdk.AppId + "/?share_story=guest", share.Link);
-            Assert.Null(share.Picture);
-            Assert.Contains("I scored 120 in Shapeline!", File.ReadAllText(Path.Combine(Folders.Cache, "images", "story.txt")));
+        Assert.True(Fb.ShareStory("score", "[SCORE]", "120", ""));
+        Assert.True(StepUntil(() => _events.Contains("OnShareStorySuccess")));
+        var share = Assert.Single(Sdk.Shares);
+        Assert.Equal(("I scored 120 in Shapeline!", "120 points", "No score here"), (share.Name, share.Caption, share.Description));
+        Assert.Equal(cFBSharing.AppCentreAddress + Sdk.AppId + "/?share_story=guest", share.Link);
+        Assert.Null(share.Picture);
+        Assert.Contains("I scored 120 in Shapeline!", File.ReadAllText(Path.Combine(Folders.Cache, "images", "story.txt")));
 
-            LogIn();
-            Sdk.File.SetOutcome("share", "cancel");
-            _events.Clear();
-            Fb.ShareStory("SCORE", "", "", "");
-            _host.Step(3);
-            Assert.DoesNotContain(_events, e => e.StartsWith("OnShareStory", StringComparison.Ordinal));
-            Fb.ShareStory("no such story", "", "", "");
-            _host.Step(3);
-            Assert.Single(Sdk.Shares);
-        }
-        finally { Localization.Reset(); }
+        LogIn();
+        Sdk.File.SetOutcome("share", "cancel");
+        _events.Clear();
+        Fb.ShareStory("SCORE", "", "", "");
+        _host.Step(3);
+        Assert.DoesNotContain(_events, e => e.StartsWith("OnShareStory", StringComparison.Ordinal));
+        Fb.ShareStory("no such story", "", "", "");
+        _host.Step(3);
+        Assert.Single(Sdk.Shares);
     }
 
     [Fact]

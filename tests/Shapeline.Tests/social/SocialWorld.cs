@@ -17,19 +17,10 @@ public sealed class SocialWorld : IDisposable
 
     public SocialWorld()
     {
-        FreshProcess.Reset();
         Directory.CreateDirectory(DataDir);
-        Runtime.Reset();
-        Log.ToConsole = false;
+        FreshProcess.Reset(DataDir);
         _listener = (m, _, l) => { lock (LogLines) LogLines.Add((m, l)); };
         Log.MessageLogged += _listener;
-        Folders.Reset();
-        Folders.PersistentData = DataDir;
-        Prefs.Reload();
-        Services.Reset();
-        cNativeSocial.ClearAgent();
-        TovaAppTrunkInterface.Reset();
-        Main.SocialPlayerManager = null!;
         Host = new HeadlessHost();
     }
 
@@ -57,13 +48,8 @@ public sealed class SocialWorld : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= _listener;
-        cNativeSocial.ClearAgent();
-        Main.SocialPlayerManager = null!;
         Clock.Source = new SystemClock();
         Runtime.Reset();
-        Services.Reset();
-        Folders.Reset();
-        Prefs.Reload();
         Engine.Tests.TestFolders.Delete(DataDir);
     }
 }

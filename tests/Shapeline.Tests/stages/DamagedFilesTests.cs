@@ -31,8 +31,7 @@ public sealed class DamagedFilesTests(ITestOutputHelper output) : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= Listen;
-        Folders.Reset();
-        Prefs.Reload();
+        Runtime.Reset();
         Engine.Tests.TestFolders.Delete(m_Dir);
     }
 
@@ -198,7 +197,7 @@ public sealed class DamagedFilesTests(ITestOutputHelper output) : IDisposable
     {
         StartLog();
         Directory.CreateDirectory(m_Dir);
-        Folders.Reset();
+        Runtime.Reset();
         Folders.PersistentData = m_Dir;
         var phone = new DesktopNotificationSystem();
         for (int i = 0; i < 6; i++)
@@ -251,7 +250,6 @@ public sealed class DamagedFilesTests(ITestOutputHelper output) : IDisposable
         StartLog();
         Runtime.Reset();
         Directory.CreateDirectory(m_Dir);
-        Folders.Reset();
         Folders.PersistentData = m_Dir;
         var first = new DesktopGamesService();
         // Short avatars, so the damage falls on the entries rather than inside their pictures.
@@ -384,7 +382,6 @@ public sealed class DamagedFilesTests(ITestOutputHelper output) : IDisposable
         StartLog();
         Runtime.Reset();
         Directory.CreateDirectory(m_Dir);
-        Folders.Reset();
         Folders.PersistentData = m_Dir;
         var path = Path.Combine(m_Dir, DesktopSocialNetworkSdk.LoginFileName);
         var good = """{"logged_in":true,"permissions":{"public_profile":"granted","user_friends":"granted","publish_actions":"declined"}}"""u8.ToArray();

@@ -14,7 +14,6 @@ public class ButtonHubTests : IDisposable
 
     public ButtonHubTests()
     {
-        cPrivacyHelper.ResetStatics();
         _game.BootToMainStage();
         Assert.True(_game.Host.RunUntil(() => Flow.m_State != S.LOADING, 60));
         Services.Current.Haptics = _haptics;

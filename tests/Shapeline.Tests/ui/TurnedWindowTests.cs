@@ -17,7 +17,6 @@ public class TurnedWindowTests : IDisposable
 
     public TurnedWindowTests()
     {
-        cPrivacyHelper.ResetStatics();
         _game.BootToMainStage();
         Assert.True(Host.RunUntil(() => Main.GameManager.m_State != S.LOADING, 60));
     }

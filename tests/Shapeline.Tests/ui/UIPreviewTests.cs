@@ -6,13 +6,8 @@ public class UIPreviewTests
     [Fact]
     public void PreviewShowsPagesAndItsButtonsQueuePopupsAndTheBackKeyClosesThem()
     {
-        Runtime.Reset();
         // The outside services of earlier tests (their libraries, openers and recorders) must not answer here.
-        Services.Reset();
-        Localization.Reset();
         UIFixture.ResetRegistry();
-        Log.ToConsole = false;
-        cUISetup.PrepareContent();
         Application.Arguments = new[] { cUIPreview.ShowPageOption, "TITLE_SCREEN,bogus" };
         try
         {

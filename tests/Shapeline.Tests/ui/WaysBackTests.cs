@@ -18,7 +18,6 @@ public class WaysBackTests : IDisposable
 
     public WaysBackTests()
     {
-        cPrivacyHelper.ResetStatics();
         _game.BootToMainStage();
         Assert.True(Host.RunUntil(() => Flow.m_State != S.LOADING, 60));
         // A player on their second figure: the title offers the store and the camera.

@@ -26,7 +26,8 @@ public class cLoadingScreen : Component
     public float m_DelayLoadingTime = 0.2f;
     public int m_BlankingCounter = 3;
     public bool m_bShowCrossPromo = true;
-    public static bool m_CrossPromoFinished;
+    public static bool m_CrossPromoFinished { get => s_CrossPromoFinished.Value; set => s_CrossPromoFinished.Value = value; }
+    private static readonly LaunchState<bool> s_CrossPromoFinished = new(false);
     public bool m_LoadTimeLogged;
     public int m_nSessions;
 

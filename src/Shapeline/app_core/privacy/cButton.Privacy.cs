@@ -12,7 +12,7 @@ using Settings = Tovani.SaveData.cSaveDataComponent_Player.ePlayerSettings;
 public partial class cButton
 {
     /// <summary>The address of the publisher's privacy-policy page (a setting).</summary>
-    public static string PrivacyPolicyURL { get; set; } = "https://www.tovani.com/privacy-policy/";
+    public static string PrivacyPolicyURL { get; } = "https://www.tovani.com/privacy-policy/";
 
     private static bool PerformPrivacy(eButton button, string objectName)
     {

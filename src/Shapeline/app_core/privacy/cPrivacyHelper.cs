@@ -15,8 +15,10 @@ public class cPrivacyHelper : Component
     public List<string> m_EUZoneStrings = new();
 
     public static readonly string m_PrefsConsentKey = "PREFS_PRIVACY_CONSENT_GIVEN";
-    public static readonly List<IPrivacyListener> m_Listeners = new();
-    public static bool m_bWaitingForConsent = true;
+    public static List<IPrivacyListener> m_Listeners => s_Listeners.Value;
+    private static readonly LaunchState<List<IPrivacyListener>> s_Listeners = LaunchState.EachLaunch(() => new List<IPrivacyListener>());
+    public static bool m_bWaitingForConsent { get => s_WaitingForConsent.Value; set => s_WaitingForConsent.Value = value; }
+    private static readonly LaunchState<bool> s_WaitingForConsent = new(true);
 
     protected override void Awake()
     {
@@ -82,10 +84,4 @@ public class cPrivacyHelper : Component
     }
 
     public static void UnregisterPrivacyListener(IPrivacyListener listener) => m_Listeners.Remove(listener);
-
-    internal static void ResetStatics()
-    {
-        m_Listeners.Clear();
-        m_bWaitingForConsent = true;
-    }
 }

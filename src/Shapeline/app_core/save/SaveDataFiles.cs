@@ -129,23 +129,23 @@ internal static class SaveDataFiles
         var bytes = SerializeInto(record, buffer);
         FrameSections.End("save: serialise", section);
         section = FrameSections.Begin();
-        bool holds = buffer.FileHolds(path, encrypt, s_Generation);
+        bool holds = buffer.FileHolds(path, encrypt, s_Generation.Value);
         FrameSections.End("save: unchanged record checked", section);
         if (holds) return false;
         section = FrameSections.Begin();
         var file = encrypt ? SealInto(bytes.Span, buffer, default) : bytes;
         FrameSections.End("save: encrypt", section);
         batch.Add(path, file);
-        buffer.Pending(path, encrypt, s_Generation, file.Length);
+        buffer.Pending(path, encrypt, s_Generation.Value, file.Length);
         return true;
     }
 
     // Counts the changes this process makes to save files outside a full save (a single file written, a
     // file set aside or deleted): a full save trusts what it last wrote only while the count is unchanged.
-    private static int s_Generation;
+    private static readonly LaunchState<int> s_Generation = new(0);
 
     /// <summary>The next full save writes every file (also used by the benchmark to time a save that writes them all).</summary>
-    internal static void FilesChangedElsewhere() => s_Generation++;
+    internal static void FilesChangedElsewhere() => s_Generation.Value++;
 
     private static cSaveDataComponent.cSaveData RecordOf(cSaveDataComponent component) =>
         component.SaveData ?? throw new InvalidOperationException("Save data " + component.SaveKey + " has no record to write");

@@ -60,7 +60,7 @@ public partial class TovaApp : Component
     public Texture2D? m_ScreenshotTexture;
 
     // An install id that could not be stored stays the same for the rest of the run.
-    private static string? s_UnstoredUniqueID;
+    private static readonly LaunchState<string?> s_UnstoredUniqueID = new(null);
 
     /// <summary>The versions XML shipped in the content folder, or null (with an error) when it cannot be read.</summary>
     public static string? LoadShippedVersionXml()
@@ -166,7 +166,7 @@ public partial class TovaApp : Component
         }
         if (id == null)
         {
-            if (s_UnstoredUniqueID != null) id = s_UnstoredUniqueID;
+            if (s_UnstoredUniqueID.Value != null) id = s_UnstoredUniqueID.Value;
             else id = Guid.NewGuid().ToString("D");
         }
         if (!File.Exists(path))
@@ -174,19 +174,17 @@ public partial class TovaApp : Component
             try
             {
                 AtomicFile.WriteAllText(path, id + "\n");
-                s_UnstoredUniqueID = null;
+                s_UnstoredUniqueID.Value = null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warning("The install id could not be stored: " + e.Message);
-                s_UnstoredUniqueID = id;
+                s_UnstoredUniqueID.Value = id;
             }
         }
-        else if (unreadable) s_UnstoredUniqueID = id;
+        else if (unreadable) s_UnstoredUniqueID.Value = id;
         return id;
     }
-
-    internal static void ResetStatics() { s_UnstoredUniqueID = null; OnReachabilityChanged = delegate { }; }
 
     // ---- connectivity -----------------------------------------------------------------------------------
 

@@ -1,3 +1,5 @@
+using Engine;
+
 /// <summary>
 /// Client side of the publisher's life-cycle library, shared by the advertising bridge and the games-service
 /// agent: one start for the first client, one message per real pause or resume whichever client reports
@@ -5,8 +7,10 @@
 /// </summary>
 public static class TovaAppTrunkInterface
 {
-    public static int gNumClients;
-    public static bool gResumed;
+    public static int gNumClients { get => s_NumClients.Value; set => s_NumClients.Value = value; }
+    private static readonly LaunchState<int> s_NumClients = new(0);
+    public static bool gResumed { get => s_Resumed.Value; set => s_Resumed.Value = value; }
+    private static readonly LaunchState<bool> s_Resumed = new(false);
 
     public static void clientAwake()
     {
@@ -35,6 +39,4 @@ public static class TovaAppTrunkInterface
         }
         Services.Current.TrunkLibrary.r();
     }
-
-    internal static void Reset() { gNumClients = 0; gResumed = false; }
 }

@@ -15,9 +15,11 @@ public static class TovaApp_AndroidJava
     /// <summary>One share request: text, subject, image path (empty without image), and the three chooser titles (other, image, text).</summary>
     public readonly record struct ShareRequest(string Text, string Subject, string ImagePath, string[] ChooserTitles);
 
-    private static AndroidJavaClass? gLogClass;
-    private static readonly Queue<string[]> m_NativeAlertQueue = new();
-    private static readonly Queue<ShareRequest> m_ShareSheetQueue = new();
+    private static readonly LaunchState<AndroidJavaClass?> gLogClass = new(null);
+    // Each queue is taken under its own lock, from the main thread and the UI thread.
+    private static readonly object s_AlertGate = new(), s_ShareGate = new();
+    private static readonly LaunchState<Queue<string[]>> m_NativeAlertQueue = LaunchState.EachLaunch(() => new Queue<string[]>());
+    private static readonly LaunchState<Queue<ShareRequest>> m_ShareSheetQueue = LaunchState.EachLaunch(() => new Queue<ShareRequest>());
 
     public static AndroidJavaClass GetPlayerClass() => new(PlayerClassName);
 
@@ -38,19 +40,19 @@ public static class TovaApp_AndroidJava
     /// <summary>Android's information-level log line under a tag.</summary>
     public static void TimestampLog(string tag, string message)
     {
-        gLogClass ??= new AndroidJavaClass("android.util.Log");
+        gLogClass.Value ??= new AndroidJavaClass("android.util.Log");
         Log.Info(tag + ": " + message);
     }
 
     /// <summary>Number of dialog requests not yet taken by the UI thread.</summary>
-    public static int PendingAlerts { get { lock (m_NativeAlertQueue) return m_NativeAlertQueue.Count; } }
+    public static int PendingAlerts { get { lock (s_AlertGate) return m_NativeAlertQueue.Value.Count; } }
 
     /// <summary>Queues a dialog; an empty <paramref name="otherButton"/> makes a one-button dialog (main thread).</summary>
     public static void ShowNativeAlert(string title, string message, string cancelButton, string otherButton)
     {
         var activity = GetCurrentActivity();
         activity.EnsureWindowLayer();
-        lock (m_NativeAlertQueue) m_NativeAlertQueue.Enqueue(new[] { title ?? "", message ?? "", cancelButton ?? "", otherButton ?? "" });
+        lock (s_AlertGate) m_NativeAlertQueue.Value.Enqueue(new[] { title ?? "", message ?? "", cancelButton ?? "", otherButton ?? "" });
         activity.runOnUiThread(ShowNextNativeAlert);
     }
 
@@ -58,7 +60,7 @@ public static class TovaApp_AndroidJava
     private static void ShowNextNativeAlert()
     {
         string[]? request;
-        lock (m_NativeAlertQueue) m_NativeAlertQueue.TryDequeue(out request);
+        lock (s_AlertGate) m_NativeAlertQueue.Value.TryDequeue(out request);
         if (request == null) return;
         var activity = GetCurrentActivity();
         var dialog = new AndroidAlertDialog.Builder(activity).create();
@@ -109,7 +111,7 @@ public static class TovaApp_AndroidJava
             TovaAppText.Get("System/SYS_SHARE_IMAGE", "Share image via"),
             TovaAppText.Get("System/SYS_SHARE_TEXT", "Share text via"),
         };
-        lock (m_ShareSheetQueue) m_ShareSheetQueue.Enqueue(new ShareRequest(text, subject ?? "", imagePath, titles));
+        lock (s_ShareGate) m_ShareSheetQueue.Value.Enqueue(new ShareRequest(text, subject ?? "", imagePath, titles));
         activity.runOnUiThread(ShowNextShareSheet);
     }
 
@@ -126,9 +128,9 @@ public static class TovaApp_AndroidJava
     private static void ShowNextShareSheet()
     {
         ShareRequest request;
-        lock (m_ShareSheetQueue)
+        lock (s_ShareGate)
         {
-            if (!m_ShareSheetQueue.TryDequeue(out request)) return;
+            if (!m_ShareSheetQueue.Value.TryDequeue(out request)) return;
         }
         var activity = GetCurrentActivity();
         string? authority = string.IsNullOrEmpty(request.ImagePath) ? null : FindFileProviderAuthority(activity);
@@ -167,12 +169,6 @@ public static class TovaApp_AndroidJava
         }
         catch (AndroidJavaException e) { Log.Warning("File provider lookup failed: " + e.Message); }
         return null;
-    }
-
-    internal static void Reset()
-    {
-        lock (m_NativeAlertQueue) m_NativeAlertQueue.Clear();
-        lock (m_ShareSheetQueue) m_ShareSheetQueue.Clear();
     }
 
     /// <summary>A dialog listener that answers with its button code.</summary>

@@ -22,7 +22,8 @@ public class cDebugConsoleManager : Component
     public event Action? m_Event_DisplayListChanged;
     public List<ColorLookups> m_ColourLookups = new();
     public bool m_bDisabled;
-    public static int i_MaxEntries = 300;
+    public static int i_MaxEntries { get => s_MaxEntries.Value; set => s_MaxEntries.Value = value; }
+    private static readonly LaunchState<int> s_MaxEntries = new(300);
     public int[] m_iDisplayList = Array.Empty<int>();
     public int m_iDisplayListCount;
     public MessageData[] m_messageData = Array.Empty<MessageData>();

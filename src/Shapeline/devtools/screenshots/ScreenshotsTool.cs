@@ -16,7 +16,7 @@ public class ScreenshotsTool : Component
 
     public static readonly string className = "ScreenshotsTool";
     public static readonly string settingsClassName = "ScreenshotsToolSettings";
-    private static ScreenshotsTool? s_Instance;
+    private static readonly LaunchState<ScreenshotsTool?> s_Instance = new(null);
 
     public ScreenshotsToolSettings? settings;
     public LogMode logMode = LogMode.None;
@@ -40,7 +40,7 @@ public class ScreenshotsTool : Component
     {
         get
         {
-            if (s_Instance != null && !s_Instance.IsDestroyed && !s_Instance.gameObject.IsDestroyed) return s_Instance;
+            if (s_Instance.Value != null && !s_Instance.Value.IsDestroyed && !s_Instance.Value.gameObject.IsDestroyed) return s_Instance.Value;
             var go = new GameObject(className);
             var tool = go.AddComponent<ScreenshotsTool>();
             Log.Info(className + " object created as " + go.name);
@@ -56,12 +56,12 @@ public class ScreenshotsTool : Component
 
     protected override void Awake()
     {
-        if (s_Instance != null && !s_Instance.IsDestroyed && !s_Instance.gameObject.IsDestroyed && s_Instance != this)
+        if (s_Instance.Value != null && !s_Instance.Value.IsDestroyed && !s_Instance.Value.gameObject.IsDestroyed && s_Instance.Value != this)
         {
             GameObject.Destroy(gameObject);
             return;
         }
-        s_Instance = this;
+        s_Instance.Value = this;
         GameObject.DontDestroyOnLoad(gameObject);
 
         if (settings == null)
@@ -98,7 +98,7 @@ public class ScreenshotsTool : Component
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        if (s_Instance.Value == this) s_Instance.Value = null;
     }
 
     private void TakeAdapters()

@@ -107,7 +107,9 @@ public static class cDioramaThemes
     // pan, and building the island with its props is the costliest part of that frame. The mesh depends only
     // on the theme (its props are placed from the theme's seed), so one built on a worker is the mesh the main
     // thread would build.
-    private static readonly Dictionary<(string Theme, int Slots), Task<Mesh>> s_Scenery = new();
+    // Shared by the dioramas of a launch; built anew in the next (tests see a build ahead happen).
+    private static readonly object s_SceneryGate = new();
+    private static readonly LaunchState<Dictionary<(string Theme, int Slots), Task<Mesh>>> s_Scenery = LaunchState.EachLaunch(() => new Dictionary<(string Theme, int Slots), Task<Mesh>>());
 
     /// <summary>
     /// Starts building, on a worker and in the order given, the scenery of each world not built or started yet
@@ -118,16 +120,16 @@ public static class cDioramaThemes
     {
         var all = new Task<Mesh>[worlds.Count];
         var todo = new List<(Theme Theme, int Slots, TaskCompletionSource<Mesh> Done)>();
-        lock (s_Scenery)
+        lock (s_SceneryGate)
         {
             for (int i = 0; i < worlds.Count; i++)
             {
                 var (theme, slots) = worlds[i];
                 var key = (theme.Name, slots);
-                if (!s_Scenery.TryGetValue(key, out var existing))
+                if (!s_Scenery.Value.TryGetValue(key, out var existing))
                 {
                     var done = new TaskCompletionSource<Mesh>(TaskCreationOptions.RunContinuationsAsynchronously);
-                    s_Scenery[key] = existing = done.Task;
+                    s_Scenery.Value[key] = existing = done.Task;
                     todo.Add((theme, slots, done));
                 }
                 all[i] = existing;
@@ -156,17 +158,11 @@ public static class cDioramaThemes
     {
         var key = (theme.Name, slots);
         Task<Mesh>? ahead;
-        lock (s_Scenery) s_Scenery.TryGetValue(key, out ahead);
+        lock (s_SceneryGate) s_Scenery.Value.TryGetValue(key, out ahead);
         if (ahead is { IsCompletedSuccessfully: true }) return ahead.Result;
         var mesh = SceneryMesh(theme, slots);
-        lock (s_Scenery) s_Scenery[key] = Task.FromResult(mesh);
+        lock (s_SceneryGate) s_Scenery.Value[key] = Task.FromResult(mesh);
         return mesh;
-    }
-
-    /// <summary>Forgets the shared scenery (a fresh process has none).</summary>
-    public static void ResetStatics()
-    {
-        lock (s_Scenery) s_Scenery.Clear();
     }
 
     /// <summary>The island and its props as one mesh; the figure slots of <paramref name="slots"/> figures stay clear.</summary>

@@ -17,16 +17,16 @@ public sealed class cGameEffect
 /// <summary>Pools of particle effects, spawned by kind at a place and returned when their particles have died.</summary>
 public class cEffectManager : Component
 {
-    private static cEffectManager? s_Instance;
+    private static readonly LaunchState<cEffectManager?> s_Instance = new(null);
 
     public List<cGameEffect> m_Effects = new();
     public List<cObjectPool> m_EffectPools = new();
 
-    public static cEffectManager? GetInstance() => s_Instance;
+    public static cEffectManager? GetInstance() => s_Instance.Value;
 
     protected override void Awake()
     {
-        s_Instance = this;
+        s_Instance.Value = this;
         m_EffectPools.Clear();
         foreach (var entry in m_Effects)
         {
@@ -38,7 +38,7 @@ public class cEffectManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_Instance, this)) s_Instance = null;
+        if (ReferenceEquals(s_Instance.Value, this)) s_Instance.Value = null;
     }
 
     /// <summary>The first free copy of a pool whose template is of <paramref name="type"/>, placed and switched on; null when none is free.</summary>

@@ -12,39 +12,40 @@ public static class LocalNotificationAgent
     // What the local notification agent uses of the registry.
     private static cUserNotificationManager Notifications => Main.UserNotificationManager;
 
-    private static int ms_sdkInt = -1;
+    private static readonly LaunchState<int> ms_sdkInt = new(-1);
     public const int FLAG_CANCEL_CURRENT = LocalNotificationFlags.CancelCurrent;
     public const int FLAG_NO_CREATE = LocalNotificationFlags.NoCreate;
     public const int FLAG_ONE_SHOT = LocalNotificationFlags.OneShot;
-    public static int maxNotifications = 256;
-    public static int nextNotificationId;
+    public static readonly int maxNotifications = 256;
+    public static int nextNotificationId { get => s_NextNotificationId.Value; set => s_NextNotificationId.Value = value; }
+    private static readonly LaunchState<int> s_NextNotificationId = new(0);
 
     /// <summary>The alarm type that keeps wall-clock time and does not wake the device.</summary>
     public const int AlarmTypeRtc = 1;
     public const string TooManyNotifications = "More local notifications set up than anticipated";
     public const string NoConversion = "No conversion provided for userInfo of type ";
 
-    private static string ID_EXTRA = "", TITLE_EXTRA = "", TEXT_EXTRA = "", USERINFO_EXTRA = "", CHANNEL_ID_EXTRA = "";
+    private static readonly LaunchState<string> ID_EXTRA = new(""), TITLE_EXTRA = new(""), TEXT_EXTRA = new(""), USERINFO_EXTRA = new(""), CHANNEL_ID_EXTRA = new("");
 
     // The system the cached keys and counters belong to: a new set of services (a new launch in tests)
     // starts the agent afresh, as a new process would.
-    private static INotificationSystem? s_System;
+    private static readonly LaunchState<INotificationSystem?> s_System = new(null);
 
     private static INotificationSystem Phone
     {
         get
         {
             var current = Services.Current.Notifications;
-            if (!ReferenceEquals(current, s_System))
+            if (!ReferenceEquals(current, s_System.Value))
             {
-                s_System = current;
-                ms_sdkInt = -1;
+                s_System.Value = current;
+                ms_sdkInt.Value = -1;
                 nextNotificationId = 0;
-                ID_EXTRA = current.GetExtraKey("ID_EXTRA");
-                TITLE_EXTRA = current.GetExtraKey("TITLE_EXTRA");
-                TEXT_EXTRA = current.GetExtraKey("TEXT_EXTRA");
-                USERINFO_EXTRA = current.GetExtraKey("USERINFO_EXTRA");
-                CHANNEL_ID_EXTRA = current.GetExtraKey("CHANNEL_ID_EXTRA");
+                ID_EXTRA.Value = current.GetExtraKey("ID_EXTRA");
+                TITLE_EXTRA.Value = current.GetExtraKey("TITLE_EXTRA");
+                TEXT_EXTRA.Value = current.GetExtraKey("TEXT_EXTRA");
+                USERINFO_EXTRA.Value = current.GetExtraKey("USERINFO_EXTRA");
+                CHANNEL_ID_EXTRA.Value = current.GetExtraKey("CHANNEL_ID_EXTRA");
             }
             return current;
         }
@@ -54,8 +55,8 @@ public static class LocalNotificationAgent
     public static int GetSdkInt()
     {
         var system = Phone;
-        if (ms_sdkInt < 0) ms_sdkInt = system.SdkInt;
-        return ms_sdkInt;
+        if (ms_sdkInt.Value < 0) ms_sdkInt.Value = system.SdkInt;
+        return ms_sdkInt.Value;
     }
 
     /// <summary>Creates the channels; nothing for an empty list or below API level 26, which has none.</summary>
@@ -83,11 +84,11 @@ public static class LocalNotificationAgent
 
         var intent = makeModelIntent(system);
         setIntentUri(intent, nextNotificationId);
-        intent.PutExtra(ID_EXTRA, nextNotificationId);
-        intent.PutExtra(TITLE_EXTRA, GetSdkInt() > 23 ? notification.alertSubtitle : notification.alertAction);
-        intent.PutExtra(TEXT_EXTRA, notification.alertBody);
-        intent.PutExtra(USERINFO_EXTRA, convertUserInfo(notification.userInfo));
-        intent.PutExtra(CHANNEL_ID_EXTRA, notification.channelId);
+        intent.PutExtra(ID_EXTRA.Value, nextNotificationId);
+        intent.PutExtra(TITLE_EXTRA.Value, GetSdkInt() > 23 ? notification.alertSubtitle : notification.alertAction);
+        intent.PutExtra(TEXT_EXTRA.Value, notification.alertBody);
+        intent.PutExtra(USERINFO_EXTRA.Value, convertUserInfo(notification.userInfo));
+        intent.PutExtra(CHANNEL_ID_EXTRA.Value, notification.channelId);
 
         long trigger = convertFireDate(notification.fireDate);
         var pending = getBroadcast(system, intent, false) ?? throw new InvalidOperationException("The alarm's broadcast could not be made");
@@ -119,7 +120,7 @@ public static class LocalNotificationAgent
         var system = Phone;
         if (!system.HasLauncherActivity) return null;
         var extras = system.GetLaunchExtras();
-        if (extras?.GetExtra(USERINFO_EXTRA) is not NotificationBundle bundle) return null;
+        if (extras?.GetExtra(USERINFO_EXTRA.Value) is not NotificationBundle bundle) return null;
         var keys = bundle.KeySet().ToList();
         if (!keys.Contains("deepLink")) return null;
         var map = new Dictionary<string, string>(StringComparer.Ordinal);

@@ -12,7 +12,8 @@ public enum eDioramaRequest { NORMAL_WORLD = 0 }
 public static class cPendingScreenCalls
 {
     /// <summary>Every call recorded, as "Type.Method" or "Type.Method:argument".</summary>
-    public static readonly List<string> m_Calls = new();
+    public static List<string> m_Calls => s_Calls.Value;
+    private static readonly LaunchState<List<string>> s_Calls = LaunchState.EachLaunch(() => new List<string>());
 
     private static void Record(string call)
     {

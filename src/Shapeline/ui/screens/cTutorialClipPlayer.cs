@@ -7,7 +7,8 @@ using Engine;
 /// </summary>
 public class cTutorialClipPlayer : Component
 {
-    public static cTutorialClipPlayer? s_Current;
+    public static cTutorialClipPlayer? s_Current { get => s_CurrentPlayer.Value; set => s_CurrentPlayer.Value = value; }
+    private static readonly LaunchState<cTutorialClipPlayer?> s_CurrentPlayer = new(null);
 
     public RectTransform? m_Line;
     public GameObject? m_Tap;

@@ -12,7 +12,8 @@ public class cScrollNodeHolder : Component
     public int m_nTypeIndex = -1;
 
     /// <summary>Set once the holders are numbered; they are numbered once per run of the program.</summary>
-    public static bool IS_SETUP;
+    public static bool IS_SETUP { get => s_IsSetUp.Value; set => s_IsSetUp.Value = value; }
+    private static readonly LaunchState<bool> s_IsSetUp = new(false);
 
     public RectTransform m_RectTrans => m_RectTransformComponent ??= this.Rect();
 

@@ -15,7 +15,6 @@ internal sealed class AudioFixture : IDisposable
     public AudioFixture()
     {
         Runtime.Reset();
-        Services.Reset();
         Engine.Audio.SetBackend(null);
         Main.AudioManager = null!;
         Dir = Path.Combine(Path.GetTempPath(), "shapeline_audio_" + Guid.NewGuid().ToString("N"));
@@ -67,7 +66,7 @@ internal sealed class AudioFixture : IDisposable
     {
         Log.MessageLogged -= OnLog;
         Log.ToConsole = true;
-        Folders.Reset();
+        Runtime.Reset();
         Engine.Tests.TestFolders.Delete(Dir);
     }
 }

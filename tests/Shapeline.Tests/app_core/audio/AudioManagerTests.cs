@@ -256,10 +256,10 @@ public class AudioManagerTests : IDisposable
         Host.Step();
         Assert.True(am.GetChannel(0).time > effect);
 
+        // A destroyed service has taken its subscription with it: the message pauses nothing.
         GameObject.DestroyImmediate(am.gameObject.transform.root.gameObject);
         ads.AdvertHasAudioCallBack("1");
-        Assert.True(AudioListener.pause);
-        ads.AdvertHasAudioCallBack("0");
+        Assert.False(AudioListener.pause);
     }
 
     [Fact]

@@ -64,7 +64,6 @@ internal static class InputFixture
         int width = 540, int height = 960, float dpi = 96f)
     {
         Runtime.Reset();
-        Services.Reset();
         Main.AdFrameworkInterface = null;
         Main.CameraManager = null!;
         host = new HeadlessHost(width: width, height: height, dpi: dpi);

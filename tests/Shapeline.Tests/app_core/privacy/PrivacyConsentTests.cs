@@ -156,7 +156,6 @@ public class PrivacyConsentTests : IDisposable
     public void InTheGameAnEuZoneWaitsForConsentAndOtherZonesStartTheCrashReporterOnce(string zone, bool required)
     {
         _f.Game.Reset();
-        ShellFixture.ResetPlatform();
         Desktop.TimeZone.Override = zone;
         _f.Game.BootToMainStage();
         _f.Host.Step(3);

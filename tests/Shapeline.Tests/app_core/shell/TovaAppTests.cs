@@ -144,7 +144,6 @@ public class TovaAppTests : IDisposable
         Assert.Equal(id + "\n", File.ReadAllText(TovaApp.InstallIdPath));
         Assert.Equal(id, TovaApp.GetUniqueID());
         _f.Game.Reset();
-        ShellFixture.ResetPlatform();
         Assert.Equal(id, TovaApp.GetUniqueID());
     }
 

@@ -20,7 +20,6 @@ public class TweakablesTests : IDisposable
         _listener = (m, _, l) => { if (l == LogLevel.Error) _errors.Add(m); };
         Log.MessageLogged += _listener;
         _host = new HeadlessHost();
-        cRemoteDataManager.ResetStatics();
         var remote = new GameObject("RemoteDataManager");
         remote.SetActive(false);
         _remote = remote.AddComponent<cRemoteDataManager>();
@@ -28,7 +27,7 @@ public class TweakablesTests : IDisposable
         _set = remote.AddComponent(new cRemoteData { m_CRCName = "tweakables", m_SaveDownloadedFile = false }) as cRemoteData ?? throw new InvalidOperationException();
         remote.SetActive(true);
         _tweakables = new GameObject("TweakablesManager").AddComponent<cTweakablesManager>();
-        cRemoteData.ClearTweakableReport();
+        cRemoteData.m_sTweakablesString = null;
         _host.Step();
     }
 
@@ -198,7 +197,7 @@ public class TweakablesTests : IDisposable
     [Fact]
     public void TheDeveloperReportListsEveryReadWithItsDefault()
     {
-        cRemoteData.ClearTweakableReport();
+        cRemoteData.m_sTweakablesString = null;
         Receive("<initialCoins>9</initialCoins><AndroidLowDeviceScore>16.5</AndroidLowDeviceScore>");
         var report = cRemoteData.TweakableReport;
         Assert.StartsWith("\t-----Tweakable Values-----\n\n<<Sales>>\nDefault: 0\tNew Value:\t- RemovedAds\n", report);

@@ -18,7 +18,6 @@ public class FigureCustomisationTests : IDisposable
 
     public FigureCustomisationTests()
     {
-        cPrivacyHelper.ResetStatics();
         cUISetup.PrepareContent();
         _game.BootToMainStage();
         Assert.True(Host.RunUntil(() => Flow.m_State != S.LOADING, 60));

@@ -14,7 +14,6 @@ public class PhotoModeTests : IDisposable
 
     public PhotoModeTests()
     {
-        cPrivacyHelper.ResetStatics();
         cUISetup.PrepareContent();
         // No advert banner: the frame's place is measured against the screen alone.
         Services.Current.AdLibrary = new NullAdLibrary();

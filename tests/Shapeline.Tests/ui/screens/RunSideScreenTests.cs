@@ -13,7 +13,6 @@ public class RunSideScreenTests : IDisposable
 
     public RunSideScreenTests()
     {
-        cPrivacyHelper.ResetStatics();
         _game.BootToMainStage();
         Assert.True(Host.RunUntil(() => Main.GameManager.m_State != S.LOADING, 60));
     }

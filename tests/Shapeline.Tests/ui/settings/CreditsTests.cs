@@ -11,8 +11,6 @@ public class CreditsTests : IDisposable
     public CreditsTests()
     {
         Runtime.Reset();
-        Localization.Reset();
-        Log.ToConsole = false;
         _listener = (m, _, l) => _logs.Add((m, l));
         Log.MessageLogged += _listener;
         Directory.CreateDirectory(_dir);
@@ -29,7 +27,7 @@ public class CreditsTests : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= _listener;
-        Localization.Reset();
+        Runtime.Reset();
         Directory.Delete(_dir, true);
     }
 

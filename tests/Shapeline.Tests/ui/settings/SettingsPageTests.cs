@@ -15,7 +15,6 @@ public class SettingsPageTests : IDisposable
 
     public SettingsPageTests()
     {
-        cPrivacyHelper.ResetStatics();
         Prefs.DeleteKey(cGlobalData.PREF_KEY_QUALITY_LEVEL);
         cUISetup.PrepareContent(); // as the game's boot does: the shipped languages
         _game.BootToMainStage();

@@ -13,7 +13,7 @@ public sealed class IconCacheTests : IDisposable
 
     public void Dispose()
     {
-        Folders.Reset();
+        Runtime.Reset();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
