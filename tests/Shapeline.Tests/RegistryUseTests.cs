@@ -12,12 +12,6 @@ namespace Shapeline.Tests;
 public partial class RegistryUseTests
 {
     /// <summary>
-    /// The game's folders whose classes still read the registry in their bodies; each comes off when its
-    /// classes name what they take.
-    /// </summary>
-    private static readonly string[] NotYetInBlocks = ["online", "economy", "social", "devtools"];
-
-    /// <summary>
     /// A field goes by the same name in every class; these classes use another, each with the reason. Keep it
     /// short: an entry no class uses any more fails the test until it is taken off.
     /// </summary>
@@ -48,7 +42,6 @@ public partial class RegistryUseTests
         foreach (var (relative, scan) in Scans())
         {
             entries += scan.Entries.Count;
-            if (NotYetInBlocks.Contains(relative.Split('/')[0])) continue;
             outside.AddRange(scan.Outside.Select(r => relative + ":" + r.Line + " reads Main." + r.Field));
         }
         Assert.True(outside.Count == 0,

@@ -70,9 +70,6 @@ public static class LaunchState
     /// </summary>
     public static LaunchState<T> EachLaunch<T>(Func<T> make, Action<T>? ended = null) => new(make, ended);
 
-    /// <summary>How many values are registered (those of the types the process has used so far).</summary>
-    public static int Count { get { lock (s_Gate) return s_All.Count; } }
-
     internal static void Register(IResettable state)
     {
         lock (s_Gate) s_All.Add(state);

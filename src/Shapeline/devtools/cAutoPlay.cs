@@ -13,6 +13,12 @@ using P = cPage.ePage;
 /// </summary>
 public class cAutoPlay : Component
 {
+    // What the autoplay uses of the registry.
+    private static cContinueScreen? ContinueScreen => Main.ContinueScreen;
+    private static cGameManager Game => Main.GameManager;
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+    private static cUIManager UI => Main.UIManager;
+
     public const string Option = "--autoplay";
     public const string HudShotOption = "--autoplay-hud-shot";
     public const string ResultsShotOption = "--autoplay-results-shot";
@@ -40,7 +46,7 @@ public class cAutoPlay : Component
 
     private static bool Press(P page, B action)
     {
-        var ui = Main.UIManager;
+        var ui = UI;
         var p = ui?.TryGetPage(page);
         if (p == null || !p.IsPageActive() || p.IsInTransition()) return false;
         var button = p.TryGetButton((int)action);
@@ -58,8 +64,8 @@ public class cAutoPlay : Component
             return;
         }
         if (m_fWait < 0.4f) return;
-        var game = Main.GameManager;
-        var run = Main.PrototypeGameManager;
+        var game = Game;
+        var run = Run;
         if (game == null || run == null || game.IsTransitioning()) return;
 
         bool acted = game.m_State switch
@@ -87,7 +93,7 @@ public class cAutoPlay : Component
             return;
         }
 
-        var results = Main.UIManager.TryGetPage(P.GAME_OVER_SCREEN);
+        var results = UI.TryGetPage(P.GAME_OVER_SCREEN);
         if (state == cPrototypeGameManager.eState.Results && results != null && results.IsPageActive() && !results.IsInTransition() && m_fWait > 1.5f)
         {
             if (m_ResultsShot != null && !m_bResultsShotTaken)
@@ -107,10 +113,10 @@ public class cAutoPlay : Component
             if (m_ContinueShot == null && m_AdvertShot == null && (m_bResultsShotTaken || m_HudShot != null)) Application.Quit();
         }
 
-        var cont = Main.UIManager.TryGetPage(P.CONTINUE_SCREEN);
+        var cont = UI.TryGetPage(P.CONTINUE_SCREEN);
         if (m_AdvertShot != null && m_ContinueShot == null && state == cPrototypeGameManager.eState.ReviveAd && cont != null && cont.IsPageActive() && !cont.IsInTransition() && m_fWait > 1.5f)
         {
-            Main.ContinueScreen?.OnAdButtonPressed();
+            ContinueScreen?.OnAdButtonPressed();
             m_bAdvertStarted = true;
             m_fWait = 0f;
             return;

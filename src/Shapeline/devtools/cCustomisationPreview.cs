@@ -6,6 +6,10 @@ using Engine;
 /// </summary>
 public class cCustomisationPreview : cPreviewScript<cCustomisationPreview.eStep>
 {
+    // What the customisation preview uses of the registry.
+    private static cDioramaManager Dioramas => Main.DioramaManager;
+    private static cFigureCustomisationScreen FigureCustomisationScreen => Main.FigureCustomisationScreen;
+
     public const string Option = "--customise";
 
     public enum eStep { WaitForDiorama }
@@ -15,7 +19,7 @@ public class cCustomisationPreview : cPreviewScript<cCustomisationPreview.eStep>
     protected override void Step(cGameManager game, cUIManager ui)
     {
         if (!IsTitleUp(game, ui)) return;
-        var diorama = Main.DioramaManager;
+        var diorama = Dioramas;
         if (diorama == null || !diorama.HasCurrentDiorama()) return;
         OpenFirstFinishedFigure(game);
         Finish();
@@ -27,12 +31,12 @@ public class cCustomisationPreview : cPreviewScript<cCustomisationPreview.eStep>
     /// </summary>
     internal static bool OpenFirstFinishedFigure(cGameManager game)
     {
-        var diorama = Main.DioramaManager;
+        var diorama = Dioramas;
         if (diorama == null || !diorama.HasCurrentDiorama()) return false;
         foreach (var figure in diorama.m_DioramaFigures)
         {
             if (figure == null || figure.m_FigureData == null || !figure.GetValidForCustomisation()) continue;
-            Main.FigureCustomisationScreen.SetCurrentFigure(figure);
+            FigureCustomisationScreen.SetCurrentFigure(figure);
             game.StartState(cGameManager.eState.FIGURE_CUSTOMISATION);
             return true;
         }

@@ -12,6 +12,9 @@ using P = cPage.ePage;
 /// </summary>
 public class cLeaderboardPreview : cPreviewScript<cLeaderboardPreview.eStep>
 {
+    // What the leaderboard preview uses of the registry.
+    private static Tovani.SaveData.cSaveDataComponent_Player.cSaveDataPlayer SaveDataPlayer => Main.SaveDataPlayer;
+
     public const string Option = "--leaderboard";
 
     public enum eStep { WaitForTitle, WaitForSignIn, OpenSettings, OpenLeaderboard, WaitForList }
@@ -67,7 +70,7 @@ public class cLeaderboardPreview : cPreviewScript<cLeaderboardPreview.eStep>
                 break;
             case eStep.WaitForSignIn:
                 if (m_bSignIn && !cNativeSocial.Agent.IsLoggedIn() && m_fWait < 5f) return;
-                if (m_iBest > 0) Main.SaveDataPlayer?.TrySetHighScore(m_iBest);
+                if (m_iBest > 0) SaveDataPlayer?.TrySetHighScore(m_iBest);
                 Press(B.SETTINGS_SCREEN_ENTER);
                 Next(eStep.OpenSettings);
                 break;

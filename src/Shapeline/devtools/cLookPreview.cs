@@ -13,6 +13,9 @@ using Engine;
 /// </summary>
 public class cLookPreview : Component, ICameraContext
 {
+    // What the look preview uses of the registry.
+    private static cShapeCreator ShapeCreator => Main.ShapeCreator;
+
     public enum ePhase { Intro, Growing, Hit, MoveToPlan, RevealShape, PostReveal, RevealFigure, Done }
 
     private readonly cGameplayConfiguration _config = new();
@@ -267,7 +270,7 @@ public class cLookPreview : Component, ICameraContext
         {
             Shot("planview");
             _holder.gameObject.SetActive(true);
-            _holder.SetupForObject(Main.ShapeCreator, false);
+            _holder.SetupForObject(ShapeCreator, false);
             _holder.SetupPlaceholders();
             Phase = ePhase.RevealShape; _t = 0f; _reveal = 0f;
         }

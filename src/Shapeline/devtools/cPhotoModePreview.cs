@@ -9,6 +9,10 @@ using P = cPage.ePage;
 /// </summary>
 public class cPhotoModePreview : cPreviewScript<cPhotoModePreview.eStep>
 {
+    // What the photo mode preview uses of the registry.
+    private static TovaApp App => Main.TovaApp;
+    private static cCameraManager Cameras => Main.CameraManager;
+
     public const string Option = "--photo";
 
     public enum eStep { WaitForTitle, WaitForFreeCamera, Shutter, WaitForSharePage }
@@ -25,7 +29,7 @@ public class cPhotoModePreview : cPreviewScript<cPhotoModePreview.eStep>
                 Next(eStep.WaitForFreeCamera);
                 break;
             case eStep.WaitForFreeCamera:
-                if (!Main.CameraManager.GetIsInFreeCameraMode() || !IsSettled(ui, P.CAMERA_MODE_SCREEN) || m_fWait < 1f) return;
+                if (!Cameras.GetIsInFreeCameraMode() || !IsSettled(ui, P.CAMERA_MODE_SCREEN) || m_fWait < 1f) return;
                 // The photo-mode page as the player sees it, beside the photo: FILE-camera.png.
                 var path = Application.ArgumentValue(Option);
                 if (!string.IsNullOrEmpty(path)) Graphics.RequestScreenshot(CameraPagePath(path));
@@ -37,7 +41,7 @@ public class cPhotoModePreview : cPreviewScript<cPhotoModePreview.eStep>
                 break;
             case eStep.WaitForSharePage:
                 if (!IsSettled(ui, P.SHARE_SCREEN)) return;
-                var photo = Main.TovaApp.GetLastScreenShot();
+                var photo = App.GetLastScreenShot();
                 var file = Application.ArgumentValue(Option);
                 if (photo != null && !string.IsNullOrEmpty(file))
                 {

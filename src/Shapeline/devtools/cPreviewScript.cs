@@ -9,6 +9,11 @@ using P = cPage.ePage;
 /// </summary>
 public abstract class cPreviewScript<TStep> : Component where TStep : struct, Enum
 {
+    // What every preview script uses of the registry.
+    private static cGameManager Game => Main.GameManager;
+    private static cPopupManager Popups => Main.PopupManager;
+    private static cUIManager UI => Main.UIManager;
+
     protected TStep m_eStep;
     /// <summary>Unscaled seconds since the game came up or since the last <see cref="Next"/>.</summary>
     protected float m_fWait;
@@ -16,8 +21,8 @@ public abstract class cPreviewScript<TStep> : Component where TStep : struct, En
 
     protected override void Update()
     {
-        var game = Main.GameManager;
-        var ui = Main.UIManager;
+        var game = Game;
+        var ui = UI;
         if (m_bFinished || game == null || ui == null || ui.m_PageList.Count == 0) return;
         m_fWait += Time.UnscaledDeltaTime;
         if (PutAwayTitleQuestion(game, ui)) return;
@@ -31,7 +36,7 @@ public abstract class cPreviewScript<TStep> : Component where TStep : struct, En
     /// </summary>
     private static bool PutAwayTitleQuestion(cGameManager game, cUIManager ui)
     {
-        var popups = Main.PopupManager;
+        var popups = Popups;
         if (popups == null || game.m_State != cGameManager.eState.SHOWING_POPUP) return false;
         var question = popups.m_CurrentPopup;
         if (question is not (cPopupManager.ePopup.ALLOW_NOTIFICATIONS_SCREEN or cPopupManager.ePopup.RATE_ME_SCREEN_TITLE)) return false;

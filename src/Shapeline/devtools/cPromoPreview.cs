@@ -11,6 +11,11 @@ using P = cPage.ePage;
 /// </summary>
 public class cPromoPreview : cPreviewScript<cPromoPreview.eStep>
 {
+    // What the promo preview uses of the registry.
+    private static cFreeGiftWheelScreen FreeGiftWheelScreen => Main.FreeGiftWheelScreen;
+    private static cFreeGiftManager FreeGifts => Main.FreeGiftManager;
+    private static Tovani.SaveData.cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+
     public const string Option = "--promo";
 
     public enum eStep { WaitForTitle, Swipe }
@@ -60,8 +65,8 @@ public class cPromoPreview : cPreviewScript<cPromoPreview.eStep>
     {
         if (m_eStep == eStep.Swipe) { SwipeWhenShown(ui); return; }
         if (!IsTitleUp(game, ui)) return;
-        if (m_iCoins > 0) Main.SaveDataComponentPlayer?.GetSaveData()?.AddCurrency(m_iCoins);
-        if (m_bReady) Main.FreeGiftManager?.SetTimeRemainingToZero();
+        if (m_iCoins > 0) PlayerSave?.GetSaveData()?.AddCurrency(m_iCoins);
+        if (m_bReady) FreeGifts?.SetTimeRemainingToZero();
         bool gift = m_sPage is "wheel" or "box";
         if (gift)
         {
@@ -76,7 +81,7 @@ public class cPromoPreview : cPreviewScript<cPromoPreview.eStep>
     /// <summary>Once the wheel's page has settled and the intro spin is over, swipes the inner ring 300 pixels past the minimum.</summary>
     private void SwipeWhenShown(cUIManager ui)
     {
-        var wheel = Main.FreeGiftWheelScreen;
+        var wheel = FreeGiftWheelScreen;
         if (!IsSettled(ui, P.FREE_GIFT_SCREEN) || wheel == null) return;
         m_fSwipeWait += Time.UnscaledDeltaTime;
         if (m_fSwipeWait < 1.2f) return;

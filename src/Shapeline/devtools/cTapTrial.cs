@@ -32,6 +32,16 @@ using P = cPage.ePage;
 /// </summary>
 public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
 {
+    // What the tap trial uses of the registry.
+    private static AdFrameworkInterface? AdInterface => Main.AdFrameworkInterface;
+    private static TovaApp App => Main.TovaApp;
+    private static cFreeGiftManager FreeGifts => Main.FreeGiftManager;
+    private static cInputManager Inputs => Main.InputManager;
+    private static cPickerManager Picker => Main.pickerManager;
+    private static cRemoteDataManager Remote => Main.RemoteDataManager;
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+    private static cShapeCreator ShapeCreator => Main.ShapeCreator;
+
     public const string Option = "--tap-trial";
 
     public enum eStep { ToTitle, Title, Settings, Play, Pages, Overlays, GiftBox }
@@ -67,7 +77,7 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
     protected override void Step(cGameManager game, cUIManager ui)
     {
         if (Application.IsPaused) Report("away frame=" + Time.FrameCount);
-        bool busy = RemoteDataBusy(Main.RemoteDataManager);
+        bool busy = RemoteDataBusy(Remote);
         if (m_bRemoteDataBusy && !busy) Report("remote data idle " + ++m_iRemoteDataIdle);
         m_bRemoteDataBusy = busy;
         if (Input.GetKeyDown(Key.F4)) { Application.Quit(); return; }
@@ -129,7 +139,7 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
                 if (!m_bOverlayAsked)
                 {
                     if (ads.IsActive) return;
-                    m_bOverlayAsked = Main.AdFrameworkInterface?.ShowInterstitial("TestAd") ?? false;
+                    m_bOverlayAsked = AdInterface?.ShowInterstitial("TestAd") ?? false;
                 }
                 else if (!m_bOverlayUp && TestAdOverlay.Where(ads, TestAdLibrary.eButton.CLOSE) is { } close)
                     Up("advert", "close", close.Centre);
@@ -139,7 +149,7 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
                 var activity = Services.Current.Activity;
                 if (!m_bOverlayAsked)
                 {
-                    Main.TovaApp.ShowNativeAlert(TovaApp.eNativeMessageType.NATIVE_MESSAGE_STANDARD, "Tap trial", "A dialog for the trial's clicks.", "OK");
+                    App.ShowNativeAlert(TovaApp.eNativeMessageType.NATIVE_MESSAGE_STANDARD, "Tap trial", "A dialog for the trial's clicks.", "OK");
                     m_bOverlayAsked = true;
                 }
                 else if (!m_bOverlayUp && activity.TopDialog != null && activity.WindowLayer?.CurrentLayout is { Buttons.Length: > 0 } layout)
@@ -194,7 +204,7 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
     /// </summary>
     private void UpdateGiftBox(cGameManager game, cUIManager ui)
     {
-        var gifts = Main.FreeGiftManager;
+        var gifts = FreeGifts;
         if (!m_bGiftAsked)
         {
             if (!IsTitleUp(game, ui)) return;
@@ -272,21 +282,21 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
         {
             if (!IsSettled(ui, P.SETTINGS_SCREEN)) return;
             m_bSettingsShown = true;
-            Main.InputManager.RegisterInputReceiver(this, true);
+            Inputs.RegisterInputReceiver(this, true);
             Report("settings");
             return;
         }
         if (ui.IsPageActive(P.SETTINGS_SCREEN)) return;
         m_bSettingsShown = false;
-        Main.InputManager.RegisterInputReceiver(this, false);
-        Main.pickerManager?.RegisterAsInputReciever();
+        Inputs.RegisterInputReceiver(this, false);
+        Picker?.RegisterAsInputReciever();
         Report("settings closed");
         Next(eStep.Title);
     }
 
     private void UpdatePlay()
     {
-        var run = Main.PrototypeGameManager;
+        var run = Run;
         var state = run.GetState();
         if (state == cPrototypeGameManager.eState.LineGrowingState) ReportCentre(run);
         if (state != m_eRunState)
@@ -312,7 +322,7 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
     /// </summary>
     private void ReportCentre(cPrototypeGameManager run)
     {
-        var shape = Main.ShapeCreator.m_shape;
+        var shape = ShapeCreator.m_shape;
         if (shape == null || (uint)run.m_iCurrentPlatform >= (uint)run.m_Lines.Count || m_lPreviousRead == 0) return;
         var line = run.m_Lines[run.m_iCurrentPlatform];
         float length = line.GetCurrentLength(), d = run.m_fDistanceBetweenCurrent2Points;
@@ -336,7 +346,7 @@ public class cTapTrial : cPreviewScript<cTapTrial.eStep>, IReceiveInput
 
     private static void ReportJudged(cPrototypeGameManager run)
     {
-        var shape = Main.ShapeCreator.m_shape;
+        var shape = ShapeCreator.m_shape;
         int i = run.m_iCurrentPlatform;
         if (shape == null || (uint)i >= (uint)run.m_Lines.Count) return;
         int j = (i + 1) % shape.m_vPoints.Count;

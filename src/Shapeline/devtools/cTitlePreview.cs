@@ -9,6 +9,14 @@ using Engine;
 /// </summary>
 public class cTitlePreview : cPreviewScript<cTitlePreview.eStep>
 {
+    // What the title preview uses of the registry.
+    private static cCameraManager Cameras => Main.CameraManager;
+    private static MixPanelCohorts Cohorts => Main.MixPanelCohorts;
+    private static cDioramaManager Dioramas => Main.DioramaManager;
+    private static cLevelManager Levels => Main.LevelManager;
+    private static cTitleScreen TitleScreen => Main.TitleScreen;
+    private static cUIManager UI => Main.UIManager;
+
     public const string Option = "--title";
 
     public enum eStep { WaitForFirstState }
@@ -71,7 +79,7 @@ public class cTitlePreview : cPreviewScript<cTitlePreview.eStep>
 
     protected override void Step(cGameManager game, cUIManager ui)
     {
-        var levels = Main.LevelManager;
+        var levels = Levels;
         if (levels == null) return;
         // Once the app flow has chosen its first state, go to the wanted screen through it.
         if (game.m_State == cGameManager.eState.LOADING || game.IsTransitioning()) return;
@@ -84,7 +92,7 @@ public class cTitlePreview : cPreviewScript<cTitlePreview.eStep>
         levels.m_iCurrentWorldIndex = Math.Min(m_iWorld, levels.GetWorldCount());
         levels.m_iCurrentFigureIndex = Math.Min(m_iFigure, Math.Max(0, levels.GetWorldFigureCount(levels.m_iCurrentWorldIndex) - 1));
         levels.m_iCurrentShapeIndex = m_iShape;
-        if (Main.TitleScreen != null) Main.TitleScreen.m_iInitialTargetWorld = Math.Min(levels.m_iCurrentWorldIndex, Math.Max(0, levels.GetWorldCount() - 1));
+        if (TitleScreen != null) TitleScreen.m_iInitialTargetWorld = Math.Min(levels.m_iCurrentWorldIndex, Math.Max(0, levels.GetWorldCount() - 1));
         EnsureCamera();
         if (m_bJustCompleted && levels.m_iCurrentWorldIndex > 0)
         {
@@ -92,23 +100,23 @@ public class cTitlePreview : cPreviewScript<cTitlePreview.eStep>
             int finished = levels.m_iCurrentWorldIndex - 1;
             levels.m_iLastUnlockedFiguresWorldIndex = finished;
             levels.m_iLastUnlockedFigureIndex = levels.GetWorldFigureCount(finished) - 1;
-            if (Main.TitleScreen != null)
+            if (TitleScreen != null)
             {
-                Main.TitleScreen.m_iInitialTargetWorld = finished;
-                Main.TitleScreen.SetWorldRevealObjectsActive(false);
+                TitleScreen.m_iInitialTargetWorld = finished;
+                TitleScreen.SetWorldRevealObjectsActive(false);
             }
         }
-        if (m_bLevelSelectCohort && Main.MixPanelCohorts != null) Main.MixPanelCohorts.m_bInLevelSelectCohort = true;
-        Main.DioramaManager.DestroyDiorama();
+        if (m_bLevelSelectCohort && Cohorts != null) Cohorts.m_bInLevelSelectCohort = true;
+        Dioramas.DestroyDiorama();
         foreach (var page in new[] { cPage.ePage.LANDING_SCREEN, cPage.ePage.PRIVACY_SCREEN, cPage.ePage.F_T_U_E_SCREEN, cPage.ePage.HUD_SCREEN })
-            Main.UIManager.HidePage(page);
+            UI.HidePage(page);
         game.StartState(m_bWorldSelect ? cGameManager.eState.WORLD_SELECT : cGameManager.eState.TITLE_SCREEN);
     }
 
     /// <summary>Gives the game camera a lens when the stage made none, so the diorama can be seen.</summary>
     private static void EnsureCamera()
     {
-        var manager = Main.CameraManager;
+        var manager = Cameras;
         if (manager == null || manager.m_cMainCamera != null) return;
         var go = new GameObject("Main Camera", manager.transform) { tag = "MainCamera" };
         var cam = go.AddComponent<Camera>();

@@ -8,6 +8,12 @@ using Tovani.UI;
 /// </summary>
 public class cUIPreview : Component, IUIBackButtonListener
 {
+    // What the UI preview uses of the registry.
+    private static cUIBackButtonManager BackButtons => Main.BackButtonManager;
+    private static cGameManager Game => Main.GameManager;
+    private static cPopupManager Popups => Main.PopupManager;
+    private static cUIManager UI => Main.UIManager;
+
     public const string StageName = "UIPreview";
     public const string ShowPageOption = "--show-page";
     public const string CyclePagesOption = "--cycle-pages";
@@ -27,7 +33,7 @@ public class cUIPreview : Component, IUIBackButtonListener
         new GameObject("GameManager").AddComponent<cGameManager>();
         Main.GameManager = GameObject.Find("GameManager")!.GetComponent<cGameManager>()!;
         // The preview drives the pages itself: the app flow only takes the page hooks.
-        Main.GameManager.enabled = false;
+        Game.enabled = false;
         cUISetup.CreateAll();
         new GameObject("UIPreview").AddComponent<cUIPreview>();
     }
@@ -69,7 +75,7 @@ public class cUIPreview : Component, IUIBackButtonListener
 
     protected override void Update()
     {
-        var ui = Main.UIManager;
+        var ui = UI;
         if (ui == null || ui.m_PageList.Count == 0) return;
         if (!_wired)
         {
@@ -121,13 +127,13 @@ public class cUIPreview : Component, IUIBackButtonListener
 
     private void Show(cPage.ePage page)
     {
-        Main.UIManager.ShowPage(page);
+        UI.ShowPage(page);
         Track(page);
     }
 
     private void ShowPopup(cPopupManager.ePopup popup)
     {
-        if (Main.PopupManager.TryShowPopup(popup, bQueue: true)) Track(cPopupManager.PageOf(popup));
+        if (Popups.TryShowPopup(popup, bQueue: true)) Track(cPopupManager.PageOf(popup));
     }
 
     private void Track(cPage.ePage page)
@@ -144,22 +150,22 @@ public class cUIPreview : Component, IUIBackButtonListener
         if (_shown.Count == 0) return;
         var p = _shown[^1];
         _shown.RemoveAt(_shown.Count - 1);
-        var popups = Main.PopupManager;
+        var popups = Popups;
         if (popups != null && popups.IsAnyPopupShown() && cPopupManager.PageOf(popups.m_CurrentPopup) == p)
         {
             popups.HidePopup(popups.m_CurrentPopup);
             if (popups.IsAnyPopupShown()) Track(cPopupManager.PageOf(popups.m_CurrentPopup));
             return;
         }
-        Main.UIManager.HidePage(p);
+        UI.HidePage(p);
     }
 
-    public void RegisterBackButton() => Main.BackButtonManager.RegisterBackButton(this);
-    public void DeregisterBackButton() => Main.BackButtonManager.DeRegisterBackButton(this);
+    public void RegisterBackButton() => BackButtons.RegisterBackButton(this);
+    public void DeregisterBackButton() => BackButtons.DeRegisterBackButton(this);
 
     public bool BackButtonPressed()
     {
-        if (Main.UIManager == null || Main.UIManager.IsTransitioning() || _shown.Count <= 1) return false;
+        if (UI == null || UI.IsTransitioning() || _shown.Count <= 1) return false;
         HideTop();
         return true;
     }

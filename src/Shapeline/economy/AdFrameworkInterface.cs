@@ -10,6 +10,9 @@ using Engine;
 /// </summary>
 public class AdFrameworkInterface : Component, IPrivacyListener
 {
+    // What the ad bridge uses of the registry.
+    private static AdFrameworkInterface? AdInterface => Main.AdFrameworkInterface;
+
     public string m_IOS_InitialiserJSON = "{}";
     public string m_Google_InitialiserJSON = "{}";
     public string m_Amazon_InitialiserJSON = "{}";
@@ -36,7 +39,7 @@ public class AdFrameworkInterface : Component, IPrivacyListener
 
     protected override void OnDestroy()
     {
-        if (Main.AdFrameworkInterface == this) Main.AdFrameworkInterface = null;
+        if (AdInterface == this) Main.AdFrameworkInterface = null;
     }
 
     public void RegisterPrivacyListener() => cPrivacyHelper.RegisterListener(this);

@@ -13,6 +13,15 @@ using Tovani.RemoteData;
 /// </summary>
 public class AdFrameworkManager : Component
 {
+    // What the ad framework manager uses of the registry.
+    private static AdFrameworkInterface? AdInterface => Main.AdFrameworkInterface;
+    private static cAnalyticsManager Analytics => Main.AnalyticsManager;
+    private static cGameManager Game => Main.GameManager;
+    private static cInputManager Inputs => Main.InputManager;
+    private static Tovani.SaveData.cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static cRemoteDataManager Remote => Main.RemoteDataManager;
+    private static Tovani.SaveData.cSaveDataManager Saves => Main.SaveDataManager;
+
     /// <summary>A reward the library reported: its amount and the library's error code (0 for none).</summary>
     public struct sRewardData
     {
@@ -65,7 +74,7 @@ public class AdFrameworkManager : Component
 
     public void LinkRemoteData()
     {
-        var remote = Main.RemoteDataManager;
+        var remote = Remote;
         if (!string.IsNullOrEmpty(m_RemoteDataName) && remote != null) m_RemoteData = remote.GetRemoteDataSetWithName(m_RemoteDataName);
         if (m_RemoteData == null) return;
         Log.Info("Registering for remote data callback");
@@ -95,7 +104,7 @@ public class AdFrameworkManager : Component
     /// <summary>An interstitial at <paramref name="location"/>, when the game's gate allows one; true when it started.</summary>
     public bool ShowInterstitial(string location)
     {
-        var game = Main.GameManager;
+        var game = Game;
         if (game == null || !game.ShouldShowAdverts())
         {
             Log.Info("AdFramework - Show Interstitial failed - interstitials currently blocked");
@@ -117,7 +126,7 @@ public class AdFrameworkManager : Component
             Log.Info("Skip location for " + location + " = " + Bridge.GetInterstitialSkipCount(location).ToString(CultureInfo.InvariantCulture));
             Log.Info("Interstitial block time = " + Bridge.GetInterstitialBlockTime().ToString(CultureInfo.InvariantCulture));
         }
-        var analytics = Main.AnalyticsManager;
+        var analytics = Analytics;
         if (analytics != null)
         {
             analytics.NewDesignEvent(string.Format(CultureInfo.InvariantCulture, "Interstitial:{0}:{1}", location, shown ? "success" : "Failure"));
@@ -209,9 +218,9 @@ public class AdFrameworkManager : Component
     {
         m_Rewards[currency] = new sRewardData { m_Amount = amount, m_Error = error };
         if (currency != OfferWallCurrency) return;
-        var component = Main.SaveDataComponentPlayer;
+        var component = PlayerSave;
         var record = component?.GetSaveData();
-        var saves = Main.SaveDataManager;
+        var saves = Saves;
         if (component == null || record == null || saves == null || !saves.HasLoadedSaveGame)
         {
             Log.Info("Offer wall gem reward received before save data is ready.  Will be collected later.");
@@ -293,10 +302,10 @@ public class AdFrameworkManager : Component
 
     // ---------------------------------------------------------------- developer queries
 
-    public bool TestCanShowInterstitial(string strLocation, ref string? testMsg) => TestAnswer(Main.AdFrameworkInterface?.TestCanShowInterstitial(strLocation), ref testMsg);
-    public bool TestCanShowRewardedVideo(string strLocation, ref string? testMsg) => TestAnswer(Main.AdFrameworkInterface?.TestCanShowRewardedVideo(strLocation), ref testMsg);
-    public bool TestCanShowBanner(string strLocation, ref string? testMsg) => TestAnswer(Main.AdFrameworkInterface?.TestCanShowBanner(strLocation), ref testMsg);
-    public bool TestCanShowOfferWall(string strLocation, ref string? testMsg) => TestAnswer(Main.AdFrameworkInterface?.TestCanShowOfferWall(strLocation), ref testMsg);
+    public bool TestCanShowInterstitial(string strLocation, ref string? testMsg) => TestAnswer(AdInterface?.TestCanShowInterstitial(strLocation), ref testMsg);
+    public bool TestCanShowRewardedVideo(string strLocation, ref string? testMsg) => TestAnswer(AdInterface?.TestCanShowRewardedVideo(strLocation), ref testMsg);
+    public bool TestCanShowBanner(string strLocation, ref string? testMsg) => TestAnswer(AdInterface?.TestCanShowBanner(strLocation), ref testMsg);
+    public bool TestCanShowOfferWall(string strLocation, ref string? testMsg) => TestAnswer(AdInterface?.TestCanShowOfferWall(strLocation), ref testMsg);
 
     /// <summary>
     /// A test answer {"msg": text or null, "canshow": integer}. One that is not of that form answers no, with
@@ -322,10 +331,10 @@ public class AdFrameworkManager : Component
         return false;
     }
 
-    public List<string?> GetInterstitialLocations() => Locations(Main.AdFrameworkInterface?.GetInterstitialLocations());
-    public List<string?> GetRewardedVideoLocations() => Locations(Main.AdFrameworkInterface?.GetRewardedVideoLocations());
-    public List<string?> GetBannerLocations() => Locations(Main.AdFrameworkInterface?.GetBannerLocations());
-    public List<string?> GetOfferWallLocations() => Locations(Main.AdFrameworkInterface?.GetOfferWallLocations());
+    public List<string?> GetInterstitialLocations() => Locations(AdInterface?.GetInterstitialLocations());
+    public List<string?> GetRewardedVideoLocations() => Locations(AdInterface?.GetRewardedVideoLocations());
+    public List<string?> GetBannerLocations() => Locations(AdInterface?.GetBannerLocations());
+    public List<string?> GetOfferWallLocations() => Locations(AdInterface?.GetOfferWallLocations());
 
     /// <summary>The "locations" list of a location text; an element that is not a text is null. Nonsense gives an empty list.</summary>
     private static List<string?> Locations(string? text)
@@ -347,5 +356,5 @@ public class AdFrameworkManager : Component
 
     // ---------------------------------------------------------------- shared
 
-    private static void BlockInput() => Main.InputManager?.SetInputBlockerActive(cInputManager.InputBlocker.AdFramework, true);
+    private static void BlockInput() => Inputs?.SetInputBlockerActive(cInputManager.InputBlocker.AdFramework, true);
 }

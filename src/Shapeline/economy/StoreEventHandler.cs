@@ -8,6 +8,10 @@ namespace Tovani.Store;
 /// </summary>
 public sealed class StoreEventHandler
 {
+    // What the store event handler uses of the registry.
+    private static TvSocial.cSocialPlayerManager SocialPlayers => Main.SocialPlayerManager;
+    private static cTovaStoreManager TovaStore => Main.TovaStoreManager;
+
     public StoreEventHandler(IInventoryService inventory)
     {
         inventory.OnItemPurchased += (_, _) => RequestUpload();
@@ -18,7 +22,7 @@ public sealed class StoreEventHandler
         inventory.OnInitialised += onVaultStoreInitialized;
     }
 
-    private static void RequestUpload() => Main.SocialPlayerManager?.RequestDatabaseUpload();
+    private static void RequestUpload() => SocialPlayers?.RequestDatabaseUpload();
 
-    private static void onVaultStoreInitialized() => Main.TovaStoreManager?.VaultHasBeenInitialised();
+    private static void onVaultStoreInitialized() => TovaStore?.VaultHasBeenInitialised();
 }

@@ -9,6 +9,14 @@ namespace Tovani;
 /// </summary>
 public class TvMessageManager : Component
 {
+    // What the publisher's message manager uses of the registry.
+    private static AdFrameworkManager AdFramework => Main.AdFrameworkManager;
+    private static TovaApp App => Main.TovaApp;
+    private static cInputManager Inputs => Main.InputManager;
+    private static RemoteData.cRemoteDataManager Remote => Main.RemoteDataManager;
+    private static cTweakablesManager Tweakables => Main.TweakablesManager;
+    private static cUIManager UI => Main.UIManager;
+
     public int m_MaxEditorViews = -1;
     public string m_tv_message_noupdate_count = "crc_tv_message_no_update_count";
     public string m_tv_message_updated_count = "crc_tv_message_updated_count";
@@ -20,7 +28,7 @@ public class TvMessageManager : Component
 
     protected override void Awake() => Main.TvMessageManager = this;
 
-    protected override void Start() => CountLaunch(Main.TovaApp.GetP4Version());
+    protected override void Start() => CountLaunch(App.GetP4Version());
 
     /// <summary>
     /// Counts this launch: the earlier launches of the first build seen, and after the first update the earlier
@@ -58,13 +66,13 @@ public class TvMessageManager : Component
     public int GetSessionCount() => m_nSessions;
 
     /// <summary>The message page is up.</summary>
-    public bool IsBusy() => Main.UIManager != null && Main.UIManager.TryGetPage(cPage.ePage.TOVANI_MESSAGE_SCREEN)?.IsPageActive() == true;
+    public bool IsBusy() => UI != null && UI.TryGetPage(cPage.ePage.TOVANI_MESSAGE_SCREEN)?.IsPageActive() == true;
 
     private static IAdLibrary Library => Services.Current.AdLibrary;
 
     private static int RunsThisLaunch => Prefs.GetInt(cGameManager.RunsPerSessionKey, 0);
 
-    private static bool HasNewRemoteMessage => Main.RemoteDataManager != null && Main.RemoteDataManager.HasGotNewTvMessage();
+    private static bool HasNewRemoteMessage => Remote != null && Remote.HasGotNewTvMessage();
 
     /// <summary>
     /// Whether a message could show now. Forced: whenever the library has one. Unforced: only after a run
@@ -74,9 +82,9 @@ public class TvMessageManager : Component
     public bool CanShowInterstitial(bool bForced)
     {
         if (IsBusy()) return false;
-        if (Main.AdFrameworkManager != null && Main.AdFrameworkManager.IsActive()) return false;
+        if (AdFramework != null && AdFramework.IsActive()) return false;
         if (bForced) return Library._AdFramework_canShowTvMessage(1) != 0;
-        var tweaks = Main.TweakablesManager;
+        var tweaks = Tweakables;
         int runs = RunsThisLaunch;
         if (runs < tweaks.m_NumberOfRunsBeforeTvMessage || runs <= m_LastSessionRunCount) return false;
         int sessionsNeeded = m_bAppHasBeenUpdated ? tweaks.m_NumberOfPostUpdateSessionsBeforeTvMessage : tweaks.m_NumberOfSessionsBeforeTvMessage;
@@ -92,11 +100,11 @@ public class TvMessageManager : Component
         m_LastSessionRunCount = RunsThisLaunch;
         if (Library._AdFramework_showTvMessage(bForced ? 1 : 0) != 0)
         {
-            Main.InputManager?.SetInputBlockerActive(cInputManager.InputBlocker.AdFramework, true);
+            Inputs?.SetInputBlockerActive(cInputManager.InputBlocker.AdFramework, true);
             return true;
         }
         if (bForced || !HasNewRemoteMessage) return false;
-        Main.UIManager?.ShowPage(cPage.ePage.TOVANI_MESSAGE_SCREEN);
+        UI?.ShowPage(cPage.ePage.TOVANI_MESSAGE_SCREEN);
         return true;
     }
 }

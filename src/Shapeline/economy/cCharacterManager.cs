@@ -9,6 +9,10 @@ using Tovani.Store;
 /// </summary>
 public partial class cCharacterManager : Component
 {
+    // What the character manager uses of the registry.
+    private static cSingleSelectionCategory Characters => Main.Characters;
+    private static cTovaStoreManager TovaStore => Main.TovaStoreManager;
+
     public int m_StarterCharacterIndex;
     public cCharacterItem[] m_Characters = Array.Empty<cCharacterItem>();
     public readonly cShuffleBag<int> m_RandomLockerCharacter = new();
@@ -35,7 +39,7 @@ public partial class cCharacterManager : Component
             m_Characters[k].m_Unlocked = false;
         }
         // The store manager is created first, so the category exists here.
-        var category = Main.Characters;
+        var category = Characters;
         if (category == null) return;
         if (m_StarterCharacterIndex >= 0 && m_StarterCharacterIndex < m_Characters.Length)
             category.StartingItem = m_Characters[m_StarterCharacterIndex].m_VaultID;
@@ -45,7 +49,7 @@ public partial class cCharacterManager : Component
 
     protected override void Start()
     {
-        m_SubscribedCategory = Main.Characters;
+        m_SubscribedCategory = Characters;
         m_SubscribedCategory?.Subscribe(m_StoreObserver!);
     }
 
@@ -74,7 +78,7 @@ public partial class cCharacterManager : Component
                 }
                 if (character == m_CharacterToSelectOnUnlock)
                 {
-                    Main.Characters.Select(character.m_VaultID);
+                    Characters.Select(character.m_VaultID);
                     m_CharacterToSelectOnUnlock = null;
                 }
                 break;
@@ -90,12 +94,12 @@ public partial class cCharacterManager : Component
 
     public int GetCharacterIndexWithVaultID(string? itemId) => itemId != null && m_VaultIDToIndex.TryGetValue(itemId, out int k) ? k : -1;
 
-    public string GetCharacterName(int index) => Main.TovaStoreManager.GetItemName(m_Characters[index].m_VaultID, false);
+    public string GetCharacterName(int index) => TovaStore.GetItemName(m_Characters[index].m_VaultID, false);
 
     public string GetCharacterName(string itemId)
     {
         foreach (var c in m_Characters)
-            if (c.m_VaultID == itemId) return Main.TovaStoreManager.GetItemName(itemId, false);
+            if (c.m_VaultID == itemId) return TovaStore.GetItemName(itemId, false);
         return "<NAME_NOT_FOUND>";
     }
 
@@ -146,7 +150,7 @@ public partial class cCharacterManager : Component
         var character = GetCharacterWithVaultID(itemId);
         if (character == null || character.m_Unlocked) return;
         m_CharacterToSelectOnUnlock = character;
-        Main.TovaStoreManager.GiveItemForFree(itemId, 1, reason, false);
+        TovaStore.GiveItemForFree(itemId, 1, reason, false);
     }
 
     public void PurchaseCharacter(string itemId)
@@ -154,7 +158,7 @@ public partial class cCharacterManager : Component
         var character = GetCharacterWithVaultID(itemId);
         if (character == null || character.m_Unlocked) return;
         m_ExpectedPurchaseCharacter = character;
-        Main.TovaStoreManager.StartPurchaseAttempt(itemId);
+        TovaStore.StartPurchaseAttempt(itemId);
     }
 
     public void StopExpectingPurchase() => m_ExpectedPurchaseCharacter = null;

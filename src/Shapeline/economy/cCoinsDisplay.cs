@@ -13,6 +13,9 @@ namespace Tovani.Store;
 /// </summary>
 public class cCoinsDisplay : Component
 {
+    // What the coins display uses of the registry.
+    private static cCurrencyDealer Coins => Main.Coins;
+
     public Text? m_Text;
     public int m_ReportedBalance = -1;
     public int m_DelayedAmount;
@@ -36,7 +39,7 @@ public class cCoinsDisplay : Component
 
     protected override void OnEnable()
     {
-        m_Subscribed = Main.Coins;
+        m_Subscribed = Coins;
         m_Subscribed?.Subscribe(m_Observer!);
     }
 

@@ -11,6 +11,12 @@ using Engine;
 /// </summary>
 public class cCrossPromoVideoDisplay : Component
 {
+    // What the cross-promotion video display uses of the registry.
+    private static cSimpleStoreItem AllItemsBundle => Main.AllItemsBundle;
+    private static cCrossPromoVideoPlayer CrossPromoVideoPlayer => Main.CrossPromoVideoPlayer;
+    private static cSimpleStoreItem NoAds => Main.NoAds;
+    private static Tovani.SaveData.cSaveDataComponent_Stats StatsSave => Main.SaveDataComponentStats;
+
     public string m_Location = "TitleScreen";
     public RawImage? m_VideoImage;
     /// <summary>The panel's show and hide animation, driven by the triggers "Show", "Hide" and "Reset".</summary>
@@ -46,8 +52,8 @@ public class cCrossPromoVideoDisplay : Component
         cRemoteCrossPromoData.OnStartDownloadingAssets += m_OnDownloads;
         cCrossPromoVideoPlayer.OnAvailableItemRemoved += m_OnRemoved;
         cCrossPromoVideoPlayer.OnCatalogUpdated += m_OnCatalog;
-        m_NoAds = Main.NoAds;
-        m_Bundle = Main.AllItemsBundle;
+        m_NoAds = NoAds;
+        m_Bundle = AllItemsBundle;
         m_NoAds?.Subscribe(m_OnStore);
         m_Bundle?.Subscribe(m_OnStore);
     }
@@ -66,11 +72,9 @@ public class cCrossPromoVideoDisplay : Component
 
     protected override void OnDisable() => Hide(true);
 
-    private static cCrossPromoVideoPlayer? Player => Main.CrossPromoVideoPlayer;
-
     public void Show()
     {
-        var player = Player;
+        var player = CrossPromoVideoPlayer;
         if (player == null || !player.CanShowAds()) return;
         DebugExtensions.LogCrossPromo("Trying to show at location: " + m_Location);
         var info = player.GetLocationInfo(m_Location);
@@ -79,7 +83,7 @@ public class cCrossPromoVideoDisplay : Component
             DebugExtensions.LogCrossPromo("Location " + m_Location + " has no info");
             return;
         }
-        int runs = Main.SaveDataComponentStats?.GetSaveData()?.GetNumberOfCompletedRuns() ?? 0;
+        int runs = StatsSave?.GetSaveData()?.GetNumberOfCompletedRuns() ?? 0;
         if (runs < info.m_NumberOfGames) return;
         m_iloopingCount = info.m_NumberOfLoops > 0 ? info.m_NumberOfLoops : -1;
         DebugExtensions.LogCrossPromo("Ok to show at location: " + m_Location);
@@ -103,7 +107,7 @@ public class cCrossPromoVideoDisplay : Component
             // A show still waiting for its frame would bring the panel back right after the reset.
             m_Animator?.ResetTrigger(cCrossPromoPanelTransitions.ShowTrigger);
             m_Animator?.SetTrigger(cCrossPromoPanelTransitions.ResetTrigger);
-            Player?.StopVideos();
+            CrossPromoVideoPlayer?.StopVideos();
             return;
         }
         if (m_Animator == null)
@@ -122,7 +126,7 @@ public class cCrossPromoVideoDisplay : Component
     /// </summary>
     public void UpdateDisplay()
     {
-        var player = Player;
+        var player = CrossPromoVideoPlayer;
         if (m_VideoImage != null)
         {
             var tex = player?.GetVideoTexture();
@@ -149,13 +153,13 @@ public class cCrossPromoVideoDisplay : Component
     {
         if (!m_bHiding) return;
         m_bHiding = false;
-        Player?.StopVideos(m_Location);
+        CrossPromoVideoPlayer?.StopVideos(m_Location);
     }
 
     private void OnStartDownloadingAssets()
     {
         if (IsDestroyed) return;
-        Player?.StopVideos();
+        CrossPromoVideoPlayer?.StopVideos();
         Hide(false);
     }
 
@@ -169,12 +173,12 @@ public class cCrossPromoVideoDisplay : Component
     private void OnAvailableItemRemoved()
     {
         if (IsDestroyed) return;
-        if (Player == null || !Player.CanShowAds()) Hide(false);
+        if (CrossPromoVideoPlayer == null || !CrossPromoVideoPlayer.CanShowAds()) Hide(false);
     }
 
     public void OnRemoveAdsStoreEvent(cSimpleStoreItem.EventType type)
     {
         if (IsDestroyed || type != cSimpleStoreItem.EventType.NEWLY_GAINED) return;
-        if (Player == null || !Player.CanShowAds()) Hide(false);
+        if (CrossPromoVideoPlayer == null || !CrossPromoVideoPlayer.CanShowAds()) Hide(false);
     }
 }

@@ -9,6 +9,10 @@ using Engine;
 /// </summary>
 public class cCrossPromoVideoLocations : Component
 {
+    // What the cross-promotion video locations use of the registry.
+    private static cCrossPromoVideoPlayer CrossPromoVideoPlayer => Main.CrossPromoVideoPlayer;
+    private static cRemoteDataManager Remote => Main.RemoteDataManager;
+
     public class cXProLocationInfo
     {
         public int m_NumberOfLoops;
@@ -41,8 +45,8 @@ public class cCrossPromoVideoLocations : Component
 
     public void LinkRemoteData()
     {
-        if (m_RemoteDataName.Length == 0 || Main.RemoteDataManager == null) return;
-        m_RemoteData = Main.RemoteDataManager.GetRemoteDataSetWithName(m_RemoteDataName);
+        if (m_RemoteDataName.Length == 0 || Remote == null) return;
+        m_RemoteData = Remote.GetRemoteDataSetWithName(m_RemoteDataName);
         if (m_RemoteData == null) return;
         m_OnProcessed ??= OnRemoteDataProcessed;
         cRemoteDataManager.RegisterComponent(m_OnProcessed, m_RemoteDataName);
@@ -56,7 +60,7 @@ public class cCrossPromoVideoLocations : Component
         string json = data.GetJsonString();
         if (string.IsNullOrEmpty(json) || (!data.m_bDataChanged && m_Locations.Count > 0)) return;
         Apply(json);
-        if (Main.CrossPromoVideoPlayer != null) Main.CrossPromoVideoPlayer.UpdateCatalog();
+        if (CrossPromoVideoPlayer != null) CrossPromoVideoPlayer.UpdateCatalog();
     }
 
     /// <summary>

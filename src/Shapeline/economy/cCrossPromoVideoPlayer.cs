@@ -9,6 +9,13 @@ using static Tovani.RemoteData.cRemoteCrossPromoData;
 /// </summary>
 public class cCrossPromoVideoPlayer : Component
 {
+    // What the cross-promotion video player uses of the registry.
+    private static Tovani.Store.cSimpleStoreItem AllItemsBundle => Main.AllItemsBundle;
+    private static cAnalyticsManager Analytics => Main.AnalyticsManager;
+    private static TovaApp App => Main.TovaApp;
+    private static Tovani.Store.cSimpleStoreItem NoAds => Main.NoAds;
+    private static cRemoteDataManager Remote => Main.RemoteDataManager;
+
     public VideoPlayer? m_VideoPlayer;
     public cCrossPromoVideoLocations? m_LocationInfo;
     public List<sCatalogItem> m_CatalogItems = new();
@@ -63,7 +70,7 @@ public class cCrossPromoVideoPlayer : Component
         }
     }
 
-    private static cRemoteCrossPromoData? Files => Main.RemoteDataManager?.m_CrossPromoData;
+    private static cRemoteCrossPromoData? Files => Remote?.m_CrossPromoData;
 
     public void UpdateCatalog()
     {
@@ -89,7 +96,7 @@ public class cCrossPromoVideoPlayer : Component
                 DebugExtensions.LogCrossPromo("This video is for this game!: " + item.m_Video);
                 continue;
             }
-            if (Main.TovaApp != null && !string.IsNullOrEmpty(item.m_AndroidBundleID) && Main.TovaApp.IsAppInstalled(item.m_AndroidBundleID))
+            if (App != null && !string.IsNullOrEmpty(item.m_AndroidBundleID) && App.IsAppInstalled(item.m_AndroidBundleID))
             {
                 DebugExtensions.LogCrossPromo("Game already installed : " + item.m_AndroidBundleID);
                 continue;
@@ -164,7 +171,7 @@ public class cCrossPromoVideoPlayer : Component
                     m_bShouldBePlayingVideo = true;
                     string location = GetLastActiveLocation();
                     DebugExtensions.LogCrossPromo("Playing Video player at location: " + location);
-                    Main.AnalyticsManager?.LogCrossPromoVideoShown(item.m_Video, location);
+                    Analytics?.LogCrossPromoVideoShown(item.m_Video, location);
                     if (m_AvailableVideos.Count > 1) DecodeAhead(m_iCurrentVideoIndex + 1 < m_AvailableVideos.Count ? m_iCurrentVideoIndex + 1 : 0, AheadWhilePlayingBytes);
                     return;
                 }
@@ -202,8 +209,8 @@ public class cCrossPromoVideoPlayer : Component
     {
         if (m_AvailableVideos.Count == 0) return false;
         if (m_LocationInfo != null && !m_LocationInfo.m_bDisabledOnNoAds) return true;
-        if (Main.NoAds != null && Main.NoAds.Owned) { DebugExtensions.LogCrossPromo("No ads owned"); return false; }
-        if (Main.AllItemsBundle != null && Main.AllItemsBundle.Owned) { DebugExtensions.LogCrossPromo(" All items bundled owned"); return false; }
+        if (NoAds != null && NoAds.Owned) { DebugExtensions.LogCrossPromo("No ads owned"); return false; }
+        if (AllItemsBundle != null && AllItemsBundle.Owned) { DebugExtensions.LogCrossPromo(" All items bundled owned"); return false; }
         return true;
     }
 
@@ -233,7 +240,7 @@ public class cCrossPromoVideoPlayer : Component
     public void OnButtonPressed()
     {
         if (m_AvailableVideos.Count == 0) return;
-        Main.AnalyticsManager?.LogCrossPromoVideoPressed(GetActiveCatalogItem().m_Video, GetLastActiveLocation());
+        Analytics?.LogCrossPromoVideoPressed(GetActiveCatalogItem().m_Video, GetLastActiveLocation());
         string url = GetStoreURL();
         if (Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp))
             Services.Current.LinkOpener.OpenURL(url);

@@ -8,6 +8,9 @@ namespace Tovani.Store;
 /// </summary>
 public class cCurrencyDealer : cVaultMonitor
 {
+    // What the currency dealer uses of the registry.
+    private static cTovaStoreManager TovaStore => Main.TovaStoreManager;
+
     public enum EventType { OPENING_BALANCE = 0, UPDATED_BALANCE = 1 }
 
     public delegate void Observer(EventType eventType, int balance);
@@ -70,7 +73,7 @@ public class cCurrencyDealer : cVaultMonitor
         if (given >= startingAmount) return;
         int diff = startingAmount - given;
         collectionDeposit += diff;
-        var store = Main.TovaStoreManager;
+        var store = TovaStore;
         store.GiveItemForFree(currencyID, diff, "", false);
         store.GiveItemForFree(recordId, diff, "", false);
         if (notify) observers(EventType.OPENING_BALANCE, BalanceToReport);
@@ -90,19 +93,19 @@ public class cCurrencyDealer : cVaultMonitor
         if (collectedAmount == 0) return;
         collectionDeposit = collectedAmount;
         collectedAmount = 0;
-        Main.TovaStoreManager.GiveItemForFree(currencyID, collectionDeposit, reason, false);
+        TovaStore.GiveItemForFree(currencyID, collectionDeposit, reason, false);
     }
 
     public void DepositReward(int amount, string reason)
     {
         if (!CheckStoreConnection()) return;
-        Main.TovaStoreManager.GiveItemForFree(currencyID, amount, reason, false);
+        TovaStore.GiveItemForFree(currencyID, amount, reason, false);
     }
 
     public void Draw(int amount, string reason)
     {
         if (!CheckStoreConnection()) return;
-        Main.TovaStoreManager.TakeItem(currencyID, amount, reason);
+        TovaStore.TakeItem(currencyID, amount, reason);
     }
 
     private void OnCurrencyBalanceChanged(string currency, int balance, int amountAdded)

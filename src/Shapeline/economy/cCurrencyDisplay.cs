@@ -10,6 +10,11 @@ namespace Tovani.Store;
 /// </summary>
 public class cCurrencyDisplay : Component
 {
+    // What the currency display uses of the registry.
+    private static SaveData.cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+    private static SaveData.cSaveDataComponent_Player.cSaveDataPlayer SaveDataPlayer => Main.SaveDataPlayer;
+
     public bool m_bUseCurrentRunAmount;
     public Text? m_Text;
 
@@ -27,13 +32,13 @@ public class cCurrencyDisplay : Component
 
     protected override void OnEnable()
     {
-        if (Main.PrototypeGameManager == null) return;
+        if (Run == null) return;
         SetValue(m_bUseCurrentRunAmount ? GetThisRunCurrencyAmount() : GetCurrentCurrencyAmount());
     }
 
-    public static int GetThisRunCurrencyAmount() => Main.PrototypeGameManager.GetCurrencyCollectedThisRun();
+    public static int GetThisRunCurrencyAmount() => Run.GetCurrencyCollectedThisRun();
 
-    public static int GetCurrentCurrencyAmount() => Main.SaveDataPlayer.GetCurrency();
+    public static int GetCurrentCurrencyAmount() => SaveDataPlayer.GetCurrency();
 
     public void SetValue(int value) => m_Text?.SetText(string.Format(CultureInfo.CurrentCulture, "{0}", value));
 
@@ -41,7 +46,7 @@ public class cCurrencyDisplay : Component
     public static void RefreshAll()
     {
         // Without a run there is nothing to show, as a display shown then keeps its text.
-        if (Main.PrototypeGameManager == null || Main.SaveDataComponentPlayer?.GetSaveData() == null) return;
+        if (Run == null || PlayerSave?.GetSaveData() == null) return;
         int run = GetThisRunCurrencyAmount();
         int saved = GetCurrentCurrencyAmount();
         foreach (var display in m_AllCurrencyDipslays)

@@ -6,6 +6,11 @@ using Engine;
 /// </summary>
 public class cFreeCoinsManager : Component, ITweakable
 {
+    // What the free coins manager uses of the registry.
+    private static cGameManager Game => Main.GameManager;
+    private static Tovani.SaveData.cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static cTweakablesManager Tweakables => Main.TweakablesManager;
+
     public int m_FirstThreshold = 8;
     public int m_WatchedOneVideoThreshold = 3;
     public int m_ContinuingThreshold = 8;
@@ -18,15 +23,15 @@ public class cFreeCoinsManager : Component, ITweakable
 
     protected override void Start()
     {
-        var record = Main.SaveDataComponentPlayer?.GetSaveData();
+        var record = PlayerSave?.GetSaveData();
         if (record != null && record.GetFreeCoinsThreshold() == -1) record.SetFreeCoinsThreshold(m_FirstThreshold);
     }
 
-    public void RegisterForTweakablesUpdate() => Main.TweakablesManager?.RegisterForTweakablesUpdate(this);
+    public void RegisterForTweakablesUpdate() => Tweakables?.RegisterForTweakablesUpdate(this);
 
     public void UpdateTweakables()
     {
-        var t = Main.TweakablesManager;
+        var t = Tweakables;
         if (t == null) return;
         m_FirstThreshold = t.m_FreeCoinsFirstThreshold;
         m_WatchedOneVideoThreshold = t.m_FreeCoinsWatchedOneVideoThreshold;
@@ -36,7 +41,7 @@ public class cFreeCoinsManager : Component, ITweakable
     /// <summary>The next threshold: after a video the watched-one-video one when the first was set, else the continuing one; without, the first.</summary>
     public void CalculateThreshold(bool videoWatched)
     {
-        var record = Main.SaveDataComponentPlayer?.GetSaveData();
+        var record = PlayerSave?.GetSaveData();
         if (record == null) return;
         if (!videoWatched) record.SetFreeCoinsThreshold(m_FirstThreshold);
         else record.SetFreeCoinsThreshold(record.GetFreeCoinsThreshold() == m_FirstThreshold ? m_WatchedOneVideoThreshold : m_ContinuingThreshold);
@@ -45,7 +50,7 @@ public class cFreeCoinsManager : Component, ITweakable
     /// <summary>Whether enough games have passed for the offer.</summary>
     public bool CanShowFreeCoins()
     {
-        var record = Main.SaveDataComponentPlayer?.GetSaveData();
+        var record = PlayerSave?.GetSaveData();
         return record != null && record.GetFreeCoinsGameCount() >= record.GetFreeCoinsThreshold();
     }
 
@@ -54,6 +59,6 @@ public class cFreeCoinsManager : Component, ITweakable
     public void LeavePopup()
     {
         CalculateThreshold(false);
-        Main.GameManager?.StartState(cGameManager.eState.TITLE_SCREEN);
+        Game?.StartState(cGameManager.eState.TITLE_SCREEN);
     }
 }

@@ -15,6 +15,12 @@ using Tovani.RemoteData;
 /// </remarks>
 public class cFreeGiftManager : Component
 {
+    // What the free gift manager uses of the registry.
+    private static Tovani.Store.cCurrencyDealer Coins => Main.Coins;
+    private static Tovani.Store.cBoundedCurrencyDealer LockerKeys => Main.LockerKeys;
+    private static Tovani.SaveData.cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static Tovani.Store.cTovaStoreManager TovaStore => Main.TovaStoreManager;
+
     public const string CoinsId = "currency_coins";
     public const string LockerKeysId = "currency_lcoker_keys";
 
@@ -164,7 +170,7 @@ public class cFreeGiftManager : Component
     /// </summary>
     public int GetTimeTillNextFreeGift(bool fromSave)
     {
-        var record = Main.SaveDataComponentPlayer?.GetSaveData();
+        var record = PlayerSave?.GetSaveData();
         if (record == null) return 0;
         if (!fromSave) return (int)m_TimeRemaining;
         record.GetLastFreeGiftData(out int lastTime, out _, out int lastIndex);
@@ -191,7 +197,7 @@ public class cFreeGiftManager : Component
     /// <summary>One gift collected: the next rung, one more gift received, now as the gift's time (the game is saved), and the new wait.</summary>
     public void CollectedFreeGift()
     {
-        var record = Main.SaveDataComponentPlayer?.GetSaveData();
+        var record = PlayerSave?.GetSaveData();
         if (record == null)
         {
             Log.Warning("[FreeGift] a gift was collected without a player record; nothing is recorded");
@@ -231,18 +237,18 @@ public class cFreeGiftManager : Component
     /// </summary>
     public void GetAndAwardFreeGift(out string itemId, out int amount, bool giveGift)
     {
-        int received = Main.SaveDataComponentPlayer?.GetSaveData()?.GetFreeGiftRecievedCount() ?? 0;
+        int received = PlayerSave?.GetSaveData()?.GetFreeGiftRecievedCount() ?? 0;
         if (received <= 0)
         {
             itemId = CoinsId;
-            int missing = 100 - (Main.Coins?.PersistedBalance ?? 0);
+            int missing = 100 - (Coins?.PersistedBalance ?? 0);
             amount = missing > 0 ? Math.Max(15, missing) : CoinsFromTable();
             amount += m_Random.Next(0, 6);
         }
         else if (received == 1)
         {
             itemId = LockerKeysId;
-            amount = Main.LockerKeys?.Limit ?? 3;
+            amount = LockerKeys?.Limit ?? 3;
         }
         else if (m_FreeGiftItems.Length == 0)
         {
@@ -255,9 +261,9 @@ public class cFreeGiftManager : Component
             itemId = pick.m_VaultID;
             amount = pick.GetRandomAmount(m_Random);
         }
-        if (itemId == LockerKeysId && Main.LockerKeys != null)
+        if (itemId == LockerKeysId && LockerKeys != null)
         {
-            amount = Math.Min(amount, Main.LockerKeys.ToLimit);
+            amount = Math.Min(amount, LockerKeys.ToLimit);
             // Every key is already held: a box that opened on "You win 0 keys!" would hold nothing, so it holds
             // coins instead, drawn as a first gift draws them with a full purse.
             if (amount <= 0)
@@ -267,7 +273,7 @@ public class cFreeGiftManager : Component
             }
         }
         if (!giveGift) return;
-        Main.TovaStoreManager?.GiveItemForFree(itemId, amount, "Free Gift Reward", false);
+        TovaStore?.GiveItemForFree(itemId, amount, "Free Gift Reward", false);
         CollectedFreeGift();
     }
 

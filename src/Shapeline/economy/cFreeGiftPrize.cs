@@ -5,13 +5,16 @@
 /// </summary>
 public static class cFreeGiftPrize
 {
+    // What the free gift prize uses of the registry.
+    private static Tovani.Store.cCurrencyDealer Coins => Main.Coins;
+
     public const string WheelReason = "Free Gift Wheel";
 
     /// <summary>Deposits a prize of 1 or more into the store balance; anything less is nothing to pay.</summary>
     public static bool Credit(int amount, string reason)
     {
-        if (amount <= 0 || Main.Coins == null) return false;
-        Main.Coins.DepositReward(amount, reason);
+        if (amount <= 0 || Coins == null) return false;
+        Coins.DepositReward(amount, reason);
         return true;
     }
 }

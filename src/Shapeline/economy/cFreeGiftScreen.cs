@@ -13,6 +13,16 @@ using Engine;
 /// </summary>
 public class cFreeGiftScreen : Component
 {
+    // What the free gift screen uses of the registry.
+    private static cAudioManager Audio => Main.AudioManager;
+    private static cCurrencyDealer Coins => Main.Coins;
+    private static cFreeGiftManager FreeGifts => Main.FreeGiftManager;
+    private static cInputManager Inputs => Main.InputManager;
+    private static cBoundedCurrencyDealer LockerKeys => Main.LockerKeys;
+    private static cTovaStoreManager TovaStore => Main.TovaStoreManager;
+    private static cUIManager UI => Main.UIManager;
+    private static cVideoAdsManager VideoAds => Main.VideoAdsManager;
+
     public enum eState
     {
         PREPARE = 0,
@@ -50,7 +60,7 @@ public class cFreeGiftScreen : Component
 
     protected override void Awake()
     {
-        if (Main.FreeGiftManager != null) Main.FreeGiftManager.m_FreeGiftScreen = this;
+        if (FreeGifts != null) FreeGifts.m_FreeGiftScreen = this;
     }
 
     protected override void OnEnable()
@@ -117,7 +127,7 @@ public class cFreeGiftScreen : Component
     private void WaitToOpen(float dt)
     {
         m_InputTimer = MathF.Max(0f, m_InputTimer - dt);
-        var gifts = Main.FreeGiftManager;
+        var gifts = FreeGifts;
         // A box reached before its wait is over (a deep link, a notification) shows the wait and stays shut.
         bool ready = gifts != null && gifts.IsFreeGiftReady();
         if (m_TapToOpen != null)
@@ -126,20 +136,20 @@ public class cFreeGiftScreen : Component
                 ? Localization.GetTranslation("UI/FreeGiftScreen/TapToOpen", "Tap the box to open it") ?? ""
                 : (Localization.GetTranslation("UI/FreeGiftScreen/NextGift", "Next gift in {0}") ?? "{0}").Replace("{0}", gifts?.GetTimeRemainingString() ?? ""));
         }
-        if (!ready || m_InputTimer > 0f || Main.InputManager == null || !Main.InputManager.IsPressed()) return;
+        if (!ready || m_InputTimer > 0f || Inputs == null || !Inputs.IsPressed()) return;
         OpenBox();
     }
 
     /// <summary>Opens a ready box and draws the prize, without granting it yet.</summary>
     public void OpenBox()
     {
-        if (m_State != eState.WAIT_TO_OPEN_GIFT || Main.FreeGiftManager == null || !Main.FreeGiftManager.IsFreeGiftReady()) return;
+        if (m_State != eState.WAIT_TO_OPEN_GIFT || FreeGifts == null || !FreeGifts.IsFreeGiftReady()) return;
         m_Animator?.Play();
         m_TapToOpen?.gameObject.SetActive(false);
-        Main.FreeGiftManager.GetAndAwardFreeGift(out m_VaultIDToGive, out m_NumItemsToGive, false);
+        FreeGifts.GetAndAwardFreeGift(out m_VaultIDToGive, out m_NumItemsToGive, false);
         m_bRewardIsLockerKeys = m_VaultIDToGive == cFreeGiftManager.LockerKeysId;
-        if (m_bRewardIsLockerKeys && Main.LockerKeys != null) m_NumItemsToGive = Math.Min(m_NumItemsToGive, Main.LockerKeys.ToLimit);
-        Main.AudioManager?.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
+        if (m_bRewardIsLockerKeys && LockerKeys != null) m_NumItemsToGive = Math.Min(m_NumItemsToGive, LockerKeys.ToLimit);
+        Audio?.TryPlaySound(cAudioManager.ESound.BUTTON_PRESS);
         m_State = eState.OPEN_GIFT;
     }
 
@@ -154,8 +164,8 @@ public class cFreeGiftScreen : Component
     {
         if (m_bPrizeGiven) return;
         m_bPrizeGiven = true;
-        if (m_NumItemsToGive > 0) Main.TovaStoreManager?.GiveItemForFree(m_VaultIDToGive, m_NumItemsToGive, "Free Gift Reward", false);
-        Main.FreeGiftManager?.CollectedFreeGift();
+        if (m_NumItemsToGive > 0) TovaStore?.GiveItemForFree(m_VaultIDToGive, m_NumItemsToGive, "Free Gift Reward", false);
+        FreeGifts?.CollectedFreeGift();
         // Without a buttons animator the offer shows at once; with one, its trigger brings it in.
         if (m_ButtonsAnimator == null) m_DoubleButton?.SetActive(!m_bRewardIsLockerKeys && !m_bDoubleReward && m_NumItemsToGive > 0);
     }
@@ -164,8 +174,8 @@ public class cFreeGiftScreen : Component
     public void OnDoubleButtonPressed()
     {
         if (!m_bPrizeGiven || m_bDoubleReward || m_bRewardIsLockerKeys) return;
-        Main.UIManager?.TryGetPage(cPage.ePage.FREE_GIFT_SCREEN)?.SetButtonsInteractable(false);
-        Main.VideoAdsManager?.AttemptToWatchVideo(cVideoAdsManager.eAdType.DOUBLE_REWARD, cGameManager.eState.NONE, cPage.ePage.NOT_SET);
+        UI?.TryGetPage(cPage.ePage.FREE_GIFT_SCREEN)?.SetButtonsInteractable(false);
+        VideoAds?.AttemptToWatchVideo(cVideoAdsManager.eAdType.DOUBLE_REWARD, cGameManager.eState.NONE, cPage.ePage.NOT_SET);
     }
 
     /// <summary>
@@ -174,12 +184,12 @@ public class cFreeGiftScreen : Component
     /// </summary>
     public void AdvertSeen(bool receiveReward)
     {
-        Main.UIManager?.TryGetPage(cPage.ePage.FREE_GIFT_SCREEN)?.SetButtonsInteractable(true);
+        UI?.TryGetPage(cPage.ePage.FREE_GIFT_SCREEN)?.SetButtonsInteractable(true);
         if (!receiveReward || m_bDoubleReward || !m_bPrizeGiven) return;
-        if (!m_bRewardIsLockerKeys && Main.Coins != null)
+        if (!m_bRewardIsLockerKeys && Coins != null)
         {
             m_CoinDisplay?.DelayChange(m_NumItemsToGive);
-            Main.Coins.DepositReward(m_NumItemsToGive, "Free gift prize (doubled)");
+            Coins.DepositReward(m_NumItemsToGive, "Free gift prize (doubled)");
         }
         m_bDoubleReward = true;
         m_RewardText?.SetText(Localization.GetTranslation("UI/FreeGiftScreen/AwardDoubled", "Doubled!") ?? "");

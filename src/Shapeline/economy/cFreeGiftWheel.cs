@@ -8,6 +8,11 @@ using Engine;
 /// </summary>
 public class cFreeGiftWheel : Component, IAwake
 {
+    // What the free gift wheel uses of the registry.
+    private static cFreeGiftWheelScreen FreeGiftWheelScreen => Main.FreeGiftWheelScreen;
+    private static Tovani.SaveData.cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+
     public const float m_fAngleOffset = 180f;
 
     public cFreeGiftData? m_GiftsData;
@@ -175,10 +180,10 @@ public class cFreeGiftWheel : Component, IAwake
     {
         var data = m_GiftsData;
         if (data == null || data.Count == 0) return;
-        var screen = m_Screen ?? Main.FreeGiftWheelScreen;
+        var screen = m_Screen ?? FreeGiftWheelScreen;
         int target = screen == null ? 0 : m_bIsBonusWheel ? screen.m_iOuterRewardIndex : screen.m_iInnerRewardIndex;
-        var record = Main.SaveDataComponentPlayer?.GetSaveData();
-        var config = Main.PrototypeGameManager?.m_Configuration;
+        var record = PlayerSave?.GetSaveData();
+        var config = Run?.m_Configuration;
         if (record != null && config != null)
         {
             int done = m_bIsBonusWheel ? record.GetNumberOfFreeGiftMultiplierSpins() : record.GetNumberOfFreeGiftWheelSpins();
@@ -219,7 +224,7 @@ public class cFreeGiftWheel : Component, IAwake
         if (!m_bIsIntroSpin && m_fSpinTimer <= 0f)
         {
             var won = m_GiftsData?.GetItem(m_iSpinToIndex);
-            var screen = m_Screen ?? Main.FreeGiftWheelScreen;
+            var screen = m_Screen ?? FreeGiftWheelScreen;
             if (won != null) screen?.OnSpinningComplete(won);
         }
         TickTextRotation();

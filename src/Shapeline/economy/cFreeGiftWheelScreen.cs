@@ -10,6 +10,14 @@ using Engine;
 /// </summary>
 public class cFreeGiftWheelScreen : Component, IAwake, IReceiveInput
 {
+    // What the free gift wheel screen uses of the registry.
+    private static cAnalyticsManager Analytics => Main.AnalyticsManager;
+    private static cFreeGiftManager FreeGifts => Main.FreeGiftManager;
+    private static cInputManager Inputs => Main.InputManager;
+    private static Tovani.SaveData.cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static Tovani.cRateMeManager RateMe => Main.RateMeManager;
+    private static Tovani.SaveData.cSaveDataManager Saves => Main.SaveDataManager;
+
     public enum eState { Fresh = 0, SpinningInnerCircle = 1, PostInnerCircleSpin = 2, WaitingForSecondSpin = 3, SpinningOuterCircle = 4, PostOuterCircleSpin = 5, End = 6 }
 
     public const float m_fCloseDelay = 0.4f;
@@ -59,7 +67,7 @@ public class cFreeGiftWheelScreen : Component, IAwake, IReceiveInput
     protected override void OnEnable()
     {
         SetState(eState.Fresh);
-        var input = Main.InputManager;
+        var input = Inputs;
         if (input != null)
         {
             m_PreviousInputReceiver = input.m_InputReceiver;
@@ -71,7 +79,7 @@ public class cFreeGiftWheelScreen : Component, IAwake, IReceiveInput
 
     protected override void OnDisable()
     {
-        var input = Main.InputManager;
+        var input = Inputs;
         if (input == null || !m_bReceiving) return;
         m_bReceiving = false;
         if (m_PreviousInputReceiver != null) input.RegisterInputReceiver(m_PreviousInputReceiver, true);
@@ -82,7 +90,7 @@ public class cFreeGiftWheelScreen : Component, IAwake, IReceiveInput
     private void LoadPreChosenResults()
     {
         if (m_iInnerRewardIndex >= 0 && m_iOuterRewardIndex >= 0) return;
-        var record = Main.SaveDataComponentPlayer?.GetSaveData();
+        var record = PlayerSave?.GetSaveData();
         if (record == null) return;
         bool drawn = false;
         m_iInnerRewardIndex = Valid(record.GetFreeGiftInnerRewardIndex(), m_InnerWheel, ref drawn);
@@ -90,7 +98,7 @@ public class cFreeGiftWheelScreen : Component, IAwake, IReceiveInput
         if (!drawn) return;
         record.SetFreeGiftRewardInnerIndex(m_iInnerRewardIndex);
         record.SetFreeGiftRewardOuterIndex(m_iOuterRewardIndex);
-        Main.SaveDataManager?.TrySaveGame();
+        Saves?.TrySaveGame();
     }
 
     private static int Valid(int index, cFreeGiftWheel? ring, ref bool drawn)
@@ -135,11 +143,11 @@ public class cFreeGiftWheelScreen : Component, IAwake, IReceiveInput
         {
             m_WonItem = wonItem;
             m_iRewardAmount = wonItem.m_ItemAmount;
-            Main.AnalyticsManager?.NewResourceEvent(eResourceFlowType.Source, "Coins", m_iRewardAmount, "FreeSpin", wonItem.m_ItemName);
+            Analytics?.NewResourceEvent(eResourceFlowType.Source, "Coins", m_iRewardAmount, "FreeSpin", wonItem.m_ItemName);
         }
         else
         {
-            Main.AnalyticsManager?.NewResourceEvent(eResourceFlowType.Source, "Coins", m_iRewardAmount * (wonItem.m_ItemAmount - 1), "BonusSpin", wonItem.m_ItemName);
+            Analytics?.NewResourceEvent(eResourceFlowType.Source, "Coins", m_iRewardAmount * (wonItem.m_ItemAmount - 1), "BonusSpin", wonItem.m_ItemName);
             m_iRewardAmount *= wonItem.m_ItemAmount;
         }
         m_RewardAmountText?.SetText(m_iRewardAmount.ToString(CultureInfo.InvariantCulture));
@@ -158,12 +166,12 @@ public class cFreeGiftWheelScreen : Component, IAwake, IReceiveInput
         cFreeGiftPrize.Credit(m_iRewardAmount, cFreeGiftPrize.WheelReason);
         m_iInnerRewardIndex = m_InnerWheel?.m_GiftsData is { Count: > 0 } inner ? inner.GetWeightedRandomIndex() : 0;
         m_iOuterRewardIndex = m_OuterWheel?.m_GiftsData is { Count: > 0 } outer ? outer.GetWeightedRandomIndex() : 0;
-        var record = Main.SaveDataComponentPlayer?.GetSaveData();
+        var record = PlayerSave?.GetSaveData();
         record?.SetFreeGiftRewardInnerIndex(m_iInnerRewardIndex);
         record?.SetFreeGiftRewardOuterIndex(m_iOuterRewardIndex);
         // The ladder counts the gift and stamps its time; the record is then kept at once.
-        Main.FreeGiftManager?.CollectedFreeGift();
-        Main.SaveDataManager?.TrySaveGame();
+        FreeGifts?.CollectedFreeGift();
+        Saves?.TrySaveGame();
         SetState(eState.End);
     }
 
@@ -179,7 +187,7 @@ public class cFreeGiftWheelScreen : Component, IAwake, IReceiveInput
     public void SetState(eState state)
     {
         m_eState = state;
-        var record = Main.SaveDataComponentPlayer?.GetSaveData();
+        var record = PlayerSave?.GetSaveData();
         switch (state)
         {
             case eState.Fresh:
@@ -202,10 +210,10 @@ public class cFreeGiftWheelScreen : Component, IAwake, IReceiveInput
                 break;
             case eState.PostInnerCircleSpin:
                 Controls(false, true, true, false);
-                Main.RateMeManager?.GetRateMeRules().SetHasPassedAdditionalConditions(true);
+                RateMe?.GetRateMeRules().SetHasPassedAdditionalConditions(true);
                 Awarded(true);
                 record?.IncreaseNumberOfFreeGiftWheelSpins();
-                Main.SaveDataManager?.TrySaveGame();
+                Saves?.TrySaveGame();
                 m_InnerRingGoldHighlightImage?.SetActive(true);
                 break;
             case eState.WaitingForSecondSpin:
@@ -224,7 +232,7 @@ public class cFreeGiftWheelScreen : Component, IAwake, IReceiveInput
                 Controls(false, false, true, false);
                 Awarded(true);
                 record?.IncreaseNumberOfFreeGiftMultiplierSpins();
-                Main.SaveDataManager?.TrySaveGame();
+                Saves?.TrySaveGame();
                 m_OuterRingGoldHighlightImage?.SetActive(true);
                 SetRingDarkOverlays(false, false, false);
                 break;

@@ -11,6 +11,9 @@ namespace Tovani.Store;
 /// </summary>
 public class cLockerKeysDisplay : Component
 {
+    // What the locker keys display uses of the registry.
+    private static cBoundedCurrencyDealer LockerKeys => Main.LockerKeys;
+
     public GameObject[] m_Icons = Array.Empty<GameObject>();
     public Animation[] m_Effects = Array.Empty<Animation>();
     public Animation? m_Animation;
@@ -27,7 +30,7 @@ public class cLockerKeysDisplay : Component
 
     protected override void OnEnable()
     {
-        m_Subscribed = Main.LockerKeys;
+        m_Subscribed = LockerKeys;
         m_Subscribed?.Subscribe(m_Observer!);
         if (m_Animation != null && m_Animation.clip?.name == ShowClip) m_Animation.Play();
     }

@@ -7,6 +7,11 @@ using Engine;
 /// </summary>
 public class cNoAdScreen : Component, IAwake
 {
+    // What the no-ads screen uses of the registry.
+    private static AdFrameworkManager AdFramework => Main.AdFrameworkManager;
+    private static cAnalyticsManager Analytics => Main.AnalyticsManager;
+    private static cPopupManager Popups => Main.PopupManager;
+
     public Text? m_AltDescriptionText;
     public Text? m_DescriptionText;
     public Text? m_TimerText;
@@ -68,15 +73,15 @@ public class cNoAdScreen : Component, IAwake
             m_fSecondTimer += 1f;
         }
         if (m_fTimer > 0f) return;
-        Main.AnalyticsManager?.LogVideoUnavailable(cVideoAdsManager.GetLocation(m_AdType), "Waited", 0);
+        Analytics?.LogVideoUnavailable(cVideoAdsManager.GetLocation(m_AdType), "Waited", 0);
         GiveReward();
     }
 
     private void GiveReward()
     {
         if (m_bRewardGiven) return;
-        Main.PopupManager?.HidePopup(cPopupManager.ePopup.NO_AD_POPUP, true);
-        Main.AdFrameworkManager?.CompleteFallback(true);
+        Popups?.HidePopup(cPopupManager.ePopup.NO_AD_POPUP, true);
+        AdFramework?.CompleteFallback(true);
         m_bRewardGiven = true;
         m_fTimer = 0f;
     }

@@ -10,6 +10,10 @@ namespace Tovani;
 /// </summary>
 public class cRateMeManager : Component
 {
+    // What the rate-me manager uses of the registry.
+    private static TovaApp App => Main.TovaApp;
+    private static cFreeGiftManager FreeGifts => Main.FreeGiftManager;
+
     public enum eRateMeStatus { NOT_ASKED = -1, RATED = 0, LATER = 1, DENIED = 2, DID_NOT_LIKE = 3 }
 
     public cRateMeRules? m_RateMeRules;
@@ -83,7 +87,7 @@ public class cRateMeManager : Component
         return defaultValue;
     }
 
-    private static int CurrentBuild() => Main.TovaApp?.GetP4Version() ?? 0;
+    private static int CurrentBuild() => App?.GetP4Version() ?? 0;
 
     internal static int NowSeconds() => (int)Math.Clamp(Clock.UnixSeconds, int.MinValue, int.MaxValue);
 
@@ -131,8 +135,8 @@ public class cRateMeManager : Component
     public void PlayerResponse_DoRateMe()
     {
         UpdateStatus(eRateMeStatus.RATED);
-        Main.FreeGiftManager?.SetTimeRemainingToZero();
-        if (Main.TovaApp == null || !Main.TovaApp.RequestNativeAppReview()) OpenRateMeViaURL();
+        FreeGifts?.SetTimeRemainingToZero();
+        if (App == null || !App.RequestNativeAppReview()) OpenRateMeViaURL();
     }
 
     public void PlayerResponse_Later() => UpdateStatus(eRateMeStatus.LATER);
@@ -142,7 +146,7 @@ public class cRateMeManager : Component
     /// <summary>Opens the game's store page (as its web page on the desktop) when there is an address.</summary>
     public void OpenRateMeViaURL()
     {
-        string url = Main.TovaApp?.RATE_APP_URL ?? "";
+        string url = App?.RATE_APP_URL ?? "";
         if (string.IsNullOrEmpty(url))
         {
             DebugExtensions.LogRateMe("No store address to rate the game at");

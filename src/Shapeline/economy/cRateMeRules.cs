@@ -9,6 +9,10 @@ namespace Tovani;
 /// </summary>
 public class cRateMeRules
 {
+    // What the rate-me rules use of the registry.
+    private static SaveData.cSaveDataComponent_Stats.cSaveDataStats SaveDataStats => Main.SaveDataStats;
+    private static cTweakablesManager Tweakables => Main.TweakablesManager;
+
     public int m_TimeBetwenRequests = 86400;
     public int m_DontShowBeforePlaySessions = 2;
     public const string m_TimeFirstPlayedKey = "RateMe_FirstPlayedTime";
@@ -36,9 +40,9 @@ public class cRateMeRules
 
     public bool HasPassedAdditionalconditions() => m_PassedAdditionalConditions;
 
-    private static int CompletedRuns() => Main.SaveDataStats?.GetNumberOfCompletedRuns() ?? 0;
+    private static int CompletedRuns() => SaveDataStats?.GetNumberOfCompletedRuns() ?? 0;
 
-    private static int RunsRequired() => Main.TweakablesManager?.m_NumberOfRunsForRateMe ?? 5;
+    private static int RunsRequired() => Tweakables?.m_NumberOfRunsForRateMe ?? 5;
 
     /// <summary>The first-request rules; the extra condition is taken and cleared whatever follows.</summary>
     public bool PassRulesForFirstRequest()

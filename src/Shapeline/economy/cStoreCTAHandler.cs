@@ -6,6 +6,10 @@ using Engine;
 /// </summary>
 public class cStoreCTAHandler : Component, IAwake
 {
+    // What the store call-to-action handler uses of the registry.
+    private static Tovani.SaveData.cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static cThemeManager Themes => Main.ThemeManager;
+
     public GameObject? m_StoreCTAHolder;
     public bool m_bCouldAffortShipLastTime;
     /// <summary>Kept from the record layout of the badge; nothing reads it.</summary>
@@ -21,8 +25,8 @@ public class cStoreCTAHandler : Component, IAwake
         if (m_StoreCTAHolder == null) return;
         bool first = m_bFirstDisplay;
         m_bFirstDisplay = false;
-        var record = Main.SaveDataComponentPlayer?.GetSaveData();
-        bool affordable = Main.ThemeManager != null && Main.ThemeManager.GetCanAffordAnyLockedPen();
+        var record = PlayerSave?.GetSaveData();
+        bool affordable = Themes != null && Themes.GetCanAffordAnyLockedPen();
         if (record != null && (!affordable || (!first && !m_bCouldAffortShipLastTime))) record.SeenStoreCTA = false;
         m_StoreCTAHolder.SetActive(affordable && record != null && !record.SeenStoreCTA);
         m_bCouldAffortShipLastTime = affordable;

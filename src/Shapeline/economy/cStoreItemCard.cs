@@ -9,6 +9,14 @@ using Engine;
 /// </summary>
 public class cStoreItemCard : Component
 {
+    // What the store item card uses of the registry.
+    private static cAnalyticsManager Analytics => Main.AnalyticsManager;
+    private static Tovani.SaveData.cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static Tovani.cRateMeManager RateMe => Main.RateMeManager;
+    private static Tovani.SaveData.cSaveDataManager Saves => Main.SaveDataManager;
+    private static cStoreScreen StoreScreen => Main.StoreScreen;
+    private static cThemeManager Themes => Main.ThemeManager;
+
     public bool m_bUnlocked;
     public cPenTheme? m_penThemeData;
     public cBaseTheme? m_BaseThemeData;
@@ -87,7 +95,7 @@ public class cStoreItemCard : Component
 
     public void Refresh()
     {
-        var pens = Main.ThemeManager;
+        var pens = Themes;
         var current = pens?.GetCurrentPenTheme();
         bool equipped = m_penThemeData != null && current != null && string.Equals(m_penThemeData.m_sID, current.m_sID, StringComparison.Ordinal);
         m_bUnlocked = m_penThemeData != null && pens != null && pens.IsPenThememUnlocked(m_penThemeData);
@@ -116,7 +124,7 @@ public class cStoreItemCard : Component
         }
     }
 
-    public bool IsCurrentlyEquipped() => m_penThemeData != null && Main.ThemeManager != null && Main.ThemeManager.GetIsThemeEquipped(m_penThemeData);
+    public bool IsCurrentlyEquipped() => m_penThemeData != null && Themes != null && Themes.GetIsThemeEquipped(m_penThemeData);
 
     public void Equip()
     {
@@ -126,15 +134,15 @@ public class cStoreItemCard : Component
             Log.Warning("Tyring to equip which already is equipped.");
             return;
         }
-        Main.ThemeManager?.SetCurrentPenTheme(m_penThemeData.m_iHash);
+        Themes?.SetCurrentPenTheme(m_penThemeData.m_iHash);
     }
 
     public void UnlockItem()
     {
         if (m_penThemeData == null) return;
-        Main.SaveDataComponentPlayer?.GetSaveData()?.UnlockPenTheme(m_penThemeData);
-        Main.RateMeManager?.GetRateMeRules().SetHasPassedAdditionalConditions(true);
-        Main.SaveDataManager?.TrySaveGame();
+        PlayerSave?.GetSaveData()?.UnlockPenTheme(m_penThemeData);
+        RateMe?.GetRateMeRules().SetHasPassedAdditionalConditions(true);
+        Saves?.TrySaveGame();
         ShowUnlockParticles();
         Equip();
         Refresh();
@@ -174,15 +182,15 @@ public class cStoreItemCard : Component
 
     public void TryUnlockWithCurrency()
     {
-        var record = Main.SaveDataComponentPlayer?.GetSaveData();
+        var record = PlayerSave?.GetSaveData();
         if (m_BaseThemeData == null || record == null || m_bUnlocked) return;
         int price = m_BaseThemeData.m_iCurrencyPrice;
         // Short of the price: the press sound (from the button itself) is all that happens.
         if (record.GetCurrency() < price) return;
         if (m_bIsPen)
         {
-            Main.AnalyticsManager?.NewResourceEvent(eResourceFlowType.Sink, "Coins", price, "Pen", m_BaseThemeData.name);
-            Main.AnalyticsManager?.NewResourceEvent(eResourceFlowType.Source, "Pen", 1, "Coins", m_BaseThemeData.name);
+            Analytics?.NewResourceEvent(eResourceFlowType.Sink, "Coins", price, "Pen", m_BaseThemeData.name);
+            Analytics?.NewResourceEvent(eResourceFlowType.Source, "Pen", 1, "Coins", m_BaseThemeData.name);
         }
         record.AddCurrency(-price);
         UnlockItem();
@@ -206,7 +214,7 @@ public class cStoreItemCard : Component
     public void TryUnlockWithVideos()
     {
         if (m_BaseThemeData == null) return;
-        Main.StoreScreen?.StartVideoUnlock(m_BaseThemeData.m_sID);
+        StoreScreen?.StartVideoUnlock(m_BaseThemeData.m_sID);
     }
 
     /// <summary>Coming back from the browser counts as the like (nothing can check it), once.</summary>
@@ -221,7 +229,7 @@ public class cStoreItemCard : Component
             eUnlockMethod.InstgramLike => "Instagram",
             _ => "Twitter",
         };
-        Main.AnalyticsManager?.NewResourceEvent(eResourceFlowType.Source, m_bIsPen ? "Pen" : "Background", 1, network, m_BaseThemeData.name);
+        Analytics?.NewResourceEvent(eResourceFlowType.Source, m_bIsPen ? "Pen" : "Background", 1, network, m_BaseThemeData.name);
     }
 
     public void OnPenChanged(cPenTheme pen)

@@ -9,6 +9,18 @@ using Engine;
 /// </summary>
 public class cStoreScreen : Component, IAwake
 {
+    // What the store screen uses of the registry.
+    private static cSimpleStoreItem AllColoursBundle => Main.AllColoursBundle;
+    private static cSimpleStoreItem AllItemsBundle => Main.AllItemsBundle;
+    private static cSimpleStoreItem NoAds => Main.NoAds;
+    private static Tovani.SaveData.cSaveDataComponent_Player PlayerSave => Main.SaveDataComponentPlayer;
+    private static cSimpleStoreItem RainbowColourPen => Main.RainbowColourPen;
+    private static Tovani.SaveData.cSaveDataManager Saves => Main.SaveDataManager;
+    private static cStoreScreen StoreScreen => Main.StoreScreen;
+    private static cThemeManager Themes => Main.ThemeManager;
+    private static cUIManager UI => Main.UIManager;
+    private static cVideoAdsManager VideoAds => Main.VideoAdsManager;
+
     /// <summary>The rewarded-video type of the pens' video unlock (its location is "Lockers").</summary>
     public const cVideoAdsManager.eAdType PenVideoType = cVideoAdsManager.eAdType.LOCKERS;
 
@@ -26,8 +38,8 @@ public class cStoreScreen : Component, IAwake
     private cSimpleStoreItem.Observer? m_OnGeneric;
     private cSimpleStoreItem.Observer? m_OnRainbow;
 
-    public List<cPenTheme> PenThemeList => Main.ThemeManager?.m_PenThemes ?? new List<cPenTheme>();
-    public int m_iPenThemeCount => Main.ThemeManager?.m_PenThemes.Count ?? 0;
+    public List<cPenTheme> PenThemeList => Themes?.m_PenThemes ?? new List<cPenTheme>();
+    public int m_iPenThemeCount => Themes?.m_PenThemes.Count ?? 0;
 
     public void OnAwake()
     {
@@ -35,16 +47,16 @@ public class cStoreScreen : Component, IAwake
         InstantiateStoreCards();
         m_OnGeneric ??= OnGenericStoreEvent;
         m_OnRainbow ??= OnRainbowPenStoreEvent;
-        Main.NoAds?.Subscribe(m_OnGeneric);
-        Main.AllColoursBundle?.Subscribe(m_OnGeneric);
-        Main.AllItemsBundle?.Subscribe(m_OnGeneric);
-        Main.RainbowColourPen?.Subscribe(m_OnRainbow);
+        NoAds?.Subscribe(m_OnGeneric);
+        AllColoursBundle?.Subscribe(m_OnGeneric);
+        AllItemsBundle?.Subscribe(m_OnGeneric);
+        RainbowColourPen?.Subscribe(m_OnRainbow);
     }
 
     protected override void OnDestroy()
     {
         // The page lives as long as the main stage; a relaunch in the same process builds new monitors anyway.
-        if (ReferenceEquals(Main.StoreScreen, this)) Main.StoreScreen = null!;
+        if (ReferenceEquals(StoreScreen, this)) Main.StoreScreen = null!;
     }
 
     public void InstantiateStoreCards()
@@ -75,7 +87,7 @@ public class cStoreScreen : Component, IAwake
     protected override void OnEnable()
     {
         Refresh();
-        var record = Main.SaveDataComponentPlayer?.GetSaveData();
+        var record = PlayerSave?.GetSaveData();
         if (record != null) record.SeenStoreCTA = true;
         var pens = PenThemeList;
         for (int i = 0; i < m_StoreItemCards.Count; i++)
@@ -92,17 +104,17 @@ public class cStoreScreen : Component, IAwake
 
     public void Refresh()
     {
-        var pens = Main.ThemeManager;
+        var pens = Themes;
         if (pens == null) return;
-        bool allColours = Main.AllColoursBundle?.Owned == true || Main.AllItemsBundle?.Owned == true;
+        bool allColours = AllColoursBundle?.Owned == true || AllItemsBundle?.Owned == true;
         if (allColours || pens.GetHasUnlockedAllColours()) pens.UnlockAllPenThemes();
-        else if (Main.RainbowColourPen?.Owned == true) pens.UnlockRainbowTheme(false);
+        else if (RainbowColourPen?.Owned == true) pens.UnlockRainbowTheme(false);
         var rainbow = pens.m_RainbowTheme;
         bool unlocked = rainbow != null && pens.IsPenThememUnlocked(rainbow);
         bool equipped = unlocked && pens.GetIsThemeEquipped(rainbow!);
         m_RainbowEquipButton?.SetActive(unlocked && !equipped);
         m_RainbowEquippedMark?.SetActive(unlocked && equipped);
-        Main.SaveDataManager?.TrySaveGame();
+        Saves?.TrySaveGame();
     }
 
     public void RefreshStoreCards()
@@ -112,7 +124,7 @@ public class cStoreScreen : Component, IAwake
 
     public void SetButtonsInteractable(bool interactable)
     {
-        Main.UIManager?.TryGetPage(cPage.ePage.STORE_SCREEN)?.SetButtonsInteractable(interactable);
+        UI?.TryGetPage(cPage.ePage.STORE_SCREEN)?.SetButtonsInteractable(interactable);
         foreach (var card in m_StoreItemCards) card.SetButtonsInteractable(interactable);
     }
 
@@ -136,7 +148,7 @@ public class cStoreScreen : Component, IAwake
     public void OnRainbowPenStoreEvent(cSimpleStoreItem.EventType type)
     {
         if (type != cSimpleStoreItem.EventType.NEWLY_GAINED) return;
-        Main.ThemeManager?.UnlockRainbowTheme(true);
+        Themes?.UnlockRainbowTheme(true);
         Refresh();
     }
 
@@ -149,7 +161,7 @@ public class cStoreScreen : Component, IAwake
     {
         m_sVideoAdID = penId;
         SetButtonsInteractable(false);
-        var videos = Main.VideoAdsManager;
+        var videos = VideoAds;
         videos?.AttemptToWatchVideo(PenVideoType, cGameManager.eState.NONE, cPage.ePage.NOT_SET);
         if (videos == null || !videos.ViewAttempted(PenVideoType)) OnVideoUnlockEnded();
     }
@@ -164,9 +176,9 @@ public class cStoreScreen : Component, IAwake
     public void OnRewardVideoWatched(cVideoAdsManager.eAdType type, int reward)
     {
         SetButtonsInteractable(true);
-        if (type == PenVideoType && reward > 0 && m_sVideoAdID.Length > 0 && Main.ThemeManager != null)
+        if (type == PenVideoType && reward > 0 && m_sVideoAdID.Length > 0 && Themes != null)
         {
-            var pens = Main.ThemeManager;
+            var pens = Themes;
             pens.IncreaseVideosWatchedForPen(m_sVideoAdID);
             foreach (var card in m_StoreItemCards)
             {
@@ -176,6 +188,6 @@ public class cStoreScreen : Component, IAwake
                 break;
             }
         }
-        Main.SaveDataManager?.TrySaveGame();
+        Saves?.TrySaveGame();
     }
 }

@@ -6,6 +6,9 @@ using Engine;
 /// </summary>
 public class cTvMessageButton : Component
 {
+    // What the publisher's message button uses of the registry.
+    private static Tovani.TvMessageManager TvMessages => Main.TvMessageManager;
+
     public bool m_bIsDarkened;
     public Button? m_Button;
     public string m_NormalTrigger = "Normal";
@@ -56,5 +59,5 @@ public class cTvMessageButton : Component
         if (m_Button != null) m_Button.interactable = !m_bIsDarkened;
     }
 
-    private static bool CanShow() => Main.TvMessageManager != null && Main.TvMessageManager.CanShowInterstitial(true);
+    private static bool CanShow() => TvMessages != null && TvMessages.CanShowInterstitial(true);
 }

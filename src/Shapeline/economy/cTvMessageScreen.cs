@@ -7,6 +7,9 @@ using Engine;
 /// </summary>
 public class cTvMessageScreen : Component
 {
+    // What the publisher's message screen uses of the registry.
+    private static Tovani.RemoteData.cRemoteDataManager Remote => Main.RemoteDataManager;
+
     public Text? m_Title;
     public Text? m_Body;
     public GameObject? m_OneButtonLayout;
@@ -15,7 +18,7 @@ public class cTvMessageScreen : Component
     protected override void OnEnable()
     {
         string title = "", message = "", url = "";
-        var remote = Main.RemoteDataManager;
+        var remote = Remote;
         if (remote != null)
         {
             remote.GetTvMessageContents(out title, out message, out url);

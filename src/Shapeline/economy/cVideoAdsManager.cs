@@ -16,6 +16,20 @@ using Engine;
 /// </remarks>
 public class cVideoAdsManager : Component
 {
+    // What the video ads manager uses of the registry.
+    private static AdFrameworkManager AdFramework => Main.AdFrameworkManager;
+    private static AdFrameworkInterface? AdInterface => Main.AdFrameworkInterface;
+    private static cAnalyticsManager Analytics => Main.AnalyticsManager;
+    private static Tovani.Store.cCurrencyDealer Coins => Main.Coins;
+    private static cFreeGiftManager FreeGifts => Main.FreeGiftManager;
+    private static cGameManager Game => Main.GameManager;
+    private static cNoAdScreen NoAdScreen => Main.NoAdScreen;
+    private static cPopupManager Popups => Main.PopupManager;
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+    private static cStoreScreen StoreScreen => Main.StoreScreen;
+    private static cUIManager UI => Main.UIManager;
+    private static cVideoAdsManager VideoAds => Main.VideoAdsManager;
+
     public enum eAdType
     {
         NONE = 0,
@@ -66,17 +80,17 @@ public class cVideoAdsManager : Component
     public string GetCurrentLocation() => GetLocation(m_CurrentAdType);
     public string GetCurrentCurrency() => GetCurrency(m_CurrentAdType);
 
-    public bool IsBusy() => (Main.AdFrameworkManager != null && Main.AdFrameworkManager.IsActive()) || m_ViewAttempted;
+    public bool IsBusy() => (AdFramework != null && AdFramework.IsActive()) || m_ViewAttempted;
 
     public bool ViewAttempted(eAdType type) => m_ViewAttempted && m_CurrentAdType == type;
 
     /// <summary>Asks for a video of <paramref name="type"/>; ignored while an advert, the fallback or another view runs.</summary>
     public void AttemptToWatchVideo(eAdType type, cGameManager.eState onSuccessState, cPage.ePage controllingPage)
     {
-        var ads = Main.AdFrameworkManager;
+        var ads = AdFramework;
         if (ads == null || ads.IsActive() || m_ViewAttempted) return;
         string location = GetLocation(type);
-        Main.AnalyticsManager?.NewDesignEvent("Video:Requested:" + location);
+        Analytics?.NewDesignEvent("Video:Requested:" + location);
         m_CurrentAdType = type;
         m_OnSuccessState = onSuccessState;
         m_ControllingPage = controllingPage;
@@ -88,22 +102,22 @@ public class cVideoAdsManager : Component
         }
         m_WasFallback = ads.IsFallbackActive();
         if (m_WasFallback) ShowFallback();
-        else Main.UIManager?.ShowPage(cPage.ePage.VIDEO_LOADING_SCREEN);
-        if (controllingPage != cPage.ePage.NOT_SET) Main.UIManager?.HidePage(controllingPage);
+        else UI?.ShowPage(cPage.ePage.VIDEO_LOADING_SCREEN);
+        if (controllingPage != cPage.ePage.NOT_SET) UI?.HidePage(controllingPage);
     }
 
     /// <summary>A video with sound is playing: the loading page has done its job.</summary>
     public void AdvertsHaveAudio(bool bHasAudio)
     {
-        if (bHasAudio && Main.VideoAdsManager == this && !IsDestroyed) Main.UIManager?.HidePage(cPage.ePage.VIDEO_LOADING_SCREEN);
+        if (bHasAudio && VideoAds == this && !IsDestroyed) UI?.HidePage(cPage.ePage.VIDEO_LOADING_SCREEN);
     }
 
     protected override void Update()
     {
         if (!m_ViewAttempted) return;
-        var ads = Main.AdFrameworkManager;
+        var ads = AdFramework;
         if (ads == null || ads.IsActive()) return;
-        Main.UIManager?.HidePage(cPage.ePage.VIDEO_LOADING_SCREEN);
+        UI?.HidePage(cPage.ePage.VIDEO_LOADING_SCREEN);
         string location = GetLocation(m_CurrentAdType);
         ads.GetLastReward(GetCurrency(m_CurrentAdType), out int amount, out int error);
         if (amount == 0 && error != 0)
@@ -119,22 +133,22 @@ public class cVideoAdsManager : Component
             m_ViewAttempted = false;
             return;
         }
-        var analytics = Main.AnalyticsManager;
+        var analytics = Analytics;
         if (amount <= 0)
         {
             if (!m_WasFallback) analytics?.LogVideoNotComplete(location);
-            if (m_ControllingPage != cPage.ePage.NOT_SET) Main.UIManager?.ShowPage(m_ControllingPage);
-            if (m_CurrentAdType == eAdType.REVIVE_VIDEO) Main.PrototypeGameManager?.OnReviveAdVideoFailed();
-            if (m_CurrentAdType == eAdType.DOUBLE_REWARD) Main.FreeGiftManager?.m_FreeGiftScreen?.AdvertSeen(false);
+            if (m_ControllingPage != cPage.ePage.NOT_SET) UI?.ShowPage(m_ControllingPage);
+            if (m_CurrentAdType == eAdType.REVIVE_VIDEO) Run?.OnReviveAdVideoFailed();
+            if (m_CurrentAdType == eAdType.DOUBLE_REWARD) FreeGifts?.m_FreeGiftScreen?.AdvertSeen(false);
             // A pen's video unlock hears of the view that paid nothing too: its buttons work again.
-            if (m_CurrentAdType == cStoreScreen.PenVideoType) Main.StoreScreen?.OnRewardVideoWatched(m_CurrentAdType, 0);
+            if (m_CurrentAdType == cStoreScreen.PenVideoType) StoreScreen?.OnRewardVideoWatched(m_CurrentAdType, 0);
         }
         else
         {
             GiveVideoReward(m_CurrentAdType, amount);
             if (!m_WasFallback) analytics?.LogVideoWatched(location);
-            if (m_CurrentAdType == eAdType.DOUBLE_REWARD) Main.FreeGiftManager?.m_FreeGiftScreen?.AdvertSeen(true);
-            if (m_OnSuccessState != cGameManager.eState.NONE) Main.GameManager?.StartState(m_OnSuccessState);
+            if (m_CurrentAdType == eAdType.DOUBLE_REWARD) FreeGifts?.m_FreeGiftScreen?.AdvertSeen(true);
+            if (m_OnSuccessState != cGameManager.eState.NONE) Game?.StartState(m_OnSuccessState);
         }
         m_ViewAttempted = false;
         Application.UnloadUnusedAssets();
@@ -145,8 +159,8 @@ public class cVideoAdsManager : Component
     public void SimulateViewEnded(eAdType type, int reward)
     {
         if (reward > 0) GiveVideoReward(type, reward);
-        else if (type == eAdType.REVIVE_VIDEO) Main.PrototypeGameManager?.OnReviveAdVideoFailed();
-        else if (type == cStoreScreen.PenVideoType) Main.StoreScreen?.OnRewardVideoWatched(type, 0);
+        else if (type == eAdType.REVIVE_VIDEO) Run?.OnReviveAdVideoFailed();
+        else if (type == cStoreScreen.PenVideoType) StoreScreen?.OnRewardVideoWatched(type, 0);
     }
 
     private static void GiveVideoReward(eAdType type, int amount)
@@ -154,22 +168,22 @@ public class cVideoAdsManager : Component
         switch (type)
         {
             case eAdType.FREE_GEMS:
-                Main.Coins?.DepositReward(amount, "Video Reward");
+                Coins?.DepositReward(amount, "Video Reward");
                 break;
             case eAdType.DISABLE_ADS:
-                var bridge = Main.AdFrameworkInterface;
+                var bridge = AdInterface;
                 int seconds = MinutesToSeconds(amount);
                 bridge?.SetInterstitialBlockTime(seconds);
                 bridge?.SetBannerBlockTime(seconds);
-                Main.AnalyticsManager?.LogAdvertRemovalScreen(cAnalyticsManager.eAdvertRemoval.Video);
+                Analytics?.LogAdvertRemovalScreen(cAnalyticsManager.eAdvertRemoval.Video);
                 break;
             case eAdType.CONTINUE_GAME:
             case eAdType.REVIVE_VIDEO:
-                Main.PrototypeGameManager?.OnReviveAdVideoSuccess(amount);
+                Run?.OnReviveAdVideoSuccess(amount);
                 break;
             case cStoreScreen.PenVideoType:
                 // The pen store counts the view for the pen whose video unlock started it.
-                Main.StoreScreen?.OnRewardVideoWatched(type, amount);
+                StoreScreen?.OnRewardVideoWatched(type, amount);
                 break;
         }
     }
@@ -179,19 +193,19 @@ public class cVideoAdsManager : Component
 
     private void ShowFallback()
     {
-        Main.PopupManager?.TryShowPopup(cPopupManager.ePopup.NO_AD_POPUP, true, true);
-        Main.NoAdScreen?.SetupPopup(m_CurrentAdType, Localization.GetTranslation("UI/Video/Fallback/Default", "No video right now: wait a few seconds for your reward.") ?? "");
+        Popups?.TryShowPopup(cPopupManager.ePopup.NO_AD_POPUP, true, true);
+        NoAdScreen?.SetupPopup(m_CurrentAdType, Localization.GetTranslation("UI/Video/Fallback/Default", "No video right now: wait a few seconds for your reward.") ?? "");
     }
 
     private void ShowNoAdAvailable()
     {
-        Main.PopupManager?.TryShowPopup(cPopupManager.ePopup.NO_AD_POPUP, true, true);
-        Main.NoAdScreen?.SetupPopup(eAdType.NONE, "");
-        Main.AnalyticsManager?.LogVideoUnavailable(GetLocation(m_CurrentAdType), "", 0);
+        Popups?.TryShowPopup(cPopupManager.ePopup.NO_AD_POPUP, true, true);
+        NoAdScreen?.SetupPopup(eAdType.NONE, "");
+        Analytics?.LogVideoUnavailable(GetLocation(m_CurrentAdType), "", 0);
         // The free-gift page turned its buttons off for the doubling video: they work again.
-        if (Main.UIManager != null && Main.UIManager.IsPageActive(cPage.ePage.FREE_GIFT_SCREEN))
-            Main.UIManager.TryGetPage(cPage.ePage.FREE_GIFT_SCREEN)?.SetButtonsInteractable(true);
+        if (UI != null && UI.IsPageActive(cPage.ePage.FREE_GIFT_SCREEN))
+            UI.TryGetPage(cPage.ePage.FREE_GIFT_SCREEN)?.SetButtonsInteractable(true);
         // So did the pen store for a pen's video unlock.
-        if (m_CurrentAdType == cStoreScreen.PenVideoType) Main.StoreScreen?.OnVideoUnlockEnded();
+        if (m_CurrentAdType == cStoreScreen.PenVideoType) StoreScreen?.OnVideoUnlockEnded();
     }
 }

@@ -10,6 +10,9 @@ using Engine;
 /// </summary>
 public class MixPanelCohorts : Component
 {
+    // What the Mixpanel cohorts use of the registry.
+    private static Tovani.SaveData.cSaveDataManager Saves => Main.SaveDataManager;
+
     public enum eCohorts { NONE = 0, LEVEL_SELECT_SCREEN = 1, DIORAMA_VIEW = 2 }
 
     public float m_UserTrackedChance = 0.5f;
@@ -51,7 +54,7 @@ public class MixPanelCohorts : Component
     /// The world name of the player record cannot tell, because the level manager writes the first world into
     /// a fresh record before this runs.
     /// </summary>
-    private static bool HadSaveDataBeforeThisLaunch() => Main.SaveDataManager != null && Main.SaveDataManager.HadSaveFilesAtLaunch;
+    private static bool HadSaveDataBeforeThisLaunch() => Saves != null && Saves.HadSaveFilesAtLaunch;
 
     public void Initialise(bool hasSaveData)
     {

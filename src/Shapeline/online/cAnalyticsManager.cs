@@ -16,6 +16,12 @@ using Tovani.TvSocial;
 /// </summary>
 public class cAnalyticsManager : Component, IPrivacyListener
 {
+    // What the analytics manager uses of the registry.
+    private static TovaApp App => Main.TovaApp;
+    private static MixPanelCohorts Cohorts => Main.MixPanelCohorts;
+    private static Tovani.SaveData.cSaveDataComponent_Stats StatsSave => Main.SaveDataComponentStats;
+    private static Tovani.TvMessageManager TvMessages => Main.TvMessageManager;
+
     public enum eAdvertRemoval { Enable = 0, Video = 1, IAP = 2 }
 
     /// <summary>Set in the scene; not read.</summary>
@@ -75,7 +81,7 @@ public class cAnalyticsManager : Component, IPrivacyListener
     // The cohorts have chosen by now: a consent already known is handled at once and reads them.
     protected override void Start()
     {
-        var stats = Main.SaveDataComponentStats?.GetSaveData();
+        var stats = StatsSave?.GetSaveData();
         if (stats != null) m_fTimeInGame = stats.GetTotalTimeInGame();
         AttachHandlers();
         cPrivacyHelper.RegisterListener(this);
@@ -140,7 +146,7 @@ public class cAnalyticsManager : Component, IPrivacyListener
         }
         if (!bConsented) return;
 
-        var cohorts = Main.MixPanelCohorts;
+        var cohorts = Cohorts;
         var product = ProductAnalytics;
         if (cohorts.IsUserTracked()) product.OptInTracking();
         else product.OptOutTracking();
@@ -324,10 +330,10 @@ public class cAnalyticsManager : Component, IPrivacyListener
         Prefs.Save();
     }
 
-    private static int SessionCount() => Main.TvMessageManager != null ? Main.TvMessageManager.GetSessionCount() : 0;
+    private static int SessionCount() => TvMessages != null ? TvMessages.GetSessionCount() : 0;
 
     private static string CurrentOnlineStatus() =>
-        GetOnlineStatusString(Main.TovaApp != null ? Main.TovaApp.GetOnlineStatus() : TovaApp.eOnlineStatus.ONLINE_STATUS_NONE);
+        GetOnlineStatusString(App != null ? App.GetOnlineStatus() : TovaApp.eOnlineStatus.ONLINE_STATUS_NONE);
 
     /// <summary>The English name of the device's language ("English", "French"), "Unknown" when it has none.</summary>
     public static string SystemLanguageName()

@@ -11,6 +11,9 @@ namespace Tovani.RemoteData;
 /// </summary>
 public class cCrossPromoCRC : Component
 {
+    // What the cross-promotion CRC check uses of the registry.
+    private static cRemoteDataManager Remote => Main.RemoteDataManager;
+
     public enum eDownloadStatus { IDLE = 0, DOWNLOADING = 1 }
 
     public eDownloadStatus m_DownloadStatus = eDownloadStatus.IDLE;
@@ -107,7 +110,7 @@ public class cCrossPromoCRC : Component
     public virtual IEnumerator DoDownload()
     {
         m_DownloadStatus = eDownloadStatus.DOWNLOADING;
-        var manager = Main.RemoteDataManager;
+        var manager = Remote;
         if (manager == null || manager.GetDownloadRoot().Length == 0)
         {
             RemoteDataFailed();

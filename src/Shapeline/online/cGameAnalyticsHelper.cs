@@ -4,12 +4,15 @@ using Tovani.RemoteData;
 /// <summary>Can take the override variant from the game-analytics service's remote configuration.</summary>
 public class cGameAnalyticsHelper : Component
 {
+    // What the game analytics helper uses of the registry.
+    private static cRemoteDataManager Remote => Main.RemoteDataManager;
+
     public cRemoteAssetData? m_RemoteAssetData;
 
     protected override void Awake() => Main.GameAnalyticsHelper = this;
 
     protected override void Start() =>
-        m_RemoteAssetData = Main.RemoteDataManager?.GetRemoteDataSetWithName(cRemoteAssetData.SetName) as cRemoteAssetData;
+        m_RemoteAssetData = Remote?.GetRemoteDataSetWithName(cRemoteAssetData.SetName) as cRemoteAssetData;
 
     public bool RefreshABStatus()
     {

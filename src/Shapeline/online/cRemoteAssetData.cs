@@ -12,6 +12,9 @@ namespace Tovani.RemoteData;
 /// </summary>
 public class cRemoteAssetData : cRemoteData
 {
+    // What the remote asset data uses of the registry.
+    private static cRemoteDataManager Remote => Main.RemoteDataManager;
+
     public static readonly string ASSET_VARIANT_SUFFIX_KEY = "Tovani/RemoteData/VariantSuffix";
     public const string SetName = "remote_data";
     public const string BaseManifestName = "RemoteAssetManifest.dat";
@@ -229,13 +232,13 @@ public class cRemoteAssetData : cRemoteData
 
     public string GetAssetDownloadPath(string file)
     {
-        var manager = Main.RemoteDataManager;
+        var manager = Remote;
         return (manager?.GetComponentPath() ?? "") + m_CRCName + "/files/" + file;
     }
 
     public IEnumerator DoAssetDownload(string file, string expected)
     {
-        var manager = Main.RemoteDataManager;
+        var manager = Remote;
         var url = GetAssetDownloadPath(file);
         if (manager != null && manager.m_AddRandomSeedToAvoidCache) url += cRemoteDataManager.RandomQuery();
         var request = Services.Current.Http.Get(url,

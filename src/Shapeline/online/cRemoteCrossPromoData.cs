@@ -12,6 +12,9 @@ namespace Tovani.RemoteData;
 /// </summary>
 public class cRemoteCrossPromoData : cCrossPromoCRC
 {
+    // What the remote cross-promotion data uses of the registry.
+    private static cRemoteDataManager Remote => Main.RemoteDataManager;
+
     /// <summary>One promoted game of the catalogue.</summary>
     public struct sCatalogItem
     {
@@ -114,11 +117,11 @@ public class cRemoteCrossPromoData : cCrossPromoCRC
 
     // ------------------------------------------------------------------ downloads
 
-    public string GetAssetDownloadPath(string name) => (Main.RemoteDataManager?.GetCrossPromoPath() ?? "") + name;
+    public string GetAssetDownloadPath(string name) => (Remote?.GetCrossPromoPath() ?? "") + name;
 
     public IEnumerator DoAssetDownload(string name, string expected)
     {
-        var manager = Main.RemoteDataManager;
+        var manager = Remote;
         long cap = RemoteFileName.IsJson(name) ? manager?.m_MaxDownloadBytes ?? RemoteDataSettings.MaxDownloadBytes : m_MaxClipDownloadBytes;
         var request = Services.Current.Http.Get(GetAssetDownloadPath(name),
             manager?.m_RequestTimeoutSeconds ?? RemoteDataSettings.RequestTimeoutSeconds, cap);

@@ -19,6 +19,9 @@ namespace Tovani.RemoteData;
 /// </summary>
 public class cRemoteData : Component
 {
+    // What a remote data set uses of the registry.
+    private static cRemoteDataManager Remote => Main.RemoteDataManager;
+
     public enum eDownloadStatus { IDLE = 0, DOWNLOADING = 1 }
 
     public enum eFileType { XML = 0, JSON = 1, CRC = 2 }
@@ -196,7 +199,7 @@ public class cRemoteData : Component
         {
             var own = gameObject != null ? GetComponent<cRemoteDataManager>() : null;
             if (own != null) return own;
-            var registered = Main.RemoteDataManager;
+            var registered = Remote;
             return registered != null && !registered.IsDestroyed ? registered : null;
         }
     }

@@ -118,7 +118,7 @@ public partial class cRemoteDataManager
     /// </summary>
     public void ProcessKMinVMin()
     {
-        var app = Main.TovaApp;
+        var app = App;
         if (app == null || app.IsDestroyed)
         {
             m_bVersionGatePending = true;

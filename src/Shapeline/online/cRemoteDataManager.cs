@@ -18,6 +18,10 @@ namespace Tovani.RemoteData;
 /// </summary>
 public partial class cRemoteDataManager : Component
 {
+    // What the remote data manager uses of the registry.
+    private static TovaApp App => Main.TovaApp;
+    private static cRemoteDataManager Remote => Main.RemoteDataManager;
+
     public enum eState
     {
         STATE_NONE = 0,
@@ -180,7 +184,7 @@ public partial class cRemoteDataManager : Component
     public static void RegisterComponent(Action<cRemoteData, string> callback, string crcName)
     {
         OnRemoteDataProcessed += callback;
-        var manager = Main.RemoteDataManager;
+        var manager = Remote;
         if (manager == null || manager.IsDestroyed) return;
         var set = manager.GetRemoteDataSetWithName(crcName);
         if (set != null && set.m_HaveProcessedData) callback(set, crcName);
@@ -245,7 +249,7 @@ public partial class cRemoteDataManager : Component
 
     protected override void Update()
     {
-        if (m_bVersionGatePending && Main.TovaApp != null && !Main.TovaApp.IsDestroyed) ProcessKMinVMin();
+        if (m_bVersionGatePending && App != null && !App.IsDestroyed) ProcessKMinVMin();
         if (m_NextRunTimeInSeconds > 0)
         {
             m_Timer += Time.DeltaTime;

@@ -8,6 +8,9 @@ namespace Tovani.RemoteData;
 /// </summary>
 public class cRemoteDataObjectManager : Component
 {
+    // What the remote data object manager uses of the registry.
+    private static cRemoteDataManager Remote => Main.RemoteDataManager;
+
     public List<IRemoteAsset> m_RemoteAssets = new();
     public string m_RemoteDataName = cRemoteAssetData.SetName;
     public cRemoteAssetData? m_RemoteAssetData;
@@ -16,7 +19,7 @@ public class cRemoteDataObjectManager : Component
 
     protected override void Start()
     {
-        var manager = Main.RemoteDataManager;
+        var manager = Remote;
         if (manager == null || manager.GetRemoteDataSetWithName(m_RemoteDataName) is not cRemoteAssetData set) return;
         m_RemoteAssetData = set;
         foreach (var asset in m_RemoteAssets) set.RegisterAsset(asset);

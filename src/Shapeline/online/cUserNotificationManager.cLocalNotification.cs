@@ -49,7 +49,7 @@ public partial class cUserNotificationManager
                 subtitle = subtitle.Replace("[Player]", playerName);
                 body = body.Replace("[Player]", playerName);
             }
-            var levels = Main.LevelManager;
+            var levels = Levels;
             if (levels != null) body = body.Replace("[WORLD]", levels.GetWorldTitle(levels.GetCurrentWorldIndex()));
             string gameName = Localization.GetTranslation("App_Name") ?? "";
             body = body.Replace("[GAMENAME]", gameName);

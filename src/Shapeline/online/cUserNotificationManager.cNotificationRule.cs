@@ -29,14 +29,14 @@ public partial class cUserNotificationManager
 
         public static int GetNumberOfConnectedServices()
         {
-            var manager = Main.SocialPlayerManager;
+            var manager = SocialPlayers;
             return manager == null ? 0 : manager.GetMe().GetNumberOfSocialServices();
         }
 
         public bool PassRule(string leaderboardName, ref string playerName, ref string friendName)
         {
             if (m_Rules < eNotificationRule.REQUIRE_NO_FACEBOOK_LOGIN || m_Rules > eNotificationRule.REQUIRE_COMPLETE_LEVELS) return true;
-            var manager = Main.SocialPlayerManager;
+            var manager = SocialPlayers;
             var me = manager?.GetMe();
             switch (m_Rules)
             {
@@ -54,7 +54,7 @@ public partial class cUserNotificationManager
                 case eNotificationRule.REQUIRE_NO_SOCIAL_LOGIN:
                     return GetNumberOfConnectedServices() < 2;
                 case eNotificationRule.REQUIRE_COMPLETE_LEVELS:
-                    return Main.LevelManager != null && Main.LevelManager.GetCurrentWorld() != null;
+                    return Levels != null && Levels.GetCurrentWorld() != null;
             }
 
             var mode = manager?.GetLeaderboardMode(leaderboardName);

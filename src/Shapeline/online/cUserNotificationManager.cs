@@ -11,6 +11,14 @@ namespace Tovani;
 /// </summary>
 public partial class cUserNotificationManager : Component
 {
+    // What the user notification manager uses of the registry.
+    private static TovaApp App => Main.TovaApp;
+    private static cDeepLinkManager DeepLinks => Main.DeepLinkManager;
+    private static cLevelManager Levels => Main.LevelManager;
+    private static cUserNotificationManager Notifications => Main.UserNotificationManager;
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+    private static TvSocial.cSocialPlayerManager SocialPlayers => Main.SocialPlayerManager;
+
     public enum ePermissionStatus { NOT_REQUESTED = -1, DENIED = 0, GRANTED = 1 }
 
     public const string NothingGroup = "[Nothing]";
@@ -98,21 +106,21 @@ public partial class cUserNotificationManager : Component
 
     public void RegisterForUserNotification(bool bRespondToNoPermissions)
     {
-        if (Main.TovaApp != null) Main.TovaApp.RegisterUserNotificationService(bRespondToNoPermissions);
+        if (App != null) App.RegisterUserNotificationService(bRespondToNoPermissions);
     }
 
     public void HandleIncomingNotificationLinks(bool bOnLaunch)
     {
         var info = LocalNotificationAgent.GetTriggeredNotificationUserInfo();
-        if (info != null && info.TryGetValue("deepLink", out var tag) && Main.DeepLinkManager != null)
-            Main.DeepLinkManager.SetDeepLinkTag(tag, bOnLaunch);
+        if (info != null && info.TryGetValue("deepLink", out var tag) && DeepLinks != null)
+            DeepLinks.SetDeepLinkTag(tag, bOnLaunch);
         CancelAllNotifications();
         LocalNotificationAgent.ClearAllNotifications();
     }
 
     public bool ShowLocalNotificationRequestPopup()
     {
-        if (Main.UserNotificationManager != this || m_Rules == null) return false;
+        if (Notifications != this || m_Rules == null) return false;
         RefreshPermissionStatus();
         if (!m_RequestPermissionsBeforeShowing || m_PermissionsGranted == ePermissionStatus.GRANTED || !CheckRules()) return false;
         m_RequestPermissionAction?.Invoke();
@@ -158,7 +166,7 @@ public partial class cUserNotificationManager : Component
     public bool ArePermissionsDenied() => m_PermissionsGranted == ePermissionStatus.DENIED;
 
     public cLocalNotificationManagerRules? GetLocalNotificationRules() =>
-        Main.UserNotificationManager == this ? m_Rules : null;
+        Notifications == this ? m_Rules : null;
 
     public bool CanScheduleNotifications()
     {
@@ -254,7 +262,7 @@ public partial class cUserNotificationManager : Component
     /// </summary>
     public static DateTime FireDate(int t)
     {
-        var config = Main.PrototypeGameManager?.m_Configuration;
+        var config = Run?.m_Configuration;
         int hour = config?.m_iNotifciationHour ?? 17;
         int minutes = config?.m_iNotificationMinutes ?? 0;
         DateTime now = Clock.Now;

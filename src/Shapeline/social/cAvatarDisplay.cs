@@ -9,6 +9,9 @@ namespace Tovani.TvSocial;
 /// </summary>
 public class cAvatarDisplay : Component
 {
+    // What the avatar display uses of the registry.
+    private static cSocialPlayerManager SocialPlayers => Main.SocialPlayerManager;
+
     public enum eNameType { FIRST_NAME = 0, LAST_NAME = 1, FULL_NAME = 2 }
 
     public cSocialPlayer? m_SocialPlayer;
@@ -41,7 +44,7 @@ public class cAvatarDisplay : Component
         m_CanvasGroup ??= GetComponent<CanvasGroup>();
     }
 
-    protected bool IsMe => m_SocialPlayer != null && Main.SocialPlayerManager != null && ReferenceEquals(Main.SocialPlayerManager.GetMe(), m_SocialPlayer);
+    protected bool IsMe => m_SocialPlayer != null && SocialPlayers != null && ReferenceEquals(SocialPlayers.GetMe(), m_SocialPlayer);
 
     public virtual void ResetToDefault()
     {

@@ -9,6 +9,9 @@ namespace Tovani.TvSocial;
 /// </summary>
 public class cFBLoginRewards : Component
 {
+    // What the Facebook log-in rewards use of the registry.
+    private static Store.cTovaStoreManager TovaStore => Main.TovaStoreManager;
+
     public enum eRewardStatus { IDLE = 0, REQUESTED = 1, REWARDED = 2 }
     public enum eRewardType { REWARD_CONSUMABLE = 0, REWARD_NON_CONSUMABLE = 1 }
 
@@ -21,7 +24,7 @@ public class cFBLoginRewards : Component
 
         public void GiveReward(bool firstLogin)
         {
-            var store = Main.TovaStoreManager;
+            var store = TovaStore;
             bool give = m_RewardType == eRewardType.REWARD_NON_CONSUMABLE
                 ? store != null && store.GetItemBalance(m_VaultId) == 0
                 : firstLogin;

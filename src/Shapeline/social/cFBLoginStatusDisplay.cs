@@ -5,6 +5,9 @@ namespace Tovani.TvSocial;
 /// <summary>The text of a social-network login button, following the login state at most twice a second.</summary>
 public class cFBLoginStatusDisplay : Component
 {
+    // What the Facebook log-in status display uses of the registry.
+    private static cFacebookManager Facebook => Main.FacebookManager;
+
     public float m_CheckFrequency = 0.5f;
     public float m_Timer;
     public string m_NotLoggedInText = "Log In";
@@ -16,7 +19,7 @@ public class cFBLoginStatusDisplay : Component
 
     protected override void Start()
     {
-        if (Main.FacebookManager == null) { Log.Error("No Facebook Manager game object found"); return; }
+        if (Facebook == null) { Log.Error("No Facebook Manager game object found"); return; }
         if (m_Text == null && m_RichText == null) { Log.Error("No Text connected to Facebook Login Component"); return; }
         Write(m_NotLoggedInText);
         m_IsLoggedIn = false;
@@ -39,7 +42,7 @@ public class cFBLoginStatusDisplay : Component
     private void Poll()
     {
         if (m_Timer < m_CheckFrequency) return;
-        var manager = Main.FacebookManager;
+        var manager = Facebook;
         if (manager == null) return;
         m_Timer = 0f;
         bool logged = manager.IsLoggedIn();

@@ -8,6 +8,10 @@ namespace Tovani.TvSocial;
 /// </summary>
 public class cFBSharing : Component
 {
+    // What the Facebook sharing uses of the registry.
+    private static cFacebookManager Facebook => Main.FacebookManager;
+    private static RemoteData.cRemoteDataManager Remote => Main.RemoteDataManager;
+
     public enum eLinkType { FB_APPCENTER_LINK = 0, FB_CUSTOM_LINK = 1 }
 
     /// <summary>The social network's app-centre address (ends with "/").</summary>
@@ -46,7 +50,7 @@ public class cFBSharing : Component
                 return;
             }
             sdk.FeedShare(toPlayerID ?? "", link, name, caption, description, imageURL.Length == 0 ? null : imageURL, "",
-                r => Main.FacebookManager?.ShareStoryCallback(r));
+                r => Facebook?.ShareStoryCallback(r));
         }
 
         private static string Translate(string term) =>
@@ -80,7 +84,7 @@ public class cFBSharing : Component
         story.ShareStory(ref replaceDict, GetImageURL(imageKey), toPlayerID);
     }
 
-    private string GetImagePath() => m_UseRemoteDataDownloadURL ? Main.RemoteDataManager?.GetComponentPathFBStories() ?? "" : m_ImageURL;
+    private string GetImagePath() => m_UseRemoteDataDownloadURL ? Remote?.GetComponentPathFBStories() ?? "" : m_ImageURL;
 
     private string GetImageURL(string? imageKey)
     {

@@ -103,7 +103,7 @@ public partial class cFacebookManager
                 if (tries <= MaxPictureRetries) GetAvatar(friend);
             }
             else m_FriendPictureTries.Remove(friend);
-            friend.m_Avatar = texture == null || (texture.width == 8 && texture.height == 8) ? Main.SocialPlayerManager?.GetDefaultTexture() : texture;
+            friend.m_Avatar = texture == null || (texture.width == 8 && texture.height == 8) ? SocialPlayers?.GetDefaultTexture() : texture;
             friend.m_AvatarDirty = true;
         }
         m_InvitableFriendsAvatarStatus = eInvitableFriendAvatarStatus.REQUESTED;
@@ -111,7 +111,7 @@ public partial class cFacebookManager
 
     // ------------------------------------------------------------------ invites and requests
 
-    public bool UseNewInviteSystem() => Main.TovaApp != null && Main.TovaApp.IsFacebookAppInstalled(false);
+    public bool UseNewInviteSystem() => App != null && App.IsFacebookAppInstalled(false);
     public bool CanInviteFriendsWithoutBeingLoggedIn() => UseNewInviteSystem();
 
     public void InviteFriendsViaFBNativeInterface()
@@ -121,7 +121,7 @@ public partial class cFacebookManager
             cFacebookUtil.LogError("Trying to present the Invite System without specifying the applink and / or the preview image");
             return;
         }
-        var folder = m_UseRemoteDataDownloadPath ? Main.RemoteDataManager?.GetComponentPathFBStories() ?? "" : m_CustomDataDownloadPath;
+        var folder = m_UseRemoteDataDownloadPath ? Remote?.GetComponentPathFBStories() ?? "" : m_CustomDataDownloadPath;
         Services.Current.SocialNetwork.AppInvite(m_InviteAppLink, folder + m_InvitePreviewImageLinkFile, _ => { });
     }
 

@@ -27,7 +27,7 @@ public partial class cFacebookManager
         /// <summary>The friend's picture, or the default one, while the local player is on that service.</summary>
         public bool GetAvatar(eSocialType socialType, ref Texture? texture)
         {
-            var manager = Main.SocialPlayerManager;
+            var manager = SocialPlayers;
             if (manager == null || !manager.IsConnectedToSocialService(socialType)) return false;
             if (m_Avatar != null) { texture = m_Avatar; return true; }
             if (!manager.HasDefaultTexture()) return false;

@@ -12,6 +12,11 @@ namespace Tovani.TvSocial;
 /// </summary>
 public partial class cFacebookManager : Component
 {
+    // What the Facebook manager uses of the registry.
+    private static TovaApp App => Main.TovaApp;
+    private static RemoteData.cRemoteDataManager Remote => Main.RemoteDataManager;
+    private static cSocialPlayerManager SocialPlayers => Main.SocialPlayerManager;
+
     public enum eFacebookState { STATE_NOT_LOGGED_IN = 0, STATE_LOGGING_IN = 100, STATE_LOGGED_IN = 200, STATE_BUSY = 300 }
 
     public enum eFacebookConflictState
@@ -95,7 +100,7 @@ public partial class cFacebookManager : Component
         m_FBLoginRewards ??= GetComponent<cFBLoginRewards>();
         m_SharingStories ??= GetComponent<cFBSharing>();
         if (!m_UseVaultProfileComponent) CallFBInit();
-        if (Main.TovaApp != null && Main.TovaApp.IsFacebookAppInstalled(false)) m_DownloadInvitableFriends = false;
+        if (App != null && App.IsFacebookAppInstalled(false)) m_DownloadInvitableFriends = false;
     }
 
     protected override void Update()
@@ -113,7 +118,7 @@ public partial class cFacebookManager : Component
         if (m_QueueGiveLoginRewards)
         {
             if (!IsLoggedIn()) m_QueueGiveLoginRewards = false;
-            else if (Main.SocialPlayerManager is { } social && !social.IsWaitingForServiceRefresh(eSocialType.SOCIAL_FACEBOOK) && m_FBLoginRewards != null)
+            else if (SocialPlayers is { } social && !social.IsWaitingForServiceRefresh(eSocialType.SOCIAL_FACEBOOK) && m_FBLoginRewards != null)
             {
                 if (m_FBLoginRewards.m_RewardStatus == cFBLoginRewards.eRewardStatus.IDLE) m_FBLoginRewards.GiveReward(m_FirstTimeLogin);
                 if (m_FBLoginRewards.m_RewardStatus == cFBLoginRewards.eRewardStatus.REWARDED) m_QueueGiveLoginRewards = false;
@@ -256,7 +261,7 @@ public partial class cFacebookManager : Component
     public void FBLogoutCallback()
     {
         m_State = eFacebookState.STATE_NOT_LOGGED_IN;
-        Main.SocialPlayerManager?.RemoveAllSocialPlayersWithService(eSocialType.SOCIAL_FACEBOOK);
+        SocialPlayers?.RemoveAllSocialPlayersWithService(eSocialType.SOCIAL_FACEBOOK);
         m_InvitableFriendStatus = eInvitableFriendsStatus.IDLE;
         m_InvitableFriendsAvatarStatus = eInvitableFriendAvatarStatus.IDLE;
         OnFBLogout();
@@ -328,7 +333,7 @@ public partial class cFacebookManager : Component
     {
         cFacebookUtil.Log("APICallback");
         if (!string.IsNullOrEmpty(result.Error)) { cFacebookUtil.LogError(result.Error); return; }
-        var social = Main.SocialPlayerManager;
+        var social = SocialPlayers;
         var profile = cFacebookUtil.DeserializeJSONProfile(result.RawResult);
         var friends = cFacebookUtil.DeserializeJSONFriends(result.RawResult);
         if (social != null)
@@ -374,11 +379,11 @@ public partial class cFacebookManager : Component
             int tries = m_PlayerPictureTries.GetValueOrDefault(playerData) + 1;
             m_PlayerPictureTries[playerData] = tries;
             if (tries <= MaxPictureRetries) GetAvatar(playerData);
-            else playerData.Avatar = Main.SocialPlayerManager?.GetDefaultTexture();
+            else playerData.Avatar = SocialPlayers?.GetDefaultTexture();
             return;
         }
         m_PlayerPictureTries.Remove(playerData);
-        playerData.Avatar = texture.width == 8 && texture.height == 8 ? Main.SocialPlayerManager?.GetDefaultTexture() : texture;
+        playerData.Avatar = texture.width == 8 && texture.height == 8 ? SocialPlayers?.GetDefaultTexture() : texture;
     }
 
     private void LoadPictureAPI(string url, cSocialPlayerData playerData, LoadPictureCallback callback) =>

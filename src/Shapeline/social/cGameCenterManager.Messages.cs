@@ -13,7 +13,7 @@ public partial class cGameCenterManager
         var f = cNativeSocialMessage.SplitAroundName(data, 1, 2);
         if (f == null) { Log.Warning("Game Center sign-in message with fewer than four fields ignored."); return; }
         if (!m_Players.Contains(f[0])) m_Players.Add(f[0]);
-        Main.SocialPlayerManager.AddSocialPlayer(eSocialType.SOCIAL_NATIVE,
+        SocialPlayers.AddSocialPlayer(eSocialType.SOCIAL_NATIVE,
             new Dictionary<string, string> { ["id"] = f[0], ["username"] = f[1], ["underage"] = f[2], ["avatar"] = f[3] }, true);
         MarkFirstEverSignIn(m_GCFirstTimeKey);
         RaiseAuthenticatedSuccess();
@@ -37,7 +37,7 @@ public partial class cGameCenterManager
     {
         var f = cNativeSocialMessage.SplitAroundName(data, 1, 2);
         if (f == null) { Log.Warning("Game Center player message with fewer than four fields ignored."); return; }
-        Main.SocialPlayerManager.AddSocialPlayer(eSocialType.SOCIAL_NATIVE,
+        SocialPlayers.AddSocialPlayer(eSocialType.SOCIAL_NATIVE,
             new Dictionary<string, string> { ["id"] = f[0], ["username"] = f[1], ["underage"] = f[2], ["avatar"] = f[3] }, false);
         OnGetPlayerDataSuccess();
     }
@@ -64,7 +64,7 @@ public partial class cGameCenterManager
         bool global = m_LeaderboardStatus == eLeaderboardStatus.STATE_REQUESTING_GLOBAL;
         var scope = global ? eLeaderboardPlayerScope.COLLECTION_GLOBAL : eLeaderboardPlayerScope.COLLECTION_FRIENDS_ONLY;
         var def = GetGCLeaderboardWithName(f[0], true, scope);
-        var manager = Main.SocialPlayerManager;
+        var manager = SocialPlayers;
         for (int i = 4; def != null && i + 4 < f.Length; i += 5)
         {
             string id = f[i], name = f[i + 1];

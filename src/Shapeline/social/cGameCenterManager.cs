@@ -10,6 +10,9 @@ namespace Tovani.TvSocial;
 /// </summary>
 public partial class cGameCenterManager : cNativeSocialManager
 {
+    // What the Game Center manager uses of the registry.
+    private static cSocialPlayerManager SocialPlayers => Main.SocialPlayerManager;
+
     public const string m_GCFirstTimeKey = "GC_Logged_In_Before";
 
     public static cGameCenterWrapper? m_Wrapper { get => s_Wrapper.Value; set => s_Wrapper.Value = value; }
@@ -169,7 +172,7 @@ public partial class cGameCenterManager : cNativeSocialManager
     /// <summary>Forgets the players seen and every board state; nothing calls it here.</summary>
     internal void ResetToDefault()
     {
-        foreach (var id in m_Players) Main.SocialPlayerManager.RemoveSocialPlayer(eSocialType.SOCIAL_NATIVE, id);
+        foreach (var id in m_Players) SocialPlayers.RemoveSocialPlayer(eSocialType.SOCIAL_NATIVE, id);
         m_Players.Clear();
         m_LeaderboardsLoaded.Clear();
         m_LeaderboardQueue.Clear();

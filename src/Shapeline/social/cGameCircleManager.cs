@@ -8,6 +8,9 @@ namespace Tovani.TvSocial;
 /// </summary>
 public class cGameCircleManager : cNativeSocialManager
 {
+    // What the GameCircle manager uses of the registry.
+    private static cSocialPlayerManager SocialPlayers => Main.SocialPlayerManager;
+
     public const string m_GCFirstTimeKey = "GC_Logged_In_Before";
 
     public List<cGameCircleLeaderboard> m_GCLeaderboardDefinitions = new();
@@ -70,7 +73,7 @@ public class cGameCircleManager : cNativeSocialManager
         var f = cNativeSocialMessage.SplitAroundName(data, 1, 1);
         if (f == null) { Log.Warning("GameCircle sign-in message with fewer than three fields ignored."); return; }
         if (!m_Players.Contains(f[0])) m_Players.Add(f[0]);
-        Main.SocialPlayerManager.AddSocialPlayer(eSocialType.SOCIAL_NATIVE,
+        SocialPlayers.AddSocialPlayer(eSocialType.SOCIAL_NATIVE,
             new Dictionary<string, string> { ["id"] = f[0], ["username"] = f[1], ["underage"] = "FALSE", ["avatar"] = f[2] }, true);
         MarkFirstEverSignIn(m_GCFirstTimeKey);
         RaiseAuthenticatedSuccess();

@@ -11,6 +11,9 @@ namespace Tovani.TvSocial;
 /// </summary>
 public class cGoogleServicesManager : cNativeSocialManager
 {
+    // What the Google services manager uses of the registry.
+    private static cSocialPlayerManager SocialPlayers => Main.SocialPlayerManager;
+
     public const string m_GPGSFirstTimeKey = "GPGS_Logged_In_Before";
 
     public static bool m_IsSignedIn { get => s_IsSignedIn.Value; set => s_IsSignedIn.Value = value; }
@@ -132,7 +135,7 @@ public class cGoogleServicesManager : cNativeSocialManager
         string id = fields[0], name = fields[1], avatar = fields[2];
         if (!m_Players.Contains(id)) m_Players.Add(id);
         var map = new Dictionary<string, string> { ["id"] = id, ["username"] = name, ["underage"] = "FALSE", ["avatar"] = avatar };
-        Main.SocialPlayerManager.AddSocialPlayer(eSocialType.SOCIAL_NATIVE, map, true);
+        SocialPlayers.AddSocialPlayer(eSocialType.SOCIAL_NATIVE, map, true);
         MarkFirstEverSignIn(m_GPGSFirstTimeKey);
         m_IsSignedIn = true;
         RaiseAuthenticatedSuccess();
@@ -161,7 +164,7 @@ public class cGoogleServicesManager : cNativeSocialManager
 
     internal void ResetToDefault()
     {
-        foreach (var id in m_Players) Main.SocialPlayerManager.RemoveSocialPlayer(eSocialType.SOCIAL_NATIVE, id);
+        foreach (var id in m_Players) SocialPlayers.RemoveSocialPlayer(eSocialType.SOCIAL_NATIVE, id);
         m_Players.Clear();
         SetLeaderboardStatus(eLeaderboardStatus.STATE_IDLE);
     }

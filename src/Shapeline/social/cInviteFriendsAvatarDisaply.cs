@@ -8,6 +8,9 @@ namespace Tovani.TvSocial;
 /// </summary>
 public class cInviteFriendsAvatarDisaply : cAvatarDisplay
 {
+    // What the invite-friends avatar display uses of the registry.
+    private static cSocialPlayerManager SocialPlayers => Main.SocialPlayerManager;
+
     public cFacebookManager.cFBInvitableFriends? m_InvitableFriend;
     public RectTransform? m_TickRect;
     public GameObject? m_TickIcon;
@@ -43,7 +46,7 @@ public class cInviteFriendsAvatarDisaply : cAvatarDisplay
     public override void UpdateAvatar(eSocialType socialType)
     {
         if (m_InvitableFriend == null || m_Avatar == null) return;
-        var manager = Main.SocialPlayerManager;
+        var manager = SocialPlayers;
         if (manager == null || !manager.GetMe().IsConnectedToSocialService(socialType)) return;
         var avatar = m_InvitableFriend.m_Avatar ?? manager.GetDefaultTexture();
         if (avatar != null) ShowTexture(avatar);

@@ -10,6 +10,9 @@ namespace Tovani.TvSocial;
 /// </summary>
 public class cInviteFriendsPanel : Component
 {
+    // What the invite-friends panel uses of the registry.
+    private static cFacebookManager Facebook => Main.FacebookManager;
+
     public List<cInviteFriendsAvatarDisaply> m_Rows = new();
     public GameObject? m_FriendsHolder;
     public Text? m_EmptyText;
@@ -38,7 +41,7 @@ public class cInviteFriendsPanel : Component
 
     public void Refresh()
     {
-        var fb = Main.FacebookManager;
+        var fb = Facebook;
         bool ready = fb != null && fb.m_State == cFacebookManager.eFacebookState.STATE_LOGGED_IN && fb.HasGotListOfInvitableFriends();
         int count = ready ? Math.Min(m_Rows.Count, fb!.m_InvitableFriends.Count) : 0;
         if (m_FriendsHolder != null && m_FriendsHolder.activeSelf != (count > 0)) m_FriendsHolder.SetActive(count > 0);
@@ -74,7 +77,7 @@ public class cInviteFriendsPanel : Component
     /// <summary>Invites every ticked friend shown; a login is started instead while logged out.</summary>
     public void SendInvites()
     {
-        var fb = Main.FacebookManager;
+        var fb = Facebook;
         if (fb == null) return;
         var tokens = m_Rows.Where(r => r.gameObject.activeSelf && r.IsPlayerValid() && r.IsTicked()).Select(r => r.GetPlayerInviteToken()).Where(t => t.Length > 0).ToArray();
         if (tokens.Length == 0 && fb.IsLoggedIn()) return;

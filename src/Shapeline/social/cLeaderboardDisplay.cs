@@ -11,6 +11,9 @@ namespace Tovani.TvSocial;
 /// </summary>
 public class cLeaderboardDisplay : Component
 {
+    // What the leaderboard display uses of the registry.
+    private static cSocialPlayerManager SocialPlayers => Main.SocialPlayerManager;
+
     public enum eLeaderboardScrollType { SCROLL_VERTICAL = 0, SCROLL_HORIZONTAL = 1 }
 
     public enum eLeaderboardDisplayType { ALL_TIME_HIGHSCORES = 0, WEEKLY_SCORES = 1 }
@@ -200,7 +203,7 @@ public class cLeaderboardDisplay : Component
 
     private bool AnyServiceWaiting()
     {
-        var manager = Main.SocialPlayerManager;
+        var manager = SocialPlayers;
         if (manager == null) return false;
         foreach (var type in m_SocialTypes) if (manager.WaitingForServiceRefresh(type)) return true;
         return false;
@@ -219,7 +222,7 @@ public class cLeaderboardDisplay : Component
 
     public virtual void RefreshLeaderboard()
     {
-        var manager = Main.SocialPlayerManager;
+        var manager = SocialPlayers;
         if (manager == null) { ResetRows(); return; }
         if (m_DisplayType == eLeaderboardDisplayType.WEEKLY_SCORES) manager.SortListByScore(m_LeaderboardName, m_HistoryIndex);
         else manager.SortListByAllTimeHighScore(m_LeaderboardName);
@@ -243,7 +246,7 @@ public class cLeaderboardDisplay : Component
     public virtual void PopulateLeaderboard(int numDisplayItemsNeeded)
     {
         m_NumActiveItems = 0;
-        var manager = Main.SocialPlayerManager;
+        var manager = SocialPlayers;
         if (manager == null) return;
         var me = manager.GetMe();
         for (int i = 0; i < m_PoolOrder.Count && i < numDisplayItemsNeeded; i++)
@@ -344,7 +347,7 @@ public class cLeaderboardDisplay : Component
     private void ShowIncentive(GameObject? incentive, int position, eSocialType service, bool show)
     {
         if (incentive == null) return;
-        if (show && Main.SocialPlayerManager != null && Main.SocialPlayerManager.GetMe().IsConnectedToSocialService(service)) return;
+        if (show && SocialPlayers != null && SocialPlayers.GetMe().IsConnectedToSocialService(service)) return;
         incentive.SetActive(show);
         if (!show) return;
         var parent = GetItemParent();

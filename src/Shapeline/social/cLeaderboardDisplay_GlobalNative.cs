@@ -7,6 +7,9 @@ namespace Tovani.TvSocial;
 /// </summary>
 public class cLeaderboardDisplay_GlobalNative : cLeaderboardDisplay
 {
+    // What the native global leaderboard display uses of the registry.
+    private static cSocialPlayerManager SocialPlayers => Main.SocialPlayerManager;
+
     public bool m_bNeedToAddMeAtEnd;
     /// <summary>The board whose all-time high is shown for the local player.</summary>
     public string m_GetMyHighscoreFromLeaderboardName = "Main";
@@ -19,14 +22,14 @@ public class cLeaderboardDisplay_GlobalNative : cLeaderboardDisplay
         m_RefreshQueued = true;
         var board = cNativeSocial.Agent.GetLeaderboardWithName(m_LeaderboardName, false, cNativeSocialManager.eLeaderboardPlayerScope.COLLECTION_GLOBAL);
         if (board == null) return;
-        Main.SocialPlayerManager?.ClearGlobalNativePlayers();
+        SocialPlayers?.ClearGlobalNativePlayers();
         board.ForceAllowRefresh();
         cNativeSocial.Agent.GetLeaderboardScores(board);
     }
 
     public override void RefreshLeaderboard()
     {
-        var manager = Main.SocialPlayerManager;
+        var manager = SocialPlayers;
         if (manager == null) { ResetRows(); return; }
         int needed = Math.Max(1, manager.GetNumberOfGlobalNativeSocialPlayers(out m_bNeedToAddMeAtEnd));
         GrowPool(needed);
@@ -40,7 +43,7 @@ public class cLeaderboardDisplay_GlobalNative : cLeaderboardDisplay
     public override void PopulateLeaderboard(int numDisplayItemsNeeded)
     {
         m_NumActiveItems = 0;
-        var manager = Main.SocialPlayerManager;
+        var manager = SocialPlayers;
         if (manager == null || m_PoolOrder.Count == 0) return;
         var me = manager.GetMe();
         if (numDisplayItemsNeeded == 1)

@@ -8,6 +8,9 @@ namespace Tovani.TvSocial;
 /// </summary>
 public partial class cSocialPlayer
 {
+    // What the social player uses of the registry.
+    private static cSocialPlayerManager SocialPlayers => Main.SocialPlayerManager;
+
     public Dictionary<eSocialType, cSocialPlayerData> m_PlayerData = new();
     /// <summary>Board name -> history; index 0 is the current period, higher indices older ones.</summary>
     public Dictionary<string, List<cSocialPlayerScores>> m_PlayerScores = new(StringComparer.Ordinal);
@@ -19,7 +22,7 @@ public partial class cSocialPlayer
 
     /// <summary>A person with one account, its score tables built from the registered manager's boards.</summary>
     public cSocialPlayer(eSocialType socialType, string id, string firstName, string lastName, Texture? avatar)
-        : this(Main.SocialPlayerManager, socialType, id, firstName, lastName, avatar) { }
+        : this(SocialPlayers, socialType, id, firstName, lastName, avatar) { }
 
     internal cSocialPlayer(cSocialPlayerManager? manager, eSocialType socialType, string id, string firstName, string lastName, Texture? avatar)
     {

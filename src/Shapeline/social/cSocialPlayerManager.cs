@@ -11,6 +11,9 @@ namespace Tovani.TvSocial;
 /// </summary>
 public partial class cSocialPlayerManager : Component
 {
+    // What the social player manager uses of the registry.
+    private static cSaveDataManager Saves => Main.SaveDataManager;
+
     public enum eEqualResult { FIRST_FOUND = 0, ME_FIRST = 1, ME_LAST = 2 }
 
     public enum eSortResult { RETURN_X = -1, RETURN_EQUAL = 0, RETURN_Y = 1 }
@@ -65,7 +68,7 @@ public partial class cSocialPlayerManager : Component
 
     protected override void Start()
     {
-        if (Main.SaveDataManager != null && m_SyncToDatabaseOnGameSave)
+        if (Saves != null && m_SyncToDatabaseOnGameSave)
         {
             cSaveDataManager.OnGameDataSaved += RequestDatabaseUpload;
             m_Subscribed = true;

@@ -33,7 +33,7 @@ public static class FreshProcess
     }
 
     /// <summary>The game and its desktop services, whose static events every reset puts back.</summary>
-    internal static readonly System.Reflection.Assembly[] GameAssemblies = [typeof(Main).Assembly, typeof(Services).Assembly];
+    internal static readonly Assembly[] GameAssemblies = [typeof(Main).Assembly, typeof(Services).Assembly];
 
     /// <summary>A new launch of the game on <paramref name="dataFolder"/> (or on preferences of its own), with the shipped texts loaded.</summary>
     public static void Reset(string? dataFolder = null)

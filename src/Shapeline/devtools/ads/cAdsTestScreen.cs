@@ -7,6 +7,9 @@ using Engine;
 /// </summary>
 public class cAdsTestScreen : Component
 {
+    // What the ads test screen uses of the registry.
+    private static AdFrameworkInterface? AdInterface => Main.AdFrameworkInterface;
+
     public const string InterstitialLocation = "TestAd";
     public const string VideoLocation = "Continue";
 
@@ -24,7 +27,7 @@ public class cAdsTestScreen : Component
         m_UpdateTimer += Time.UnscaledDeltaTime;
         if (m_UpdateTimer < 1f) return;
         m_UpdateTimer = 0f;
-        var ads = Main.AdFrameworkInterface;
+        var ads = AdInterface;
         if (ads == null) return;
         Refresh(ads);
     }

@@ -8,6 +8,10 @@ using Engine;
 /// </summary>
 public class cDebugAdLocationItem : Component
 {
+    // What the debug ad location item uses of the registry.
+    private static AdFrameworkManager AdFramework => Main.AdFrameworkManager;
+    private static AdFrameworkInterface? AdInterface => Main.AdFrameworkInterface;
+
     public static readonly Color YELLOW = cFPSDisplay.YELLOW;
     public static readonly Color RED = cFPSDisplay.RED;
     public static readonly Color GREEN = cFPSDisplay.GREEN;
@@ -31,14 +35,14 @@ public class cDebugAdLocationItem : Component
     protected override void Update()
     {
         if (m_Location == null) return;
-        var ads = Main.AdFrameworkInterface;
+        var ads = AdInterface;
         if (ads == null) return;
         int skip = m_bIntersititial ? ads.GetInterstitialSkipCount(m_Location) : 0;
         int available = m_bIntersititial ? ads.GetInterstitialAvailableTime(m_Location) : ads.GetRewardedVideoAvailableTime(m_Location);
         string? reason = "N/A";
         bool ok = m_bIntersititial
-            ? Main.AdFrameworkManager.TestCanShowInterstitial(m_Location, ref reason)
-            : Main.AdFrameworkManager.TestCanShowRewardedVideo(m_Location, ref reason);
+            ? AdFramework.TestCanShowInterstitial(m_Location, ref reason)
+            : AdFramework.TestCanShowRewardedVideo(m_Location, ref reason);
         if (skip != m_iShownSkip)
         {
             m_iShownSkip = skip;

@@ -3,6 +3,9 @@ using Engine;
 /// <summary>One row of the console's category list: a switch that hides or shows the category's lines.</summary>
 public class cConsoleCategory : cRepeatingElementBase
 {
+    // What the console category uses of the registry.
+    private static cDebugConsoleManager DebugConsole => Main.DebugConsole;
+
     public Text? m_Text;
     public Image? m_Image;
     public Image? m_ColorImage;
@@ -18,7 +21,7 @@ public class cConsoleCategory : cRepeatingElementBase
 
     public override void Setup(int index)
     {
-        var console = Main.DebugConsole;
+        var console = DebugConsole;
         if (console.m_bDisabled) return;
         m_iIndex = index;
         m_Text?.SetText(console.GetCategoryNameFromDisplayIndex(index));
@@ -33,7 +36,7 @@ public class cConsoleCategory : cRepeatingElementBase
 
     public void OnPressed()
     {
-        var console = Main.DebugConsole;
+        var console = DebugConsole;
         bool shown = console.ToggleCategory(m_iIndex);
         if (m_Image != null) m_Image.color = shown ? cDebugConsoleManager.s_Shown : cDebugConsoleManager.s_Hidden;
     }

@@ -3,9 +3,12 @@ using Engine;
 /// <summary>One row of the console's message list; nothing is filled while the console is disabled.</summary>
 public class cConsoleLine : cDeveloperListLine
 {
-    protected override bool HasLines => !Main.DebugConsole.m_bDisabled;
+    // What the console line uses of the registry.
+    private static cDebugConsoleManager DebugConsole => Main.DebugConsole;
 
-    protected override string LineText(int index) => Main.DebugConsole.GetLog(index);
+    protected override bool HasLines => !DebugConsole.m_bDisabled;
 
-    protected override Color LineColor(int index) => Main.DebugConsole.GetCategoryColor(Main.DebugConsole.GetMessageCategory(index));
+    protected override string LineText(int index) => DebugConsole.GetLog(index);
+
+    protected override Color LineColor(int index) => DebugConsole.GetCategoryColor(DebugConsole.GetMessageCategory(index));
 }

@@ -7,6 +7,9 @@ using Engine;
 /// </summary>
 public class cDebugConsoleScreen : Component
 {
+    // What the debug console screen uses of the registry.
+    private static cDebugConsoleManager DebugConsole => Main.DebugConsole;
+
     public cScrollFixedNodePooler? m_ConsolePooler;
     public cScrollFixedNodePooler? m_CategoryPooler;
     public GameObject? m_DisabledMessage;
@@ -26,7 +29,7 @@ public class cDebugConsoleScreen : Component
 
     protected override void OnEnable()
     {
-        var console = Main.DebugConsole;
+        var console = DebugConsole;
         // A page shown without the game's services (the page preview) has no console: it reads as disabled.
         bool disabled = console == null || console.m_bDisabled;
         m_DisabledMessage?.SetActive(disabled);
@@ -48,7 +51,7 @@ public class cDebugConsoleScreen : Component
     protected override void OnDisable()
     {
         if (!m_bSubscribed) return;
-        var console = Main.DebugConsole;
+        var console = DebugConsole;
         console.m_Event_OnMessageAdded -= m_OnAdded;
         console.m_Event_DisplayListChanged -= m_OnChanged;
         m_bSubscribed = false;
@@ -56,7 +59,7 @@ public class cDebugConsoleScreen : Component
 
     public void UpdateCounts()
     {
-        var console = Main.DebugConsole;
+        var console = DebugConsole;
         m_CategoryPooler?.SetNodeMaxTotal(console.GetCategoryCount());
         m_ConsolePooler?.SetNodeMaxTotal(console.GetDisplayCount());
     }
@@ -70,13 +73,13 @@ public class cDebugConsoleScreen : Component
 
     public void ToggleAll(bool shown)
     {
-        var console = Main.DebugConsole;
+        var console = DebugConsole;
         if (console != null && !console.m_bDisabled) console.ToggleAllCategories(shown);
     }
 
     public void ClearAll()
     {
-        var console = Main.DebugConsole;
+        var console = DebugConsole;
         if (console != null && !console.m_bDisabled) console.ClearAll();
     }
 }

@@ -6,6 +6,9 @@ using Engine;
 /// </summary>
 public class cUserHistoryCategory : cRepeatingElementBase
 {
+    // What the user history category uses of the registry.
+    private static cUserHistoryManager UserHistory => Main.UserHistoryManager;
+
     public Text? m_Text;
     public Image? m_Image;
     public Image? m_ColorImage;
@@ -22,7 +25,7 @@ public class cUserHistoryCategory : cRepeatingElementBase
 
     public override void Setup(int index)
     {
-        var history = Main.UserHistoryManager;
+        var history = UserHistory;
         m_iIndex = index;
         m_Text?.SetText(history.GetCategoryName(index));
         m_bEnabled = history.GetIsCategoryEnabled(index);
@@ -38,7 +41,7 @@ public class cUserHistoryCategory : cRepeatingElementBase
     public void OnPressed()
     {
         m_bEnabled = !m_bEnabled;
-        Main.UserHistoryManager.SetCategoryEnabled(m_iIndex, m_bEnabled);
+        UserHistory.SetCategoryEnabled(m_iIndex, m_bEnabled);
         if (m_Image != null) m_Image.color = m_bEnabled ? cDebugConsoleManager.s_Shown : cDebugConsoleManager.s_Hidden;
     }
 }

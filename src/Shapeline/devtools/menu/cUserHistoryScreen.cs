@@ -7,6 +7,9 @@ using Engine;
 /// </summary>
 public class cUserHistoryScreen : Component
 {
+    // What the user history screen uses of the registry.
+    private static cUserHistoryManager UserHistory => Main.UserHistoryManager;
+
     public cScrollFixedNodePooler? m_HistoryPooler;
     public cScrollFixedNodePooler? m_CategoryPooler;
     /// <summary>The notice over the history list, shown while the history holds no entry at all.</summary>
@@ -23,7 +26,7 @@ public class cUserHistoryScreen : Component
     protected override void Start()
     {
         // The page lives as long as the history model, so the handlers stay for good.
-        var history = Main.UserHistoryManager;
+        var history = UserHistory;
         if (history == null) return;
         history.m_Event_OnMessageAdded += UpdateHistoryCount;
         history.m_Event_OnDisplayListRebuilt += UpdateHistoryCount;
@@ -34,20 +37,20 @@ public class cUserHistoryScreen : Component
     public void UpdateHistoryCount()
     {
         // A page shown without the game's services (the page preview) has no history: two empty lists.
-        var history = Main.UserHistoryManager;
+        var history = UserHistory;
         int count = history == null ? 0 : history.GetHistoryCount();
         m_HistoryPooler?.SetNodeMaxTotal(count);
         m_CategoryPooler?.SetNodeMaxTotal(history == null ? 0 : history.GetCategoryCount());
         m_EmptyMessage?.SetActive(history?.m_Data == null || history.m_Data.list.Count == 0);
     }
 
-    public void ToggleAllOn() => Main.UserHistoryManager?.SetAllCategoriedEnabled(true);
+    public void ToggleAllOn() => UserHistory?.SetAllCategoriedEnabled(true);
 
-    public void ToggleAllOff() => Main.UserHistoryManager?.SetAllCategoriedEnabled(false);
+    public void ToggleAllOff() => UserHistory?.SetAllCategoriedEnabled(false);
 
     public void ToggleTimeStamps()
     {
-        var history = Main.UserHistoryManager;
+        var history = UserHistory;
         if (history == null) return;
         history.m_bShowTimeStamps = !history.m_bShowTimeStamps;
         history.RebuildDisplayList();

@@ -9,6 +9,9 @@ namespace Tovani;
 /// </summary>
 public static class LocalNotificationAgent
 {
+    // What the local notification agent uses of the registry.
+    private static cUserNotificationManager Notifications => Main.UserNotificationManager;
+
     private static readonly LaunchState<int> ms_sdkInt = new(-1);
     public const int FLAG_CANCEL_CURRENT = LocalNotificationFlags.CancelCurrent;
     public const int FLAG_NO_CREATE = LocalNotificationFlags.NoCreate;
@@ -62,7 +65,7 @@ public static class LocalNotificationAgent
         if (channels == null || channels.Count == 0 || GetSdkInt() < 26) return;
         var system = Phone;
         if (!system.HasNotificationService) return;
-        bool translate = Main.UserNotificationManager?.m_UseXlatTransalation ?? true;
+        bool translate = Notifications?.m_UseXlatTransalation ?? true;
         foreach (var c in channels)
         {
             int importance = system.GetImportance(c.Importance.ToString());

@@ -8,6 +8,10 @@ namespace Tovani;
 /// </summary>
 public class cLocalNotificationRules : cLocalNotificationManagerRules
 {
+    // What the local notification rules use of the registry.
+    private static cLevelManager Levels => Main.LevelManager;
+    private static cPrototypeGameManager Run => Main.PrototypeGameManager;
+
     public List<int> m_GiftsBetweenRequests = new();
     public const string m_FreeGiftIndexKey = "pref_notif_Index";
     public const string m_FreeGiftCounterKey = "pref_free_gift_counter";
@@ -22,9 +26,9 @@ public class cLocalNotificationRules : cLocalNotificationManagerRules
 
     public override bool PassRulesForFirstRequest()
     {
-        var levels = Main.LevelManager;
+        var levels = Levels;
         if (levels == null) return false;
-        int minimum = Main.PrototypeGameManager?.m_Configuration.m_iMinimumFiguresToBeOfferedNotifications ?? 2;
+        int minimum = Run?.m_Configuration.m_iMinimumFiguresToBeOfferedNotifications ?? 2;
         return levels.GetCurrentFigureNumber() > minimum;
     }
 
